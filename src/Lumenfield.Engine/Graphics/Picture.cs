@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Lumenfield.Engine.Graphics;
+
+/// <summary>
+/// A picture drawn from vector shapes in its own units (y up). World sprites draw it at one
+/// unit per world unit; images stretch its <see cref="Bounds"/> over their rectangle.
+/// The shapes are cut into triangles once, so drawing only transforms vertices.
+/// </summary>
+public sealed class Picture
+{
+    private readonly List<Vector2> _vertices = new();
+    private readonly List<Rgba> _colors = new();
+
+    public Picture(string name, float minX, float minY, float maxX, float maxY)
+    {
+        Name = name;
+        Bounds = new Box(minX, minY, maxX, maxY);
+    }
+
+    public string Name { get; }
+
+    /// <summary>The box the picture is designed in; images map it onto their rectangle.</summary>
+    public Box Bounds { get; }
+
+    /// <summary>Triangle list: every three vertices make one triangle.</summary>
+    public IReadOnlyList<Vector2> Vertices => _vertices;
+
+    /// <summary>One colour per vertex.</summary>
+    public IReadOnlyList<Rgba> Colors => _colors;
+
+    public int TriangleCount => _vertices.Count / 3;
+
+    public Picture Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) => Triangle(a, b, c, color, color, color);
+
+    public Picture Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba ca, Rgba cb, Rgba cc)
+    {
+        _vertices.Add(a); _vertices.Add(b); _vertices.Add(c);
+        _colors.Add(ca); _colors.Add(cb); _colors.Add(cc);
+        return this;
+    }
+
+    public Picture Rect(float x, float y, float w, float h, Rgba color) => Gradient(x, y, w, h, color, color);
+
+    /// <summary>A rectangle shaded from <paramref name="bottom"/> to <paramref name="top"/>.</summary>
+    public Picture Gradient(float x, float y, float w, float h, Rgba bottom, Rgba top)
+    {
+        var a = new Vector2(x, y); var b = new Vector2(x + w, y);
+        var c = new Vector2(x + w, y + h); var d = new Vector2(x, y + h);
+        Triangle(a, b, c, bottom, bottom, top);
+        return Triangle(a, c, d, bottom, top, top);
+    }
+
+    public Picture Circle(float cx, float cy, float r, Rgba color, int segments = 32) => Ellipse(cx, cy, r, r, color, segments);
+
+    public Picture Ellipse(float cx, float cy, float rx, float ry, Rgba color, int segments = 32) =>
+        Arc(cx, cy, rx, ry, 0f, MathF.Tau, color, color, segments);
+
+    /// <summary>A filled wedge of an ellipse, with a centre colour and a rim colour.</summary>
+    public Picture Arc(float cx, float cy, float rx, float ry, float from, float to, Rgba centre, Rgba rim, int segments = 32)
+    {
+        var c = new Vector2(cx, cy);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = from + (to - from) * i / segments;
+            var a1 = from + (to - from) * (i + 1) / segments;
+            Triangle(c,
+                new Vector2(cx + rx * MathF.Cos(a0), cy + ry * MathF.Sin(a0)),
+                new Vector2(cx + rx * MathF.Cos(a1), cy + ry * MathF.Sin(a1)),
+                centre, rim, rim);
+        }
+        return this;
+    }
+
+    public Picture Ring(float cx, float cy, float inner, float outer, Rgba color, int segments = 32)
+    {
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = MathF.Tau * i / segments;
+            var a1 = MathF.Tau * (i + 1) / segments;
+            var i0 = new Vector2(cx + inner * MathF.Cos(a0), cy + inner * MathF.Sin(a0));
+            var i1 = new Vector2(cx + inner * MathF.Cos(a1), cy + inner * MathF.Sin(a1));
+            var o0 = new Vector2(cx + outer * MathF.Cos(a0), cy + outer * MathF.Sin(a0));
+            var o1 = new Vector2(cx + outer * MathF.Cos(a1), cy + outer * MathF.Sin(a1));
+            Triangle(i0, o0, o1, color);
+            Triangle(i0, o1, i1, color);
+        }
+        return this;
+    }
+
+    public Picture RoundRect(float x, float y, float w, float h, float r, Rgba color) => RoundRect(x, y, w, h, r, color, color);
+
+    /// <summary>A rounded rectangle shaded from bottom to top.</summary>
+    public Picture RoundRect(float x, float y, float w, float h, float r, Rgba bottom, Rgba top, int cornerSegments = 6)
+    {
+        r = MathF.Min(r, MathF.Min(w, h) / 2f);
+        Rgba At(float py) => Rgba.Lerp(bottom, top, h <= 0 ? 0 : (py - y) / h);
+        var outline = new List<Vector2>();
+        void Corner(float cx, float cy, float start)
+        {
+            for (var i = 0; i <= cornerSegments; i++)
+            {
+                var a = start + MathF.PI / 2f * i / cornerSegments;
+                outline.Add(new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a)));
+            }
+        }
+        Corner(x + w - r, y + r, -MathF.PI / 2f);
+        Corner(x + w - r, y + h - r, 0f);
+        Corner(x + r, y + h - r, MathF.PI / 2f);
+        Corner(x + r, y + r, MathF.PI);
+        var centre = new Vector2(x + w / 2f, y + h / 2f);
+        for (var i = 0; i < outline.Count; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Count];
+            Triangle(centre, p, q, At(centre.Y), At(p.Y), At(q.Y));
+        }
+        return this;
+    }
+
+    /// <summary>A convex polygon, filled as a fan from its first point.</summary>
+    public Picture Polygon(Rgba color, params Vector2[] points)
+    {
+        for (var i = 1; i + 1 < points.Length; i++)
+            Triangle(points[0], points[i], points[i + 1], color);
+        return this;
+    }
+
+    public Picture Line(Vector2 a, Vector2 b, float width, Rgba color)
+    {
+        var d = b - a;
+        if (d.LengthSquared() < 1e-12f) return this;
+        var n = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (width / 2f);
+        Triangle(a - n, b - n, b + n, color);
+        return Triangle(a - n, b + n, a + n, color);
+    }
+
+    /// <summary>Adds another picture's triangles, moved by <paramref name="offset"/> and scaled.</summary>
+    public Picture Add(Picture other, Vector2 offset, float scale = 1f, Rgba? tint = null)
+    {
+        for (var i = 0; i < other._vertices.Count; i++)
+        {
+            _vertices.Add(other._vertices[i] * scale + offset);
+            _colors.Add(tint is { } t ? other._colors[i] * t : other._colors[i]);
+        }
+        return this;
+    }
+
+    /// <summary>Whether a point in picture units lies on a triangle whose alpha reaches <paramref name="minAlpha"/>.</summary>
+    public bool Covers(Vector2 p, float minAlpha)
+    {
+        for (var i = 0; i + 2 < _vertices.Count; i += 3)
+        {
+            var alpha = MathF.Max(_colors[i].A, MathF.Max(_colors[i + 1].A, _colors[i + 2].A));
+            if (alpha >= minAlpha && InTriangle(p, _vertices[i], _vertices[i + 1], _vertices[i + 2]))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        static float Cross(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
+        var d1 = Cross(p, a, b); var d2 = Cross(p, b, c); var d3 = Cross(p, c, a);
+        var neg = d1 < 0 || d2 < 0 || d3 < 0;
+        var pos = d1 > 0 || d2 > 0 || d3 > 0;
+        return !(neg && pos);
+    }
+}
+
+/// <summary>An axis-aligned box given by its corners.</summary>
+public readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
+{
+    public float Width => MaxX - MinX;
+    public float Height => MaxY - MinY;
+    public Vector2 Center => new((MinX + MaxX) / 2f, (MinY + MaxY) / 2f);
+    public bool Contains(Vector2 p) => p.X >= MinX && p.X <= MaxX && p.Y >= MinY && p.Y <= MaxY;
+
+    public static Box FromRect(float x, float y, float w, float h) => new(x, y, x + w, y + h);
+}

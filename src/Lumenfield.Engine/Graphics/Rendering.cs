@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Lumenfield.Engine.Graphics;
+
+/// <summary>What a back-end draws with: triangles, single lines of text and clip boxes, all in window pixels.</summary>
+public interface IDrawSurface : ITextMeasurer
+{
+    void Clear(Rgba color);
+    void FillRect(Box pixels, Rgba color);
+    void DrawTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Rgba> colors);
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/>, <paramref name="pixelSize"/> tall.</summary>
+    void DrawText(string line, Vector2 topLeft, float pixelSize, Rgba color, float rotationDegrees = 0f);
+
+    void PushClip(Box pixels);
+    void PopClip();
+}
+
+/// <summary>Measures text as the font will draw it.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width in pixels of one line at a given height in pixels.</summary>
+    float MeasureWidth(string line, float pixelSize);
+}
+
+/// <summary>A measurer for runs without a font: Latin letters about half an em, CJK a full em.</summary>
+public sealed class ApproximateTextMeasurer : ITextMeasurer
+{
+    public static readonly ApproximateTextMeasurer Instance = new();
+
+    public float MeasureWidth(string line, float pixelSize)
+    {
+        var w = 0f;
+        foreach (var ch in line) w += IsWide(ch) ? 1f : 0.55f;
+        return w * pixelSize;
+    }
+
+    internal static bool IsWide(char ch) => ch >= 0x1100 && (ch <= 0x115F || (ch >= 0x2E80 && ch <= 0xD7A3) || (ch >= 0xF900 && ch <= 0xFAFF) || (ch >= 0xFF00 && ch <= 0xFF60));
+}
+
+/// <summary>Breaks text into lines that fit a width: at spaces, and between CJK characters.</summary>
+public static class TextLayout
+{
+    public static void Layout(string text, float pixelSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<string> lines)
+    {
+        lines.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (!wrap || maxWidth <= 0 || measurer.MeasureWidth(paragraph, pixelSize) <= maxWidth)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var token in Tokens(paragraph))
+            {
+                var candidate = line + token;
+                if (line.Length > 0 && measurer.MeasureWidth(candidate.TrimEnd(), pixelSize) > maxWidth)
+                {
+                    lines.Add(line.TrimEnd());
+                    line = token.TrimStart();
+                }
+                else line = candidate;
+            }
+            lines.Add(line.TrimEnd());
+        }
+    }
+
+    private static IEnumerable<string> Tokens(string s)
+    {
+        var start = 0;
+        for (var i = 0; i < s.Length; i++)
+        {
+            if (ApproximateTextMeasurer.IsWide(s[i]))
+            {
+                if (i > start) yield return s[start..i];
+                yield return s[i].ToString();
+                start = i + 1;
+            }
+            else if (s[i] == ' ')
+            {
+                yield return s[start..(i + 1)];
+                start = i + 1;
+            }
+        }
+        if (start < s.Length) yield return s[start..];
+    }
+}

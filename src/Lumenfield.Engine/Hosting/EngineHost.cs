@@ -1,0 +1,274 @@
+using Lumenfield.Engine.Audio;
+using Lumenfield.Engine.Hosting;
+using Lumenfield.Engine.Input;
+using Lumenfield.Engine.Platform;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Timing;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Engine.World;
+
+namespace Lumenfield.Engine;
+
+/// <summary>The devices and stores a host runs on; each has a stand-in for tests.</summary>
+public sealed class HostServices
+{
+    public required IClock Clock { get; init; }
+    public required IRandomSource Random { get; init; }
+    public required ISettings Settings { get; init; }
+    public required IAudioDevice Audio { get; init; }
+    public required IPlatform Platform { get; init; }
+    public required ILog Log { get; init; }
+    public required ITextAssets Texts { get; init; }
+    public required IInputSource Input { get; init; }
+
+    /// <summary>The per-user folder that holds saves and settings.</summary>
+    public required string DataPath { get; init; }
+}
+
+/// <summary>
+/// Runs frames: input, delayed calls, Start, the screens' pointer handling, Update, waiting
+/// routines, tweens, LateUpdate, audio, then removals and scene switches at the end of the frame.
+/// It knows nothing of the game; a desktop host adds a window and draws, the headless host does not.
+/// </summary>
+public class EngineHost
+{
+    private static readonly AsyncLocal<EngineHost?> Current = new();
+
+    private readonly List<Component> _components = new();
+    private Component[] _ordered = Array.Empty<Component>();
+    private int _orderedCount;
+    private bool _orderDirty;
+    private bool _compactPending;
+    private long _nextSequence;
+    private long _nextObjectId;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<string> _sortingLayers = new() { "Default" };
+    private bool _paused;
+
+    public EngineHost(HostServices services)
+    {
+        Services = services;
+        Scheduler = new Scheduler(() => Time.Time);
+        Scenes = new SceneManager(this);
+        Managers = new ManagerRegistry(this);
+        Ui = new EventSystem(this);
+        World = new WorldQuery(this);
+        Screen = new ScreenInfo(this);
+        Current.Value = this;
+    }
+
+    /// <summary>The host whose frame is running (or that was made last on this flow of control).</summary>
+    public static EngineHost Active => Current.Value ?? throw new InvalidOperationException("no engine host is running");
+
+    public static EngineHost? TryGetActive() => Current.Value;
+
+    public HostServices Services { get; }
+    public FrameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; } = new();
+    public TweenRunner Tweens { get; } = new();
+    public SceneManager Scenes { get; }
+    public ManagerRegistry Managers { get; }
+    public EventSystem Ui { get; }
+    public WorldQuery World { get; }
+    public ScreenInfo Screen { get; }
+
+    public IClock Clock => Services.Clock;
+    public IRandomSource Random => Services.Random;
+    public ISettings Settings => Services.Settings;
+    public IAudioDevice Audio => Services.Audio;
+    public IPlatform Platform => Services.Platform;
+    public ILog Log => Services.Log;
+    public ITextAssets Texts => Services.Texts;
+    public string DataPath => Services.DataPath;
+
+    /// <summary>Frames per second the host aims for.</summary>
+    public int TargetFrameRate { get; set; } = 30;
+
+    /// <summary>Draw only every Nth frame; logic still runs every frame.</summary>
+    public int RenderFrameInterval { get; set; } = 1;
+
+    /// <summary>Ask the system not to dim the screen or sleep.</summary>
+    public bool KeepScreenOn { get; set; }
+
+    /// <summary>When true a component's exception stops the run (tests); otherwise it is logged and the frame goes on.</summary>
+    public bool RethrowComponentErrors { get; set; }
+
+    public bool IsPaused => _paused;
+
+    /// <summary>Whether this frame is one that a window should draw.</summary>
+    public bool ShouldDrawThisFrame => RenderFrameInterval <= 1 || Time.FrameCount % RenderFrameInterval == 0;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.IsLive) return c;
+            return null;
+        }
+    }
+
+    /// <summary>World drawing layers from back to front.</summary>
+    public void SetSortingLayers(params string[] names)
+    {
+        _sortingLayers.Clear();
+        _sortingLayers.AddRange(names);
+    }
+
+    public int SortingLayerIndex(string name)
+    {
+        var i = _sortingLayers.IndexOf(name);
+        return i < 0 ? 0 : i;
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public void RunFrame(float dt)
+    {
+        Current.Value = this;
+        Time.Advance(dt);
+        Input.BeginFrame(Services.Input);
+        Scheduler.Update();
+        RebuildOrder();
+
+        for (var i = 0; i < _orderedCount; i++)
+        {
+            var c = _ordered[i];
+            if (!c.Started && c.IsLive) Guard(c, c.RunStart);
+        }
+        Ui.Update();
+        for (var i = 0; i < _orderedCount; i++)
+        {
+            var c = _ordered[i];
+            if (c.Started && c.IsLive) Guard(c, c.RunUpdate);
+        }
+        Routines.Update(Time.DeltaTime);
+        Tweens.Update(Time.DeltaTime);
+        for (var i = 0; i < _orderedCount; i++)
+        {
+            var c = _ordered[i];
+            if (c.Started && c.IsLive) Guard(c, c.RunLateUpdate);
+        }
+        Audio.Update(Time.UnscaledDeltaTime);
+        Scenes.EndFrame();
+        Compact();
+        Settings.Save();
+    }
+
+    /// <summary>Tells every component the application is going to the background.</summary>
+    public void Pause() => SetPaused(true);
+
+    public void Resume() => SetPaused(false);
+
+    /// <summary>Tells every component the application is closing, and writes the settings.</summary>
+    public void Quit()
+    {
+        Current.Value = this;
+        foreach (var c in _components.ToArray())
+            if (c.Awoken && !c.IsDestroyed) Guard(c, c.OnApplicationQuit);
+        Settings.Save();
+    }
+
+    /// <summary>The shown, started-or-not components of a type, in creation order.</summary>
+    public LiveComponents<T> LiveComponents<T>() where T : Component => new(_components);
+
+    internal void RegisterComponent(Component c)
+    {
+        c.Sequence = _nextSequence++;
+        _components.Add(c);
+        _orderDirty = true;
+    }
+
+    internal long NextObjectId() => _nextObjectId++;
+
+    internal void ForgetDestroyed() => _compactPending = true;
+
+    internal void RegisterCamera(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void UnregisterCamera(Camera c) => _cameras.Remove(c);
+
+    private void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        Current.Value = this;
+        _paused = paused;
+        foreach (var c in _components.ToArray())
+            if (c.Awoken && !c.IsDestroyed) Guard(c, () => c.OnApplicationPause(paused));
+    }
+
+    private void RebuildOrder()
+    {
+        if (!_orderDirty) return;
+        _orderDirty = false;
+        if (_ordered.Length < _components.Count) _ordered = new Component[_components.Count * 2];
+        _components.CopyTo(_ordered);
+        _orderedCount = _components.Count;
+        // Stable: equal orders keep creation order.
+        Array.Sort(_ordered, 0, _orderedCount, Comparer<Component>.Create((a, b) =>
+            a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.Sequence.CompareTo(b.Sequence)));
+    }
+
+    private void Compact()
+    {
+        if (!_compactPending) return;
+        _compactPending = false;
+        _components.RemoveAll(c => c.IsDestroyed);
+        _orderDirty = true;
+        RebuildOrder();
+        for (var i = _orderedCount; i < _ordered.Length && _ordered[i] is not null; i++) _ordered[i] = null!;
+    }
+
+    private void Guard(Component c, Action call)
+    {
+        if (RethrowComponentErrors) { call(); return; }
+        try { call(); }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed: {e}");
+        }
+    }
+}
+
+/// <summary>Allocation-free walk over the live components of one type.</summary>
+public readonly struct LiveComponents<T> where T : Component
+{
+    private readonly List<Component> _all;
+
+    internal LiveComponents(List<Component> all) => _all = all;
+
+    public Enumerator GetEnumerator() => new(_all);
+
+    public struct Enumerator
+    {
+        private readonly List<Component> _all;
+        private readonly int _count;
+        private int _i;
+
+        internal Enumerator(List<Component> all)
+        {
+            _all = all;
+            _count = all.Count;
+            _i = -1;
+            Current = null!;
+        }
+
+        public T Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            while (++_i < _count)
+            {
+                if (_all[_i] is T t && t.IsLive)
+                {
+                    Current = t;
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+}

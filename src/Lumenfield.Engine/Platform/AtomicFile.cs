@@ -1,0 +1,43 @@
+namespace Lumenfield.Engine.Platform;
+
+/// <summary>File writes that a crash cannot tear: write beside the target, then move over it.</summary>
+public static class AtomicFile
+{
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/>. At any instant the file
+    /// holds either its old or its new content, never a mix.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + ".tmp");
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>Renames an unreadable file out of the way under a new name; never overwrites.</summary>
+    public static string? MoveAside(string path, ILog log, string label = "unreadable")
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            for (var i = 1; ; i++)
+            {
+                var target = $"{path}.{label}-{i}";
+                if (File.Exists(target)) continue;
+                File.Move(path, target);
+                return target;
+            }
+        }
+        catch (IOException e)
+        {
+            log.Warn($"could not move {path} aside: {e.Message}");
+            return null;
+        }
+    }
+}

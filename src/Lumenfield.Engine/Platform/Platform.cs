@@ -1,0 +1,58 @@
+using System.Globalization;
+
+namespace Lumenfield.Engine.Platform;
+
+/// <summary>Battery state as the system reports it.</summary>
+public enum BatteryStatus { Unknown, Charging, Discharging, NotCharging, Full }
+
+/// <summary>Level is 0..1, or below 0 when the system reports no battery.</summary>
+public readonly record struct BatteryInfo(float Level, BatteryStatus Status)
+{
+    public static readonly BatteryInfo None = new(-1f, BatteryStatus.Unknown);
+    public bool Known => Level >= 0f;
+}
+
+/// <summary>What the game asks of the device beyond drawing and input.</summary>
+public interface IPlatform
+{
+    /// <summary>The language the system runs in.</summary>
+    CultureInfo DeviceCulture { get; }
+
+    string AppVersion { get; }
+
+    BatteryInfo Battery { get; }
+
+    /// <summary>Opens a web page in the player's browser; only http and https addresses are opened.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Asks the host to end the application after this frame.</summary>
+    void Quit();
+
+    bool QuitRequested { get; }
+}
+
+/// <summary>A platform that only records what it was asked, for tests and runs without a window.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly List<string> _opened = new();
+
+    public CultureInfo DeviceCulture { get; set; } = CultureInfo.GetCultureInfo("en-US");
+    public string AppVersion { get; set; } = "0.1.0";
+    public BatteryInfo Battery { get; set; } = BatteryInfo.None;
+    public IReadOnlyList<string> OpenedUrls => _opened;
+    public bool QuitRequested { get; private set; }
+
+    public void OpenUrl(string url)
+    {
+        if (WebAddress.IsSafe(url)) _opened.Add(url);
+    }
+
+    public void Quit() => QuitRequested = true;
+}
+
+public static class WebAddress
+{
+    /// <summary>Only absolute http and https addresses are handed to the system's browser.</summary>
+    public static bool IsSafe(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
+}

@@ -1,0 +1,114 @@
+using System.Collections;
+using Lumenfield.Engine.Input;
+using Lumenfield.Engine.Platform;
+using Lumenfield.Engine.Timing;
+
+namespace Lumenfield.Engine.Scene;
+
+/// <summary>
+/// Behaviour attached to a scene object. The host calls, in this order:
+/// Awake once when the component first sits on a shown object of a loaded scene;
+/// OnEnable each time it becomes shown; Start once, before its first Update;
+/// Update every frame while shown; LateUpdate every frame after every Update has run;
+/// OnDisable each time it is hidden; OnApplicationPause(true/false) on pause and resume;
+/// OnApplicationQuit once when the application closes; OnDestroy when it is removed.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _object;
+    private bool _enabled = true;
+
+    public SceneObject GameObject => _object ?? throw new InvalidOperationException("component is not attached");
+    public Transform Transform => GameObject.Transform;
+    public EngineHost Host => GameObject.Host;
+    public FrameTime Time => Host.Time;
+    public InputState Input => Host.Input;
+    public ILog Log => Host.Log;
+
+    /// <summary>Lower runs earlier within Start, Update and LateUpdate; equal orders run in creation order.</summary>
+    public virtual int ExecutionOrder => 0;
+
+    internal long Sequence { get; set; }
+    internal bool Awoken { get; private set; }
+    internal bool Started { get; set; }
+    internal bool EnabledCalled { get; private set; }
+    public bool IsDestroyed { get; internal set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!Awoken) return;
+            if (value && GameObject.ActiveInHierarchy) CallEnable();
+            else if (!value) CallDisable();
+        }
+    }
+
+    /// <summary>True when the host runs this component's Update this frame.</summary>
+    public bool IsLive => Awoken && _enabled && !IsDestroyed && _object is { PendingDestroy: false } o
+                          && o.Scene.IsActivated && o.ActiveInHierarchy;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Runs a waiting routine owned by this component; it ends when the object is hidden or destroyed.</summary>
+    public Routine StartRoutine(IEnumerator steps) => Host.Routines.Start(this, steps);
+
+    public void StopRoutines() => Host.Routines.StopAll(this);
+
+    internal void Attach(SceneObject owner) => _object = owner;
+
+    internal void Activate()
+    {
+        if (IsDestroyed) return;
+        if (!Awoken)
+        {
+            Awoken = true;
+            Awake();
+            if (IsDestroyed || GameObject.PendingDestroy) return;
+        }
+        if (_enabled && GameObject.ActiveInHierarchy) CallEnable();
+    }
+
+    internal void Deactivate()
+    {
+        if (Awoken) CallDisable();
+    }
+
+    private void CallEnable()
+    {
+        if (EnabledCalled) return;
+        EnabledCalled = true;
+        OnEnable();
+    }
+
+    private void CallDisable()
+    {
+        if (!EnabledCalled) return;
+        EnabledCalled = false;
+        Host.Routines.StopAll(this);
+        OnDisable();
+    }
+
+    internal void RunStart() { Started = true; Start(); }
+    internal void RunUpdate() => Update();
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunDestroy()
+    {
+        if (IsDestroyed) return;
+        if (Awoken) CallDisable();
+        IsDestroyed = true;
+        if (Awoken) OnDestroy();
+    }
+}

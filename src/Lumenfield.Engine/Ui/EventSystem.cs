@@ -1,0 +1,102 @@
+using System.Numerics;
+using Lumenfield.Engine.Scene;
+
+namespace Lumenfield.Engine.Ui;
+
+/// <summary>
+/// Sends the pointer to the screens: finds the topmost widget under it, presses buttons and
+/// drags sliders, and clicks a button when the pointer is released over the one it went down on.
+/// Runs each frame before the components' Update.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly EngineHost _host;
+    private readonly List<Canvas> _canvases = new();
+    private Component? _pressed;
+
+    internal EventSystem(EngineHost host) => _host = host;
+
+    /// <summary>The widget under the pointer this frame, if any.</summary>
+    public Widget? Hovered { get; private set; }
+
+    /// <summary>True when the pointer is over a touchable part of a screen, so the world should not take it.</summary>
+    public bool IsPointerOverUi => Hovered is not null;
+
+    /// <summary>True when the current press began on a screen.</summary>
+    public bool PressBeganOnUi { get; private set; }
+
+    internal void Update()
+    {
+        var input = _host.Input;
+        var canvasPoint = _host.Screen.ToCanvas(input.PointerPosition);
+        Hovered = Raycast(canvasPoint);
+        var dt = _host.Time.UnscaledDeltaTime;
+
+        if (input.PointerPressed)
+        {
+            PressBeganOnUi = Hovered is not null;
+            _pressed = Handler(Hovered);
+            if (_pressed is Button b && b.Interactable) { b.IsPressed = true; b.PressedTime = 0f; }
+        }
+
+        if (input.PointerHeld && _pressed is { IsLive: true })
+        {
+            if (_pressed is Slider s) s.DragTo(canvasPoint);
+            if (_pressed is Button b && b.IsPressed) b.PressedTime += dt;
+        }
+
+        if (input.PointerReleased)
+        {
+            var target = _pressed;
+            _pressed = null;
+            if (target is Button b)
+            {
+                var wasPressed = b.IsPressed;
+                b.IsPressed = false;
+                b.PressedTime = 0f;
+                if (wasPressed && b.IsLive && b.Interactable && Handler(Hovered) == b) b.Click();
+            }
+        }
+
+        if (_pressed is { IsLive: false } gone)
+        {
+            if (gone is Button b) b.IsPressed = false;
+            _pressed = null;
+        }
+    }
+
+    /// <summary>The topmost shown widget that takes the pointer at a canvas point.</summary>
+    public Widget? Raycast(Vector2 canvasPoint)
+    {
+        _canvases.Clear();
+        foreach (var c in _host.LiveComponents<Canvas>()) _canvases.Add(c);
+        _canvases.Sort((a, b) => b.SortOrder != a.SortOrder ? b.SortOrder.CompareTo(a.SortOrder) : b.Sequence.CompareTo(a.Sequence));
+        foreach (var canvas in _canvases)
+            if (RaycastNode(canvas.GameObject, canvasPoint) is { } hit) return hit;
+        return null;
+    }
+
+    private static Widget? RaycastNode(SceneObject obj, Vector2 p)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        var rect = obj.GetComponent<RectTransform>();
+        if (rect is { ClipChildren: true } && !rect.Contains(p)) return null;
+        var children = obj.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+            if (RaycastNode(children[i].Object, p) is { } hit) return hit;
+        foreach (var c in obj.Components)
+            if (c is Widget { RaycastTarget: true, IsLive: true } w && w.HitTest(p)) return w;
+        return null;
+    }
+
+    /// <summary>The button or slider that handles a press on a widget: its own, or its nearest parent's.</summary>
+    private static Component? Handler(Widget? hit)
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Object.GetComponent<Button>() is { IsLive: true } b) return b;
+            if (t.Object.GetComponent<Slider>() is { IsLive: true } s) return s;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Scene;
+
+namespace Lumenfield.Engine.Ui;
+
+/// <summary>
+/// Where a screen object sits: a rectangle in canvas units (450 x 950 for the whole screen,
+/// origin top-left, y down), relative to the parent's top-left corner.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public float X { get; set; }
+    public float Y { get; set; }
+    public float Width { get; set; }
+    public float Height { get; set; }
+
+    /// <summary>Size factor about the rectangle's centre, applied to it and everything inside it.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Opacity of this object and everything inside it.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Whether children are cut to this rectangle when drawn and hit.</summary>
+    public bool ClipChildren { get; set; }
+
+    /// <summary>Extra offset of the children, for scrolled content.</summary>
+    public Vector2 ContentOffset { get; set; }
+
+    public void Set(float x, float y, float w, float h)
+    {
+        X = x; Y = y; Width = w; Height = h;
+    }
+
+    public RectTransform? ParentRect => Transform.Parent?.Object.GetComponent<RectTransform>();
+
+    /// <summary>From this rectangle's own units (0,0 at its top-left) to canvas units.</summary>
+    public Matrix3x2 ToCanvas
+    {
+        get
+        {
+            var centre = new Vector2(Width / 2f, Height / 2f);
+            var local = Matrix3x2.CreateScale(Scale, centre) * Matrix3x2.CreateTranslation(X, Y);
+            if (ParentRect is { } p)
+                local *= Matrix3x2.CreateTranslation(p.ContentOffset) * p.ToCanvas;
+            return local;
+        }
+    }
+
+    /// <summary>The rectangle in canvas units.</summary>
+    public Box CanvasBox
+    {
+        get
+        {
+            var m = ToCanvas;
+            var a = Vector2.Transform(Vector2.Zero, m);
+            var b = Vector2.Transform(new Vector2(Width, Height), m);
+            return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        }
+    }
+
+    /// <summary>Opacity after every parent's.</summary>
+    public float CombinedAlpha => Alpha * (ParentRect?.CombinedAlpha ?? 1f);
+
+    /// <summary>The part of the canvas where this object can be seen, after the parents' clipping.</summary>
+    public Box VisibleBox
+    {
+        get
+        {
+            var box = CanvasBox;
+            for (var p = ParentRect; p is not null; p = p.ParentRect)
+                if (p.ClipChildren) box = Intersect(box, p.CanvasBox);
+            return box;
+        }
+    }
+
+    public bool Contains(Vector2 canvasPoint) => VisibleBox.Contains(canvasPoint);
+
+    /// <summary>A canvas point in this rectangle's own units.</summary>
+    public Vector2 ToLocal(Vector2 canvasPoint)
+    {
+        Matrix3x2.Invert(ToCanvas, out var inv);
+        return Vector2.Transform(canvasPoint, inv);
+    }
+
+    internal static Box Intersect(Box a, Box b) =>
+        new(MathF.Max(a.MinX, b.MinX), MathF.Max(a.MinY, b.MinY), MathF.Min(a.MaxX, b.MaxX), MathF.Min(a.MaxY, b.MaxY));
+}
+
+/// <summary>The root of a screen layer; layers draw in <see cref="SortOrder"/> over the world.</summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 450f;
+    public const float ReferenceHeight = 950f;
+
+    public int SortOrder { get; set; }
+}
