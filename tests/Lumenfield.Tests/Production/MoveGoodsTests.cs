@@ -19,9 +19,9 @@ public class MoveGoodsTests
         var obj = goods.GameObject;
         host.Step(2);
         Assert.Equal(0.8f, obj.Transform.LocalScale.X, 3); // 0.1 x orthographic size 8
-        host.Step(5);
+        host.Step(3);
         Assert.Equal(new Vector3(1, 1, 0), obj.Transform.Position);
-        host.Step(16);
+        host.Step(18);
         Assert.True(obj.IsDestroyed);
     }
 }
