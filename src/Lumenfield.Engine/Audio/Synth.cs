@@ -123,69 +123,107 @@ public static class Synth
         var gate = MathF.Max(0f, note.Length);
         var count = (int)MathF.Ceiling(env.AudibleLength(gate) * SampleRate);
         var first = (int)MathF.Round(note.Start * SampleRate);
-        if (note.Volume == 0f || count <= 0 || first < 0) return;
+        if (note.Volume == 0f || count <= 0 || first < 0 || (!wrap && first >= into.Length)) return;
+        if (!wrap) count = Math.Min(count, into.Length - first);
 
-        var table = inst.Wave switch
+        var voice = System.Buffers.ArrayPool<float>.Shared.Rent(count);
+        try
         {
-            Waveform.Triangle => TriangleTable,
-            Waveform.Square => SquareTable(inst.Softness),
-            _ => SineTable,
-        };
-        var baseHz = Frequency(note.Pitch);
-        var sweepTime = inst.SweepTime > 0f ? inst.SweepTime : MathF.Max(gate, 1e-3f);
-        var detune = MathF.Pow(2f, inst.Detune / 1200f);
-        var partialOn = inst.Partial > 0f && inst.PartialLevel != 0f && baseHz * inst.Partial < SampleRate * 0.45f;
-        var voices = inst.Detune != 0f ? 0.5f : 1f;
-        var noise = new XorShift(index);
-        var filter = new LowPass();
-
-        var partialGain = inst.PartialLevel;
-        var partialFade = MathF.Exp(-1f / (MathF.Max(inst.PartialDecay, 1e-3f) * SampleRate));
-        double phase = 0, phase2 = 0, phaseP = 0;
-        float step = 0f, coeff = 1f;
-        for (var s = 0; s < count; s++)
+            Oscillate(voice.AsSpan(0, count), inst, note.Pitch, gate, index);
+            Shape(voice.AsSpan(0, count), env, gate, note.Volume);
+            for (var done = 0; done < count;)
+            {
+                var at = (first + done) % into.Length;
+                var n = Math.Min(count - done, into.Length - at);
+                var src = voice.AsSpan(done, n);
+                var dst = into.AsSpan(at, n);
+                for (var i = 0; i < n; i++) dst[i] += src[i];
+                done += n;
+            }
+        }
+        finally
         {
-            var t = s / (float)SampleRate;
-            if (s % Block == 0)
-            {
-                var semis = inst.Sweep * MathF.Min(1f, t / sweepTime);
-                if (inst.Vibrato != 0f) semis += inst.Vibrato / 100f * MathF.Sin(MathF.Tau * inst.VibratoRate * t);
-                step = baseHz * MathF.Pow(2f, semis / 12f) / SampleRate;
-                coeff = LowPass.Coefficient(CutoffAt(inst, t, gate));
-            }
-
-            float v;
-            if (inst.Wave == Waveform.Noise) v = noise.NextFloat();
-            else
-            {
-                v = Lookup(table, phase);
-                phase += step;
-                if (phase >= 1) phase -= Math.Floor(phase);
-                if (inst.Detune != 0f)
-                {
-                    v = (v + Lookup(table, phase2)) * voices;
-                    phase2 += step * detune;
-                    if (phase2 >= 1) phase2 -= Math.Floor(phase2);
-                }
-                if (partialOn)
-                {
-                    v += partialGain * Lookup(SineTable, phaseP);
-                    partialGain *= partialFade;
-                    phaseP += step * inst.Partial;
-                    if (phaseP >= 1) phaseP -= Math.Floor(phaseP);
-                }
-            }
-            if (coeff < 1f) v = filter.Next(v, coeff);
-
-            var at = first + s;
-            if (at >= into.Length)
-            {
-                if (!wrap) break;
-                at %= into.Length;
-            }
-            into[at] += v * env.Level(t, gate) * note.Volume;
+            System.Buffers.ArrayPool<float>.Shared.Return(voice);
         }
     }
+
+    /// <summary>Fills the buffer with the raw tone, filtered, before the envelope.</summary>
+    private static void Oscillate(Span<float> buf, Instrument inst, float pitch, float gate, uint index)
+    {
+        if (inst.Wave == Waveform.Noise)
+        {
+            var noise = new XorShift(index);
+            for (var i = 0; i < buf.Length; i++) buf[i] = noise.NextFloat();
+        }
+        else
+        {
+            var table = inst.Wave switch
+            {
+                Waveform.Triangle => TriangleTable,
+                Waveform.Square => SquareTable(inst.Softness),
+                _ => SineTable,
+            };
+            var baseHz = Frequency(pitch);
+            var sweepTime = inst.SweepTime > 0f ? inst.SweepTime : MathF.Max(gate, 1e-3f);
+            var detuned = inst.Detune != 0f;
+            var detune = MathF.Pow(2f, inst.Detune / 1200f);
+            var mix = detuned ? 0.5f : 1f;
+            var ratio = inst.Partial;
+            var partialOn = ratio > 0f && inst.PartialLevel != 0f && baseHz * ratio < SampleRate * 0.45f;
+            var partialGain = inst.PartialLevel;
+            var partialFade = MathF.Exp(-1f / (MathF.Max(inst.PartialDecay, 1e-3f) * SampleRate));
+            var bent = inst.Sweep != 0f || inst.Vibrato != 0f;
+            float phase = 0f, phase2 = 0f, phaseP = 0f;
+            var step = baseHz / SampleRate;
+            for (var b = 0; b < buf.Length; b += Block)
+            {
+                if (bent)
+                {
+                    var t = b / (float)SampleRate;
+                    var semis = inst.Sweep * MathF.Min(1f, t / sweepTime)
+                                + inst.Vibrato / 100f * MathF.Sin(MathF.Tau * inst.VibratoRate * t);
+                    step = baseHz * MathF.Pow(2f, semis / 12f) / SampleRate;
+                }
+                var end = Math.Min(buf.Length, b + Block);
+                for (var i = b; i < end; i++)
+                {
+                    var v = Lookup(table, phase);
+                    phase = Wrap(phase + step);
+                    if (detuned)
+                    {
+                        v = (v + Lookup(table, phase2)) * mix;
+                        phase2 = Wrap(phase2 + step * detune);
+                    }
+                    if (partialOn)
+                    {
+                        v += partialGain * Lookup(SineTable, phaseP);
+                        partialGain *= partialFade;
+                        phaseP = Wrap(phaseP + step * ratio);
+                    }
+                    buf[i] = v;
+                }
+            }
+        }
+
+        if (inst.LowPass <= 0f) return;
+        var filter = new LowPass();
+        var coeff = LowPass.Coefficient(inst.LowPass);
+        var sweeping = inst.LowPassEnd > 0f && gate > 0f;
+        for (var b = 0; b < buf.Length; b += Block)
+        {
+            if (sweeping) coeff = LowPass.Coefficient(CutoffAt(inst, b / (float)SampleRate, gate));
+            if (coeff >= 1f) continue;
+            var end = Math.Min(buf.Length, b + Block);
+            for (var i = b; i < end; i++) buf[i] = filter.Next(buf[i], coeff);
+        }
+    }
+
+    private static void Shape(Span<float> buf, Envelope env, float gate, float volume)
+    {
+        for (var i = 0; i < buf.Length; i++) buf[i] *= env.Level(i / (float)SampleRate, gate) * volume;
+    }
+
+    private static float Wrap(float phase) => phase >= 1f ? phase - MathF.Floor(phase) : phase;
 
     private static float CutoffAt(Instrument inst, float t, float gate)
     {
@@ -205,11 +243,11 @@ public static class Synth
         for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i] * k, -1f, 1f);
     }
 
-    private static float Lookup(float[] table, double phase)
+    private static float Lookup(float[] table, float phase)
     {
         var x = phase * TableSize;
         var i = (int)x;
-        var f = (float)(x - i);
+        var f = x - i;
         var a = table[i & (TableSize - 1)];
         var b = table[(i + 1) & (TableSize - 1)];
         return a + (b - a) * f;
