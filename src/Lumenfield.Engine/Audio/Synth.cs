@@ -109,8 +109,9 @@ public static class Synth
         var length = loopLength > 0f ? loopLength : 0f;
         if (loopLength <= 0f)
             foreach (var n in notes)
-                length = MathF.Max(length, n.Start + n.Length + n.Instrument.Envelope.SafeRelease);
-        var samples = new float[Math.Max(1, (int)MathF.Ceiling(length * SampleRate))];
+                length = MathF.Max(length, n.Start + n.Instrument.Envelope.AudibleLength(MathF.Max(0f, n.Length)));
+        var count = loopLength > 0f ? (int)Math.Round(loopLength * (double)SampleRate) : (int)Math.Ceiling(length * (double)SampleRate);
+        var samples = new float[Math.Max(1, count)];
         for (var i = 0; i < notes.Count; i++) AddNote(samples, notes[i], (uint)i, loopLength > 0f);
         Normalise(samples, Math.Clamp(peak, 0f, 1f));
         return new AudioClip(name, samples, SampleRate);
