@@ -1,3 +1,4 @@
+using Lumenfield.Commerce;
 using BenchmarkDotNet.Attributes;
 
 namespace Lumenfield.Benchmarks;

@@ -1,3 +1,4 @@
+using Lumenfield.Commerce;
 using Lumenfield.Engine.Audio;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
