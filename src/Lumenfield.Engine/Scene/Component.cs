@@ -70,7 +70,8 @@ public abstract class Component
 
     internal void Activate()
     {
-        if (IsDestroyed) return;
+        // An object marked for removal (a manager's second copy) wakes nothing more.
+        if (IsDestroyed || GameObject.PendingDestroy) return;
         if (!Awoken)
         {
             Awoken = true;

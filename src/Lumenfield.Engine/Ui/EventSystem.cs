@@ -14,6 +14,9 @@ public sealed class EventSystem
     private readonly List<Canvas> _canvases = new();
     private Component? _pressed;
 
+    private static readonly Comparison<Canvas> TopFirst = (a, b) =>
+        b.SortOrder != a.SortOrder ? b.SortOrder.CompareTo(a.SortOrder) : b.Sequence.CompareTo(a.Sequence);
+
     internal EventSystem(EngineHost host) => _host = host;
 
     /// <summary>The widget under the pointer this frame, if any.</summary>
@@ -70,7 +73,7 @@ public sealed class EventSystem
     {
         _canvases.Clear();
         foreach (var c in _host.LiveComponents<Canvas>()) _canvases.Add(c);
-        _canvases.Sort((a, b) => b.SortOrder != a.SortOrder ? b.SortOrder.CompareTo(a.SortOrder) : b.Sequence.CompareTo(a.Sequence));
+        _canvases.Sort(TopFirst);
         foreach (var canvas in _canvases)
             if (RaycastNode(canvas.GameObject, canvasPoint) is { } hit) return hit;
         return null;
@@ -84,8 +87,9 @@ public sealed class EventSystem
         var children = obj.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
             if (RaycastNode(children[i].Object, p) is { } hit) return hit;
-        foreach (var c in obj.Components)
-            if (c is Widget { RaycastTarget: true, IsLive: true } w && w.HitTest(p)) return w;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Widget { RaycastTarget: true, IsLive: true } w && w.HitTest(p)) return w;
         return null;
     }
 

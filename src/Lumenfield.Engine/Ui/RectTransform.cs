@@ -32,7 +32,16 @@ public sealed class RectTransform : Component
         X = x; Y = y; Width = w; Height = h;
     }
 
-    public RectTransform? ParentRect => Transform.Parent?.Object.GetComponent<RectTransform>();
+    /// <summary>The nearest ancestor's rectangle; objects without one in between pass their parent's space through.</summary>
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.Object.GetComponent<RectTransform>() is { } r) return r;
+            return null;
+        }
+    }
 
     /// <summary>From this rectangle's own units (0,0 at its top-left) to canvas units.</summary>
     public Matrix3x2 ToCanvas
