@@ -79,8 +79,8 @@ public class UiTests
         host.Step();
 
         Tap(host, 130, 130, 130, 130);
+        Assert.Equal(new[] { "Inner" }, clicks);
         Tap(host, 30, 30, 30, 30);
-
         Assert.Equal(new[] { "Inner" }, clicks);
     }
 
