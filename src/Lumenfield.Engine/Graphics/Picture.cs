@@ -31,6 +31,9 @@ public sealed class Picture
 
     public int TriangleCount => _vertices.Count / 3;
 
+    internal ReadOnlySpan<Vector2> VertexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
+    internal ReadOnlySpan<Rgba> ColorSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors);
+
     public Picture Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) => Triangle(a, b, c, color, color, color);
 
     public Picture Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba ca, Rgba cb, Rgba cc)

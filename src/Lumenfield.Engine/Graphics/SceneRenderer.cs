@@ -91,7 +91,8 @@ public sealed class SceneRenderer
 
     private void DrawNode(SceneObject obj, Matrix3x2 parent, float parentAlpha, Matrix3x2 toPixels, IDrawSurface surface)
     {
-        if (!obj.ActiveInHierarchy) return;
+        // Walked from a shown canvas down, so the object's own flag is all that is left to check.
+        if (!obj.ActiveSelf || obj.PendingDestroy) return;
         var rect = obj.GetComponent<RectTransform>();
         var pose = obj.GetComponent<Animator>()?.Pose ?? Pose.Identity;
         var node = parent;
@@ -274,15 +275,15 @@ public sealed class SceneRenderer
 
     private void DrawPicture(Picture pic, Matrix3x2 m, Rgba tint, IDrawSurface surface)
     {
-        var n = pic.Vertices.Count;
+        var vs = pic.VertexSpan;
+        var cs = pic.ColorSpan;
+        var n = vs.Length;
         if (n == 0) return;
         if (_verts.Length < n)
         {
             _verts = new Vector2[n * 2];
             _colors = new Rgba[n * 2];
         }
-        var vs = pic.Vertices;
-        var cs = pic.Colors;
         for (var i = 0; i < n; i++)
         {
             _verts[i] = Vector2.Transform(vs[i], m);

@@ -48,24 +48,26 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var centre = new Vector2(Width / 2f, Height / 2f);
-            var local = Matrix3x2.CreateScale(Scale, centre) * Matrix3x2.CreateTranslation(X, Y);
+            var local = LocalMatrix;
             if (ParentRect is { } p)
                 local *= Matrix3x2.CreateTranslation(p.ContentOffset) * p.ToCanvas;
             return local;
         }
     }
 
+    /// <summary>From this rectangle's own units to its parent's content space.</summary>
+    internal Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(Scale, new Vector2(Width / 2f, Height / 2f)) * Matrix3x2.CreateTranslation(X, Y);
+
     /// <summary>The rectangle in canvas units.</summary>
-    public Box CanvasBox
+    public Box CanvasBox => BoxIn(ToCanvas);
+
+    /// <summary>The rectangle placed by a given own-units-to-canvas matrix.</summary>
+    internal Box BoxIn(Matrix3x2 toCanvas)
     {
-        get
-        {
-            var m = ToCanvas;
-            var a = Vector2.Transform(Vector2.Zero, m);
-            var b = Vector2.Transform(new Vector2(Width, Height), m);
-            return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-        }
+        var a = Vector2.Transform(Vector2.Zero, toCanvas);
+        var b = Vector2.Transform(new Vector2(Width, Height), toCanvas);
+        return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     /// <summary>Opacity after every parent's.</summary>
