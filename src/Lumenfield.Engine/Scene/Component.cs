@@ -61,8 +61,16 @@ public abstract class Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
 
-    /// <summary>Runs a waiting routine owned by this component; it ends when the object is hidden or destroyed.</summary>
-    public Routine StartRoutine(IEnumerator steps) => Host.Routines.Start(this, steps);
+    /// <summary>
+    /// Runs a waiting routine owned by this component; it ends when the object is hidden or destroyed.
+    /// On a hidden or not yet woken component it does not run at all.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator steps)
+    {
+        if (IsLive) return Host.Routines.Start(this, steps);
+        Log.Warn($"{GetType().Name} on '{GameObject.Name}' is not shown; its routine does not run");
+        return Routine.Finished(this, steps);
+    }
 
     public void StopRoutines() => Host.Routines.StopAll(this);
 

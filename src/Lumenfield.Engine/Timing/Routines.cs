@@ -46,6 +46,8 @@ public sealed class Routine
 
     internal long BornOnFrame { get; }
 
+    internal static Routine Finished(Component owner, IEnumerator steps) => new(owner, steps, 0) { IsDone = true };
+
     public Component Owner { get; }
     public bool IsDone { get; private set; }
 

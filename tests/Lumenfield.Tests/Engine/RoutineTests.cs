@@ -134,6 +134,27 @@ public class RoutineTests
         Assert.Equal(0, host.Routines.Count);
     }
 
+    [Fact]
+    public void RoutineOfAHiddenOwnerDoesNotRunAtAll()
+    {
+        using var host = Build.Host();
+        var owner = host.ActiveScene().CreateObject("owner", active: false).AddComponent<Counter>();
+        var ran = false;
+
+        var routine = owner.StartRoutine(Steps());
+        host.Step(2);
+
+        IEnumerator Steps()
+        {
+            ran = true;
+            yield break;
+        }
+
+        Assert.False(ran);
+        Assert.True(routine.IsDone);
+        Assert.True(host.MemoryLog.Contains("its routine does not run"));
+    }
+
     private sealed class StartsInUpdate : Component
     {
         public Func<IEnumerator>? Steps { get; set; }

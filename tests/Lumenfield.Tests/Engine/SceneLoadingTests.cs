@@ -4,8 +4,10 @@ namespace Lumenfield.Tests.Engine;
 
 public class SceneLoadingTests
 {
-    [Fact]
-    public void LoadKeepsMarkedObjectsAndTheFirstManagerWhileTheSecondCopyRemovesItself()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LoadKeepsMarkedObjectsAndTheFirstManagerWhileTheSecondCopyRemovesItself(bool inBackground)
     {
         using var host = new HeadlessHost();
         host.Scenes.Register("First", s =>
@@ -23,7 +25,8 @@ public class SceneLoadingTests
         var scenery = host.Scenes.Find("Scenery")!;
         var kept = host.Scenes.Find("Kept")!.RequireComponent<Counter>();
 
-        host.Scenes.LoadScene("Second");
+        if (inBackground) host.Scenes.LoadSceneAsync("Second").AllowSceneActivation = true;
+        else host.Scenes.LoadScene("Second");
         host.Step();
         host.Step();
 
