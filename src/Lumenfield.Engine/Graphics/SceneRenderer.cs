@@ -38,7 +38,7 @@ public sealed class SceneRenderer
         var canvasBox = host.Screen.CanvasPixels;
         var toPixels = Matrix3x2.CreateScale(host.Screen.CanvasScale) * Matrix3x2.CreateTranslation(canvasBox.MinX, canvasBox.MinY);
         surface.PushClip(canvasBox);
-        foreach (var canvas in _canvases) DrawNode(canvas.GameObject, Matrix3x2.Identity, 1f, toPixels, surface);
+        foreach (var canvas in _canvases) DrawNode(canvas.GameObject, canvas.ParentSpace, canvas.ParentAlpha, toPixels, surface);
         surface.PopClip();
     }
 
@@ -127,7 +127,12 @@ public sealed class SceneRenderer
         if (clip) surface.PushClip(PixelBox(rect!, full));
         var childParent = rect is null ? node : Matrix3x2.CreateTranslation(rect.ContentOffset) * node;
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DrawNode(children[i].Object, childParent, alpha, toPixels, surface);
+        for (var i = 0; i < children.Count; i++)
+        {
+            // A canvas inside draws as its own layer, in its turn.
+            var child = children[i].Object;
+            if (child.GetComponent<Canvas>() is null) DrawNode(child, childParent, alpha, toPixels, surface);
+        }
         if (clip) surface.PopClip();
     }
 

@@ -76,7 +76,7 @@ public sealed class EventSystem
         foreach (var c in _host.LiveComponents<Canvas>()) _canvases.Add(c);
         _canvases.Sort(TopFirst);
         foreach (var canvas in _canvases)
-            if (RaycastNode(canvas.GameObject, canvasPoint, Matrix3x2.Identity, Everywhere) is { } hit) return hit;
+            if (RaycastNode(canvas.GameObject, canvasPoint, canvas.ParentSpace, Everywhere) is { } hit) return hit;
         return null;
     }
 
@@ -108,7 +108,9 @@ public sealed class EventSystem
             for (var i = children.Count - 1; i >= 0; i--)
             {
                 var child = children[i].Object;
-                if (child.ActiveSelf && !child.PendingDestroy && RaycastNode(child, p, childSpace, childClip) is { } hit) return hit;
+                // A canvas inside takes taps as its own layer, in its turn.
+                if (child.ActiveSelf && !child.PendingDestroy && child.GetComponent<Canvas>() is null
+                    && RaycastNode(child, p, childSpace, childClip) is { } hit) return hit;
             }
         }
         if (rect is null) return null;

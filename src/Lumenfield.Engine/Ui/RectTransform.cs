@@ -98,11 +98,30 @@ public sealed class RectTransform : Component
         new(MathF.Max(a.MinX, b.MinX), MathF.Max(a.MinY, b.MinY), MathF.Min(a.MaxX, b.MaxX), MathF.Min(a.MaxY, b.MaxY));
 }
 
-/// <summary>The root of a screen layer; layers draw in <see cref="SortOrder"/> over the world.</summary>
+/// <summary>
+/// The root of a screen layer; layers draw in <see cref="SortOrder"/> over the world. A canvas
+/// inside another screen object sits where its parent puts it but draws and takes taps as its own layer.
+/// </summary>
 public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 450f;
     public const float ReferenceHeight = 950f;
 
     public int SortOrder { get; set; }
+
+    /// <summary>The content space of the nearest screen object above, in canvas units.</summary>
+    internal Matrix3x2 ParentSpace => ParentRect is { } p ? Matrix3x2.CreateTranslation(p.ContentOffset) * p.ToCanvas : Matrix3x2.Identity;
+
+    /// <summary>Opacity handed down by the screen objects above.</summary>
+    internal float ParentAlpha => ParentRect?.CombinedAlpha ?? 1f;
+
+    private RectTransform? ParentRect
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.Object.GetComponent<RectTransform>() is { } r) return r;
+            return null;
+        }
+    }
 }

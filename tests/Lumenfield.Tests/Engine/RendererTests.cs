@@ -75,14 +75,18 @@ public class RendererTests
         list.RequireComponent<RectTransform>().ClipChildren = true;
         Panel(list, "row", 0, 0, 450, 50);
         top.AddRect("label", 0, 600, 450, 60).AddComponent<Text>().Content = "Honey";
+        var popupLayer = panel.AddRect("popup layer", 50, 50, 100, 100);
+        popupLayer.AddComponent<Canvas>().SortOrder = 10;
+        Panel(popupLayer, "popup", 0, 0, 20, 20);
         Panel(host.AddCanvas(sortOrder: 0, name: "Back"), "backdrop", 0, 0, 450, 950);
         host.Step();
         var surface = new RecordingSurface(names);
 
         new SceneRenderer().Render(host, surface);
 
-        Assert.Equal(new[] { "backdrop", "panel", "inner", "list", "row", "text Honey" }, surface.Drawn);
+        Assert.Equal(new[] { "backdrop", "panel", "inner", "list", "row", "text Honey", "popup" }, surface.Drawn);
         Assert.Equal(new Box(110, 110, 160, 160), surface.Boxes["inner"]);
+        Assert.Equal(new Box(150, 150, 170, 170), surface.Boxes["popup"]);
         Assert.Equal(2, surface.MaxClipDepth);
         Assert.Equal(0, surface.ClipDepth);
     }

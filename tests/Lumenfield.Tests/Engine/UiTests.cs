@@ -85,6 +85,25 @@ public class UiTests
     }
 
     [Fact]
+    public void CanvasInsideAPanelTakesTapsAsItsOwnHigherLayer()
+    {
+        using var host = Build.Host();
+        var clicks = new List<string>();
+        var canvas = host.AddCanvas();
+        var panel = canvas.AddRect("Panel", 100, 100, 200, 200);
+        var layer = panel.AddRect("Layer", 0, 0, 200, 200);
+        layer.AddComponent<Canvas>().SortOrder = 5;
+        layer.AddButton("Inner", 0, 0, 50, 50, clicks);
+        canvas.AddButton("Cover", 100, 100, 100, 100, clicks);
+        host.Step();
+
+        Tap(host, 120, 120, 120, 120);
+        Tap(host, 180, 180, 180, 180);
+
+        Assert.Equal(new[] { "Inner", "Cover" }, clicks);
+    }
+
+    [Fact]
     public void SliderFollowsThePointerWhileHeldAndStopsOnRelease()
     {
         using var host = Build.Host();
