@@ -10,8 +10,9 @@ namespace Lumenfield.Engine.Scene;
 /// Awake once when the component first sits on a shown object of a loaded scene;
 /// OnEnable each time it becomes shown; Start once, before its first Update;
 /// Update every frame while shown; LateUpdate every frame after every Update has run;
-/// OnDisable each time it is hidden; OnApplicationPause(true/false) on pause and resume;
-/// OnApplicationQuit once when the application closes; OnDestroy when it is removed.
+/// OnDisable each time it is hidden or marked for removal; OnApplicationPause(true/false) on pause
+/// and resume; OnApplicationQuit once when the application closes; OnDestroy at the end of the
+/// frame in which it was removed. Components in a scene loading in the background wait for Awake.
 /// </summary>
 public abstract class Component
 {

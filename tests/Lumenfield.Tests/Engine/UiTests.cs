@@ -169,6 +169,22 @@ public class UiTests
         Assert.Equal(clicks, taps.Count == 1);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, true)]
+    [InlineData(1.5f, 0.5f, 0.5f, false)]   // outside every triangle
+    [InlineData(2.5f, 0.5f, 0.5f, false)]   // on the faint square only
+    [InlineData(2.5f, 0.5f, 0.1f, true)]
+    [InlineData(5f, 5f, 0.5f, false)]       // the dot of radius 0 covers nothing
+    public void PictureCoversOnlyItsOpaqueEnoughTriangles(float x, float y, float minAlpha, bool covered)
+    {
+        var picture = new Picture("mixed", 0f, 0f, 6f, 6f)
+            .Rect(0f, 0f, 1f, 1f, Rgba.White)
+            .Rect(2f, 0f, 1f, 1f, Rgba.White.WithAlpha(0.2f))
+            .Circle(5f, 5f, 0f, Rgba.White);
+
+        Assert.Equal(covered, picture.Covers(new Vector2(x, y), minAlpha));
+    }
+
     [Fact]
     public void RaycastReturnsTheTopmostTouchableWidget()
     {
