@@ -251,7 +251,8 @@ public class EngineHost
         }
     }
 
-    private void Guard(Component c, Action call)
+    /// <summary>Runs one of a component's calls: rethrown for tests, otherwise logged so the frame goes on.</summary>
+    internal void Guard(Component c, Action call)
     {
         if (RethrowComponentErrors) { call(); return; }
         try { call(); }
@@ -262,7 +263,7 @@ public class EngineHost
     }
 
     /// <summary>A failure outside a component's own calls: rethrown for tests, otherwise logged so the frame goes on.</summary>
-    private void Report(Exception e, string where)
+    internal void Report(Exception e, string where)
     {
         if (RethrowComponentErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         Log.Error($"{where} failed: {e}");

@@ -84,7 +84,7 @@ public abstract class Component
         if (!Awoken)
         {
             Awoken = true;
-            Awake();
+            Host.Guard(this, Awake);
             if (IsDestroyed || GameObject.PendingDestroy) return;
         }
         if (_enabled && GameObject.ActiveInHierarchy) CallEnable();
@@ -99,7 +99,7 @@ public abstract class Component
     {
         if (EnabledCalled) return;
         EnabledCalled = true;
-        OnEnable();
+        Host.Guard(this, OnEnable);
     }
 
     private void CallDisable()
@@ -107,7 +107,7 @@ public abstract class Component
         if (!EnabledCalled) return;
         EnabledCalled = false;
         Host.Routines.StopAll(this);
-        OnDisable();
+        Host.Guard(this, OnDisable);
     }
 
     internal void RunStart() { Started = true; Start(); }
@@ -119,6 +119,6 @@ public abstract class Component
         if (IsDestroyed) return;
         if (Awoken) CallDisable();
         IsDestroyed = true;
-        if (Awoken) OnDestroy();
+        if (Awoken) Host.Guard(this, OnDestroy);
     }
 }

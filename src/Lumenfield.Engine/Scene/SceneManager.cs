@@ -135,7 +135,9 @@ public sealed class SceneManager
             var scene = new Scene(name, _host, activated: true);
             _scenes.Add(scene);
             ActiveScene = scene;
-            _builders[name](scene);
+            // A scene that fails to build leaves what was built running, and says why.
+            try { _builders[name](scene); }
+            catch (Exception e) { _host.Report(e, $"building scene '{name}'"); }
         }
         FlushDestroyed();
     }

@@ -94,20 +94,31 @@ public class LifecycleTests
         Assert.Equal(new[] { "spawned.Start", "early.Update", "late.Update", "spawned.Update", "spawned.LateUpdate" }, Take());
     }
 
-    [Fact]
-    public void AFailingUpdateIsLoggedAndTheFrameGoesOn()
+    [Theory]
+    [InlineData("Awake")]
+    [InlineData("OnEnable")]
+    [InlineData("Start")]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    [InlineData("build")]
+    public void AFailureIsLoggedAndTheGameGoesOn(string where)
     {
         using var host = new HeadlessHost(new HeadlessOptions { RethrowComponentErrors = false });
         host.Scenes.Register("Test", s =>
         {
-            s.CreateObject("bad").AddComponent<Thrower>();
             s.CreateObject("good").AddComponent<Counter>();
+            s.CreateObject(where).AddComponent<Thrower>();
+            if (where == "build") throw new InvalidOperationException("boom");
         });
         host.Scenes.LoadScene("Test");
         host.Step(3);
+        host.ActiveScene().Find(where)?.Destroy();
+        host.Step();
 
-        Assert.Equal(2, host.ActiveScene().Find("good")!.RequireComponent<Counter>().Updates);
-        Assert.True(host.MemoryLog.Contains("Thrower on 'bad' failed"));
+        Assert.Equal(3, host.ActiveScene().Find("good")!.RequireComponent<Counter>().Updates);
+        Assert.True(host.MemoryLog.Contains(where == "build" ? "building scene 'Test' failed" : $"Thrower on '{where}' failed"));
     }
 
     private sealed class Spawner : Component
@@ -130,8 +141,20 @@ public class LifecycleTests
         protected override void Update() => Calls.Add("early.Update");
     }
 
+    /// <summary>Fails in the call its object is named after.</summary>
     private sealed class Thrower : Component
     {
-        protected override void Update() => throw new InvalidOperationException("boom");
+        protected override void Awake() => FailIn("Awake");
+        protected override void OnEnable() => FailIn("OnEnable");
+        protected override void Start() => FailIn("Start");
+        protected override void Update() => FailIn("Update");
+        protected override void LateUpdate() => FailIn("LateUpdate");
+        protected override void OnDisable() => FailIn("OnDisable");
+        protected override void OnDestroy() => FailIn("OnDestroy");
+
+        private void FailIn(string call)
+        {
+            if (GameObject.Name == call) throw new InvalidOperationException("boom in " + call);
+        }
     }
 }
