@@ -76,7 +76,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentAddedDuringUpdateStartsOnTheNextFrameAndLowerOrderRunsFirst()
+    public void ComponentAddedDuringUpdateStartsNextFrameBeforeAnyUpdateAndLowerOrderRunsFirst()
     {
         using var host = Build.Host();
         var late = host.ActiveScene().CreateObject("late").AddComponent<Spawner>();
