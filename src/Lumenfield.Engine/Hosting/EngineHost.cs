@@ -150,14 +150,14 @@ public class EngineHost
         for (var i = 0; i < _orderedCount; i++)
         {
             var c = _ordered[i];
-            if (c.Started && c.IsLive) Call(c, Phase.Update);
+            if (c.HasUpdate && c.Started && c.IsLive) Call(c, Phase.Update);
         }
         Routines.Update(Time.DeltaTime);
         Tweens.Update(Time.DeltaTime);
         for (var i = 0; i < _orderedCount; i++)
         {
             var c = _ordered[i];
-            if (c.Started && c.IsLive) Call(c, Phase.LateUpdate);
+            if (c.HasLateUpdate && c.Started && c.IsLive) Call(c, Phase.LateUpdate);
         }
         Audio.Update(Time.UnscaledDeltaTime);
         Scenes.EndFrame();

@@ -30,6 +30,17 @@ public abstract class Component
     public virtual int ExecutionOrder => 0;
 
     internal long Sequence { get; set; }
+
+    /// <summary>Whether this kind of component has its own Update or LateUpdate; the frame walk skips the others.</summary>
+    internal bool HasUpdate { get; }
+    internal bool HasLateUpdate { get; }
+
+    protected Component()
+    {
+        var calls = FrameCalls.For(GetType());
+        HasUpdate = calls.Update;
+        HasLateUpdate = calls.LateUpdate;
+    }
     internal bool Awoken { get; private set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; private set; }
