@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.World;
 
@@ -64,6 +65,17 @@ public class CameraTests
             Near(p, cam.ScreenToWorld(cam.WorldToScreen(p)));
             Near(cam.WorldToScreen(p), Vector2.Transform(p, cam.WorldToScreenMatrix));
         }
+    }
+
+    [Fact]
+    public void ScreensStay9By19InsideACameraThatFillsAWideWindow()
+    {
+        using var host = Build.Host();
+        var cam = AddCamera(host, 900, 950, Vector2.Zero);
+        cam.Viewport = new Box(0f, 0f, 1f, 1f);
+
+        Assert.Equal(new Box(225f, 0f, 675f, 950f), host.Screen.CanvasPixels);
+        Assert.Equal(1f, host.Screen.CanvasScale);
     }
 
     [Fact]
