@@ -74,17 +74,20 @@ public abstract class Component
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>
-    /// Runs a waiting routine owned by this component; it ends when the object is hidden or destroyed.
-    /// On a hidden or not yet woken component it does not run at all.
+    /// Runs a waiting routine owned by this component; it ends when the object is hidden or destroyed,
+    /// but goes on while only the component is switched off. On a hidden object it does not run at all.
     /// </summary>
     public Routine StartRoutine(IEnumerator steps)
     {
-        if (IsLive) return Host.Routines.Start(this, steps);
+        if (CanRunRoutines) return Host.Routines.Start(this, steps);
         Log.Warn($"{GetType().Name} on '{GameObject.Name}' is not shown; its routine does not run");
         return Routine.Finished(this, steps);
     }
 
     public void StopRoutines() => Host.Routines.StopAll(this);
+
+    /// <summary>Awake, not removed, and on a shown object of a started scene; <see cref="Enabled"/> does not matter.</summary>
+    internal bool CanRunRoutines => Awoken && !IsDestroyed && _object is { IsShown: true };
 
     internal void Attach(SceneObject owner) => _object = owner;
 
@@ -103,7 +106,9 @@ public abstract class Component
 
     internal void Deactivate()
     {
-        if (Awoken) CallDisable();
+        if (!Awoken) return;
+        Host.Routines.StopAll(this);
+        CallDisable();
     }
 
     private void CallEnable()
@@ -117,7 +122,6 @@ public abstract class Component
     {
         if (!EnabledCalled) return;
         EnabledCalled = false;
-        Host.Routines.StopAll(this);
         Host.Guard(this, OnDisable);
     }
 
@@ -128,7 +132,7 @@ public abstract class Component
     internal void RunDestroy()
     {
         if (IsDestroyed) return;
-        if (Awoken) CallDisable();
+        if (Awoken) Deactivate();
         IsDestroyed = true;
         if (Awoken) Host.Guard(this, OnDestroy);
     }

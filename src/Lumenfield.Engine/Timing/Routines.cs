@@ -125,7 +125,7 @@ public sealed class RoutineRunner
         {
             var r = _routines[i];
             if (r.IsDone || r.BornOnFrame == _frame) continue;
-            if (!r.Owner.IsLive || !SafeStep(r, dt)) r.Stop();
+            if (!r.Owner.CanRunRoutines || !SafeStep(r, dt)) r.Stop();
         }
         _routines.RemoveAll(static r => r.IsDone);
     }

@@ -96,13 +96,14 @@ public class RoutineTests
 
     [Theory]
     [InlineData("hide")]
-    [InlineData("disable")]
+    [InlineData("hide parent")]
     [InlineData("destroy")]
     [InlineData("stop")]
     public void RoutineEndsForGoodWhenItsOwnerIsHidden(string how)
     {
         using var host = Build.Host();
-        var owner = host.ActiveScene().CreateObject("owner").AddComponent<Counter>();
+        var parent = host.ActiveScene().CreateObject("parent");
+        var owner = host.ActiveScene().CreateObject("owner", parent).AddComponent<Counter>();
         var ticks = 0;
         var routine = owner.StartRoutine(Forever());
 
@@ -120,18 +121,42 @@ public class RoutineTests
         switch (how)
         {
             case "hide": owner.GameObject.SetActive(false); break;
-            case "disable": owner.Enabled = false; break;
+            case "hide parent": parent.SetActive(false); break;
             case "destroy": owner.GameObject.Destroy(); break;
             default: routine.Stop(); break;
         }
         host.Step(2);
-        if (how == "hide") owner.GameObject.SetActive(true);
-        if (how == "disable") owner.Enabled = true;
+        owner.GameObject.SetActive(true);
+        parent.SetActive(true);
         host.Step(2);
 
         Assert.Equal(3, ticks);
         Assert.True(routine.IsDone);
         Assert.Equal(0, host.Routines.Count);
+    }
+
+    [Fact]
+    public void RoutineGoesOnWhileOnlyItsComponentIsSwitchedOff()
+    {
+        using var host = Build.Host();
+        var owner = host.ActiveScene().CreateObject("owner").AddComponent<Counter>();
+        var ticks = 0;
+        owner.Enabled = false;
+        owner.StartRoutine(Count());
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        host.Step(3);
+
+        Assert.Equal(4, ticks);
+        Assert.Equal(0, owner.Updates);
     }
 
     [Fact]
