@@ -105,16 +105,7 @@ public class RoutineTests
         var parent = host.ActiveScene().CreateObject("parent");
         var owner = host.ActiveScene().CreateObject("owner", parent).AddComponent<Counter>();
         var ticks = 0;
-        var routine = owner.StartRoutine(Forever());
-
-        IEnumerator Forever()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return null;
-            }
-        }
+        var routine = owner.StartRoutine(EveryFrame(() => ticks++));
 
         host.Step(2);
         Assert.Equal(3, ticks);
@@ -142,16 +133,7 @@ public class RoutineTests
         var owner = host.ActiveScene().CreateObject("owner").AddComponent<Counter>();
         var ticks = 0;
         owner.Enabled = false;
-        owner.StartRoutine(Count());
-
-        IEnumerator Count()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return null;
-            }
-        }
+        owner.StartRoutine(EveryFrame(() => ticks++));
 
         host.Step(3);
 
@@ -178,6 +160,15 @@ public class RoutineTests
         Assert.False(ran);
         Assert.True(routine.IsDone);
         Assert.True(host.MemoryLog.Contains("its routine does not run"));
+    }
+
+    private static IEnumerator EveryFrame(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
     }
 
     private sealed class StartsInUpdate : Component
