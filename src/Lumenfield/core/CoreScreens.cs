@@ -19,7 +19,7 @@ public sealed class CoreScreens
     /// <summary>Rows of "SettingLang".</summary>
     public enum Row
     {
-        Title, Language, Forum, Rate, OtherGame1, OtherGame2, Sleep, Quit, Close, ReviewText, ReviewRate, ReviewLater,
+        Title, Language, Forum, Rate, OtherGame1, OtherGame2, Sleep, Quit, ReviewText, ReviewRate, ReviewLater,
     }
 
     private readonly List<(Text Label, Row Row)> _labels = new();

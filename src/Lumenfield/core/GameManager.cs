@@ -206,10 +206,8 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         LoadCheapPackData2ToJson();
         LoadQuestDataToJson();
 
-        for (var i = 0; i < DessertLevel.Length; i++)
-            if (DessertLevel[i] > 9) DessertLevel[i] = 9;
-
-        if (questReward is null || questReward.Length != QuestCount) RebuildQuestReward();
+        ClampDessertLevels();
+        FixOldQuestReward();
 
         eventGift = eventGift || !TutorialSts;
 
@@ -247,9 +245,17 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         StartLanguageTables();
     }
 
-    /// <summary>A save from an older version: one reward state per quest, claimable where the quest was done.</summary>
-    private void RebuildQuestReward()
+    /// <summary>Dessert quests have levels 0-9; a save holding more is read as 9.</summary>
+    internal void ClampDessertLevels()
     {
+        for (var i = 0; i < DessertLevel.Length; i++)
+            if (DessertLevel[i] > 9) DessertLevel[i] = 9;
+    }
+
+    /// <summary>A save from an older version: one reward state per quest, claimable where the quest was done.</summary>
+    internal void FixOldQuestReward()
+    {
+        if (questReward is { Length: QuestCount }) return;
         var rebuilt = new int[QuestCount];
         for (var i = 0; i < QuestCount; i++)
             rebuilt[i] = questList is not null && i < questList.Length && questList[i] ? 1 : 0;
@@ -303,7 +309,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         for (var i = 0; i < questTargetVal.Length; i++) questTargetVal[i] = OriginquestTargetVal[i] * m;
     }
 
-    private void ClampStocks()
+    internal void ClampStocks()
     {
         ClampNegative(honey);
         ClampNegative(honeyBucket);

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Lumenfield.Core;
+
+namespace Lumenfield.Tests.Core;
+
+public class AmountTextTests
+{
+    [Theory]
+    [InlineData("0", "0", "0")]
+    [InlineData("999", "999", "999")]
+    [InlineData("1000", "1.00a", "1.0a")]
+    [InlineData("1234", "1.23a", "1.2a")]
+    [InlineData("1235", "1.24a", "1.2a")]
+    [InlineData("12345", "12.35a", "12.3a")]
+    [InlineData("99999", "100.00a", "100.0a")]
+    [InlineData("999994", "999.99a", "1,000.0a")]
+    [InlineData("999995", "1,000.00a", "1,000.0a")]
+    [InlineData("1000000", "1.00b", "1.0b")]
+    [InlineData("1234999", "1.23b", "1.2b")]
+    [InlineData("1999999", "2.00b", "2.0b")]
+    [InlineData("25000000000", "25.00c", "25.0c")]
+    [InlineData("123456789012345", "123.46d", "123.5d")]
+    [InlineData("1000000000000000000", "1.00f", "1.0f")]
+    [InlineData("100000000000000000000", "100.00f", "100.0f")]
+    [InlineData("1" + "000000000000000000000000000000000000000000000000000000000000000000000000000000000", "1.00aa", "1.0aa")]
+    [InlineData("-5", "-5", "-5")]
+    [InlineData("-1234", "-234", "-234")]
+    public void TheAmountTextShowsTheTopTwoGroupsWithTheirUnit(string value, string two, string one)
+    {
+        var v = BigInteger.Parse(value);
+        Assert.Equal(two, AmountText.Format(v));
+        Assert.Equal(one, AmountText.Format(v, 1));
+    }
+
+    [Fact]
+    public void EveryUnitFromATo_ZZ_IsReachedAtItsPowerOfAThousand()
+    {
+        Assert.Equal(53, AmountText.Units.Length);
+        for (var g = 1; g < 53; g++)
+        {
+            var unit = g <= 26 ? ((char)('a' + g - 1)).ToString() : new string((char)('a' + g - 27), 2);
+            Assert.Equal("1.00" + unit, AmountText.Format(BigInteger.Pow(1000, g)));
+            if (g >= 2) // just below the next unit, the unit does not advance
+                Assert.Equal("999.99" + AmountText.Units[g - 1], AmountText.Format(999_994 * BigInteger.Pow(1000, g - 2)));
+        }
+        Assert.Equal("1.00zz", AmountText.Format(BigInteger.Pow(10, 156)));
+    }
+
+    [Fact]
+    public void TheGroupCountFoundFromTheBitLengthMatchesDividingGroupByGroup()
+    {
+        var random = new Random(7);
+        for (var i = 0; i < 2000; i++)
+        {
+            var bytes = new byte[random.Next(1, 66)];
+            random.NextBytes(bytes);
+            var v = BigInteger.Abs(new BigInteger(bytes));
+            var groups = 1;
+            for (var q = v / 1000; q >= 1; q /= 1000) groups++;
+            Assert.Equal(Math.Min(groups, 54), AmountText.GroupCount(v));
+            foreach (var edge in new[] { BigInteger.Pow(1000, i % 53), BigInteger.Pow(1000, i % 53) - 1 })
+            {
+                var g = 1;
+                for (var q = edge / 1000; q >= 1; q /= 1000) g++;
+                Assert.Equal(g, AmountText.GroupCount(edge));
+            }
+        }
+    }
+
+    [Fact]
+    public void AmountsPastTheLastUnitStayOnZzWithoutReadingPastTheTable()
+    {
+        Assert.Equal("1,000.00zz", AmountText.Format(BigInteger.Pow(10, 159)));
+        Assert.EndsWith("zz", AmountText.Format(BigInteger.Pow(10, 400)));
+    }
+
+    [Theory]
+    [InlineData(125.5f, "0", "02", "05")]
+    [InlineData(3599f, "0", "59", "59")]
+    [InlineData(7384f, "2", "03", "04")]
+    [InlineData(90000f, "1", "00", "00")]
+    [InlineData(59.9f, "0", "00", "59")]
+    [InlineData(-0.5f, "0", "00", "00")]
+    public void TimeTextsWrapTheHourAndPadMinutesAndSeconds(float t, string hour, string minute, string second)
+    {
+        Assert.Equal(hour, TimeText.Hour(t));
+        Assert.Equal(minute, TimeText.Minute(t));
+        Assert.Equal(second, TimeText.Second(t));
+    }
+
+    [Fact]
+    public void TheOtherTimeTextsDifferOnlyWhereTheirScreensNeedIt()
+    {
+        Assert.Equal("02", TimeText.HourPadded(7384f));
+        Assert.Equal("25", TimeText.WholeHours(90000));
+        Assert.Equal("1", TimeText.WholeHourOfDay(90000));
+        Assert.Equal("03", TimeText.WholeMinute(7384));
+    }
+}
