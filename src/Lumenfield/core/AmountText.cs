@@ -33,6 +33,8 @@ public static class AmountText
             return g >= 0 ? Small[g] : g.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
+        if (value <= long.MaxValue) return FormatLong((long)value, decimals);
+
         var count = GroupCount(value);
         int top;
         int unit;
@@ -51,6 +53,19 @@ public static class AmountText
         }
         return Mantissa(top, decimals, Units[unit]);
     }
+
+    // Amounts that fit 64 bits, which is most of them: the same steps on a machine integer.
+    private static string FormatLong(long value, int decimals)
+    {
+        var g = 1;
+        while (g < LongPowers.Length && value >= LongPowers[g]) g++;
+        return Mantissa((int)(value / LongPowers[g - 2]), decimals, Units[g - 1]);
+    }
+
+    private static readonly long[] LongPowers =
+    {
+        1, 1_000, 1_000_000, 1_000_000_000, 1_000_000_000_000, 1_000_000_000_000_000, 1_000_000_000_000_000_000,
+    };
 
     /// <summary>
     /// Groups of three digits in a positive amount, (digits - 1) / 3 + 1, found from the bit length

@@ -68,6 +68,37 @@ public class AmountTextTests
     }
 
     [Fact]
+    public void FastPathsAgreeWithDividingGroupByGroup()
+    {
+        var random = new Random(11);
+        for (var i = 0; i < 5000; i++)
+        {
+            var bytes = new byte[random.Next(1, 60)];
+            random.NextBytes(bytes);
+            var v = BigInteger.Abs(new BigInteger(bytes));
+            Assert.Equal(Reference(v, 2), AmountText.Format(v));
+            Assert.Equal(Reference(v, 1), AmountText.Format(v, 1));
+        }
+    }
+
+    // The amount text as the design describes it: split every group, then round the top two.
+    private static string Reference(BigInteger v, int decimals)
+    {
+        var groups = new List<int>();
+        do
+        {
+            groups.Add((int)(v % 1000));
+            v /= 1000;
+        } while (v >= 1);
+        if (groups.Count == 1) return groups[0].ToString();
+        var n = groups[^1] * 1000 + groups[^2];
+        var step = decimals == 2 ? 10 : 100;
+        var r = (n + step / 2) / step * step;
+        var mantissa = (r / 1000m).ToString(decimals == 2 ? "#,##0.00" : "#,##0.0", System.Globalization.CultureInfo.InvariantCulture);
+        return mantissa + AmountText.Units[groups.Count - 1];
+    }
+
+    [Fact]
     public void AmountsPastTheLastUnitStayOnZzWithoutReadingPastTheTable()
     {
         Assert.Equal("1,000.00zz", AmountText.Format(BigInteger.Pow(10, 159)));
