@@ -111,6 +111,8 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     public static GameManager Create(Engine.Scene.Scene scene)
     {
         var gm = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        // A second copy removes itself; the screens of the new scene then belong to the one that stays.
+        if (gm.IsDuplicate) gm = Instance;
         scene.CreateObject("DataLoadManager").AddComponent<DataLoadManager>();
         CoreScreens.Build(scene, gm);
         return gm;

@@ -251,4 +251,19 @@ public class GameManagerTests
         Assert.Equal(0f, gm.GachaResetTime[1]);
         Assert.False(gm.GachaResetOn[0]);
     }
+
+    [Fact]
+    public void ASecondFarmSceneKeepsTheFirstGameStateAndHandsItTheNewScreens()
+    {
+        using var game = new GameStart();
+        var first = game.Gm;
+        first.coin = 77;
+        game.Host.Scenes.LoadScene(LumenfieldGame.MainSceneName);
+        game.Host.Step(2);
+        Assert.Same(first, GameManager.Instance);
+        Assert.Equal(new BigInteger(77), first.coin);
+        Assert.False(first.MessageBox!.IsDestroyed);
+        first.SetMessage(6);
+        Assert.True(first.MessageBox.ActiveSelf);
+    }
 }
