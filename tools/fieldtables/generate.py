@@ -12,7 +12,7 @@ Field upgrade tables: one line per level 0..200, one "|"-separated cell per fiel
 
 The curve, and why:
   * Prices grow geometrically (PRICE_GROWTH per level) from a base of a hundredth of the field's
-    opening price (at least PRICE_FLOOR): field #1 opens the game with 10-gold upgrades, affordable
+    opening price (read from core/Catalogue.cs; at least PRICE_FLOOR): field #1 opens the game with 10-gold upgrades, affordable
     from the first sale or a few seconds of honey.
   * Values grow linearly (VALUE_SLOPE per level), so each level is worth less relative to its
     price: past the first few dozen levels the next field, research and employees pay better.
@@ -26,21 +26,24 @@ Re-tune the constants below and run the script again; the lint test checks shape
 prices rise with level.
 """
 import math
+import re
 import sys
 from pathlib import Path
 
 LEVELS = 201
 FIELDS = 40
 
-# Gold price of opening each field (the catalogue's values); upgrades are priced from it.
-OPEN_PRICE = [
-    100, 200, 500, 1_250, 5_000, 9_000, 15_000, 25_000, 40_000, 75_000, 150_000, 250_000, 400_000,
-    800_000, 1_500_000, 3_000_000, 6_400_000, 12_000_000, 25_000_000, 50_000_000, 100_000_000,
-    200_000_000, 400_000_000, 800_000_000, 1_800_000_000, 4_000_000_000, 10_000_000_000,
-    20_000_000_000, 35_010_000_000, 80_000_000_000, 200_000_000_000, 500_000_000_000,
-    1_500_000_000_000, 3_000_000_000_000, 10_000_000_000_000, 20_000_000_000_000,
-    50_000_000_000_000, 100_000_000_000_000, 400_000_000_000_000, 2_000_000_000_000_000,
-]
+ROOT = Path(__file__).resolve().parents[2]
+
+
+def open_prices():
+    """The fields' opening prices, read from the catalogue so the two never disagree."""
+    source = (ROOT / "src" / "Lumenfield" / "core" / "Catalogue.cs").read_text(encoding="utf-8")
+    body = re.search(r"FlowerOpenPrice =\s*\{(.*?)\};", source, re.S).group(1)
+    prices = [int(n.replace("_", "")) for n in re.findall(r"[\d_]+", body)]
+    assert len(prices) == FIELDS, f"expected {FIELDS} opening prices, found {len(prices)}"
+    return prices
+
 
 PRICE_BASE_SHARE = 1 / 100   # level-0 upgrade price as a share of the opening price
 PRICE_FLOOR = 10             # no upgrade is cheaper than this
@@ -84,8 +87,8 @@ def sig_int(x, digits):
     return int(round(x / 10 ** k)) * 10 ** k
 
 
-def price_column(field):
-    base = max(PRICE_FLOOR, OPEN_PRICE[field] * PRICE_BASE_SHARE)
+def price_column(open_price):
+    base = max(PRICE_FLOOR, open_price * PRICE_BASE_SHARE)
     out, prev = [], 0
     for level in range(LEVELS):
         p = sig_int(base * PRICE_GROWTH ** level, 3)
@@ -105,7 +108,7 @@ def fmt_value(v):
 
 
 def tables():
-    prices = [price_column(f) for f in range(FIELDS)]
+    prices = [price_column(p) for p in open_prices()]
     fgs = [value_column(FGS_BASE * (1 + FIELD_STEP * f), VALUE_SLOPE) for f in range(FIELDS)]
     bga = [value_column(BGA_BASE * (1 + FIELD_STEP * f), VALUE_SLOPE) for f in range(FIELDS)]
     bms = [value_column(BMS_BASE * (1 + BMS_FIELD_STEP * f), BMS_SLOPE) for f in range(FIELDS)]
@@ -135,7 +138,7 @@ def tables():
 
 
 def main():
-    out_dir = Path(__file__).resolve().parents[2] / "src" / "Lumenfield" / "tables"
+    out_dir = ROOT / "src" / "Lumenfield" / "tables"
     check = "--check" in sys.argv[1:]
     stale = []
     for name, text in tables().items():

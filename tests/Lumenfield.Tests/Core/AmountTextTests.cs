@@ -52,18 +52,9 @@ public class AmountTextTests
         var random = new Random(7);
         for (var i = 0; i < 2000; i++)
         {
-            var bytes = new byte[random.Next(1, 66)];
-            random.NextBytes(bytes);
-            var v = BigInteger.Abs(new BigInteger(bytes));
-            var groups = 1;
-            for (var q = v / 1000; q >= 1; q /= 1000) groups++;
-            Assert.Equal(Math.Min(groups, 54), AmountText.GroupCount(v));
-            foreach (var edge in new[] { BigInteger.Pow(1000, i % 53), BigInteger.Pow(1000, i % 53) - 1 })
-            {
-                var g = 1;
-                for (var q = edge / 1000; q >= 1; q /= 1000) g++;
-                Assert.Equal(g, AmountText.GroupCount(edge));
-            }
+            var power = BigInteger.Pow(1000, i % 53);
+            foreach (var v in new[] { RandomAmount(random, 66), power, power - 1 })
+                Assert.Equal(Math.Min(Groups(v).Count, 54), AmountText.GroupCount(v));
         }
     }
 
@@ -73,16 +64,21 @@ public class AmountTextTests
         var random = new Random(11);
         for (var i = 0; i < 5000; i++)
         {
-            var bytes = new byte[random.Next(1, 60)];
-            random.NextBytes(bytes);
-            var v = BigInteger.Abs(new BigInteger(bytes));
+            var v = RandomAmount(random, 60);
             Assert.Equal(Reference(v, 2), AmountText.Format(v));
             Assert.Equal(Reference(v, 1), AmountText.Format(v, 1));
         }
     }
 
-    // The amount text as the design describes it: split every group, then round the top two.
-    private static string Reference(BigInteger v, int decimals)
+    private static BigInteger RandomAmount(Random random, int maxBytes)
+    {
+        var bytes = new byte[random.Next(1, maxBytes)];
+        random.NextBytes(bytes);
+        return BigInteger.Abs(new BigInteger(bytes));
+    }
+
+    // Groups of three digits, least significant first, by repeated division.
+    private static List<int> Groups(BigInteger v)
     {
         var groups = new List<int>();
         do
@@ -90,6 +86,13 @@ public class AmountTextTests
             groups.Add((int)(v % 1000));
             v /= 1000;
         } while (v >= 1);
+        return groups;
+    }
+
+    // The amount text as the design describes it: split every group, then round the top two.
+    private static string Reference(BigInteger v, int decimals)
+    {
+        var groups = Groups(v);
         if (groups.Count == 1) return groups[0].ToString();
         var n = groups[^1] * 1000 + groups[^2];
         var step = decimals == 2 ? 10 : 100;
