@@ -85,8 +85,7 @@ public sealed partial class GameManager
     {
         if (VerText is not null) VerText.Content = "ver " + Host.Platform.AppVersion;
         PlayClickSound();
-        popupSts = true;
-        Show(SettingPopup, true);
+        OpenPopup(SettingPopup);
         settingPopupTime = SettingGuardSeconds;
     }
 
@@ -95,38 +94,33 @@ public sealed partial class GameManager
     {
         if (settingPopupTime > 0f) return;
         PlayClickSound();
-        popupSts = false;
-        Show(SettingPopup, false);
+        ClosePopup(SettingPopup);
     }
 
     public void OpenSellerPopup()
     {
         PlayClickSound();
-        popupSts = true;
-        Show(SellerPopup, true);
+        OpenPopup(SellerPopup);
         Show(RedDot(7), false);
     }
 
     public void CloseSellerPopup()
     {
         PlayClickSound();
-        popupSts = false;
-        Show(SellerPopup, false);
+        ClosePopup(SellerPopup);
     }
 
     public void OpenMainInfoPopup()
     {
         PlayClickSound();
-        popupSts = true;
-        Show(MainInfoPopup, true);
+        OpenPopup(MainInfoPopup);
         MainInfo?.ListSet(0);
     }
 
     public void OpenMakingPopup()
     {
         PlayClickSound();
-        popupSts = true;
-        Show(MakingPopupObj, true);
+        OpenPopup(MakingPopupObj);
     }
 
     public void OpenMakeLevelPopup() => Show(MakeLevelPopup, true);
@@ -136,8 +130,7 @@ public sealed partial class GameManager
     {
         if (!TutorialSts) return;
         PlayClickSound();
-        popupSts = true;
-        Show(GachaPopupObj, true);
+        OpenPopup(GachaPopupObj);
     }
 
     /// <summary>Refused while a draw is running.</summary>
@@ -145,20 +138,14 @@ public sealed partial class GameManager
     {
         if (gachaPopup is { gachaStart: true }) return;
         PlayClickSound();
-        popupSts = false;
-        Show(GachaPopupObj, false);
+        ClosePopup(GachaPopupObj);
     }
 
-    public void OpenRebirthPopup()
-    {
-        popupSts = true;
-        Show(RebirthPopup, true);
-    }
+    public void OpenRebirthPopup() => OpenPopup(RebirthPopup);
 
     public void CloseRebirthPopup()
     {
-        popupSts = false;
-        Show(RebirthPopup, false);
+        ClosePopup(RebirthPopup);
         Show(RebirthEff1, false);
         Show(RebirthEff2, false);
     }
@@ -166,15 +153,13 @@ public sealed partial class GameManager
     public void OpenFreeGoldPopup()
     {
         PlayClickSound();
-        popupSts = true;
-        Show(FreePopup1, true);
+        OpenPopup(FreePopup1);
     }
 
     public void CloseFreeGoldPopup()
     {
         PlayClickSound();
-        popupSts = false;
-        Show(FreePopup1, false);
+        ClosePopup(FreePopup1);
     }
 
     /// <summary>Reward popups 1-3; other types do nothing.</summary>
@@ -182,8 +167,7 @@ public sealed partial class GameManager
     {
         if (type is < 1 or > 3) return;
         PlayClickSound();
-        popupSts = true;
-        Show(AdsPopup(type), true);
+        OpenPopup(AdsPopup(type));
         if (type == 3)
         {
             HideEffect(1);
@@ -196,8 +180,7 @@ public sealed partial class GameManager
     {
         if (type is < 1 or > 3) return;
         PlayClickSound();
-        popupSts = false;
-        Show(AdsPopup(type), false);
+        ClosePopup(AdsPopup(type));
     }
 
     private Engine.Scene.SceneObject? AdsPopup(int type) => type switch { 1 => AdsPopup1, 2 => AdsPopup2, _ => AdsPopup3 };
@@ -212,8 +195,7 @@ public sealed partial class GameManager
     private void OpenBuffPopup(Engine.Scene.SceneObject? popup, bool running)
     {
         if (!TutorialSts || running) return;
-        popupSts = true;
-        Show(popup, true);
+        OpenPopup(popup);
     }
 
     private void OpenPopup(Engine.Scene.SceneObject? popup)
