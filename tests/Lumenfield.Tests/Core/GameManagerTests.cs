@@ -266,4 +266,56 @@ public class GameManagerTests
         first.SetMessage(6);
         Assert.True(first.MessageBox.ActiveSelf);
     }
+
+    [Fact]
+    public void TheReviewIsAskedOnceAfterRankSix()
+    {
+        using var game = new GameStart();
+        var gm = game.Gm;
+        gm.rank = 7;
+        game.Host.Step();
+        Assert.True(gm.ReviewPopup!.ActiveSelf);
+        Assert.True(gm.review);
+        game.Gm.Screens!.ReviewLater.Click();
+        game.Host.Step(5);
+        Assert.False(gm.ReviewPopup.ActiveSelf);
+        Assert.False(gm.popupSts);
+        gm.GotoReview();
+        Assert.Equal(new[] { gm.AOS_Lumenfield }, game.Host.HeadlessPlatform.OpenedUrls);
+    }
+
+    [Fact]
+    public void SleepModeDrawsEveryThirdFrameAndTheUpdateGiftPaysOnce()
+    {
+        using var game = new GameStart();
+        var gm = game.Gm;
+        gm.ClickUnDisplay();
+        Assert.True(gm.displaySts && gm.popupSts);
+        Assert.Equal(3, game.Host.RenderFrameInterval);
+        gm.ClickUnDisplay();
+        Assert.False(gm.displaySts || gm.popupSts);
+        Assert.Equal(1, game.Host.RenderFrameInterval);
+
+        gm.CloseUpdateEvent();
+        Assert.True(gm.eventGift);
+        Assert.Equal(100, gm.gold);
+
+        for (var i = 0; i < 7; i++) gm.ClickUp();
+        Assert.Equal(5f, game.Host.Time.TimeScale);
+        for (var i = 0; i < 7; i++) gm.ClickDown();
+        Assert.Equal(0f, gm.TimeScale);
+    }
+
+    [Fact]
+    public void AFinishedCloudLoadRestartsTheGameFromTheStartScene()
+    {
+        using var game = new GameStart();
+        var gm = game.Gm;
+        gm.loadCloudSts = true;
+        game.Host.Step();
+        Assert.True(gm.IsDestroyed);
+        Assert.False(GameManager.HasInstance);
+        Assert.Equal(LumenfieldGame.LoadSceneName, game.Host.Scenes.ActiveScene!.Name);
+        Assert.True(game.Host.MemoryLog.Contains("GM.불러오기 성공"));
+    }
 }
