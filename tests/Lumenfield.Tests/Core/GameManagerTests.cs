@@ -318,4 +318,18 @@ public class GameManagerTests
         Assert.Equal(LumenfieldGame.LoadSceneName, game.Host.Scenes.ActiveScene!.Name);
         Assert.True(game.Host.MemoryLog.Contains("GM.불러오기 성공"));
     }
+
+    [Fact]
+    public void TheCameraReadsTheBusyFlagAndTheFieldResearchFromTheGameState()
+    {
+        using var game = new GameStart();
+        var gm = game.Gm;
+        Assert.False(Lumenfield.Production.CameraGates.Busy());
+        Assert.Equal(-1, Lumenfield.Production.CameraGates.FieldResearchLevel());
+        gm.popupSts = true;
+        gm.StudyStsV[0] = gm.StudyStsV[1] = 2;
+        gm.StudyStsV[12] = 2; // the move to another town opens no area
+        Assert.True(Lumenfield.Production.CameraGates.Busy());
+        Assert.Equal(1, Lumenfield.Production.CameraGates.FieldResearchLevel());
+    }
 }
