@@ -332,4 +332,18 @@ public class GameManagerTests
         Assert.True(Lumenfield.Production.CameraGates.Busy());
         Assert.Equal(1, Lumenfield.Production.CameraGates.FieldResearchLevel());
     }
+
+    [Theory]
+    [InlineData("KO", "en-US", "튜토리얼을 먼저 완료해 주세요.", "설정")]
+    [InlineData("", "es-ES", "Termina primero el tutorial.", "Ajustes")]
+    [InlineData("", "zh-CN", "请先完成新手教程。", "设置")]
+    [InlineData("", "fr-FR", "Finish the tutorial first.", "Settings")]
+    public void MessagesAndTheSettingsSpeakTheChosenLanguage(string stored, string device, string message0, string title)
+    {
+        var settings = new Lumenfield.Engine.Platform.MemorySettings();
+        if (stored.Length > 0) settings.SetString("Lang", stored);
+        using var game = new GameStart(new HeadlessOptions { Settings = settings, DeviceCulture = System.Globalization.CultureInfo.GetCultureInfo(device) });
+        Assert.Equal(message0, game.Gm.msgScript[0]);
+        Assert.Equal(title, game.Gm.SettingPopup!.Find("Panel/Title")!.GetComponent<Lumenfield.Engine.Ui.Text>()!.Content);
+    }
 }
