@@ -19,12 +19,16 @@ public sealed class CoreScreens
     /// <summary>Rows of "SettingLang".</summary>
     public enum Row
     {
-        Title, Language, Forum, Rate, OtherGame1, OtherGame2, Sleep, Quit, ReviewText, ReviewRate, ReviewLater,
+        Title, Language, Forum, Rate, OtherGame1, OtherGame2, Sleep, Quit, ReviewText, ReviewRate, ReviewLater, Music, Effects,
     }
 
     private readonly List<(Text Label, Row Row)> _labels = new();
 
     public Button SettingClose { get; private set; } = null!;
+
+    // The music and effects switch icons; hidden until the sound manager shows its on/off pictures in them.
+    public Image MusicIcon { get; private set; } = null!;
+    public Image EffectIcon { get; private set; } = null!;
     public Button ReviewRate { get; private set; } = null!;
     public Button ReviewLater { get; private set; } = null!;
 
@@ -63,11 +67,14 @@ public sealed class CoreScreens
     {
         var root = UiKit.Node(layer, "SettingPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
         UiKit.Blocker(root);
-        var panel = UiKit.Panel(root, "Panel", 35, 170, 380, 600, Theme.Cream, Theme.Bark).GameObject;
+        var panel = UiKit.Panel(root, "Panel", 35, 140, 380, 670, Theme.Cream, Theme.Bark).GameObject;
         Labelled(UiKit.Label(panel, "Title", 20, 18, 340, 44, "Settings", Theme.TitleSize, Theme.Bark), Row.Title);
         SettingClose = UiKit.Button(panel, "CloseButton", 318, 14, 48, 48, "X", gm.CloseSettingPopup, ButtonStyle.Danger, Theme.HeadingSize);
 
-        var y = 80f;
+        MusicIcon = Switch(panel, "MusicButton", 50, Row.Music, () => gm.ToggleSound(0));
+        EffectIcon = Switch(panel, "EffectButton", 195, Row.Effects, () => gm.ToggleSound(1));
+
+        var y = 146f;
         Item(panel, "LangButton", ref y, Row.Language, gm.OpenLangPopup, ButtonStyle.Primary);
         Item(panel, "SleepButton", ref y, Row.Sleep, gm.ClickUnDisplay, ButtonStyle.Secondary);
         Item(panel, "ForumButton", ref y, Row.Forum, gm.ClickForumPage, ButtonStyle.Secondary);
@@ -76,7 +83,7 @@ public sealed class CoreScreens
         Item(panel, "OtherGame1", ref y, Row.OtherGame2, () => gm.ClickOtherGameSetting(1), ButtonStyle.Secondary);
         Item(panel, "QuitButton", ref y, Row.Quit, gm.ClickQuitButton, ButtonStyle.Danger);
 
-        gm.VerText = UiKit.Label(panel, "VerText", 20, 556, 340, 26, "", Theme.SmallSize, Theme.InkSoft);
+        gm.VerText = UiKit.Label(panel, "VerText", 20, 624, 340, 26, "", Theme.SmallSize, Theme.InkSoft);
         gm.SettingPopup = root;
     }
 
@@ -85,6 +92,18 @@ public sealed class CoreScreens
         var b = UiKit.Button(panel, name, 50, y, 280, 56, row.ToString(), onClick, style);
         Labelled(UiKit.LabelOf(b), row);
         y += 66f;
+    }
+
+    private Image Switch(SceneObject panel, string name, float x, Row row, Action onClick)
+    {
+        var b = UiKit.Button(panel, name, x, 78, 135, 56, row.ToString(), onClick, ButtonStyle.Secondary, Theme.SmallSize);
+        var label = UiKit.LabelOf(b);
+        UiKit.Place(label, 44, 2, 85, 48);
+        Labelled(label, row);
+        var icon = UiKit.Node(b.GameObject, "Icon", 8, 12, 32, 32, active: false).AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        return icon;
     }
 
     private void BuildReview(SceneObject layer, GameManager gm)

@@ -102,7 +102,7 @@ public class TableLintTests
 
     [Theory]
     [InlineData(MessageTable.TableName, 16)]
-    [InlineData(CoreScreens.TableName, 11)]
+    [InlineData(CoreScreens.TableName, 13)]
     public void EveryTextTableRowHasAllFourLanguages(string table, int rows)
     {
         var grid = Grid(table);
