@@ -45,9 +45,7 @@ public sealed class DataLoadManager : Component
             if ((uint)field < (uint)flowers.Length && flowers[field] is { } f) target(f)[level] = value;
     }
 
-    public static bool ParsePrice(string cell, out BigInteger price) =>
-        BigInteger.TryParse(cell, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out price)
-        && price.Sign >= 0;
+    public static bool ParsePrice(string cell, out BigInteger price) => BigAmount.TryParse(cell, out price) && price.Sign >= 0;
 
     public static bool ParseValue(string cell, out float value) =>
         float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value >= 0f;
