@@ -79,16 +79,7 @@ public sealed partial class GameManager
     // LATER(production/BoostManager.cs): cancels the field choice of boost item 1 (BoostManager.SelectCancel).
     private void BoostSelectCancel() { }
 
-    // LATER(commerce/SoundManager.cs): body becomes "if (SoundManager.HasInstance) SoundManager.Instance.EffError();".
-    private void PlayErrorSound() { }
-
-    // LATER(commerce/SoundManager.cs): body becomes "if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();".
-    private void PlayClickSound() { }
-
-    // LATER(commerce/SoundManager.cs): SoundManager.Instance.SetMuteSound(channel), after handing it Screens.MusicIcon and Screens.EffectIcon (shown) as BackMuteImage and EffMuteImage.
-    internal void ToggleSound(int channel) { }
-
-    // LATER(production/BoostManager.cs, making/MakeManager.cs, commerce/SellerManager.cs, commerce/SoundManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
+    // LATER(production/BoostManager.cs, making/MakeManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
     private void DestroyLaterManagers() { }
 
     // LATER(core/GameManager.Save.cs): reads each save record and copies it into the game state; a missing file keeps the new-game values.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenfield.Commerce;
 using Lumenfield.Production;
 
 namespace Lumenfield.Core;
@@ -345,6 +346,34 @@ public sealed partial class GameManager
     {
         if (TimeScale > 0f) TimeScale -= 1f;
         Time.TimeScale = TimeScale;
+    }
+
+    private static void PlayErrorSound()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffError();
+    }
+
+    private static void PlayClickSound()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+    }
+
+    /// <summary>The settings' music (0) and effects (1) switches.</summary>
+    internal void ToggleSound(int channel)
+    {
+        PlayClickSound();
+        if (SoundManager.HasInstance) SoundManager.Instance.SetMuteSound(channel);
+    }
+
+    /// <summary>The sound manager shows its on/off pictures in the settings' switch icons.</summary>
+    private void ConnectSoundSwitches()
+    {
+        if (Screens is null || !SoundManager.HasInstance) return;
+        var sound = SoundManager.Instance;
+        sound.BackMuteImage = Screens.MusicIcon;
+        sound.EffMuteImage = Screens.EffectIcon;
+        Screens.MusicIcon.GameObject.SetActive(true);
+        Screens.EffectIcon.GameObject.SetActive(true);
     }
 
     private Engine.Scene.SceneObject? RedDot(int i) => (uint)i < (uint)RedDots.Length ? RedDots[i] : null;

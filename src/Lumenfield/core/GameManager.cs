@@ -130,6 +130,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     protected override void Start()
     {
         _cloud = CloudManager.HasInstance ? CloudManager.Instance : null;
+        ConnectSoundSwitches();
         RunStartUp();
     }
 
@@ -525,6 +526,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
 
     private void DestroyPersistentManagers()
     {
+        DestroyManager<Commerce.SoundManager>();
         DestroyManager<CloudManager>();
         DestroyManager<Production.CameraManager>();
         DestroyManager<Production.EffManager>();

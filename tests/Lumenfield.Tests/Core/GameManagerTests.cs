@@ -346,4 +346,24 @@ public class GameManagerTests
         Assert.Equal(message0, game.Gm.msgScript[0]);
         Assert.Equal(title, game.Gm.SettingPopup!.Find("Panel/Title")!.GetComponent<Lumenfield.Engine.Ui.Text>()!.Content);
     }
+
+    [Fact]
+    public void AMessageBuzzesOnceAndTheSettingsSwitchTheSound()
+    {
+        using var game = new GameStart(beforeStart: gm => Lumenfield.Commerce.SoundManager.Create(gm.Host.Scenes.ActiveScene!));
+        var sound = Lumenfield.Commerce.SoundManager.Instance;
+        var played = game.Host.SimulatedAudio.EffectsPlayed;
+        game.Gm.SetMessage(6);
+        game.Gm.SetMessage(4); // dropped, and silent
+        Assert.Single(played, name => name == sound.Error!.Name);
+
+        var screens = game.Gm.Screens!;
+        Assert.True(screens.MusicIcon.GameObject.ActiveSelf);
+        game.Gm.SettingPopup!.Find("Panel/MusicButton")!.GetComponent<Lumenfield.Engine.Ui.Button>()!.Click();
+        game.Host.Step();
+        Assert.Equal(0, sound.BackAudioOn);
+        Assert.Same(sound.OffSprite, screens.MusicIcon.Picture);
+        Assert.Same(sound.OnSprite, screens.EffectIcon.Picture);
+        Assert.Equal(sound.ButtonClick!.Name, played[^1]);
+    }
 }
