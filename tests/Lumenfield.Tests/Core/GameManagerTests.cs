@@ -366,4 +366,18 @@ public class GameManagerTests
         Assert.Same(sound.OnSprite, screens.EffectIcon.Picture);
         Assert.Equal(sound.ButtonClick!.Name, played[^1]);
     }
+
+    [Fact]
+    public void TheWholeGameReachesTheFarmWithTheGameStateStartedFirst()
+    {
+        using var host = new HeadlessHost();
+        LumenfieldGame.Start(host, new GameOptions { SkipStart = true });
+        host.StepUntil(() => host.Scenes.ActiveScene?.Name == LumenfieldGame.MainSceneName, 600);
+        host.Step(2);
+        var gm = GameManager.Instance;
+        Assert.Equal(new BigInteger(500), gm.honey[0]);
+        Assert.False(string.IsNullOrEmpty(gm.msgScript[6]));
+        Assert.True(gm.Screens!.MusicIcon.GameObject.ActiveSelf, "the sound manager from the start screen took the switches");
+        Assert.DoesNotContain(host.MemoryLog.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
+    }
 }
