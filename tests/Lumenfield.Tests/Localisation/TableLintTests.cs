@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Lumenfield.Core;
 using Lumenfield.Localisation;
 
 namespace Lumenfield.Tests.Localisation;
@@ -17,14 +18,18 @@ public class TableLintTests
         ["StudySNameLang"] = 11, ["StudyTNameLang"] = 11, ["StudyUNameLang"] = 12, ["StudyVNameLang"] = 13,
         ["StudySScriptLang"] = 11, ["StudyTScriptLang"] = 11, ["StudyUScriptLang"] = 12, ["StudyVScriptLang"] = 13,
         ["QuestLang"] = 63, ["DailyQuestLang"] = 13, ["RepeatQuestLang"] = 10, ["QuestHintLang"] = 63,
-        ["TutoLang"] = 6, ["UiLang"] = Enum.GetValues<UiText>().Length, ["StartLang"] = 9,
+        ["MsgLang"] = GameManager.MessageCount, ["TutoLang"] = LocalManager.TutoLines,
+        ["UiLang"] = Enum.GetValues<UiText>().Length, ["StartLang"] = 9, ["SettingLang"] = Enum.GetValues<CoreScreens.Row>().Length,
     };
 
     /// <summary>Rows left blank on purpose: the last rank's two quests that never complete have no hint.</summary>
     private static readonly (string Table, int Row)[] Blank = { ("QuestHintLang", 60), ("QuestHintLang", 62) };
 
-    /// <summary>Main quests whose target is 0: their text is shown as it stands, never formatted.</summary>
-    private static readonly int[] Uncounted = { 0, 3, 5, 7, 8, 11, 14, 18, 21, 40, 42, 60, 61, 62 };
+    /// <summary>
+    /// Hints whose Korean differs from the built-in one on purpose: field lists that fit three honey slots,
+    /// honey and dessert names spelt as the names themselves, research names with their level, a typo.
+    /// </summary>
+    public static readonly int[] CorrectedHints = { 8, 18, 19, 21, 22, 24, 28, 35, 36, 40 };
 
     public static IEnumerable<object[]> Tables => Rows.Keys.Select(k => new object[] { k });
 
@@ -76,7 +81,7 @@ public class TableLintTests
         {
             foreach (var cell in rows[q])
             {
-                if (Uncounted.Contains(q))
+                if (Catalogue.Quests[q].Target == 0)
                 {
                     Assert.True(cell.IndexOfAny(new[] { '{', '}' }) < 0, $"quest {q} is shown unformatted: '{cell}'");
                     continue;
@@ -140,10 +145,36 @@ public class TableLintTests
             foreach (Match m in Regex.Matches(phrases[col], @"[\[【]([^\]】]+)[\]】]")) known.Add(m.Groups[1].Value);
             known.Add(Read("UiLang")[(int)UiText.TabStorage][col]);
             known.Add(Read("UiLang")[(int)UiText.Sell][col]);
-            foreach (var table in new[] { "QuestLang", "QuestHintLang", "TutoLang" })
+            foreach (var table in new[] { "QuestLang", "QuestHintLang", "TutoLang", "MsgLang" })
             foreach (var row in Read(table))
             foreach (Match m in Regex.Matches(row[col], @"[\[【]([^\]】]+)[\]】]"))
                 Assert.True(known.Contains(m.Groups[1].Value), $"{table}: '[{m.Groups[1].Value}]' is not a name of the game");
+        }
+    }
+    /// <summary>The Korean column is the game's own Korean wherever the game has built-in texts.</summary>
+    [Fact]
+    public void TheKoreanColumnKeepsTheBuiltInTexts()
+    {
+        void Same(string table, IEnumerable<string> builtIn) =>
+            Assert.Equal(builtIn, Read(table).Select(r => r[0]));
+        Same("StudySNameLang", Catalogue.StudyS.Select(r => r.Name));
+        Same("StudyTNameLang", Catalogue.StudyT.Select(r => r.Name));
+        Same("StudyUNameLang", Catalogue.StudyU.Select(r => r.Name));
+        Same("StudyVNameLang", Catalogue.StudyV.Select(r => r.Name));
+        Same("StudySScriptLang", Catalogue.StudyS.Select(r => r.Script));
+        Same("StudyTScriptLang", Catalogue.StudyT.Select(r => r.Script));
+        Same("StudyUScriptLang", Catalogue.StudyU.Select(r => r.Script));
+        Same("StudyVScriptLang", Catalogue.StudyV.Select(r => r.Script));
+        Same("DailyQuestLang", Catalogue.Daily.Select(d => d.Text));
+        Same("RepeatQuestLang", Catalogue.Repeat.Select(d => d.Text));
+
+        var hints = Read("QuestHintLang");
+        for (var q = 0; q < GameManager.QuestCount; q++)
+        {
+            // Recipe hints take the object particle that fits the name: [탱글젤라틴]을, [달콤버터]를.
+            var ours = hints[q][0].Replace("]을 제작해", "]를 제작해", StringComparison.Ordinal);
+            if (CorrectedHints.Contains(q)) Assert.NotEqual(Catalogue.Quests[q].Hint, ours);
+            else Assert.Equal(Catalogue.Quests[q].Hint, ours);
         }
     }
 }
