@@ -35,6 +35,8 @@ public sealed class LangPopup : Component
             popup.LangButtons[c] = button;
         }
         gm.LangPopup = root;
+        // The back key closes it before the settings screen under it.
+        gm.MiniPopup = [.. gm.MiniPopup, root];
         return popup;
     }
 

@@ -113,6 +113,11 @@ public class LocalManagerTests
         Assert.Equal("Idioma", gm.LangPopup.Find("Panel/Title")!.GetComponent<Text>()!.Content);
         Assert.False(popup.LangButtons[2].Interactable);
         Assert.True(popup.LangButtons[1].Interactable);
+
+        gm.TutorialSts = true;
+        game.BackKey();
+        Assert.False(gm.LangPopup.ActiveSelf);
+        Assert.True(gm.SettingPopup.ActiveSelf);
     }
 
     [Fact]
