@@ -25,7 +25,7 @@ public sealed class LangPopup : Component
         UiKit.Blocker(root);
         var popup = root.AddComponent<LangPopup>();
         var panel = UiKit.Panel(root, "Panel", 55, 250, 340, 420, Theme.Cream, Theme.Bark).GameObject;
-        LocalText.Bind(UiKit.Label(panel, "Title", 20, 18, 250, 44, "", Theme.TitleSize, Theme.Bark), UiText.Language);
+        LocalText.Bind(UiKit.Label(panel, "Title", 60, 18, 220, 44, "", Theme.TitleSize, Theme.Bark), UiText.Language);
         popup.CloseButton = UiKit.Button(panel, "CloseButton", 278, 14, 48, 48, "X", gm.CloseLangPopup, ButtonStyle.Danger, Theme.HeadingSize);
         for (var c = 0; c < LangTable.Languages; c++)
         {
