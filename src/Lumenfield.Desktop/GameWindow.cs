@@ -1,0 +1,123 @@
+using Lumenfield.Engine;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Platform;
+using Raylib_cs;
+
+namespace Lumenfield.Desktop;
+
+/// <summary>The resizable portrait window: draws the scenes through the renderer and saves screenshots.</summary>
+public sealed class GameWindow : IDisposable
+{
+    public const int StartWidth = 450;
+    public const int StartHeight = 950;
+    public const string Title = "Lumenfield";
+
+    private readonly SceneRenderer _renderer = new();
+    private readonly GameFont _font;
+    private readonly RaylibSurface _surface;
+    private readonly ILog _log;
+
+    private GameWindow(GameFont font, ILog log)
+    {
+        _font = font;
+        _surface = new RaylibSurface(font);
+        _log = log;
+    }
+
+    /// <summary>Why a window cannot be opened here, checked before raylib would crash on it; null when it can.</summary>
+    public static string? CannotOpenReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, under xvfb-run, or with --headless";
+        foreach (var lib in new[] { "libGL.so.1", "libX11.so.6" })
+        {
+            if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out var handle))
+                return $"the system library {lib} is missing (install Mesa/X11, e.g. apt-get install libgl1-mesa-dri libglx-mesa0 libx11-6), or use --headless";
+            System.Runtime.InteropServices.NativeLibrary.Free(handle);
+        }
+        return null;
+    }
+
+    /// <summary>Opens the window, or returns null with <paramref name="problem"/> set.</summary>
+    public static GameWindow? Open(string tablesFolder, IEnumerable<string> extraTexts, ILog log, out string problem)
+    {
+        problem = "";
+        // raylib's start-up chatter is not for players; its warnings and errors still show.
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("LUMENFIELD_RAYLIB_LOG") is { Length: > 0 } ? TraceLogLevel.All : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "the window could not be opened (no usable OpenGL display)";
+            return null;
+        }
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(StartWidth / 3, StartHeight / 3);
+        FitToMonitor();
+        return new GameWindow(GameFont.Load(GameFont.DefaultPath, tablesFolder, extraTexts, log), log);
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Nothing to draw for while minimised or hidden; the game keeps running.</summary>
+    public bool Visible => !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+
+    public void SyncSize(EngineHost host)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w != host.Screen.Width || h != host.Screen.Height) host.Screen.Resize(w, h);
+    }
+
+    /// <summary>Draws one frame; with <paramref name="screenshotPath"/>, also saves it as PNG.</summary>
+    public void Draw(EngineHost host, string? screenshotPath = null)
+    {
+        Raylib.BeginDrawing();
+        _surface.BeginFrame();
+        _renderer.Render(host, _surface);
+        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>A frame that is not drawn still takes in the window's events.</summary>
+    public void SkipDraw() => Raylib.PollInputEvents();
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Read the back buffer after the batch is flushed and before the swap leaves it undefined.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full)) _log.Error($"could not write the screenshot {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"could not write the screenshot {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void FitToMonitor()
+    {
+        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        // Leave room for the title bar and a task bar on short screens.
+        const int margin = 60;
+        if (monitorHeight <= 0 || StartHeight <= monitorHeight - margin) return;
+        var h = Math.Max(StartHeight / 3, monitorHeight - margin);
+        Raylib.SetWindowSize(StartWidth * h / StartHeight, h);
+    }
+}
