@@ -1,6 +1,15 @@
+using Lumenfield.Core;
 using Lumenfield.Engine;
+using Lumenfield.Services;
 
 namespace Lumenfield;
+
+/// <summary>Choices a host makes for one run of the game.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Enter the farm as soon as it is ready instead of waiting for a tap on the start screen.</summary>
+    public bool SkipStart { get; init; }
+}
 
 /// <summary>The game's entry point for any host: registers its scenes and starts the first one.</summary>
 public static class LumenfieldGame
@@ -9,16 +18,19 @@ public static class LumenfieldGame
     public const string MainSceneName = "MainScene";
 
     /// <summary>Registers every scene of the game with the host.</summary>
-    public static void Register(EngineHost host)
+    public static void Register(EngineHost host, GameOptions? options = null)
     {
-        host.Scenes.Register(LoadSceneName, _ => { });
-        host.Scenes.Register(MainSceneName, _ => { });
+        var o = options ?? new GameOptions();
+        host.TargetFrameRate = 30;
+        host.KeepScreenOn = true;
+        host.Scenes.Register(LoadSceneName, scene => StartScene.Build(scene, o));
+        host.Scenes.Register(MainSceneName, scene => MainScene.Build(scene));
     }
 
-    /// <summary>Registers the scenes and loads the start scene on the host's next frame end.</summary>
-    public static void Start(EngineHost host)
+    /// <summary>Registers the scenes and loads the start scene at the end of the host's next frame.</summary>
+    public static void Start(EngineHost host, GameOptions? options = null)
     {
-        Register(host);
+        Register(host, options);
         host.Scenes.LoadScene(LoadSceneName);
     }
 }

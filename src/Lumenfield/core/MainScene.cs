@@ -1,0 +1,28 @@
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Production;
+
+namespace Lumenfield.Core;
+
+/// <summary>
+/// The farm scene. The game state is created first, so its start-up has run before any other
+/// component of the scene starts; then the world and the screens over it.
+/// </summary>
+public static class MainScene
+{
+    public sealed class Parts
+    {
+        public required WorldBuilder.World World { get; init; }
+
+        /// <summary>The screen layer for the farm's own screens.</summary>
+        public required SceneObject Screens { get; init; }
+    }
+
+    public static Parts Build(Scene scene)
+    {
+        var world = WorldBuilder.Build(scene);
+        var screens = UiKit.Layer(scene, "MainCanvas", 10);
+        EffManager.Create(scene);
+        return new Parts { World = world, Screens = screens };
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Core.Ui;
+
+/// <summary>How a button looks: its face colours and its label colour.</summary>
+public readonly record struct ButtonStyle(Rgba Face, Rgba Edge, Rgba Label)
+{
+    public static readonly ButtonStyle Primary = new(Theme.Honey, Theme.HoneyDeep, Theme.Ink);
+    public static readonly ButtonStyle Secondary = new(Theme.Cream, Rgba.Hex("#e2cfa5"), Theme.Ink);
+    public static readonly ButtonStyle Go = new(Theme.Leaf, Theme.LeafDark, Rgba.White);
+    public static readonly ButtonStyle Danger = new(Theme.Berry, Rgba.Hex("#b83227"), Rgba.White);
+}
+
+/// <summary>
+/// Builds the pieces every screen is made of: layers, panels, labels, buttons and icons.
+/// Positions are in canvas units (450 x 950, origin top-left) relative to the parent.
+/// </summary>
+public static class UiKit
+{
+    /// <summary>A full-screen layer drawn over the world; higher orders draw on top.</summary>
+    public static SceneObject Layer(Scene scene, string name, int sortOrder)
+    {
+        var obj = scene.CreateObject(name);
+        obj.AddComponent<RectTransform>().Set(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        return obj;
+    }
+
+    /// <summary>An empty rectangle that holds other pieces.</summary>
+    public static SceneObject Node(SceneObject parent, string name, float x, float y, float w, float h, bool active = true)
+    {
+        var obj = parent.Scene.CreateObject(name, parent, active);
+        obj.AddComponent<RectTransform>().Set(x, y, w, h);
+        return obj;
+    }
+
+    /// <summary>A rounded panel with a soft drop shadow and an optional border.</summary>
+    public static Image Panel(SceneObject parent, string name, float x, float y, float w, float h, Rgba fill,
+        Rgba? border = null, float radius = Theme.CornerRadius, bool active = true)
+    {
+        var obj = Node(parent, name, x, y, w, h, active);
+        var img = obj.AddComponent<Image>();
+        img.Picture = PanelPicture(w, h, radius, fill, border);
+        return img;
+    }
+
+    /// <summary>A translucent full-parent cover that takes every tap behind a popup.</summary>
+    public static Image Blocker(SceneObject parent, string name = "Blocker", Rgba? color = null)
+    {
+        var rect = parent.RequireComponent<RectTransform>();
+        var obj = Node(parent, name, 0, 0, rect.Width, rect.Height);
+        var img = obj.AddComponent<Image>();
+        img.Color = color ?? Theme.Shade;
+        return img;
+    }
+
+    public static Text Label(SceneObject parent, string name, float x, float y, float w, float h, string content,
+        float size = Theme.BodySize, Rgba? color = null, TextAlign align = TextAlign.Center, bool shadow = false)
+    {
+        var obj = Node(parent, name, x, y, w, h);
+        var t = obj.AddComponent<Text>();
+        t.Content = content;
+        t.Size = size;
+        t.Color = color ?? Theme.Ink;
+        t.Align = align;
+        if (shadow) t.Shadow = Theme.TextShadow;
+        return t;
+    }
+
+    /// <summary>A raised, rounded button with a centred label; the label is the button's child "Label".</summary>
+    public static Button Button(SceneObject parent, string name, float x, float y, float w, float h, string label,
+        Action? onClick = null, ButtonStyle? style = null, float textSize = Theme.BodySize)
+    {
+        var s = style ?? ButtonStyle.Primary;
+        var obj = Node(parent, name, x, y, w, h);
+        var img = obj.AddComponent<Image>();
+        img.Picture = ButtonPicture(w, h, s);
+        var button = obj.AddComponent<Button>();
+        if (onClick is not null) button.AddListener(onClick);
+        obj.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
+        button.AddListener(() => obj.GetComponent<Animator>()?.SetTrigger("Press"));
+        var text = Label(obj, "Label", 6, 2, w - 12, h - 8, label, textSize, s.Label);
+        text.Shadow = null;
+        return button;
+    }
+
+    /// <summary>The label text of a button made by <see cref="Button(SceneObject,string,float,float,float,float,string,Action?,ButtonStyle?,float)"/>.</summary>
+    public static Text LabelOf(Button button) => button.GameObject.Find("Label")!.RequireComponent<Text>();
+
+    public static Image Icon(SceneObject parent, string name, float x, float y, float w, float h, Picture picture, bool raycast = false)
+    {
+        var obj = Node(parent, name, x, y, w, h);
+        var img = obj.AddComponent<Image>();
+        img.Picture = picture;
+        img.PreserveAspect = true;
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    /// <summary>A panel picture drawn 1:1 in the panel's own units, so corners stay round at any size.</summary>
+    public static Picture PanelPicture(float w, float h, float radius, Rgba fill, Rgba? border = null)
+    {
+        var pic = new Picture("panel", 0, -4, w, h);
+        pic.RoundRect(2, -4, w - 4, h - 2, radius, new Rgba(0, 0, 0, 0.18f));
+        if (border is { } b)
+        {
+            pic.RoundRect(0, 0, w, h, radius, b);
+            pic.RoundRect(3, 3, w - 6, h - 6, MathF.Max(2, radius - 3), fill, Rgba.Lerp(fill, Rgba.White, 0.25f));
+        }
+        else pic.RoundRect(0, 0, w, h, radius, fill, Rgba.Lerp(fill, Rgba.White, 0.2f));
+        return pic;
+    }
+
+    private static Picture ButtonPicture(float w, float h, ButtonStyle s)
+    {
+        var r = MathF.Min(h / 2f, 16f);
+        var pic = new Picture("button", 0, -3, w, h);
+        pic.RoundRect(1, -3, w - 2, h, r, new Rgba(0, 0, 0, 0.2f));
+        pic.RoundRect(0, 0, w, h, r, s.Edge);
+        pic.RoundRect(2, 5, w - 4, h - 7, MathF.Max(2, r - 2), s.Face, Rgba.Lerp(s.Face, Rgba.White, 0.3f));
+        pic.RoundRect(8, h - 9, w - 16, 4, 2, new Rgba(1, 1, 1, 0.35f));
+        return pic;
+    }
+
+    /// <summary>Moves a piece to a new rectangle in its parent.</summary>
+    public static void Place(Component piece, float x, float y, float w, float h) =>
+        piece.GameObject.RequireComponent<RectTransform>().Set(x, y, w, h);
+
+    public static Vector2 Centre(Component piece)
+    {
+        var b = piece.GameObject.RequireComponent<RectTransform>().CanvasBox;
+        return b.Center;
+    }
+}
