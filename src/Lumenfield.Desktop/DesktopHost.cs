@@ -23,14 +23,12 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopPlatform _platform;
     private readonly GameWindow? _window;
     private readonly FramePacer _pacer;
-    private readonly StartSkipper? _skipper;
 
     private DesktopHost(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window)
     {
         _options = options;
         _window = window;
         _pacer = new FramePacer(options.Fast);
-        _skipper = options.SkipStart ? new StartSkipper() : null;
         _platform = new DesktopPlatform(log);
 
         var real = new SystemClock();
@@ -84,7 +82,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             if (options.Demo) DemoScene.Start(desktop.Host);
-            else LumenfieldGame.Start(desktop.Host);
+            else LumenfieldGame.Start(desktop.Host, new GameOptions { SkipStart = options.SkipStart });
             desktop.Run();
             return 0;
         }
@@ -107,7 +105,6 @@ public sealed class DesktopHost : IDisposable
             var dt = _pacer.NextFrameTime(Host.TargetFrameRate);
             _fastClock?.Advance(dt);
             Host.RunFrame(dt);
-            _skipper?.AfterFrame(Host);
             frames++;
 
             var last = frames >= _options.Frames || _platform.QuitRequested;

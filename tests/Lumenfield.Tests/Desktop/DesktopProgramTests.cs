@@ -1,0 +1,73 @@
+using System.Text.Json;
+using Lumenfield.Desktop;
+
+namespace Lumenfield.Tests.Desktop;
+
+/// <summary>How the program starts and ends without a window: clear refusals, headless runs, the bundled font.</summary>
+public sealed class DesktopProgramTests
+{
+    private static void AssertOneLineRefusal(DesktopProgram.Result run, int code, string mentions)
+    {
+        Assert.Equal(code, run.ExitCode);
+        var lines = run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, "expected one line, got:\n" + run.Err);
+        Assert.StartsWith("lumenfield: ", lines[0]);
+        Assert.Contains(mentions, lines[0]);
+        Assert.DoesNotContain("   at ", run.Err + run.Out);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheProgramSaysSoInOneLine()
+    {
+        using var data = new TempFolder();
+        var run = DesktopProgram.Run(new[] { "--data-dir", data.Path, "--frames", "5" }, env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        AssertOneLineRefusal(run, Program.ExitNoDisplay, "--headless");
+    }
+
+    [Theory]
+    [InlineData("--lang", "FR", "--lang")]
+    [InlineData("--clock", "2026-13-01 10:00:00", "--clock")]
+    [InlineData("--frames", "0", "--frames")]
+    [InlineData("--script", "/no/such/script.txt", "script")]
+    public void UnusableOptionsAreRefusedInOneLine(string option, string value, string mentions)
+    {
+        using var data = new TempFolder();
+        var run = DesktopProgram.Run(new[] { "--headless", "--data-dir", data.Path, option, value });
+        AssertOneLineRefusal(run, Program.ExitBadOption, mentions);
+    }
+
+    [Fact]
+    public void AnUnusableDataFolderIsRefusedInOneLine()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("plain-file"), "not a folder");
+        var run = DesktopProgram.Run(new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(data.File("plain-file"), "saves") });
+        AssertOneLineRefusal(run, Program.ExitBadOption, "data folder");
+    }
+
+    [Fact]
+    public void HeadlessRunEntersTheFarmStoresTheLanguageAndEndsNormally()
+    {
+        using var data = new TempFolder();
+        var run = DesktopProgram.Run(new[] { "--headless", "--fast", "--skip-start", "--lang", "es", "--frames", "90", "--clock", "2026-03-01 08:00:00", "--data-dir", data.Path });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
+        Assert.DoesNotContain("[error]", run.Err);
+        var settings = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(data.File("settings.json")))!;
+        Assert.Equal("ES", settings[DesktopHost.LangSetting]);
+    }
+
+    [Fact]
+    public void TheBundledFontHasEveryCharacterTheTablesUse()
+    {
+        var fontPath = Path.Combine(Path.GetDirectoryName(DesktopProgram.DllPath)!, "assets", "fonts", GameFont.FileName);
+        Assert.True(FontCharacters.TryRead(fontPath, out var inFont, out var problem), problem);
+        var tables = Path.Combine(Path.GetDirectoryName(DesktopProgram.DllPath)!, "tables");
+        Assert.True(Directory.Exists(tables), "no tables beside the program");
+        var missing = GameFont.CodepointsFor(tables).Where(cp => cp > 0x20 && !inFont.Contains(cp)).Select(cp => $"U+{cp:X4} '{char.ConvertFromUtf32(cp)}'").ToList();
+        Assert.True(missing.Count == 0, "not in the font (run tools/font/make_subset.sh): " + string.Join(", ", missing));
+    }
+}
