@@ -19,7 +19,11 @@ public sealed class DesktopHost : IDisposable
     public const int ExitCrash = 70;
 
     private readonly RunOptions _options;
+    /// <summary>Frames per second of game time in fast mode, whatever the game asks for.</summary>
+    public const int FastFrameRate = 30;
+
     private readonly ManualClock? _fastClock;
+    private readonly DateTime _fastStart;
     private readonly DesktopPlatform _platform;
     private readonly GameWindow? _window;
     private readonly FramePacer _pacer;
@@ -33,7 +37,7 @@ public sealed class DesktopHost : IDisposable
 
         var real = new SystemClock();
         IClock clock;
-        if (options.Fast) clock = _fastClock = new ManualClock(options.Clock ?? real.Now);
+        if (options.Fast) clock = _fastClock = new ManualClock(_fastStart = options.Clock ?? real.Now);
         else clock = options.Clock is { } at ? new OffsetClock(at, real) : real;
 
         var settings = new FileSettings(Path.Combine(dataPath, "settings.json"), log);
@@ -102,10 +106,11 @@ public sealed class DesktopHost : IDisposable
         {
             if (_window is { CloseRequested: true }) break;
             _window?.SyncSize(Host);
-            var dt = _pacer.NextFrameTime(Host.TargetFrameRate);
-            _fastClock?.Advance(dt);
-            Host.RunFrame(dt);
             frames++;
+            var dt = _fastClock is null ? _pacer.NextFrameTime(Host.TargetFrameRate) : 1f / FastFrameRate;
+            // Whole ticks from the start, so 108000 frames are exactly one hour with no rounding drift.
+            if (_fastClock is not null) _fastClock.Now = _fastStart + TimeSpan.FromTicks(frames * TimeSpan.TicksPerSecond / FastFrameRate);
+            Host.RunFrame(dt);
 
             var last = frames >= _options.Frames || _platform.QuitRequested;
             if (_window is not null)
@@ -118,6 +123,7 @@ public sealed class DesktopHost : IDisposable
             _pacer.WaitForNextTick(Host.TargetFrameRate);
         }
         Host.Quit();
+        Host.Log.Info($"stopped after {frames} frames at game time {Host.Clock.Now:yyyy-MM-dd HH:mm:ss}");
     }
 
     public void Dispose()

@@ -4,7 +4,7 @@ namespace Lumenfield.Desktop;
 
 /// <summary>
 /// Our own fixed-rate loop timing: sleeps until the next tick instead of spinning as raylib's
-/// frame limiter does. In fast mode it never waits and every frame lasts exactly one tick.
+/// frame limiter does. In fast mode it never waits.
 /// </summary>
 public sealed class FramePacer
 {
@@ -18,11 +18,10 @@ public sealed class FramePacer
 
     public FramePacer(bool fast) => _fast = fast;
 
-    /// <summary>Seconds since the previous frame began (the fixed tick in fast mode).</summary>
+    /// <summary>Seconds since the previous frame began.</summary>
     public float NextFrameTime(int frameRate)
     {
         var tick = 1.0 / Math.Max(1, frameRate);
-        if (_fast) return (float)tick;
         var now = _watch.Elapsed.TotalSeconds;
         var dt = _lastFrame == 0 ? tick : Math.Clamp(now - _lastFrame, 0, MaxFrameSeconds);
         _lastFrame = now;
