@@ -48,7 +48,9 @@ public sealed class GameFont : IDisposable
             log.Error($"raylib could not load the game font {fontPath}; texts fall back to the built-in Latin font");
             return new GameFont(Raylib.GetFontDefault(), owned: false);
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Texts are drawn from a quarter to twice the atlas size; mipmaps keep the small ones smooth.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return new GameFont(font, owned: true);
     }
 

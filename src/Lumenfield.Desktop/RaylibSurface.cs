@@ -37,10 +37,17 @@ public sealed class RaylibSurface : IDrawSurface
         var n = vertices.Length - vertices.Length % 3;
         if (n == 0) return;
         Rlgl.Begin(Triangles);
+        // rlgl keeps the colour between vertices; most shapes are one flat colour, so send it only on change.
+        var last = ToColor(colors[0]);
+        Rlgl.Color4ub(last.R, last.G, last.B, last.A);
         for (var i = 0; i < n; i++)
         {
             var c = ToColor(colors[i]);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            if (c.R != last.R || c.G != last.G || c.B != last.B || c.A != last.A)
+            {
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                last = c;
+            }
             Rlgl.Vertex2f(vertices[i].X, vertices[i].Y);
         }
         Rlgl.End();
