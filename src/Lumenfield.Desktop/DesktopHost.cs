@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Audio;
 using Lumenfield.Engine.Input;
@@ -101,10 +102,18 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>
     public void Run()
     {
+        // Ctrl+C in the terminal or a polite kill ends the run like closing the window.
+        var stop = 0;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Volatile.Write(ref stop, 1); });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Volatile.Write(ref stop, 1); });
         long frames = 0;
         while (true)
         {
-            if (_window is { CloseRequested: true }) break;
+            if (_window is { CloseRequested: true } || Volatile.Read(ref stop) == 1)
+            {
+                if (_window is not null && _options.Screenshot is { } final) _window.Draw(Host, final);
+                break;
+            }
             _window?.SyncSize(Host);
             frames++;
             var dt = _fastClock is null ? _pacer.NextFrameTime(Host.TargetFrameRate) : 1f / FastFrameRate;

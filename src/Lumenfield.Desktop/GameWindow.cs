@@ -1,6 +1,7 @@
 using Lumenfield.Engine;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Platform;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Lumenfield.Desktop;
@@ -28,15 +29,35 @@ public sealed class GameWindow : IDisposable
     public static string? CannotOpenReason()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, under xvfb-run, or with --headless";
-        foreach (var lib in new[] { "libGL.so.1", "libX11.so.6" })
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
         {
-            if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(lib, out var handle))
-                return $"the system library {lib} is missing (install Mesa/X11, e.g. apt-get install libgl1-mesa-dri libglx-mesa0 libx11-6), or use --headless";
-            System.Runtime.InteropServices.NativeLibrary.Free(handle);
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, under xvfb-run, or with --headless"
+                : "the window needs X11 and DISPLAY is unset (on Wayland, enable XWayland), or use --headless";
         }
-        return null;
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            return "the system library libGL.so.1 is missing (install Mesa, e.g. apt-get install libgl1-mesa-dri libglx-mesa0), or use --headless";
+        NativeLibrary.Free(gl);
+        // raylib crashes instead of failing when the X server cannot be reached, so try it first.
+        return CanOpenX11Display() ? null : $"cannot reach the display {display} (is the X server running?); or use --headless";
+    }
+
+    private static unsafe bool CanOpenX11Display()
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return false;
+            var connection = ((delegate* unmanaged<nint, nint>)open)(0);
+            if (connection == 0) return false;
+            ((delegate* unmanaged<nint, int>)close)(connection);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
     }
 
     /// <summary>Opens the window, or returns null with <paramref name="problem"/> set.</summary>

@@ -16,16 +16,22 @@ public sealed class DesktopProgramTests
         Assert.DoesNotContain("   at ", run.Err + run.Out);
     }
 
-    [Fact]
-    public void WithoutADisplayTheProgramSaysSoInOneLine()
+    [Theory]
+    [InlineData(null, null, "DISPLAY and WAYLAND_DISPLAY are unset")]
+    [InlineData(":987", null, "cannot reach the display :987")]
+    [InlineData(null, "wayland-9", "needs X11")]
+    public void WithoutAUsableDisplayTheProgramSaysSoInOneLine(string? display, string? wayland, string mentions)
     {
         using var data = new TempFolder();
         var run = DesktopProgram.Run(new[] { "--data-dir", data.Path, "--frames", "5" }, env =>
         {
-            env.Remove("DISPLAY");
-            env.Remove("WAYLAND_DISPLAY");
+            env["DISPLAY"] = display;
+            env["WAYLAND_DISPLAY"] = wayland;
+            if (display is null) env.Remove("DISPLAY");
+            if (wayland is null) env.Remove("WAYLAND_DISPLAY");
         });
-        AssertOneLineRefusal(run, Program.ExitNoDisplay, "--headless");
+        AssertOneLineRefusal(run, Program.ExitNoDisplay, mentions);
+        Assert.Contains("--headless", run.Err);
     }
 
     [Theory]
@@ -67,6 +73,25 @@ public sealed class DesktopProgramTests
         var run = DesktopProgram.Run(new[] { "--headless", "--fast", "--skip-start", "--frames", "108000", "--clock", "2026-03-01 23:30:00", "--data-dir", data.Path });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
         Assert.Contains("stopped after 108000 frames at game time 2026-03-02 00:30:00", run.Err);
+    }
+
+    [Fact]
+    public void SeededFastRunsWriteTheSameFilesByteForByte()
+    {
+        using var first = new TempFolder();
+        using var second = new TempFolder();
+        File.WriteAllText(first.File("taps.txt"), "200 tap 225 600\n230 key Escape\n");
+        foreach (var data in new[] { first, second })
+        {
+            var run = DesktopProgram.Run(new[] { "--headless", "--fast", "--seed", "42", "--lang", "KO", "--clock", "2026-05-05 12:00:00", "--frames", "600",
+                "--script", first.File("taps.txt"), "--data-dir", Path.Combine(data.Path, "saves") });
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
+        }
+        var files = Directory.GetFiles(Path.Combine(first.Path, "saves")).Select(Path.GetFileName).Order().ToList();
+        Assert.Equal(files, Directory.GetFiles(Path.Combine(second.Path, "saves")).Select(Path.GetFileName).Order());
+        Assert.NotEmpty(files);
+        foreach (var name in files)
+            Assert.True(File.ReadAllBytes(Path.Combine(first.Path, "saves", name!)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(second.Path, "saves", name!))), name + " differs");
     }
 
     [Fact]
