@@ -51,6 +51,7 @@ public static class StartScene
         var ver = UiKit.Label(layer, "VerText", 150, 915, 290, 24, "", 15, new Rgba(1f, 1f, 1f, 0.85f), TextAlign.Right, shadow: true);
 
         var cloud = scene.CreateObject("CloudManager").AddComponent<CloudManager>();
+        Commerce.SoundManager.Create(scene);
         var popup = UiKit.Node(layer, "VersionPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
         UiKit.Blocker(popup);
         var panel = UiKit.Panel(popup, "Panel", 45, 300, 360, 330, Theme.Paper, Theme.HoneyDeep).GameObject;
