@@ -65,6 +65,7 @@ for weight, source in (("Regular", "/usr/share/fonts/opentype/noto/NotoSansCJK-R
     s.populate(unicodes=sorted(codepoints))
     s.subset(font)
     target = os.path.join(out, f"NotoSansCJKsc-{weight}-subset.otf")
+    font.recalcTimestamp = False  # the same tables give the same file
     font.save(target)
     cmap = font.getBestCmap()
     missing = sorted(cp for cp in used if cp not in cmap and cp > 0x20)
