@@ -45,7 +45,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     /// </summary>
     private static bool MayHaveSoundOutput()
     {
-        if (!OperatingSystem.IsLinux()) return true;
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is { Length: > 0 }) return true;
         try
         {
             if (File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal)) return true;
@@ -61,7 +61,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     public IMusicChannel Music => _music;
     public IEffectChannel Effects => _effects;
 
-    public void Update(float dt) { }
+    public void Update(float dt) => _music.Advance(dt);
 
     public void Reset()
     {
@@ -129,6 +129,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         private readonly RaylibAudio _audio;
         private Sound? _current;
+        private float _played, _length;
         private bool _mute;
         private float _volume = 1f;
 
@@ -136,10 +137,39 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
         public AudioClip? Clip { get; set; }
 
-        public bool IsPlaying => _current is { } s && Raylib.IsSoundPlaying(s);
+        /// <summary>
+        /// Counted in frame time as the simulated channel does, so the playlist moves on at the same
+        /// moments with or without a sound card, and a device that drains early cannot skip tracks.
+        /// </summary>
+        public bool IsPlaying => _current is not null && _played < _length;
 
-        public bool Mute { get => _mute; set { _mute = value; ApplyVolume(); } }
-        public float Volume { get => _volume; set { _volume = Math.Clamp(value, 0f, 1f); ApplyVolume(); } }
+        public void Advance(float dt)
+        {
+            if (_current is not null) _played += dt;
+        }
+
+        public bool Mute
+        {
+            get => _mute;
+            set
+            {
+                if (_mute == value) return;
+                _mute = value;
+                ApplyVolume();
+            }
+        }
+
+        public float Volume
+        {
+            get => _volume;
+            set
+            {
+                var v = Math.Clamp(value, 0f, 1f);
+                if (v == _volume) return;
+                _volume = v;
+                ApplyVolume();
+            }
+        }
 
         public void Play()
         {
@@ -148,6 +178,9 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             _current = _audio.SoundOf(Clip);
             ApplyVolume();
             Raylib.PlaySound(_current.Value);
+            _played = 0f;
+            _length = Clip.Duration;
+            _audio._log.Info($"music: {Clip.Name} ({Clip.Duration:F0} s)");
         }
 
         public void Stop()

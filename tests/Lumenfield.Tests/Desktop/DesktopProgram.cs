@@ -54,6 +54,17 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A window test that also needs ALSA's library, whose null device stands in for a sound card.</summary>
+public sealed class SoundWindowFactAttribute : FactAttribute
+{
+    public SoundWindowFactAttribute()
+    {
+        if (!DesktopProgram.HasDisplay) Skip = "needs a display: run under xvfb-run (as .ci/run does)";
+        else if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var alsa)) Skip = "needs libasound2 for its null sound device";
+        else System.Runtime.InteropServices.NativeLibrary.Free(alsa);
+    }
+}
+
 /// <summary>A temporary data folder for one run of the program.</summary>
 public sealed class TempFolder : IDisposable
 {

@@ -71,3 +71,20 @@ public sealed class DesktopWindowTests
         Assert.True(differing > masks[a].Length / 100, $"{a} and {b} draw the same text picture ({differing} pixels differ)");
     }
 }
+
+/// <summary>The sound path with a real (if silent) output: ALSA's null device stands in for a sound card.</summary>
+public sealed class DesktopSoundTests
+{
+    [SoundWindowFact]
+    public void MusicPlaysThroughASoundDeviceWithoutErrors()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("asound.conf"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var run = DesktopProgram.Run(new[] { "--frames", "90", "--fast", "--data-dir", data.Path }, env => env["ALSA_CONFIG_PATH"] = data.File("asound.conf"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
+        Assert.DoesNotContain("runs silent", run.Err);
+        Assert.DoesNotContain("[error]", run.Err);
+        // The null device drains sound at once; the playlist must still wait out the first track.
+        Assert.Single(run.Err.Split('\n'), l => l.Contains("music: ", StringComparison.Ordinal));
+    }
+}
