@@ -113,9 +113,26 @@ public sealed class GameWindow : IDisposable
 
     private void SaveScreenshot(string path)
     {
-        // Read the back buffer after the batch is flushed and before the swap leaves it undefined.
+        // Read through a resolved copy: reading a multisampled window directly gives the jagged
+        // single-sample picture on some drivers (Mesa's llvmpipe), not what the player sees.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        var resolved = Raylib.LoadRenderTexture(w, h);
+        Image image;
+        if (resolved.Id != 0)
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(DrawFramebuffer, resolved.Id);
+            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+            Rlgl.BindFramebuffer(Framebuffer, 0);
+            image = Raylib.LoadImageFromTexture(resolved.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            // Blending leaves the window's alpha below 1 under translucent shapes; the screen shows it opaque.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            Raylib.UnloadRenderTexture(resolved);
+        }
+        else image = Raylib.LoadImageFromScreen();
         try
         {
             var full = Path.GetFullPath(path);
@@ -131,6 +148,13 @@ public sealed class GameWindow : IDisposable
             Raylib.UnloadImage(image);
         }
     }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    // Raylib-cs 7.0.2 binds rlBlitFramebuffer without its parameters; this is raylib's own signature.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private static void FitToMonitor()
     {
