@@ -79,7 +79,7 @@ public sealed class DesktopHost : IDisposable
         if (!options.Headless)
         {
             if (GameWindow.CannotOpenReason() is { } reason) return Program.Fail(reason, Program.ExitNoDisplay);
-            window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), log, out var problem);
+            window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
             if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
         }
 

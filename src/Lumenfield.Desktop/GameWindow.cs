@@ -61,7 +61,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window, or returns null with <paramref name="problem"/> set.</summary>
-    public static GameWindow? Open(string tablesFolder, IEnumerable<string> extraTexts, ILog log, out string problem)
+    public static GameWindow? Open(string tablesFolder, IEnumerable<string> extraTexts, (int Width, int Height)? size, ILog log, out string problem)
     {
         problem = "";
         // raylib's start-up chatter is not for players; its warnings and errors still show.
@@ -76,7 +76,8 @@ public sealed class GameWindow : IDisposable
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(StartWidth / 3, StartHeight / 3);
-        FitToMonitor();
+        if (size is { } wanted) Raylib.SetWindowSize(wanted.Width, wanted.Height);
+        else FitToMonitor();
         return new GameWindow(GameFont.Load(GameFont.DefaultPath, tablesFolder, extraTexts, log), log);
     }
 

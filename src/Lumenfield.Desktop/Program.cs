@@ -34,15 +34,16 @@ public static class Program
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random draws, for runs that replay exactly", HelpName = "N" };
         var drawInterval = new Option<int?>("--draw-interval") { Description = "Draw only every Nth frame from the start (the game may change it)", HelpName = "N" };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's test picture instead of the game" };
+        var size = new Option<string?>("--size") { Description = "Open the window at this size in pixels (default 450x950)", HelpName = "WxH" };
 
         var root = new RootCommand("Lumenfield, an idle bee farm")
         {
-            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, demo,
+            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo,
         };
         root.SetAction(result =>
         {
             if (Check(result.GetValue(lang), result.GetValue(clock), result.GetValue(script), result.GetValue(frames),
-                    result.GetValue(drawInterval), result.GetValue(headless), result.GetValue(screenshot), out var checkedValues) is { } problem)
+                    result.GetValue(drawInterval), result.GetValue(headless), result.GetValue(screenshot), result.GetValue(size), out var checkedValues) is { } problem)
                 return Fail(problem, ExitBadOption);
             var options = new RunOptions
             {
@@ -58,6 +59,7 @@ public static class Program
                 Seed = result.GetValue(seed),
                 DrawInterval = result.GetValue(drawInterval),
                 Demo = result.GetValue(demo),
+                Size = checkedValues.Size,
             };
             return DesktopHost.Launch(options);
         });
@@ -71,8 +73,8 @@ public static class Program
         return code;
     }
 
-    private static string? Check(string? lang, string? clock, string? scriptPath, long? frames, int? drawInterval, bool headless, string? screenshot,
-        out (string? Lang, DateTime? Clock, InputScript? Script) values)
+    private static string? Check(string? lang, string? clock, string? scriptPath, long? frames, int? drawInterval, bool headless, string? screenshot, string? size,
+        out (string? Lang, DateTime? Clock, InputScript? Script, (int, int)? Size) values)
     {
         values = default;
         if (lang is not null)
@@ -89,6 +91,14 @@ public static class Program
         if (frames is < 1) return "--frames must be at least 1";
         if (drawInterval is < 1) return "--draw-interval must be at least 1";
         if (headless && screenshot is not null) return "--screenshot needs a window; leave out --headless";
+        if (size is not null)
+        {
+            var parts = size.ToLowerInvariant().Split('x');
+            if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w is < 100 or > 8192 || h is < 100 or > 8192)
+                return $"--size wants WIDTHxHEIGHT in pixels, each 100 to 8192 (got '{size}')";
+            values.Size = (w, h);
+        }
         if (scriptPath is not null)
         {
             string text;

@@ -15,4 +15,5 @@ public sealed record RunOptions
     public int? Seed { get; init; }
     public int? DrawInterval { get; init; }
     public bool Demo { get; init; }
+    public (int Width, int Height)? Size { get; init; }
 }

@@ -38,6 +38,8 @@ public sealed class DesktopProgramTests
     [InlineData("--lang", "FR", "--lang")]
     [InlineData("--clock", "2026-13-01 10:00:00", "--clock")]
     [InlineData("--frames", "0", "--frames")]
+    [InlineData("--size", "wide", "--size")]
+    [InlineData("--size", "20x20", "--size")]
     [InlineData("--script", "/no/such/script.txt", "script")]
     public void UnusableOptionsAreRefusedInOneLine(string option, string value, string mentions)
     {

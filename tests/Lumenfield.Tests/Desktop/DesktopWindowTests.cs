@@ -88,3 +88,48 @@ public sealed class DesktopSoundTests
         Assert.Single(run.Err.Split('\n'), l => l.Contains("music: ", StringComparison.Ordinal));
     }
 }
+
+/// <summary>The renderer on its test picture (--demo), in a landscape window that letterboxes it.</summary>
+public sealed class RendererDemoTests
+{
+    private const int Width = 900, Height = 700;
+
+    [WindowFact]
+    public void DrawsBothWindingsClipsLetterboxesAndMapsTapsThroughTheBars()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("tap.txt"), "5 tap 225 800\n");
+        var file = data.File("demo.png");
+        var run = DesktopProgram.Run(new[] { "--demo", "--fast", "--frames", "10", "--size", $"{Width}x{Height}", "--script", data.File("tap.txt"),
+            "--data-dir", data.Path, "--screenshot", file });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
+        Assert.DoesNotContain("not in the game font", run.Err);
+        var shot = PngImage.Read(file);
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+
+        // The 450 x 950 layout scaled to the window's height and centred.
+        var scale = Height / 950f;
+        var left = (Width - 450f * scale) / 2f;
+        (byte, byte, byte) At(float x, float y) => shot[(int)(left + x * scale), (int)(y * scale)];
+
+        var cases = new (string What, float X, float Y, string Colour)[]
+        {
+            ("triangle wound one way", 125, 200, "#f2a93b"),
+            ("triangle wound the other way", 325, 200, "#c0392b"),
+            ("overflowing child inside its clip", 375, 320, "#6c3483"),
+            ("overflowing child cut off below its clip", 375, 380, "#8fd3f4"),
+            ("button tapped through the letterbox", 225, 800, "#27ae60"),
+            ("sky panel", 225, 920, "#8fd3f4"),
+        };
+        foreach (var (what, x, y, colour) in cases)
+            Assert.True(Near(At(x, y), colour), $"{what}: {At(x, y)} is not {colour}");
+        Assert.True(Near(shot[(int)(left / 2), Height / 2], "#000000"), "no black bar left of the picture");
+        Assert.True(Near(shot[Width - (int)(left / 2), Height / 2], "#000000"), "no black bar right of the picture");
+    }
+
+    private static bool Near((byte R, byte G, byte B) p, string hex)
+    {
+        var v = Convert.ToInt32(hex.TrimStart('#'), 16);
+        return Math.Abs(p.R - (v >> 16 & 255)) + Math.Abs(p.G - (v >> 8 & 255)) + Math.Abs(p.B - (v & 255)) < 24;
+    }
+}
