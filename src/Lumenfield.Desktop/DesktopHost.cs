@@ -19,10 +19,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Exit code when the loop itself failed.</summary>
     public const int ExitCrash = 70;
 
-    private readonly RunOptions _options;
     /// <summary>Frames per second of game time in fast mode, whatever the game asks for.</summary>
     public const int FastFrameRate = 30;
 
+    private readonly RunOptions _options;
     private readonly ManualClock? _fastClock;
     private readonly DateTime _fastStart;
     private readonly DesktopPlatform _platform;
@@ -83,9 +83,9 @@ public sealed class DesktopHost : IDisposable
             if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
         }
 
-        using var desktop = new DesktopHost(options, dataPath, log, window);
         try
         {
+            using var desktop = new DesktopHost(options, dataPath, log, window);
             if (options.Demo) DemoScene.Start(desktop.Host);
             else LumenfieldGame.Start(desktop.Host, new GameOptions { SkipStart = options.SkipStart });
             desktop.Run();
@@ -95,6 +95,7 @@ public sealed class DesktopHost : IDisposable
         {
             // Components' own faults are logged by the host; this is a fault of the loop itself.
             log.Error(e.ToString());
+            window?.Dispose();
             return Program.Fail($"stopped by an unexpected error: {e.Message}", ExitCrash);
         }
     }

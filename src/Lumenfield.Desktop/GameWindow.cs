@@ -17,6 +17,7 @@ public sealed class GameWindow : IDisposable
     private readonly GameFont _font;
     private readonly RaylibSurface _surface;
     private readonly ILog _log;
+    private bool _closed;
 
     private GameWindow(GameFont font, ILog log)
     {
@@ -108,6 +109,8 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (_closed) return;
+        _closed = true;
         _font.Dispose();
         Raylib.CloseWindow();
     }
