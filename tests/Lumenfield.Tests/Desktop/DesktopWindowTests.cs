@@ -17,7 +17,8 @@ public sealed class DesktopWindowTests
     private static PngImage Shot(TempFolder data, string name, params string[] args)
     {
         var file = data.File(name);
-        var run = DesktopProgram.Run(args.Concat(new[] { "--fast", "--data-dir", data.Path, "--screenshot", file }));
+        // A fixed seed keeps the drifting clouds and the bees where this test expects them.
+        var run = DesktopProgram.Run(args.Concat(new[] { "--fast", "--seed", "1", "--data-dir", data.Path, "--screenshot", file }));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
         Assert.DoesNotContain("not in the game font", run.Err);
         Assert.DoesNotContain("[error]", run.Err);
