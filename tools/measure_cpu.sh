@@ -24,7 +24,7 @@ ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 
 for every in 1 3; do
   frames=$(( (warmup + seconds + 2) * 30 ))
-  DISPLAY=$display dotnet "$dll" --skip-start --lang EN --draw-interval "$every" --frames "$frames" --data-dir "$data" 2>/dev/null &
+  DISPLAY=$display dotnet "$dll" --skip-start --lang EN --draw-interval "$every" --frames "$frames" --data-dir "$data" 2>"$data/log-$every" &
   game=$!
   sleep "$warmup"
   g0=$(ticks "$game"); x0=$(ticks "$xvfb"); t0=$(date +%s.%N)
@@ -33,5 +33,6 @@ for every in 1 3; do
   wait "$game"
   awk -v e="$every" -v g=$((g1 - g0)) -v x=$((x1 - x0)) -v hz="$hz" -v t0="$t0" -v t1="$t1" 'BEGIN {
     wall = t1 - t0
-    printf "draw every %d frame(s): game %.1f%% of a core, Xvfb %.1f%% (%.1f s sampled)\n", e, 100 * g / hz / wall, 100 * x / hz / wall, wall }'
+    printf "draw every %d frame(s): game %.1f%% of a core, Xvfb %.1f%% (%.1f s sampled); ", e, 100 * g / hz / wall, 100 * x / hz / wall, wall }'
+  grep -o 'stopped after.*fps)' "$data/log-$every" || echo
 done

@@ -108,6 +108,7 @@ public sealed class DesktopHost : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Volatile.Write(ref stop, 1); });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Volatile.Write(ref stop, 1); });
         long frames = 0;
+        var running = System.Diagnostics.Stopwatch.StartNew();
         while (true)
         {
             if (_window is { CloseRequested: true } || Volatile.Read(ref stop) == 1)
@@ -133,7 +134,9 @@ public sealed class DesktopHost : IDisposable
             _pacer.WaitForNextTick(Host.TargetFrameRate);
         }
         Host.Quit();
-        Host.Log.Info($"stopped after {frames} frames at game time {Host.Clock.Now:yyyy-MM-dd HH:mm:ss}");
+        var seconds = running.Elapsed.TotalSeconds;
+        Host.Log.Info(FormattableString.Invariant(
+            $"stopped after {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-3):F1} fps) at game time {Host.Clock.Now:yyyy-MM-dd HH:mm:ss}"));
     }
 
     public void Dispose()

@@ -74,7 +74,8 @@ public sealed class DesktopProgramTests
         using var data = new TempFolder();
         var run = DesktopProgram.Run(new[] { "--headless", "--fast", "--skip-start", "--frames", "108000", "--clock", "2026-03-01 23:30:00", "--data-dir", data.Path });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
-        Assert.Contains("stopped after 108000 frames at game time 2026-03-02 00:30:00", run.Err);
+        Assert.Contains("stopped after 108000 frames", run.Err);
+        Assert.Contains("at game time 2026-03-02 00:30:00", run.Err);
     }
 
     [Fact]
