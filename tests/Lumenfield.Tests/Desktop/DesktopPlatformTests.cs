@@ -23,6 +23,18 @@ public sealed class DesktopPlatformTests
         Assert.Equal(expected, battery.Status);
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("--help")]
+    [InlineData("/usr/bin/xterm")]
+    public void OnlyWebPagesAreHandedToTheBrowser(string address)
+    {
+        var log = new MemoryLog();
+        new DesktopPlatform(log).OpenUrl(address);
+        Assert.True(log.Contains("only http and https"), "not refused: " + address);
+    }
+
     [Fact]
     public void NoBatteryOrAnUnreadableOneIsNone()
     {

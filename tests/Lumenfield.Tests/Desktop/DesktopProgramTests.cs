@@ -68,6 +68,26 @@ public sealed class DesktopProgramTests
         Assert.Equal("ES", settings[DesktopHost.LangSetting]);
     }
 
+    [Theory]
+    [InlineData("ko_KR.UTF-8", "KO")]
+    [InlineData("es_ES.UTF-8", "ES")]
+    [InlineData("zh_CN.UTF-8", "CH")]
+    [InlineData("de_DE.UTF-8", "EN")]
+    public void AFirstRunTakesTheLanguageOfTheSystem(string locale, string lang)
+    {
+        using var data = new TempFolder();
+        var run = DesktopProgram.Run(new[] { "--headless", "--fast", "--frames", "5", "--data-dir", data.Path }, env =>
+        {
+            env.Remove("LC_ALL");
+            env.Remove("LC_MESSAGES");
+            env.Remove("LANGUAGE");
+            env["LANG"] = locale;
+        });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
+        var settings = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(data.File("settings.json")))!;
+        Assert.Equal(lang, settings[DesktopHost.LangSetting]);
+    }
+
     [Fact]
     public void FastRunsPlayExactlyOneFrameTimePerFrameOnTheGivenClock()
     {
