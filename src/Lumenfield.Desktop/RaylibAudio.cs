@@ -130,6 +130,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         private readonly RaylibAudio _audio;
         private Sound? _current;
         private float _played, _length;
+        private readonly HashSet<AudioClip> _announced = new(ReferenceEqualityComparer.Instance);
         private bool _mute;
         private float _volume = 1f;
 
@@ -180,7 +181,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             Raylib.PlaySound(_current.Value);
             _played = 0f;
             _length = Clip.Duration;
-            _audio._log.Info($"music: {Clip.Name} ({Clip.Duration:F0} s)");
+            if (_announced.Add(Clip)) _audio._log.Info($"music: {Clip.Name} ({Clip.Duration:F0} s)");
         }
 
         public void Stop()
