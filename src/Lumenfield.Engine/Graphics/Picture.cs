@@ -31,6 +31,9 @@ public sealed class Picture
 
     public int TriangleCount => _vertices.Count / 3;
 
+    internal ReadOnlySpan<Vector2> VertexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
+    internal ReadOnlySpan<Rgba> ColorSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors);
+
     public Picture Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) => Triangle(a, b, c, color, color, color);
 
     public Picture Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba ca, Rgba cb, Rgba cc)
@@ -162,6 +165,8 @@ public sealed class Picture
     {
         static float Cross(Vector2 o, Vector2 u, Vector2 v) => (u.X - o.X) * (v.Y - o.Y) - (u.Y - o.Y) * (v.X - o.X);
         var d1 = Cross(p, a, b); var d2 = Cross(p, b, c); var d3 = Cross(p, c, a);
+        // A triangle shrunk to a point (a circle of radius 0) covers nothing, not everything.
+        if (d1 == 0f && d2 == 0f && d3 == 0f) return false;
         var neg = d1 < 0 || d2 < 0 || d3 < 0;
         var pos = d1 > 0 || d2 > 0 || d3 > 0;
         return !(neg && pos);

@@ -38,32 +38,47 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
     internal static bool IsWide(char ch) => ch >= 0x1100 && (ch <= 0x115F || (ch >= 0x2E80 && ch <= 0xD7A3) || (ch >= 0xF900 && ch <= 0xFAFF) || (ch >= 0xFF00 && ch <= 0xFF60));
 }
 
-/// <summary>Breaks text into lines that fit a width: at spaces, and between CJK characters.</summary>
+/// <summary>
+/// Breaks text into lines that fit a width: at spaces, and between CJK characters, never
+/// putting a closing mark such as "。" or "!" at the start of a line.
+/// </summary>
 public static class TextLayout
 {
+    private const string NoBreakBefore = ",.!?:;)]}%，。、！？：；）」』】〉》…・～";
+
     public static void Layout(string text, float pixelSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<string> lines)
     {
         lines.Clear();
-        foreach (var paragraph in text.Split('\n'))
+        var start = 0;
+        while (true)
         {
-            if (!wrap || maxWidth <= 0 || measurer.MeasureWidth(paragraph, pixelSize) <= maxWidth)
-            {
-                lines.Add(paragraph);
-                continue;
-            }
-            var line = "";
-            foreach (var token in Tokens(paragraph))
-            {
-                var candidate = line + token;
-                if (line.Length > 0 && measurer.MeasureWidth(candidate.TrimEnd(), pixelSize) > maxWidth)
-                {
-                    lines.Add(line.TrimEnd());
-                    line = token.TrimStart();
-                }
-                else line = candidate;
-            }
-            lines.Add(line.TrimEnd());
+            var nl = text.IndexOf('\n', start);
+            var paragraph = nl < 0 ? (start == 0 ? text : text[start..]) : text[start..nl];
+            LayoutParagraph(paragraph, pixelSize, maxWidth, wrap, measurer, lines);
+            if (nl < 0) return;
+            start = nl + 1;
         }
+    }
+
+    private static void LayoutParagraph(string paragraph, float pixelSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<string> lines)
+    {
+        if (!wrap || maxWidth <= 0 || measurer.MeasureWidth(paragraph, pixelSize) <= maxWidth)
+        {
+            lines.Add(paragraph);
+            return;
+        }
+        var line = "";
+        foreach (var token in Tokens(paragraph))
+        {
+            var candidate = line + token;
+            if (line.Length > 0 && measurer.MeasureWidth(candidate.TrimEnd(), pixelSize) > maxWidth)
+            {
+                lines.Add(line.TrimEnd());
+                line = token.TrimStart();
+            }
+            else line = candidate;
+        }
+        lines.Add(line.TrimEnd());
     }
 
     private static IEnumerable<string> Tokens(string s)
@@ -74,8 +89,11 @@ public static class TextLayout
             if (ApproximateTextMeasurer.IsWide(s[i]))
             {
                 if (i > start) yield return s[start..i];
-                yield return s[i].ToString();
-                start = i + 1;
+                var end = i + 1;
+                while (end < s.Length && NoBreakBefore.Contains(s[end])) end++;
+                yield return s[i..end];
+                start = end;
+                i = end - 1;
             }
             else if (s[i] == ' ')
             {

@@ -14,10 +14,12 @@ public sealed class SceneRenderer
 {
     private static readonly Picture UnitCircle = new Picture("unit-circle", -1f, -1f, 1f, 1f).Circle(0f, 0f, 1f, Rgba.White, 20);
 
-    private readonly List<WorldRenderer> _world = new();
+    private DrawItem[] _world = new DrawItem[64];
+    private int _worldCount;
     private readonly List<ParticleEffect> _worldParticles = new();
     private readonly List<Canvas> _canvases = new();
     private readonly ConditionalWeakTable<Text, TextCache> _textCache = new();
+    private readonly ConditionalWeakTable<TextMesh, TextCache> _worldTextCache = new();
     private Vector2[] _verts = new Vector2[256];
     private Rgba[] _colors = new Rgba[256];
 
@@ -32,11 +34,11 @@ public sealed class SceneRenderer
 
         _canvases.Clear();
         foreach (var c in host.LiveComponents<Canvas>()) _canvases.Add(c);
-        _canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence));
+        _canvases.Sort(BackFirst);
         var canvasBox = host.Screen.CanvasPixels;
         var toPixels = Matrix3x2.CreateScale(host.Screen.CanvasScale) * Matrix3x2.CreateTranslation(canvasBox.MinX, canvasBox.MinY);
         surface.PushClip(canvasBox);
-        foreach (var canvas in _canvases) DrawNode(canvas.GameObject, Matrix3x2.Identity, 1f, toPixels, surface);
+        foreach (var canvas in _canvases) DrawNode(canvas.GameObject, canvas.ParentSpace, canvas.ParentAlpha, toPixels, surface);
         surface.PopClip();
     }
 
@@ -45,20 +47,18 @@ public sealed class SceneRenderer
         var vp = cam.PixelViewport;
         surface.PushClip(vp);
         surface.FillRect(vp, cam.Background);
-        _world.Clear();
-        foreach (var r in host.LiveComponents<WorldRenderer>()) _world.Add(r);
-        _world.Sort((a, b) =>
+        _worldCount = 0;
+        foreach (var r in host.LiveComponents<WorldRenderer>())
         {
-            var la = host.SortingLayerIndex(a.SortingLayer);
-            var lb = host.SortingLayerIndex(b.SortingLayer);
-            if (la != lb) return la.CompareTo(lb);
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-            return a.GameObject.Id.CompareTo(b.GameObject.Id);
-        });
+            if (_worldCount == _world.Length) Array.Resize(ref _world, _world.Length * 2);
+            _world[_worldCount++] = new DrawItem(host.SortingLayerIndex(r.SortingLayer), r.SortingOrder, r.GameObject.Id, r);
+        }
+        _world.AsSpan(0, _worldCount).Sort(DrawItem.BackFirst);
         var view = cam.WorldToScreenMatrix;
         var ppu = cam.PixelsPerUnit;
-        foreach (var r in _world)
+        for (var i = 0; i < _worldCount; i++)
         {
+            var r = _world[i].Renderer;
             var pose = r.GameObject.GetComponent<Animator>()?.Pose ?? Pose.Identity;
             var m = PoseMatrix(pose, Vector2.Zero) * r.Transform.WorldMatrix * view;
             var tint = r.Color with { A = r.Color.A * pose.Alpha };
@@ -83,12 +83,16 @@ public sealed class SceneRenderer
             var at = p.Transform.Position;
             DrawParticles(p, Matrix3x2.CreateTranslation(at.X, at.Y) * view, 1f, surface);
         }
+        // Let removed objects go rather than holding them until the next frame.
+        Array.Clear(_world, 0, _worldCount);
+        _worldParticles.Clear();
         surface.PopClip();
     }
 
     private void DrawNode(SceneObject obj, Matrix3x2 parent, float parentAlpha, Matrix3x2 toPixels, IDrawSurface surface)
     {
-        if (!obj.ActiveInHierarchy) return;
+        // Walked from a shown canvas down, so the object's own flag is all that is left to check.
+        if (!obj.ActiveSelf || obj.PendingDestroy) return;
         var rect = obj.GetComponent<RectTransform>();
         var pose = obj.GetComponent<Animator>()?.Pose ?? Pose.Identity;
         var node = parent;
@@ -103,8 +107,10 @@ public sealed class SceneRenderer
         if (alpha <= 0.003f) return;
         var full = node * toPixels;
 
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsLive) continue;
             switch (c)
             {
@@ -121,7 +127,12 @@ public sealed class SceneRenderer
         if (clip) surface.PushClip(PixelBox(rect!, full));
         var childParent = rect is null ? node : Matrix3x2.CreateTranslation(rect.ContentOffset) * node;
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DrawNode(children[i].Object, childParent, alpha, toPixels, surface);
+        for (var i = 0; i < children.Count; i++)
+        {
+            // A canvas inside draws as its own layer, in its turn.
+            var child = children[i].Object;
+            if (child.GetComponent<Canvas>() is null) DrawNode(child, childParent, alpha, toPixels, surface);
+        }
         if (clip) surface.PopClip();
     }
 
@@ -232,20 +243,25 @@ public sealed class SceneRenderer
         }
     }
 
-    private readonly List<string> _worldLines = new();
-
     private void DrawWorldText(TextMesh t, Vector2 origin, float px, Rgba color, IDrawSurface surface)
     {
         if (px < 2f) return;
-        TextLayout.Layout(t.Content, px, 0f, false, surface, _worldLines);
+        // World text does not wrap, so its lines change only with its content.
+        var cache = _worldTextCache.GetOrCreateValue(t);
+        if (cache.Content != t.Content)
+        {
+            cache.Content = t.Content;
+            TextLayout.Layout(t.Content, px, 0f, false, surface, cache.Lines);
+        }
+        var lines = cache.Lines;
         var width = 0f;
-        foreach (var l in _worldLines) width = MathF.Max(width, surface.MeasureWidth(l, px));
-        var height = _worldLines.Count * px * LineHeight;
+        foreach (var l in lines) width = MathF.Max(width, surface.MeasureWidth(l, px));
+        var height = lines.Count * px * LineHeight;
         var col = (int)t.Align % 3;
         var row = (int)t.Align / 3;
         var minX = col switch { 0 => origin.X, 1 => origin.X - width / 2f, _ => origin.X - width };
         var minY = row switch { 0 => origin.Y, 1 => origin.Y - height / 2f, _ => origin.Y - height };
-        DrawLines(_worldLines, px, new Box(minX, minY, minX + width, minY + height), t.Align, color, t.Shadow, surface);
+        DrawLines(lines, px, new Box(minX, minY, minX + width, minY + height), t.Align, color, t.Shadow, surface);
     }
 
     private void DrawParticles(ParticleEffect p, Matrix3x2 origin, float alpha, IDrawSurface surface)
@@ -264,15 +280,15 @@ public sealed class SceneRenderer
 
     private void DrawPicture(Picture pic, Matrix3x2 m, Rgba tint, IDrawSurface surface)
     {
-        var n = pic.Vertices.Count;
+        var vs = pic.VertexSpan;
+        var cs = pic.ColorSpan;
+        var n = vs.Length;
         if (n == 0) return;
         if (_verts.Length < n)
         {
             _verts = new Vector2[n * 2];
             _colors = new Rgba[n * 2];
         }
-        var vs = pic.Vertices;
-        var cs = pic.Colors;
         for (var i = 0; i < n; i++)
         {
             _verts[i] = Vector2.Transform(vs[i], m);
@@ -280,6 +296,18 @@ public sealed class SceneRenderer
         }
         LastTriangleCount += n / 3;
         surface.DrawTriangles(_verts.AsSpan(0, n), _colors.AsSpan(0, n));
+    }
+
+    private static readonly Comparison<Canvas> BackFirst = (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
+
+    /// <summary>A world renderer with its sort key read once per frame.</summary>
+    private readonly record struct DrawItem(int Layer, int Order, long Id, WorldRenderer Renderer)
+    {
+        public static readonly Comparison<DrawItem> BackFirst = (a, b) =>
+            a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
+            : a.Order != b.Order ? a.Order.CompareTo(b.Order)
+            : a.Id.CompareTo(b.Id);
     }
 
     private sealed class TextCache

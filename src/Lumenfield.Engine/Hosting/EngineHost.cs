@@ -44,11 +44,18 @@ public class EngineHost
     private readonly List<Camera> _cameras = new();
     private readonly List<string> _sortingLayers = new() { "Default" };
     private bool _paused;
+    private bool _quit;
+
+    // Stable: equal orders keep creation order.
+    private static readonly Comparison<Component> UpdateOrder = (a, b) =>
+        a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.Sequence.CompareTo(b.Sequence);
 
     public EngineHost(HostServices services)
     {
         Services = services;
-        Scheduler = new Scheduler(() => Time.Time);
+        Scheduler = new Scheduler(() => Time.Time, e => Report(e, "a delayed call"));
+        Routines = new RoutineRunner(e => Report(e, "a waiting routine"));
+        Tweens = new TweenRunner(e => Report(e, "a tween's completion call"));
         Scenes = new SceneManager(this);
         Managers = new ManagerRegistry(this);
         Ui = new EventSystem(this);
@@ -66,8 +73,8 @@ public class EngineHost
     public FrameTime Time { get; } = new();
     public InputState Input { get; } = new();
     public Scheduler Scheduler { get; }
-    public RoutineRunner Routines { get; } = new();
-    public TweenRunner Tweens { get; } = new();
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
     public SceneManager Scenes { get; }
     public ManagerRegistry Managers { get; }
     public EventSystem Ui { get; }
@@ -129,26 +136,28 @@ public class EngineHost
         Current.Value = this;
         Time.Advance(dt);
         Input.BeginFrame(Services.Input);
+        Routines.BeginFrame();
         Scheduler.Update();
         RebuildOrder();
 
         for (var i = 0; i < _orderedCount; i++)
         {
             var c = _ordered[i];
-            if (!c.Started && c.IsLive) Guard(c, c.RunStart);
+            if (!c.Started && c.IsLive) Call(c, Phase.Start);
         }
-        Ui.Update();
+        try { Ui.Update(); }
+        catch (Exception e) { Report(e, "the screens' pointer handling"); }
         for (var i = 0; i < _orderedCount; i++)
         {
             var c = _ordered[i];
-            if (c.Started && c.IsLive) Guard(c, c.RunUpdate);
+            if (c.HasUpdate && c.Started && c.IsLive) Call(c, Phase.Update);
         }
         Routines.Update(Time.DeltaTime);
         Tweens.Update(Time.DeltaTime);
         for (var i = 0; i < _orderedCount; i++)
         {
             var c = _ordered[i];
-            if (c.Started && c.IsLive) Guard(c, c.RunLateUpdate);
+            if (c.HasLateUpdate && c.Started && c.IsLive) Call(c, Phase.LateUpdate);
         }
         Audio.Update(Time.UnscaledDeltaTime);
         Scenes.EndFrame();
@@ -161,9 +170,11 @@ public class EngineHost
 
     public void Resume() => SetPaused(false);
 
-    /// <summary>Tells every component the application is closing, and writes the settings.</summary>
+    /// <summary>Tells every component, once, that the application is closing, and writes the settings.</summary>
     public void Quit()
     {
+        if (_quit) return;
+        _quit = true;
         Current.Value = this;
         foreach (var c in _components.ToArray())
             if (c.Awoken && !c.IsDestroyed) Guard(c, c.OnApplicationQuit);
@@ -207,9 +218,7 @@ public class EngineHost
         if (_ordered.Length < _components.Count) _ordered = new Component[_components.Count * 2];
         _components.CopyTo(_ordered);
         _orderedCount = _components.Count;
-        // Stable: equal orders keep creation order.
-        Array.Sort(_ordered, 0, _orderedCount, Comparer<Component>.Create((a, b) =>
-            a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.Sequence.CompareTo(b.Sequence)));
+        _ordered.AsSpan(0, _orderedCount).Sort(UpdateOrder);
     }
 
     private void Compact()
@@ -222,7 +231,28 @@ public class EngineHost
         for (var i = _orderedCount; i < _ordered.Length && _ordered[i] is not null; i++) _ordered[i] = null!;
     }
 
-    private void Guard(Component c, Action call)
+    private enum Phase { Start, Update, LateUpdate }
+
+    // A switch rather than a delegate, so the per-frame walk allocates nothing.
+    private void Call(Component c, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Start: c.RunStart(); break;
+                case Phase.Update: c.RunUpdate(); break;
+                default: c.RunLateUpdate(); break;
+            }
+        }
+        catch (Exception e) when (!RethrowComponentErrors)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed: {e}");
+        }
+    }
+
+    /// <summary>Runs one of a component's calls: rethrown for tests, otherwise logged so the frame goes on.</summary>
+    internal void Guard(Component c, Action call)
     {
         if (RethrowComponentErrors) { call(); return; }
         try { call(); }
@@ -230,6 +260,13 @@ public class EngineHost
         {
             Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed: {e}");
         }
+    }
+
+    /// <summary>A failure outside a component's own calls: rethrown for tests, otherwise logged so the frame goes on.</summary>
+    internal void Report(Exception e, string where)
+    {
+        if (RethrowComponentErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        Log.Error($"{where} failed: {e}");
     }
 }
 

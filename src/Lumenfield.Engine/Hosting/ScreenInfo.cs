@@ -20,14 +20,18 @@ public sealed class ScreenInfo
         Height = Math.Max(1, height);
     }
 
-    /// <summary>The centred 9:19 box of the window: the main camera's viewport, or the largest such box.</summary>
+    /// <summary>
+    /// Where the screens are drawn: the largest centred 9:19 box of the main camera's viewport (the
+    /// viewport itself once it is letterboxed), or of the whole window when there is no camera.
+    /// </summary>
     public Box CanvasPixels
     {
         get
         {
-            if (_host.MainCamera is { } cam) return cam.PixelViewport;
-            var v = Letterbox(Width, Height);
-            return new Box(v.MinX * Width, v.MinY * Height, v.MaxX * Width, v.MaxY * Height);
+            var area = _host.MainCamera is { } cam ? cam.PixelViewport : new Box(0f, 0f, Width, Height);
+            var v = Letterbox(area.Width, area.Height);
+            return new Box(area.MinX + v.MinX * area.Width, area.MinY + v.MinY * area.Height,
+                area.MinX + v.MaxX * area.Width, area.MinY + v.MaxY * area.Height);
         }
     }
 

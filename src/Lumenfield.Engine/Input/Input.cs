@@ -74,12 +74,17 @@ public sealed class InputState
 
 /// <summary>
 /// Input for tests and scripts: each call changes what a coming frame reports. A click presses
-/// on the next frame and releases on the one after, as a real tap would.
+/// on the next frame and releases on the one after, as a real tap would; clicks and key presses
+/// queued one after another follow each other rather than landing on the same frames.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly InputSnapshot _state = new();
     private readonly Queue<List<Action<InputSnapshot>>> _frames = new();
+
+    // Frames ahead already taken by queued clicks and key presses.
+    private int _pointerBusy;
+    private int _keysBusy;
 
     /// <summary>Frames still queued.</summary>
     public int PendingFrames => _frames.Count;
@@ -88,13 +93,13 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Press() => At(0, s => { if (s.Touches.Count == 0) s.Touches.Add(s.Pointer); });
     public ScriptedInput Release() => At(0, s => s.Touches.Clear());
 
-    /// <summary>Press at a point on the next frame, release on the frame after.</summary>
+    /// <summary>Press at a point on the next frame (or after the clicks already queued), release on the frame after.</summary>
     public ScriptedInput Click(float x, float y)
     {
-        var press = Reserve(0);
-        press.Add(s => { s.Pointer = new Vector2(x, y); s.Touches.Clear(); s.Touches.Add(s.Pointer); });
-        At(1, s => s.Touches.Clear());
-        return this;
+        var at = _pointerBusy;
+        _pointerBusy = at + 2;
+        At(at, s => { s.Pointer = new Vector2(x, y); s.Touches.Clear(); s.Touches.Add(s.Pointer); });
+        return At(at + 1, s => s.Touches.Clear());
     }
 
     /// <summary>Sets every finger at once, for pinches and multi-finger cases.</summary>
@@ -108,11 +113,13 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput KeyDown(Key k) => At(0, s => s.KeysDown.Add(k));
     public ScriptedInput KeyUp(Key k) => At(0, s => s.KeysDown.Remove(k));
 
-    /// <summary>Key down on the next frame, up on the frame after.</summary>
+    /// <summary>Key down on the next frame (or after the key presses already queued), up on the frame after.</summary>
     public ScriptedInput PressKey(Key k)
     {
-        At(0, s => s.KeysDown.Add(k));
-        return At(1, s => s.KeysDown.Remove(k));
+        var at = _keysBusy;
+        _keysBusy = at + 2;
+        At(at, s => s.KeysDown.Add(k));
+        return At(at + 1, s => s.KeysDown.Remove(k));
     }
 
     public ScriptedInput Scroll(float steps) => At(0, s => s.Wheel += steps);
@@ -128,6 +135,8 @@ public sealed class ScriptedInput : IInputSource
     {
         if (_frames.Count > 0)
             foreach (var change in _frames.Dequeue()) change(_state);
+        if (_pointerBusy > 0) _pointerBusy--;
+        if (_keysBusy > 0) _keysBusy--;
         _state.CopyTo(into);
         _state.Wheel = 0;
     }

@@ -12,14 +12,15 @@ public static class DataFolder
     public static string Resolve(string appName, string? commandLine, Func<string, string?> getEnv)
     {
         if (!string.IsNullOrWhiteSpace(commandLine)) return Path.GetFullPath(commandLine);
-        if (getEnv(EnvironmentVariable) is { Length: > 0 } env) return Path.GetFullPath(env);
+        if (getEnv(EnvironmentVariable) is { } env && !string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
-        var home = getEnv("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = getEnv("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
             return Path.Combine(home, "Library", "Application Support", appName);
+        // XDG asks that a relative XDG_DATA_HOME be ignored.
         var xdg = getEnv("XDG_DATA_HOME");
-        var baseDir = string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg;
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
         return Path.Combine(baseDir, appName.ToLowerInvariant());
     }
 

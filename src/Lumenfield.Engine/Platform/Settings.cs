@@ -56,8 +56,11 @@ public class MemorySettings : ISettings
 /// <summary>Settings kept as a small JSON file in the data folder, replaced whole on each save.</summary>
 public sealed class FileSettings : MemorySettings
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly string _path;
     private readonly ILog _log;
+    private bool _writeFailed;
 
     public FileSettings(string path, ILog log)
     {
@@ -68,7 +71,8 @@ public sealed class FileSettings : MemorySettings
         {
             var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
             if (read is not null)
-                foreach (var (k, v) in read) Values[k] = v;
+                foreach (var (k, v) in read)
+                    if (v is not null) Values[k] = v;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -83,13 +87,16 @@ public sealed class FileSettings : MemorySettings
         if (!Dirty) return;
         try
         {
-            var json = JsonSerializer.SerializeToUtf8Bytes(Values, new JsonSerializerOptions { WriteIndented = true });
+            var json = JsonSerializer.SerializeToUtf8Bytes(Values, Indented);
             AtomicFile.Write(_path, json);
             Dirty = false;
+            _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"could not write settings to {_path}: {e.Message}");
+            // Saving is retried every frame; say so once, not thirty times a second.
+            if (!_writeFailed) _log.Warn($"could not write settings to {_path}: {e.Message}");
+            _writeFailed = true;
         }
     }
 }

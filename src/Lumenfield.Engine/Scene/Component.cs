@@ -10,8 +10,9 @@ namespace Lumenfield.Engine.Scene;
 /// Awake once when the component first sits on a shown object of a loaded scene;
 /// OnEnable each time it becomes shown; Start once, before its first Update;
 /// Update every frame while shown; LateUpdate every frame after every Update has run;
-/// OnDisable each time it is hidden; OnApplicationPause(true/false) on pause and resume;
-/// OnApplicationQuit once when the application closes; OnDestroy when it is removed.
+/// OnDisable each time it is hidden or marked for removal; OnApplicationPause(true/false) on pause
+/// and resume; OnApplicationQuit once when the application closes; OnDestroy at the end of the
+/// frame in which it was removed. Components in a scene loading in the background wait for Awake.
 /// </summary>
 public abstract class Component
 {
@@ -29,6 +30,17 @@ public abstract class Component
     public virtual int ExecutionOrder => 0;
 
     internal long Sequence { get; set; }
+
+    /// <summary>Whether this kind of component has its own Update or LateUpdate; the frame walk skips the others.</summary>
+    internal bool HasUpdate { get; }
+    internal bool HasLateUpdate { get; }
+
+    protected Component()
+    {
+        var calls = FrameCalls.For(GetType());
+        HasUpdate = calls.Update;
+        HasLateUpdate = calls.LateUpdate;
+    }
     internal bool Awoken { get; private set; }
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; private set; }
@@ -61,20 +73,32 @@ public abstract class Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
 
-    /// <summary>Runs a waiting routine owned by this component; it ends when the object is hidden or destroyed.</summary>
-    public Routine StartRoutine(IEnumerator steps) => Host.Routines.Start(this, steps);
+    /// <summary>
+    /// Runs a waiting routine owned by this component; it ends when the object is hidden or destroyed,
+    /// but goes on while only the component is switched off. On a hidden object it does not run at all.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator steps)
+    {
+        if (CanRunRoutines) return Host.Routines.Start(this, steps);
+        Log.Warn($"{GetType().Name} on '{GameObject.Name}' is not shown; its routine does not run");
+        return Routine.Finished(this, steps);
+    }
 
     public void StopRoutines() => Host.Routines.StopAll(this);
+
+    /// <summary>Awake, not removed, and on a shown object of a started scene; <see cref="Enabled"/> does not matter.</summary>
+    internal bool CanRunRoutines => Awoken && !IsDestroyed && _object is { IsShown: true };
 
     internal void Attach(SceneObject owner) => _object = owner;
 
     internal void Activate()
     {
-        if (IsDestroyed) return;
+        // An object marked for removal (a manager's second copy) wakes nothing more.
+        if (IsDestroyed || GameObject.PendingDestroy) return;
         if (!Awoken)
         {
             Awoken = true;
-            Awake();
+            Host.Guard(this, Awake);
             if (IsDestroyed || GameObject.PendingDestroy) return;
         }
         if (_enabled && GameObject.ActiveInHierarchy) CallEnable();
@@ -82,22 +106,23 @@ public abstract class Component
 
     internal void Deactivate()
     {
-        if (Awoken) CallDisable();
+        if (!Awoken) return;
+        Host.Routines.StopAll(this);
+        CallDisable();
     }
 
     private void CallEnable()
     {
         if (EnabledCalled) return;
         EnabledCalled = true;
-        OnEnable();
+        Host.Guard(this, OnEnable);
     }
 
     private void CallDisable()
     {
         if (!EnabledCalled) return;
         EnabledCalled = false;
-        Host.Routines.StopAll(this);
-        OnDisable();
+        Host.Guard(this, OnDisable);
     }
 
     internal void RunStart() { Started = true; Start(); }
@@ -107,8 +132,8 @@ public abstract class Component
     internal void RunDestroy()
     {
         if (IsDestroyed) return;
-        if (Awoken) CallDisable();
+        if (Awoken) Deactivate();
         IsDestroyed = true;
-        if (Awoken) OnDestroy();
+        if (Awoken) Host.Guard(this, OnDestroy);
     }
 }

@@ -19,7 +19,7 @@ public abstract class PersistentManager<T> : Component where T : PersistentManag
 
     protected sealed override void Awake()
     {
-        if (!Host.Managers.TryRegister(this))
+        if (!Host.Managers.TryRegister(this, typeof(T)))
         {
             _duplicate = true;
             GameObject.Destroy();
@@ -32,7 +32,7 @@ public abstract class PersistentManager<T> : Component where T : PersistentManag
     protected sealed override void OnDestroy()
     {
         if (_duplicate) return;
-        Host.Managers.Unregister(this);
+        Host.Managers.Unregister(this, typeof(T));
         OnRemoved();
     }
 
@@ -51,29 +51,32 @@ public sealed class ManagerRegistry
 
     internal ManagerRegistry(EngineHost host) => _host = host;
 
-    internal bool TryRegister(Component manager)
+    internal bool TryRegister(Component manager, Type key)
     {
-        var type = manager.GetType();
-        if (_byType.TryGetValue(type, out var existing) && existing != manager && !existing.IsDestroyed)
+        if (_byType.TryGetValue(key, out var existing) && existing != manager && IsKept(existing))
             return false;
-        _byType[type] = manager;
+        _byType[key] = manager;
         return true;
     }
 
-    internal void Unregister(Component manager)
+    internal void Unregister(Component manager, Type key)
     {
-        if (_byType.TryGetValue(manager.GetType(), out var c) && c == manager)
-            _byType.Remove(manager.GetType());
+        if (_byType.TryGetValue(key, out var c) && c == manager)
+            _byType.Remove(key);
     }
+
+    // A copy marked for removal this frame no longer holds the place.
+    private static bool IsKept(Component c) => !c.IsDestroyed && !c.GameObject.PendingDestroy;
 
     public bool TryGet<T>(out T manager) where T : Component
     {
-        if (_byType.TryGetValue(typeof(T), out var c) && !c.IsDestroyed)
+        if (_byType.TryGetValue(typeof(T), out var c) && IsKept(c))
         {
             manager = (T)c;
             return true;
         }
-        if (_host.Scenes.FindComponent<T>() is { IsDestroyed: false } found)
+        // Copies in a scene still loading in the background, or on hidden objects, have not woken: they are not found.
+        if (_host.Scenes.FindShownComponent<T>() is { IsDestroyed: false } found)
         {
             _byType[typeof(T)] = found;
             manager = found;

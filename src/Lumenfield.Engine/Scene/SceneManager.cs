@@ -62,9 +62,24 @@ public sealed class SceneManager
     {
         while (obj.Transform.Parent is not null) obj = obj.Transform.Parent.Object;
         if (obj.Scene == Persistent) return;
+        var wasShown = obj.IsShown;
         obj.Scene.DetachRoot(obj);
         MoveToScene(obj, Persistent);
         Persistent.AttachRoot(obj);
+        // Kept from a scene still loading in the background: it starts now, with the persistent scene.
+        obj.OnHierarchyActiveChanged(wasShown);
+    }
+
+    /// <summary>The first shown component of type T in the started scenes; objects being removed are skipped.</summary>
+    internal T? FindShownComponent<T>() where T : class
+    {
+        foreach (var s in _scenes)
+        {
+            if (s.IsUnloaded || !s.IsActivated) continue;
+            foreach (var r in s.Roots)
+                if (!r.PendingDestroy && r.FindShownComponent<T>() is { } t) return t;
+        }
+        return null;
     }
 
     public T? FindComponent<T>() where T : class
@@ -120,7 +135,9 @@ public sealed class SceneManager
             var scene = new Scene(name, _host, activated: true);
             _scenes.Add(scene);
             ActiveScene = scene;
-            _builders[name](scene);
+            // A scene that fails to build leaves what was built running, and says why.
+            try { _builders[name](scene); }
+            catch (Exception e) { _host.Report(e, $"building scene '{name}'"); }
         }
         FlushDestroyed();
     }
@@ -148,7 +165,8 @@ public sealed class SceneManager
     {
         if (obj.IsDestroyed) return;
         foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Object);
-        foreach (var c in obj.Components) c.RunDestroy();
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) components[i].RunDestroy();
         obj.IsDestroyed = true;
         obj.RemoveDestroyedComponents();
         if (obj.Transform.Parent is { } p) p.RemoveChild(obj.Transform);
@@ -156,10 +174,11 @@ public sealed class SceneManager
         _host.ForgetDestroyed();
     }
 
-    private static void MoveToScene(SceneObject obj, Scene scene)
+    internal static void MoveToScene(SceneObject obj, Scene scene)
     {
         obj.Scene = scene;
-        foreach (var child in obj.Transform.Children) MoveToScene(child.Object, scene);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MoveToScene(children[i].Object, scene);
     }
 
     private Action<Scene> RequireBuilder(string name) =>

@@ -37,10 +37,13 @@ public sealed class SceneObject
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        var was = ActiveInHierarchy;
+        var was = IsShown;
         _activeSelf = active;
         OnHierarchyActiveChanged(was);
     }
+
+    /// <summary>Shown in a scene that has started: its components get their calls.</summary>
+    internal bool IsShown => Scene.IsActivated && ActiveInHierarchy;
 
     /// <summary>Shows the object when hidden and the reverse.</summary>
     public void Toggle() => SetActive(!_activeSelf);
@@ -68,8 +71,9 @@ public sealed class SceneObject
     public T? GetComponentInChildren<T>() where T : class
     {
         if (GetComponent<T>() is { } own) return own;
-        foreach (var child in Transform.Children)
-            if (child.Object.GetComponentInChildren<T>() is { } found) return found;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Object.GetComponentInChildren<T>() is { } found) return found;
         return null;
     }
 
@@ -77,8 +81,20 @@ public sealed class SceneObject
     {
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) into.Add(t);
-        foreach (var child in Transform.Children)
-            child.Object.GetComponentsInChildren(into);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Object.GetComponentsInChildren(into);
+    }
+
+    /// <summary>The first component of type T on this object or below that is shown and not being removed.</summary>
+    internal T? FindShownComponent<T>() where T : class
+    {
+        if (!ActiveInHierarchy) return null;
+        if (GetComponent<T>() is { } own) return own;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Object.FindShownComponent<T>() is { } found) return found;
+        return null;
     }
 
     /// <summary>Marks the object and its children for removal at the end of the frame.</summary>
@@ -96,10 +112,11 @@ public sealed class SceneObject
         return t.Object;
     }
 
-    internal void OnHierarchyActiveChanged(bool wasActive)
+    /// <summary>Wakes or sends to sleep the components after a change of flag, parent or scene.</summary>
+    internal void OnHierarchyActiveChanged(bool wasShown)
     {
-        var now = ActiveInHierarchy;
-        if (wasActive == now || !Scene.IsActivated) return;
+        var now = IsShown;
+        if (wasShown == now) return;
         PropagateActive(now);
     }
 
@@ -108,9 +125,12 @@ public sealed class SceneObject
         // Children first see the change after their parent, in the order they were added.
         for (var i = 0; i < _components.Count; i++)
         {
+            // An Awake or OnEnable that hid or removed the object ends the wake-up here.
+            if (active && !ActiveInHierarchy) return;
             if (active) _components[i].Activate();
             else _components[i].Deactivate();
         }
+        if (active && !ActiveInHierarchy) return;
         foreach (var child in Transform.Children.ToArray())
             if (child.Object.ActiveSelf) child.Object.PropagateActive(active);
     }

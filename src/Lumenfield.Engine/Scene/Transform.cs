@@ -55,13 +55,18 @@ public sealed class Transform
         if (parent == Parent) return;
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Object.Name}' cannot be its own ancestor");
-        var wasActive = Object.ActiveInHierarchy;
+        var wasShown = Object.IsShown;
         Parent?._children.Remove(this);
         Object.Scene.DetachRoot(Object);
         Parent = parent;
         if (parent is null) Object.Scene.AttachRoot(Object);
-        else parent._children.Add(this);
-        Object.OnHierarchyActiveChanged(wasActive);
+        else
+        {
+            parent._children.Add(this);
+            // A child lives and unloads with its parent's scene.
+            if (parent.Object.Scene != Object.Scene) SceneManager.MoveToScene(Object, parent.Object.Scene);
+        }
+        Object.OnHierarchyActiveChanged(wasShown);
     }
 
     /// <summary>Moves the object to the end of its parent's children, so it draws on top.</summary>

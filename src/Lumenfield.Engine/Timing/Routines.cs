@@ -15,7 +15,8 @@ public abstract class Wait
     private sealed class WaitSeconds(float seconds) : Wait
     {
         private float _left = seconds;
-        internal override bool KeepWaiting(float dt) => (_left -= dt) > 0f;
+        // The tolerance keeps float steps of 1/30 s from costing an extra frame.
+        internal override bool KeepWaiting(float dt) => (_left -= dt) > 1e-5f;
     }
 
     private sealed class WaitUntil(Func<bool> condition) : Wait
@@ -36,11 +37,16 @@ public sealed class Routine
     private readonly Stack<IEnumerator> _stack = new();
     private Wait? _wait;
 
-    internal Routine(Component owner, IEnumerator steps)
+    internal Routine(Component owner, IEnumerator steps, long bornOnFrame)
     {
         Owner = owner;
+        BornOnFrame = bornOnFrame;
         _stack.Push(steps);
     }
+
+    internal long BornOnFrame { get; }
+
+    internal static Routine Finished(Component owner, IEnumerator steps) => new(owner, steps, 0) { IsDone = true };
 
     public Component Owner { get; }
     public bool IsDone { get; private set; }
@@ -81,20 +87,30 @@ public sealed class Routine
     }
 }
 
-/// <summary>All waiting routines of a host; each advances once per frame, after the Updates.</summary>
+/// <summary>
+/// All waiting routines of a host; each advances once per frame, after the Updates. A routine
+/// runs to its first yield when started and resumes on a later frame, never twice in one.
+/// </summary>
 public sealed class RoutineRunner
 {
     private readonly List<Routine> _routines = new();
+    private readonly Action<Exception>? _onError;
+    private long _frame;
+
+    public RoutineRunner(Action<Exception>? onError = null) => _onError = onError;
 
     public int Count => _routines.Count;
 
     /// <summary>Starts a routine and runs it up to its first yield at once.</summary>
     public Routine Start(Component owner, IEnumerator steps)
     {
-        var r = new Routine(owner, steps);
-        if (r.Step(0f)) _routines.Add(r);
+        var r = new Routine(owner, steps, _frame);
+        if (SafeStep(r, 0f)) _routines.Add(r);
         return r;
     }
+
+    /// <summary>Called by the host at the start of each frame.</summary>
+    internal void BeginFrame() => _frame++;
 
     public void StopAll(Component owner)
     {
@@ -108,8 +124,21 @@ public sealed class RoutineRunner
         for (var i = 0; i < n; i++)
         {
             var r = _routines[i];
-            if (!r.IsDone && (!r.Owner.IsLive || !r.Step(dt))) r.Stop();
+            if (r.IsDone || r.BornOnFrame == _frame) continue;
+            if (!r.Owner.CanRunRoutines || !SafeStep(r, dt)) r.Stop();
         }
-        _routines.RemoveAll(r => r.IsDone);
+        _routines.RemoveAll(static r => r.IsDone);
+    }
+
+    private bool SafeStep(Routine r, float dt)
+    {
+        if (_onError is null) return r.Step(dt);
+        try { return r.Step(dt); }
+        catch (Exception e)
+        {
+            r.Stop();
+            _onError(e);
+            return false;
+        }
     }
 }

@@ -9,10 +9,26 @@ public sealed class Scheduler
     private readonly List<ScheduledTask> _tasks = new();
     private readonly List<ScheduledTask> _due = new();
     private readonly Func<double> _now;
+    private readonly Action<Exception>? _onError;
 
-    public Scheduler(Func<double> now) => _now = now;
+    /// <summary>A scheduler on a game-time source; a failing call goes to <paramref name="onError"/> and the others still run.</summary>
+    public Scheduler(Func<double> now, Action<Exception>? onError = null)
+    {
+        _now = now;
+        _onError = onError;
+    }
 
-    public int PendingCount => _tasks.Count;
+    /// <summary>Calls still waiting, cancelled ones not counted.</summary>
+    public int PendingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in _tasks)
+                if (!t.Cancelled) n++;
+            return n;
+        }
+    }
 
     /// <summary>Runs the action once at the start of the next frame.</summary>
     public ScheduledTask Add(Action action) => AddDelayed(0, action);
@@ -38,19 +54,35 @@ public sealed class Scheduler
     {
         var now = _now();
         _due.Clear();
+        var keep = 0;
         for (var i = 0; i < _tasks.Count; i++)
-            if (_tasks[i].Cancelled || _tasks[i].DueAt <= now + 1e-9) _due.Add(_tasks[i]);
-        if (_due.Count == 0) return;
-        _tasks.RemoveAll(t => _due.Contains(t));
+        {
+            var t = _tasks[i];
+            if (t.Cancelled) continue;
+            if (t.DueAt <= now + 1e-9) _due.Add(t);
+            else _tasks[keep++] = t;
+        }
+        _tasks.RemoveRange(keep, _tasks.Count - keep);
+        // Calls added by these actions land in _tasks and wait for the next frame.
         foreach (var t in _due)
         {
             if (t.Cancelled) continue;
             t.Completed = true;
-            t.Action();
+            if (_onError is null) t.Action();
+            else
+            {
+                try { t.Action(); }
+                catch (Exception e) { _onError(e); }
+            }
         }
+        _due.Clear();
     }
 
-    public void CancelAll() => _tasks.Clear();
+    public void CancelAll()
+    {
+        foreach (var t in _tasks) t.Cancel();
+        _tasks.Clear();
+    }
 }
 
 /// <summary>A handle to a scheduled call.</summary>

@@ -129,6 +129,9 @@ public sealed class Tween
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();
+    private readonly Action<Exception>? _onError;
+
+    public TweenRunner(Action<Exception>? onError = null) => _onError = onError;
 
     public int Count => _tweens.Count;
 
@@ -167,16 +170,27 @@ public sealed class TweenRunner
                 tw.Began = true;
                 tw.From = tw.Target.Position;
             }
-            var t = tw.Duration <= 0 ? 1f : Math.Min(1f, (tw.Elapsed - tw.Delay) / tw.Duration);
-            var k = tw.EaseFn(t);
-            tw.Target.Position = tw.From + (tw.To - tw.From) * k;
+            // The tolerance keeps float steps of 1/30 s from costing an extra frame.
+            var t = tw.Duration <= 0 || tw.Elapsed - tw.Delay >= tw.Duration - 1e-5f
+                ? 1f
+                : (tw.Elapsed - tw.Delay) / tw.Duration;
             if (t >= 1f)
             {
                 tw.IsDone = true;
                 tw.Target.Position = tw.To;
-                tw.OnComplete?.Invoke();
+                Complete(tw);
+                continue;
             }
+            tw.Target.Position = tw.From + (tw.To - tw.From) * tw.EaseFn(t);
         }
-        _tweens.RemoveAll(t => t.IsDone);
+        _tweens.RemoveAll(static t => t.IsDone);
+    }
+
+    private void Complete(Tween tw)
+    {
+        if (tw.OnComplete is not { } done) return;
+        if (_onError is null) { done(); return; }
+        try { done(); }
+        catch (Exception e) { _onError(e); }
     }
 }

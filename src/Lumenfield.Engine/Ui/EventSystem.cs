@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 
 namespace Lumenfield.Engine.Ui;
@@ -13,6 +14,9 @@ public sealed class EventSystem
     private readonly EngineHost _host;
     private readonly List<Canvas> _canvases = new();
     private Component? _pressed;
+
+    private static readonly Comparison<Canvas> TopFirst = (a, b) =>
+        b.SortOrder != a.SortOrder ? b.SortOrder.CompareTo(a.SortOrder) : b.Sequence.CompareTo(a.Sequence);
 
     internal EventSystem(EngineHost host) => _host = host;
 
@@ -70,22 +74,49 @@ public sealed class EventSystem
     {
         _canvases.Clear();
         foreach (var c in _host.LiveComponents<Canvas>()) _canvases.Add(c);
-        _canvases.Sort((a, b) => b.SortOrder != a.SortOrder ? b.SortOrder.CompareTo(a.SortOrder) : b.Sequence.CompareTo(a.Sequence));
+        _canvases.Sort(TopFirst);
         foreach (var canvas in _canvases)
-            if (RaycastNode(canvas.GameObject, canvasPoint) is { } hit) return hit;
+            if (RaycastNode(canvas.GameObject, canvasPoint, canvas.ParentSpace, Everywhere) is { } hit) return hit;
         return null;
     }
 
-    private static Widget? RaycastNode(SceneObject obj, Vector2 p)
+    private static readonly Box Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+    // Walks down from the canvas carrying each level's placement and clip, as the renderer does,
+    // so no widget climbs back up its parents to find where it is.
+    // The canvas object is shown (it comes from the live canvases) and each child is checked before the step down.
+    private static Widget? RaycastNode(SceneObject obj, Vector2 p, in Matrix3x2 parentSpace, in Box clip)
     {
-        if (!obj.ActiveInHierarchy) return null;
         var rect = obj.GetComponent<RectTransform>();
-        if (rect is { ClipChildren: true } && !rect.Contains(p)) return null;
+        var space = parentSpace;
+        var visible = clip;
+        var childClip = clip;
+        if (rect is not null)
+        {
+            space = rect.LocalMatrix * parentSpace;
+            visible = RectTransform.Intersect(rect.BoxIn(space), clip);
+            if (rect.ClipChildren)
+            {
+                if (!visible.Contains(p)) return null;
+                childClip = visible;
+            }
+        }
         var children = obj.Transform.Children;
-        for (var i = children.Count - 1; i >= 0; i--)
-            if (RaycastNode(children[i].Object, p) is { } hit) return hit;
-        foreach (var c in obj.Components)
-            if (c is Widget { RaycastTarget: true, IsLive: true } w && w.HitTest(p)) return w;
+        if (children.Count > 0)
+        {
+            var childSpace = rect is null ? space : Matrix3x2.CreateTranslation(rect.ContentOffset) * space;
+            for (var i = children.Count - 1; i >= 0; i--)
+            {
+                var child = children[i].Object;
+                // A canvas inside takes taps as its own layer, in its turn.
+                if (child.ActiveSelf && !child.PendingDestroy && child.GetComponent<Canvas>() is null
+                    && RaycastNode(child, p, childSpace, childClip) is { } hit) return hit;
+            }
+        }
+        if (rect is null) return null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Widget { RaycastTarget: true, IsLive: true } w && w.HitTest(p, space, visible)) return w;
         return null;
     }
 

@@ -32,31 +32,42 @@ public sealed class RectTransform : Component
         X = x; Y = y; Width = w; Height = h;
     }
 
-    public RectTransform? ParentRect => Transform.Parent?.Object.GetComponent<RectTransform>();
+    /// <summary>The nearest ancestor's rectangle; objects without one in between pass their parent's space through.</summary>
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.Object.GetComponent<RectTransform>() is { } r) return r;
+            return null;
+        }
+    }
 
     /// <summary>From this rectangle's own units (0,0 at its top-left) to canvas units.</summary>
     public Matrix3x2 ToCanvas
     {
         get
         {
-            var centre = new Vector2(Width / 2f, Height / 2f);
-            var local = Matrix3x2.CreateScale(Scale, centre) * Matrix3x2.CreateTranslation(X, Y);
+            var local = LocalMatrix;
             if (ParentRect is { } p)
                 local *= Matrix3x2.CreateTranslation(p.ContentOffset) * p.ToCanvas;
             return local;
         }
     }
 
+    /// <summary>From this rectangle's own units to its parent's content space.</summary>
+    internal Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(Scale, new Vector2(Width / 2f, Height / 2f)) * Matrix3x2.CreateTranslation(X, Y);
+
     /// <summary>The rectangle in canvas units.</summary>
-    public Box CanvasBox
+    public Box CanvasBox => BoxIn(ToCanvas);
+
+    /// <summary>The rectangle placed by a given own-units-to-canvas matrix.</summary>
+    internal Box BoxIn(Matrix3x2 toCanvas)
     {
-        get
-        {
-            var m = ToCanvas;
-            var a = Vector2.Transform(Vector2.Zero, m);
-            var b = Vector2.Transform(new Vector2(Width, Height), m);
-            return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
-        }
+        var a = Vector2.Transform(Vector2.Zero, toCanvas);
+        var b = Vector2.Transform(new Vector2(Width, Height), toCanvas);
+        return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
     /// <summary>Opacity after every parent's.</summary>
@@ -87,11 +98,30 @@ public sealed class RectTransform : Component
         new(MathF.Max(a.MinX, b.MinX), MathF.Max(a.MinY, b.MinY), MathF.Min(a.MaxX, b.MaxX), MathF.Min(a.MaxY, b.MaxY));
 }
 
-/// <summary>The root of a screen layer; layers draw in <see cref="SortOrder"/> over the world.</summary>
+/// <summary>
+/// The root of a screen layer; layers draw in <see cref="SortOrder"/> over the world. A canvas
+/// inside another screen object sits where its parent puts it but draws and takes taps as its own layer.
+/// </summary>
 public sealed class Canvas : Component
 {
     public const float ReferenceWidth = 450f;
     public const float ReferenceHeight = 950f;
 
     public int SortOrder { get; set; }
+
+    /// <summary>The content space of the nearest screen object above, in canvas units.</summary>
+    internal Matrix3x2 ParentSpace => ParentRect is { } p ? Matrix3x2.CreateTranslation(p.ContentOffset) * p.ToCanvas : Matrix3x2.Identity;
+
+    /// <summary>Opacity handed down by the screen objects above.</summary>
+    internal float ParentAlpha => ParentRect?.CombinedAlpha ?? 1f;
+
+    private RectTransform? ParentRect
+    {
+        get
+        {
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+                if (t.Object.GetComponent<RectTransform>() is { } r) return r;
+            return null;
+        }
+    }
 }

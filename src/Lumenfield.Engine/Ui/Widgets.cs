@@ -15,7 +15,8 @@ public abstract class Widget : Component
     /// <summary>Whether a pointer press can land on this widget.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    internal virtual bool HitTest(Vector2 canvasPoint) => Rect.Contains(canvasPoint);
+    /// <summary>Whether a canvas point lands on the widget, given its rectangle's placement and visible part.</summary>
+    internal virtual bool HitTest(Vector2 canvasPoint, in Matrix3x2 toCanvas, in Box visible) => visible.Contains(canvasPoint);
 }
 
 public enum TextAlign
@@ -69,11 +70,12 @@ public sealed class Image : Widget
     /// <summary>Taps land only where the picture's alpha reaches this; 0 takes the whole rectangle.</summary>
     public float AlphaHitThreshold { get; set; }
 
-    internal override bool HitTest(Vector2 canvasPoint)
+    internal override bool HitTest(Vector2 canvasPoint, in Matrix3x2 toCanvas, in Box visible)
     {
-        if (!base.HitTest(canvasPoint)) return false;
+        if (!base.HitTest(canvasPoint, toCanvas, visible)) return false;
         if (AlphaHitThreshold <= 0f || Picture is null) return true;
-        var local = Rect.ToLocal(canvasPoint);
+        Matrix3x2.Invert(toCanvas, out var toLocal);
+        var local = Vector2.Transform(canvasPoint, toLocal);
         var b = Picture.Bounds;
         var (sx, sy, ox, oy) = ImageLayout.Fit(this);
         var p = new Vector2(b.MinX + (local.X - ox) / sx, b.MaxY - (local.Y - oy) / sy);
@@ -119,8 +121,10 @@ public sealed class Button : Widget
         foreach (var h in _handlers.ToArray()) h();
     }
 
-    internal override bool HitTest(Vector2 canvasPoint) =>
-        GameObject.GetComponent<Image>() is { } img ? img.HitTest(canvasPoint) : base.HitTest(canvasPoint);
+    internal override bool HitTest(Vector2 canvasPoint, in Matrix3x2 toCanvas, in Box visible) =>
+        GameObject.GetComponent<Image>() is { } img
+            ? img.HitTest(canvasPoint, toCanvas, visible)
+            : base.HitTest(canvasPoint, toCanvas, visible);
 }
 
 /// <summary>A horizontal slider whose value follows the pointer while it is held on it.</summary>

@@ -8,12 +8,13 @@ public sealed class WorldQuery
 {
     private readonly EngineHost _host;
     private readonly List<Collider2D> _colliders = new();
+    private Hit[] _hits = new Hit[16];
 
     internal WorldQuery(EngineHost host) => _host = host;
 
     /// <summary>
     /// The shown colliders under a window pixel, seen through the main camera, topmost first
-    /// (the one whose object draws last).
+    /// (the one whose object draws last). The list is reused by the next call.
     /// </summary>
     public IReadOnlyList<Collider2D> HitsAt(Vector2 screenPixel)
     {
@@ -21,9 +22,19 @@ public sealed class WorldQuery
         var cam = _host.MainCamera;
         if (cam is null || !cam.PixelViewport.Contains(screenPixel)) return _colliders;
         var world = cam.ScreenToWorld(screenPixel);
+        var n = 0;
         foreach (var c in _host.LiveComponents<Collider2D>())
-            if (c.Contains(world)) _colliders.Add(c);
-        _colliders.Sort((a, b) => DrawKey(b).CompareTo(DrawKey(a)));
+        {
+            if (!c.Contains(world)) continue;
+            if (n == _hits.Length) Array.Resize(ref _hits, n * 2);
+            var r = c.GameObject.GetComponent<WorldRenderer>();
+            _hits[n++] = r is null
+                ? new Hit(-1, 0, c.GameObject.Id, c)
+                : new Hit(_host.SortingLayerIndex(r.SortingLayer), r.SortingOrder, c.GameObject.Id, c);
+        }
+        _hits.AsSpan(0, n).Sort(Hit.TopFirst);
+        for (var i = 0; i < n; i++) _colliders.Add(_hits[i].Collider);
+        Array.Clear(_hits, 0, n);
         return _colliders;
     }
 
@@ -34,9 +45,12 @@ public sealed class WorldQuery
         return hits.Count > 0 ? hits[0] : null;
     }
 
-    private (int, int, long) DrawKey(Collider2D c)
+    /// <summary>A collider with its draw key: layer, then order, then creation (colliders without a renderer lie below).</summary>
+    private readonly record struct Hit(int Layer, int Order, long Id, Collider2D Collider)
     {
-        var r = c.GameObject.GetComponent<WorldRenderer>();
-        return r is null ? (-1, 0, c.GameObject.Id) : (_host.SortingLayerIndex(r.SortingLayer), r.SortingOrder, c.GameObject.Id);
+        public static readonly Comparison<Hit> TopFirst = (a, b) =>
+            a.Layer != b.Layer ? b.Layer.CompareTo(a.Layer)
+            : a.Order != b.Order ? b.Order.CompareTo(a.Order)
+            : b.Id.CompareTo(a.Id);
     }
 }

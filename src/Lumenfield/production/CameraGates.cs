@@ -1,3 +1,5 @@
+using Lumenfield.Core;
+
 namespace Lumenfield.Production;
 
 /// <summary>
@@ -6,13 +8,21 @@ namespace Lumenfield.Production;
 /// </summary>
 internal static class CameraGates
 {
-    // LATER(core): read GameManager.tutoStep/TutorialSts, popupSts, TutoManager.questPopupSts and StudyStsV.
+    // LATER(commerce/TutoManager.cs): tutoStep > 1 or TutorialSts, once the tutorial can pass its first step.
     public static bool InputAllowed() => true;
 
-    public static bool Busy() => false;
+    public static bool Busy() => GameManager.HasInstance && GameManager.Instance.popupSts;
 
+    // LATER(commerce/TutoManager.cs): TutoManager.questPopupSts.
     public static bool TutorialQuestPopupShown() => false;
 
     /// <summary>Index of the last completed field research V0..V11, or -1 when none.</summary>
-    public static int FieldResearchLevel() => -1;
+    public static int FieldResearchLevel()
+    {
+        if (!GameManager.HasInstance) return -1;
+        var v = GameManager.Instance.StudyStsV;
+        for (var i = Math.Min(11, v.Length - 1); i >= 0; i--)
+            if (v[i] == 2) return i;
+        return -1;
+    }
 }

@@ -1,0 +1,346 @@
+using System.Numerics;
+
+namespace Lumenfield;
+
+/// <summary>
+/// The fixed tables the game starts from: goods and recipe prices, field prices, recipes, research,
+/// employees, quests, the making pass and deliveries. The start-up sequence copies them into
+/// <see cref="GameManager"/>; nothing here changes at run time.
+/// </summary>
+public static class Catalogue
+{
+    // Base sale price of one unit of each honey, material and dessert kind.
+    public static readonly long[] HoneyPrice =
+    {
+        1, 2, 4, 8, 16, 35, 75, 160, 340, 730, 1_600, 3_500, 7_800, 17_500, 40_000, 92_200, 215_000,
+        494_500, 1_137_350, 2_615_905,
+    };
+
+    public static readonly long[] BucketPrice =
+    {
+        1_450, 3_000, 6_100, 12_500, 27_600, 60_000, 120_000, 234_000, 340_000, 780_000, 1_560_000,
+        3_120_000, 6_240_000, 12_480_000, 24_960_000, 49_920_000, 99_840_000, 199_680_000, 399_360_000,
+        798_720_000, 1_597_440_000,
+    };
+
+    public static readonly long[] DessertPrice =
+    {
+        10_800, 22_500, 65_300, 182_000, 506_000, 1_490_000, 4_060_000, 13_200_000, 28_300_000,
+        43_400_000, 123_000_000, 168_000_000, 212_000_000, 630_000_000, 694_000_000, 3_470_000_000,
+        5_260_000_000, 7_690_000_000, 19_800_000_000, 25_400_000_000, 54_500_000_000, 125_000_000_000,
+    };
+
+    // Gold price of buying a recipe in the workshop; kind 0 of each is free.
+    public static readonly long[] OpenBucketPrice =
+    {
+        0, 3_000, 9_000, 30_000, 90_000, 250_000, 700_000, 2_000_000, 4_000_000, 9_000_000, 17_000_000,
+        35_000_000, 70_000_000, 140_000_000, 290_000_000, 600_000_000, 1_000_000_000, 2_500_000_000,
+        5_000_000_000, 10_000_000_000, 15_000_000_000,
+    };
+
+    public static readonly long[] OpenDessertPrice =
+    {
+        0, 5_000, 10_000, 15_000, 20_000, 100_000, 300_000, 1_000_000, 2_000_000, 4_000_000, 10_000_000,
+        20_000_000, 30_000_000, 500_000_000, 120_000_000, 250_000_000, 550_000_000, 1_500_000_000,
+        5_000_000_000, 17_500_000_000, 60_000_000_000, 100_000_000_000,
+    };
+
+    // Gold price of opening each field; not scaled by rebirth.
+    public static readonly long[] FlowerOpenPrice =
+    {
+        100, 200, 500, 1_250, 5_000, 9_000, 15_000, 25_000, 40_000, 75_000, 150_000, 250_000, 400_000,
+        800_000, 1_500_000, 3_000_000, 6_400_000, 12_000_000, 25_000_000, 50_000_000, 100_000_000,
+        200_000_000, 400_000_000, 800_000_000, 1_800_000_000, 4_000_000_000, 10_000_000_000,
+        20_000_000_000, 35_010_000_000, 80_000_000_000, 200_000_000_000, 500_000_000_000,
+        1_500_000_000_000, 3_000_000_000_000, 10_000_000_000_000, 20_000_000_000_000,
+        50_000_000_000_000, 100_000_000_000_000, 400_000_000_000_000, 2_000_000_000_000_000,
+    };
+
+    // Slot prices shown on the workshop screens.
+    public static readonly BigInteger[] OpenBucketMake =
+    {
+        0, 1_000, 100_000, 10_000_000, 5_000_000_000, 500_000_000_000, 50_000_000_000_000,
+        1_000_000_000_000_000, 50_000_000_000_000_000, 1_000_000_000_000_000_000,
+    };
+
+    // 0, 10 000, 1 000 000, 100 000 000, then each entry a hundred times the one before (entry 9 is 10^20).
+    public static readonly BigInteger[] OpenDessertMake = BuildDessertMake();
+
+    // Recipes as (type, kind, amount); type 1 honey, 2 material, 3 dessert; missing triples are "no entry".
+    public static readonly (int Type, int Kind, int Amount)[][] RecipeBucket =
+    {
+        new[] { (1, 0, 1000) }, new[] { (1, 1, 1000) }, new[] { (1, 2, 1000) },
+        new[] { (1, 3, 1000), (2, 0, 1) }, new[] { (1, 4, 1000), (2, 1, 1) }, new[] { (1, 5, 1000), (2, 2, 1) },
+        new[] { (1, 6, 1000), (2, 3, 1) }, new[] { (1, 6, 1000), (2, 4, 2) }, new[] { (1, 7, 1000), (2, 5, 2) },
+        new[] { (1, 8, 1000), (2, 6, 2) }, new[] { (1, 9, 1000), (2, 7, 2) }, new[] { (1, 10, 1000), (2, 8, 2) },
+        new[] { (1, 11, 1000), (2, 9, 3) }, new[] { (1, 12, 1000), (2, 10, 3) }, new[] { (1, 13, 1000), (2, 11, 3) },
+        new[] { (1, 14, 1000), (2, 12, 3) }, new[] { (1, 15, 1000), (2, 13, 3) }, new[] { (1, 16, 1000), (2, 14, 3) },
+        new[] { (1, 17, 1000), (2, 15, 4) }, new[] { (1, 18, 1000), (2, 16, 4) }, new[] { (1, 19, 1000), (2, 17, 4) },
+    };
+
+    public static readonly (int Type, int Kind, int Amount)[][] RecipeDessert =
+    {
+        new[] { (2, 0, 5) }, new[] { (2, 1, 5) }, new[] { (2, 0, 10), (3, 0, 2) }, new[] { (2, 2, 5), (3, 1, 2) },
+        new[] { (2, 3, 10) }, new[] { (2, 3, 5), (2, 4, 5), (3, 0, 10) }, new[] { (2, 5, 5), (3, 4, 1) },
+        new[] { (2, 1, 10), (2, 6, 5), (3, 6, 1) }, new[] { (2, 5, 5), (3, 3, 5), (3, 5, 5) },
+        new[] { (3, 4, 10), (3, 5, 5) }, new[] { (2, 7, 5), (3, 6, 5), (3, 7, 2) }, new[] { (2, 8, 7), (3, 2, 30) },
+        new[] { (2, 9, 5), (3, 4, 5), (3, 7, 2) }, new[] { (2, 10, 5), (3, 8, 5) },
+        new[] { (2, 7, 10), (3, 10, 2), (3, 12, 1) }, new[] { (2, 11, 15), (3, 10, 5) },
+        new[] { (2, 4, 150), (2, 9, 60), (2, 10, 40) }, new[] { (2, 12, 20), (3, 6, 20), (3, 13, 1) },
+        // Material 13 twice: two separate ingredients of 12 each.
+        new[] { (2, 8, 150), (2, 13, 12), (2, 13, 12) }, new[] { (2, 7, 400), (2, 14, 11), (3, 3, 200) },
+        new[] { (2, 12, 20), (2, 15, 10), (3, 9, 2) }, new[] { (2, 13, 20), (2, 16, 9), (3, 15, 2) },
+    };
+
+    /// <summary>One research entry: Korean name and description, and up to three costs.</summary>
+    public sealed record Research(string Name, string Script, params (int Type, int Kind, int Amount)[] Costs);
+
+    private const string SFaster = "재료 제작소가 20% 빨라집니다.";
+    private const string SWorth = "재료의 가치를 15% 올립니다.";
+    private const string SFewer = "재료 제작 시 필요한 재료가 20% 줄어듭니다.";
+    private const string SDouble = "10% 확률로 재료를 두 배로 제작합니다.";
+    private const string TFaster = "디저트 제작소가 20% 빨라집니다.";
+    private const string TWorth = "디저트의 가치를 15% 올립니다.";
+    private const string TFewer = "디저트 제작 시 필요한 재료가 20% 줄어듭니다.";
+    private const string TDouble = "10% 확률로 디저트를 두 배로 제작합니다.";
+    private const string UGrow = "모든 꽃밭의 꿀 생산 속도를 25% 높입니다.";
+    private const string UCarry = "모든 꿀벌의 꿀 주머니 용량을 25% 늘립니다.";
+    private const string UFly = "모든 꿀벌의 비행 속도를 25% 높입니다.";
+    private const string VFields = "3개의 꽃밭을 더 오픈 가능";
+
+    public static readonly Research[] StudyS =
+    {
+        new("재료 제작소", "꿀을 재료로 만듭니다. ( 벌들의 놀라운 정제 능력)", (1, 0, 500)),
+        new("좋아진 꿀 정제소", SFaster, (2, 4, 10), (3, 4, 3)),
+        new("토끼 마을과 계약", SWorth, (2, 5, 10), (3, 5, 3)),
+        new("꿀벌의 비밀 레시피", SFewer, (2, 7, 200)),
+        new("기가막힌 꿀 정제소", SFaster, (2, 9, 50), (2, 10, 20), (2, 11, 5)),
+        new("벌들의 노하우", SDouble, (3, 8, 5), (3, 11, 2)),
+        new("장인의 꿀 정제소", SFaster, (2, 12, 10), (3, 12, 3)),
+        new("담비 마을과 계약", SWorth, (2, 13, 10), (3, 12, 3)),
+        new("꿀벌의 비밀 레시피2", SFewer, (2, 15, 200)),
+        new("장인의 꿀 정제소2", SFaster, (2, 17, 50), (2, 18, 20), (2, 19, 5)),
+        new("벌들의 노하우2", SDouble, (3, 16, 5), (3, 19, 2)),
+    };
+
+    public static readonly Research[] StudyT =
+    {
+        new("디저트 제작소", "제작소를 통해 맛있는 디저트를 제작하세요.", (1, 2, 500), (2, 1, 2)),
+        new("반달곰 마을과 계약", TWorth, (2, 5, 5), (3, 6, 1)),
+        new("좋아진 디저트 공방", TFaster, (2, 6, 50), (3, 6, 5)),
+        new("꿀벌의 특별한 레시피", TFewer, (3, 9, 40)),
+        new("기가막힌 디저트 공방", TFaster, (3, 10, 10), (3, 11, 5), (3, 12, 2)),
+        new("파워풀 오븐", TDouble, (3, 11, 4), (3, 13, 4)),
+        new("노란곰 마을과 계약", TWorth, (2, 13, 100), (3, 14, 2)),
+        new("장인의 디저트 공방", TFaster, (2, 14, 50), (3, 14, 5)),
+        new("꿀벌의 특별한 레시피2", TFewer, (3, 17, 5)),
+        new("장인의 디저트 공방2", TFaster, (3, 18, 5), (3, 19, 2), (3, 20, 1)),
+        new("파워풀 오븐2", TDouble, (3, 19, 9), (3, 21, 2)),
+    };
+
+    public static readonly Research[] StudyU =
+    {
+        new("꽃 영양제", UGrow, (2, 4, 20), (3, 2, 5)),
+        new("피크닉 바구니", UCarry, (2, 5, 25), (3, 3, 5)),
+        new("꿀물 드링크", UFly, (2, 6, 20), (3, 4, 5)),
+        new("피크닉 바구니2", UCarry, (2, 10, 50)),
+        new("꽃 영양제2", UGrow, (2, 9, 25), (3, 10, 10)),
+        new("꿀물 드링크2", UFly, (3, 11, 10)),
+        new("꽃 영양제3", UGrow, (2, 14, 20), (3, 12, 5)),
+        new("피크닉바구니3", UCarry, (2, 15, 25), (3, 13, 5)),
+        new("꿀물 드링크3", UFly, (2, 16, 30), (3, 14, 2)),
+        new("피크닉 바구니4", UCarry, (2, 20, 50)),
+        new("꽃 영양제4", UGrow, (2, 19, 25), (3, 20, 5)),
+        new("꿀물 드링크4", UFly, (3, 21, 4)),
+    };
+
+    public static readonly Research[] StudyV =
+    {
+        new("새로운 꽃밭 찾기 Lv.1", VFields, (1, 1, 100), (2, 0, 5)),
+        new("새로운 꽃밭 찾기 Lv.2", VFields, (1, 2, 500), (2, 1, 10)),
+        new("새로운 꽃밭 찾기 Lv.3", VFields, (1, 3, 500), (2, 2, 10)),
+        new("새로운 꽃밭 찾기 Lv.4", VFields, (2, 4, 20), (3, 3, 5)),
+        new("새로운 꽃밭 찾기 Lv.5", VFields, (2, 6, 10), (3, 5, 3)),
+        new("새로운 꽃밭 찾기 Lv.6", VFields, (2, 7, 25), (3, 7, 3)),
+        new("새로운 꽃밭 찾기 Lv.7", VFields, (2, 9, 25), (3, 9, 3)),
+        new("새로운 꽃밭 찾기 Lv.8", VFields, (2, 10, 10), (3, 10, 3)),
+        new("새로운 꽃밭 찾기 Lv.9", VFields, (2, 11, 10), (3, 10, 3)),
+        new("새로운 꽃밭 찾기 Lv.10", VFields, (2, 12, 10), (3, 12, 3)),
+        new("새로운 꽃밭 찾기 Lv.11", VFields, (2, 13, 10), (3, 13, 3)),
+        new("새로운 꽃밭 찾기 Lv.12", VFields, (2, 14, 10), (3, 14, 3)),
+        // Completing the move is the rebirth; it costs nothing.
+        new("다른 동네로 이사가기", "새로운 지역으로 이동합니다."),
+    };
+
+    /// <summary>One employee: rank letter, which field values it raises (FGS, BMS, BGA), factor by level 0-5, upgrade-coin price by level 0-4.</summary>
+    public sealed record Employee(string Rank, bool Fgs, bool Bms, bool Bga, float[] Val, int[] Price);
+
+    private static readonly int[] PriceD = { 0, 100, 200, 300, 400 };
+    private static readonly int[] PriceC = { 0, 500, 1_000, 1_500, 2_000 };
+    private static readonly int[] PriceB = { 0, 10_000, 20_000, 30_000, 40_000 };
+    private static readonly int[] PriceA = { 0, 100_000, 200_000, 300_000, 400_000 };
+    private static readonly int[] PriceS = { 0, 1_000_000, 2_000_000, 3_000_000, 4_000_000 };
+
+    public static readonly Employee[] Employees =
+    {
+        new("D", true, false, false, new[] { 0f, 0.1f, 1.2f, 3.4f, 7.8f, 16.6f }, PriceD),
+        new("D", false, true, false, new[] { 0f, 0.2f, 1.4f, 3.8f, 8.6f, 18.2f }, PriceD),
+        new("D", false, false, true, new[] { 0f, 0.3f, 1.6f, 4.2f, 9.4f, 19.8f }, PriceD),
+        new("D", true, false, false, new[] { 0f, 0.4f, 1.8f, 4.6f, 10.2f, 21.4f }, PriceD),
+        new("D", false, true, false, new[] { 0f, 0.5f, 2f, 5f, 11f, 23f }, PriceD),
+        new("C", true, false, true, new[] { 0f, 1f, 3f, 7f, 15f, 31f }, PriceC),
+        new("C", false, true, true, new[] { 0f, 1.2f, 3.4f, 7.8f, 16.6f, 34.2f }, PriceC),
+        new("C", true, true, false, new[] { 0f, 1.4f, 3.8f, 8.6f, 18.2f, 37.4f }, PriceC),
+        new("C", true, false, true, new[] { 0f, 1.6f, 4.2f, 9.4f, 19.8f, 40.6f }, PriceC),
+        new("C", false, true, true, new[] { 0f, 1.8f, 4.6f, 10.2f, 21.4f, 43.8f }, PriceC),
+        new("B", true, true, true, new[] { 0f, 2f, 5f, 11f, 23f, 47f }, PriceB),
+        new("B", true, true, true, new[] { 0f, 3f, 7f, 15f, 31f, 63f }, PriceB),
+        new("B", true, true, true, new[] { 0f, 4f, 9f, 19f, 39f, 79f }, PriceB),
+        new("B", true, true, true, new[] { 0f, 5f, 11f, 23f, 47f, 95f }, PriceB),
+        new("A", true, true, true, new[] { 0f, 7f, 15f, 31f, 63f, 127f }, PriceA),
+        new("A", true, true, true, new[] { 0f, 9f, 19f, 39f, 79f, 159f }, PriceA),
+        new("A", true, true, true, new[] { 0f, 11f, 23f, 47f, 95f, 191f }, PriceA),
+        new("A", true, true, true, new[] { 0f, 13f, 27f, 55f, 111f, 223f }, PriceA),
+        new("S", true, true, true, new[] { 0f, 49f, 99f, 199f, 399f, 799f }, PriceS),
+        new("S", true, true, true, new[] { 0f, 59f, 119f, 239f, 479f, 959f }, PriceS),
+    };
+
+    /// <summary>
+    /// One main quest: base target, counter icon (kind 0 none, 1 honey, 2 material, 3 dessert,
+    /// 4 gold, 5 bee speed; and index), reward (kind 0 diamonds, 1 boost item; id; amount) and hint.
+    /// </summary>
+    public readonly record struct Quest(long Target, int IconKind, int IconIndex, int RewardKind, int RewardId, int RewardAmount, string Hint);
+
+    private static Quest Dia(long target, int kind, int index, int dia, string hint) => new(target, kind, index, 0, 0, dia, hint);
+    private static Quest Item(long target, int kind, int index, int item, string hint) => new(target, kind, index, 1, item, 1, hint);
+
+    private const string HintNewField = "미구매 꽃밭을 클릭하면 구매 가능합니다.\\n새로운 꽃밭이 보이지 않으면\\n연구소에서 [새로운 꽃밭 찾기]연구를 완료하세요.";
+    private const string HintSell = "골드는 자원을 판매하여 획득 가능합니다.\\n저장소에서 자원(꿀,재료,디저트)을 판매해 주세요.";
+
+    private static string HoneyHint(string name, string fields) =>
+        "[" + name + "]은 꽃밭" + fields + " 에서 채집이 가능합니다.\\n꽃밭이 없다면 연구소에서 [새로운 꽃밭 찾기]연구를 완료하세요.";
+
+    private static string RecipeHint(string name) => "제작소에서 [" + name + "] 레시피를 구매하고\\n[" + name + "]를 제작해 주세요.";
+
+    private static string ResearchHint(string name) => "연구소에서 [" + name + "] 연구를 완료해 주세요.";
+
+    private const string Bland = "#1,2,3,5,7,8,14";
+    private const string Salty = "#2,3,4,5,7,8,14";
+
+    // Rank g holds quests 3g, 3g+1, 3g+2.
+    public static readonly Quest[] Quests =
+    {
+        Dia(0, 0, 0, 5, HintNewField),
+        Dia(100, 1, 0, 5, HoneyHint("밍밍한 꿀", Bland)),
+        Item(500, 4, 0, 1, HintSell),
+        Dia(0, 0, 0, 5, ResearchHint("재료 제작소")),
+        Dia(1, 2, 0, 5, RecipeHint("달콤버터")),
+        Item(0, 0, 0, 1, HintNewField),
+        Dia(100, 1, 1, 5, HoneyHint("짭짤한 꿀", Salty)),
+        Item(0, 0, 0, 1, "아이템에서 [달님의 축복]을 사용해 주세요.\\n달님의 축복은 꽃밭을 선택하여 사용합니다."),
+        Item(0, 0, 0, 0, ResearchHint("새로운 꽃밭 찾기1")),
+        Dia(100, 1, 2, 5, HoneyHint("달짝지근한 꿀", "#4,5,6,10,12,15,25")),
+        Dia(1, 2, 1, 5, RecipeHint("탱글젤라틴")),
+        Item(0, 0, 0, 5, ResearchHint("디저트 제작소")),
+        Dia(1, 3, 0, 5, RecipeHint("공주머핀")),
+        Dia(1, 3, 1, 5, RecipeHint("와구와구와플")),
+        Item(0, 3, 2, 4, "아이템에서 [시간여행2시간]을 사용해 주세요.\\n2시간 뒤로 즉시 이동됩니다."),
+        Dia(5, 2, 2, 5, RecipeHint("푹신생크림")),
+        Dia(1, 3, 3, 5, RecipeHint("허니브레드")),
+        Dia(2_500, 1, 0, 5, HoneyHint("밍밍한 꿀", Bland)),
+        Dia(0, 0, 0, 5, HoneyHint("톡 쏘는 꿀", Bland)),
+        Dia(500, 1, 3, 5, HoneyHint("톡 쏘는 꿀", Bland)),
+        Item(1, 3, 4, 0, RecipeHint("푸딩푸딩")),
+        Dia(0, 0, 0, 5, ResearchHint("새로운 꽃밭 찾기2")),
+        Dia(1_000_000, 4, 0, 5, "1.00b 골드를 보유해 주세요.\\n골드는 자원(꿀,재료,디저트)을 판매하여 획득 가능힙니다."),
+        Dia(5, 3, 2, 5, RecipeHint("앙증마카롱")),
+        Dia(5_000, 1, 1, 5, HoneyHint("짭잘한 꿀", Salty)),
+        Dia(10_000, 1, 0, 5, HoneyHint("밍밍한 꿀", Bland)),
+        // The field list of this hint read "#9,19,11"; the other copy of the same hint says "#9,10,11".
+        Dia(1_000, 1, 4, 5, HoneyHint("고소한 꿀", "#9,10,11,12,13,17,21,27")),
+        Dia(1, 3, 6, 5, RecipeHint("호떡호떡")),
+        Dia(5, 3, 5, 5, RecipeHint("구슴솜사탕")),
+        Item(10, 2, 5, 1, RecipeHint("각설탕")),
+        Dia(500_000, 1, 0, 5, HoneyHint("밍밍한 꿀", Bland)),
+        Dia(5_000, 1, 6, 5, HoneyHint("달콤한 꿀", "#14,15,16,19,23")),
+        Item(100, 2, 4, 0, RecipeHint("커스타드")),
+        Dia(20, 3, 5, 10, RecipeHint("구름솜사탕")),
+        Dia(200, 2, 3, 10, RecipeHint("달달팥앙금")),
+        Item(500_000, 1, 1, 1, HoneyHint("짭잘한 꿀", Salty)),
+        Dia(100_000_000, 4, 0, 10, "100b 골드를 보유해 주세요.\\n골드는 자원(꿀,재료,디저트)을 판매하여 획득 가능힙니다."),
+        Dia(50, 2, 6, 10, RecipeHint("초코초코칩")),
+        Item(50_000, 1, 4, 0, HoneyHint("고소한 꿀", "#9,10,11,12,13,17,21,27")),
+        Dia(10, 2, 9, 10, RecipeHint("유과당우유")),
+        Dia(0, 0, 0, 10, ResearchHint("새로운 꽃밭 찾기4")),
+        Dia(1, 3, 8, 10, RecipeHint("에그타르트")),
+        Dia(0, 0, 0, 10, "새로운 꽃밭을 구매해 주세요.\\n새로운 꽃밭이 없다면 연구소에서 [새로운 꽃밭 찾기]연구를 완료하세요."),
+        Item(100_000, 1, 7, 0, HoneyHint("자연산 꿀", "#17,18,20,23,26,30")),
+        Item(500_000, 1, 5, 3, HoneyHint("새콤한 꿀", "#11,13,15,22,29,32")),
+        Dia(5, 3, 10, 10, RecipeHint("달달고나")),
+        Dia(10_000_000, 4, 0, 10, "가치\\n[꽃밭 구매 비용] + [꽃밭 업그레이드 비용]"),
+        Item(2_000_000, 1, 0, 0, HoneyHint("밍밍한 꿀", Bland)),
+        Dia(5, 3, 11, 10, RecipeHint("조개마들랜")),
+        Dia(200, 2, 2, 10, RecipeHint("푹신생크림")),
+        Dia(70, 5, 0, 10, "아무 꽃밭의 꿀벌 한마리의 이동속도를 업그레이드해 주세요."),
+        Dia(1, 3, 12, 10, RecipeHint("생크림케이크")),
+        Dia(10_000, 1, 9, 10, HoneyHint("이슬 맺힌 꿀", "#22,23,24,28,29")),
+        Item(5_000, 3, 0, 3, RecipeHint("공주머핀")),
+        Dia(25, 2, 11, 10, RecipeHint("마시멜로")),
+        Dia(1, 3, 13, 10, RecipeHint("초코초코케이크")),
+        Item(2_000_000, 1, 1, 3, HoneyHint("짭짤한 꿀", Salty)),
+        Dia(2_000_000, 1, 5, 10, HoneyHint("새콤한 꿀", "#11,13,15,22,29,32")),
+        Item(50_000, 1, 8, 3, HoneyHint("슬라임 꿀", "#18,19,20,21,24,35")),
+        Item(10_000, 1, 11, 3, HoneyHint("탱탱한 꿀", "#31,32,33,34,37")),
+        // The end of the chain: nothing completes here.
+        Dia(0, 0, 0, 0, ""),
+        Dia(0, 0, 0, 0, ResearchHint("다른 동네로 이사가기")),
+        Dia(0, 0, 0, 0, ""),
+    };
+
+    /// <summary>Daily quest texts (Korean) and the counts that complete them; kind 10 counts minutes.</summary>
+    public static readonly (string Text, int Max)[] Daily =
+    {
+        ("재료 제작 완료", 10), ("디저트 제작 완료", 1), ("출석 체크", 1), ("새로운 꽃밭 오픈", 1),
+        ("방문상인 물건 구매", 1), ("아이템 사용", 1), ("꽃밭 생산속도 레벨업", 10), ("꿀벌 비행속도 레벨업", 10),
+        ("꿀벌 운반량 레벨업", 10), ("행운의 꽃잎 사용", 5), ("플레이 타임", 20), ("배달 보내기", 2), ("메인 퀘스트 완료", 3),
+    };
+
+    /// <summary>Repeat quest texts (Korean) and the base count; level L needs base x (L + 1), except the move, which always needs 1.</summary>
+    public static readonly (string Text, int Base)[] Repeat =
+    {
+        ("플레이 타임", 60), ("새로운 꽃밭 오픈", 10), ("아이템 사용", 5), ("방문상인 상품 구매", 20), ("행운의 꽃잎 사용", 10),
+        ("다른 동네로 이사가기", 1), ("꽃밭 생산속도 레벨업", 100), ("꿀벌 비행속도 레벨업", 100), ("꿀벌 운반량 레벨업", 100),
+        ("배달 보내기", 10),
+    };
+
+    public const int RepeatMoveKind = 5;
+
+    // Dessert quests: dessert d at level L needs base(d) x (L + 1).
+    public static readonly int[] DessertQuestBase =
+    {
+        500, 250, 125, 60, 40, 25, 12, 8, 6, 5, 4, 3, 2, 2, 2, 2, 2, 2, 2, 1, 1, 1,
+    };
+
+    public static readonly int[] MakePassCntLimit =
+    {
+        100, 100, 100, 100, 10, 75, 75, 75, 75, 10, 50, 50, 50, 50, 10, 25, 25, 25, 2, 2, 1, 1, 1, 1, 1,
+    };
+
+    // Count of each dessert an order of delivery box s asks for (0 = never asked).
+    public static readonly int[][] DeliDessertCntLimit =
+    {
+        new[] { 30, 20, 10, 5, 3, 2, 1, 1, 1, 1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 },
+        new[] { 60, 40, 20, 10, 6, 4, 2, 2, 2, 2, 2, 1, 1, 1, 0, 0, 0, 0, 0, 0, 0, 0 },
+        new[] { 0, 0, 0, 0, 0, 20, 15, 10, 5, 5, 5, 3, 3, 2, 2, 2, 1, 1, 1, 1, 1, 1 },
+    };
+
+    private static BigInteger[] BuildDessertMake()
+    {
+        var make = new BigInteger[10];
+        make[1] = 10_000;
+        make[2] = 1_000_000;
+        make[3] = 100_000_000;
+        for (var i = 4; i < make.Length; i++) make[i] = make[i - 1] * 100;
+        return make;
+    }
+}

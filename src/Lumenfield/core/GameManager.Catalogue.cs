@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Lumenfield.Core;
+
+// The catalogue steps of the start-up sequence: fixed tables copied into the game state.
+public sealed partial class GameManager
+{
+    private void BuildDailyQuests()
+    {
+        DailyQuestStr = new string[13];
+        DailyMaxCnt = new int[13];
+        for (var k = 0; k < 13; k++) (DailyQuestStr[k], DailyMaxCnt[k]) = Catalogue.Daily[k];
+        DailyQuestSts = new int[13];
+        DailyCnt = new int[13];
+        dailyQuestPlayTime = 0f;
+        DailyQuestComCnt = DailyQuestReward5 = DailyQuestReward10 = 0;
+    }
+
+    private void BuildRepeatAndDessertQuests()
+    {
+        RepeatQuestStr = new string[10];
+        RepeatMaxCnt = new int[10, 10];
+        for (var k = 0; k < 10; k++)
+        {
+            var (text, baseCount) = Catalogue.Repeat[k];
+            RepeatQuestStr[k] = text;
+            for (var level = 0; level < 10; level++)
+                RepeatMaxCnt[k, level] = k == Catalogue.RepeatMoveKind ? baseCount : baseCount * (level + 1);
+        }
+        RepeatCnt = new int[10];
+        RepeatLevel = new int[10];
+        RepeatQuestSts = new int[10];
+        repeatQuestPlayTime = 0f;
+
+        DessertMaxCnt = new int[DessertKinds, 10];
+        for (var d = 0; d < DessertKinds; d++)
+            for (var level = 0; level < 10; level++)
+                DessertMaxCnt[d, level] = Catalogue.DessertQuestBase[d] * (level + 1);
+        DessertCnt = new int[DessertKinds];
+        DessertLevel = new int[DessertKinds];
+        DessertQuestSts = new int[DessertKinds];
+    }
+
+    private void BuildPrices()
+    {
+        for (var i = 0; i < HoneyKinds; i++) OriginhoneyPrice[i] = honeyPrice[i] = Catalogue.HoneyPrice[i];
+        for (var i = 0; i < BucketKinds; i++) OriginhoneyBucketPrice[i] = honeyBucketPrice[i] = Catalogue.BucketPrice[i];
+        for (var i = 0; i < DessertKinds; i++) OriginhoneyDessertPrice[i] = honeyDessertPrice[i] = Catalogue.DessertPrice[i];
+    }
+
+    private void BuildWorkshopTables()
+    {
+        OpenBucketMake = (BigInteger[])Catalogue.OpenBucketMake.Clone();
+        OpenDessertMake = (BigInteger[])Catalogue.OpenDessertMake.Clone();
+        OpenBucketPrice = Big(Catalogue.OpenBucketPrice);
+        OpenDessertPrice = Big(Catalogue.OpenDessertPrice);
+    }
+
+    private void BuildFieldPrices() => flowerOpenPrice = Big(Catalogue.FlowerOpenPrice);
+
+    private void BuildResearch()
+    {
+        FillResearch(Catalogue.StudyS, StudyNameS = new string[11, 2], StudyConS = new int[11, 3, 3]);
+        FillResearch(Catalogue.StudyT, StudyNameT = new string[11, 2], StudyConT = new int[11, 3, 3]);
+        FillResearch(Catalogue.StudyU, StudyNameU = new string[12, 2], StudyConU = new int[12, 3, 3]);
+        FillResearch(Catalogue.StudyV, StudyNameV = new string[13, 2], StudyConV = new int[13, 3, 3]);
+
+        RecipeBucket = new int[BucketKinds, 2, 3];
+        FillTriples(Catalogue.RecipeBucket, RecipeBucket);
+        RecipeDessert = new int[DessertKinds, 3, 3];
+        FillTriples(Catalogue.RecipeDessert, RecipeDessert);
+    }
+
+    private static void FillResearch(Catalogue.Research[] tree, string[,] names, int[,,] costs)
+    {
+        for (var i = 0; i < tree.Length; i++)
+        {
+            names[i, 0] = tree[i].Name;
+            names[i, 1] = tree[i].Script;
+            for (var c = 0; c < tree[i].Costs.Length; c++)
+                (costs[i, c, 0], costs[i, c, 1], costs[i, c, 2]) = tree[i].Costs[c];
+        }
+    }
+
+    private static void FillTriples((int Type, int Kind, int Amount)[][] rows, int[,,] into)
+    {
+        for (var i = 0; i < rows.Length; i++)
+            for (var c = 0; c < rows[i].Length; c++)
+                (into[i, c, 0], into[i, c, 1], into[i, c, 2]) = rows[i][c];
+    }
+
+    private void BuildEmployees()
+    {
+        emplLevel = new int[EmployeeCount];
+        emplCard = new int[EmployeeCount];
+        emplUse = new bool[EmployeeCount];
+        emplRank = new string[EmployeeCount];
+        emplAct = new bool[EmployeeCount, 3];
+        emplVal = new float[EmployeeCount, 6];
+        emplPrice = new int[EmployeeCount, 5];
+        for (var i = 0; i < EmployeeCount; i++)
+        {
+            var e = Catalogue.Employees[i];
+            emplRank[i] = e.Rank;
+            emplAct[i, 0] = e.Fgs;
+            emplAct[i, 1] = e.Bms;
+            emplAct[i, 2] = e.Bga;
+            for (var l = 0; l < 6; l++) emplVal[i, l] = e.Val[l];
+            for (var l = 0; l < 5; l++) emplPrice[i, l] = e.Price[l];
+        }
+    }
+
+    private void BuildMainQuests()
+    {
+        questRewardData = new int[QuestCount, 1, 3];
+        questVal = new BigInteger[QuestCount];
+        questTargetVal = new BigInteger[QuestCount];
+        OriginquestTargetVal = new BigInteger[QuestCount];
+        QuestTargetType = new int[QuestCount, 2];
+        for (var q = 0; q < QuestCount; q++)
+        {
+            var quest = Catalogue.Quests[q];
+            questRewardData[q, 0, 0] = quest.RewardKind;
+            questRewardData[q, 0, 1] = quest.RewardId;
+            questRewardData[q, 0, 2] = quest.RewardAmount;
+            OriginquestTargetVal[q] = questTargetVal[q] = quest.Target;
+            QuestTargetType[q, 0] = quest.IconKind;
+            QuestTargetType[q, 1] = quest.IconIndex;
+        }
+    }
+
+    private void BuildMakingPass()
+    {
+        makePassCntLimit = (int[])Catalogue.MakePassCntLimit.Clone();
+        makePassCnt = new int[25];
+        normalMakePassSts = new int[25];
+        primiumMakePassSts = new int[25];
+    }
+
+    private void BuildDeliveries()
+    {
+        var limits = Catalogue.DeliDessertCntLimit;
+        deliDessertCntLimit1 = limits[0][..11];
+        deliDessertCntLimit2 = limits[1][..14];
+        deliDessertCntLimit3 = limits[2][..22];
+        deliDessertNum = new[] { 0, 1, 5 };
+        deliTodayCnt = 5;
+        QuestHintStr = new string[QuestCount];
+        for (var q = 0; q < QuestCount; q++) QuestHintStr[q] = Catalogue.Quests[q].Hint;
+        questReward = new int[QuestCount];
+        questReward[59] = 2;
+        questReward[61] = 2;
+        PlayTime = 0f;
+        deliDessertCntLimit = new int[3, DessertKinds];
+        for (var s = 0; s < 3; s++)
+            for (var d = 0; d < DessertKinds; d++) deliDessertCntLimit[s, d] = limits[s][d];
+        deliSts = new int[3];
+        deliMaxTime = new[] { 3600f, 7200f, 14400f };
+        deliCoolTime = new[] { 3600f, 7200f, 14400f };
+        deliOrderNum1 = new[] { 0, 0, 5 };
+        deliOrderNum2 = new[] { 5, 5, 6 };
+        deliAdsOn = new bool[3];
+    }
+
+    private static BigInteger[] Big(long[] values)
+    {
+        var big = new BigInteger[values.Length];
+        for (var i = 0; i < values.Length; i++) big[i] = values[i];
+        return big;
+    }
+}

@@ -1,0 +1,158 @@
+#!/usr/bin/env python3
+"""Writes the field upgrade tables and the farm's scene values under src/Lumenfield/tables/.
+
+    python3 tools/fieldtables/generate.py            # rewrite the tables
+    python3 tools/fieldtables/generate.py --check    # exit 1 when the files differ from what this would write
+
+Field upgrade tables: one line per level 0..200, one "|"-separated cell per field 0..39.
+  DataFlowerUpPriceT  gold price of the upgrade from that level (shared by the three upgrades)
+  DataFGSLevelValT    honey production value L (units per second before bonuses)
+  DataBMSLevelValT    bee flight speed M (a round trip takes 24 / speed seconds)
+  DataBGALevelValT    bee load G (honey per trip, before bonuses)
+
+The curve, and why:
+  * Prices grow geometrically (PRICE_GROWTH per level) from a base of a hundredth of the field's
+    opening price (read from core/Catalogue.cs; at least PRICE_FLOOR): field #1 opens the game with 10-gold upgrades, affordable
+    from the first sale or a few seconds of honey.
+  * Values grow linearly (VALUE_SLOPE per level), so each level is worth less relative to its
+    price: past the first few dozen levels the next field, research and employees pay better.
+  * Later fields start with more production and load (FIELD_STEP per field); gold per field grows
+    mostly through the dearer honey kinds they carry.
+  * Production and load start balanced: a level-0 bee carries what its field makes in one trip.
+  * Ceilings the rest of the game relies on: production L stays below 100 so a slot with every
+    bonus and the best employee (x966) stays below the 100 000 units/s the production steps cover;
+    the load G stays far below the 32-bit range for the same factor.
+Re-tune the constants below and run the script again; the lint test checks shape, parsing and that
+prices rise with level.
+"""
+import math
+import re
+import sys
+from pathlib import Path
+
+LEVELS = 201
+FIELDS = 40
+
+ROOT = Path(__file__).resolve().parents[2]
+
+
+def open_prices():
+    """The fields' opening prices, read from the catalogue so the two never disagree."""
+    source = (ROOT / "src" / "Lumenfield" / "core" / "Catalogue.cs").read_text(encoding="utf-8")
+    body = re.search(r"FlowerOpenPrice =\s*\{(.*?)\};", source, re.S).group(1)
+    prices = [int(n.replace("_", "")) for n in re.findall(r"[\d_]+", body)]
+    assert len(prices) == FIELDS, f"expected {FIELDS} opening prices, found {len(prices)}"
+    return prices
+
+
+PRICE_BASE_SHARE = 1 / 100   # level-0 upgrade price as a share of the opening price
+PRICE_FLOOR = 10             # no upgrade is cheaper than this
+PRICE_GROWTH = 1.075         # price factor per level
+VALUE_SLOPE = 0.035          # value gain per level, as a share of the level-0 value (x8 at level 200)
+FIELD_STEP = 0.25            # level-0 production and load gain per field index
+FGS_BASE = 1.0               # field #1, level 0: honey units per second
+BGA_BASE = 5.0               # field #1, level 0: honey per trip
+BMS_BASE = 1.0               # level-0 flight speed of every field
+BMS_SLOPE = 0.01             # flight speed gain per level (x3 at level 200)
+BMS_FIELD_STEP = 0.005       # later fields' bees fly a little faster
+
+# Scene values of the workshops (diamond price of the level-up from each level 0-10, the last 0
+# because level 10 is the top; batch speed factor of each level) and the fields' flight distance
+# used when an absence is credited (12 makes the credited trip 24 / speed s, the same as in play).
+MAKE_BUCKET_PRICE = [10, 20, 30, 50, 80, 120, 170, 230, 300, 400, 0]
+MAKE_DESSERT_PRICE = [20, 30, 50, 80, 120, 170, 230, 300, 400, 500, 0]
+MAKE_BUCKET_SPEED = [1.0, 1.15, 1.3, 1.45, 1.6, 1.8, 2.0, 2.2, 2.45, 2.7, 3.0]
+MAKE_DESSERT_SPEED = [1.0, 1.15, 1.3, 1.45, 1.6, 1.8, 2.0, 2.2, 2.45, 2.7, 3.0]
+FLOWER_DISTANCE = [12] * FIELDS
+LINKS = {
+    "AOS_Briarmoss": "https://play.lumenfield.example/briarmoss",
+    "AOS_Kettlewick": "https://play.lumenfield.example/kettlewick",
+    "IOS_Briarmoss": "https://apps.lumenfield.example/briarmoss",
+    "IOS_Kettlewick": "https://apps.lumenfield.example/kettlewick",
+    "ForumUrl": "https://forum.lumenfield.example/",
+    "AOS_Lumenfield": "https://play.lumenfield.example/lumenfield",
+}
+
+
+def sig(x, digits):
+    """x rounded to a number of significant digits."""
+    if x == 0:
+        return 0
+    return round(x, digits - 1 - int(math.floor(math.log10(abs(x)))))
+
+
+def sig_int(x, digits):
+    """x rounded to a whole number with that many significant digits, exact at any size."""
+    k = max(0, int(math.floor(math.log10(x))) - (digits - 1))
+    return int(round(x / 10 ** k)) * 10 ** k
+
+
+def price_column(open_price):
+    base = max(PRICE_FLOOR, open_price * PRICE_BASE_SHARE)
+    out, prev = [], 0
+    for level in range(LEVELS):
+        p = sig_int(base * PRICE_GROWTH ** level, 3)
+        p = max(p, prev + 1)  # strictly rising even where rounding would tie
+        out.append(p)
+        prev = p
+    return out
+
+
+def value_column(base, slope):
+    return [sig(base * (1 + slope * level), 4) for level in range(LEVELS)]
+
+
+def fmt_value(v):
+    text = f"{v:.4f}".rstrip("0").rstrip(".")
+    return text if text else "0"
+
+
+def tables():
+    prices = [price_column(p) for p in open_prices()]
+    fgs = [value_column(FGS_BASE * (1 + FIELD_STEP * f), VALUE_SLOPE) for f in range(FIELDS)]
+    bga = [value_column(BGA_BASE * (1 + FIELD_STEP * f), VALUE_SLOPE) for f in range(FIELDS)]
+    bms = [value_column(BMS_BASE * (1 + BMS_FIELD_STEP * f), BMS_SLOPE) for f in range(FIELDS)]
+
+    def grid(cols, cell):
+        return "".join("|".join(cell(cols[f][lv]) for f in range(FIELDS)) + "\n" for lv in range(LEVELS))
+
+    farm = ["# The farm's scene values; written by tools/fieldtables/generate.py (edit there).",
+            "# makeBucketPrice|diamond price of the level-up from level 0..10",
+            "makeBucketPrice|" + "|".join(map(str, MAKE_BUCKET_PRICE)),
+            "makeDessertPrice|" + "|".join(map(str, MAKE_DESSERT_PRICE)),
+            "# makeBucketSpeed|batch speed factor of level 0..10 (divides the batch time)",
+            "makeBucketSpeed|" + "|".join(map(fmt_value, MAKE_BUCKET_SPEED)),
+            "makeDessertSpeed|" + "|".join(map(fmt_value, MAKE_DESSERT_SPEED)),
+            "# flowerDistance|flight distance of field 0..39, used when an absence is credited",
+            "flowerDistance|" + "|".join(map(str, FLOWER_DISTANCE)),
+            "# link|name|address (store and forum pages)"]
+    farm += [f"link|{k}|{v}" for k, v in LINKS.items()]
+
+    return {
+        "DataFlowerUpPriceT.txt": grid(prices, str),
+        "DataFGSLevelValT.txt": grid(fgs, fmt_value),
+        "DataBMSLevelValT.txt": grid(bms, fmt_value),
+        "DataBGALevelValT.txt": grid(bga, fmt_value),
+        "FarmValues.txt": "\n".join(farm) + "\n",
+    }
+
+
+def main():
+    out_dir = ROOT / "src" / "Lumenfield" / "tables"
+    check = "--check" in sys.argv[1:]
+    stale = []
+    for name, text in tables().items():
+        path = out_dir / name
+        if check:
+            if not path.exists() or path.read_text(encoding="utf-8") != text:
+                stale.append(name)
+        else:
+            path.write_text(text, encoding="utf-8")
+    if stale:
+        print("out of date: " + ", ".join(stale))
+        return 1
+    return 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
