@@ -105,8 +105,8 @@ public sealed class DesktopHost : IDisposable
     {
         // Ctrl+C in the terminal or a polite kill ends the run like closing the window.
         var stop = 0;
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; Volatile.Write(ref stop, 1); });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Volatile.Write(ref stop, 1); });
+        using var interrupt = OnSignal(PosixSignal.SIGINT, () => Volatile.Write(ref stop, 1));
+        using var terminate = OnSignal(PosixSignal.SIGTERM, () => Volatile.Write(ref stop, 1));
         long frames = 0;
         var running = System.Diagnostics.Stopwatch.StartNew();
         while (true)
@@ -137,6 +137,18 @@ public sealed class DesktopHost : IDisposable
         var seconds = running.Elapsed.TotalSeconds;
         Host.Log.Info(FormattableString.Invariant(
             $"stopped after {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-3):F1} fps) at game time {Host.Clock.Now:yyyy-MM-dd HH:mm:ss}"));
+    }
+
+    private static PosixSignalRegistration? OnSignal(PosixSignal signal, Action stop)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, c => { c.Cancel = true; stop(); });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     public void Dispose()
