@@ -61,7 +61,6 @@ public sealed class DesktopHost : IDisposable
             RethrowComponentErrors = false,
         };
         if (options.Script is { } script) input.Source = new ScriptInputSource(script, () => Host.Time.FrameCount, Host.Screen);
-        if (options.DrawInterval is { } every) Host.RenderFrameInterval = every;
         settings.Save();
     }
 
@@ -127,7 +126,7 @@ public sealed class DesktopHost : IDisposable
             if (_window is not null)
             {
                 if (last && _options.Screenshot is { } shot) _window.Draw(Host, shot);
-                else if (Host.ShouldDrawThisFrame && _window.Visible) _window.Draw(Host);
+                else if (DrawsThisFrame && _window.Visible) _window.Draw(Host);
                 else _window.SkipDraw();
             }
             if (last) break;
@@ -138,6 +137,9 @@ public sealed class DesktopHost : IDisposable
         Host.Log.Info(FormattableString.Invariant(
             $"stopped after {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-3):F1} fps) at game time {Host.Clock.Now:yyyy-MM-dd HH:mm:ss}"));
     }
+
+    /// <summary>The game's own draw interval (sleep mode), unless --draw-interval fixes one for measuring.</summary>
+    private bool DrawsThisFrame => _options.DrawInterval is { } every ? Host.Time.FrameCount % every == 0 : Host.ShouldDrawThisFrame;
 
     private static PosixSignalRegistration? OnSignal(PosixSignal signal, Action stop)
     {

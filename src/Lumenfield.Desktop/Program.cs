@@ -32,7 +32,7 @@ public static class Program
         var fast = new Option<bool>("--fast") { Description = "Run frames back to back, each one 1/30 s of game time on a simulated clock" };
         var script = new Option<string?>("--script") { Description = "Play timed taps and keys from a file (see README)", HelpName = "FILE" };
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random draws, for runs that replay exactly", HelpName = "N" };
-        var drawInterval = new Option<int?>("--draw-interval") { Description = "Draw only every Nth frame from the start (the game may change it)", HelpName = "N" };
+        var drawInterval = new Option<int?>("--draw-interval") { Description = "Draw only every Nth frame, whatever the game's sleep mode asks (for measuring)", HelpName = "N" };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's test picture instead of the game" };
         var size = new Option<string?>("--size") { Description = "Open the window at this size in pixels (default 450x950)", HelpName = "WxH" };
 
