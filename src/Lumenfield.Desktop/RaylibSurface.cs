@@ -35,7 +35,7 @@ public sealed class RaylibSurface : IDrawSurface
     public void DrawTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Rgba> colors)
     {
         var n = vertices.Length - vertices.Length % 3;
-        if (n == 0) return;
+        if (n == 0 || !Visible(vertices[..n])) return;
         Rlgl.Begin(Triangles);
         // rlgl keeps the colour between vertices; most shapes are one flat colour, so send it only on change.
         var last = ToColor(colors[0]);
@@ -51,6 +51,20 @@ public sealed class RaylibSurface : IDrawSurface
             Rlgl.Vertex2f(vertices[i].X, vertices[i].Y);
         }
         Rlgl.End();
+    }
+
+    /// <summary>Whether any of the shape can show: most of the farm's fields are off screen at any time.</summary>
+    private bool Visible(ReadOnlySpan<Vector2> vertices)
+    {
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector2.Min(min, v);
+            max = Vector2.Max(max, v);
+        }
+        var view = _clips.Count > 0 ? _clips.Peek() : new Box(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return max.X >= view.MinX && min.X <= view.MaxX && max.Y >= view.MinY && min.Y <= view.MaxY;
     }
 
     public void DrawText(string line, Vector2 topLeft, float pixelSize, Rgba color, float rotationDegrees = 0f)
