@@ -1,7 +1,7 @@
+using System.Runtime.InteropServices;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Platform;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Lumenfield.Desktop;
