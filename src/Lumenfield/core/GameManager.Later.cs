@@ -80,7 +80,8 @@ public sealed partial class GameManager
     private void BoostSelectCancel() { }
 
     // LATER(production/BoostManager.cs, making/MakeManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
-    private void DestroyLaterManagers() { }
+    // The language manager goes too: it writes into this game state, so the rebuilt game needs its own.
+    private void DestroyLaterManagers() => DestroyManager<Localisation.LocalManager>();
 
     // LATER(core/GameManager.Save.cs): reads each save record and copies it into the game state; a missing file keeps the new-game values.
     private void LoadPlayerDataToJson() { }
