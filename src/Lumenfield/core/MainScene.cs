@@ -20,9 +20,10 @@ public static class MainScene
 
     public static Parts Build(Scene scene)
     {
-        GameManager.Create(scene);
-        var world = WorldBuilder.Build(scene);
+        var gm = GameManager.Create(scene);
+        var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
+        FieldScreens.Build(scene, gm, screens);
         EffManager.Create(scene);
         return new Parts { World = world, Screens = screens };
     }
