@@ -103,6 +103,7 @@ public static class FieldScreens
         info.GetStratTran = new Vector2(PanelX + SelectX, PanelY + SelectY) + SaleButton + new Vector2(70, 10);
         info.GetTargetTran = new Vector2(PanelX, PanelY) + CoinIcon;
 
+        info.SceneStart();
         gm.MainInfo = info;
         gm.MainInfoPopup = root;
     }

@@ -52,7 +52,8 @@ public sealed class MainInfo : Component
     private readonly float[] _coinAge = new float[MaxCoins];
     private BigInteger _shownCoin = -1;
 
-    protected override void Start()
+    /// <summary>The screen's state when the farm starts: the honey page, nothing chosen.</summary>
+    public void SceneStart()
     {
         selectPage = 0;
         selectType = 0;
