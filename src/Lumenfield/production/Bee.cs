@@ -32,7 +32,10 @@ public sealed class Bee : Component
         { (0.02f, 0.04f), (0.1f, 0.06f), (0.15f, 0.08f), (0.2f, 0.1f), (-0.98f, 0.04f), (-0.9f, 0.06f), (-0.85f, 0.08f), (-0.8f, 0.1f) };
     private const float CruiseStep = 0.12f;
 
-    protected override void Update()
+    protected override void Update() => Step();
+
+    /// <summary>The bee's per-frame step: its speed from the field, then the flight unless the time credit counts.</summary>
+    public void Step()
     {
         if (flower is null) return;
         moveSpeed = flower.beeMoveSpeed;

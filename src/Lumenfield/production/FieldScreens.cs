@@ -30,10 +30,11 @@ public static class FieldScreens
     public static void Build(Scene scene, GameManager gm, SceneObject screens)
     {
         var words = Words(scene);
+        // The find button first, so the storage screen covers it while open.
+        BuildFindButton(screens, gm, words);
         BuildStorage(screens, gm, words);
         var top = UiKit.Layer(scene, "NoticeCanvas", NoticeOrder);
         BuildNotice(top, gm, words);
-        BuildFindButton(screens, gm, words);
         // The back key closes these first, as it does the other small popups.
         gm.MiniPopup = gm.MiniPopup.Append(gm.NewFlowerPopupObj).Append(gm.MainInfoPopup).ToArray();
     }
@@ -103,6 +104,8 @@ public static class FieldScreens
         info.GetStratTran = new Vector2(PanelX + SelectX, PanelY + SelectY) + SaleButton + new Vector2(70, 10);
         info.GetTargetTran = new Vector2(PanelX, PanelY) + CoinIcon;
 
+        info.TileColumns = Columns;
+        info.TileStep = new Vector2(TileW + TileGap, TileH + TileGap);
         info.SceneStart();
         gm.MainInfo = info;
         gm.MainInfoPopup = root;

@@ -105,7 +105,10 @@ public sealed class Flower : Component
         BlackColor = new Rgba(0.3f, 0.3f, 0.3f, 1f);
     }
 
-    protected override void Update()
+    protected override void Update() => Step();
+
+    /// <summary>The field's per-frame step.</summary>
+    public void Step()
     {
         if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;

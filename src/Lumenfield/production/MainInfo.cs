@@ -49,6 +49,10 @@ public sealed class MainInfo : Component
     public Vector2 GetStratTran;
     public Vector2 GetTargetTran;
 
+    /// <summary>The grid the entries are packed into: columns and the step from one tile to the next.</summary>
+    public int TileColumns = 4;
+    public Vector2 TileStep = new(101, 79);
+
     private readonly float[] _coinAge = new float[MaxCoins];
     private BigInteger _shownCoin = -1;
 
@@ -112,10 +116,19 @@ public sealed class MainInfo : Component
 
     private static bool[] Unlocked(GameManager gm, int type) => type switch { 0 => gm.honeySts, 1 => gm.honeyBucketSts, _ => gm.honeyDessertSts };
 
-    private static void ShowUnlocked(SceneObject?[] rows, bool[] unlocked)
+    /// <summary>Shows the entries of unlocked kinds, packed in kind order into the page's grid.</summary>
+    private void ShowUnlocked(SceneObject?[] rows, bool[] unlocked)
     {
+        var slot = 0;
         for (var i = 0; i < rows.Length && i < unlocked.Length; i++)
-            if (rows[i] is { } row && row.ActiveSelf != unlocked[i]) row.SetActive(unlocked[i]);
+        {
+            if (rows[i] is not { } row) continue;
+            if (row.ActiveSelf != unlocked[i]) row.SetActive(unlocked[i]);
+            if (!unlocked[i] || row.GetComponent<RectTransform>() is not { } rect) continue;
+            rect.X = slot % TileColumns * TileStep.X;
+            rect.Y = slot / TileColumns * TileStep.Y;
+            slot++;
+        }
     }
 
     public void ClickHoneyList(int type, int num)
@@ -213,7 +226,7 @@ public sealed class MainInfo : Component
             if (GoldCoins[i] is not { } coin || !coin.GameObject.ActiveSelf) continue;
             _coinAge[i] += dt;
             var t = Math.Clamp(_coinAge[i] / CoinFlight, 0f, 1f);
-            var at = Vector2.Lerp(GetStratTran, GetTargetTran, Easing.Evaluate(Ease.InBack, t));
+            var at = Vector2.Lerp(GetStratTran, GetTargetTran, Easing.Evaluate(Ease.InOutSine, t));
             UiKit.Place(coin, at.X, at.Y, CoinSize, CoinSize);
             if (_coinAge[i] >= CoinFlight) coin.GameObject.SetActive(false);
         }
