@@ -26,7 +26,7 @@ public static class WorldArt
     public static Picture Coin { get; } = BuildCoin();
     public static Picture Tree { get; } = BuildTree();
     public static Picture Bush { get; } = BuildBush();
-    public static Picture Ground { get; } = BuildGround(60f);
+    public static Picture Ground { get; } = BuildGround(70f);
     public static Picture Bubble { get; } = BuildBubble();
     public static Picture CombCover { get; } = BuildCombCover();
     public static Picture MoonRay { get; } = BuildMoonRay();
@@ -251,7 +251,7 @@ public static class WorldArt
         for (var x = -half; x < half; x += 4f)
             p.Rect(x, -half, 2f, half * 2f, Rgba.Hex("#95d764"));
         var rng = new Lcg(7);
-        for (var i = 0; i < 700; i++)
+        for (var i = 0; i < 950; i++)
         {
             var cx = rng.Next(-half, half);
             var cy = rng.Next(-half, half);

@@ -125,4 +125,17 @@ public class FieldTableTests
         Assert.Contains(log.Lines, l => l.Contains("#3") && l.Contains("outside 0-19"));
         Assert.Contains(log.Lines, l => l.Contains("#4"));
     }
+
+    [Fact]
+    public void TheStorageWordsHaveOneRowPerLabelInAllFourLanguages()
+    {
+        var rows = Tables.Load(FieldScreens.TableName)!.TrimEnd('\n').Split('\n');
+        Assert.Equal(Enum.GetValues<FieldScreens.Row>().Length, rows.Length);
+        Assert.All(rows, row =>
+        {
+            var cells = row.Split('|');
+            Assert.Equal(4, cells.Length);
+            Assert.All(cells, c => Assert.False(string.IsNullOrWhiteSpace(c)));
+        });
+    }
 }
