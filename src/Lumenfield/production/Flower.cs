@@ -151,7 +151,8 @@ public sealed class Flower : Component
         }
         var employee = gm.flowerEmplOn[num] && (uint)gm.flowerEmplNum[num] < (uint)EmplSprite.Length;
         Show(FlowerEmpl, employee);
-        if (employee && EmplSpriteRender is not null) EmplSpriteRender.Picture = EmplSprite[gm.flowerEmplNum[num]];
+        if (employee && EmplSpriteRender is not null)
+            EmplSpriteRender.Picture = EmplSprite[gm.flowerEmplNum[num]] ?? gm.emplSprite[gm.flowerEmplNum[num]];
 
         SpawnBee();
         FGSCheck();
