@@ -57,13 +57,12 @@ BMS_SLOPE = 0.01             # flight speed gain per level (x3 at level 200)
 BMS_FIELD_STEP = 0.005       # later fields' bees fly a little faster
 
 # Scene values of the workshops (diamond price of the level-up from each level 0-10, the last 0
-# because level 10 is the top; batch speed factor of each level) and the fields' flight distance
-# used when an absence is credited (12 makes the credited trip 24 / speed s, the same as in play).
+# because level 10 is the top; batch speed factor of each level). The fields' flight distances
+# live with the rest of each field's scene data in tables/Fields.txt.
 MAKE_BUCKET_PRICE = [10, 20, 30, 50, 80, 120, 170, 230, 300, 400, 0]
 MAKE_DESSERT_PRICE = [20, 30, 50, 80, 120, 170, 230, 300, 400, 500, 0]
 MAKE_BUCKET_SPEED = [1.0, 1.15, 1.3, 1.45, 1.6, 1.8, 2.0, 2.2, 2.45, 2.7, 3.0]
 MAKE_DESSERT_SPEED = [1.0, 1.15, 1.3, 1.45, 1.6, 1.8, 2.0, 2.2, 2.45, 2.7, 3.0]
-FLOWER_DISTANCE = [12] * FIELDS
 LINKS = {
     "AOS_Briarmoss": "https://play.lumenfield.example/briarmoss",
     "AOS_Kettlewick": "https://play.lumenfield.example/kettlewick",
@@ -123,8 +122,6 @@ def tables():
             "# makeBucketSpeed|batch speed factor of level 0..10 (divides the batch time)",
             "makeBucketSpeed|" + "|".join(map(fmt_value, MAKE_BUCKET_SPEED)),
             "makeDessertSpeed|" + "|".join(map(fmt_value, MAKE_DESSERT_SPEED)),
-            "# flowerDistance|flight distance of field 0..39, used when an absence is credited",
-            "flowerDistance|" + "|".join(map(str, FLOWER_DISTANCE)),
             "# link|name|address (store and forum pages)"]
     farm += [f"link|{k}|{v}" for k, v in LINKS.items()]
 

@@ -3,8 +3,8 @@ using Lumenfield.Engine.Platform;
 namespace Lumenfield.Core;
 
 /// <summary>
-/// The farm's scene values from "FarmValues": workshop level prices and speeds, the fields' flight
-/// distances and the store and forum pages. A missing or bad row keeps the zeros (or empty link) and is logged.
+/// The farm's scene values from "FarmValues": workshop level prices and speeds and the store and
+/// forum pages. A missing or bad row keeps the zeros (or empty link) and is logged.
 /// </summary>
 public sealed class FarmValues
 {
@@ -14,7 +14,6 @@ public sealed class FarmValues
     public int[] MakeDessertPrice { get; } = new int[GameManager.WorkshopLevels];
     public float[] MakeBucketSpeed { get; } = new float[GameManager.WorkshopLevels];
     public float[] MakeDessertSpeed { get; } = new float[GameManager.WorkshopLevels];
-    public int[] FlowerDistance { get; } = new int[GameManager.FieldCount];
     public Dictionary<string, string> Links { get; } = new(StringComparer.Ordinal);
 
     public static FarmValues Load(ITextAssets texts, ILog log)
@@ -25,7 +24,6 @@ public sealed class FarmValues
         Row(data, "makeDessertPrice", v.MakeDessertPrice, (r, i) => r.Int(i), log);
         Row(data, "makeBucketSpeed", v.MakeBucketSpeed, (r, i) => r.Float(i), log);
         Row(data, "makeDessertSpeed", v.MakeDessertSpeed, (r, i) => r.Float(i), log);
-        Row(data, "flowerDistance", v.FlowerDistance, (r, i) => r.Int(i), log);
         foreach (var (name, url) in data.Read("link", 3, r => (r.Text(1), r.Text(2)), log))
         {
             if (WebAddress.IsSafe(url)) v.Links[name] = url;
@@ -40,7 +38,6 @@ public sealed class FarmValues
         MakeDessertPrice.CopyTo(gm.makeDessertPrice, 0);
         MakeBucketSpeed.CopyTo(gm.makeBucketSpeed, 0);
         MakeDessertSpeed.CopyTo(gm.makeDessertSpeed, 0);
-        FlowerDistance.CopyTo(gm.flowerDistance, 0);
         gm.AOS_Briarmoss = Link("AOS_Briarmoss");
         gm.AOS_Kettlewick = Link("AOS_Kettlewick");
         gm.IOS_Briarmoss = Link("IOS_Briarmoss");

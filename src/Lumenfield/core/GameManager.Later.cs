@@ -19,9 +19,6 @@ public sealed partial class GameManager
     // LATER(commerce/GameManager.RedDots.cs): lights and clears the red dots of the tabs and buttons.
     public void CheckRedDot() { }
 
-    // LATER(production/GameManager.Fields.cs): shows or hides the find-an-unopened-field button.
-    public void UnFlowerCheck() { }
-
     // LATER(core/GameManager.Offline.cs): the per-frame day check: resets the daily counters and steps attendance when the date changes.
     public void RealTimeCheck() { }
 
@@ -36,9 +33,6 @@ public sealed partial class GameManager
 
     // LATER(commerce/GameManager.DailyQuests.cs): counts play time for the repeat quest and completes met repeat and dessert quests.
     public void RepeatQuestCheck() { }
-
-    // LATER(production/GameManager.Fields.cs): shows the fields that research has revealed and hides the rest.
-    public void FlowerCheck() { }
 
     // LATER(core/GameManager.Offline.cs): resets the daily counters, draws, offers and quests of a new day.
     public void ResetOneDay() { }

@@ -20,9 +20,11 @@ public static class MainScene
 
     public static Parts Build(Scene scene)
     {
-        Localisation.LocalManager.Create(scene, GameManager.Create(scene));
-        var world = WorldBuilder.Build(scene);
+        var gm = GameManager.Create(scene);
+        Localisation.LocalManager.Create(scene, gm);
+        var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
+        FieldScreens.Build(scene, gm, screens);
         EffManager.Create(scene);
         return new Parts { World = world, Screens = screens };
     }

@@ -177,4 +177,11 @@ public enum UiText
     PassLevel = 149,
     PassMaking = 150,
     Premium = 151,
+
+    // Storage notices and the new-field popup
+    StorageEmptyHoney = 152,
+    StorageEmptyMaterials = 153,
+    StorageEmptyDesserts = 154,
+    NewBadge = 155,
+    FieldHoneyKinds = 156,
 }

@@ -1,9 +1,45 @@
+using Lumenfield.Commerce;
+using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.World;
 
 namespace Lumenfield.Production;
 
-/// <summary>The hive that takes the bees' honey.</summary>
-// LATER(production/Honeycomb.cs): the hive's counters and effects.
+/// <summary>The hive: shows boost item 0's time left or a dot while one is held; a tap opens the storage.</summary>
 public sealed class Honeycomb : Component
 {
+    public TextMesh? BoostTime;
+    public SceneObject? RedDot;
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        if (gm.BoostItem0Sts)
+        {
+            Show(RedDot, false);
+            if (BoostTime is not null) BoostTime.Content = gm.GetMinute(gm.BoostItem0Time) + ":" + gm.GetSecond(gm.BoostItem0Time);
+            return;
+        }
+        Show(RedDot, gm.BoostItem0Cnt > 0);
+        if (BoostTime is not null) BoostTime.Content = "";
+    }
+
+    /// <summary>Opens the storage: tab 0 of the bottom bar, or the storage screen itself while the bar has no screens.</summary>
+    public void CombClick()
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        if (gm.popupManager is { Popup.Length: > 0 } tabs)
+        {
+            if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+            tabs.OpenPopup(0);
+        }
+        else gm.OpenMainInfoPopup();
+    }
+
+    private static void Show(SceneObject? o, bool shown)
+    {
+        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
+    }
 }

@@ -1,11 +1,243 @@
+using System.Numerics;
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Timing;
+using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Production;
 
-/// <summary>The storage and sale screen.</summary>
-// LATER(production/MainInfo.cs): the three goods pages and selling.
+/// <summary>
+/// The storage screen: honey, materials and desserts on three pages, each unlocked kind with its stock
+/// and price; a chosen kind is sold in part or whole with the slider, research raising the gold it brings.
+/// </summary>
 public sealed class MainInfo : Component
 {
-    // LATER(production/MainInfo.cs): shows goods page 0, 1 or 2.
-    public void ListSet(int page) { }
+    public const int Pages = 3;
+
+    /// <summary>Research raises a sale by this share of its base value, per research done.</summary>
+    public const int BonusPercent = 15;
+
+    public const int MaxCoins = 10;
+    public const float CoinDelay = 0.1f;
+    public const float CoinFlight = 0.6f;
+
+    public int selectPage = -1;
+    public int selectType = -1;
+    public int selectNum = -1;
+
+    public SceneObject?[] Page = new SceneObject?[Pages];
+    public Image?[] PageButton = new Image?[Pages];
+    public Picture?[] PageButtonSprite = new Picture?[2];
+    public SceneObject?[] HoneyList = new SceneObject?[GameManager.HoneyKinds];
+    public SceneObject?[] HoneyBucketList = new SceneObject?[GameManager.BucketKinds];
+    public SceneObject?[] HoneyDessertList = new SceneObject?[GameManager.DessertKinds];
+    public SceneObject?[] NotListObj = new SceneObject?[Pages];
+    public SceneObject? SelectLowPop;
+    public Slider? SelectSlider;
+    public Text? SelectLowPopText1;
+    public Text? SelectLowPopText2;
+    public Text? MaxCntText;
+    public Text? SelectNameText;
+    public Image? ItemImage;
+    public Text? CoinText;
+
+    /// <summary>The flying coins of a sale (built once, reused) and where they fly from and to, in canvas units.</summary>
+    public Image?[] GoldCoins = new Image?[MaxCoins];
+    public Vector2 GetStratTran;
+    public Vector2 GetTargetTran;
+
+    /// <summary>The grid the entries are packed into: columns and the step from one tile to the next.</summary>
+    public int TileColumns = 4;
+    public Vector2 TileStep = new(101, 79);
+
+    private readonly float[] _coinAge = new float[MaxCoins];
+    private BigInteger _shownCoin = -1;
+
+    /// <summary>The screen's state when the farm starts: the honey page, nothing chosen.</summary>
+    public void SceneStart()
+    {
+        selectPage = 0;
+        selectType = 0;
+        ShowPage(0);
+    }
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        ClickHoneyCheck();
+        ListCheck();
+        if (selectPage is >= 0 and < Pages && gm.RedDots.Length > 11 + selectPage && gm.RedDots[11 + selectPage] is { ActiveSelf: true } dot)
+            dot.SetActive(false);
+        if (CoinText is not null && gm.coin != _shownCoin)
+        {
+            CoinText.Content = AmountText.Format(gm.coin);
+            _shownCoin = gm.coin;
+        }
+        FlyCoins(Time.DeltaTime);
+    }
+
+    /// <summary>Shows goods page 0, 1 or 2; ignored before the tutorial is over or when that page is shown.</summary>
+    public void ListSet(int page)
+    {
+        if (!GameManager.HasInstance || !GameManager.Instance.TutorialSts) return;
+        if ((uint)page >= Pages || page == selectPage) return;
+        SelectLowPop?.SetActive(false);
+        selectPage = selectType = page;
+        selectNum = -1;
+        ShowPage(page);
+    }
+
+    private void ShowPage(int page)
+    {
+        for (var i = 0; i < Pages; i++)
+        {
+            if (PageButton[i] is { } tab) tab.Picture = PageButtonSprite[i == page ? 1 : 0];
+            Page[i]?.SetActive(i == page);
+        }
+    }
+
+    /// <summary>Shows the notice of a page whose first kind is still locked, and the entries of unlocked kinds.</summary>
+    public void ListCheck()
+    {
+        var gm = GameManager.Instance;
+        for (var i = 0; i < Pages; i++)
+        {
+            var locked = i == selectPage && !Unlocked(gm, i)[0];
+            if (NotListObj[i] is { } notice && notice.ActiveSelf != locked) notice.SetActive(locked);
+        }
+        ShowUnlocked(HoneyList, gm.honeySts);
+        ShowUnlocked(HoneyBucketList, gm.honeyBucketSts);
+        ShowUnlocked(HoneyDessertList, gm.honeyDessertSts);
+    }
+
+    private static bool[] Unlocked(GameManager gm, int type) => type switch { 0 => gm.honeySts, 1 => gm.honeyBucketSts, _ => gm.honeyDessertSts };
+
+    /// <summary>Shows the entries of unlocked kinds, packed in kind order into the page's grid.</summary>
+    private void ShowUnlocked(SceneObject?[] rows, bool[] unlocked)
+    {
+        var slot = 0;
+        for (var i = 0; i < rows.Length && i < unlocked.Length; i++)
+        {
+            if (rows[i] is not { } row) continue;
+            if (row.ActiveSelf != unlocked[i]) row.SetActive(unlocked[i]);
+            if (!unlocked[i] || row.GetComponent<RectTransform>() is not { } rect) continue;
+            rect.X = slot % TileColumns * TileStep.X;
+            rect.Y = slot / TileColumns * TileStep.Y;
+            slot++;
+        }
+    }
+
+    public void ClickHoneyList(int type, int num)
+    {
+        SelectLowPop?.SetActive(true);
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        selectType = type;
+        selectNum = num;
+    }
+
+    /// <summary>The sale preview while a kind is chosen: amount, gold it brings, whole stock and picture.</summary>
+    public void ClickHoneyCheck()
+    {
+        if (SelectLowPop is not { ActiveSelf: true } || !Selected(out var gm)) return;
+        var (name, stock, _, picture) = Production.HoneyList.Kind(gm, selectType, selectNum);
+        var (q, w) = SaleValue(gm, selectType, selectNum, SliderPercent());
+        if (SelectLowPopText1 is not null) SelectLowPopText1.Content = AmountText.Format(q);
+        if (SelectLowPopText2 is not null) SelectLowPopText2.Content = "$" + AmountText.Format(w);
+        if (MaxCntText is not null) MaxCntText.Content = AmountText.Format(stock);
+        if (SelectNameText is not null) SelectNameText.Content = name ?? "";
+        if (ItemImage is not null) ItemImage.Picture = picture;
+    }
+
+    /// <summary>Sells the chosen share of the chosen stock; the choice stays for the next sale.</summary>
+    public void ClickSaleButton()
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        if (!gm.TutorialSts)
+        {
+            if (gm.tutoStep != 4) return;
+            gm.tutoStep = 5;
+        }
+        if (SoundManager.HasInstance) SoundManager.Instance.EffReward();
+        if (!Selected(out _)) return;
+        var (q, w) = SaleValue(gm, selectType, selectNum, SliderPercent());
+        gm.coin += w;
+        if (w.Sign > 0) GetGoldEff(10);
+        var stock = selectType switch { 0 => gm.honey, 1 => gm.honeyBucket, _ => gm.honeyDessert };
+        stock[selectNum] -= q;
+        if (gm.questRank == 0 && !gm.questList[2])
+            gm.questVal[2] += BigInteger.Min(w, gm.questTargetVal[2]);
+    }
+
+    /// <summary>
+    /// Quantity q = stock x percent / 100 and gold w = q x price, plus 15 % of that base for each of the
+    /// category's two sale research entries done (S2, S7 for honey; T1, T6 for materials; none for desserts).
+    /// </summary>
+    public static (BigInteger Quantity, BigInteger Gold) SaleValue(GameManager gm, int type, int num, int percent)
+    {
+        var (_, stock, price, _) = Production.HoneyList.Kind(gm, type, num);
+        var q = stock * percent / 100;
+        var v = q * price;
+        var w = v;
+        var (first, second, research) = type switch
+        {
+            0 => (2, 7, gm.StudyStsS),
+            1 => (1, 6, gm.StudyStsT),
+            _ => (-1, -1, null),
+        };
+        if (research is not null)
+        {
+            if (research[first] == 2) w += v * BonusPercent / 100;
+            if (research[second] == 2) w += v * BonusPercent / 100;
+        }
+        return (q, w);
+    }
+
+    public void ClickClose()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        if (GameManager.HasInstance) GameManager.Instance.popupSts = false;
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Sends up to ten coins from the sale button to the gold counter, a tenth of a second apart.</summary>
+    public void GetGoldEff(int cnt)
+    {
+        var n = Math.Min(cnt, MaxCoins);
+        for (var i = 0; i < n; i++)
+        {
+            if (GoldCoins[i] is not { } coin) continue;
+            _coinAge[i] = -i * CoinDelay;
+            UiKit.Place(coin, GetStratTran.X, GetStratTran.Y, CoinSize, CoinSize);
+            coin.GameObject.SetActive(true);
+        }
+    }
+
+    private const float CoinSize = 30f;
+
+    private void FlyCoins(float dt)
+    {
+        for (var i = 0; i < MaxCoins; i++)
+        {
+            if (GoldCoins[i] is not { } coin || !coin.GameObject.ActiveSelf) continue;
+            _coinAge[i] += dt;
+            var t = Math.Clamp(_coinAge[i] / CoinFlight, 0f, 1f);
+            var at = Vector2.Lerp(GetStratTran, GetTargetTran, Easing.Evaluate(Ease.InOutSine, t));
+            UiKit.Place(coin, at.X, at.Y, CoinSize, CoinSize);
+            if (_coinAge[i] >= CoinFlight) coin.GameObject.SetActive(false);
+        }
+    }
+
+    private bool Selected(out GameManager gm)
+    {
+        gm = GameManager.Instance;
+        var count = selectType switch { 0 => GameManager.HoneyKinds, 1 => GameManager.BucketKinds, 2 => GameManager.DessertKinds, _ => 0 };
+        return (uint)selectNum < (uint)count;
+    }
+
+    private int SliderPercent() => SelectSlider is null ? 100 : Math.Clamp((int)SelectSlider.Value, 0, 100);
 }

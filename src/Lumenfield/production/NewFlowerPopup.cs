@@ -1,9 +1,45 @@
+using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Production;
 
-/// <summary>The new-field notice.</summary>
-// LATER(production/NewFlowerPopup.cs): the notice of a newly revealed field.
+/// <summary>The notice of a field just bought: its picture and the honey kinds it yields, new ones marked.</summary>
 public sealed class NewFlowerPopup : Component
 {
+    public int flowerNum;
+    public int[] honeyType = new int[Flower.Slots];
+    public float[] ratio = new float[Flower.Slots];
+    public bool[] newHoney = new bool[Flower.Slots];
+
+    /// <summary>The notice has been filled since it was last opened.</summary>
+    public bool initSts;
+
+    /// <summary>Picture of each field, by index.</summary>
+    public Picture?[] FlowerSprite = new Picture?[GameManager.FieldCount];
+    public Image? FlowerImage;
+    public Text? FlowerNumText;
+    public SceneObject?[] HoneyObj = new SceneObject?[Flower.Slots];
+    public Image?[] HoneyImage = new Image?[Flower.Slots];
+    public Text?[] HoneyNameText = new Text?[Flower.Slots];
+    public SceneObject?[] NewObj = new SceneObject?[Flower.Slots];
+
+    protected override void Update()
+    {
+        if (initSts || !GameManager.HasInstance) return;
+        initSts = true;
+        var gm = GameManager.Instance;
+        if (FlowerImage is not null && (uint)flowerNum < (uint)FlowerSprite.Length) FlowerImage.Picture = FlowerSprite[flowerNum];
+        if (FlowerNumText is not null) FlowerNumText.Content = "#" + (flowerNum + 1);
+        for (var i = 0; i < Flower.Slots; i++)
+        {
+            var shown = i < ratio.Length && ratio[i] != 0f && (uint)honeyType[i] < GameManager.HoneyKinds;
+            HoneyObj[i]?.SetActive(shown);
+            if (!shown) continue;
+            if (HoneyImage[i] is { } image) image.Picture = gm.honeyImage[honeyType[i]];
+            if (HoneyNameText[i] is { } name) name.Content = gm.honeyName[honeyType[i]] ?? "";
+            NewObj[i]?.SetActive(i < newHoney.Length && newHoney[i]);
+        }
+    }
 }

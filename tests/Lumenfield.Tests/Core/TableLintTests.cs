@@ -86,7 +86,7 @@ public class TableLintTests
     }
 
     [Fact]
-    public void TheFarmValuesGiveEveryWorkshopLevelAPositiveSpeedAndEveryFieldADistance()
+    public void TheFarmValuesGiveEveryWorkshopLevelAPositiveSpeed()
     {
         var log = new MemoryLog();
         var v = FarmValues.Load(Tables, log);
@@ -96,7 +96,6 @@ public class TableLintTests
         Assert.True(v.MakeBucketSpeed.Zip(v.MakeBucketSpeed.Skip(1)).All(p => p.Second > p.First));
         Assert.All(v.MakeBucketPrice[..10], p => Assert.True(p > 0));
         Assert.Equal(0, v.MakeBucketPrice[10]); // level 10 is the top
-        Assert.All(v.FlowerDistance, d => Assert.True(d > 0));
         Assert.Equal(6, v.Links.Count);
     }
 

@@ -1,0 +1,109 @@
+using Lumenfield.Production;
+
+namespace Lumenfield.Core;
+
+// Which fields the research has revealed, the find-a-field button, and the field screens' openers.
+public sealed partial class GameManager
+{
+    /// <summary>Zoom of the camera while a field's screen is open.</summary>
+    public const float FieldScreenZoom = 9f;
+
+    // The first four fields are always there; field-search level k reveals fields 4+3k..6+3k.
+    public const int StartFields = 4;
+    public const int FieldsPerSearch = 3;
+
+    /// <summary>Shows the fields the field-search research has revealed and hides the rest.</summary>
+    public void FlowerCheck()
+    {
+        for (var i = 0; i < FieldCount; i++)
+        {
+            var o = FlowerObj[i];
+            if (o is not { IsDestroyed: false }) continue;
+            var shown = FieldRevealed(i);
+            if (o.ActiveSelf != shown) o.SetActive(shown);
+        }
+    }
+
+    /// <summary>Field i exists in the world: one of the first four, or revealed by its field-search level.</summary>
+    public bool FieldRevealed(int i)
+    {
+        if (i < StartFields) return true;
+        var k = (i - StartFields) / FieldsPerSearch;
+        return k < StudyStsV.Length && StudyStsV[k] == 2;
+    }
+
+    /// <summary>The find button shows while some shown field is still closed.</summary>
+    public void UnFlowerCheck()
+    {
+        if (FindUnFlowerButton is not { IsDestroyed: false } button) return;
+        var any = FirstUnopenedField() >= 0;
+        if (button.ActiveSelf != any) button.SetActive(any);
+    }
+
+    /// <summary>Glides the camera to the lowest-numbered shown field that is still closed, keeping the zoom.</summary>
+    public void FindUnFlower()
+    {
+        PlayClickSound();
+        var i = FirstUnopenedField();
+        if (i < 0 || !CameraManager.HasInstance) return;
+        var p = FlowerObj[i]!.Transform.Position;
+        var cam = CameraManager.Instance;
+        cam.CameraMove(p.X, p.Y, cam.Transform.Position.Z);
+    }
+
+    private int FirstUnopenedField()
+    {
+        for (var i = 0; i < FieldCount; i++)
+            if (FlowerObj[i] is { IsDestroyed: false, ActiveSelf: true } && !flowerSts[i]) return i;
+        return -1;
+    }
+
+    /// <summary>Opens the field screen of field index and brings the field into view above it.</summary>
+    public void OpenFlowerInfoPopup(int index)
+    {
+        if ((uint)index >= FieldCount) return;
+        PlayClickSound();
+        // Busy only while a screen is really shown, so a missing screen cannot lock the farm.
+        if (FlowerInfoPopup is { IsDestroyed: false } screen)
+        {
+            popupSts = true;
+            screen.SetActive(true);
+        }
+        CameraToField(index, 4f);
+    }
+
+    /// <summary>Brings field index into view for the boost-1 field choice.</summary>
+    public void OpenFlowerCameraMove(int index)
+    {
+        if ((uint)index >= FieldCount) return;
+        CameraToField(index, 3.5f);
+    }
+
+    private void CameraToField(int index, float below)
+    {
+        if (FlowerObj[index] is not { IsDestroyed: false } field || !CameraManager.HasInstance) return;
+        var cam = CameraManager.Instance;
+        var p = field.Transform.Position;
+        cam.CameraMove(p.X, p.Y - below, cam.Transform.Position.Z);
+        cam.Camera.OrthographicSize = FieldScreenZoom;
+    }
+
+    /// <summary>Shows the new-field notice for a field just bought; ignored while it is already shown.</summary>
+    public void OpenNewFlowerPop(int flowerNum, int[] honeyType, float[] ratio, bool[] newHoney)
+    {
+        if (NewFlowerPopupObj is not { IsDestroyed: false } popup || popup.ActiveSelf) return;
+        popup.SetActive(true);
+        if (newFlowerPopup is not { } notice) return;
+        notice.flowerNum = flowerNum;
+        notice.honeyType = honeyType;
+        notice.ratio = ratio;
+        notice.newHoney = newHoney;
+        notice.initSts = false;
+    }
+
+    public void CloseNewFlowerPop()
+    {
+        PlayClickSound();
+        Show(NewFlowerPopupObj, false);
+    }
+}

@@ -1,0 +1,74 @@
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Production;
+
+/// <summary>One entry of the storage screen: a goods kind with its picture, name, stock and unit price.</summary>
+public sealed class HoneyList : Component
+{
+    public MainInfo? MainInfo;
+
+    /// <summary>Category: 0 honey, 1 material, 2 dessert.</summary>
+    public int type;
+    public int num;
+    public Image? Image;
+    public Text? NameText;
+    public Text? CntText;
+    public Text? PriceText;
+    public SceneObject? SelectLine;
+    public Image? ListImage;
+
+    // The texts are made again only when the amounts change.
+    private System.Numerics.BigInteger _shownCnt = -1;
+    private System.Numerics.BigInteger _shownPrice = -1;
+
+    protected override void Start() => ListImage = GameObject.GetComponent<Image>();
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        var (name, stock, price, picture) = Kind(gm, type, num);
+        if (NameText is not null) NameText.Content = name ?? "";
+        if (CntText is not null && stock != _shownCnt)
+        {
+            CntText.Content = AmountText.Format(stock);
+            _shownCnt = stock;
+        }
+        if (PriceText is not null && price != _shownPrice)
+        {
+            PriceText.Content = AmountText.Format(price);
+            _shownPrice = price;
+        }
+        if (Image is not null) Image.Picture = picture;
+        if (SelectLine is not null && MainInfo is not null)
+        {
+            var selected = MainInfo.selectType == type && MainInfo.selectNum == num;
+            if (SelectLine.ActiveSelf != selected) SelectLine.SetActive(selected);
+        }
+    }
+
+    /// <summary>A tap on the entry; during the tutorial only at its selling step.</summary>
+    public void ClickHoneyList()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.TutorialSts)
+        {
+            if (gm.tutoStep != 3) return;
+            gm.tutoStep = 4;
+        }
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        MainInfo?.ClickHoneyList(type, num);
+    }
+
+    /// <summary>Name, stock, current unit price and picture of a kind of a category.</summary>
+    public static (string? Name, System.Numerics.BigInteger Stock, System.Numerics.BigInteger Price, Picture? Picture) Kind(GameManager gm, int type, int num) => type switch
+    {
+        0 => (gm.honeyName[num], gm.honey[num], gm.honeyPrice[num], gm.honeyImage[num]),
+        1 => (gm.honeyBucketName[num], gm.honeyBucket[num], gm.honeyBucketPrice[num], gm.honeyBucketImage[num]),
+        _ => (gm.honeyDessertName[num], gm.honeyDessert[num], gm.honeyDessertPrice[num], gm.honeyDessertImage[num]),
+    };
+}
