@@ -134,7 +134,11 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         RunStartUp();
     }
 
-    protected override void Update() => FrameStep(Time.DeltaTime);
+    protected override void Update()
+    {
+        WatchForSuspend();
+        FrameStep(Time.DeltaTime);
+    }
 
     /// <summary>Current local date-time in the save form; the text is made again only when the second changes.</summary>
     private string NowText()
