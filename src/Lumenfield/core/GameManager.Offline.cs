@@ -19,6 +19,9 @@ public sealed partial class GameManager
     /// </summary>
     public const double SuspendJumpSeconds = 5;
 
+    /// <summary>Blocks of 100 s handed to the offline earnings screen by the last credited absence.</summary>
+    public int LastCreditUnits { get; private set; }
+
     private DateTime? _lastFrameClock;
     private string? _badConnectDay;
 
@@ -140,6 +143,7 @@ public sealed partial class GameManager
         resetCoolTime -= totSec;
         for (var k = 0; k < deliSts.Length && k < deliCoolTime.Length; k++)
             if (deliSts[k] == 2) deliCoolTime[k] -= totSec;
+        LastCreditUnits = units;
         FlowerBoostAmount(units, 0);
         totSec = 0f;
     }

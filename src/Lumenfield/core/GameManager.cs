@@ -274,6 +274,8 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         if (string.IsNullOrEmpty(connectDay))
         {
             connectDay = NowConnectTime;
+            // The attendance record of a new game starts today too, so a restart the same day is the same day.
+            conAttendDay = NowConnectTime;
             adsGachaCnt = 0;
             conAttendSts = 0;
             conAttendCnt = 0;
@@ -507,7 +509,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     }
 
     /// <summary>Every save file, in the fixed order.</summary>
-    private void SaveAll()
+    internal void SaveAll()
     {
         SavePlayerDataToJson();
         SaveGachaDataToJson();

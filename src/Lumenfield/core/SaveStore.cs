@@ -24,6 +24,9 @@ public sealed class SaveStore
         _log = log;
     }
 
+    /// <summary>When false every record is written on every save, changed or not (for measuring the skip).</summary>
+    public bool SkipUnchanged { get; set; } = true;
+
     /// <summary>Files actually written since this store was made.</summary>
     public int Writes { get; private set; }
 
@@ -75,7 +78,7 @@ public sealed class SaveStore
     public bool Save<T>(string file, T record) where T : class
     {
         var bytes = _codec.Encode(record);
-        if (_last.TryGetValue(file, out var last) && bytes.SequenceEqual(last)) return false;
+        if (_last.TryGetValue(file, out var last) && SkipUnchanged && bytes.SequenceEqual(last)) return false;
         var path = PathOf(file);
         try
         {
