@@ -82,8 +82,7 @@ public sealed class SaveStore
         var path = PathOf(file);
         try
         {
-            if (File.Exists(path)) File.Move(path, path + BackupSuffix, overwrite: true);
-            AtomicFile.Write(path, bytes);
+            AtomicFile.Write(path, bytes, path + BackupSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
