@@ -282,7 +282,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             conAttendReward1[0] = 1;
             return;
         }
-        var now = Host.Clock.Now;
+        var now = NowSecond();
         if (!DateText.TryParse(connectDay, out var prev))
         {
             // An unreadable reference is treated as today, so no day is granted or lost.
@@ -303,7 +303,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             return;
         }
         if (DateText.TryParse(LastConnectTime, out var last))
-            totSec = DateText.WholeMinuteSeconds(last, Host.Clock.Now);
+            totSec = DateText.WholeMinuteSeconds(last, NowSecond());
         else
             Log.Warn($"LastConnectTime '{LastConnectTime}' does not read as a date; no absence credited");
     }
