@@ -23,7 +23,6 @@ public sealed partial class GameManager
     public int LastCreditUnits { get; private set; }
 
     private DateTime? _lastFrameClock;
-    private string? _badConnectDay;
 
     /// <summary>The wall clock to the whole second, as the saved date-time texts hold it.</summary>
     private DateTime NowSecond()
@@ -40,10 +39,8 @@ public sealed partial class GameManager
         if (!DateText.TryParse(connectDay, out var prev))
         {
             // An unreadable reference is taken as today: no day is granted or lost.
-            if (!ReferenceEquals(_badConnectDay, connectDay))
-                Log.Warn($"connectDay '{connectDay}' does not read as a date; the day check starts from now");
+            Log.Warn($"connectDay '{connectDay}' does not read as a date; the day check starts from now");
             connectDay = tempNowTime;
-            _badConnectDay = connectDay;
             return;
         }
         if (!DateText.DateChanged(prev, now)) return;

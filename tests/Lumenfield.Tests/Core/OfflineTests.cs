@@ -102,6 +102,23 @@ public class OfflineTests
     }
 
     [Fact]
+    public void SavedDateTimesThatDoNotReadAsDatesCreditNothingAndStartTheDayFromNow()
+    {
+        using var folder = new SaveFolder();
+        folder.WriteJson("playerData.json", """{ "TutorialSts": true, "LastConnectTime": "last Tuesday", "connectDay": "14/03/2026 at noon", "adsGachaCnt": 2 }""");
+        using var game = folder.Start();
+        var gm = game.Gm;
+        Assert.Equal(0f, gm.totSec);
+        Assert.Equal(0, gm.LastCreditUnits);
+        Assert.Equal(2, gm.adsGachaCnt); // no day granted
+        Assert.Equal(DateText.Format(SaveFolder.Day), gm.connectDay);
+        Assert.Contains(game.Host.MemoryLog.Lines, l => l.Contains("last Tuesday"));
+        Assert.Contains(game.Host.MemoryLog.Lines, l => l.Contains("14/03/2026 at noon"));
+        game.Host.Step();
+        Assert.True(DateText.TryParse(gm.LastConnectTime, out _));
+    }
+
+    [Fact]
     public void MidnightWhilePlayingResetsTheDayOnce()
     {
         using var folder = new SaveFolder();

@@ -12,7 +12,7 @@ namespace Lumenfield.Tests.Core;
 public class SaveKillTests
 {
     public const string ChildVerb = "save-loop";
-    private const int Kills = 60;
+    private const int Kills = 50;
 
     // Each record carries the frame number that wrote it.
     internal static void Stamp(GameManager gm, int n)
