@@ -22,6 +22,11 @@ public sealed partial class GameManager
 
     private SaveStore? _saves;
 
+    // Texts of the big amounts as last saved; only changed entries are made again.
+    private readonly AmountTexts.One _textCoin = new(), _textUseCoinFlowerOpen = new(), _textUseCoinFlowerUp = new();
+    private readonly AmountTexts _textsFlowerGatherAmount1 = new(), _textsFlowerGatherAmount2 = new(), _textsFlowerGatherAmount3 = new();
+    private readonly AmountTexts _textsHoney = new(), _textsHoneyBucket = new(), _textsHoneyDessert = new(), _textsQuestVal = new();
+
     /// <summary>The save files of this game's data folder.</summary>
     public SaveStore Saves => _saves ??= new SaveStore(Host.DataPath, Log);
 
@@ -34,28 +39,28 @@ public sealed partial class GameManager
     public void SavePlayerDataToJson()
     {
         var d = playerData;
-        d.coin = BigAmount.ToText(coin);
+        d.coin = _textCoin.Of(coin);
         d.gold = gold;
         d.upgradeCoin = upgradeCoin;
         d.PlayTime = PlayTime;
         d.LastConnectTime = LastConnectTime ?? "";
-        d.useCoinFlowerOpen = BigAmount.ToText(useCoinFlowerOpen);
-        d.useCoinFlowerUp = BigAmount.ToText(useCoinFlowerUp);
+        d.useCoinFlowerOpen = _textUseCoinFlowerOpen.Of(useCoinFlowerOpen);
+        d.useCoinFlowerUp = _textUseCoinFlowerUp.Of(useCoinFlowerUp);
         d.flowerSts = flowerSts;
         d.flowerFGSLevelVal = flowerFGSLevelVal;
         d.flowerBMSLevelVal = flowerBMSLevelVal;
         d.flowerBGALevelVal = flowerBGALevelVal;
         d.flowerEmplNum = flowerEmplNum;
         d.flowerEmplOn = flowerEmplOn;
-        d.flowerGatherAmount1 = Texts(d.flowerGatherAmount1, flowerGatherAmount1);
-        d.flowerGatherAmount2 = Texts(d.flowerGatherAmount2, flowerGatherAmount2);
-        d.flowerGatherAmount3 = Texts(d.flowerGatherAmount3, flowerGatherAmount3);
+        d.flowerGatherAmount1 = _textsFlowerGatherAmount1.Of(flowerGatherAmount1);
+        d.flowerGatherAmount2 = _textsFlowerGatherAmount2.Of(flowerGatherAmount2);
+        d.flowerGatherAmount3 = _textsFlowerGatherAmount3.Of(flowerGatherAmount3);
         d.honeySts = honeySts;
-        d.honey = Texts(d.honey, honey);
+        d.honey = _textsHoney.Of(honey);
         d.honeyBucketSts = honeyBucketSts;
-        d.honeyBucket = Texts(d.honeyBucket, honeyBucket);
+        d.honeyBucket = _textsHoneyBucket.Of(honeyBucket);
         d.honeyDessertSts = honeyDessertSts;
-        d.honeyDessert = Texts(d.honeyDessert, honeyDessert);
+        d.honeyDessert = _textsHoneyDessert.Of(honeyDessert);
         d.makingBucketRoom = makingBucketRoom;
         d.makingBucketNum = makingBucketNum;
         d.makingListSts = makingListSts;
@@ -92,7 +97,7 @@ public sealed partial class GameManager
         d.questRank = questRank;
         d.questList = questList;
         d.questReward = questReward;
-        d.questVal = Texts(d.questVal, questVal);
+        d.questVal = _textsQuestVal.Of(questVal);
         d.rebirth = rebirth;
         d.freeOn1 = freeOn1;
         d.freeTime1 = freeTime1;
@@ -440,13 +445,5 @@ public sealed partial class GameManager
         if (loaded is null) return;
         var n = Math.Min(into.Length, loaded.Length);
         for (var i = 0; i < n; i++) into[i] = SaveCheck.Read(loaded[i]);
-    }
-
-    /// <summary>The decimal texts of a big-amount array, reusing the record's text array when the length matches.</summary>
-    private static string[] Texts(string[]? into, BigInteger[] from)
-    {
-        var texts = into is not null && into.Length == from.Length ? into : new string[from.Length];
-        for (var i = 0; i < from.Length; i++) texts[i] = BigAmount.ToText(from[i]);
-        return texts;
     }
 }
