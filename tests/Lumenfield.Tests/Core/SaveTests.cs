@@ -124,6 +124,36 @@ public class SaveTests
         Assert.Equal(0.1f, again.Gm.BoostItem0Time);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(70)]
+    public void EveryArrayKeepsItsLengthWhateverTheFileHeld(int length)
+    {
+        using var fresh = new GameStart();
+        var lengths = typeof(GameManager).GetFields().Where(f => f.FieldType.IsArray)
+            .ToDictionary(f => f.Name, f => ((Array)f.GetValue(fresh.Gm)!).Length);
+
+        using var folder = new SaveFolder();
+        for (var r = 0; r < Records.Length; r++)
+        {
+            var members = Records[r].GetFields().Where(f => f.FieldType.IsArray).Select(f =>
+            {
+                var element = f.FieldType.GetElementType() == typeof(string) ? "\"1\""
+                    : f.FieldType.GetElementType() == typeof(bool) ? "true" : "1";
+                return $"\"{f.Name}\": [{string.Join(",", Enumerable.Repeat(element, length))}]";
+            });
+            folder.WriteJson(Files[r], "{" + string.Join(",", members) + "}");
+        }
+        using var game = folder.Start();
+        foreach (var f in Records.SelectMany(r => r.GetFields()).Where(f => f.FieldType.IsArray))
+        {
+            var actual = ((Array)typeof(GameManager).GetField(f.Name)!.GetValue(game.Gm)!).Length;
+            // Attendance keeps every day the file holds, five at least.
+            var expected = f.Name.StartsWith("conAttendReward") ? Math.Max(length, 5) : lengths[f.Name];
+            Assert.True(expected == actual, $"{f.Name}: {actual} entries after loading {length}, {expected} expected");
+        }
+    }
+
     public static IEnumerable<object[]> Merges() => new (string File, string Json, Action<GameManager> Check)[]
     {
         ("playerData.json", """{ "flowerSts": [], "flowerFGSLevelVal": [] }""", gm =>
