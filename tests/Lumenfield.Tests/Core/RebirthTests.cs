@@ -51,6 +51,15 @@ public class RebirthTests
         gm.conAttendCnt = 3;
     }
 
+    /// <summary>Every sale price and main-quest target is its base value times <paramref name="m"/>.</summary>
+    internal static void AssertPricesAndTargetsTimes(GameManager gm, int m)
+    {
+        for (var i = 0; i < 20; i++) Assert.Equal(gm.OriginhoneyPrice[i] * m, gm.honeyPrice[i]);
+        for (var i = 0; i < 21; i++) Assert.Equal(gm.OriginhoneyBucketPrice[i] * m, gm.honeyBucketPrice[i]);
+        for (var i = 0; i < 22; i++) Assert.Equal(gm.OriginhoneyDessertPrice[i] * m, gm.honeyDessertPrice[i]);
+        for (var q = 0; q < 63; q++) Assert.Equal(gm.OriginquestTargetVal[q] * m, gm.questTargetVal[q]);
+    }
+
     /// <summary>The research screens' rebirth popup, reduced to what the move fills in.</summary>
     private static void GivePopup(GameStart game)
     {
@@ -135,9 +144,7 @@ public class RebirthTests
         using var again = folder.Start();
         var gm = again.Gm;
         Assert.Equal(moves, gm.rebirth);
-        for (var i = 0; i < 20; i++) Assert.Equal(gm.OriginhoneyPrice[i] * m, gm.honeyPrice[i]);
-        for (var i = 0; i < 22; i++) Assert.Equal(gm.OriginhoneyDessertPrice[i] * m, gm.honeyDessertPrice[i]);
-        for (var q = 0; q < 63; q++) Assert.Equal(gm.OriginquestTargetVal[q] * m, gm.questTargetVal[q]);
+        AssertPricesAndTargetsTimes(gm, m);
         Assert.Equal(new BigInteger(100), gm.flowerOpenPrice[0]); // field prices are not multiplied
     }
 }

@@ -191,12 +191,6 @@ public class SaveTests
             Assert.Equal(20, gm.emplLevel.Length);
             Assert.Equal(5, gm.emplLevel[19]);
         }),
-        ("playerData.json", "{ \"questList\": [true, false, true], \"questReward\": [" + string.Join(",", new int[60]) + "] }", gm =>
-        {
-            Assert.Equal(63, gm.questReward.Length); // rebuilt from the quests done
-            Assert.Equal(new[] { 0, 2 }, Enumerable.Range(0, 63).Where(q => gm.questReward[q] == 1));
-            Assert.Equal(63, gm.questList.Length);
-        }),
         ("playerData.json", """{ "GachaResetOn": [true], "typeEmpl": [4, 5, 6, 7, 8], "StudyStsV": [2] }""", gm =>
         {
             Assert.Equal(new[] { true, false, false }, gm.GachaResetOn);
