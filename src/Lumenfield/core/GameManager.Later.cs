@@ -62,7 +62,8 @@ public sealed partial class GameManager
     private void BoostSelectCancel() { }
 
     // LATER(production/BoostManager.cs, making/MakeManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
-    private void DestroyLaterManagers() { }
+    // The language manager goes too: it writes into this game state, so the rebuilt game needs its own.
+    private void DestroyLaterManagers() => DestroyManager<Localisation.LocalManager>();
 
     // LATER(making/GachaPopup.cs): copies the draw screen's item values and honey kinds (NGachaItem0.. HoneyNum2) into gachaData.
     private void CopyDrawStateToRecord() { }

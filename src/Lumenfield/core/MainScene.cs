@@ -20,7 +20,7 @@ public static class MainScene
 
     public static Parts Build(Scene scene)
     {
-        GameManager.Create(scene);
+        Localisation.LocalManager.Create(scene, GameManager.Create(scene));
         var world = WorldBuilder.Build(scene);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
         EffManager.Create(scene);
