@@ -49,7 +49,7 @@ public sealed class SaveCodec
         TryBase64(file, out var json) ? Encoding.UTF8.GetString(json) : null;
 
     /// <summary>Reads a record from the whole content of a file; on failure says why in a few words.</summary>
-    public static bool TryDecode<T>(byte[] file, out T record, out string problem) where T : class, ISaveRecord
+    public static bool TryDecode<T>(byte[] file, out T record, out string problem) where T : SaveRecord
     {
         record = null!;
         if (!TryBase64(file, out var json))

@@ -4,14 +4,14 @@ namespace Lumenfield.Core;
 // names; big amounts are decimal texts. A member missing from a file keeps the value a new record has.
 
 /// <summary>A save record whose big-amount texts can be checked before the record is used.</summary>
-public interface ISaveRecord
+public abstract class SaveRecord
 {
     /// <summary>The first member that does not hold a usable value, or null when all do.</summary>
-    string? Problem();
+    public virtual string? Problem() => null;
 }
 
 /// <summary>The player record, "playerData.json".</summary>
-public sealed class PlayerData : ISaveRecord
+public sealed class PlayerData : SaveRecord
 {
     public string coin = "";
     public int gold;
@@ -99,7 +99,7 @@ public sealed class PlayerData : ISaveRecord
     public bool[] otherGame = [];
     public bool review;
 
-    public string? Problem() =>
+    public override string? Problem() =>
         SaveCheck.Amount(nameof(coin), coin) ?? SaveCheck.Amount(nameof(useCoinFlowerOpen), useCoinFlowerOpen)
         ?? SaveCheck.Amount(nameof(useCoinFlowerUp), useCoinFlowerUp)
         ?? SaveCheck.Amounts(nameof(flowerGatherAmount1), flowerGatherAmount1)
@@ -110,7 +110,7 @@ public sealed class PlayerData : ISaveRecord
 }
 
 /// <summary>The draw record, "gachaData.json": six item values for each of the lines N, H and S.</summary>
-public sealed class GachaData : ISaveRecord
+public sealed class GachaData : SaveRecord
 {
     public int NGachaItem0;
     public int NGachaItem1;
@@ -134,13 +134,13 @@ public sealed class GachaData : ISaveRecord
     public int HoneyNum1;
     public int HoneyNum2;
 
-    public string? Problem() =>
+    public override string? Problem() =>
         SaveCheck.Amount(nameof(NGachaItem3), NGachaItem3) ?? SaveCheck.Amount(nameof(HGachaItem3), HGachaItem3)
         ?? SaveCheck.Amount(nameof(SGachaItem3), SGachaItem3);
 }
 
 /// <summary>The merchant record, "sellerData.json".</summary>
-public sealed class SellerData : ISaveRecord
+public sealed class SellerData : SaveRecord
 {
     public float resetCoolTime;
     public int freeResetCnt;
@@ -151,31 +151,25 @@ public sealed class SellerData : ISaveRecord
     public int[] sellBoxGb2 = [];
     public bool[] sellSts = [];
     public bool firstReset;
-
-    public string? Problem() => null;
 }
 
 /// <summary>The workshop timers, "makeData.json", and the event gift flag.</summary>
-public sealed class MakeData : ISaveRecord
+public sealed class MakeData : SaveRecord
 {
     public float[] makingTime = [];
     public float[] makingTime2 = [];
     public bool eventGift;
-
-    public string? Problem() => null;
 }
 
 /// <summary>The workshops' input-taken flags, "makeData2.json".</summary>
-public sealed class MakeData2 : ISaveRecord
+public sealed class MakeData2 : SaveRecord
 {
     public bool[] makingOn = [];
     public bool[] makingOn2 = [];
-
-    public string? Problem() => null;
 }
 
 /// <summary>The continuous attendance record, "conAttendData.json".</summary>
-public sealed class ConAttendData : ISaveRecord
+public sealed class ConAttendData : SaveRecord
 {
     public int conAttendSts;
     public int conAttendCnt;
@@ -183,42 +177,34 @@ public sealed class ConAttendData : ISaveRecord
     public int[] conAttendReward1 = [];
     public int[] conAttendReward2 = [];
     public int[] conAttendReward3 = [];
-
-    public string? Problem() => null;
 }
 
 /// <summary>The making pass record, "passData.json"; the limits travel with the progress.</summary>
-public sealed class PassData : ISaveRecord
+public sealed class PassData : SaveRecord
 {
     public int curMakePassNum;
     public int[] normalMakePassSts = [];
     public int[] primiumMakePassSts = [];
     public int[] makePassCntLimit = [];
     public int[] makePassCnt = [];
-
-    public string? Problem() => null;
 }
 
 /// <summary>The delivery record, "deliData.json".</summary>
-public sealed class DeliData : ISaveRecord
+public sealed class DeliData : SaveRecord
 {
     public int deliTodayCnt;
     public float deliResetTime;
     public int[] deliDessertNum = [];
-
-    public string? Problem() => null;
 }
 
 /// <summary>The onboarding steps sent, "cheapPackData2.json".</summary>
-public sealed class CheapPackData2 : ISaveRecord
+public sealed class CheapPackData2 : SaveRecord
 {
     public bool[] Onboarding = [];
-
-    public string? Problem() => null;
 }
 
 /// <summary>The delivery boxes and the daily, repeat and dessert quests, "questData.json".</summary>
-public sealed class QuestData : ISaveRecord
+public sealed class QuestData : SaveRecord
 {
     public int[] deliSts = [];
     public float[] deliCoolTime = [];
@@ -238,8 +224,6 @@ public sealed class QuestData : ISaveRecord
     public int[] DessertCnt = [];
     public int[] DessertLevel = [];
     public int[] DessertQuestSts = [];
-
-    public string? Problem() => null;
 }
 
 /// <summary>Checks of the big-amount texts of a loaded record; an empty text counts as 0.</summary>

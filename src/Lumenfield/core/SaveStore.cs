@@ -39,7 +39,7 @@ public sealed class SaveStore
     /// The record in <paramref name="file"/>, or its previous good version when the file is unreadable
     /// or missing beside a backup; null when neither holds one (the start-up values stay).
     /// </summary>
-    public T? Load<T>(string file) where T : class, ISaveRecord
+    public T? Load<T>(string file) where T : SaveRecord
     {
         var path = PathOf(file);
         var backup = path + BackupSuffix;
@@ -103,7 +103,7 @@ public sealed class SaveStore
         return into;
     }
 
-    private static bool TryRead<T>(string path, out T record, out byte[] bytes, out string problem) where T : class, ISaveRecord
+    private static bool TryRead<T>(string path, out T record, out byte[] bytes, out string problem) where T : SaveRecord
     {
         try
         {

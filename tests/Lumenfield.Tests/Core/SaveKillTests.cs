@@ -46,7 +46,7 @@ public class SaveKillTests
     private static Dictionary<string, int> ReadStamps(string folder, MemoryLog log)
     {
         var store = new SaveStore(folder, log);
-        T Load<T>(string file) where T : class, ISaveRecord =>
+        T Load<T>(string file) where T : SaveRecord =>
             store.Load<T>(file) ?? throw new Xunit.Sdk.XunitException($"{file} did not load: {string.Join(" | ", log.Lines)}");
         var make2 = Load<MakeData2>(GameManager.MakeData2File);
         return new Dictionary<string, int>
