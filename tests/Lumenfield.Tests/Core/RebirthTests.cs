@@ -60,24 +60,12 @@ public class RebirthTests
         for (var q = 0; q < 63; q++) Assert.Equal(gm.OriginquestTargetVal[q] * m, gm.questTargetVal[q]);
     }
 
-    /// <summary>The research screens' rebirth popup, reduced to what the move fills in.</summary>
-    private static void GivePopup(GameStart game)
-    {
-        var scene = game.Host.Scenes.ActiveScene!;
-        var gm = game.Gm;
-        gm.RebirthPopup = scene.CreateObject("RebirthPopup", active: false);
-        gm.RebirthValueText = scene.CreateObject("RebirthValueText").AddComponent<Lumenfield.Engine.Ui.Text>();
-        gm.RebirthEff1 = scene.CreateObject("RebirthEff1", active: false);
-        gm.RebirthEff2 = scene.CreateObject("RebirthEff2", active: false);
-    }
-
     [Fact]
     public void MovingTownRestartsTheFarmAndKeepsTheRest()
     {
         using var folder = new SaveFolder();
         using var game = folder.Start();
         var gm = game.Gm;
-        GivePopup(game);
         MidGame(gm);
         game.Host.Step();
         var played = gm.PlayTime;
@@ -121,6 +109,11 @@ public class RebirthTests
         Assert.Equal(new BigInteger(2900), gm.honeyBucketPrice[0]);
         Assert.Equal(new BigInteger(200), gm.questTargetVal[1]);
 
+        game.Host.Step(3);
+        game.BackKey(); // the back key closes the popup first
+        Assert.False(gm.RebirthPopup.ActiveSelf);
+        Assert.False(gm.popupSts);
+
         // The move is saved at once.
         var saved = folder.ReadJson("playerData.json");
         Assert.Contains("\"rebirth\": 1", saved);
@@ -136,10 +129,11 @@ public class RebirthTests
         using var folder = new SaveFolder();
         using (var game = folder.Start())
         {
-            GivePopup(game);
             game.Gm.TutorialSts = true;
             for (var i = 0; i < moves; i++) game.Gm.RebirthSet();
             Assert.Equal("x" + m, game.Gm.RebirthValueText!.Content);
+            game.Gm.CloseRebirthPopup();
+            Assert.False(game.Gm.RebirthEff1!.ActiveSelf || game.Gm.RebirthPopup!.ActiveSelf);
         }
         using var again = folder.Start();
         var gm = again.Gm;
