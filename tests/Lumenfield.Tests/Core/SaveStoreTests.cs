@@ -54,9 +54,13 @@ public class SaveStoreTests
         var path = folder.File(Player);
         var spoilt = spoil(File.ReadAllBytes(path));
         File.WriteAllBytes(path, spoilt);
+        var others = Directory.GetFiles(folder.Path, "*.json").Where(f => f != path).ToDictionary(f => f, File.ReadAllBytes);
+        Assert.Equal(9, others.Count);
 
         using var game = folder.Start();
         var gm = game.Gm;
+        // The other nine loaded whole: written back after the first frame, they are byte for byte what they were.
+        foreach (var (file, bytes) in others) Assert.Equal(bytes, File.ReadAllBytes(file));
         Assert.Equal(new BigInteger(1234), gm.coin); // the version before the last
         Assert.Equal(55, gm.gold);
         Assert.Equal(6, gm.DailyCnt[2]); // the other records are untouched
