@@ -67,9 +67,6 @@ public sealed partial class GameManager
     // LATER(services/GameManager.Cloud.cs): shows the platform leaderboard.
     public void ShowLeaderboardPopup() { }
 
-    // LATER(making/MakeManager.cs): copies the saved workshop timers and flags into the workshop manager, element by element.
-    private void CopyMakingTimersToMakeManager() { }
-
     // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
     private void ResetSellerBox() { }
 
@@ -79,8 +76,8 @@ public sealed partial class GameManager
     // LATER(production/BoostManager.cs): cancels the field choice of boost item 1 (BoostManager.SelectCancel).
     private void BoostSelectCancel() { }
 
-    // LATER(production/BoostManager.cs, making/MakeManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
-    private void DestroyLaterManagers() { }
+    // LATER(production/BoostManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
+    private void DestroyLaterManagers() => DestroyManager<Making.MakeManager>();
 
     // LATER(core/GameManager.Save.cs): reads each save record and copies it into the game state; a missing file keeps the new-game values.
     private void LoadPlayerDataToJson() { }

@@ -20,10 +20,11 @@ public static class MainScene
 
     public static Parts Build(Scene scene)
     {
-        GameManager.Create(scene);
+        var gm = GameManager.Create(scene);
         var world = WorldBuilder.Build(scene);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
         EffManager.Create(scene);
+        Making.WorkshopScreens.Build(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }
