@@ -14,8 +14,9 @@ public sealed class MakeManager : PersistentManager<MakeManager>
     /// <summary>The double-batch draw is a whole number in [1, DrawTop]; each research adds DrawStep to the threshold.</summary>
     public const int DrawTop = 1000;
     public const int DrawStep = 100;
-    /// <summary>Each research of a kind takes this share off the base value.</summary>
+    /// <summary>Each research of a kind takes this share off the base batch time (single precision) or input count (double).</summary>
     public const float ResearchShare = 0.2f;
+    public const double ResearchShareCount = 0.2;
 
     // Researches of tree S (materials) and T (desserts) that shorten batches, cut inputs and give double batches.
     private static readonly int[] BucketFaster = { 1, 4, 6, 9 };
@@ -173,17 +174,15 @@ public sealed class MakeManager : PersistentManager<MakeManager>
     {
         // A kind without a batch time (a broken table) never starts, rather than completing every frame.
         if (!(limit[slot] > 0f)) return false;
+        // A batch with counted time already took its inputs (a save written between the two copies):
+        // it goes on without taking them again.
+        if (!on[slot] && time[slot] > 0f) on[slot] = true;
         if (!on[slot] && inputs > 0 && Covered(inputs))
         {
             for (var i = 0; i < inputs; i++) _need[i].Stock[_need[i].Kind] -= _need[i].Count;
             on[slot] = true;
         }
-        if (!on[slot])
-        {
-            // Inputs taken before the game was closed: the batch goes on without taking them again.
-            if (time[slot] > 0f) on[slot] = true;
-            else return false;
-        }
+        if (!on[slot]) return false;
         if (credit)
         {
             time[slot] += seconds;
@@ -260,7 +259,7 @@ public sealed class MakeManager : PersistentManager<MakeManager>
     /// <summary>Base count c less a fifth of it per research, truncated; a positive base never drops below 1.</summary>
     public static int EffectiveCount(double c, int researches)
     {
-        var e = (int)(c - ResearchShare * (double)c * researches);
+        var e = (int)(c - ResearchShareCount * c * researches);
         if (e < 1 && (int)c > 0) e = 1;
         return e;
     }
