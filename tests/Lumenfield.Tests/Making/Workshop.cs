@@ -46,7 +46,7 @@ public sealed class Workshop : IDisposable
     {
         var p = Host.Screen.FromCanvas(UiKit.Centre(widget));
         Host.Script.Click(p.X, p.Y);
-        Host.Step(3);
+        Host.Step(4);
     }
 
     public void Tap(SceneObject obj) => Tap(obj.Components[0]);
