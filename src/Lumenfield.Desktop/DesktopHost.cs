@@ -1,0 +1,171 @@
+using System.Runtime.InteropServices;
+using Lumenfield.Engine;
+using Lumenfield.Engine.Audio;
+using Lumenfield.Engine.Input;
+using Lumenfield.Engine.Platform;
+using Lumenfield.Engine.Timing;
+
+namespace Lumenfield.Desktop;
+
+/// <summary>
+/// The game on a desktop: an engine host over the real clock, settings file, sound, system and
+/// mouse, run in a fixed 30 Hz loop that draws into a window (or into nothing with --headless).
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string AppName = "Lumenfield";
+    public const string LangSetting = "Lang";
+
+    /// <summary>Exit code when the loop itself failed.</summary>
+    public const int ExitCrash = 70;
+
+    /// <summary>Frames per second of game time in fast mode, whatever the game asks for.</summary>
+    public const int FastFrameRate = 30;
+
+    private readonly RunOptions _options;
+    private readonly ManualClock? _fastClock;
+    private readonly DateTime _fastStart;
+    private readonly DesktopPlatform _platform;
+    private readonly GameWindow? _window;
+    private readonly FramePacer _pacer;
+
+    private DesktopHost(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window)
+    {
+        _options = options;
+        _window = window;
+        _pacer = new FramePacer(options.Fast);
+        _platform = new DesktopPlatform(log);
+
+        var real = new SystemClock();
+        IClock clock;
+        if (options.Fast) clock = _fastClock = new ManualClock(_fastStart = options.Clock ?? real.Now);
+        else clock = options.Clock is { } at ? new OffsetClock(at, real) : real;
+
+        var settings = new FileSettings(Path.Combine(dataPath, "settings.json"), log);
+        if (options.Lang is { } lang) settings.SetString(LangSetting, lang);
+
+        var input = new SwitchableInput(window is null ? new NoInput() : new RaylibInput());
+        Host = new EngineHost(new HostServices
+        {
+            Clock = clock,
+            Random = new SeededRandom(options.Seed ?? unchecked((int)(clock.Now.Ticks ^ Environment.TickCount64))),
+            Settings = settings,
+            Audio = window is null ? new SimulatedAudio() : RaylibAudio.Open(log),
+            Platform = _platform,
+            Log = log,
+            Texts = FolderTextAssets.BesideProgram(),
+            Input = input,
+            DataPath = dataPath,
+        })
+        {
+            RethrowComponentErrors = false,
+        };
+        if (options.Script is { } script) input.Source = new ScriptInputSource(script, () => Host.Time.FrameCount, Host.Screen);
+        settings.Save();
+    }
+
+    public EngineHost Host { get; }
+
+    /// <summary>Checks the folder and the display, runs the game to its end, and returns the exit code.</summary>
+    public static int Launch(RunOptions options)
+    {
+        var log = new ConsoleLog();
+        var dataPath = DataFolder.Resolve(AppName, options.DataDir, Environment.GetEnvironmentVariable);
+        if (DataFolder.Prepare(dataPath) is { } why)
+            return Program.Fail($"cannot use the data folder {dataPath}: {why}", Program.ExitBadOption);
+
+        GameWindow? window = null;
+        if (!options.Headless)
+        {
+            if (GameWindow.CannotOpenReason() is { } reason) return Program.Fail(reason, Program.ExitNoDisplay);
+            window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
+            if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
+        }
+
+        try
+        {
+            using var desktop = new DesktopHost(options, dataPath, log, window);
+            if (options.Demo) DemoScene.Start(desktop.Host);
+            else LumenfieldGame.Start(desktop.Host, new GameOptions { SkipStart = options.SkipStart });
+            desktop.Run();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            // Components' own faults are logged by the host; this is a fault of the loop itself.
+            log.Error(e.ToString());
+            window?.Dispose();
+            return Program.Fail($"stopped by an unexpected error: {e.Message}", ExitCrash);
+        }
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>
+    public void Run()
+    {
+        // Ctrl+C in the terminal or a polite kill ends the run like closing the window.
+        var stop = 0;
+        using var interrupt = OnSignal(PosixSignal.SIGINT, () => Volatile.Write(ref stop, 1));
+        using var terminate = OnSignal(PosixSignal.SIGTERM, () => Volatile.Write(ref stop, 1));
+        long frames = 0;
+        var running = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            if (_window is { CloseRequested: true } || Volatile.Read(ref stop) == 1)
+            {
+                if (_window is not null && _options.Screenshot is { } final) _window.Draw(Host, final);
+                break;
+            }
+            _window?.SyncSize(Host);
+            frames++;
+            var dt = _fastClock is null ? _pacer.NextFrameTime(Host.TargetFrameRate) : 1f / FastFrameRate;
+            // Whole ticks from the start, so 108000 frames are exactly one hour with no rounding drift.
+            if (_fastClock is not null) _fastClock.Now = _fastStart + TimeSpan.FromTicks(frames * TimeSpan.TicksPerSecond / FastFrameRate);
+            Host.RunFrame(dt);
+
+            var last = frames >= _options.Frames || _platform.QuitRequested;
+            if (_window is not null)
+            {
+                if (last && _options.Screenshot is { } shot) _window.Draw(Host, shot);
+                else if (DrawsThisFrame && _window.Visible) _window.Draw(Host);
+                else _window.SkipDraw();
+            }
+            if (last) break;
+            _pacer.WaitForNextTick(Host.TargetFrameRate);
+        }
+        Host.Quit();
+        var seconds = running.Elapsed.TotalSeconds;
+        Host.Log.Info(FormattableString.Invariant(
+            $"stopped after {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-3):F1} fps) at game time {Host.Clock.Now:yyyy-MM-dd HH:mm:ss}"));
+    }
+
+    /// <summary>The game's own draw interval (sleep mode), unless --draw-interval fixes one for measuring.</summary>
+    private bool DrawsThisFrame => _options.DrawInterval is { } every ? Host.Time.FrameCount % every == 0 : Host.ShouldDrawThisFrame;
+
+    private static PosixSignalRegistration? OnSignal(PosixSignal signal, Action stop)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, c => { c.Cancel = true; stop(); });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Host.Audio is IDisposable audio) audio.Dispose();
+        _window?.Dispose();
+    }
+
+    /// <summary>The input the host reads; a script replaces the mouse once the host exists.</summary>
+    private sealed class SwitchableInput : IInputSource
+    {
+        public SwitchableInput(IInputSource source) => Source = source;
+
+        public IInputSource Source { get; set; }
+
+        public void Poll(InputSnapshot into) => Source.Poll(into);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Lumenfield.Engine.Platform;
+
+namespace Lumenfield.Desktop;
+
+/// <summary>The desktop as the game's device: the system language, the laptop battery, the browser and quitting.</summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private static readonly TimeSpan BatteryRefresh = TimeSpan.FromSeconds(10);
+
+    private readonly ILog _log;
+    private readonly string _powerSupplyRoot;
+    private readonly Stopwatch _sinceBatteryRead = new();
+    private BatteryInfo _battery = BatteryInfo.None;
+
+    public DesktopPlatform(ILog log, string powerSupplyRoot = "/sys/class/power_supply")
+    {
+        _log = log;
+        _powerSupplyRoot = powerSupplyRoot;
+        var version = typeof(DesktopPlatform).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.1.0";
+        AppVersion = version.Split('+')[0];
+    }
+
+    public CultureInfo DeviceCulture => CultureInfo.CurrentUICulture;
+
+    public string AppVersion { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Read from the system at most every ten seconds; the game may ask every frame.</summary>
+    public BatteryInfo Battery
+    {
+        get
+        {
+            if (!_sinceBatteryRead.IsRunning || _sinceBatteryRead.Elapsed > BatteryRefresh)
+            {
+                _battery = OperatingSystem.IsLinux() ? ReadLinuxBattery(_powerSupplyRoot) : BatteryInfo.None;
+                _sinceBatteryRead.Restart();
+            }
+            return _battery;
+        }
+    }
+
+    public void OpenUrl(string url)
+    {
+        if (!WebAddress.IsSafe(url))
+        {
+            _log.Warn($"not opening '{url}': only http and https pages are opened");
+            return;
+        }
+        try
+        {
+            var start = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            if (!OperatingSystem.IsWindows()) start.ArgumentList.Add(url);
+            using var _ = Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _log.Warn($"could not open {url}: {e.Message}");
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>The first battery under <paramref name="root"/> (BAT0, BAT1, ...), or none.</summary>
+    public static BatteryInfo ReadLinuxBattery(string root)
+    {
+        try
+        {
+            if (!Directory.Exists(root)) return BatteryInfo.None;
+            foreach (var dir in Directory.GetDirectories(root, "BAT*").Order(StringComparer.Ordinal))
+            {
+                var capacity = File.ReadAllText(Path.Combine(dir, "capacity")).Trim();
+                if (!int.TryParse(capacity, NumberStyles.Integer, CultureInfo.InvariantCulture, out var percent)) continue;
+                var statusPath = Path.Combine(dir, "status");
+                var status = File.Exists(statusPath) ? File.ReadAllText(statusPath).Trim() : "";
+                return new BatteryInfo(Math.Clamp(percent, 0, 100) / 100f, status switch
+                {
+                    "Charging" => BatteryStatus.Charging,
+                    "Discharging" => BatteryStatus.Discharging,
+                    "Not charging" => BatteryStatus.NotCharging,
+                    "Full" => BatteryStatus.Full,
+                    _ => BatteryStatus.Unknown,
+                });
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return BatteryInfo.None;
+    }
+}

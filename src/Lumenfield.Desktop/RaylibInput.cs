@@ -1,0 +1,36 @@
+using Lumenfield.Engine.Input;
+using Raylib_cs;
+
+namespace Lumenfield.Desktop;
+
+/// <summary>The mouse as the single finger, the wheel as the pinch, and the keys the game listens to.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    {
+        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Tab, KeyboardKey.Tab), (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3),
+    };
+
+    public void Poll(InputSnapshot into)
+    {
+        into.Pointer = Raylib.GetMousePosition();
+        into.Touches.Clear();
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) into.Touches.Add(into.Pointer);
+        into.KeysDown.Clear();
+        foreach (var (key, raylib) in Keys)
+            if (Raylib.IsKeyDown(raylib)) into.KeysDown.Add(key);
+        into.Wheel = Raylib.GetMouseWheelMove();
+    }
+}
+
+/// <summary>No input at all, for runs without a window and without a script.</summary>
+public sealed class NoInput : IInputSource
+{
+    public void Poll(InputSnapshot into)
+    {
+        into.Touches.Clear();
+        into.KeysDown.Clear();
+    }
+}

@@ -1,0 +1,19 @@
+namespace Lumenfield.Desktop;
+
+/// <summary>What the command line asked for, already checked.</summary>
+public sealed record RunOptions
+{
+    public string? DataDir { get; init; }
+    public string? Lang { get; init; }
+    public long? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public bool SkipStart { get; init; }
+    public DateTime? Clock { get; init; }
+    public bool Fast { get; init; }
+    public InputScript? Script { get; init; }
+    public int? Seed { get; init; }
+    public int? DrawInterval { get; init; }
+    public bool Demo { get; init; }
+    public (int Width, int Height)? Size { get; init; }
+}

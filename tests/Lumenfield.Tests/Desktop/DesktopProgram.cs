@@ -1,0 +1,86 @@
+using System.Diagnostics;
+
+namespace Lumenfield.Tests.Desktop;
+
+/// <summary>Starts the built desktop program as a child process and collects what it printed.</summary>
+public static class DesktopProgram
+{
+    public sealed record Result(int ExitCode, string Out, string Err);
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The program's dll in its own build output, built with the same configuration as these tests.</summary>
+    public static string DllPath
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory);
+            var configuration = here.Parent!.Name; // bin/<configuration>/net10.0
+            var root = here;
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Lumenfield.sln"))) root = root.Parent;
+            if (root is null) throw new InvalidOperationException("cannot find Lumenfield.sln above " + AppContext.BaseDirectory);
+            var dll = Path.Combine(root.FullName, "src", "Lumenfield.Desktop", "bin", configuration, here.Name, "Lumenfield.Desktop.dll");
+            if (!File.Exists(dll)) throw new InvalidOperationException("the desktop program is not built: " + dll);
+            return dll;
+        }
+    }
+
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(DllPath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("LUMENFIELD_DATA_DIR");
+        environment?.Invoke(start.Environment);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the desktop program did not end within {timeoutSeconds} s: {string.Join(' ', args)}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A test that opens the real window; skipped with a reason when there is no display.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!DesktopProgram.HasDisplay) Skip = "needs a display: run under xvfb-run (as .ci/run does)";
+    }
+}
+
+/// <summary>A window test that also needs ALSA's library, whose null device stands in for a sound card.</summary>
+public sealed class SoundWindowFactAttribute : FactAttribute
+{
+    public SoundWindowFactAttribute()
+    {
+        if (!DesktopProgram.HasDisplay) Skip = "needs a display: run under xvfb-run (as .ci/run does)";
+        else if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out var alsa)) Skip = "needs libasound2 for its null sound device";
+        else System.Runtime.InteropServices.NativeLibrary.Free(alsa);
+    }
+}
+
+/// <summary>A temporary data folder for one run of the program.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "lumenfield-desktop-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}
