@@ -151,11 +151,12 @@ public static class WorkshopScreens
         row.makingCnt = UiKit.Label(on, "Count", 86, 32, 120, 20, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left);
         row.TimeText = UiKit.Label(on, "Time", 270, 6, 76, 28, "", Theme.BodySize, Theme.LeafDark, TextAlign.Right);
         UiKit.Button(on, "Cancel", 352, 6, 38, 38, "X", row.ClickCancel, ButtonStyle.Danger, Theme.BodySize);
-        var bar = UiKit.Node(on, "Slider", 212, 36, 134, 12).AddComponent<Slider>();
+        var bar = UiKit.Node(on, "Slider", 200, 30, 146, 24).AddComponent<Slider>();
         bar.Interactable = false;
         bar.RaycastTarget = false;
         bar.FillColor = Theme.Leaf;
         bar.HandleColor = Rgba.Clear;
+        bar.TrackColor = new Rgba(0.48f, 0.29f, 0.16f, 0.18f);
         row.slider = bar;
 
         var inputs = UiKit.Button(on, "Inputs", 84, 56, 306, 42, "", row.IngreClick, ButtonStyle.Secondary);
@@ -171,7 +172,7 @@ public static class WorkshopScreens
             row.IngreMaxText[i] = UiKit.Label(counts, "Need", 38, 0, 33, 34, "", 13f, Theme.InkSoft, TextAlign.Left);
             var names = UiKit.Node(chip, "Names", 27, 0, 71, 34, active: false);
             row.IngreNameObj[i] = names;
-            row.IngreNameText[i] = UiKit.Label(names, "Name", 0, 0, 71, 34, "", 12f, Theme.Ink, TextAlign.Left);
+            row.IngreNameText[i] = UiKit.Label(names, "Name", 0, 0, 71, 34, "", 14f, Theme.Ink, TextAlign.Left);
         }
         return row;
     }
