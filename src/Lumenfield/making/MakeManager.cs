@@ -228,11 +228,7 @@ public sealed class MakeManager : PersistentManager<MakeManager>
         if (!ValidSlot(gm.makingTime, input)) return;
         var m = gm.makingBucketNum[input];
         if (makingOn[input] && (uint)m < (uint)GameManager.BucketKinds) Refund(BucketInputs(gm, m));
-        gm.makingListSts[input] = 0;
-        makingTime[input] = 0f;
-        makingOn[input] = false;
-        gm.makingTime[input] = 0f;
-        gm.makingOn[input] = false;
+        Clear(input, gm.makingListSts, makingTime, makingOn, gm.makingTime, gm.makingOn);
     }
 
     public void InitHoneyDessert(int input)
@@ -241,11 +237,15 @@ public sealed class MakeManager : PersistentManager<MakeManager>
         if (!ValidSlot(gm.makingTime2, input)) return;
         var m = gm.makingBucketNum2[input];
         if (makingOn2[input] && (uint)m < (uint)GameManager.DessertKinds) Refund(DessertInputs(gm, m));
-        gm.makingListSts2[input] = 0;
-        makingTime2[input] = 0f;
-        makingOn2[input] = false;
-        gm.makingTime2[input] = 0f;
-        gm.makingOn2[input] = false;
+        Clear(input, gm.makingListSts2, makingTime2, makingOn2, gm.makingTime2, gm.makingOn2);
+    }
+
+    /// <summary>The slot goes idle with no batch, in both copies.</summary>
+    private static void Clear(int slot, int[] list, float[] time, bool[] on, float[] savedTime, bool[] savedOn)
+    {
+        list[slot] = 0;
+        time[slot] = savedTime[slot] = 0f;
+        on[slot] = savedOn[slot] = false;
     }
 
     /// <summary>One making-pass count for level input, up to its limit.</summary>
