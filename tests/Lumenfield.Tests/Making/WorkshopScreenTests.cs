@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumenfield.Engine.Input;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Making;
 
@@ -212,5 +212,50 @@ public class WorkshopScreenTests
         Assert.Equal(new BigInteger(1000), w.Gm.honey[0]);
         Assert.Equal((0f, false), (w.Mm.makingTime[0], w.Mm.makingOn[0]));
         Assert.Equal(1, w.Gm.makingListSts[0]);
+    }
+
+    [Fact]
+    public void TheSlotListScrollsByWheelAndDragAndStopsAtItsEnds()
+    {
+        using var w = new Workshop();
+        Array.Fill(w.Gm.makingBucketRoom, true);
+        w.Popup.OpenPage(0);
+        w.Host.Step(2);
+        var list = w.Popup.MakingScroll[0]!.GameObject.RequireComponent<RectTransform>();
+        var p = w.Host.Screen.FromCanvas(UiKit.Centre(list));
+        w.Host.Script.MoveTo(p.X, p.Y).Scroll(-1);
+        w.Host.Step();
+        Assert.Equal(-70f, list.ContentOffset.Y);
+        w.Host.Script.Scroll(-100);
+        w.Host.Step();
+        // The tenth row ends 1118 down (6 + 9 x 112 + 104); the list shows 736 of it.
+        Assert.Equal(736f - 1118f, list.ContentOffset.Y, 1);
+        w.Host.Script.Press();
+        w.Host.Step();
+        w.Host.Script.MoveTo(p.X, p.Y + 5000);
+        w.Host.Step();
+        w.Host.Script.Release();
+        w.Host.Step();
+        Assert.Equal(0f, list.ContentOffset.Y);
+    }
+
+    [Fact]
+    public void AfterARebirthTheListsStartAgainFromTheFirstSlotAndRecipe()
+    {
+        using var w = new Workshop();
+        w.Gm.makingBucketRoom[0] = w.Gm.makingBucketRoom[1] = true;
+        w.Gm.honeyBucketSts[0] = true;
+        w.Popup.OpenPage(0);
+        w.Host.Step();
+        w.Tap(w.Popup.MakingList[0]!.OffList!);
+        Assert.True(w.Popup.SelectPopup!.SelectList[1]!.ActiveSelf);
+        Array.Fill(w.Gm.makingBucketRoom, false);
+        Array.Fill(w.Gm.honeyBucketSts, false);
+        w.Popup.ResetList();
+        w.Popup.SelectPopup.ListReset();
+        Assert.All(w.Popup.MakingList, r => Assert.False(r!.GameObject.ActiveSelf));
+        w.Host.Step(2);
+        Assert.Equal(new[] { 0 }, ShownRows(w.Popup.MakingList));
+        Assert.Equal(new[] { 0 }, Enumerable.Range(0, 21).Where(k => w.Popup.SelectPopup.SelectList[k]!.ActiveSelf));
     }
 }
