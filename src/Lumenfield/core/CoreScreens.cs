@@ -15,6 +15,7 @@ public sealed class CoreScreens
     public const string TableName = "SettingLang";
     public const int ScreenOrder = 40;
     public const int MessageOrder = 90;
+    public const int HudOrder = 20;
 
     /// <summary>Rows of "SettingLang".</summary>
     public enum Row
@@ -38,6 +39,7 @@ public sealed class CoreScreens
         var layer = UiKit.Layer(scene, "CoreCanvas", ScreenOrder);
         s.BuildSettings(layer, gm);
         s.BuildReview(layer, gm);
+        BuildSettingButton(UiKit.Layer(scene, "HudCanvas", HudOrder), gm);
         var top = UiKit.Layer(scene, "MessageCanvas", MessageOrder);
         BuildMessageBox(top, gm);
         gm.Screens = s;
@@ -118,6 +120,19 @@ public sealed class CoreScreens
         ReviewRate = UiKit.Button(panel, "RateButton", 186, 186, 150, 56, "Rate", gm.GotoReview, ButtonStyle.Go);
         Labelled(UiKit.LabelOf(ReviewRate), Row.ReviewRate);
         gm.ReviewPopup = root;
+    }
+
+    /// <summary>The gear in the top-right corner that opens the settings, as the back key does.</summary>
+    private static void BuildSettingButton(SceneObject layer, GameManager gm)
+    {
+        var panel = UiKit.Panel(layer, "SettingButton", 386, 14, 52, 52, Theme.Cream, Theme.Bark, 26);
+        UiKit.Icon(panel.GameObject, "Gear", 9, 9, 34, 34, Icons.Gear);
+        panel.GameObject.AddComponent<Button>().AddListener(() =>
+        {
+            // Like the back key: locked while the tutorial runs, and never over another popup.
+            if (!gm.TutorialSts) gm.SetMessage(0);
+            else if (!gm.popupSts) gm.OpenSettingPopup();
+        });
     }
 
     private static void BuildMessageBox(SceneObject layer, GameManager gm)

@@ -77,7 +77,12 @@ public sealed partial class GameManager
     private void BoostSelectCancel() { }
 
     // LATER(production/BoostManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
-    private void DestroyLaterManagers() => DestroyManager<Making.MakeManager>();
+    // The language and workshop managers go too: they write into this game state, so the rebuilt game needs its own.
+    private void DestroyLaterManagers()
+    {
+        DestroyManager<Localisation.LocalManager>();
+        DestroyManager<Making.MakeManager>();
+    }
 
     // LATER(core/GameManager.Save.cs): reads each save record and copies it into the game state; a missing file keeps the new-game values.
     private void LoadPlayerDataToJson() { }

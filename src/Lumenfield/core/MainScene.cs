@@ -21,6 +21,7 @@ public static class MainScene
     public static Parts Build(Scene scene)
     {
         var gm = GameManager.Create(scene);
+        Localisation.LocalManager.Create(scene, gm);
         var world = WorldBuilder.Build(scene);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
         EffManager.Create(scene);

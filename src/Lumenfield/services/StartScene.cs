@@ -44,10 +44,12 @@ public static class StartScene
             titles[col] = node;
         }
 
-        var loadObj = UiKit.Node(layer, "LoadText", 25, 800, 400, 50);
-        var loadText = UiKit.Label(loadObj, "Text", 0, 0, 400, 50, "", 26, Rgba.White, shadow: true);
-        var startObj = UiKit.Node(layer, "StartText", 25, 800, 400, 50, active: false);
-        var startText = UiKit.Label(startObj, "Text", 0, 0, 400, 50, "", 30, Rgba.White, shadow: true);
+        var loadObj = UiKit.Node(layer, "LoadText", 25, 820, 400, 56);
+        Pill(loadObj);
+        var loadText = UiKit.Label(loadObj, "Text", 10, 3, 380, 50, "", 24, Rgba.White, shadow: true);
+        var startObj = UiKit.Node(layer, "StartText", 25, 820, 400, 56, active: false);
+        Pill(startObj);
+        var startText = UiKit.Label(startObj, "Text", 10, 3, 380, 50, "", 28, Rgba.White, shadow: true);
         var ver = UiKit.Label(layer, "VerText", 150, 915, 290, 24, "", 15, new Rgba(1f, 1f, 1f, 0.85f), TextAlign.Right, shadow: true);
 
         var cloud = scene.CreateObject("CloudManager").AddComponent<CloudManager>();
@@ -88,6 +90,10 @@ public static class StartScene
         logic.skipStart = options.SkipStart;
         return logic;
     }
+
+    /// <summary>A dark rounded band behind the start screen's line, so it reads over the bright meadow.</summary>
+    private static void Pill(SceneObject parent) =>
+        UiKit.Panel(parent, "Band", 30, 0, 340, 56, new Rgba(0.24f, 0.15f, 0.07f, 0.62f), radius: 28).RaycastTarget = false;
 
     /// <summary>The start screen keeps its texts as English, Korean, Spanish, Chinese; the table's columns are KO, EN, ES, CH.</summary>
     private static string[] ByLoadSceneOrder(string[][] table, Row row) =>

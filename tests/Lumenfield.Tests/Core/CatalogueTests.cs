@@ -1,3 +1,4 @@
+using Lumenfield.Engine.Hosting;
 using System.Numerics;
 using Lumenfield.Core;
 
@@ -8,7 +9,7 @@ public class CatalogueTests
     [Fact]
     public void TheCatalogueKeepsItsUnusualEntriesExactly()
     {
-        using var game = new GameStart();
+        using var game = new GameStart(new HeadlessOptions { DeviceCulture = System.Globalization.CultureInfo.GetCultureInfo("ko-KR") });
         var gm = game.Gm;
         Assert.Equal(BigInteger.Zero, gm.OpenBucketPrice[0]);
         Assert.Equal(BigInteger.Zero, gm.OpenDessertPrice[0]);
@@ -41,7 +42,7 @@ public class CatalogueTests
     [Fact]
     public void QuestAndCounterTablesFollowTheirRules()
     {
-        using var game = new GameStart();
+        using var game = new GameStart(new HeadlessOptions { DeviceCulture = System.Globalization.CultureInfo.GetCultureInfo("ko-KR") });
         var gm = game.Gm;
         Assert.Equal(63, Catalogue.Quests.Length);
         Assert.Equal(new BigInteger(1_000_000), gm.OriginquestTargetVal[22]);

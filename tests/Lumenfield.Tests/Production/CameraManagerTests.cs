@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Production;
+using Lumenfield.Tests.Core;
 
 namespace Lumenfield.Tests.Production;
 
@@ -9,11 +10,8 @@ public class CameraManagerTests
     /// <summary>A host inside the farm scene, with the window at the reference 450 x 950.</summary>
     private static (HeadlessHost Host, CameraManager Camera) Farm()
     {
-        var host = new HeadlessHost();
-        LumenfieldGame.Register(host);
-        host.Scenes.LoadScene(LumenfieldGame.MainSceneName);
-        host.Step(2);
-        return (host, CameraManager.Instance);
+        var game = new GameStart();
+        return (game.Host, CameraManager.Instance);
     }
 
     [Fact]

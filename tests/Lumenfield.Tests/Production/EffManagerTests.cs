@@ -1,5 +1,6 @@
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Production;
+using Lumenfield.Tests.Core;
 
 namespace Lumenfield.Tests.Production;
 
@@ -8,10 +9,8 @@ public class EffManagerTests
     [Fact]
     public void ShowingAnEffectHidesTheShownOneAndEachLastsTwoAndAHalfSeconds()
     {
-        using var host = new HeadlessHost();
-        LumenfieldGame.Register(host);
-        host.Scenes.LoadScene(LumenfieldGame.MainSceneName);
-        host.Step(2);
+        using var game = new GameStart();
+        var host = game.Host;
         var eff = EffManager.Instance;
         Assert.True(eff.PaticleObj.Length >= EffManager.MinimumEffects);
 
@@ -33,10 +32,8 @@ public class EffManagerTests
     [Fact]
     public void HidingAnEffectKeepsItsShownMarkUntilItsTimeRunsOut()
     {
-        using var host = new HeadlessHost();
-        LumenfieldGame.Register(host);
-        host.Scenes.LoadScene(LumenfieldGame.MainSceneName);
-        host.Step(2);
+        using var game = new GameStart();
+        var host = game.Host;
         var eff = EffManager.Instance;
         eff.ShowEffect(0);
         eff.HideEffect(0);

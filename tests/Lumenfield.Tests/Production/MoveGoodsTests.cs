@@ -3,6 +3,7 @@ using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Production;
+using Lumenfield.Tests.Core;
 
 namespace Lumenfield.Tests.Production;
 
@@ -11,10 +12,8 @@ public class MoveGoodsTests
     [Fact]
     public void AFlyingIconScalesToTheZoomFliesAfterItsDelayAndIsRemovedOnArrival()
     {
-        using var host = new HeadlessHost();
-        LumenfieldGame.Register(host);
-        host.Scenes.LoadScene(LumenfieldGame.MainSceneName);
-        host.Step(2);
+        using var game = new GameStart();
+        var host = game.Host;
         var goods = MoveGoods.Spawn(host.Scenes.ActiveScene!, Icons.Gold, new Vector2(1, 1), new Vector2(-3, 5), delay: 0.2f, duration: 0.5f, Ease.OutQuad);
         var obj = goods.GameObject;
         host.Step(2);

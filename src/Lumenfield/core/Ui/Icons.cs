@@ -13,6 +13,7 @@ public static class Icons
     public static Picture Star { get; } = BuildStar(Rgba.Hex("#ffe066"));
     public static Picture Card { get; } = BuildCard();
     public static Picture Sparkle { get; } = BuildSparkle();
+    public static Picture Gear { get; } = BuildGear(Rgba.Hex("#7a4b2a"));
 
     private static readonly Dictionary<string, Picture> Named = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -96,6 +97,21 @@ public static class Icons
         p.Circle(-0.48f, 0f, 0.1f, Rgba.Clear);
         p.Rect(-0.2f, -0.28f, 0.03f, 0.56f, new Rgba(1f, 1f, 1f, 0.6f));
         p.Add(BuildStar(Rgba.White), new Vector2(0.12f, 0f), 0.4f);
+        return p;
+    }
+
+    private static Picture BuildGear(Rgba c)
+    {
+        var p = new Picture("gear", -0.5f, -0.5f, 0.5f, 0.5f);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = MathF.Tau * i / 8f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new Vector2(-dir.Y, dir.X) * 0.08f;
+            p.Polygon(c, dir * 0.28f - side * 1.3f, dir * 0.48f - side, dir * 0.48f + side, dir * 0.28f + side * 1.3f);
+        }
+        p.Circle(0f, 0f, 0.34f, c);
+        p.Circle(0f, 0f, 0.14f, Rgba.Hex("#fff8e7"));
         return p;
     }
 

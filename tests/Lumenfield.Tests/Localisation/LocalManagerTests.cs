@@ -1,0 +1,204 @@
+using System.Globalization;
+using Lumenfield.Core;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Engine.Hosting;
+using Lumenfield.Engine.Platform;
+using Lumenfield.Localisation;
+using Lumenfield.Tests.Core;
+
+namespace Lumenfield.Tests.Localisation;
+
+public class LocalManagerTests
+{
+    /// <summary>The farm started with the language manager in place, on a device and with a stored language.</summary>
+    private static GameStart Start(string device = "en-US", string? stored = null, ITextAssets? texts = null)
+    {
+        var settings = new MemorySettings();
+        if (stored is not null) settings.SetString(LocalManager.LangKey, stored);
+        var game = new GameStart(
+            new HeadlessOptions { Settings = settings, DeviceCulture = CultureInfo.GetCultureInfo(device), Texts = texts },
+            gm => LocalManager.Create(gm.GameObject.Scene, gm));
+        game.Host.Step();
+        return game;
+    }
+
+    private static ITextAssets Tables(params (string Name, string? Text)[] replaced) => new EditedTables(replaced);
+
+    [Theory]
+    [InlineData("es-ES", null, "ES", "Miel sosa")]
+    [InlineData("es-MX", null, "ES", "Miel sosa")]
+    [InlineData("ko-KR", null, "KO", "밍밍한 꿀")]
+    [InlineData("zh-CN", null, "CH", "淡味蜂蜜")]
+    [InlineData("zh-TW", null, "CH", "淡味蜂蜜")]
+    [InlineData("fr-FR", null, "EN", "Bland Honey")]
+    [InlineData("es-ES", "KO", "KO", "밍밍한 꿀")]
+    public void TheFirstRunFollowsTheDeviceAndStoresTheChoice(string device, string? stored, string code, string honey0)
+    {
+        using var game = Start(device, stored);
+        var gm = game.Gm;
+        Assert.Equal(code, gm.selectLang);
+        Assert.Equal(code, game.Host.Settings.GetString("Lang"));
+        Assert.Equal(honey0, gm.honeyName[0]);
+    }
+
+    [Fact]
+    public void ASpanishDeviceGetsEveryTableInSpanish()
+    {
+        using var game = Start("es-ES");
+        var gm = game.Gm;
+        var local = LocalManager.Instance;
+        Assert.Equal("es-ES", local.SelectedLocale);
+        Assert.Equal("Mantequilla dulce", gm.honeyBucketName[0]);
+        Assert.Equal("Muffin de princesa", gm.honeyDessertName[0]);
+        Assert.Equal("Bomi la novata", gm.emplName[0]);
+        Assert.Equal("Boleto de sorteo normal", gm.BoostName[BoostNameRows.Ticket(1)]);
+        Assert.Equal("Almohada de dulces sueños", gm.BoostName[BoostNameRows.Item(2)]);
+        Assert.Equal("Taller de materiales", gm.StudyNameS[0, 0]);
+        Assert.Equal("Te mudas a una región nueva.", gm.StudyNameV[12, 1]);
+        Assert.Equal("Recoge {0} de Miel sosa", gm.questListScript[1]);
+        Assert.Equal("No tienes suficiente oro o diamantes.", gm.msgScript[6]);
+        Assert.Equal("Abre un campo nuevo", gm.DailyQuestStr[3]);
+        Assert.Equal("Envía repartos", gm.RepeatQuestStr[9]);
+        Assert.StartsWith("La [Miel sosa] se recoge", gm.QuestHintStr[1]);
+        Assert.StartsWith("¡Hola", local.tutoScript[0]);
+        Assert.Equal("Vender", LocalManager.Ui(UiText.Sell));
+    }
+
+    [Fact]
+    public void SwitchingToKoreanAndBackRestoresEnglishAtOnce()
+    {
+        using var game = Start("en-US");
+        var gm = game.Gm;
+        var local = LocalManager.Instance;
+        var version = local.LangVersion;
+
+        local.ChangeLang("KO");
+        Assert.Equal("밍밍한 꿀", gm.honeyName[0]);
+        Assert.Equal("다른 동네로 이사가기", gm.StudyNameV[12, 0]);
+        Assert.Equal("판매", LocalManager.Ui(UiText.Sell));
+        Assert.Equal("KO", game.Host.Settings.GetString("Lang"));
+
+        local.ChangeLang("EN");
+        Assert.Equal("Bland Honey", gm.honeyName[0]);
+        Assert.Equal("Move to Another Town", gm.StudyNameV[12, 0]);
+        Assert.Equal("Make materials", gm.DailyQuestStr[0]);
+        Assert.Equal("Sell", LocalManager.Ui(UiText.Sell));
+        Assert.Equal("EN", gm.selectLang);
+        Assert.Equal("EN", game.Host.Settings.GetString("Lang"));
+        Assert.Equal(version + 2, local.LangVersion);
+    }
+
+    [Fact]
+    public void TheLanguagePopupChangesEveryTextAndTheSettingsLabels()
+    {
+        using var game = Start("en-US");
+        var gm = game.Gm;
+        gm.OpenSettingPopup();
+        gm.OpenLangPopup();
+        game.Host.Step();
+        var popup = gm.LangPopup!.GetComponent<LangPopup>()!;
+        Assert.False(popup.LangButtons[1].Interactable);
+        Assert.Equal("Español", UiKit.LabelOf(popup.LangButtons[2]).Content);
+
+        popup.LangButtons[2].Click();
+        game.Host.Step();
+        Assert.False(gm.LangPopup.ActiveSelf);
+        Assert.Equal("ES", game.Host.Settings.GetString("Lang"));
+        Assert.Equal("Miel sosa", gm.honeyName[0]);
+        Assert.Equal("Ajustes", gm.SettingPopup!.Find("Panel/Title")!.GetComponent<Text>()!.Content);
+
+        gm.OpenLangPopup();
+        game.Host.Step();
+        Assert.Equal("Idioma", gm.LangPopup.Find("Panel/Title")!.GetComponent<Text>()!.Content);
+        Assert.False(popup.LangButtons[2].Interactable);
+        Assert.True(popup.LangButtons[1].Interactable);
+
+        gm.TutorialSts = true;
+        game.BackKey();
+        Assert.False(gm.LangPopup.ActiveSelf);
+        Assert.True(gm.SettingPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void ARowWithThreeCellsKeepsTheChineseEntry()
+    {
+        var texts = Tables(
+            ("HoneyLang", "가|Plain|Sosa\n" + string.Join("\n", File.ReadAllLines(TablePath("HoneyLang")).Skip(1))),
+            ("DailyQuestLang", "가|Made|Hecho\n" + string.Join("\n", File.ReadAllLines(TablePath("DailyQuestLang")).Skip(1))));
+        using var game = Start("en-US", texts: texts);
+        var gm = game.Gm;
+        Assert.Equal("Plain", gm.honeyName[0]);
+
+        LocalManager.Instance.ChangeLang("CH");
+        Assert.Equal("Plain", gm.honeyName[0]);
+        Assert.Equal("咸味蜂蜜", gm.honeyName[1]);
+        Assert.Equal("Made", gm.DailyQuestStr[0]);
+        Assert.Equal("完成甜点制作", gm.DailyQuestStr[1]);
+    }
+
+    [Fact]
+    public void AStoredCodeThatIsNoneOfTheFourChangesNothing()
+    {
+        using var game = Start("es-ES", stored: "FR");
+        var gm = game.Gm;
+        Assert.Equal("FR", gm.selectLang);
+        Assert.Equal("FR", game.Host.Settings.GetString("Lang"));
+        Assert.Null(gm.honeyName[0]);
+        Assert.Equal("재료 제작 완료", gm.DailyQuestStr[0]);
+        Assert.Equal("재료 제작소", gm.StudyNameS[0, 0]);
+        Assert.Equal("", LocalManager.Instance.SelectedLocale);
+        Assert.True(game.Host.MemoryLog.Contains("'FR'"));
+
+        LocalManager.Instance.ChangeLang("EN");
+        LocalManager.Instance.ChangeLang("zz");
+        Assert.Equal("Bland Honey", gm.honeyName[0]);
+    }
+
+    [Fact]
+    public void AMissingOrOverlongTableIsLoggedAndTheBuiltInTextsStay()
+    {
+        var honey = File.ReadAllText(TablePath("HoneyLang")) + "여분|Extra|Extra|额外\n";
+        var texts = Tables(("StudySNameLang", null), ("HoneyLang", honey));
+        using var game = Start("en-US", texts: texts);
+        var gm = game.Gm;
+        var log = game.Host.MemoryLog;
+        Assert.Single(log.Lines, l => l.Contains("'StudySNameLang' is missing"));
+        Assert.True(log.Contains("'HoneyLang' has 21 rows for 20 items"));
+        Assert.Equal("재료 제작소", gm.StudyNameS[0, 0]);
+        Assert.Equal("Turns honey into materials. (The bees' amazing refining skills)", gm.StudyNameS[0, 1]);
+        Assert.Equal("Legendary Honey", gm.honeyName[19]);
+    }
+
+    [Fact]
+    public void AnEmptyScreenTextFallsBackToEnglishThenKorean()
+    {
+        var rows = File.ReadAllLines(TablePath("UiLang"));
+        rows[(int)UiText.Sell] = "판매|Sell||";
+        rows[(int)UiText.Buy] = "구매|||";
+        using var game = Start("es-ES", texts: Tables(("UiLang", string.Join("\n", rows) + "\n")));
+        Assert.Equal("Sell", LocalManager.Ui(UiText.Sell));
+        Assert.Equal("구매", LocalManager.Ui(UiText.Buy));
+        Assert.Equal("Cerrar", LocalManager.Ui(UiText.Close));
+    }
+
+    [Fact]
+    public void ScreensBuiltBeforeTheManagerReadsItsTablesGetEnglish()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal("Sell", LocalManager.Ui(UiText.Sell));
+    }
+
+    private static string TablePath(string name) => Path.Combine(AppContext.BaseDirectory, "tables", name + ".txt");
+
+    /// <summary>The shipped tables with some replaced, or removed when the text is null.</summary>
+    private sealed class EditedTables : ITextAssets
+    {
+        private readonly Dictionary<string, string?> _edits;
+        private readonly ITextAssets _shipped = FolderTextAssets.BesideProgram();
+
+        public EditedTables((string Name, string? Text)[] edits) => _edits = edits.ToDictionary(e => e.Name, e => e.Text);
+
+        public string? Load(string name) => _edits.TryGetValue(name, out var t) ? t : _shipped.Load(name);
+    }
+}
