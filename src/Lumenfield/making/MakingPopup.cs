@@ -4,6 +4,7 @@ using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
 
 namespace Lumenfield.Making;
 
@@ -57,6 +58,9 @@ public sealed class MakingPopup : Component
 
     public string Label(WorkshopValues.Label row) => Values.Text(row, Column);
 
+    /// <summary>"Lv." and the level, in the chosen language.</summary>
+    public static string LevelLabel(int level) => LocalManager.Ui(UiText.Level) + level.ToString(CultureInfo.InvariantCulture);
+
     public string Label(WorkshopValues.Label row, int n) =>
         string.Format(CultureInfo.InvariantCulture, Values.Text(row, Column), n);
 
@@ -106,7 +110,7 @@ public sealed class MakingPopup : Component
         {
             _shownLevel = level;
             _shownPage = selectPage;
-            LevelText.Content = Label(WorkshopValues.Label.Level, level);
+            LevelText.Content = LevelLabel(level);
         }
         var (labels, prices) = selectPage == 0 ? (OpenBucketMakeText, gm.OpenBucketMake) : (OpenDeseertMakeText, gm.OpenDessertMake);
         for (var i = 0; i < labels.Length && i < prices.Length; i++)

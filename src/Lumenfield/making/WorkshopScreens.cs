@@ -3,6 +3,7 @@ using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
 using L = Lumenfield.Making.WorkshopValues.Label;
 
 namespace Lumenfield.Making;
@@ -69,7 +70,7 @@ public static class WorkshopScreens
             var img = b.GameObject.RequireComponent<Image>();
             img.Picture = p == 0 ? selected : unselected;
             popup.PageButton[page] = img;
-            popup.Localise(UiKit.LabelOf(b), page == 0 ? L.PageMaterials : L.PageDesserts);
+            LocalText.Bind(UiKit.LabelOf(b), page == 0 ? UiText.PageMaterials : UiText.PageDesserts);
         }
         UiKit.Button(panel, "CloseButton", 368, 16, 48, 48, "X", popup.Close, ButtonStyle.Danger, Theme.HeadingSize);
 
@@ -78,7 +79,7 @@ public static class WorkshopScreens
         UiKit.Place(levelLabel, 10, 2, 120, 44);
         levelLabel.Align = TextAlign.Left;
         levelLabel.Size = Theme.SmallSize;
-        popup.Localise(levelLabel, L.WorkshopLevel);
+        LocalText.Bind(levelLabel, UiText.WorkshopLevel);
         popup.LevelText = UiKit.Label(levelButton.GameObject, "LevelText", 128, 2, 64, 44, "", Theme.BodySize, Theme.Bark, TextAlign.Right);
 
         var boost = UiKit.Button(panel, "Boost4Button", 224, 74, 192, 50, "", popup.OpenBoost4, ButtonStyle.Secondary);
@@ -138,7 +139,9 @@ public static class WorkshopScreens
         var off = UiKit.Button(obj, "OffList", 0, 0, RowWidth, RowHeight, "", row.ClickSelectMake, ButtonStyle.Secondary);
         var offLabel = UiKit.LabelOf(off);
         UiKit.Place(offLabel, 70, 10, 318, 80);
-        popup.Localise(offLabel, L.SlotEmpty);
+        UiKit.Place(offLabel, 70, 14, 318, 40);
+        LocalText.Bind(offLabel, UiText.SlotEmpty);
+        LocalText.Bind(UiKit.Label(off.GameObject, "Hint", 70, 52, 318, 30, "", Theme.SmallSize, Theme.InkSoft), UiText.SelectRecipe);
         UiKit.Label(off.GameObject, "Slot", 10, 30, 56, 40, slotNo, Theme.HeadingSize, Theme.InkSoft);
         row.OffList = off.GameObject;
 
@@ -188,24 +191,24 @@ public static class WorkshopScreens
         pop.ProfileSprite = new Picture?[] { GoodsArt.Material(0), GoodsArt.Dessert(0) };
         pop.ProfileImage = UiKit.Icon(panel, "Profile", 20, 20, 80, 80, pop.ProfileSprite[0]!);
         var name0 = UiKit.Label(panel, "NameText0", 108, 18, 200, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        popup.Localise(name0, L.MaterialWorkshop);
+        LocalText.Bind(name0, UiText.MaterialWorkshop);
         var name1 = UiKit.Label(panel, "NameText1", 108, 18, 200, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        popup.Localise(name1, L.DessertWorkshop);
+        LocalText.Bind(name1, UiText.DessertWorkshop);
         pop.NameText0 = name0.GameObject;
         pop.NameText1 = name1.GameObject;
         pop.LevelText = UiKit.Label(panel, "LevelText", 108, 60, 200, 34, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
 
         var speedBox = UiKit.Panel(panel, "SpeedBox", 20, 118, 330, 90, Theme.Paper, RowEdge).GameObject;
-        popup.Localise(UiKit.Label(speedBox, "SpeedLabel", 14, 6, 300, 30, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), L.Speed);
+        LocalText.Bind(UiKit.Label(speedBox, "SpeedLabel", 14, 6, 300, 30, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.WorkshopSpeed);
         pop.SpeedText = UiKit.Label(speedBox, "SpeedText", 14, 36, 150, 44, "", Theme.TitleSize, Theme.Ink, TextAlign.Left);
         pop.NextLevelText = UiKit.Label(speedBox, "NextLevelText", 170, 36, 146, 44, "", Theme.HeadingSize, Theme.LeafDark, TextAlign.Right);
 
         // The top-level note sits under the level-up button, so it shows only when the button hides.
-        popup.Localise(UiKit.Label(panel, "MaxText", 55, 270, 260, 40, "", Theme.BodySize, Theme.InkSoft), L.LevelMax);
+        LocalText.Bind(UiKit.Label(panel, "MaxText", 55, 270, 260, 40, "", Theme.BodySize, Theme.InkSoft), UiText.LevelMax);
         var up = UiKit.Button(panel, "LevelUpButton", 55, 240, 260, 100, "", pop.LevelUp, ButtonStyle.Go);
         var upLabel = UiKit.LabelOf(up);
         UiKit.Place(upLabel, 10, 8, 240, 40);
-        popup.Localise(upLabel, L.LevelUp);
+        LocalText.Bind(upLabel, UiText.FieldUpgrade);
         UiKit.Icon(up.GameObject, "Diamond", 86, 52, 32, 32, Icons.Diamond);
         pop.PriceText = UiKit.Label(up.GameObject, "PriceText", 122, 48, 100, 40, "", Theme.HeadingSize, Rgba.White, TextAlign.Left);
         pop.LevelUpButton = up.GameObject;
@@ -220,8 +223,9 @@ public static class WorkshopScreens
         list.makingPopup = popup;
         UiKit.Blocker(root);
         var panel = UiKit.Panel(root, "Panel", 22, 90, 406, 780, Theme.Cream, Theme.Bark).GameObject;
-        popup.Localise(UiKit.Label(panel, "Title", 18, 14, 300, 44, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left),
-            type == 0 ? L.SelectMaterial : L.SelectDessert);
+        LocalText.Bind(UiKit.Label(panel, "Title", 18, 8, 320, 34, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left),
+            type == 0 ? UiText.MaterialWorkshop : UiText.DessertWorkshop);
+        LocalText.Bind(UiKit.Label(panel, "Hint", 18, 40, 320, 24, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.SelectRecipe);
         UiKit.Button(panel, "CloseButton", 346, 12, 46, 46, "X", list.Close, ButtonStyle.Danger, Theme.HeadingSize);
         var view = UiKit.Node(panel, "List", 8, 70, 390, 700);
         view.RequireComponent<RectTransform>().ClipChildren = true;
@@ -264,7 +268,7 @@ public static class WorkshopScreens
         UiKit.Place(buy, 80, 40, 140, 34);
         buy.Size = Theme.SmallSize;
         buy.Align = TextAlign.Left;
-        popup.Localise(buy, L.BuyRecipe);
+        LocalText.Bind(buy, UiText.BuyRecipe);
         row.OffObject = off.GameObject;
         row.MakeOffImage = UiKit.Icon(off.GameObject, "Image", 10, 10, 60, 60, Icons.Honey);
         row.MakeNameOffText = UiKit.Label(off.GameObject, "Name", 80, 4, 290, 30, "", Theme.BodySize, Theme.Ink, TextAlign.Left);

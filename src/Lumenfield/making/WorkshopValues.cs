@@ -12,12 +12,10 @@ public sealed class WorkshopValues
 {
     public const string TableName = "Workshops";
 
-    /// <summary>Labels of the workshop screens, rows "lang|name|KO|EN|ES|CH".</summary>
+    /// <summary>Labels of the workshop screens that the shared screen text table lacks, rows "lang|name|KO|EN|ES|CH".</summary>
     public enum Label
     {
-        Title, PageMaterials, PageDesserts, MaterialWorkshop, DessertWorkshop, Level, SlotForSale, SlotEmpty,
-        SelectMaterial, SelectDessert, BuyRecipe, WorkshopLevel, Speed, LevelUp, LevelMax, Change, Boost,
-        MaterialN, DessertN, HoneyN,
+        SlotForSale, Change, Boost, MaterialN, DessertN, HoneyN,
     }
 
     public float[] BucketTimeLimit { get; } = new float[GameManager.BucketKinds];
