@@ -240,6 +240,28 @@ public class WorkshopScreenTests
     }
 
     [Fact]
+    public void ADragThatEndsOnASlotForSaleDoesNotBuyIt()
+    {
+        using var w = new Workshop();
+        w.Gm.coin = 1_000_000;
+        w.Popup.OpenPage(0);
+        w.Host.Step(2);
+        var forSale = w.Popup.MakingList[0]!.OpenList!;
+        var p = w.Host.Screen.FromCanvas(UiKit.Centre(forSale.RequireComponent<Button>()));
+        w.Host.Script.MoveTo(p.X, p.Y).Press();
+        w.Host.Step();
+        w.Host.Script.MoveTo(p.X, p.Y + 30);
+        w.Host.Step();
+        w.Host.Script.MoveTo(p.X, p.Y);
+        w.Host.Step();
+        w.Host.Script.Release();
+        w.Host.Step(2);
+        Assert.False(w.Gm.makingBucketRoom[0]);
+        w.Tap(forSale);
+        Assert.True(w.Gm.makingBucketRoom[0]);
+    }
+
+    [Fact]
     public void AfterARebirthTheListsStartAgainFromTheFirstSlotAndRecipe()
     {
         using var w = new Workshop();
