@@ -43,9 +43,6 @@ public sealed partial class GameManager
     // LATER(services/GameManager.Cloud.cs): shows the platform leaderboard.
     public void ShowLeaderboardPopup() { }
 
-    // LATER(making/MakeManager.cs): copies the saved workshop timers and flags into the workshop manager, element by element.
-    private void CopyMakingTimersToMakeManager() { }
-
     // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
     private void ResetSellerBox() { }
 
@@ -55,9 +52,13 @@ public sealed partial class GameManager
     // LATER(production/BoostManager.cs): cancels the field choice of boost item 1 (BoostManager.SelectCancel).
     private void BoostSelectCancel() { }
 
-    // LATER(production/BoostManager.cs, making/MakeManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
-    // The language manager goes too: it writes into this game state, so the rebuilt game needs its own.
-    private void DestroyLaterManagers() => DestroyManager<Localisation.LocalManager>();
+    // LATER(production/BoostManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
+    // The language and workshop managers go too: they write into this game state, so the rebuilt game needs its own.
+    private void DestroyLaterManagers()
+    {
+        DestroyManager<Localisation.LocalManager>();
+        DestroyManager<Making.MakeManager>();
+    }
 
     // LATER(making/GachaPopup.cs): copies the draw screen's item values and honey kinds (NGachaItem0.. HoneyNum2) into gachaData.
     private void CopyDrawStateToRecord() { }

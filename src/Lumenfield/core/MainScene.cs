@@ -26,6 +26,7 @@ public static class MainScene
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
         FieldScreens.Build(scene, gm, screens);
         EffManager.Create(scene);
+        Making.WorkshopScreens.Build(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }
