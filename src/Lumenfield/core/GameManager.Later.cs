@@ -46,18 +46,13 @@ public sealed partial class GameManager
     // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
     private void ResetSellerBox() { }
 
-    // LATER(production/BoostManager.cs): true while boost item 1 waits for a field to be chosen (BoostManager.selectFlower).
-    private bool BoostChoosingField() => false;
-
-    // LATER(production/BoostManager.cs): cancels the field choice of boost item 1 (BoostManager.SelectCancel).
-    private void BoostSelectCancel() { }
-
-    // LATER(production/BoostManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
+    // LATER(commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
     // The language and workshop managers go too: they write into this game state, so the rebuilt game needs its own.
     private void DestroyLaterManagers()
     {
         DestroyManager<Localisation.LocalManager>();
         DestroyManager<Making.MakeManager>();
+        DestroyManager<Production.BoostManager>();
     }
 
     // LATER(making/GachaPopup.cs): copies the draw screen's item values and honey kinds (NGachaItem0.. HoneyNum2) into gachaData.
@@ -65,12 +60,6 @@ public sealed partial class GameManager
 
     // LATER(making/GachaPopup.cs): copies gachaData into the draw screen; NGachaItem3, HGachaItem3 and SGachaItem3 are big-amount texts ("" reads as 0).
     private void CopyDrawStateFromRecord() { }
-
-    // LATER(production/BoostManager.cs): opens the offline earnings screen for units x 100 s of absence (BoostManager.FlowerBoostAmount).
-    private void FlowerBoostAmount(int units, int type) { }
-
-    // LATER(production/BoostManager.cs): forgets the field chosen for boost item 1 (BoostManager.selectFlowerNum = 0).
-    private void BoostClearSelectedField() { }
 
     // LATER(making/MakeManager.cs): clears the workshop manager's batches below these lengths (makingTime, makingOn and the dessert pair).
     private void ClearMakeManagerBatches(int bucketSlots, int dessertSlots) { }

@@ -184,4 +184,12 @@ public enum UiText
     StorageEmptyDesserts = 154,
     NewBadge = 155,
     FieldHoneyKinds = 156,
+
+    // Boost items, the time credit and its summary
+    Boost0Info = 157,
+    Boost1Info = 158,
+    Boost4Info = 159,
+    AbsenceBonus = 160,
+    CreditCounting = 161,
+    NothingMade = 162,
 }

@@ -1,16 +1,19 @@
 using System.Numerics;
 using Lumenfield.Core;
+using Lumenfield.Production;
 
 namespace Lumenfield.Making;
 
 /// <summary>What the workshops read from the time credit and report to its summary.</summary>
 public sealed class BoostLink
 {
-    // LATER(production/BoostManager.cs): BoostManager.Instance.boostSts, true while the time credit counts.
-    public bool Counting => false;
+    private readonly BigInteger[] _bucket = new BigInteger[GameManager.BucketKinds];
+    private readonly BigInteger[] _dessert = new BigInteger[GameManager.DessertKinds];
 
-    // LATER(production/BoostManager.cs): these become BoostManager.boostMakeHoneyBucket and boostMakeHoneyDessert.
-    /// <summary>Batches the time credit finished, by material and by dessert kind.</summary>
-    public BigInteger[] boostMakeHoneyBucket = new BigInteger[GameManager.BucketKinds];
-    public BigInteger[] boostMakeHoneyDessert = new BigInteger[GameManager.DessertKinds];
+    /// <summary>True while the time credit counts.</summary>
+    public bool Counting => BoostManager.HasInstance && BoostManager.Instance.boostSts;
+
+    /// <summary>Batches the time credit finished, by material and by dessert kind: the credit's summary when it runs.</summary>
+    public BigInteger[] boostMakeHoneyBucket => BoostManager.HasInstance ? BoostManager.Instance.boostMakeHoneyBucket : _bucket;
+    public BigInteger[] boostMakeHoneyDessert => BoostManager.HasInstance ? BoostManager.Instance.boostMakeHoneyDessert : _dessert;
 }

@@ -4,19 +4,21 @@ using Lumenfield.Core;
 namespace Lumenfield.Production;
 
 /// <summary>
-/// What the fields, bees and hive read from managers that are not built yet: the time credit's pause,
-/// the boost-1 field choice, the tutorial's quest popup and the honey counters of the main quests.
+/// What the fields, bees and hive read from other managers: the time credit's pause, the boost-1
+/// field choice, the tutorial's quest popup and the honey counters of the main quests.
 /// </summary>
 internal static class FieldGates
 {
-    // LATER(production/BoostManager.cs): BoostManager.boostSts, while the offline or time-skip credit counts.
-    public static bool TimeCreditCounting() => false;
+    /// <summary>While the offline or time-jump credit counts, the fields and bees pause.</summary>
+    public static bool TimeCreditCounting() => BoostManager.HasInstance && BoostManager.Instance.boostSts;
 
-    // LATER(production/BoostManager.cs): BoostManager.selectFlower, while boost item 1 waits for a field.
-    public static bool ChoosingField() => false;
+    /// <summary>While boost item 1 waits for a field, a tap on an open field chooses it.</summary>
+    public static bool ChoosingField() => BoostManager.HasInstance && BoostManager.Instance.selectFlower;
 
-    // LATER(production/BoostManager.cs): BoostManager.selectFlowerNum = num.
-    public static void ChooseField(int num) { }
+    public static void ChooseField(int num)
+    {
+        if (BoostManager.HasInstance) BoostManager.Instance.ChooseField(num);
+    }
 
     public static bool TutorialQuestPopupShown() => CameraGates.TutorialQuestPopupShown();
 

@@ -46,7 +46,8 @@ public class OfflineTests
         Assert.Equal(300f - down, gm.freeTime1);
         Assert.Equal(400f - down, gm.resetCoolTime);
         Assert.Equal(new[] { 9000f - down, 9000f, 9000f - down }, gm.deliCoolTime); // only orders on their way
-        Assert.Equal(!credited, gm.adsOn4);
+        // The credit clears the extra reward, and the offline screen it opens marks its bonus as given.
+        Assert.True(gm.adsOn4);
         Assert.Equal(43200, gm.OfflineTime);
     }
 

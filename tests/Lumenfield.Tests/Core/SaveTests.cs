@@ -53,6 +53,8 @@ public class SaveTests
     {
         foreach (var f in gm.flowers)
             if (f is not null) f.Enabled = false;
+        // The boost timers run down every frame too.
+        if (Lumenfield.Production.BoostManager.HasInstance) Lumenfield.Production.BoostManager.Instance.Enabled = false;
     }
 
     private static void AssertSame(string name, object? expected, object? actual)

@@ -102,7 +102,8 @@ public class MakeManagerTests
 
         w.Host.Step();
         Assert.All(w.Mm.makingTime[..3], t => Assert.Equal(1f + 10f / 30f, t, 4));
-        Assert.Equal(97f, w.Gm.BoostItem4Time);
+        // In play only the boost manager runs the item's clock, once a frame.
+        Assert.Equal(97f - 1f / 30f, w.Gm.BoostItem4Time, 4);
     }
 
     [Fact]

@@ -1,0 +1,27 @@
+using Lumenfield.Production;
+
+namespace Lumenfield.Core;
+
+// The calls of the frame step, the back key, the absence credit and rebirth into the boost manager.
+public sealed partial class GameManager
+{
+    /// <summary>True while boost item 1 waits for a field to be chosen.</summary>
+    private static bool BoostChoosingField() => BoostManager.HasInstance && BoostManager.Instance.selectFlower;
+
+    private static void BoostSelectCancel()
+    {
+        if (BoostManager.HasInstance) BoostManager.Instance.SelectCancel();
+    }
+
+    /// <summary>Opens the offline earnings screen for units x 100 s of absence.</summary>
+    private static void FlowerBoostAmount(int units, int type)
+    {
+        if (BoostManager.HasInstance) BoostManager.Instance.FlowerBoostAmount(units, type);
+    }
+
+    /// <summary>A rebirth forgets the field chosen for boost item 1.</summary>
+    private static void BoostClearSelectedField()
+    {
+        if (BoostManager.HasInstance) BoostManager.Instance.selectFlowerNum = 0;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Platform;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Production;
+
+/// <summary>
+/// The sleep panel: a dark cover with the clock and the battery, drawn every third frame while the
+/// farm keeps working underneath. Sliding the bee to the end of the track wakes the game.
+/// </summary>
+public sealed class SleepModePopup : Component
+{
+    public const float LowBattery = 0.2f;
+    public const int SleepInterval = 3;
+
+    public Slider? SleepSlider;
+    /// <summary>The slider is being held.</summary>
+    public bool sliderTouch;
+    public Text? TimeText;
+    public Text? BatteryText;
+    public float batteryLevel;
+    public Image? batteryFrameImg;
+    public Image? batteryLevelImg;
+    public Image? batteryStateImg;
+    public Picture? chargeStateSprite;
+    public Picture? fewStateSprite;
+    public Rgba NormalColor;
+    public Rgba FewColor;
+    public Rgba ChargeColor;
+    public Animator? HandleBeeAni;
+    public Animator? HandleFlowerAni;
+    /// <summary>The bee riding on the slider's handle.</summary>
+    public Image? HandleIcon;
+
+    private int _clockMinute = -1;
+
+    protected override void Start()
+    {
+        NormalColor = new Rgba(0.35f, 0.53f, 0.58f, 1f);
+        FewColor = new Rgba(0.69f, 0.33f, 0.33f, 1f);
+        ChargeColor = new Rgba(0.9f, 0.8f, 0.2f, 1f);
+        if (SleepSlider is not null) SleepSlider.Value = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        FollowPointer();
+        if (gm.displaySts) ShowClock(Host.Clock.Now);
+        ShowBattery(Host.Platform.Battery);
+
+        HandleBeeAni?.SetBool("Click", sliderTouch);
+        HandleFlowerAni?.SetBool("Click", sliderTouch);
+        if (sliderTouch) Host.RenderFrameInterval = 1;
+        else
+        {
+            if (SleepSlider is not null) SleepSlider.Value = 0f;
+            Host.RenderFrameInterval = gm.displaySts ? SleepInterval : 1;
+        }
+
+        if (HandleIcon is not null && SleepSlider is { } track)
+            HandleIcon.Rect.Set(track.Normalized * track.Rect.Width - 18f, 17f, 36f, 36f);
+
+        if (SleepSlider is { } s && s.Value >= s.MaxValue)
+        {
+            sliderTouch = false;
+            s.Value = 0f;
+            if (gm.displaySts) gm.ClickUnDisplay();
+        }
+    }
+
+    // The engine drags the slider while it is held; the panel only needs to know when that is.
+    private void FollowPointer()
+    {
+        if (Input.PointerPressed && SleepSlider is { } s && Host.Ui.Hovered == s) ClickSlider();
+        else if (Input.PointerReleased || !Input.PointerHeld) UnClickSlider();
+    }
+
+    public void ClickSlider() => sliderTouch = true;
+    public void UnClickSlider() => sliderTouch = false;
+
+    /// <summary>"9:05": the hour plain, the minute with a leading zero.</summary>
+    public void ShowClock(DateTime now)
+    {
+        if (TimeText is null || now.Minute + now.Hour * 60 == _clockMinute) return;
+        _clockMinute = now.Minute + now.Hour * 60;
+        TimeText.Content = now.Hour.ToString(CultureInfo.InvariantCulture) + ":" + now.Minute.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Charging or full, discharging; any other report leaves the display as it was.</summary>
+    public void ShowBattery(BatteryInfo battery)
+    {
+        if (!battery.Known) return;
+        Rgba color;
+        switch (battery.Status)
+        {
+            case BatteryStatus.Charging or BatteryStatus.Full:
+                color = NormalColor;
+                StateIcon(chargeStateSprite, ChargeColor);
+                break;
+            case BatteryStatus.Discharging when battery.Level < LowBattery:
+                color = FewColor;
+                StateIcon(fewStateSprite, FewColor);
+                break;
+            case BatteryStatus.Discharging:
+                color = NormalColor;
+                if (batteryStateImg is not null) batteryStateImg.GameObject.SetActive(false);
+                break;
+            default:
+                return;
+        }
+        batteryLevel = battery.Level;
+        if (batteryFrameImg is not null) batteryFrameImg.Color = color;
+        if (batteryLevelImg is not null)
+        {
+            batteryLevelImg.Color = color;
+            batteryLevelImg.FillAmount = batteryLevel;
+        }
+        if (BatteryText is not null) BatteryText.Content = MathF.Round(batteryLevel * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private void StateIcon(Picture? picture, Rgba color)
+    {
+        if (batteryStateImg is null) return;
+        batteryStateImg.Picture = picture;
+        batteryStateImg.Color = color;
+        batteryStateImg.GameObject.SetActive(true);
+    }
+}
