@@ -168,6 +168,7 @@ public static class BoostScreens
     private static void BuildCredit(SceneObject layer, BoostManager bm)
     {
         var root = UiKit.Node(layer, "BoostSliderObj", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
+        bm.BoostSliderObj = root;
         // Any tap on the screen collects gold while a time jump counts.
         UiKit.Blocker(root).GameObject.AddComponent<Button>().AddListener(bm.GetCoin);
         var panel = UiKit.Panel(root, "Panel", 25, 120, 400, 700, Theme.Cream, Theme.Bark).GameObject;

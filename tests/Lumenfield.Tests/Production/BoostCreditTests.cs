@@ -1,0 +1,206 @@
+using System.Numerics;
+using Lumenfield.Core;
+using Lumenfield.Production;
+using Lumenfield.Tests.Core;
+
+namespace Lumenfield.Tests.Production;
+
+public class BoostCreditTests
+{
+    [Theory]
+    // speed, load, bee speed, distance, steps, item 0 running, its seconds left -> home per 10 s, left waiting
+    [InlineData(3f, 20, 2f, 10, 72, false, 0f, "20", "7200")]          // trip 10 s, carries 2/s < 3/s: 100 x steps wait
+    [InlineData(1f, 20, 2f, 10, 72, false, 0f, "10", "0")]             // the bee outruns the field: nothing waits
+    [InlineData(5f, 100, 2f, 10, 72, true, 600f, "50", "3000")]        // item 0 with 600 s left in two hours
+    [InlineData(3f, 20, 2f, 10, 72, true, 600f, "20", "8400")]         // 1800 while it runs, then (3 - 2) x 6600
+    [InlineData(3.5f, 20, 2f, 10, 10, true, 3600f, "20", "3000")]      // item 0 outlasts the credit: (int)S x T
+    [InlineData(3f, 2, 30f, 10, 72, false, 0f, "20", "7200")]          // faster than the round trip: one second a trip
+    [InlineData(3f, 20, 0f, 10, 72, false, 0f, "0", "21600")]          // a bee that cannot fly brings nothing home
+    [InlineData(4e8f, 1000000000, 1f, 0, 864, false, 0f, "4000000000", "0")] // past 32 bits, exact
+    public void ASlotBringsHomeAndLeavesWaitingAsItsSpeedsSay(float s, int cap, float v, int d, int steps, bool item0, float left,
+        string home, string waiting)
+    {
+        var r = BoostManager.SlotCredit(s, cap, v, d, steps, item0, left);
+        Assert.Equal(BigInteger.Parse(home), r.Home);
+        Assert.Equal(BigInteger.Parse(waiting), r.Waiting);
+    }
+
+    private static GameStart Farm(Action<GameManager>? setup = null) =>
+        new(beforeStart: gm =>
+        {
+            gm.TutorialSts = true;
+            setup?.Invoke(gm);
+        });
+
+    /// <summary>What the open fields would credit now, from the values they compute.</summary>
+    private static BigInteger[] Expected(GameManager gm, int steps)
+    {
+        var honey = new BigInteger[GameManager.HoneyKinds];
+        foreach (var f in gm.flowers)
+        {
+            if (f is not { sts: true }) continue;
+            f.FGSCheck();
+            f.BMSCheck();
+            f.BGACheck();
+            for (var k = 0; k < Flower.Slots; k++)
+                if (f.ratio[k] > 0f)
+                    honey[f.honeyType[k]] += BoostManager.SlotCredit(f.flowerGatherSpeed[k], f.beeGatherAmountTotal, f.beeMoveSpeed,
+                        gm.flowerDistance[f.num], steps, gm.BoostItem0Sts, gm.BoostItem0Time).Home * steps * 10;
+        }
+        return honey;
+    }
+
+    [Fact]
+    public void AnAbsenceCreditedInTheFirstFrameUsesTheFieldsValuesAndEndsWithTheBonus()
+    {
+        using var game = Farm(gm =>
+        {
+            gm.totSec = 7200f;
+            gm.OfflineTime = 43200; // as a saved farm has it
+        });
+        var gm = game.Gm;
+        var bm = BoostManager.Instance;
+        Assert.True(bm.boostSts);
+        Assert.Equal(72, bm.limitTime);
+        var before = (BigInteger[])gm.honey.Clone();
+        var expected = Expected(gm, 72);
+        Assert.True(expected[gm.flowers[0]!.honeyType[0]] > 0);
+        // The credit already ran in the first frame: the stocks hold it.
+        for (var j = 0; j < GameManager.HoneyKinds; j++) Assert.Equal(expected[j], bm.boostMakeHoney[j]);
+        Assert.True(gm.popupSts);
+
+        game.Host.Step(72);
+        Assert.False(bm.boostSts);
+        Assert.True(bm.CloseButtonObj!.ActiveSelf);
+        Assert.Equal(1, bm.absenceBonusGrants);
+        Assert.Contains(": ", bm.BoostMakeHoneyText!.Content);
+        Assert.Equal(before, gm.honey);
+
+        bm.CloseBoostPopup();
+        Assert.False(bm.BoostSliderObj!.ActiveSelf);
+        Assert.False(gm.popupSts);
+    }
+
+    [Theory]
+    [InlineData(0, 1)] // an absence grants the bonus at the end
+    [InlineData(1, 0)] // a time jump does not
+    public void TheAbsenceBonusIsGrantedOnlyForAnAbsence(int type, int grants)
+    {
+        using var game = Farm();
+        var bm = BoostManager.Instance;
+        bm.FlowerBoostAmount(5, type);
+        Assert.Equal(type == 0, bm.OffTextObj!.ActiveSelf);
+        Assert.Equal(type == 1, bm.GetCoinTempObj!.ActiveSelf);
+        game.Host.Step(4);
+        Assert.True(bm.boostSts);
+        game.Host.Step();
+        Assert.False(bm.boostSts);
+        Assert.Equal(grants, bm.absenceBonusGrants);
+    }
+
+    [Fact]
+    public void ItemZeroWithTenMinutesLeftStopsAtZeroInATwoHourJump()
+    {
+        using var game = Farm(gm =>
+        {
+            gm.BoostItem0Sts = true;
+            gm.BoostItem0Time = 600f;
+        });
+        var gm = game.Gm;
+        var bm = BoostManager.Instance;
+        bm.FlowerBoostAmount(72, 1);
+        Assert.False(gm.BoostItem0Sts);
+        Assert.Equal(0f, gm.BoostItem0Time);
+        Assert.Equal(72, bm.limitTime);
+        Assert.Equal("2H : 00M", bm.TimeText!.Content);
+    }
+
+    [Fact]
+    public void ItemOneRunningUsesTheBoostedValuesForTheWholeJumpAndEnds()
+    {
+        using var plain = Farm();
+        BoostManager.Instance.FlowerBoostAmount(72, 1);
+        var without = BoostManager.Instance.boostMakeHoney.Aggregate(BigInteger.Zero, (a, b) => a + b);
+
+        using var boosted = Farm(gm =>
+        {
+            gm.BoostItem1Sts = true;
+            gm.BoostItem1Flower = 0;
+            gm.BoostItem1Time = 120f;
+        });
+        BoostManager.Instance.FlowerBoostAmount(72, 1);
+        var with = BoostManager.Instance.boostMakeHoney.Aggregate(BigInteger.Zero, (a, b) => a + b);
+        Assert.True(with > without, $"{with} should pass {without}");
+        Assert.False(boosted.Gm.BoostItem1Sts);
+        Assert.Equal(0f, boosted.Gm.BoostItem1Time);
+    }
+
+    [Fact]
+    public void FieldsBeesAndItemTimersPauseWhileTheCreditCounts()
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        gm.BoostItem4Sts = true;
+        gm.BoostItem4Time = 200f;
+        var bm = BoostManager.Instance;
+        bm.FlowerBoostAmount(10, 1);
+        var waiting = (BigInteger[])gm.flowers[0]!.flowerGatherAmount.Clone();
+        var bee = gm.flowers[0]!.beeLogic!;
+        var at = bee.distance;
+        game.Host.Step(5);
+        Assert.Equal(waiting, gm.flowers[0]!.flowerGatherAmount);
+        Assert.Equal(at, bee.distance);
+        Assert.Equal(200f, gm.BoostItem4Time);
+        game.Host.Step(10);
+        Assert.False(bm.boostSts);
+        game.Host.Step();
+        Assert.True(gm.BoostItem4Time < 200f);
+    }
+
+    [Fact]
+    public void TapsPayAThousandthOfTheRewardUntilTheyPassItAndNothingOnceCounted()
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        gm.useCoinFlowerOpen = 30_000_000;
+        game.Host.Step(); // rewardCoin = 3 000 000
+        var bm = BoostManager.Instance;
+        bm.FlowerBoostAmount(3, 1);
+        var coin = gm.coin;
+        for (var i = 0; i < 1005; i++) bm.GetCoin();
+        // 1001 taps reach 3 003 000, past the reward: the rest pay nothing.
+        Assert.Equal(coin + 1001 * 3000, gm.coin);
+        Assert.Equal(new BigInteger(3_003_000), bm.TempGetCoin);
+
+        game.Host.Step(3);
+        Assert.True(bm.CloseButtonObj!.ActiveSelf);
+        bm.TempGetCoin = 0;
+        var after = gm.coin;
+        bm.GetCoin();
+        Assert.Equal(after, gm.coin);
+    }
+
+    [Fact]
+    public void TheCountAdvancesTheWorkshopsAHundredSecondsAFrame()
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        gm.StudyStsS[0] = 2;
+        gm.makingBucketRoom[0] = true;
+        gm.makingListSts[0] = 1;
+        gm.makingBucketNum[0] = 0;
+        gm.honeyBucketSts[0] = true;
+        gm.honey[0] = 100_000_000;
+        var mm = Lumenfield.Making.MakeManager.Instance;
+        var bm = BoostManager.Instance;
+        bm.FlowerBoostAmount(30, 1);
+        game.Host.Step(30);
+        Assert.False(bm.boostSts);
+        // 3000 s of making: every batch the workshop finished is in the summary.
+        var made = bm.boostMakeHoneyBucket[0];
+        var batch = mm.makingTimeLimit[0];
+        Assert.True(batch > 0f);
+        var batches = (int)(3000 / Math.Ceiling(batch));
+        Assert.InRange(made, new BigInteger(batches - 1), new BigInteger(batches));
+    }
+}
