@@ -282,6 +282,8 @@ public sealed partial class GameManager
             displaySts = true;
             popupSts = true;
             Host.RenderFrameInterval = 3;
+            // The settings it was opened from are closed, so waking returns to the farm.
+            Show(SettingPopup, false);
             Show(SleepModePopup, true);
         }
     }

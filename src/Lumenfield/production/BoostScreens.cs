@@ -22,7 +22,7 @@ public static class BoostScreens
 
     // The item row, canvas units.
     private const float BarY = 866, ItemW = 52, ItemH = 76, ItemGap = 3;
-    private static readonly Rgba Night = new(0.03f, 0.05f, 0.09f, 0.97f);
+    private static readonly Rgba Night = new(0.03f, 0.05f, 0.09f, 1f);
 
     public static BoostManager Build(Scene scene, GameManager gm)
     {
@@ -246,7 +246,9 @@ public static class BoostScreens
         LocalText.Bind(UiKit.Label(root, "Title", 25, 150, 400, 36, "", Theme.HeadingSize, new Rgba(0.55f, 0.62f, 0.75f, 1f)), UiText.SleepMode);
         sleep.TimeText = UiKit.Label(root, "TimeText", 25, 200, 400, 130, "", 110f, new Rgba(0.86f, 0.9f, 0.96f, 1f));
 
-        var battery = UiKit.Node(root, "Battery", 150, 350, 150, 40);
+        // Shown once the system reports a battery; a desktop without one shows only the clock.
+        var battery = UiKit.Node(root, "Battery", 150, 350, 150, 40, active: false);
+        sleep.BatteryObj = battery;
         var frame = UiKit.Node(battery, "Frame", 0, 4, 64, 32).AddComponent<Image>();
         frame.Picture = BatteryFrame();
         frame.RaycastTarget = false;

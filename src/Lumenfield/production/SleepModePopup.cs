@@ -22,6 +22,8 @@ public sealed class SleepModePopup : Component
     public Text? TimeText;
     public Text? BatteryText;
     public float batteryLevel;
+    /// <summary>The battery group, hidden until a battery is reported.</summary>
+    public SceneObject? BatteryObj;
     public Image? batteryFrameImg;
     public Image? batteryLevelImg;
     public Image? batteryStateImg;
@@ -114,6 +116,7 @@ public sealed class SleepModePopup : Component
                 return;
         }
         batteryLevel = battery.Level;
+        if (BatteryObj is { ActiveSelf: false } group) group.SetActive(true);
         if (batteryFrameImg is not null) batteryFrameImg.Color = color;
         if (batteryLevelImg is not null)
         {
