@@ -492,9 +492,9 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         Show(BoostTextObj2, false);
         if (timeBoostType == 0) GetAbsenceBonus(gm);
         boostRealTime = 0f;
-        if (BoostMakeHoneyText is not null) BoostMakeHoneyText.Content = Summary(boostMakeHoney, gm.honeyName);
-        if (BoostMakeHoneyBucketText is not null) BoostMakeHoneyBucketText.Content = Summary(boostMakeHoneyBucket, gm.honeyBucketName);
-        if (BoostMakeHoneyDessertText is not null) BoostMakeHoneyDessertText.Content = Summary(boostMakeHoneyDessert, gm.honeyDessertName);
+        ShowSummary(BoostMakeHoneyText, boostMakeHoney, gm.honeyName);
+        ShowSummary(BoostMakeHoneyBucketText, boostMakeHoneyBucket, gm.honeyBucketName);
+        ShowSummary(BoostMakeHoneyDessertText, boostMakeHoneyDessert, gm.honeyDessertName);
     }
 
     // LATER(commerce/GameManager.Rewards.cs): GameManager.GetReward(4), the absence bonus (gold and screen effect 2).
@@ -505,8 +505,9 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     }
 
     /// <summary>"name: amount" lines of every kind the credit brought.</summary>
-    private string Summary(BigInteger[] amounts, string[] names)
+    private void ShowSummary(Text? label, BigInteger[] amounts, string[] names)
     {
+        if (label is null) return;
         _summary.Clear();
         for (var j = 0; j < amounts.Length; j++)
         {
@@ -514,7 +515,8 @@ public sealed class BoostManager : PersistentManager<BoostManager>
             var name = j < names.Length ? names[j] : null;
             _summary.Append(name ?? "").Append(": ").Append(AmountText.Format(amounts[j])).Append('\n');
         }
-        return _summary.ToString();
+        if (_summary.Length == 0) _summary.Append(LocalManager.Ui(UiText.NothingMade));
+        label.Content = _summary.ToString();
     }
 
     /// <summary>A tap during the count pays rewardCoin / 1000 until the taps have passed rewardCoin.</summary>

@@ -174,21 +174,21 @@ public static class BoostScreens
         var panel = UiKit.Panel(root, "Panel", 25, 120, 400, 700, Theme.Cream, Theme.Bark).GameObject;
         panel.GetComponent<Image>()!.RaycastTarget = false;
 
-        bm.OffTextObj = Say(panel, "OffTextObj", 20, 16, 360, 44, Theme.TitleSize, Theme.Bark, UiText.OfflineTitle);
-        bm.BoostTextObj1 = Say(panel, "BoostTextObj1", 20, 16, 360, 44, Theme.TitleSize, Theme.Bark, UiText.TimeJumpTitle);
         bm.TimeText = UiKit.Label(panel, "TimeText", 20, 62, 360, 40, "", Theme.HeadingSize, Theme.HoneyDeep);
 
-        var jumpArt = UiKit.Node(panel, "FlowerObj2", 140, 106, 120, 110);
-        UiKit.Icon(jumpArt, "Hourglass", 10, 0, 100, 100, Hourglass(Theme.Plum));
-        jumpArt.AddComponent<Animator>().AddClip("Idle", Clips.Wiggle(1.6f, 5f));
+        // The title and picture of each kind of credit stay for its summary.
+        var jumpArt = UiKit.Node(panel, "FlowerObj2", 0, 0, 400, 216);
+        Say(jumpArt, "Title", 20, 16, 360, 44, Theme.TitleSize, Theme.Bark, UiText.TimeJumpTitle);
+        UiKit.Icon(jumpArt, "Hourglass", 150, 106, 100, 100, Hourglass(Theme.Plum));
         bm.FlowerObj2 = jumpArt;
-        var awayArt = UiKit.Node(panel, "FlowerObj1", 60, 106, 280, 110);
-        UiKit.Icon(awayArt, "Flower", 0, 5, 100, 100, FlowerArt());
+        var awayArt = UiKit.Node(panel, "FlowerObj1", 0, 0, 400, 216);
+        Say(awayArt, "Title", 20, 16, 360, 44, Theme.TitleSize, Theme.Bark, UiText.OfflineTitle);
+        UiKit.Icon(awayArt, "Flower", 60, 111, 100, 100, FlowerArt());
         var offline = awayArt.AddComponent<OfflineImage>();
         for (var q = 0; q < 4; q++) offline.TimeSprite[q] = ClockArt(q + 1);
-        offline.TimeImage = UiKit.Icon(awayArt, "TimeImage", 120, 10, 44, 44, offline.TimeSprite[3]!);
-        offline.TimeText = UiKit.Label(awayArt, "TimeText", 170, 12, 110, 40, "", Theme.HeadingSize, Theme.Ink, TextAlign.Left);
-        LocalText.Bind(UiKit.Label(awayArt, "Limit", 110, 60, 170, 40, "", 13f, Theme.InkSoft, TextAlign.Left), UiText.OfflineLimit);
+        offline.TimeImage = UiKit.Icon(awayArt, "TimeImage", 180, 116, 44, 44, offline.TimeSprite[3]!);
+        offline.TimeText = UiKit.Label(awayArt, "TimeText", 230, 118, 110, 40, "", Theme.HeadingSize, Theme.Ink, TextAlign.Left);
+        LocalText.Bind(UiKit.Label(awayArt, "Limit", 170, 166, 190, 40, "", 13f, Theme.InkSoft, TextAlign.Left), UiText.OfflineLimit);
         bm.FlowerObj1 = awayArt;
 
         var sliderObj = UiKit.Node(panel, "BoostSlider", 30, 226, 340, 30);
@@ -200,7 +200,9 @@ public static class BoostScreens
         slider.RaycastTarget = false;
         bm.BoostSlider = slider;
         bm.BoostRealTimeText = UiKit.Label(panel, "BoostRealTimeText", 30, 258, 340, 22, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Right);
-        LocalText.Bind(UiKit.Label(panel, "Counting", 30, 258, 260, 22, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.CreditCounting);
+        // "Counting" while the workshops are run through, one label for each kind of credit.
+        bm.OffTextObj = Say(panel, "OffTextObj", 30, 258, 260, 22, Theme.SmallSize, Theme.InkSoft, UiText.CreditCounting, TextAlign.Left);
+        bm.BoostTextObj1 = Say(panel, "BoostTextObj1", 30, 258, 260, 22, Theme.SmallSize, Theme.InkSoft, UiText.CreditCounting, TextAlign.Left);
 
         bm.BoostTextObj2 = Say(panel, "BoostTextObj2", 20, 288, 360, 30, Theme.BodySize, Theme.LeafDark, UiText.TapForGold);
         var temp = UiKit.Panel(panel, "GetCoinTempObj", 110, 324, 180, 42, Theme.Paper, Theme.HoneyDeep, 20).GameObject;
@@ -225,7 +227,7 @@ public static class BoostScreens
             var col = UiKit.Panel(panel, "Summary" + c, 14 + c * 126, 386, 120, 230, Theme.Paper, Rgba.Hex("#e2cfa5"), 12).GameObject;
             col.GetComponent<Image>()!.RaycastTarget = false;
             LocalText.Bind(UiKit.Label(col, "Head", 4, 6, 112, 26, "", 14f, Theme.Bark), heads[c]);
-            var t = UiKit.Label(col, "Text", 6, 34, 108, 190, "", 12f, Theme.Ink, TextAlign.Left);
+            var t = UiKit.Label(col, "Text", 6, 34, 108, 190, "", 12f, Theme.Ink, TextAlign.TopLeft);
             texts[c] = t;
         }
         bm.BoostMakeHoneyText = texts[0];
@@ -281,9 +283,10 @@ public static class BoostScreens
         gm.SleepModePopup = root;
     }
 
-    private static SceneObject Say(SceneObject parent, string name, float x, float y, float w, float h, float size, Rgba color, UiText row)
+    private static SceneObject Say(SceneObject parent, string name, float x, float y, float w, float h, float size, Rgba color, UiText row,
+        TextAlign align = TextAlign.Center)
     {
-        var label = UiKit.Label(parent, name, x, y, w, h, "", size, color);
+        var label = UiKit.Label(parent, name, x, y, w, h, "", size, color, align);
         LocalText.Bind(label, row);
         return label.GameObject;
     }
