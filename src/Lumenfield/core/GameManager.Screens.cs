@@ -45,11 +45,7 @@ public sealed partial class GameManager
             return;
         }
         if (gachaPopup is { gachaStart: true }) return;
-        if (BoostChoosingField())
-        {
-            BoostSelectCancel();
-            return;
-        }
+        if (BoostBackKey()) return;
         foreach (var mini in MiniPopup)
         {
             if (!IsShown(mini)) continue;

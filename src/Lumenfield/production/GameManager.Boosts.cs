@@ -5,12 +5,27 @@ namespace Lumenfield.Core;
 // The calls of the frame step, the back key, the absence credit and rebirth into the boost manager.
 public sealed partial class GameManager
 {
-    /// <summary>True while boost item 1 waits for a field to be chosen.</summary>
-    private static bool BoostChoosingField() => BoostManager.HasInstance && BoostManager.Instance.selectFlower;
-
-    private static void BoostSelectCancel()
+    /// <summary>
+    /// The back key over the boost screens: it cancels the field choice of item 1, closes a finished
+    /// credit screen (and is ignored while the credit counts), and leaves sleep mode. True when it was used here.
+    /// </summary>
+    private bool BoostBackKey()
     {
-        if (BoostManager.HasInstance) BoostManager.Instance.SelectCancel();
+        if (displaySts && SleepModePopup is { ActiveSelf: true })
+        {
+            ClickUnDisplay();
+            return true;
+        }
+        if (!BoostManager.HasInstance) return false;
+        var bm = BoostManager.Instance;
+        if (bm.selectFlower)
+        {
+            bm.SelectCancel();
+            return true;
+        }
+        if (bm.BoostSliderObj is not { ActiveSelf: true }) return false;
+        if (bm.CloseButtonObj is { ActiveSelf: true }) bm.CloseBoostPopup();
+        return true;
     }
 
     /// <summary>Opens the offline earnings screen for units x 100 s of absence.</summary>

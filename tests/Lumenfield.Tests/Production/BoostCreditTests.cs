@@ -203,4 +203,22 @@ public class BoostCreditTests
         var batches = (int)(3000 / Math.Ceiling(batch));
         Assert.InRange(made, new BigInteger(batches - 1), new BigInteger(batches));
     }
+
+    [Fact]
+    public void EscapeWaitsForTheCountThenClosesTheCreditScreen()
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        var bm = BoostManager.Instance;
+        bm.FlowerBoostAmount(6, 1);
+        game.BackKey();
+        Assert.True(bm.BoostSliderObj!.ActiveSelf);
+        Assert.False(gm.SettingPopup!.ActiveSelf);
+        game.Host.Step(6);
+        Assert.True(bm.CloseButtonObj!.ActiveSelf);
+        game.BackKey();
+        Assert.False(bm.BoostSliderObj.ActiveSelf);
+        Assert.Equal(0, bm.limitTime);
+        Assert.False(gm.popupSts);
+    }
 }

@@ -61,6 +61,17 @@ public class SleepModeTests
     }
 
     [Fact]
+    public void EscapeLeavesSleepMode()
+    {
+        var (game, _) = Asleep();
+        using var __ = game;
+        game.BackKey();
+        Assert.False(game.Gm.displaySts);
+        Assert.Equal(1, game.Host.RenderFrameInterval);
+        Assert.False(game.Gm.SettingPopup!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheClockHasNoLeadingZeroOnTheHour()
     {
         var (game, panel) = Asleep();
