@@ -25,6 +25,7 @@ public static class MainScene
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
         FieldScreens.Build(scene, gm, screens);
+        Making.ResearchScreens.Build(scene, gm, screens);
         EffManager.Create(scene);
         return new Parts { World = world, Screens = screens };
     }

@@ -184,4 +184,12 @@ public enum UiText
     StorageEmptyDesserts = 154,
     NewBadge = 155,
     FieldHoneyKinds = 156,
+
+    // Research screens
+    ResearchOverview = 157,
+    ResearchList = 158,
+    ResearchNone = 159,
+    PlayerLevel = 160,
+    RebirthHelp = 161,
+    RebirthGo = 162,
 }
