@@ -17,6 +17,9 @@ public static class ResearchArt
     private static readonly Rgba Outline = Rgba.Hex("#5b3a1e");
     private static readonly Rgba LockedFace = Rgba.Hex("#d9cdb8");
 
+    /// <summary>The face of a button that cannot be pressed yet.</summary>
+    public static readonly Rgba LockedButton = Rgba.Hex("#cfc4b2");
+
     public static Picture Flask { get; } = BuildFlask();
     public static Picture Check { get; } = BuildCheck();
     public static Picture Lock { get; } = BuildLock();

@@ -23,6 +23,9 @@ public static class ResearchScreens
     private const int Columns = 3;
     private static readonly float[] ColumnX = { 72, 200, 328 };
     private const float NodeSize = 72;
+    private const float TurnInset = 16;
+    // Room under the last tree, so its buttons can scroll clear of the detail popup.
+    private const float MapFoot = 240;
     // The lab button on the farm, bottom left.
     private static readonly Vector2 LabButton = new(12, 800);
     private const float LabSize = 76;
@@ -98,9 +101,9 @@ public static class ResearchScreens
             map.TreeTops[t] = new Vector2(0, height);
             height += SectionHeight(counts[t]);
         }
-        scroll.ContentSize = new Vector2(ViewW, height);
-        var board = UiKit.Node(view, "Board", 0, 0, ViewW, height);
-        board.AddComponent<Image>().Picture = BoardPicture(map.TreeTops, counts, height);
+        scroll.ContentSize = new Vector2(ViewW, height + MapFoot);
+        var board = UiKit.Node(view, "Board", 0, 0, ViewW, height + MapFoot);
+        board.AddComponent<Image>().Picture = BoardPicture(map.TreeTops, counts, height + MapFoot);
 
         for (var t = 0; t < 4; t++)
         {
@@ -137,9 +140,9 @@ public static class ResearchScreens
 
         var glow = UiKit.Icon(node, "StudyItemImage", -8, -8, 26, 26, Icons.Star);
         btn.StudyItemImageObj = glow.GameObject;
+        btn.SelectIamgeObj = UiKit.Icon(node, "SelectImage", -9, -9, NodeSize + 18, NodeSize + 18, ResearchArt.Ring).GameObject;
         btn.LevelObj = UiKit.Icon(node, "LevelObj", 50, 34, 26, 26, ResearchArt.Check).GameObject;
         btn.RedDotObj = UiKit.Icon(node, "RedDot", 54, -4, 22, 22, ResearchArt.Dot).GameObject;
-        btn.SelectIamgeObj = UiKit.Icon(node, "SelectImage", -9, -9, NodeSize + 18, NodeSize + 18, ResearchArt.Ring).GameObject;
         foreach (var o in new[] { btn.StudyItemImageObj, btn.LevelObj, btn.RedDotObj, btn.SelectIamgeObj }) o.SetActive(false);
 
         var name = UiKit.Label(view, "Name" + tree + i, c.X - 62, c.Y + half + 4, 124, 34, "", 12f, Theme.Ink);
@@ -162,7 +165,16 @@ public static class ResearchScreens
             {
                 var a = NodeCentre(top, i - 1);
                 var b = NodeCentre(top, i);
-                p.Line(new Vector2(a.X, height - a.Y), new Vector2(b.X, height - b.Y), 10f, path);
+                if (a.Y == b.Y)
+                {
+                    p.Line(new Vector2(a.X, height - a.Y), new Vector2(b.X, height - b.Y), 10f, path);
+                    continue;
+                }
+                // A turn runs round the outside of the row, clear of the names under the buttons.
+                var side = a.X > ViewW / 2f ? ViewW - TurnInset : TurnInset;
+                p.Line(new Vector2(a.X, height - a.Y), new Vector2(side + (side > a.X ? 5f : -5f), height - a.Y), 10f, path);
+                p.Line(new Vector2(side, height - a.Y + 5f), new Vector2(side, height - b.Y - 5f), 10f, path);
+                p.Line(new Vector2(side + (side > b.X ? 5f : -5f), height - b.Y), new Vector2(b.X, height - b.Y), 10f, path);
             }
         }
         return p;
@@ -187,7 +199,7 @@ public static class ResearchScreens
         ingre.AddComponent<Button>().AddListener(pop.IngreClick);
         for (var j = 0; j < 3; j++)
         {
-            var row = UiKit.Panel(ingre, "IngreObj" + j, 6 + j * 130, 4, 122, 96, Theme.Paper, Rgba.Hex("#ead9b5"), 12).GameObject;
+            var row = UiKit.Panel(ingre, "IngreObj" + j, StudyMiniPop.RowsLeft + j * StudyMiniPop.RowStep, 4, 122, 96, Theme.Paper, Rgba.Hex("#ead9b5"), 12).GameObject;
             row.GetComponent<Image>()!.RaycastTarget = false;
             pop.IngreObj[j] = row;
             pop.IngreImage[j] = UiKit.Icon(row, "IngreImage", 41, 6, 40, 40, Production.GoodsArt.Honey(0));
@@ -214,6 +226,15 @@ public static class ResearchScreens
         pop.QueText = UiKit.Label(bubble, "Text", 14, 8, 342, 96, "", 15f, Theme.Ink);
         pop.QuePopup = bubble;
         return pop;
+    }
+
+    /// <summary>A grey face with a padlock laid over a button that cannot be pressed yet.</summary>
+    private static SceneObject LockCover(SceneObject button, float w, float h)
+    {
+        var cover = UiKit.Panel(button, "Lock", 0, 0, w, h, ResearchArt.LockedButton, Rgba.Hex("#a89880"), 16).GameObject;
+        cover.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Icon(cover, "Padlock", (w - 38) / 2f, (h - 38) / 2f, 38, 38, ResearchArt.Lock);
+        return cover;
     }
 
     /// <summary>The green "researched" mark that stands where the research button was.</summary>
@@ -295,7 +316,7 @@ public static class ResearchScreens
         var label = UiKit.LabelOf(go);
         Say(label, UiText.DoResearch);
         box.BtnTextObj = label.GameObject;
-        box.LockObj = UiKit.Icon(go.GameObject, "Lock", 38, 8, 40, 40, ResearchArt.Lock).GameObject;
+        box.LockObj = LockCover(go.GameObject, 116, 54);
         box.RedDotObj = UiKit.Icon(go.GameObject, "RedDot", 98, -8, 22, 22, ResearchArt.Dot).GameObject;
         box.CompleteObj = DoneMark(obj, 276, 62, 116, 48);
         return box;
@@ -316,7 +337,7 @@ public static class ResearchScreens
         var label = UiKit.LabelOf(go);
         Say(label, UiText.RebirthGo);
         popup.BtnTextObj = label.GameObject;
-        popup.LockObj = UiKit.Icon(go.GameObject, "Lock", 52, 8, 44, 44, ResearchArt.Lock).GameObject;
+        popup.LockObj = LockCover(go.GameObject, 148, 62);
         popup.RedDotObj = UiKit.Icon(go.GameObject, "RedDot", 130, -8, 24, 24, ResearchArt.Dot).GameObject;
     }
 

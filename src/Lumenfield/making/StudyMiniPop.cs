@@ -17,6 +17,9 @@ public sealed class StudyMiniPop : Component
     public const float HelpSeconds = 3f;
     /// <summary>The rank row, after the three cost rows.</summary>
     public const int RankRow = 3;
+    // Where the cost rows start and how far apart they stand, in the popup's units.
+    public const float RowsLeft = 6f;
+    public const float RowStep = 130f;
 
     public string studyType = "S";
     public int studyNum;
@@ -157,6 +160,22 @@ public sealed class StudyMiniPop : Component
         }
         IngreObj[RankRow]?.SetActive(false);
         StudyCosts.Fill(gm, studyType, studyNum, sts, IngreObj, IngreImage, IngreNameText, IngreCntText, blueColor, redColor);
+        CentreRows();
+    }
+
+    /// <summary>The shown cost rows sit side by side in the middle of their strip.</summary>
+    private void CentreRows()
+    {
+        var shown = 0;
+        for (var j = 0; j < 3; j++)
+            if (IngreObj[j] is { ActiveSelf: true }) shown++;
+        var x = RowsLeft + (3 - shown) * RowStep / 2f;
+        for (var j = 0; j < 3; j++)
+        {
+            if (IngreObj[j] is not { ActiveSelf: true } row || row.GetComponent<RectTransform>() is not { } rect) continue;
+            rect.X = x;
+            x += RowStep;
+        }
     }
 
     private void ShowRank(GameManager gm)
