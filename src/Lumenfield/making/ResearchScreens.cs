@@ -194,21 +194,14 @@ public static class ResearchScreens
         var que = UiKit.Button(obj, "QueButton", 310, 10, 40, 40, "?", pop.OpenQuePopup, new ButtonStyle(Theme.Sky, Theme.SkyDeep, Rgba.White), Theme.HeadingSize);
         pop.QueButtonObj = que.GameObject;
 
-        var ingre = UiKit.Node(obj, "Ingre", 8, 94, 394, 104);
-        ingre.AddComponent<Image>().Color = new Rgba(1, 1, 1, 0);
-        ingre.AddComponent<Button>().AddListener(pop.IngreClick);
+        var ingre = TapArea(obj, 8, 94, 394, 104, pop.IngreClick);
         for (var j = 0; j < 3; j++)
         {
             var row = UiKit.Panel(ingre, "IngreObj" + j, StudyMiniPop.RowsLeft + j * StudyMiniPop.RowStep, 4, 122, 96, Theme.Paper, Rgba.Hex("#ead9b5"), 12).GameObject;
             row.GetComponent<Image>()!.RaycastTarget = false;
             pop.IngreObj[j] = row;
             pop.IngreImage[j] = UiKit.Icon(row, "IngreImage", 41, 6, 40, 40, Production.GoodsArt.Honey(0));
-            var nameObj = UiKit.Node(row, "IngreNameObj", 4, 48, 114, 44, active: false);
-            pop.IngreNameText[j] = UiKit.Label(nameObj, "IngreName", 0, 0, 114, 44, "", 13f, Theme.Ink);
-            var cntObj = UiKit.Node(row, "IngreCntObj", 4, 48, 114, 44);
-            pop.IngreCntText[j] = UiKit.Label(cntObj, "IngreCnt", 0, 0, 114, 44, "", 15f, StudyCosts.BlueColor);
-            pop.IngreNameObj[j] = nameObj;
-            pop.IngreCntObj[j] = cntObj;
+            (pop.IngreNameObj[j], pop.IngreNameText[j], pop.IngreCntObj[j], pop.IngreCntText[j]) = CostTexts(row, 4, 48, 114, 44, 13f, 15f);
         }
         var rank = UiKit.Panel(ingre, "IngreObj3", 6, 4, 382, 96, Theme.Paper, Rgba.Hex("#ead9b5"), 12, active: false).GameObject;
         rank.GetComponent<Image>()!.RaycastTarget = false;
@@ -295,20 +288,13 @@ public static class ResearchScreens
 
         box.StudyNameText = UiKit.Label(obj, "StudyName", 12, 40, 254, 26, "", 18f, Theme.Ink, TextAlign.Left);
         box.StudyScriptText = UiKit.Label(obj, "StudyScript", 12, 66, 254, 32, "", 13f, Theme.InkSoft, TextAlign.TopLeft);
-        var ingre = UiKit.Node(obj, "Ingre", 6, 100, 262, 42);
-        ingre.AddComponent<Image>().Color = new Rgba(1, 1, 1, 0);
-        ingre.AddComponent<Button>().AddListener(box.IngreClick);
+        var ingre = TapArea(obj, 6, 100, 262, 42, box.IngreClick);
         for (var j = 0; j < 3; j++)
         {
             var row = UiKit.Node(ingre, "IngreObj" + j, j * 88, 0, 86, 42);
             box.IngreObj[j] = row;
             box.IngreImage[j] = UiKit.Icon(row, "IngreImage", 0, 6, 28, 28, Production.GoodsArt.Honey(0));
-            var nameObj = UiKit.Node(row, "IngreNameObj", 28, 0, 58, 42, active: false);
-            box.IngreNameText[j] = UiKit.Label(nameObj, "IngreName", 0, 0, 58, 42, "", 11f, Theme.Ink);
-            var cntObj = UiKit.Node(row, "IngreCntObj", 28, 0, 58, 42);
-            box.IngreCntText[j] = UiKit.Label(cntObj, "IngreCnt", 0, 0, 58, 42, "", 13f, StudyCosts.BlueColor);
-            box.IngreNameObj[j] = nameObj;
-            box.IngreCntObj[j] = cntObj;
+            (box.IngreNameObj[j], box.IngreNameText[j], box.IngreCntObj[j], box.IngreCntText[j]) = CostTexts(row, 28, 0, 58, 42, 11f, 13f);
         }
 
         var go = UiKit.Button(obj, "UpgradeButton", 276, 60, 116, 54, "", box.GetStudy, ButtonStyle.Go, Theme.BodySize);
@@ -344,11 +330,8 @@ public static class ResearchScreens
     private static StudyListPopup BuildList(SceneObject parent, GameManager gm, int t, StudyPopup popup)
     {
         var tree = GameManager.StudyTrees[t];
-        var root = UiKit.Node(parent, "StudyListPopup" + tree, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        UiKit.Blocker(root);
-        var list = root.AddComponent<StudyListPopup>();
+        var (list, panel) = Modal<StudyListPopup>(parent, "StudyListPopup" + tree, 35, 140, 380, 660);
         list.studyType = tree;
-        var panel = UiKit.Panel(root, "Panel", 35, 140, 380, 660, Theme.Cream, Theme.Bark).GameObject;
         UiKit.Icon(panel, "Icon", 18, 16, 36, 36, ResearchArt.TreeIcon(t));
         Say(UiKit.Label(panel, "Title", 60, 12, 250, 44, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left), TreeNames[t]);
         UiKit.Button(panel, "CloseButton", 322, 12, 44, 44, "X", () => popup.CloseStudyListPopup(tree), ButtonStyle.Danger, Theme.HeadingSize);
@@ -383,10 +366,7 @@ public static class ResearchScreens
 
     private static StudyCompletePopup BuildComplete(SceneObject parent)
     {
-        var root = UiKit.Node(parent, "StudyCompletePopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        UiKit.Blocker(root);
-        var popup = root.AddComponent<StudyCompletePopup>();
-        var panel = UiKit.Panel(root, "Panel", 55, 290, 340, 350, Theme.Cream, Theme.Bark).GameObject;
+        var (popup, panel) = Modal<StudyCompletePopup>(parent, "StudyCompletePopup", 55, 290, 340, 350);
         popup.PopAnimator = panel.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
         Say(UiKit.Label(panel, "Title", 20, 14, 300, 40, "", Theme.TitleSize, Theme.LeafDark, shadow: true), UiText.ResearchDone);
         UiKit.Icon(panel, "Sparkle", 118, 54, 104, 104, Icons.Sparkle);
@@ -400,16 +380,43 @@ public static class ResearchScreens
 
     private static StudyRebirthAsk BuildRebirthAsk(SceneObject parent)
     {
-        var root = UiKit.Node(parent, "RebirthAskPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        UiKit.Blocker(root);
-        var ask = root.AddComponent<StudyRebirthAsk>();
-        var panel = UiKit.Panel(root, "Panel", 45, 300, 360, 330, Theme.Cream, Theme.Bark).GameObject;
+        var (ask, panel) = Modal<StudyRebirthAsk>(parent, "RebirthAskPopup", 45, 300, 360, 330);
         UiKit.Icon(panel, "Town", 150, 14, 60, 60, ResearchArt.Town);
         Say(UiKit.Label(panel, "Title", 20, 80, 320, 34, "", Theme.HeadingSize, Theme.BarkDark), UiText.Rebirth);
         Say(UiKit.Label(panel, "Text", 24, 118, 312, 110, "", 17f, Theme.Ink), UiText.RebirthAsk);
         Say(UiKit.LabelOf(UiKit.Button(panel, "NoButton", 24, 252, 150, 56, "", ask.ClickNo, ButtonStyle.Secondary)), UiText.Cancel);
         Say(UiKit.LabelOf(UiKit.Button(panel, "YesButton", 186, 252, 150, 56, "", ask.ClickYes, ButtonStyle.Go)), UiText.RebirthGo);
         return ask;
+    }
+
+    /// <summary>An invisible strip that takes taps for the pieces laid on it.</summary>
+    private static SceneObject TapArea(SceneObject parent, float x, float y, float w, float h, Action onClick)
+    {
+        var area = UiKit.Node(parent, "Ingre", x, y, w, h);
+        area.AddComponent<Image>().Color = new Rgba(1, 1, 1, 0);
+        area.AddComponent<Button>().AddListener(onClick);
+        return area;
+    }
+
+    /// <summary>A cost row's goods name (hidden until the costs are tapped) and its count, in the same place.</summary>
+    private static (SceneObject NameObj, Text Name, SceneObject CntObj, Text Cnt) CostTexts(SceneObject row, float x, float y, float w, float h,
+        float nameSize, float countSize)
+    {
+        var nameObj = UiKit.Node(row, "IngreNameObj", x, y, w, h, active: false);
+        var name = UiKit.Label(nameObj, "IngreName", 0, 0, w, h, "", nameSize, Theme.Ink);
+        var cntObj = UiKit.Node(row, "IngreCntObj", x, y, w, h);
+        var cnt = UiKit.Label(cntObj, "IngreCnt", 0, 0, w, h, "", countSize, StudyCosts.BlueColor);
+        return (nameObj, name, cntObj, cnt);
+    }
+
+    /// <summary>A hidden full-screen popup: a shade that takes every tap, its component, and its card.</summary>
+    private static (T Popup, SceneObject Panel) Modal<T>(SceneObject parent, string name, float x, float y, float w, float h)
+        where T : Component, new()
+    {
+        var root = UiKit.Node(parent, name, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
+        UiKit.Blocker(root);
+        var popup = root.AddComponent<T>();
+        return (popup, UiKit.Panel(root, "Panel", x, y, w, h, Theme.Cream, Theme.Bark).GameObject);
     }
 
     private static Text Say(Text label, UiText row)

@@ -15,6 +15,16 @@ public class ResearchTests
     private static StudyMapPopup Map(GameStart game) =>
         game.Host.Scenes.Find("MainCanvas/StudyMapPopup")!.GetComponent<StudyMapPopup>()!;
 
+    /// <summary>The map and the overview over it, open.</summary>
+    private static StudyPopup Overview(GameStart game)
+    {
+        var map = Map(game);
+        map.OpenPopup();
+        map.OpenOverview();
+        game.Host.Step();
+        return map.studyPopup!;
+    }
+
     /// <summary>Stand-in red dots, so the test sees which ones a research lights.</summary>
     private static SceneObject[] Dots(GameStart game)
     {
@@ -201,7 +211,6 @@ public class ResearchTests
     {
         using var game = Farm();
         var gm = game.Gm;
-        var map = Map(game);
         Array.Fill(gm.StudyStsS, 2);
         Array.Fill(gm.StudyStsV, 2);
         gm.StudyStsV[12] = 0;
@@ -209,10 +218,8 @@ public class ResearchTests
         gm.StudyStsT[1] = 2;
         gm.rebirth = 2;
         gm.rank = 50;
-        map.OpenPopup();
-        map.OpenOverview();
-        game.Host.Step(2);
-        var popup = map.studyPopup!;
+        var popup = Overview(game);
+        game.Host.Step();
         var boxes = popup.StudyBoxes;
 
         Assert.Equal(new[] { ("S", 10), ("T", 2), ("U", 0), ("V", 11) }, boxes.Select(b => (b!.studyType, b.studyNum)));
@@ -235,11 +242,7 @@ public class ResearchTests
     {
         using var game = Farm();
         var gm = game.Gm;
-        var map = Map(game);
-        map.OpenPopup();
-        map.OpenOverview();
-        game.Host.Step();
-        var box = map.studyPopup!.StudyBoxes[1]!;   // T0: 500 of honey 2 and 2 of material 1
+        var box = Overview(game).StudyBoxes[1]!;   // T0: 500 of honey 2 and 2 of material 1
 
         gm.honey[2] = 500;
         box.GetStudy();
@@ -261,10 +264,7 @@ public class ResearchTests
     {
         using var game = Farm();
         var gm = game.Gm;
-        var map = Map(game);
-        map.OpenPopup();
-        map.OpenOverview();
-        var popup = map.studyPopup!;
+        var popup = Overview(game);
         var list = popup.StudyListPopupU!;
 
         popup.OpenStudyListPopup("U");
@@ -317,5 +317,29 @@ public class ResearchTests
         game.Host.Step(3);
 
         Assert.False(map.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TakingTheMoveFromTheDetailPopupAsksFirst()
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        var map = Map(game);
+        map.OpenPopup();
+        gm.rank = 21;
+        var pop = map.studyMiniPop!;
+        pop.SetPopup("V13");
+        game.Host.Step();
+        var ask = pop.rebirthAsk!;
+
+        pop.GetStudy();
+        Assert.True(ask.GameObject.ActiveSelf);
+        ask.ClickNo();
+        Assert.Equal(1, gm.StudyStsV[12]);
+
+        pop.GetStudy();
+        ask.ClickYes();
+        Assert.False(ask.GameObject.ActiveSelf);
+        Assert.NotEqual(1, gm.StudyStsV[12]);
     }
 }
