@@ -18,11 +18,16 @@ public sealed class StudyMapPopup : Component
     /// <summary>Where each tree's section starts on the map, S, T, U, V.</summary>
     public Vector2[] TreeTops = new Vector2[4];
 
-    /// <summary>Opens the screen; nothing while the tutorial runs, as with the other tabs.</summary>
+    /// <summary>Opens the screen; while the tutorial runs it says so instead, as the settings gear does.</summary>
     public void OpenPopup()
     {
         var gm = GameManager.Instance;
-        if (!gm.TutorialSts || gm.popupSts) return;
+        if (!gm.TutorialSts)
+        {
+            gm.SetMessage(0);
+            return;
+        }
+        if (gm.popupSts) return;
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
         if (gm.RedDots.Length > 9) gm.RedDots[9]?.SetActive(false);
         GameObject.SetActive(true);

@@ -308,7 +308,7 @@ public class ResearchTests
     }
 
     [Fact]
-    public void TheLabButtonDoesNothingWhileTheTutorialRuns()
+    public void TheLabButtonOnlySaysFinishTheTutorialWhileItRuns()
     {
         using var game = new GameStart();
         var map = Map(game);
@@ -317,6 +317,7 @@ public class ResearchTests
         game.Host.Step(3);
 
         Assert.False(map.GameObject.ActiveSelf);
+        Assert.Equal(game.Gm.msgScript[0], game.Gm.MessageBoxText!.Content);
     }
 
     [Fact]
