@@ -52,12 +52,13 @@ public sealed partial class GameManager
     // LATER(production/BoostManager.cs): cancels the field choice of boost item 1 (BoostManager.SelectCancel).
     private void BoostSelectCancel() { }
 
-    // LATER(production/BoostManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
-    // The language and workshop managers go too: they write into this game state, so the rebuilt game needs its own.
+    // LATER(production/BoostManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs: destroys those persistent managers before a cloud restart.
+    // The language, workshop and tutorial managers go too: they write into this game state, so the rebuilt game needs its own.
     private void DestroyLaterManagers()
     {
         DestroyManager<Localisation.LocalManager>();
         DestroyManager<Making.MakeManager>();
+        DestroyManager<Commerce.TutoManager>();
     }
 
     // LATER(making/GachaPopup.cs): copies the draw screen's item values and honey kinds (NGachaItem0.. HoneyNum2) into gachaData.

@@ -27,6 +27,7 @@ public static class MainScene
         FieldScreens.Build(scene, gm, screens);
         EffManager.Create(scene);
         Making.WorkshopScreens.Build(scene, gm);
+        Commerce.TutoManager.Create(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }
