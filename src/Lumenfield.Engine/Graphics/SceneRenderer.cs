@@ -186,6 +186,8 @@ public sealed class SceneRenderer
         surface.FillRect(track, s.TrackColor with { A = s.TrackColor.A * alpha });
         var x = box.MinX + box.Width * s.Normalized;
         surface.FillRect(track with { MaxX = x }, s.FillColor with { A = s.FillColor.A * alpha });
+        // A clear handle makes the slider a plain progress bar: no handle and no shadow.
+        if (s.HandleColor.A <= 0f) return;
         var r = h * 0.42f;
         DrawPicture(UnitCircle, Matrix3x2.CreateScale(r * 1.12f) * Matrix3x2.CreateTranslation(x, box.Center.Y + 1.5f), new Rgba(0, 0, 0, 0.25f * alpha), surface);
         DrawPicture(UnitCircle, Matrix3x2.CreateScale(r) * Matrix3x2.CreateTranslation(x, box.Center.Y), s.HandleColor with { A = s.HandleColor.A * alpha }, surface);

@@ -7,7 +7,14 @@ public static class AtomicFile
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/>. At any instant the file
     /// holds either its old or its new content, never a mix.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, backupPath: null);
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> and, when a backup path is given,
+    /// keeps the replaced content there: the old file is renamed to the backup only once the new
+    /// content is safely on disk, just before it is moved in.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
@@ -19,7 +26,8 @@ public static class AtomicFile
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            if (backupPath is not null && File.Exists(path)) File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+            else File.Move(temp, path, overwrite: true);
         }
         catch
         {

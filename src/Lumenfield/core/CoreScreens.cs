@@ -39,6 +39,7 @@ public sealed class CoreScreens
         var layer = UiKit.Layer(scene, "CoreCanvas", ScreenOrder);
         s.BuildSettings(layer, gm);
         s.BuildReview(layer, gm);
+        RebirthPopup.Build(layer, gm);
         BuildSettingButton(UiKit.Layer(scene, "HudCanvas", HudOrder), gm);
         var top = UiKit.Layer(scene, "MessageCanvas", MessageOrder);
         BuildMessageBox(top, gm);

@@ -34,4 +34,11 @@ public static class DateText
         var span = to - from;
         return span.Days * 86400f + span.Hours * 3600f + span.Minutes * 60f;
     }
+
+    /// <summary>Seconds of the span from <paramref name="from"/> to <paramref name="to"/> counted in whole seconds.</summary>
+    public static float WholeSecondSeconds(DateTime from, DateTime to)
+    {
+        var span = to - from;
+        return WholeMinuteSeconds(from, to) + span.Seconds;
+    }
 }

@@ -19,9 +19,6 @@ public sealed partial class GameManager
     // LATER(commerce/GameManager.RedDots.cs): lights and clears the red dots of the tabs and buttons.
     public void CheckRedDot() { }
 
-    // LATER(core/GameManager.Offline.cs): the per-frame day check: resets the daily counters and steps attendance when the date changes.
-    public void RealTimeCheck() { }
-
     // LATER(commerce/GameManager.Passes.cs): marks making-pass steps claimable as makings are counted.
     public void MakePassCheck() { }
 
@@ -33,21 +30,6 @@ public sealed partial class GameManager
 
     // LATER(commerce/GameManager.DailyQuests.cs): counts play time for the repeat quest and completes met repeat and dessert quests.
     public void RepeatQuestCheck() { }
-
-    // LATER(core/GameManager.Offline.cs): resets the daily counters, draws, offers and quests of a new day.
-    public void ResetOneDay() { }
-
-    // LATER(core/GameManager.Offline.cs): advances continuous attendance from the previous to the current connect date.
-    public void ResetAttendDay(DateTime prevConnectDate, DateTime nowConnectDate) { }
-
-    // LATER(core/GameManager.Offline.cs): credits an absence of totSec seconds (at most OfflineTime) through the offline earnings screen and runs the reward timers down.
-    private void CreditAbsence() { }
-
-    // LATER(core/GameManager.Offline.cs): records the pause time and, on resume, measures the pause, quits after 300 s and runs the day change.
-    protected override void OnApplicationPause(bool paused) { }
-
-    // LATER(core/GameManager.Rebirth.cs): moves to another town: restarts the farm with a higher price multiplier.
-    public void RebirthSet() { }
 
     // LATER(services/GameManager.Cloud.cs): reports the player level to the leaderboard.
     public void AddLeaderboard() { }
@@ -61,9 +43,6 @@ public sealed partial class GameManager
     // LATER(services/GameManager.Cloud.cs): shows the platform leaderboard.
     public void ShowLeaderboardPopup() { }
 
-    // LATER(making/MakeManager.cs): copies the saved workshop timers and flags into the workshop manager, element by element.
-    private void CopyMakingTimersToMakeManager() { }
-
     // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
     private void ResetSellerBox() { }
 
@@ -73,31 +52,33 @@ public sealed partial class GameManager
     // LATER(production/BoostManager.cs): cancels the field choice of boost item 1 (BoostManager.SelectCancel).
     private void BoostSelectCancel() { }
 
-    // LATER(production/BoostManager.cs, making/MakeManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
-    // The language manager goes too: it writes into this game state, so the rebuilt game needs its own.
-    private void DestroyLaterManagers() => DestroyManager<Localisation.LocalManager>();
+    // LATER(production/BoostManager.cs, commerce/SellerManager.cs, commerce/AtendManager.cs: destroys those persistent managers before a cloud restart.
+    // The language, workshop and tutorial managers go too: they write into this game state, so the rebuilt game needs its own.
+    private void DestroyLaterManagers()
+    {
+        DestroyManager<Localisation.LocalManager>();
+        DestroyManager<Making.MakeManager>();
+        DestroyManager<Commerce.TutoManager>();
+    }
 
-    // LATER(core/GameManager.Save.cs): reads each save record and copies it into the game state; a missing file keeps the new-game values.
-    private void LoadPlayerDataToJson() { }
-    private void LoadGachaDataToJson() { }
-    private void LoadSellerDataToJson() { }
-    private void LoadMakeDataToJson() { }
-    private void LoadMakeData2ToJson() { }
-    private void LoadConAttendDataToJson() { }
-    private void LoadPassDataToJson() { }
-    private void LoadDeliDataToJson() { }
-    private void LoadCheapPackData2ToJson() { }
-    private void LoadQuestDataToJson() { }
+    // LATER(making/GachaPopup.cs): copies the draw screen's item values and honey kinds (NGachaItem0.. HoneyNum2) into gachaData.
+    private void CopyDrawStateToRecord() { }
 
-    // LATER(core/GameManager.Save.cs): fills each save record from the game state and writes its file.
-    public void SavePlayerDataToJson() { }
-    public void SaveGachaDataToJson() { }
-    public void SaveSellerDataToJson() { }
-    public void SaveMakeDataToJson() { }
-    public void SaveMakeData2ToJson() { }
-    public void SaveConAttendDataToJson() { }
-    public void SavePassDataToJson() { }
-    public void SaveDeliDataToJson() { }
-    public void SaveCheapPackData2ToJson() { }
-    public void SaveQuestDataToJson() { }
+    // LATER(making/GachaPopup.cs): copies gachaData into the draw screen; NGachaItem3, HGachaItem3 and SGachaItem3 are big-amount texts ("" reads as 0).
+    private void CopyDrawStateFromRecord() { }
+
+    // LATER(production/BoostManager.cs): opens the offline earnings screen for units x 100 s of absence (BoostManager.FlowerBoostAmount).
+    private void FlowerBoostAmount(int units, int type) { }
+
+    // LATER(production/BoostManager.cs): forgets the field chosen for boost item 1 (BoostManager.selectFlowerNum = 0).
+    private void BoostClearSelectedField() { }
+
+    // LATER(making/MakeManager.cs): clears the workshop manager's batches below these lengths (makingTime, makingOn and the dessert pair).
+    private void ClearMakeManagerBatches(int bucketSlots, int dessertSlots) { }
+
+    // LATER(making/MakingPopup.cs): empties the making list (MakingPopup.ResetList).
+    private void ResetMakingList() { }
+
+    // LATER(making/SelectPopup.cs): resets both recipe lists (BucketList.ListReset, DessertList.ListReset).
+    private void ResetRecipeLists() { }
 }

@@ -134,7 +134,11 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         RunStartUp();
     }
 
-    protected override void Update() => FrameStep(Time.DeltaTime);
+    protected override void Update()
+    {
+        WatchForSuspend();
+        FrameStep(Time.DeltaTime);
+    }
 
     /// <summary>Current local date-time in the save form; the text is made again only when the second changes.</summary>
     private string NowText()
@@ -270,13 +274,15 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         if (string.IsNullOrEmpty(connectDay))
         {
             connectDay = NowConnectTime;
+            // The attendance record of a new game starts today too, so a restart the same day is the same day.
+            conAttendDay = NowConnectTime;
             adsGachaCnt = 0;
             conAttendSts = 0;
             conAttendCnt = 0;
             conAttendReward1[0] = 1;
             return;
         }
-        var now = Host.Clock.Now;
+        var now = NowSecond();
         if (!DateText.TryParse(connectDay, out var prev))
         {
             // An unreadable reference is treated as today, so no day is granted or lost.
@@ -297,7 +303,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             return;
         }
         if (DateText.TryParse(LastConnectTime, out var last))
-            totSec = DateText.WholeMinuteSeconds(last, Host.Clock.Now);
+            totSec = DateText.WholeMinuteSeconds(last, NowSecond());
         else
             Log.Warn($"LastConnectTime '{LastConnectTime}' does not read as a date; no absence credited");
     }
@@ -503,7 +509,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     }
 
     /// <summary>Every save file, in the fixed order.</summary>
-    private void SaveAll()
+    internal void SaveAll()
     {
         SavePlayerDataToJson();
         SaveGachaDataToJson();

@@ -27,6 +27,8 @@ public static class MainScene
         FieldScreens.Build(scene, gm, screens);
         Making.ResearchScreens.Build(scene, gm, screens);
         EffManager.Create(scene);
+        Making.WorkshopScreens.Build(scene, gm);
+        Commerce.TutoManager.Create(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }

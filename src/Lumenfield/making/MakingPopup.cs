@@ -1,11 +1,292 @@
+using System.Globalization;
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
 
 namespace Lumenfield.Making;
 
-/// <summary>The workshop screen.</summary>
-// LATER(making/MakingPopup.cs): making list, slots and recipes.
+/// <summary>
+/// The workshop screen: page 0 lists the material workshop's making slots, page 1 the dessert
+/// workshop's. It shows the workshop level and boost item 4, buys slots and opens the recipe lists.
+/// </summary>
 public sealed class MakingPopup : Component
 {
-    // LATER(making/MakingPopup.cs): shows the material (0) or dessert (1) list.
-    public void ListSet(int page) { }
+    /// <summary>The two page panels: 0 materials, 1 desserts.</summary>
+    public SceneObject?[] Page = new SceneObject?[2];
+    public Image?[] PageButton = new Image?[2];
+    /// <summary>Page button pictures: 0 unselected, 1 selected.</summary>
+    public Picture?[] PageButtonSprite = new Picture?[2];
+    public MakingList?[] MakingList = Array.Empty<MakingList?>();
+    public MakingList?[] MakingList2 = Array.Empty<MakingList?>();
+    /// <summary>The page shown, 0 or 1.</summary>
+    public int selectPage;
+    public SceneObject? SelectPopupObj;
+    public SelectPopup? SelectPopup;
+    public SceneObject? SelectPopupObj2;
+    public SelectPopup? SelectPopup2;
+    public Text? LevelText;
+    /// <summary>One price label per slot index.</summary>
+    public Text?[] OpenBucketMakeText = Array.Empty<Text?>();
+    public Text?[] OpenDeseertMakeText = Array.Empty<Text?>();
+    public MakingLevelPop? makingLevelPop;
+    public Text? BoostTime;
+    public SceneObject? RedDot;
+    /// <summary>The lists' scroll areas, put back to the top when the screen opens.</summary>
+    public ListScroll?[] MakingScroll = new ListScroll?[2];
+
+    /// <summary>The workshops' scene values and labels.</summary>
+    public WorkshopValues Values = new();
+    /// <summary>Language column of the labels: 0 KO, 1 EN, 2 ES, 3 CH.</summary>
+    public int Column = 1;
+
+    private readonly List<(Text Label, WorkshopValues.Label Row)> _labels = new();
+    private string? _lang;
+    private int _shownLevel = -1;
+    private int _shownPage = -1;
+
+    private static GameManager Gm => GameManager.Instance;
+
+    /// <summary>A label of the workshop screens whose text follows the language.</summary>
+    public void Localise(Text label, WorkshopValues.Label row)
+    {
+        _labels.Add((label, row));
+        label.Content = Values.Text(row, Column);
+    }
+
+    public string Label(WorkshopValues.Label row) => Values.Text(row, Column);
+
+    /// <summary>"Lv." and the level, in the chosen language.</summary>
+    public static string LevelLabel(int level) => LocalManager.Ui(UiText.Level) + level.ToString(CultureInfo.InvariantCulture);
+
+    public string Label(WorkshopValues.Label row, int n) =>
+        string.Format(CultureInfo.InvariantCulture, Values.Text(row, Column), n);
+
+    /// <summary>Name of a good (type 1 honey, 2 material, 3 dessert), or a numbered stand-in while its name is not loaded.</summary>
+    public string GoodsName(int type, int kind)
+    {
+        var gm = Gm;
+        var names = type switch { 1 => gm.honeyName, 2 => gm.honeyBucketName, _ => gm.honeyDessertName };
+        if ((uint)kind < (uint)names.Length && !string.IsNullOrEmpty(names[kind])) return names[kind];
+        var row = type switch { 1 => WorkshopValues.Label.HoneyN, 2 => WorkshopValues.Label.MaterialN, _ => WorkshopValues.Label.DessertN };
+        return Label(row, kind + 1);
+    }
+
+    public Picture? GoodsPicture(int type, int kind)
+    {
+        var gm = Gm;
+        var pictures = type switch { 1 => gm.honeyImage, 2 => gm.honeyBucketImage, _ => gm.honeyDessertImage };
+        return (uint)kind < (uint)pictures.Length ? pictures[kind] : null;
+    }
+
+    protected override void Awake()
+    {
+        ListSet(selectPage);
+        CreateList();
+        if (PageButton[0] is { } b0) b0.Picture = PageButtonSprite[1];
+        if (PageButton[1] is { } b1) b1.Picture = PageButtonSprite[0];
+    }
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        FollowLanguage(gm);
+        gm.popupSts = true;
+        CreateList();
+        if (gm.BoostItem4Sts)
+        {
+            Show(RedDot, false);
+            if (BoostTime is not null) BoostTime.Content = gm.GetMinute(gm.BoostItem4Time) + ":" + gm.GetSecond(gm.BoostItem4Time);
+        }
+        else
+        {
+            Show(RedDot, gm.BoostItem4Cnt > 0);
+            if (BoostTime is not null) BoostTime.Content = "";
+        }
+        var level = selectPage == 0 ? gm.makeBucketLevel : gm.makeDessertLevel;
+        if (LevelText is not null && (level != _shownLevel || selectPage != _shownPage))
+        {
+            _shownLevel = level;
+            _shownPage = selectPage;
+            LevelText.Content = LevelLabel(level);
+        }
+        var (labels, prices) = selectPage == 0 ? (OpenBucketMakeText, gm.OpenBucketMake) : (OpenDeseertMakeText, gm.OpenDessertMake);
+        for (var i = 0; i < labels.Length && i < prices.Length; i++)
+            if (labels[i] is { } t) t.Content = gm.GetObjectText(prices[i]);
+    }
+
+    /// <summary>Shows page <paramref name="input"/>; refused during the tutorial, and for desserts until research T0 is done.</summary>
+    public void ListSet(int input)
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = Gm;
+        if (!gm.TutorialSts || input is < 0 or > 1) return;
+        if (input == 1 && gm.StudyStsT[0] != 2) return;
+        selectPage = input;
+        for (var i = 0; i < PageButton.Length; i++)
+            if (PageButton[i] is { } b) b.Picture = PageButtonSprite[i == input ? 1 : 0];
+        foreach (var page in Page) Show(page, false);
+        Show(Page[input], true);
+        if (makingLevelPop is not null) makingLevelPop.type = input;
+    }
+
+    /// <summary>Clears the page's red dot and shows every bought slot and the first one for sale.</summary>
+    public void CreateList()
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = Gm;
+        var (rows, rooms, dot) = selectPage == 0 ? (MakingList, gm.makingBucketRoom, 14) : (MakingList2, gm.makingBucketRoom2, 15);
+        Show(RedDotOf(gm, dot), false);
+        for (var i = 0; i < rows.Length && i < rooms.Length; i++)
+        {
+            Show(rows[i]?.GameObject, true);
+            if (!rooms[i]) break;
+        }
+    }
+
+    /// <summary>Hides every row of both pages (a rebirth starts the lists again).</summary>
+    public void ResetList()
+    {
+        var n = GameManager.HasInstance ? Gm.makingBucketRoom2.Length : 0;
+        for (var i = 0; i < n; i++)
+        {
+            if (i < MakingList.Length) Show(MakingList[i]?.GameObject, false);
+            if (i < MakingList2.Length) Show(MakingList2[i]?.GameObject, false);
+        }
+    }
+
+    /// <summary>Buys slot <paramref name="input"/> of the page shown for gold; too little gold shows message 6.</summary>
+    public void CreateNewList(int input)
+    {
+        var gm = Gm;
+        if (!gm.TutorialSts) return;
+        var (prices, rooms, lists) = selectPage == 0
+            ? (gm.OpenBucketMake, gm.makingBucketRoom, gm.makingListSts)
+            : (gm.OpenDessertMake, gm.makingBucketRoom2, gm.makingListSts2);
+        if ((uint)input >= (uint)prices.Length || input >= rooms.Length || rooms[input]) return;
+        if (gm.coin < prices[input])
+        {
+            gm.SetMessage(6);
+            return;
+        }
+        gm.coin -= prices[input];
+        rooms[input] = true;
+        lists[input] = 0;
+        Click();
+    }
+
+    /// <summary>Opens dessert slot <paramref name="input"/> without payment.</summary>
+    public void CreateNewList2(int input)
+    {
+        var gm = Gm;
+        if ((uint)input >= (uint)gm.makingBucketRoom2.Length) return;
+        gm.makingBucketRoom2[input] = true;
+        gm.makingListSts2[input] = 0;
+    }
+
+    public void OpenSelectPopup(MakingList obj) => OpenList(SelectPopup, SelectPopupObj, obj);
+    public void OpenSelectPopup2(MakingList obj) => OpenList(SelectPopup2, SelectPopupObj2, obj);
+
+    private static void OpenList(SelectPopup? list, SceneObject? obj, MakingList row)
+    {
+        Click();
+        if (list is not null) list.selectMakingList = row;
+        list?.ResetScroll();
+        Show(obj, true);
+    }
+
+    public void CloseSelectPopup()
+    {
+        if (!Gm.TutorialSts) return;
+        Click();
+        Show(SelectPopupObj, false);
+    }
+
+    public void CloseSelect2Popup()
+    {
+        Click();
+        Show(SelectPopupObj2, false);
+    }
+
+    /// <summary>
+    /// Opens the screen on a page, as the workshop tab does: refused during the tutorial, and with
+    /// message 10 until research S0 opens the material workshop; the dessert page needs T0.
+    /// </summary>
+    public void OpenPage(int page)
+    {
+        var gm = Gm;
+        if (!gm.TutorialSts) return;
+        if (gm.StudyStsS[0] != 2)
+        {
+            gm.SetMessage(10);
+            return;
+        }
+        if (page == 1 && gm.StudyStsT[0] != 2)
+        {
+            gm.SetMessage(11);
+            return;
+        }
+        foreach (var s in MakingScroll) s?.ResetToTop();
+        gm.OpenMakingPopup();
+        ListSet(page);
+        Show(RedDotOf(gm, 18), false);
+    }
+
+    /// <summary>The close button: through the tab bar when it opened the screen, else directly.</summary>
+    public void Close()
+    {
+        var gm = Gm;
+        Show(SelectPopupObj, false);
+        Show(SelectPopupObj2, false);
+        gm.CloseMakeLevelPopup();
+        if (gm.popupManager is { OpenNum: 1 } tabs && gm.MakingPopupObj is { ActiveSelf: true })
+        {
+            tabs.OpenPopup(1);
+            if (!gm.MakingPopupObj.ActiveSelf) return;
+        }
+        Click();
+        gm.popupSts = false;
+        Show(gm.MakingPopupObj, false);
+    }
+
+    public void OpenLevelPopup()
+    {
+        Click();
+        Gm.OpenMakeLevelPopup();
+    }
+
+    public void OpenBoost4()
+    {
+        Click();
+        Gm.OpenBuff4Popup();
+    }
+
+    public string GetHour(float t) => TimeText.Hour(t);
+    public string GetMinute(float t) => TimeText.Minute(t);
+    public string GetSecond(float t) => TimeText.Second(t);
+
+    private void FollowLanguage(GameManager gm)
+    {
+        var lang = gm.selectLang;
+        if (lang == _lang) return;
+        _lang = lang;
+        var code = string.IsNullOrEmpty(lang) ? Host.Settings.GetString("Lang") : lang;
+        Column = MessageTable.Column(code, Host.Platform.DeviceCulture);
+        foreach (var (label, row) in _labels) label.Content = Values.Text(row, Column);
+        _shownLevel = -1;
+    }
+
+    internal static SceneObject? RedDotOf(GameManager gm, int i) => (uint)i < (uint)gm.RedDots.Length ? gm.RedDots[i] : null;
+
+    internal static void Click()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+    }
+
+    internal static void Show(SceneObject? o, bool shown)
+    {
+        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
+    }
 }

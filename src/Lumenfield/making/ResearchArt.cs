@@ -32,7 +32,7 @@ public static class ResearchArt
     /// <summary>The picture each tree's entries carry: a pail, a cupcake, a flower, a town.</summary>
     public static Picture TreeIcon(int tree) => tree switch
     {
-        0 => GoodsArt.Bucket(0), 1 => GoodsArt.Dessert(0), 2 => Flower, _ => Town,
+        0 => Production.GoodsArt.Bucket(0), 1 => Production.GoodsArt.Dessert(0), 2 => Flower, _ => Town,
     };
 
     /// <summary>A map button's face by state: 0 locked, 1 ready, 2 done.</summary>

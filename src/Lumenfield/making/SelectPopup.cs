@@ -1,9 +1,87 @@
+using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 
 namespace Lumenfield.Making;
 
-/// <summary>A recipe selection list.</summary>
-// LATER(making/SelectPopup.cs): the recipe list of one workshop.
+/// <summary>
+/// A workshop's recipe list, one row per kind: every bought recipe plus the next one for sale.
+/// Choosing a bought recipe sets it on the slot row the list was opened from.
+/// </summary>
 public sealed class SelectPopup : Component
 {
+    /// <summary>0 material list, 1 dessert list.</summary>
+    public int type;
+    /// <summary>The slot row that opened the list.</summary>
+    public MakingList? selectMakingList;
+    public SceneObject?[] SelectList = Array.Empty<SceneObject?>();
+    public SelectList?[] SelectListObj = Array.Empty<SelectList?>();
+    // Last bought kind seen in the material and in the dessert list.
+    public int n0;
+    public int n1;
+    public MakingPopup? makingPopup;
+    public ListScroll? Scroll;
+
+    private static GameManager Gm => GameManager.Instance;
+
+    protected override void Update()
+    {
+        var bought = type == 0 ? Gm.honeyBucketSts : Gm.honeyDessertSts;
+        var last = -1;
+        for (var k = 0; k < bought.Length && k < SelectListObj.Length; k++)
+        {
+            if (SelectListObj[k] is { } row)
+            {
+                row.num = k;
+                row.type = type;
+            }
+            if (bought[k])
+            {
+                MakingPopup.Show(SelectList[k], true);
+                last = k;
+                continue;
+            }
+            MakingPopup.Show(SelectList[k], k == last + 1);
+            // With kind 0 not bought, only its row shows.
+            if (k == 0) break;
+        }
+        if (type == 0) n0 = Math.Max(last, 0);
+        else n1 = Math.Max(last, 0);
+    }
+
+    /// <summary>Sets kind input1 of workshop input2 (0 material, 1 dessert) on the slot row; the running batch is refunded.</summary>
+    public void SelectObject(int input1, int input2)
+    {
+        if (selectMakingList is not { } row) return;
+        row.makeNum = input1;
+        row.type = input2;
+        if (input2 == 0) MakeManager.Instance.ChangeHoneyBucket(row.num, input1);
+        else MakeManager.Instance.ChangeHoneyBucket2(row.num, input1);
+        MakingPopup.Show(GameObject, false);
+    }
+
+    /// <summary>Shows the row of kind input, the next recipe for sale.</summary>
+    public void OpenHoneyBucket(int input)
+    {
+        MakingPopup.Click();
+        if ((uint)input >= (uint)SelectList.Length) return;
+        MakingPopup.Show(SelectList[input], true);
+        if (SelectListObj[input] is { } row) row.num = input;
+    }
+
+    /// <summary>Forgets the bought kinds seen and hides every row (a rebirth starts the list again).</summary>
+    public void ListReset()
+    {
+        n0 = n1 = 0;
+        foreach (var row in SelectList) MakingPopup.Show(row, false);
+    }
+
+    /// <summary>Closes the list with the workshop screen's own close for its type.</summary>
+    public void Close()
+    {
+        if (makingPopup is null) return;
+        if (type == 0) makingPopup.CloseSelectPopup();
+        else makingPopup.CloseSelect2Popup();
+    }
+
+    public void ResetScroll() => Scroll?.ResetToTop();
 }

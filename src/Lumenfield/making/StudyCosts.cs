@@ -52,9 +52,9 @@ public static class StudyCosts
 
     public static Picture GoodsPicture(GameManager gm, int type, int kind) => type switch
     {
-        1 => At(gm.honeyImage, kind) ?? GoodsArt.Honey(kind),
-        2 => At(gm.honeyBucketImage, kind) ?? GoodsArt.Bucket(kind),
-        _ => At(gm.honeyDessertImage, kind) ?? GoodsArt.Dessert(kind),
+        1 => At(gm.honeyImage, kind) ?? Production.GoodsArt.Honey(kind),
+        2 => At(gm.honeyBucketImage, kind) ?? Production.GoodsArt.Bucket(kind),
+        _ => At(gm.honeyDessertImage, kind) ?? Production.GoodsArt.Dessert(kind),
     };
 
     private static Picture? At(Picture?[] pictures, int kind) => (uint)kind < (uint)pictures.Length ? pictures[kind] : null;

@@ -108,6 +108,8 @@ public static class WorldBuilder
             SceneObject? cover = null;
             if (name is "bucket" or "dessert")
             {
+                comb.AddComponent<BoxCollider2D>().Size = new Vector2(1.8f, 1.6f);
+                comb.AddComponent<WorkshopComb>().type = name == "bucket" ? 0 : 1;
                 cover = Sprite(scene, "CombPan-" + name, WorldArt.CombCover, at, s, WorldLayers.Hive, (int)(-y * 10) + 1);
                 cover.AddComponent<BoxCollider2D>().Size = new Vector2(1.8f, 1.6f);
                 cover.AddComponent<CombPan>().type = name == "bucket" ? 0 : 1;

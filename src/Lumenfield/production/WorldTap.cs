@@ -4,7 +4,7 @@ using Lumenfield.Engine.World;
 namespace Lumenfield.Production;
 
 /// <summary>
-/// Turns a tap on the world into a field or hive tap: the pointer goes down and comes up on the same
+/// Turns a tap on the world into a field, hive or workshop-comb tap: the pointer goes down and comes up on the same
 /// shape, seen through the camera, with no drag, pinch or screen in between.
 /// </summary>
 public sealed class WorldTap : Component
@@ -34,5 +34,6 @@ public sealed class WorldTap : Component
         if (Host.World.HitAt(input.PointerPosition) != pressed) return;
         if (pressed.GameObject.GetComponent<Flower>() is { } field) field.ClickFlower();
         else if (pressed.GameObject.GetComponent<Honeycomb>() is { } hive) hive.CombClick();
+        else if (pressed.GameObject.GetComponent<WorkshopComb>() is { } workshop) workshop.CombClick();
     }
 }

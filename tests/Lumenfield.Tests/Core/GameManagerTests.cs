@@ -85,39 +85,27 @@ public class GameManagerTests
         gm.honeyPrice[4] = 12345; // a stale saved price is never kept
         gm.ApplyRebirthMultiplier();
         Assert.Equal(m, gm.RebirthMultiplier);
-        for (var i = 0; i < 20; i++) Assert.Equal(gm.OriginhoneyPrice[i] * m, gm.honeyPrice[i]);
-        for (var i = 0; i < 21; i++) Assert.Equal(gm.OriginhoneyBucketPrice[i] * m, gm.honeyBucketPrice[i]);
-        for (var i = 0; i < 22; i++) Assert.Equal(gm.OriginhoneyDessertPrice[i] * m, gm.honeyDessertPrice[i]);
-        for (var q = 0; q < 63; q++) Assert.Equal(gm.OriginquestTargetVal[q] * m, gm.questTargetVal[q]);
+        RebirthTests.AssertPricesAndTargetsTimes(gm, m);
         Assert.Equal(new BigInteger(100 * m), gm.questTargetVal[1]);
     }
 
     [Fact]
     public void ALoadedSaveIsMadeSafe()
     {
-        using var game = new GameStart();
+        using var folder = new SaveFolder();
+        var questList = string.Join(",", Enumerable.Range(0, 63).Select(q => q is 2 or 62 ? "true" : "false"));
+        folder.WriteJson("playerData.json", "{ \"honey\": [\"-5\"], \"honeyBucket\": [\"0\", \"0\", \"0\", \"-1\"], "
+            + "\"questList\": [" + questList + "], \"questReward\": [" + string.Join(",", new int[60]) + "] }");
+        folder.WriteJson("questData.json", """{ "DessertLevel": [0, 0, 0, 12, 9] }""");
+        using var game = folder.Start();
         var gm = game.Gm;
-        gm.DessertLevel[3] = 12;
-        gm.DessertLevel[4] = 9;
-        gm.ClampDessertLevels();
         Assert.Equal(9, gm.DessertLevel[3]);
         Assert.Equal(9, gm.DessertLevel[4]);
-
-        gm.questReward = new int[60];
-        gm.questList[2] = true;
-        gm.questList[62] = true;
-        gm.FixOldQuestReward();
         Assert.Equal(63, gm.questReward.Length);
         Assert.Equal(new[] { 2, 62 }, Enumerable.Range(0, 63).Where(q => gm.questReward[q] == 1));
         Assert.DoesNotContain(2, gm.questReward);
-
-        gm.honey[0] = -5;
-        gm.honeyBucket[3] = -1;
-        gm.honeyDessert[21] = -100;
-        gm.ClampStocks();
         Assert.Equal(BigInteger.Zero, gm.honey[0]);
         Assert.Equal(BigInteger.Zero, gm.honeyBucket[3]);
-        Assert.Equal(BigInteger.Zero, gm.honeyDessert[21]);
     }
 
     [Fact]

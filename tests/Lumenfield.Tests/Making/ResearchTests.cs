@@ -313,8 +313,9 @@ public class ResearchTests
         using var game = new GameStart();
         var map = Map(game);
 
-        game.Host.Script.Click(50, 838);
-        game.Host.Step(3);
+        // The tutorial's own bubbles may lie over the farm; the button is pressed as a tap on it would.
+        game.Host.Scenes.Find("MainCanvas/StudyButton")!.GetComponent<Button>()!.Click();
+        game.Host.Step();
 
         Assert.False(map.GameObject.ActiveSelf);
         Assert.Equal(game.Gm.msgScript[0], game.Gm.MessageBoxText!.Content);

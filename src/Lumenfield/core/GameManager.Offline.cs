@@ -1,0 +1,197 @@
+namespace Lumenfield.Core;
+
+// Time away and the calendar day: the day check of every frame, the daily reset, continuous
+// attendance, pause and resume, and crediting an absence.
+public sealed partial class GameManager
+{
+    /// <summary>Credited absences are counted in whole blocks of this many seconds.</summary>
+    public const int AbsenceBlockSeconds = 100;
+
+    /// <summary>The longest absence credited, in seconds (12 hours).</summary>
+    public const int OfflineLimitSeconds = 43200;
+
+    /// <summary>An absence or pause of at least this many seconds is credited.</summary>
+    public const float CreditThresholdSeconds = 300f;
+
+    /// <summary>
+    /// A jump of the wall clock between two frames longer than this is the machine's own suspend
+    /// (a desktop is never told it is paused); it is handled as a pause of that span.
+    /// </summary>
+    public const double SuspendJumpSeconds = 5;
+
+    /// <summary>Blocks of 100 s handed to the offline earnings screen by the last credited absence.</summary>
+    public int LastCreditUnits { get; private set; }
+
+    private DateTime? _lastFrameClock;
+
+    /// <summary>The wall clock to the whole second, as the saved date-time texts hold it.</summary>
+    private DateTime NowSecond()
+    {
+        var now = Host.Clock.Now;
+        return new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, now.Kind);
+    }
+
+    /// <summary>The day check of every frame: a new calendar day resets the daily counters and steps attendance.</summary>
+    public void RealTimeCheck()
+    {
+        tempNowTime = NowText();
+        var now = NowSecond();
+        if (!DateText.TryParse(connectDay, out var prev))
+        {
+            // An unreadable reference is taken as today: no day is granted or lost.
+            Log.Warn($"connectDay '{connectDay}' does not read as a date; the day check starts from now");
+            connectDay = tempNowTime;
+            return;
+        }
+        if (!DateText.DateChanged(prev, now)) return;
+        ResetOneDay();
+        connectDay = tempNowTime;
+        ResetAttendDay(prev, now);
+        conAttendDay = tempNowTime;
+    }
+
+    /// <summary>A new day: free draws, merchant refreshes, free diamonds, daily attendance and daily quests.</summary>
+    public void ResetOneDay()
+    {
+        adsGachaCnt = 0;
+        diaResetCnt = 0;
+        freeResetCnt = 2;
+        adsResetCnt = 5;
+        freeDiaReward = false;
+        // An unclaimed day is not skipped.
+        if (atendSts != 0)
+        {
+            atendSts = 0;
+            atendNum = atendNum >= 19 ? 0 : atendNum + 1;
+        }
+        DailyQuestSts = new int[DailyQuestSts.Length];
+        DailyCnt = new int[DailyCnt.Length];
+        dailyQuestPlayTime = 0f;
+        DailyQuestComCnt = 0;
+        DailyQuestReward5 = 0;
+        DailyQuestReward10 = 0;
+    }
+
+    /// <summary>Continuous attendance: five days a stage, three stages; a missed day restarts the stage's count.</summary>
+    public void ResetAttendDay(DateTime prevConnectDate, DateTime nowConnectDate)
+    {
+        var prev = prevConnectDate;
+        var now = nowConnectDate;
+        var first = string.IsNullOrEmpty(conAttendDay);
+        if (prev.Day == now.Day && !first) return;
+        if ((conAttendSts > 2 || conAttendCnt >= 5) && !first)
+        {
+            Log.Info("연속출석 모든 단계 일자 완료");
+            return;
+        }
+        var days = (now - prev).Days;
+        var consecutive = now.Day == prev.Day + 1
+            || days == 1
+            || (now.Month == prev.Month + 1 && days < 2)
+            || (prev.Month == 12 && now.Month == 1 && days < 2)
+            || first;
+        if (consecutive)
+        {
+            Log.Info("연속출석 인정");
+            if (first) conAttendCnt = 0;
+            else
+            {
+                var old = conAttendCnt;
+                conAttendCnt += 1;
+                if (old >= 4) NextAttendStage();
+            }
+            MarkAttendDay();
+            return;
+        }
+        if (conAttendCnt < 4)
+        {
+            Log.Info("연속출석 노인정");
+            conAttendCnt = 0;
+            return;
+        }
+        NextAttendStage();
+        MarkAttendDay();
+    }
+
+    private void NextAttendStage()
+    {
+        Log.Info("연속출석 단계 상승");
+        conAttendCnt = 0;
+        conAttendSts += 1;
+    }
+
+    /// <summary>Makes day conAttendCnt of the current stage claimable; a claimed or claimable day stays as it is.</summary>
+    private void MarkAttendDay()
+    {
+        var rewards = conAttendSts switch { 0 => conAttendReward1, 1 => conAttendReward2, 2 => conAttendReward3, _ => null };
+        if (rewards is null || conAttendCnt < 0 || conAttendCnt >= rewards.Length) return;
+        if (rewards[conAttendCnt] == 0) rewards[conAttendCnt] = 1;
+    }
+
+    /// <summary>Credits the absence in totSec (at most OfflineTime) and runs the reward timers down by all of it.</summary>
+    private void CreditAbsence()
+    {
+        adsOn4 = false;
+        var units = (int)(Math.Min(totSec, OfflineTime) / AbsenceBlockSeconds);
+        OfflineTime = OfflineLimitSeconds;
+        adsTime1 -= totSec;
+        adsTime3 -= totSec;
+        freeTime1 -= totSec;
+        resetCoolTime -= totSec;
+        for (var k = 0; k < deliSts.Length && k < deliCoolTime.Length; k++)
+            if (deliSts[k] == 2) deliCoolTime[k] -= totSec;
+        LastCreditUnits = units;
+        FlowerBoostAmount(units, 0);
+        totSec = 0f;
+    }
+
+    /// <summary>The pause notice: the pause time is kept, and on resume the pause is measured and credited.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            bPaused = true;
+            pauseTime = NowText();
+            return;
+        }
+        if (!bPaused) return;
+        // The jump the frames will see is this pause; it is measured here, once.
+        _lastFrameClock = Host.Clock.Now;
+        Resume(quitAfterLongPause: true);
+    }
+
+    /// <summary>
+    /// A machine suspend seen between two frames runs the pause and resume for that span; the game
+    /// does not quit, so the next frame credits it.
+    /// </summary>
+    private void WatchForSuspend()
+    {
+        var now = Host.Clock.Now;
+        var last = _lastFrameClock;
+        _lastFrameClock = now;
+        if (last is not { } before || bPaused || (now - before).TotalSeconds <= SuspendJumpSeconds) return;
+        bPaused = true;
+        pauseTime = DateText.Format(before);
+        Resume(quitAfterLongPause: false);
+    }
+
+    private void Resume(bool quitAfterLongPause)
+    {
+        bPaused = false;
+        bPauseTime = NowText();
+        if (!DateText.TryParse(pauseTime, out var from) || !DateText.TryParse(bPauseTime, out var to))
+        {
+            Log.Warn($"pause time '{pauseTime}' does not read as a date; the pause is not measured");
+            return;
+        }
+        totSec = DateText.WholeSecondSeconds(from, to);
+        // Where the platform ends the game on request, the next start credits the time from the last saved frame.
+        if (quitAfterLongPause && totSec > CreditThresholdSeconds) ClickQuitButton();
+        if (DateText.DateChanged(from, to))
+        {
+            ResetOneDay();
+            ResetAttendDay(from, to);
+        }
+        connectDay = bPauseTime;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Making;
+
+/// <summary>The level screen of the workshop whose page is shown: its speed, and the level-up for diamonds.</summary>
+public sealed class MakingLevelPop : Component
+{
+    public MakingPopup? makingPopup;
+    /// <summary>0 material workshop, 1 dessert workshop; follows the page shown.</summary>
+    public int type;
+    public Text? LevelText;
+    public Text? SpeedText;
+    public Text? PriceText;
+    public Text? NextLevelText;
+    public SceneObject? LevelUpButton;
+    public SceneObject? NameText0;
+    public SceneObject? NameText1;
+    public Image? ProfileImage;
+    public Picture?[] ProfileSprite = new Picture?[2];
+
+    private static GameManager Gm => GameManager.Instance;
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        if (makingPopup is not null) type = makingPopup.selectPage;
+        MakingPopup.Show(NameText0, type == 0);
+        MakingPopup.Show(NameText1, type == 1);
+        if (ProfileImage is not null) ProfileImage.Picture = ProfileSprite[type == 0 ? 0 : 1];
+        var (level, speed, price) = Tables(gm);
+        if (speed.Length == 0) return;
+        level = Math.Clamp(level, 0, speed.Length - 1);
+        if (LevelText is not null) LevelText.Content = MakingPopup.LevelLabel(level);
+        if (SpeedText is not null) SpeedText.Content = "x" + Number(speed[level]);
+        if (PriceText is not null) PriceText.Content = level < price.Length ? price[level].ToString(CultureInfo.InvariantCulture) : "";
+        var more = level < speed.Length - 1;
+        MakingPopup.Show(LevelUpButton, more);
+        if (NextLevelText is not null) NextLevelText.Content = more ? "+" + Number(speed[level + 1] - speed[level]) : "";
+    }
+
+    /// <summary>Raises the workshop's level for diamonds; too few diamonds shows message 6; the top level does nothing.</summary>
+    public void LevelUp()
+    {
+        var gm = Gm;
+        var (level, speed, price) = Tables(gm);
+        if (level >= speed.Length - 1 || level < 0 || level >= price.Length) return;
+        if (gm.gold < price[level])
+        {
+            gm.SetMessage(6);
+            return;
+        }
+        MakingPopup.Click();
+        gm.gold -= price[level];
+        if (type == 0) gm.makeBucketLevel = level + 1;
+        else gm.makeDessertLevel = level + 1;
+        if (SoundManager.HasInstance) SoundManager.Instance.EffUpgrade();
+        gm.analyticsManager?.LogEvent("usedia", "dia", type == 0 ? "make0" : "make1");
+    }
+
+    public void Close()
+    {
+        MakingPopup.Click();
+        Gm.CloseMakeLevelPopup();
+    }
+
+    private (int Level, float[] Speed, int[] Price) Tables(GameManager gm) => type == 0
+        ? (gm.makeBucketLevel, gm.makeBucketSpeed, gm.makeBucketPrice)
+        : (gm.makeDessertLevel, gm.makeDessertSpeed, gm.makeDessertPrice);
+
+    // Two decimals at most, so 1.15 - 1 shows as 0.15 and not 0.14999998.
+    private static string Number(float v) => Math.Round(v, 2).ToString("0.##", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Making;
+
+/// <summary>
+/// One making slot's row on the workshop screen: for sale, idle, or making a recipe with its
+/// countdown, progress and the three input rows.
+/// </summary>
+public sealed class MakingList : Component
+{
+    public const float NameSeconds = 2f;
+
+    public MakingPopup? makingPopup;
+    /// <summary>Slot index.</summary>
+    public int num;
+    /// <summary>0 material slot, 1 dessert slot.</summary>
+    public int type;
+    /// <summary>Kind shown, copied from the slot table.</summary>
+    public int makeNum;
+    /// <summary>The slot's list status as last shown.</summary>
+    public int sts = -1;
+    public SceneObject? OffList;
+    public SceneObject? OnList;
+    public SceneObject? OpenList;
+    public Image? MakingImage;
+    public Text? MakingNameText;
+    public Text? makingCnt;
+    public Text? TimeText;
+    public Slider? slider;
+    public Image?[] IngreImage = new Image?[3];
+    public Text?[] IngreText = new Text?[3];
+    public Text?[] IngreMaxText = new Text?[3];
+    public Text?[] IngreNameText = new Text?[3];
+    public SceneObject?[] IngreObject = new SceneObject?[3];
+    public SceneObject?[] IngreNameObj = new SceneObject?[3];
+    public SceneObject?[] IngreCntObj = new SceneObject?[3];
+    public Rgba blueColor = new(0.2f, 0.5f, 0.8f, 1f);
+    public Rgba redColor = new(0.8f, 0.2f, 0.2f, 1f);
+
+    private Action? _hideName;
+
+    private static GameManager Gm => GameManager.Instance;
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        var (rooms, lists, kinds) = type == 0
+            ? (gm.makingBucketRoom, gm.makingListSts, gm.makingBucketNum)
+            : (gm.makingBucketRoom2, gm.makingListSts2, gm.makingBucketNum2);
+        if ((uint)num >= (uint)rooms.Length) return;
+        if (!rooms[num])
+        {
+            Layout(OpenList);
+            return;
+        }
+        sts = lists[num];
+        if (sts == 0)
+        {
+            Layout(OffList);
+            return;
+        }
+        if (sts != 1) return;
+        Layout(OnList);
+        makeNum = kinds[num];
+        if (type == 0) DrawMaterial(gm, makeNum);
+        else DrawDessert(gm, makeNum);
+    }
+
+    private void DrawMaterial(GameManager gm, int k)
+    {
+        if ((uint)k >= (uint)GameManager.BucketKinds) return;
+        var mm = MakeManager.Instance;
+        DrawProduct(gm, 2, k, gm.honeyBucket[k], mm.makingTimeLimit, mm.makingTime);
+        var r = gm.RecipeBucket;
+        DrawInput(0, 1, r[k, 0, 1], gm.honey, mm.makeBLimit1[k], true);
+        DrawInput(1, 2, r[k, 1, 1], gm.honeyBucket, mm.makeBLimit2[k], mm.makeBLimit2[k] >= 1);
+        DrawInput(2, 0, 0, gm.honey, 0, false);
+    }
+
+    private void DrawDessert(GameManager gm, int k)
+    {
+        if ((uint)k >= (uint)GameManager.DessertKinds) return;
+        var mm = MakeManager.Instance;
+        DrawProduct(gm, 3, k, gm.honeyDessert[k], mm.makingTimeLimit2, mm.makingTime2);
+        var r = gm.RecipeDessert;
+        for (var i = 0; i < 3; i++)
+        {
+            var t = r[k, i, 0];
+            var stock = t == 2 ? gm.honeyBucket : gm.honeyDessert;
+            var count = i switch { 0 => mm.makeDLimit1[k], 1 => mm.makeDLimit2[k], _ => mm.makeDLimit3[k] };
+            DrawInput(i, t, r[k, i, 1], stock, count, t is 2 or 3);
+        }
+    }
+
+    private void DrawProduct(GameManager gm, int goods, int k, System.Numerics.BigInteger stock, float[] limit, float[] time)
+    {
+        var popup = makingPopup;
+        if (makingCnt is not null) makingCnt.Content = gm.GetObjectText(stock);
+        if (MakingImage is not null) MakingImage.Picture = popup?.GoodsPicture(goods, k);
+        if (MakingNameText is not null && popup is not null) MakingNameText.Content = popup.GoodsName(goods, k);
+        if ((uint)num >= (uint)limit.Length) return;
+        var duration = limit[num];
+        var counted = time[num];
+        if (TimeText is not null) TimeText.Content = ((int)duration - (int)counted).ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
+        if (slider is not null)
+        {
+            slider.MaxValue = duration;
+            slider.Value = counted;
+        }
+    }
+
+    /// <summary>Input row i: picture, name, stock and needed count, coloured by whether the stock covers it.</summary>
+    private void DrawInput(int i, int goods, int kind, System.Numerics.BigInteger[] stock, int count, bool shown)
+    {
+        Show(IngreObject[i], shown);
+        if (!shown || (uint)kind >= (uint)stock.Length)
+        {
+            if (IngreText[i] is { } t0) t0.Content = "";
+            if (IngreMaxText[i] is { } m0) m0.Content = "";
+            if (IngreNameText[i] is { } n0) n0.Content = "";
+            return;
+        }
+        var gm = Gm;
+        if (IngreImage[i] is { } img) img.Picture = makingPopup?.GoodsPicture(goods, kind);
+        if (IngreNameText[i] is { } name && makingPopup is not null) name.Content = makingPopup.GoodsName(goods, kind);
+        if (IngreText[i] is { } t)
+        {
+            t.Content = gm.GetObjectText(stock[kind]);
+            t.Color = stock[kind] >= count ? blueColor : redColor;
+        }
+        if (IngreMaxText[i] is { } m) m.Content = "/" + gm.GetObjectText(new System.Numerics.BigInteger(count));
+    }
+
+    /// <summary>Opens the recipe list of the row's workshop with this row to fill; refused during the tutorial.</summary>
+    public void ClickSelectMake()
+    {
+        if (!Gm.TutorialSts || makingPopup is null) return;
+        if (type == 0) makingPopup.OpenSelectPopup(this);
+        else makingPopup.OpenSelectPopup2(this);
+    }
+
+    public void ClickCancel()
+    {
+        MakingPopup.Click();
+        if (type == 0) MakeManager.Instance.InitHoneyBucket(num);
+        else MakeManager.Instance.InitHoneyDessert(num);
+    }
+
+    /// <summary>Shows the input names instead of their counts for two seconds; a tap while they show changes nothing.</summary>
+    public void IngreClick()
+    {
+        foreach (var n in IngreNameObj)
+            if (n is { ActiveSelf: true }) return;
+        foreach (var c in IngreCntObj) Show(c, false);
+        foreach (var n in IngreNameObj) Show(n, true);
+        MakingPopup.Click();
+        Host.Scheduler.AddDelayed(NameSeconds, _hideName ??= HideIngreName);
+    }
+
+    public void HideIngreName()
+    {
+        if (IsDestroyed) return;
+        foreach (var c in IngreCntObj) Show(c, true);
+        foreach (var n in IngreNameObj) Show(n, false);
+    }
+
+    private void Layout(SceneObject? shown)
+    {
+        Show(OpenList, shown == OpenList);
+        Show(OffList, shown == OffList);
+        Show(OnList, shown == OnList);
+    }
+
+    private static void Show(SceneObject? o, bool shown) => MakingPopup.Show(o, shown);
+}

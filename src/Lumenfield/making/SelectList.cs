@@ -1,0 +1,103 @@
+using Lumenfield.Core;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Making;
+
+/// <summary>One recipe row: bought (product and its recipe's inputs) or for sale (product and price).</summary>
+public sealed class SelectList : Component
+{
+    public SelectPopup? SelectPopup;
+    /// <summary>0 material, 1 dessert.</summary>
+    public int type;
+    /// <summary>Kind of the row.</summary>
+    public int num;
+    public SceneObject? OnObject;
+    public SceneObject? OffObject;
+    public Image? MakeImage;
+    public Text? MakeNameText;
+    public Image? MakeOffImage;
+    public Text? MakeNameOffText;
+    public Text? OpenMakePrice;
+    public SceneObject?[] RecipeObj = new SceneObject?[3];
+    public Image?[] RecipeImage = new Image?[3];
+    public Text?[] RecipeCntText = new Text?[3];
+
+    private static GameManager Gm => GameManager.Instance;
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        var popup = SelectPopup?.makingPopup;
+        if (popup is null) return;
+        var goods = type == 0 ? 2 : 3;
+        var (bought, price) = type == 0 ? (gm.honeyBucketSts, gm.OpenBucketPrice) : (gm.honeyDessertSts, gm.OpenDessertPrice);
+        if ((uint)num >= (uint)bought.Length) return;
+        var picture = popup.GoodsPicture(goods, num);
+        var name = popup.GoodsName(goods, num);
+        if (!bought[num])
+        {
+            MakingPopup.Show(OnObject, false);
+            MakingPopup.Show(OffObject, true);
+            if (MakeOffImage is not null) MakeOffImage.Picture = picture;
+            if (MakeNameOffText is not null) MakeNameOffText.Content = name;
+            if (OpenMakePrice is not null && num < price.Length) OpenMakePrice.Content = gm.GetObjectText(price[num]);
+            return;
+        }
+        MakingPopup.Show(OnObject, true);
+        MakingPopup.Show(OffObject, false);
+        if (MakeImage is not null) MakeImage.Picture = picture;
+        if (MakeNameText is not null) MakeNameText.Content = name;
+        if (MakeNameOffText is not null) MakeNameOffText.Content = name;
+        for (var i = 0; i < 3; i++)
+        {
+            // Materials: slot 0 the honey entry, slot 1 the material entry; desserts: each entry by its type.
+            int t, kind, amount;
+            if (type == 0)
+            {
+                var entry = i < 2 && gm.RecipeBucket[num, i, 0] != 0;
+                t = entry ? i + 1 : 0;
+                kind = i < 2 ? gm.RecipeBucket[num, i, 1] : 0;
+                amount = i < 2 ? gm.RecipeBucket[num, i, 2] : 0;
+            }
+            else
+            {
+                t = gm.RecipeDessert[num, i, 0];
+                kind = gm.RecipeDessert[num, i, 1];
+                amount = gm.RecipeDessert[num, i, 2];
+            }
+            var shown = t is 1 or 2 or 3;
+            MakingPopup.Show(RecipeObj[i], shown);
+            if (!shown) continue;
+            if (RecipeImage[i] is { } img) img.Picture = popup.GoodsPicture(t, kind);
+            if (RecipeCntText[i] is { } cnt) cnt.Content = gm.GetObjectText(amount);
+        }
+    }
+
+    /// <summary>Buys the recipe, or, once bought, chooses it; refused during the tutorial.</summary>
+    public void ClickObject()
+    {
+        var gm = Gm;
+        if (!gm.TutorialSts || SelectPopup is null) return;
+        var (bought, price, last, dot) = type == 0
+            ? (gm.honeyBucketSts, gm.OpenBucketPrice, GameManager.BucketKinds - 1, 12)
+            : (gm.honeyDessertSts, gm.OpenDessertPrice, GameManager.DessertKinds - 1, 13);
+        if ((uint)num >= (uint)bought.Length) return;
+        if (bought[num])
+        {
+            SelectPopup.SelectObject(num, type);
+            return;
+        }
+        if (gm.coin < price[num])
+        {
+            gm.SetMessage(6);
+            return;
+        }
+        gm.coin -= price[num];
+        bought[num] = true;
+        if (num < last) SelectPopup.OpenHoneyBucket(num + 1);
+        MakingPopup.Show(MakingPopup.RedDotOf(gm, 10), true);
+        MakingPopup.Show(MakingPopup.RedDotOf(gm, dot), true);
+        MakingPopup.Click();
+    }
+}
