@@ -25,6 +25,8 @@ public static class MainScene
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
         FieldScreens.Build(scene, gm, screens);
+        FieldInfoScreen.Build(screens, gm);
+        GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
         return new Parts { World = world, Screens = screens };
     }

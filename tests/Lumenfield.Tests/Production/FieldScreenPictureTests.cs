@@ -1,0 +1,45 @@
+using Lumenfield.Core;
+using Lumenfield.Desktop;
+using Lumenfield.Engine.Hosting;
+using Lumenfield.Engine.Platform;
+using Lumenfield.Localisation;
+using Lumenfield.Tests.Core;
+using Lumenfield.Tests.Desktop;
+
+namespace Lumenfield.Tests.Production;
+
+/// <summary>The field screen drawn through the desktop renderer, in each language, as a player would see it.</summary>
+public sealed class FieldScreenPictureTests
+{
+    [WindowFact]
+    public void TheFieldScreenDrawsInEveryLanguageWithEveryCharacterInTheFont()
+    {
+        var keep = Environment.GetEnvironmentVariable("LUMENFIELD_SHOT_DIR");
+        using var data = new TempFolder();
+        var log = new MemoryLog();
+        using var window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, Array.Empty<string>(), (450, 950), log, out var problem);
+        Assert.True(window is not null, problem);
+        foreach (var lang in new[] { "KO", "EN", "ES", "CH" })
+        {
+            var settings = new MemorySettings();
+            settings.SetString(LocalManager.LangKey, lang);
+            using var game = new GameStart(new HeadlessOptions { Settings = settings }, gm => gm.TutorialSts = true);
+            var gm = game.Gm;
+            gm.coin = 123_456_789;
+            gm.gold = 1250;
+            gm.upgradeCoin = 37;
+            gm.flowers[0]!.FGSLevel = 12;
+            gm.flowers[0]!.BMSLevel = 4;
+            gm.flowers[0]!.flowerGatherAmount[0] = 12_345;
+            game.Host.Step(2);
+            gm.OpenFlowerInfoPopup(0);
+            game.Host.Step(60);
+            window!.SyncSize(game.Host);
+            var file = Path.Combine(keep ?? data.Path, "field-" + lang + ".png");
+            window.Draw(game.Host, file);
+            var shot = PngImage.Read(file);
+            Assert.True(shot.DistinctColours() > 100, $"{lang}: the screen is nearly one colour");
+        }
+        Assert.DoesNotContain(log.Lines, l => l.Contains("not in the game font"));
+    }
+}
