@@ -63,7 +63,7 @@ public static class FieldInfoScreen
             gm.OpenBuff1Popup();
         }, ButtonStyle.Primary);
         UiKit.Icon(buff.GameObject, "Icon", 8, 6, 30, 30, gm.itemSprite[1] ?? Icons.Star);
-        info.BoostTime = UiKit.Label(buff.GameObject, "BoostTime", -8, 30, 62, 20, "", 14f, Theme.BarkDark);
+        info.BoostTime = UiKit.Label(buff.GameObject, "BoostTime", -8, 46, 62, 16, "", 14f, Theme.BarkDark);
         info.BoostTime.Shadow = new Rgba(1f, 1f, 1f, 0.8f);
         var dot = UiKit.Icon(buff.GameObject, "RedDot", 34, -4, 16, 16, Dot(), raycast: false);
         dot.GameObject.SetActive(false);
@@ -89,6 +89,7 @@ public static class FieldInfoScreen
     {
         var names = new[] { UiText.FieldProduction, UiText.FieldFlight, UiText.FieldLoad };
         var arrow = Pointer();
+        var step = Chevron();
         for (var i = 0; i < 3; i++)
         {
             var row = UiKit.Panel(sheet, "UpgradeRow" + i, 12, RowY + i * RowStep, 426, RowH, Theme.Paper, SlotEdge, 12).GameObject;
@@ -97,7 +98,7 @@ public static class FieldInfoScreen
             var value = UiKit.Label(row, "Value", 10, 26, 136, 48, "0.00", FlowerInfo.NormalSize, Theme.Bark, TextAlign.Left);
             value.Wrap = false;
             var animator = value.GameObject.AddComponent<Animator>().AddClip("Action", Clips.Bump(0.25f, 0.18f));
-            UiKit.Label(row, "Arrow", 146, 36, 20, 30, "→", Theme.SmallSize, Theme.InkSoft);
+            UiKit.Icon(row, "Arrow", 146, 42, 16, 20, step);
             var next = UiKit.Label(row, "Next", 166, 34, 100, 34, "", Theme.BodySize, Theme.LeafDark, TextAlign.Left);
             next.Wrap = false;
 
@@ -145,6 +146,7 @@ public static class FieldInfoScreen
         for (var g = 0; g < grades.Length; g++) info.CardSprite[g] = UiKit.PanelPicture(48, 58, 8, Theme.Paper, grades[g]);
         info.CardImage.Picture = info.CardSprite[0];
         info.EmplImage = UiKit.Icon(box, "EmplImage", 12, 8, 40, 50, Icons.Card);
+        info.EmplPlaceholder = Icons.Card;
         info.EmplImage.GameObject.SetActive(false);
         Say(UiKit.Label(box, "Caption", 64, 6, 230, 22, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.FieldEmployee);
         info.EmplNameText = UiKit.Label(box, "EmplName", 64, 28, 230, 32, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
@@ -176,6 +178,15 @@ public static class FieldInfoScreen
         var p = new Picture("reddot", -0.5f, -0.5f, 0.5f, 0.5f);
         p.Circle(0f, 0f, 0.5f, Rgba.White);
         p.Circle(0f, 0f, 0.38f, Theme.Berry);
+        return p;
+    }
+
+    /// <summary>A small "becomes" mark between a value and its next one.</summary>
+    private static Picture Chevron()
+    {
+        var p = new Picture("chevron", -0.5f, -0.5f, 0.5f, 0.5f);
+        p.Line(new Vector2(-0.3f, 0.4f), new Vector2(0.3f, 0f), 0.22f, Theme.InkSoft);
+        p.Line(new Vector2(0.3f, 0f), new Vector2(-0.3f, -0.4f), 0.22f, Theme.InkSoft);
         return p;
     }
 

@@ -88,6 +88,9 @@ public sealed class FlowerInfo : Component
     public Image? CardImage;
     public Picture?[] CardSprite = new Picture?[5];
 
+    /// <summary>Drawn for a placed employee that has no picture.</summary>
+    public Picture? EmplPlaceholder;
+
     public SceneObject? BuffBtnObj;
     public Text? BoostTime;
     public SceneObject? RedDot;
@@ -220,20 +223,23 @@ public sealed class FlowerInfo : Component
     }
 
     /// <summary>
-    /// What each value becomes after its next upgrade: the field's own recomputation run once more with
-    /// that level raised, then again with the level put back, so the field's state is left as it was.
+    /// What each value becomes after its next upgrade: the field's own recomputation run with that level
+    /// raised, after which the level and the values the field had are put back as they were.
     /// </summary>
     private void ShowNextValues(Flower f)
     {
         var top = LocalisationMax();
+        var speeds = (f.flowerGatherSpeed[0], f.flowerGatherSpeed[1], f.flowerGatherSpeed[2]);
+        var flight = f.beeMoveSpeed;
+        var load = f.beeGatherAmountTotal;
+
         if (f.FGSLevel < Flower.MaxLevel)
         {
             f.FGSLevel++;
             f.FGSCheck();
-            var next = f.flowerGatherSpeed[0] + f.flowerGatherSpeed[1] + f.flowerGatherSpeed[2];
             f.FGSLevel--;
-            f.FGSCheck();
-            Set(FGSNextText, Fixed(next, 2));
+            Set(FGSNextText, Fixed(f.flowerGatherSpeed[0] + f.flowerGatherSpeed[1] + f.flowerGatherSpeed[2], 2));
+            (f.flowerGatherSpeed[0], f.flowerGatherSpeed[1], f.flowerGatherSpeed[2]) = speeds;
         }
         else Set(FGSNextText, top);
 
@@ -241,10 +247,9 @@ public sealed class FlowerInfo : Component
         {
             f.BMSLevel++;
             f.BMSCheck();
-            var next = f.beeMoveSpeed;
             f.BMSLevel--;
-            f.BMSCheck();
-            Set(BMSNextText, Fixed(next, 2));
+            Set(BMSNextText, Fixed(f.beeMoveSpeed, 2));
+            f.beeMoveSpeed = flight;
         }
         else Set(BMSNextText, top);
 
@@ -252,10 +257,9 @@ public sealed class FlowerInfo : Component
         {
             f.BGALevel++;
             f.BGACheck();
-            var next = f.beeGatherAmountTotal;
             f.BGALevel--;
-            f.BGACheck();
-            Set(BGANextText, Fixed(next, 2));
+            Set(BGANextText, Fixed(f.beeGatherAmountTotal, 2));
+            f.beeGatherAmountTotal = load;
         }
         else Set(BGANextText, top);
     }
@@ -270,11 +274,11 @@ public sealed class FlowerInfo : Component
             ValueStyle(flowerGatherSpeedText, gm.emplAct[e, 0]);
             ValueStyle(beeMoveSpeedText, gm.emplAct[e, 1]);
             ValueStyle(beeGatherAmountText, gm.emplAct[e, 2]);
-            var sprite = gm.emplSprite[e];
             if (EmplImage is not null)
             {
-                EmplImage.Picture = sprite;
-                Show(EmplImage.GameObject, sprite is not null);
+                // A staff member whose portrait the scene has not given yet shows the plain card face.
+                EmplImage.Picture = gm.emplSprite[e] ?? EmplPlaceholder;
+                Show(EmplImage.GameObject, EmplImage.Picture is not null);
             }
             Set(EmplNameText, gm.emplName[e] ?? "");
             Show(CardImageObj, true);

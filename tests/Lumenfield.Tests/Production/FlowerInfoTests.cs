@@ -307,19 +307,31 @@ public class FlowerInfoTests
     public void TheNextValuesAreTheFieldsOwnValuesOneLevelUpAndLeaveTheFieldAsItWas()
     {
         using var game = Open();
-        var gm = game.Gm;
-        var f = gm.flowers[0]!;
-        f.BGALevel = 10;
-        game.Host.Step();
-        var load = f.beeGatherAmountTotal;
-        var next = Info(game).BGANextText!.Content;
-        f.BGALevel = 11;
+        var f = game.Gm.flowers[0]!;
+        (f.FGSLevel, f.BMSLevel, f.BGALevel) = (11, 11, 11);
+        f.FGSCheck();
+        f.BMSCheck();
         f.BGACheck();
-        Assert.Equal(f.beeGatherAmountTotal.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), next);
-        f.BGALevel = 10;
-        f.BGACheck();
-        Assert.Equal(load, f.beeGatherAmountTotal);
+        var expected = (Total(f), f.beeMoveSpeed, f.beeGatherAmountTotal);
+
+        // Values held still, as while the time credit counts: the screen must not disturb them.
+        f.Enabled = false;
+        (f.FGSLevel, f.BMSLevel, f.BGALevel) = (10, 10, 10);
+        f.flowerGatherSpeed = new[] { 1f, 2f, 3f };
+        f.beeMoveSpeed = 4f;
+        f.beeGatherAmountTotal = 5;
+        var info = Info(game);
+        info.Refresh();
+
+        Assert.Equal(FlowerInfo.Fixed(expected.Item1, 2), info.FGSNextText!.Content);
+        Assert.Equal(FlowerInfo.Fixed(expected.beeMoveSpeed, 2), info.BMSNextText!.Content);
+        Assert.Equal(FlowerInfo.Fixed(expected.beeGatherAmountTotal, 2), info.BGANextText!.Content);
+        Assert.Equal(new[] { 1f, 2f, 3f }, f.flowerGatherSpeed);
+        Assert.Equal((4f, 5), (f.beeMoveSpeed, f.beeGatherAmountTotal));
+        Assert.Equal((10, 10, 10), (f.FGSLevel, f.BMSLevel, f.BGALevel));
     }
+
+    private static float Total(Flower f) => f.flowerGatherSpeed[0] + f.flowerGatherSpeed[1] + f.flowerGatherSpeed[2];
 
     [Theory]
     [InlineData(0, 0, 0, 1)]     // bee speed first
