@@ -45,11 +45,12 @@ public static class FieldInfoScreen
 
     private static void BuildHeader(SceneObject sheet, FlowerInfo info, GameManager gm)
     {
-        Tap(UiKit.Button(sheet, "PrevButton", 12, 14, 46, 46, "<", null, ButtonStyle.Secondary, Theme.HeadingSize), info.PrevFlower);
+        // Stepping opens the other field's screen, which plays the click itself.
+        UiKit.Button(sheet, "PrevButton", 12, 14, 46, 46, "<", info.PrevFlower, ButtonStyle.Secondary, Theme.HeadingSize);
         info.FlowerImage = UiKit.Icon(sheet, "FlowerImage", 62, 4, 86, 68, WorldArt.Field(1, 0));
         Say(UiKit.Label(sheet, "Title", 152, 8, 132, 24, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.FieldTitle);
         info.FlowerNum = UiKit.Label(sheet, "FlowerNum", 152, 30, 132, 40, "#1", Theme.TitleSize, Theme.Bark, TextAlign.Left);
-        Tap(UiKit.Button(sheet, "NextButton", 288, 14, 46, 46, ">", null, ButtonStyle.Secondary, Theme.HeadingSize), info.NextFlower);
+        UiKit.Button(sheet, "NextButton", 288, 14, 46, 46, ">", info.NextFlower, ButtonStyle.Secondary, Theme.HeadingSize);
         UiKit.Button(sheet, "CloseButton", 392, 14, 46, 46, "X", () =>
         {
             Click();

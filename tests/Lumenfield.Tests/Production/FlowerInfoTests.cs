@@ -221,6 +221,30 @@ public class FlowerInfoTests
     }
 
     [Fact]
+    public void TheArrowsAndTheCloseButtonWorkWithTheMouse()
+    {
+        using var game = Open(gm =>
+        {
+            gm.flowers[2]!.sts = true;
+            gm.flowerSts[2] = true;
+        });
+        var root = game.Gm.FlowerInfoPopup!;
+        void Tap(string path)
+        {
+            var at = game.Host.Screen.FromCanvas(UiKit.Centre(root.Find(path)!.RequireComponent<Button>()));
+            game.Host.Script.Click(at.X, at.Y);
+            game.Host.Step(3);
+        }
+        Tap("Sheet/NextButton");
+        Assert.Equal(2, Info(game).num);
+        Tap("Sheet/PrevButton");
+        Assert.Equal(0, Info(game).num);
+        Tap("Sheet/CloseButton");
+        Assert.False(root.ActiveSelf);
+        Assert.False(game.Gm.popupSts);
+    }
+
+    [Fact]
     public void WithOnlyField0OpenBothWaysStayOnIt()
     {
         using var game = Open();
