@@ -9,7 +9,11 @@ using Lumenfield.Tests.Desktop;
 
 namespace Lumenfield.Tests.Production;
 
-/// <summary>The field screen drawn through the desktop renderer, in each language, as a player would see it.</summary>
+/// <summary>
+/// The field screen drawn through the desktop renderer, in each language, as a player would see it.
+/// The window lives in this process, so it runs alone, never beside the tests that start the program.
+/// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class FieldScreenPictureTests
 {
     [WindowFact]
@@ -62,4 +66,10 @@ public sealed class FieldScreenPictureTests
         gm.BoostItem1Flower = 0;
         gm.BoostItem1Time = 540f;
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class InProcessWindow
+{
+    public const string Name = "in-process window";
 }
