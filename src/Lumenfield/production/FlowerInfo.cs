@@ -228,7 +228,7 @@ public sealed class FlowerInfo : Component
     /// </summary>
     private void ShowNextValues(Flower f)
     {
-        var top = LocalisationMax();
+        var top = TopLevelText();
         var speeds = (f.flowerGatherSpeed[0], f.flowerGatherSpeed[1], f.flowerGatherSpeed[2]);
         var flight = f.beeMoveSpeed;
         var load = f.beeGatherAmountTotal;
@@ -264,7 +264,7 @@ public sealed class FlowerInfo : Component
         else Set(BGANextText, top);
     }
 
-    private static string LocalisationMax() => Localisation.LocalManager.Ui(Localisation.UiText.LevelMax);
+    private static string TopLevelText() => Localisation.LocalManager.Ui(Localisation.UiText.LevelMax);
 
     private void ShowEmployee(GameManager gm)
     {
