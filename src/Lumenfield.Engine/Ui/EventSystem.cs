@@ -69,6 +69,17 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>Drops the current press, so its release clicks nothing (a list that has started scrolling under it).</summary>
+    public void CancelPress()
+    {
+        if (_pressed is Button b)
+        {
+            b.IsPressed = false;
+            b.PressedTime = 0f;
+        }
+        _pressed = null;
+    }
+
     /// <summary>The topmost shown widget that takes the pointer at a canvas point.</summary>
     public Widget? Raycast(Vector2 canvasPoint)
     {

@@ -46,12 +46,13 @@ public sealed partial class GameManager
     // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
     private void ResetSellerBox() { }
 
-    // LATER(commerce/SellerManager.cs, commerce/AtendManager.cs, commerce/TutoManager.cs): destroys those persistent managers before a cloud restart.
-    // The language and workshop managers go too: they write into this game state, so the rebuilt game needs its own.
+    // LATER(commerce/SellerManager.cs, commerce/AtendManager.cs): destroys those persistent managers before a cloud restart.
+    // The language, workshop, tutorial and boost managers go too: they write into this game state, so the rebuilt game needs its own.
     private void DestroyLaterManagers()
     {
         DestroyManager<Localisation.LocalManager>();
         DestroyManager<Making.MakeManager>();
+        DestroyManager<Commerce.TutoManager>();
         DestroyManager<Production.BoostManager>();
     }
 

@@ -25,8 +25,13 @@ public static class MainScene
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
         FieldScreens.Build(scene, gm, screens);
+        // The lab button sits on the farm; the field sheet, built after it, covers it while open.
+        Making.ResearchScreens.Build(scene, gm, screens);
+        FieldInfoScreen.Build(screens, gm);
+        GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
         Making.WorkshopScreens.Build(scene, gm);
+        Commerce.TutoManager.Create(scene, gm);
         BoostScreens.Build(scene, gm);
         return new Parts { World = world, Screens = screens };
     }

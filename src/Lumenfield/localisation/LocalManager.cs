@@ -260,7 +260,11 @@ public sealed class LocalManager : PersistentManager<LocalManager>
     public void SetDailyQuestLang() => Apply(GameManager.Instance.DailyQuestStr, DailyQuestKO, DailyQuestEN, DailyQuestES, DailyQuestCH);
     public void SetRepeatQuestLang() => Apply(GameManager.Instance.RepeatQuestStr, RepeatQuestKO, RepeatQuestEN, RepeatQuestES, RepeatQuestCH);
     public void SetQuestHintLang() => Apply(GameManager.Instance.QuestHintStr, QuestHintKO, QuestHintEN, QuestHintES, QuestHintCH);
-    public void SetTutoLang() => Apply(tutoScript, tutoScriptKO, tutoScriptEN, tutoScriptES, tutoScriptCH);
+    public void SetTutoLang()
+    {
+        Apply(tutoScript, tutoScriptKO, tutoScriptEN, tutoScriptES, tutoScriptCH);
+        if (Commerce.TutoManager.HasInstance) Commerce.TutoManager.Instance.TakeLines(tutoScript);
+    }
 
     private void Read(string table, string[] ko, string[] en, string[] es, string[] ch)
     {

@@ -185,11 +185,19 @@ public enum UiText
     NewBadge = 155,
     FieldHoneyKinds = 156,
 
+    // Research screens
+    ResearchOverview = 157,
+    ResearchList = 158,
+    ResearchNone = 159,
+    PlayerLevel = 160,
+    RebirthHelp = 161,
+    RebirthGo = 162,
+
     // Boost items, the time credit and its summary
-    Boost0Info = 157,
-    Boost1Info = 158,
-    Boost4Info = 159,
-    AbsenceBonus = 160,
-    CreditCounting = 161,
-    NothingMade = 162,
+    Boost0Info = 163,
+    Boost1Info = 164,
+    Boost4Info = 165,
+    AbsenceBonus = 166,
+    CreditCounting = 167,
+    NothingMade = 168,
 }

@@ -551,11 +551,9 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     /// <summary>Minutes within the hour, two digits.</summary>
     public string GetMinute(int t) => Lumenfield.TimeText.WholeMinute(t);
 
-    // LATER(production/FlowerInfo.cs): FlowerInfo.ClickClose, the field screen's own close.
     private static void CloseFieldScreen(GameManager gm)
     {
-        if (gm.FlowerInfoPopup is not { IsDestroyed: false, ActiveSelf: true } screen) return;
-        screen.SetActive(false);
+        if (gm.FlowerInfo is { IsDestroyed: false } info && info.GameObject.ActiveSelf) info.ClickClose();
     }
 
     private static void CloseShown(SceneObject? popup, Action close)

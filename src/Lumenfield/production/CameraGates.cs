@@ -8,13 +8,13 @@ namespace Lumenfield.Production;
 /// </summary>
 internal static class CameraGates
 {
-    // LATER(commerce/TutoManager.cs): tutoStep > 1 or TutorialSts, once the tutorial can pass its first step.
-    public static bool InputAllowed() => true;
+    /// <summary>The camera moves once the tutorial has passed its first field tap, or is over.</summary>
+    public static bool InputAllowed() =>
+        !GameManager.HasInstance || GameManager.Instance.TutorialSts || GameManager.Instance.tutoStep > 1;
 
     public static bool Busy() => GameManager.HasInstance && GameManager.Instance.popupSts;
 
-    // LATER(commerce/TutoManager.cs): TutoManager.questPopupSts.
-    public static bool TutorialQuestPopupShown() => false;
+    public static bool TutorialQuestPopupShown() => Commerce.TutoManager.HasInstance && Commerce.TutoManager.Instance.questPopupSts;
 
     /// <summary>Index of the last completed field research V0..V11, or -1 when none.</summary>
     public static int FieldResearchLevel()

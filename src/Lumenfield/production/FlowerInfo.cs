@@ -1,9 +1,508 @@
+using System.Globalization;
+using System.Numerics;
+using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Production;
 
-/// <summary>The field upgrade screen.</summary>
-// LATER(production/FlowerInfo.cs): levels, prices and the three upgrades of a field.
+/// <summary>
+/// The field screen: what the shown field yields and carries, its employee, and the three upgrades
+/// (production speed, bee speed, bee load) bought for gold, repeated every frame while a button is held.
+/// </summary>
 public sealed class FlowerInfo : Component
 {
+    /// <summary>Seconds a buy button must be held before the purchase repeats every frame.</summary>
+    public const float HoldSeconds = 1f;
+
+    /// <summary>Upgrade levels at or below this get the pointer that suggests the next upgrade.</summary>
+    public const int GuideLevel = 8;
+
+    /// <summary>Bee speed level that completes its main quest.</summary>
+    public const int BeeSpeedQuestLevel = 100;
+    public const int BeeSpeedQuest = 50;
+
+    /// <summary>Font sizes of a value text, raised when the placed employee improves that value.</summary>
+    public const float NormalSize = 34f;
+    public const float UpgradeSize = 38f;
+
+    // Daily and repeat quest counters of the three upgrades.
+    private const int CounterFGS = 6;
+    private const int CounterBMS = 7;
+    private const int CounterBGA = 8;
+
+    /// <summary>Message shown when the gold does not reach the price.</summary>
+    public const int NotEnoughGold = 6;
+
+    public int num;
+    public Flower? flower;
+
+    // The three honey slots.
+    public Text?[] honeyGatherText = new Text?[Flower.Slots];
+    public Text?[] honeyName = new Text?[Flower.Slots];
+    public Image?[] HoneyImage = new Image?[Flower.Slots];
+    public SceneObject?[] HoneyGroupObj = new SceneObject?[Flower.Slots];
+    public Text?[] honeyRatioText = new Text?[Flower.Slots];
+    public Text?[] gatherSpeedText = new Text?[Flower.Slots];
+
+    // The field's values, levels, number and prices.
+    public Text? flowerGatherSpeedText;
+    public Text? beeMoveSpeedText;
+    public Text? beeGatherAmountText;
+    public Text? flowerGatherSpeedLvText;
+    public Text? beeMoveSpeedLvText;
+    public Text? beeGatherAmountLvText;
+    public Text? FlowerNum;
+    public Text? FGSPriceText;
+    public Text? BMSPriceText;
+    public Text? BGAPriceText;
+
+    /// <summary>What each value becomes at the next level (or the top-level word).</summary>
+    public Text? FGSNextText;
+    public Text? BMSNextText;
+    public Text? BGANextText;
+
+    /// <summary>The field's picture at the top of the screen.</summary>
+    public Image? FlowerImage;
+
+    // Hold-to-repeat of the three buy buttons, and the buttons whose press drives it.
+    public float clickTime1, clickTime2, clickTime3;
+    public bool clickSts1, clickSts2, clickSts3;
+    public Button? FGSButton;
+    public Button? BMSButton;
+    public Button? BGAButton;
+
+    public Animator? animatorAct1;
+    public Animator? animatorAct2;
+    public Animator? animatorAct3;
+
+    public Rgba normalColor;
+    public Rgba upgradeColor;
+
+    // LATER(making/EmplSelectPopup.cs): the employee placement popup and its component, set in the scene.
+    public SceneObject? EmplSelectPopObj;
+    public Image? EmplImage;
+    public Text? EmplNameText;
+    public SceneObject? CardImageObj;
+    public Image? CardImage;
+    public Picture?[] CardSprite = new Picture?[5];
+
+    /// <summary>Drawn for a placed employee that has no picture.</summary>
+    public Picture? EmplPlaceholder;
+
+    public SceneObject? BuffBtnObj;
+    public Text? BoostTime;
+    public SceneObject? RedDot;
+
+    public SceneObject? GuideFGSObj;
+    public SceneObject? GuideBMSObj;
+    public SceneObject? GuideBGAObj;
+
+    // Texts that only change with a level are made again only when it changes.
+    private readonly int[] _levelShown = { -1, -1, -1 };
+    private readonly int[] _priceShown = { -1, -1, -1 };
+    private int _numShown = -1;
+
+    protected override void Awake()
+    {
+        normalColor = new Rgba(0.5f, 0.3f, 0.1f, 1f);
+        upgradeColor = new Rgba(0.1f, 0.2f, 0.5f, 1f);
+    }
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance) return;
+        FollowButtons();
+        HoldStep(Time.DeltaTime);
+        Refresh();
+    }
+
+    /// <summary>Makes field index the one shown and fills the screen at once.</summary>
+    public void SetFlower(int index)
+    {
+        if (!GameManager.HasInstance || (uint)index >= GameManager.FieldCount) return;
+        num = index;
+        flower = GameManager.Instance.flowers[index];
+        Refresh();
+    }
+
+    /// <summary>The display step: every text, picture and pointer of the screen from the shown field.</summary>
+    public void Refresh()
+    {
+        if (!GameManager.HasInstance || flower is not { } f) return;
+        var gm = GameManager.Instance;
+        ShowBoost(gm);
+        ShowSlots(gm, f);
+
+        var total = f.flowerGatherSpeed[0] + f.flowerGatherSpeed[1] + f.flowerGatherSpeed[2];
+        Set(flowerGatherSpeedText, Fixed(total, 2));
+        Set(beeMoveSpeedText, Fixed(f.beeMoveSpeed, 2));
+        Set(beeGatherAmountText, Fixed(f.beeGatherAmountTotal, 2));
+
+        ShowLevel(0, flowerGatherSpeedLvText, FGSPriceText, f.FGSLevel, f.FGSLevelPrice);
+        ShowLevel(1, beeMoveSpeedLvText, BMSPriceText, f.BMSLevel, f.BMSLevelPrice);
+        ShowLevel(2, beeGatherAmountLvText, BGAPriceText, f.BGALevel, f.BGALevelPrice);
+        if (_numShown != num)
+        {
+            _numShown = num;
+            Set(FlowerNum, "#" + (num + 1).ToString(CultureInfo.InvariantCulture));
+            if (FlowerImage is not null && f.actioveSprite is { } picture) FlowerImage.Picture = picture;
+        }
+        ShowNextValues(f);
+
+        var guide = gm.TutorialSts ? Guide(f) : -1;
+        Show(GuideBMSObj, guide == 1);
+        Show(GuideFGSObj, guide == 0);
+        Show(GuideBGAObj, guide == 2);
+
+        ShowEmployee(gm);
+    }
+
+    /// <summary>The suggested upgrade: bee speed first, then production, then load, each until past level 8.</summary>
+    public static int Guide(Flower f)
+    {
+        if (f.BMSLevel <= GuideLevel) return 1;
+        if (f.FGSLevel <= GuideLevel) return 0;
+        if (f.BGALevel <= GuideLevel) return 2;
+        return -1;
+    }
+
+    private void ShowBoost(GameManager gm)
+    {
+        if (gm.BoostItem1Sts)
+        {
+            Show(RedDot, false);
+            var here = gm.BoostItem1Flower == num;
+            Show(BuffBtnObj, here);
+            if (here) Set(BoostTime, GetMinute(gm.BoostItem1Time) + ":" + GetSecond(gm.BoostItem1Time));
+        }
+        else
+        {
+            Show(RedDot, gm.BoostItem1Cnt > 0);
+            Show(BuffBtnObj, true);
+            Set(BoostTime, "");
+        }
+    }
+
+    private void ShowSlots(GameManager gm, Flower f)
+    {
+        for (var k = 0; k < Flower.Slots; k++)
+        {
+            Set(honeyGatherText[k], GetObjectText(f.flowerGatherAmount[k]));
+            Set(honeyRatioText[k], Fixed(f.ratio[k] * 100f, 0) + "%");
+            var speed = f.flowerGatherSpeed[k];
+            Set(gatherSpeedText[k], Fixed(speed, speed < 1000f ? 2 : 1) + "/s");
+            var kind = f.honeyType[k];
+            if (f.ratio[k] != 0f && (uint)kind < GameManager.HoneyKinds)
+            {
+                Set(honeyName[k], gm.honeyName[kind] ?? "");
+                if (HoneyImage[k] is { } image) image.Picture = gm.honeyImage[kind];
+                Show(HoneyGroupObj[k], true);
+            }
+            else
+            {
+                Set(honeyName[k], "");
+                if (HoneyImage[k] is { } image) image.Picture = null;
+                Show(HoneyGroupObj[k], false);
+            }
+        }
+    }
+
+    private void ShowLevel(int row, Text? levelText, Text? priceText, int level, BigInteger[] prices)
+    {
+        if (_levelShown[row] != level)
+        {
+            _levelShown[row] = level;
+            Set(levelText, "Lv. " + (level + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        var index = Math.Clamp(level, 0, prices.Length - 1);
+        if (_priceShown[row] == index) return;
+        _priceShown[row] = index;
+        Set(priceText, GameManager.Instance.GetObjectText(prices[index]));
+    }
+
+    /// <summary>
+    /// What each value becomes after its next upgrade: the field's own recomputation run with that level
+    /// raised, after which the level and the values the field had are put back as they were.
+    /// </summary>
+    private void ShowNextValues(Flower f)
+    {
+        var top = TopLevelText();
+        var speeds = (f.flowerGatherSpeed[0], f.flowerGatherSpeed[1], f.flowerGatherSpeed[2]);
+        var flight = f.beeMoveSpeed;
+        var load = f.beeGatherAmountTotal;
+
+        if (f.FGSLevel < Flower.MaxLevel)
+        {
+            f.FGSLevel++;
+            f.FGSCheck();
+            f.FGSLevel--;
+            Set(FGSNextText, Fixed(f.flowerGatherSpeed[0] + f.flowerGatherSpeed[1] + f.flowerGatherSpeed[2], 2));
+            (f.flowerGatherSpeed[0], f.flowerGatherSpeed[1], f.flowerGatherSpeed[2]) = speeds;
+        }
+        else Set(FGSNextText, top);
+
+        if (f.BMSLevel < Flower.MaxLevel)
+        {
+            f.BMSLevel++;
+            f.BMSCheck();
+            f.BMSLevel--;
+            Set(BMSNextText, Fixed(f.beeMoveSpeed, 2));
+            f.beeMoveSpeed = flight;
+        }
+        else Set(BMSNextText, top);
+
+        if (f.BGALevel < Flower.MaxLevel)
+        {
+            f.BGALevel++;
+            f.BGACheck();
+            f.BGALevel--;
+            Set(BGANextText, Fixed(f.beeGatherAmountTotal, 2));
+            f.beeGatherAmountTotal = load;
+        }
+        else Set(BGANextText, top);
+    }
+
+    private static string TopLevelText() => Localisation.LocalManager.Ui(Localisation.UiText.LevelMax);
+
+    private void ShowEmployee(GameManager gm)
+    {
+        var e = gm.flowerEmplNum[num];
+        if (gm.flowerEmplOn[num] && (uint)e < GameManager.EmployeeCount)
+        {
+            ValueStyle(flowerGatherSpeedText, gm.emplAct[e, 0]);
+            ValueStyle(beeMoveSpeedText, gm.emplAct[e, 1]);
+            ValueStyle(beeGatherAmountText, gm.emplAct[e, 2]);
+            if (EmplImage is not null)
+            {
+                // A staff member whose portrait the scene has not given yet shows the plain card face.
+                EmplImage.Picture = gm.emplSprite[e] ?? EmplPlaceholder;
+                Show(EmplImage.GameObject, EmplImage.Picture is not null);
+            }
+            Set(EmplNameText, gm.emplName[e] ?? "");
+            Show(CardImageObj, true);
+            if (CardImage is not null) CardImage.Picture = CardSprite[Grade(e)];
+        }
+        else
+        {
+            ValueStyle(flowerGatherSpeedText, false);
+            ValueStyle(beeMoveSpeedText, false);
+            ValueStyle(beeGatherAmountText, false);
+            if (EmplImage is not null)
+            {
+                EmplImage.Picture = null;
+                Show(EmplImage.GameObject, false);
+            }
+            Set(EmplNameText, "");
+            Show(CardImageObj, false);
+        }
+    }
+
+    /// <summary>Card frame of an employee's grade: D for 0-4, C 5-9, B 10-13, A 14-17, S 18-19.</summary>
+    public static int Grade(int employee) => employee switch
+    {
+        <= 4 => 0,
+        <= 9 => 1,
+        <= 13 => 2,
+        <= 17 => 3,
+        _ => 4,
+    };
+
+    private void ValueStyle(Text? t, bool raised)
+    {
+        if (t is null) return;
+        t.Color = raised ? upgradeColor : normalColor;
+        t.Size = raised ? UpgradeSize : NormalSize;
+    }
+
+    public void ClickFlowerGatherSpeed()
+    {
+        if (flower is not { } f) return;
+        if (!Buy(f.FGSLevel, f.FGSLevelPrice)) return;
+        f.FGSLevel++;
+        Counted(animatorAct1, CounterFGS);
+    }
+
+    public void ClickBeeMoveSpeed()
+    {
+        if (flower is not { } f) return;
+        if (!Buy(f.BMSLevel, f.BMSLevelPrice)) return;
+        f.BMSLevel++;
+        Counted(animatorAct2, CounterBMS);
+        var gm = GameManager.Instance;
+        if (f.BMSLevel >= BeeSpeedQuestLevel && !gm.questList[BeeSpeedQuest]) gm.questList[BeeSpeedQuest] = true;
+    }
+
+    public void ClickBeeGatherAmountTotal()
+    {
+        if (flower is not { } f) return;
+        if (!Buy(f.BGALevel, f.BGALevelPrice)) return;
+        f.BGALevel++;
+        Counted(animatorAct3, CounterBGA);
+    }
+
+    /// <summary>Pays for one level: nothing in the tutorial or at the top level, message 6 when the gold is short.</summary>
+    private static bool Buy(int level, BigInteger[] prices)
+    {
+        if (!GameManager.HasInstance) return false;
+        var gm = GameManager.Instance;
+        if (!gm.TutorialSts) return false;
+        if (level >= prices.Length - 1 || level < 0) return false;
+        var price = prices[level];
+        if (gm.coin < price)
+        {
+            gm.SetMessage(NotEnoughGold);
+            return false;
+        }
+        gm.coin -= price;
+        gm.useCoinFlowerUp += price;
+        return true;
+    }
+
+    private static void Counted(Animator? action, int counter)
+    {
+        action?.SetTrigger("Action");
+        var gm = GameManager.Instance;
+        if (gm.DailyQuestSts[counter] == 0) gm.DailyCnt[counter]++;
+        gm.RepeatCnt[counter]++;
+    }
+
+    public void ClickDown1() => clickSts1 = true;
+    public void ClickDown2() => clickSts2 = true;
+    public void ClickDown3() => clickSts3 = true;
+
+    public void ClickUp1()
+    {
+        clickSts1 = false;
+        clickTime1 = 0f;
+    }
+
+    public void ClickUp2()
+    {
+        clickSts2 = false;
+        clickTime2 = 0f;
+    }
+
+    public void ClickUp3()
+    {
+        clickSts3 = false;
+        clickTime3 = 0f;
+    }
+
+    /// <summary>The pointer going down on a buy button and coming up again, as the engine's buttons report it.</summary>
+    private void FollowButtons()
+    {
+        Follow(FGSButton, clickSts1, ClickDown1, ClickUp1);
+        Follow(BMSButton, clickSts2, ClickDown2, ClickUp2);
+        Follow(BGAButton, clickSts3, ClickDown3, ClickUp3);
+    }
+
+    private static void Follow(Button? button, bool held, Action down, Action up)
+    {
+        if (button is null) return;
+        if (button.IsPressed && !held) down();
+        else if (!button.IsPressed && held) up();
+    }
+
+    /// <summary>A held button counts its time; past one second it buys every frame until it is let go.</summary>
+    public void HoldStep(float dt)
+    {
+        if (clickSts1)
+        {
+            clickTime1 += dt;
+            if (clickTime1 > HoldSeconds) ClickFlowerGatherSpeed();
+        }
+        if (clickSts2)
+        {
+            clickTime2 += dt;
+            if (clickTime2 > HoldSeconds) ClickBeeMoveSpeed();
+        }
+        if (clickSts3)
+        {
+            clickTime3 += dt;
+            if (clickTime3 > HoldSeconds) ClickBeeGatherAmountTotal();
+        }
+    }
+
+    /// <summary>The open field after this one, or field 0 past the last.</summary>
+    public void NextFlower()
+    {
+        var gm = GameManager.Instance;
+        var to = 0;
+        for (var i = num + 1; i < GameManager.FieldCount; i++)
+        {
+            if (!gm.flowerSts[i]) continue;
+            to = i;
+            break;
+        }
+        gm.OpenFlowerInfoPopup(to);
+    }
+
+    /// <summary>The open field before this one, or the highest open field from the first.</summary>
+    public void PrevFlower()
+    {
+        var gm = GameManager.Instance;
+        var to = -1;
+        for (var i = num - 1; i >= 0; i--)
+        {
+            if (!gm.flowerSts[i]) continue;
+            to = i;
+            break;
+        }
+        if (to < 0)
+        {
+            for (var i = GameManager.FieldCount - 1; i >= 0; i--)
+            {
+                if (!gm.flowerSts[i]) continue;
+                to = i;
+                break;
+            }
+        }
+        if (to >= 0) gm.OpenFlowerInfoPopup(to);
+    }
+
+    /// <summary>Closes the screen, except during the tutorial before its step that asks for it.</summary>
+    public void ClickClose()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.TutorialSts && gm.tutoStep != 3) return;
+        gm.popupSts = false;
+        GameObject.SetActive(false);
+    }
+
+    public void OpenEmplSelectPopup()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.TutorialSts) return;
+        Show(EmplSelectPopObj, true);
+        // LATER(making/EmplSelectPopup.cs): hands the placement popup the field number num.
+    }
+
+    public void CloseEmplSelectPopup() => Show(EmplSelectPopObj, false);
+
+    /// <summary>Amount text with one decimal.</summary>
+    public string GetObjectText(BigInteger value) => AmountText.Format(value, 1);
+
+    public string GetHour(float t) => TimeText.Hour(t);
+    public string GetMinute(float t) => TimeText.Minute(t);
+    public string GetSecond(float t) => TimeText.Second(t);
+
+    /// <summary>A number with a fixed count of decimals, "." as the point and no grouping.</summary>
+    public static string Fixed(float value, int decimals) => decimals switch
+    {
+        0 => value.ToString("F0", CultureInfo.InvariantCulture),
+        1 => value.ToString("F1", CultureInfo.InvariantCulture),
+        _ => value.ToString("F2", CultureInfo.InvariantCulture),
+    };
+
+    private static void Set(Text? t, string content)
+    {
+        if (t is not null && t.Content != content) t.Content = content;
+    }
+
+    private static void Show(SceneObject? o, bool shown)
+    {
+        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
+    }
 }

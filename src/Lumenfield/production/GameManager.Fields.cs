@@ -63,12 +63,9 @@ public sealed partial class GameManager
     {
         if ((uint)index >= FieldCount) return;
         PlayClickSound();
-        // Busy only while a screen is really shown, so a missing screen cannot lock the farm.
-        if (FlowerInfoPopup is { IsDestroyed: false } screen)
-        {
-            popupSts = true;
-            screen.SetActive(true);
-        }
+        popupSts = true;
+        Show(FlowerInfoPopup, true);
+        FlowerInfo?.SetFlower(index);
         CameraToField(index, 4f);
     }
 

@@ -25,7 +25,10 @@ public sealed class Honeycomb : Component
         if (BoostTime is not null) BoostTime.Content = "";
     }
 
-    /// <summary>Opens the storage: tab 0 of the bottom bar, or the storage screen itself while the bar has no screens.</summary>
+    /// <summary>
+    /// Opens the storage: tab 0 of the bottom bar, or the storage screen itself while the bar has no screens.
+    /// During the tutorial it opens only at the storage step, which it then moves on, closing the field screen.
+    /// </summary>
     public void CombClick()
     {
         if (!GameManager.HasInstance) return;
@@ -34,8 +37,19 @@ public sealed class Honeycomb : Component
         {
             if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
             tabs.OpenPopup(0);
+            return;
         }
-        else gm.OpenMainInfoPopup();
+        if (!gm.TutorialSts)
+        {
+            if (gm.tutoStep != 2) return;
+            gm.tutoStep = 3;
+            if (gm.FlowerInfoPopup is { ActiveSelf: true } info)
+            {
+                info.SetActive(false);
+                gm.popupSts = false;
+            }
+        }
+        gm.OpenMainInfoPopup();
     }
 
     private static void Show(SceneObject? o, bool shown)

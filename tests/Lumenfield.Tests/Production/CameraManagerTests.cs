@@ -7,11 +7,35 @@ namespace Lumenfield.Tests.Production;
 
 public class CameraManagerTests
 {
-    /// <summary>A host inside the farm scene, with the window at the reference 450 x 950.</summary>
-    private static (HeadlessHost Host, CameraManager Camera) Farm()
+    /// <summary>A host inside the farm scene past its tutorial, with the window at the reference 450 x 950.</summary>
+    private static (HeadlessHost Host, CameraManager Camera) Farm(int tutoStep = -1)
     {
-        var game = new GameStart();
+        var game = new GameStart(beforeStart: gm =>
+        {
+            gm.TutorialSts = tutoStep < 0;
+            gm.tutoStep = Math.Max(0, tutoStep);
+        });
         return (game.Host, CameraManager.Instance);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void TheTutorialFreesTheCameraOnlyOnceTheFirstFieldHasBeenTapped(int step, bool moves)
+    {
+        var (host, cam) = Farm(step);
+        using (host)
+        {
+            var start = cam.Transform.Position;
+            host.Script.MoveTo(225, 475).Press();
+            host.Step(5);
+            host.Script.MoveTo(325, 475);
+            host.Step();
+            host.Script.Release();
+            host.Step();
+            Assert.Equal(moves, cam.Transform.Position != start);
+        }
     }
 
     [Fact]

@@ -275,7 +275,7 @@ public class FieldTests
     }
 
     [Fact]
-    public void OpeningAFieldGlidesTheCameraBelowItAndZoomsTo9WithoutLockingTheFarm()
+    public void OpeningAFieldGlidesTheCameraBelowItZoomsTo9AndShowsItsScreen()
     {
         using var game = Farm(gm => gm.coin = 1_000);
         var gm = game.Gm;
@@ -284,10 +284,14 @@ public class FieldTests
         var cam = CameraManager.Instance;
         Assert.Equal(new Vector2(p.X, p.Y - 4f), new Vector2(cam.moveDes.X, cam.moveDes.Y));
         Assert.Equal(9f, cam.Camera.OrthographicSize);
-        // The field screen is not built yet, so nothing is left busy behind an invisible screen.
-        Assert.False(gm.popupSts);
+        Assert.True(gm.popupSts);
+        Assert.Equal(1, gm.FlowerInfo!.num);
         game.BackKey();
         Assert.False(gm.NewFlowerPopupObj!.ActiveSelf);
+        Assert.True(gm.FlowerInfoPopup!.ActiveSelf); // the notice over it goes first
+        game.BackKey();
+        Assert.False(gm.FlowerInfoPopup.ActiveSelf);
+        Assert.False(gm.popupSts);
     }
 
     [Fact]

@@ -1,0 +1,331 @@
+using System.Collections;
+using System.Numerics;
+using Lumenfield.Core;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Timing;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Engine.World;
+using Lumenfield.Localisation;
+using Lumenfield.Production;
+
+namespace Lumenfield.Commerce;
+
+/// <summary>
+/// Walks a new farmer through the first loop in six steps: a word from Bibi the guide bee, tapping the
+/// first field, opening the storage, choosing a honey and selling it. The other screens move the step on;
+/// this shows the dialog, the guides and the welcome gift.
+/// </summary>
+public sealed class TutoManager : PersistentManager<TutoManager>
+{
+    public const int Steps = 6;
+    public const int RewardGold = 3500;
+
+    /// <summary>One dialog line per step; backslash-n marks a line break.</summary>
+    public string[] tutoScript = new string[Steps];
+    public Text? TutoText;
+    public SceneObject? TutoPopup;
+    public RectTransform? TutoPopupRect;
+    public SceneObject? TutoFlowerObj;
+    public SceneObject?[] TutoCanvasObj = new SceneObject?[4];
+    public List<SceneObject> TutoArrow = new();
+    public List<SceneObject> TutoRewardAni = new();
+    public SceneObject?[] HintObj = new SceneObject?[2];
+    public SceneObject? TutoRewardPopup;
+
+    /// <summary>Seconds per typed character.</summary>
+    public float mSpeed = 0.035f;
+
+    public bool typing;
+    public bool msgSts;
+    public bool skip;
+
+    /// <summary>The dialog has the screen: taps on the world are ignored.</summary>
+    public bool questPopupSts;
+
+    // Guides that point at things in the world follow them on screen.
+    private Text?[] _guideText = new Text?[4];
+    private int _shownStep = -1;
+    private GameManager Gm => GameManager.Instance;
+
+    /// <summary>Takes the dialog lines in the chosen language.</summary>
+    public void TakeLines(string[] lines)
+    {
+        for (var i = 0; i < tutoScript.Length && i < lines.Length; i++) tutoScript[i] = lines[i];
+    }
+
+    protected override void Start()
+    {
+        if (LocalManager.HasInstance) TakeLines(LocalManager.Instance.tutoScript);
+    }
+
+    public void NextTuto()
+    {
+        if (msgSts)
+        {
+            ClickSkip();
+            return;
+        }
+        Gm.tutoStep += 1;
+        typing = false;
+        skip = false;
+    }
+
+    public void ClickSkip()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        skip = true;
+    }
+
+    public void OpenTutoRewardPopup()
+    {
+        TutoRewardPopup?.SetActive(true);
+        Gm.popupSts = true;
+    }
+
+    public void CloseTutoRewardPopup()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        TutoRewardPopup?.SetActive(false);
+        Gm.popupSts = false;
+    }
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = Gm;
+        if (gm.TutorialSts)
+        {
+            Show(TutoPopup, false);
+            foreach (var h in HintObj) Show(h, false);
+            foreach (var a in TutoArrow) Show(a, false);
+            foreach (var r in TutoRewardAni) Show(r, false);
+            HideGuides();
+            Show(TutoFlowerObj, false);
+            questPopupSts = false;
+            return;
+        }
+
+        // A new step starts typing its line; the dialog's showing is what asks for it.
+        var entered = gm.tutoStep != _shownStep;
+        if (entered)
+        {
+            _shownStep = gm.tutoStep;
+            typing = true;
+            skip = false;
+        }
+
+        switch (gm.tutoStep)
+        {
+            case 0:
+                Show(TutoPopup, true);
+                if (TutoPopupRect is not null) { TutoPopupRect.X = DialogX; TutoPopupRect.Y = DialogY; }
+                questPopupSts = true;
+                break;
+            case 1:
+                Show(TutoPopup, false);
+                questPopupSts = false;
+                Show(TutoFlowerObj, true);
+                Show(TutoCanvasObj[0], true);
+                break;
+            case 2:
+                // The field screen moved the camera down to the field; bring the hive into view above it.
+                if (entered && gm.HoneycombObj is { } hive && CameraManager.HasInstance)
+                {
+                    var camera = CameraManager.Instance;
+                    var p = hive.Transform.Position;
+                    camera.CameraMove(p.X, p.Y - HiveViewDrop, camera.Transform.Position.Z);
+                }
+                Show(TutoFlowerObj, false);
+                Show(TutoCanvasObj[0], false);
+                Show(TutoCanvasObj[1], true);
+                break;
+            case 3:
+                Show(TutoPopup, false);
+                questPopupSts = false;
+                Show(TutoCanvasObj[1], false);
+                Show(TutoCanvasObj[2], true);
+                break;
+            case 4:
+                Show(TutoPopup, false);
+                questPopupSts = false;
+                Show(TutoCanvasObj[2], false);
+                Show(TutoCanvasObj[3], true);
+                break;
+            case 5:
+                Show(TutoCanvasObj[3], false);
+                gm.TutorialSts = true;
+                OpenTutoRewardPopup();
+                gm.coin += RewardGold;
+                gm.BoostItem0Cnt += 1;
+                gm.BoostItem1Cnt += 1;
+                gm.BoostItem4Cnt += 1;
+                break;
+        }
+
+        if (typing)
+        {
+            StartRoutine(Typing(gm.tutoStep));
+            typing = false;
+            msgSts = true;
+        }
+        FollowTargets(gm);
+    }
+
+    /// <summary>Types line <paramref name="step"/> one character at a time; a skip shows it whole.</summary>
+    public IEnumerator Typing(int step)
+    {
+        var line = step >= 0 && step < tutoScript.Length ? tutoScript[step] ?? "" : "";
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (skip)
+            {
+                SetLine(Breaks(line));
+                skip = false;
+                msgSts = false;
+                yield break;
+            }
+            if (line[i] == '\\') continue;
+            SetLine(Breaks(line[..(i + 1)]));
+            yield return Wait.Seconds(mSpeed);
+        }
+        SetLine(Breaks(line));
+        msgSts = false;
+    }
+
+    private void SetLine(string text)
+    {
+        if (TutoText is not null) TutoText.Content = text;
+        foreach (var g in _guideText)
+            if (g is not null) g.Content = text;
+    }
+
+    private static string Breaks(string s) => s.Replace("\\n", "\n").TrimEnd('\\');
+
+    private void HideGuides()
+    {
+        foreach (var g in TutoCanvasObj) Show(g, false);
+    }
+
+    /// <summary>The guides of steps 1 and 2 point at the first field and the hive wherever the camera is.</summary>
+    private void FollowTargets(GameManager gm)
+    {
+        if (CameraManager.HasInstance is false) return;
+        var cam = CameraManager.Instance.Camera;
+        Place(TutoCanvasObj[0], gm.FlowerObj is { Length: > 0 } f ? f[0] : null, cam, 1.6f);
+        Place(TutoCanvasObj[1], gm.HoneycombObj, cam, 2.1f);
+    }
+
+    private void Place(SceneObject? guide, SceneObject? target, Camera cam, float above)
+    {
+        if (guide is not { ActiveSelf: true } || target is null) return;
+        var p = target.Transform.Position;
+        var canvas = Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + above)));
+        var rect = guide.RequireComponent<RectTransform>();
+        // The bubble stays on the screen; the arrow slides along under it to point at the target.
+        rect.X = Math.Clamp(canvas.X - rect.Width / 2f, 8f, Canvas.ReferenceWidth - rect.Width - 8f);
+        rect.Y = Math.Clamp(canvas.Y - rect.Height, 70f, Canvas.ReferenceHeight - rect.Height - 8f);
+        if (guide.Find("Arrow")?.GetComponent<RectTransform>() is { } arrow)
+            arrow.X = Math.Clamp(canvas.X - rect.X - arrow.Width / 2f, 0f, rect.Width - arrow.Width);
+    }
+
+    private static void Show(SceneObject? o, bool shown)
+    {
+        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
+    }
+
+    private const float DialogX = 15f, DialogY = 676f;
+
+    /// <summary>How far below the hive the camera looks at the storage step, as the field screen looks at its field.</summary>
+    private const float HiveViewDrop = 4f;
+
+    /// <summary>Builds the tutorial's dialog, guides and welcome-gift notice on their own layer.</summary>
+    public static TutoManager Create(Engine.Scene.Scene scene, GameManager gm)
+    {
+        var layer = UiKit.Layer(scene, "TutoCanvas", 45);
+        var tuto = layer.AddComponent<TutoManager>();
+        if (tuto.IsDuplicate) tuto = Instance;
+
+        var dialog = UiKit.Panel(layer, "TutoPopup", DialogX, DialogY, 420, 230, Theme.Paper, Theme.HoneyDeep, active: false);
+        UiKit.Icon(dialog.GameObject, "Bibi", 14, 16, 86, 74, WorldArt.Bee);
+        tuto.TutoText = UiKit.Label(dialog.GameObject, "TutoText", 108, 14, 298, 144, "", Theme.BodySize, Theme.Ink, TextAlign.TopLeft);
+        var next = UiKit.Button(dialog.GameObject, "NextButton", 276, 166, 130, 50, "", tuto.NextTuto, ButtonStyle.Go);
+        LocalText.Bind(UiKit.LabelOf(next), UiText.Next);
+        tuto.TutoPopup = dialog.GameObject;
+        tuto.TutoPopupRect = dialog.Rect;
+
+        for (var i = 0; i < 4; i++) tuto.TutoCanvasObj[i] = Guide(layer, tuto, i);
+        // Guides 2 and 3 point at the storage screen's first goods tile and its sale button.
+        UiKit.Place(tuto.TutoCanvasObj[2]!.RequireComponent<RectTransform>(), 18, 100, 300, 150);
+        UiKit.Place(tuto.TutoCanvasObj[3]!.RequireComponent<RectTransform>(), 170, 680, 300, 150);
+
+        tuto.TutoFlowerObj = FieldHighlight(scene, gm);
+        tuto.TutoRewardPopup = RewardNotice(layer, tuto);
+        return tuto;
+    }
+
+    /// <summary>A speech bubble with the step's line over a bobbing arrow that points down at the target.</summary>
+    private static SceneObject Guide(SceneObject layer, TutoManager tuto, int index)
+    {
+        var node = UiKit.Node(layer, "TutoGuide" + index, 75, 300, 300, 150, active: false);
+        var bubble = UiKit.Panel(node, "Bubble", 0, 0, 300, 96, Theme.Paper, Theme.HoneyDeep, 18);
+        bubble.RaycastTarget = false;
+        tuto._guideText[index] = UiKit.Label(bubble.GameObject, "Text", 12, 8, 276, 80, "", Theme.SmallSize + 1, Theme.Ink);
+        var arrow = UiKit.Icon(node, "Arrow", index >= 2 ? 30 : 125, 100, 50, 50, ArrowDown);
+        arrow.GameObject.AddComponent<Animator>().AddClip("Bob", Clips.Bob(0.8f, 6f)).SetBool("Bob", true);
+        tuto.TutoArrow.Add(arrow.GameObject);
+        return node;
+    }
+
+    private static SceneObject FieldHighlight(Engine.Scene.Scene scene, GameManager gm)
+    {
+        var at = gm.FlowerObj is { Length: > 0 } f && f[0] is { } field ? field.Transform.Position : Vector3.Zero;
+        var ring = new Picture("tuto-ring", -1.8f, -1.5f, 1.8f, 1.5f);
+        ring.Ring(0f, 0f, 1.55f, 1.72f, new Rgba(1f, 0.92f, 0.4f, 0.9f), 40);
+        var obj = WorldBuilder.Sprite(scene, "TutoFlowerObj", ring, new Vector2(at.X, at.Y), 1f, WorldLayers.Labels, 50);
+        obj.Transform.LocalScale = new Vector3(1f, 0.75f, 1f);
+        obj.AddComponent<Animator>().AddClip("Pulse", Clips.Pulse(0.9f)).SetBool("Pulse", true);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static SceneObject RewardNotice(SceneObject layer, TutoManager tuto)
+    {
+        var root = UiKit.Node(layer, "TutoRewardPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
+        UiKit.Blocker(root);
+        var panel = UiKit.Panel(root, "Panel", 40, 280, 370, 380, Theme.Cream, Theme.Bark).GameObject;
+        panel.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
+        LocalText.Bind(UiKit.Label(panel, "Title", 20, 16, 330, 44, "", Theme.TitleSize, Theme.Bark, shadow: true), UiText.GotReward);
+        var line = UiKit.Label(panel, "Text", 20, 66, 330, 96, "", Theme.BodySize, Theme.Ink);
+        tuto.TutoRewardAni.Add(line.GameObject);
+        var gold = UiKit.Panel(panel, "Gold", 30, 176, 310, 56, Theme.Paper, Theme.HoneyDeep, 20).GameObject;
+        UiKit.Icon(gold, "Icon", 14, 8, 40, 40, Icons.Gold);
+        UiKit.Label(gold, "Amount", 60, 8, 236, 40, "+3,500", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
+        UiKit.Icon(panel, "Item0", 70, 244, 56, 56, Icons.Honey);
+        UiKit.Icon(panel, "Item1", 157, 244, 56, 56, Icons.Star);
+        UiKit.Icon(panel, "Item4", 244, 244, 56, 56, Icons.Sparkle).Color = Theme.HoneyDeep;
+        var ok = UiKit.Button(panel, "OkButton", 110, 312, 150, 52, "", tuto.CloseTutoRewardPopup, ButtonStyle.Go);
+        LocalText.Bind(UiKit.LabelOf(ok), UiText.Ok);
+        tuto.HintObj[0] = line.GameObject;
+        root.AddComponent<RewardLine>().Line = line;
+        return root;
+    }
+
+    private static readonly Picture ArrowDown = new Picture("arrow-down", -0.5f, -0.5f, 0.5f, 0.5f)
+        .Polygon(Theme.BarkDark, new Vector2(-0.42f, 0.02f), new Vector2(0.42f, 0.02f), new Vector2(0f, -0.5f))
+        .Rect(-0.17f, 0f, 0.34f, 0.48f, Theme.BarkDark)
+        .Polygon(Theme.Honey, new Vector2(-0.33f, 0.07f), new Vector2(0.33f, 0.07f), new Vector2(0f, -0.38f))
+        .Rect(-0.1f, 0.05f, 0.2f, 0.38f, Theme.Honey);
+
+    /// <summary>Shows the last dialog line in the welcome-gift notice.</summary>
+    private sealed class RewardLine : Component
+    {
+        public Text? Line;
+
+        protected override void OnEnable()
+        {
+            if (Line is not null && HasInstance) Line.Content = Breaks(Instance.tutoScript[Steps - 1] ?? "");
+        }
+    }
+}

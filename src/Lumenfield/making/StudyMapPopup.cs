@@ -1,0 +1,68 @@
+using System.Numerics;
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Making;
+
+/// <summary>
+/// The research screen: a scrolled map with one button per entry of the four trees and the detail popup
+/// of the chosen entry. It opens on the first tree that has an entry ready to take.
+/// </summary>
+public sealed class StudyMapPopup : Component
+{
+    public ScrollView? Scroll;
+    public StudyMiniPop? studyMiniPop;
+    public StudyPopup? studyPopup;
+    /// <summary>Where each tree's section starts on the map, S, T, U, V.</summary>
+    public Vector2[] TreeTops = new Vector2[4];
+
+    /// <summary>Opens the screen; while the tutorial runs it says so instead, as the settings gear does.</summary>
+    public void OpenPopup()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.TutorialSts)
+        {
+            gm.SetMessage(0);
+            return;
+        }
+        if (gm.popupSts) return;
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        if (gm.RedDots.Length > 9) gm.RedDots[9]?.SetActive(false);
+        GameObject.SetActive(true);
+        gm.popupSts = true;
+        if (Scroll is not null) Scroll.Offset = -FocusPoint(gm);
+    }
+
+    public void ClosePopup()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        GameObject.SetActive(false);
+        GameManager.Instance.popupSts = false;
+    }
+
+    public void OpenOverview() => studyPopup?.OpenPopup();
+
+    /// <summary>The top of the first tree with an entry ready to take, else the top of the map.</summary>
+    public Vector2 FocusPoint(GameManager gm)
+    {
+        var sts = new bool[3];
+        for (var t = 0; t < GameManager.StudyTrees.Length; t++)
+        {
+            var tree = GameManager.StudyTrees[t];
+            for (var i = 0; i < gm.StudySts(tree)!.Length; i++)
+                if (gm.StudyCheck(tree, i, sts) == 1) return TreeTops[t];
+        }
+        return Vector2.Zero;
+    }
+
+    // The small popups over the map may hand the screen back on their way out; the map still holds it.
+    protected override void Update() => GameManager.Instance.popupSts = true;
+
+    protected override void OnDisable()
+    {
+        studyMiniPop?.GameObject.SetActive(false);
+        studyPopup?.GameObject.SetActive(false);
+    }
+}

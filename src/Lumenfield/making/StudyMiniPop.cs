@@ -1,0 +1,192 @@
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Timing;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
+
+namespace Lumenfield.Making;
+
+/// <summary>
+/// The detail popup of the research map: the chosen entry's level, name, description and costs, and the
+/// button that takes it. The last entry of tree V shows the player level it asks for instead of goods.
+/// </summary>
+public sealed class StudyMiniPop : Component
+{
+    public const float HelpSeconds = 3f;
+    /// <summary>The rank row, after the three cost rows.</summary>
+    public const int RankRow = 3;
+    // Where the cost rows start and how far apart they stand, in the popup's units.
+    public const float RowsLeft = 6f;
+    public const float RowStep = 130f;
+
+    public string studyType = "S";
+    public int studyNum;
+    public Text? StudyNameText;
+    public Text? StudyScriptText;
+    public SceneObject?[] IngreObj = new SceneObject?[4];
+    public Image?[] IngreImage = new Image?[4];
+    public Text?[] IngreNameText = new Text?[4];
+    public Text?[] IngreCntText = new Text?[4];
+    public SceneObject?[] IngreNameObj = new SceneObject?[3];
+    public SceneObject?[] IngreCntObj = new SceneObject?[3];
+    public SceneObject? StudySucessObj;
+    public SceneObject? UpgradeButtonObj;
+    public Image? LevelImage;
+    public Picture?[] LevelSprite = Array.Empty<Picture?>();
+    public Text? LevelText;
+    public SceneObject? QueButtonObj;
+    public SceneObject? QuePopup;
+    /// <summary>The help bubble's text: the level the move to another town asks for.</summary>
+    public Text? QueText;
+    public Rgba blueColor = StudyCosts.BlueColor;
+    public Rgba redColor = StudyCosts.RedColor;
+    public bool[] sts = new bool[3];
+
+    /// <summary>Asks before the move to another town is taken.</summary>
+    public StudyRebirthAsk? rebirthAsk;
+
+    private ScheduledTask? _hideHelp;
+
+    /// <summary>Reads an entry code: the tree letter, then the entry number from 1 (S1 is S0, V13 is V12); any other length gives -1.</summary>
+    public static (string Type, int Num) ParseCode(string input)
+    {
+        if (string.IsNullOrEmpty(input)) return ("", -1);
+        var type = input[..1];
+        if (input.Length is < 2 or > 3 || !int.TryParse(input.AsSpan(1), System.Globalization.NumberStyles.None, null, out var number))
+            return (type, -1);
+        return (type, number - 1);
+    }
+
+    /// <summary>Selects the entry of a map button's code and shows the popup.</summary>
+    public void SetPopup(string input_type)
+    {
+        (studyType, studyNum) = ParseCode(input_type);
+        HideIngreName();
+        CloseQuePopup();
+        PlayClick();
+        if (!GameObject.ActiveSelf) GameObject.GetComponent<Animator>()?.SetTrigger("Pop");
+        GameObject.SetActive(true);
+    }
+
+    /// <summary>Takes the shown entry; message 8 when a cost is not covered.</summary>
+    public void GetStudy()
+    {
+        var gm = GameManager.Instance;
+        var state = gm.StudyCheck(studyType, studyNum, sts);
+        if (!(sts[0] && sts[1] && sts[2]))
+        {
+            gm.SetMessage(8);
+            return;
+        }
+        if (state != 1) return;
+        PlayClick();
+        if (GameManager.IsRebirthStudy(studyType, studyNum) && rebirthAsk is not null)
+        {
+            var (type, num) = (studyType, studyNum);
+            rebirthAsk.Ask(() => gm.TakeStudy(type, num, sts));
+            return;
+        }
+        gm.TakeStudy(studyType, studyNum, sts);
+    }
+
+    public void ClosePopup()
+    {
+        PlayClick();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>A tap on the costs shows the goods' names instead of the counts for two seconds (not for the rank row).</summary>
+    public void IngreClick()
+    {
+        if (GameManager.IsRebirthStudy(studyType, studyNum))
+        {
+            PlayClick();
+            return;
+        }
+        StudyNames.Show(this, IngreNameObj, IngreCntObj);
+    }
+
+    public void HideIngreName() => StudyNames.Hide(IngreNameObj, IngreCntObj);
+
+    public void OpenQuePopup()
+    {
+        PlayClick();
+        if (QueText is not null) QueText.Content = string.Format(LocalManager.Ui(UiText.RebirthHelp), GameManager.Instance.RebirthRank);
+        QuePopup?.SetActive(true);
+        _hideHelp?.Cancel();
+        _hideHelp = Host.Scheduler.AddDelayed(HelpSeconds, CloseQuePopup);
+    }
+
+    public void CloseQuePopup() => QuePopup?.SetActive(false);
+
+    protected override void OnDisable()
+    {
+        HideIngreName();
+        CloseQuePopup();
+    }
+
+    protected override void Update()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.IsStudy(studyType, studyNum))
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+        var rebirthEntry = GameManager.IsRebirthStudy(studyType, studyNum);
+        QueButtonObj?.SetActive(rebirthEntry);
+        if (LevelImage is not null && LevelSprite.Length > 0) LevelImage.Picture = LevelSprite[Math.Min(studyNum, LevelSprite.Length - 1)];
+        StudyTexts.Show(studyType, studyNum, StudyNameText, StudyScriptText, LevelText);
+
+        var done = gm.StudySts(studyType)![studyNum] == 2;
+        StudySucessObj?.SetActive(done);
+        UpgradeButtonObj?.SetActive(!done);
+        if (done)
+        {
+            for (var j = 0; j < 3; j++) IngreObj[j]?.SetActive(false);
+            IngreObj[RankRow]?.SetActive(rebirthEntry);
+            if (rebirthEntry) ShowRank(gm);
+            return;
+        }
+        if (rebirthEntry)
+        {
+            for (var j = 0; j < 3; j++) IngreObj[j]?.SetActive(false);
+            IngreObj[RankRow]?.SetActive(true);
+            gm.StudyCheck(studyType, studyNum, sts);
+            ShowRank(gm);
+            return;
+        }
+        IngreObj[RankRow]?.SetActive(false);
+        StudyCosts.Fill(gm, studyType, studyNum, sts, IngreObj, IngreImage, IngreNameText, IngreCntText, blueColor, redColor);
+        CentreRows();
+    }
+
+    /// <summary>The shown cost rows sit side by side in the middle of their strip.</summary>
+    private void CentreRows()
+    {
+        var shown = 0;
+        for (var j = 0; j < 3; j++)
+            if (IngreObj[j] is { ActiveSelf: true }) shown++;
+        var x = RowsLeft + (3 - shown) * RowStep / 2f;
+        for (var j = 0; j < 3; j++)
+        {
+            if (IngreObj[j] is not { ActiveSelf: true } row || row.GetComponent<RectTransform>() is not { } rect) continue;
+            rect.X = x;
+            x += RowStep;
+        }
+    }
+
+    private void ShowRank(GameManager gm)
+    {
+        if (IngreCntText[RankRow] is not { } count) return;
+        count.Content = gm.rank + " / " + gm.RebirthRank;
+        count.Color = gm.rank >= gm.RebirthRank ? blueColor : redColor;
+    }
+
+    private static void PlayClick()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+    }
+}

@@ -1,0 +1,132 @@
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Making;
+
+/// <summary>
+/// The research overview: one box per tree with its next entry, the lists of what each tree has done,
+/// and the control that moves to another town once the player level allows it.
+/// </summary>
+public sealed class StudyPopup : Component
+{
+    /// <summary>Boxes of trees S, T, U, V in this order.</summary>
+    public StudyBox?[] StudyBoxes = new StudyBox?[4];
+    public int studyNumS;
+    public int studyNumT;
+    public int studyNumU;
+    public int studyNumV;
+    public Text? RebirthText;
+    public Text? RebirthLevelText;
+    public Button? RebirthButton;
+    public SceneObject? BtnTextObj;
+    public SceneObject? RedDotObj;
+    public SceneObject? LockObj;
+    public SceneObject? StudyListPopupSObj;
+    public SceneObject? StudyListPopupTObj;
+    public SceneObject? StudyListPopupUObj;
+    public SceneObject? StudyListPopupVObj;
+    public StudyListPopup? StudyListPopupS;
+    public StudyListPopup? StudyListPopupT;
+    public StudyListPopup? StudyListPopupU;
+    public StudyListPopup? StudyListPopupV;
+
+    /// <summary>Asks before the move to another town.</summary>
+    public StudyRebirthAsk? rebirthAsk;
+
+    public void OpenPopup()
+    {
+        PlayClick();
+        GameObject.SetActive(true);
+        GameManager.Instance.popupSts = true;
+    }
+
+    public void ClosePopup()
+    {
+        PlayClick();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>The rebirth control: asks first, then moves to another town.</summary>
+    public void ClickRebirth()
+    {
+        var gm = GameManager.Instance;
+        if (gm.rank < gm.RebirthRank) return;
+        PlayClick();
+        if (rebirthAsk is null) GetRebirth();
+        else rebirthAsk.Ask(GetRebirth);
+    }
+
+    public void GetRebirth()
+    {
+        var gm = GameManager.Instance;
+        // The rank may have been lowered by a cloud load while the question was up.
+        if (gm.rank < gm.RebirthRank) return;
+        gm.RebirthSet();
+    }
+
+    public void OpenStudyListPopup(string type)
+    {
+        if (List(type) is not { } list) return;
+        PlayClick();
+        list.init = false;
+        list.GameObject.SetActive(true);
+    }
+
+    public void CloseStudyListPopup(string type)
+    {
+        if (List(type) is not { } list) return;
+        PlayClick();
+        list.GameObject.SetActive(false);
+    }
+
+    /// <summary>The entry each box shows: the first not done, or the last when the whole tree is done; V stops before the move.</summary>
+    public static int NextStudy(int[] sts, int count)
+    {
+        for (var i = 0; i < count; i++)
+            if (sts[i] != 2) return i;
+        return count - 1;
+    }
+
+    public void CheckStudy()
+    {
+        var gm = GameManager.Instance;
+        studyNumS = NextStudy(gm.StudyStsS, gm.StudyStsS.Length);
+        studyNumT = NextStudy(gm.StudyStsT, gm.StudyStsT.Length);
+        studyNumU = NextStudy(gm.StudyStsU, gm.StudyStsU.Length);
+        studyNumV = NextStudy(gm.StudyStsV, GameManager.RebirthStudyNum);
+        int[] nums = { studyNumS, studyNumT, studyNumU, studyNumV };
+        for (var t = 0; t < StudyBoxes.Length; t++)
+        {
+            if (StudyBoxes[t] is not { } box) continue;
+            box.studyType = GameManager.StudyTrees[t];
+            box.studyNum = nums[t];
+        }
+
+        var target = gm.RebirthRank;
+        if (RebirthText is not null) RebirthText.Content = target.ToString();
+        if (RebirthLevelText is not null) RebirthLevelText.Content = gm.rank + " / " + target;
+        var open = gm.rank >= target;
+        if (RebirthButton is not null) RebirthButton.Interactable = open;
+        BtnTextObj?.SetActive(open);
+        RedDotObj?.SetActive(open);
+        LockObj?.SetActive(!open);
+    }
+
+    protected override void Update()
+    {
+        GameManager.Instance.popupSts = true;
+        CheckStudy();
+    }
+
+    private StudyListPopup? List(string type) => type switch
+    {
+        "S" => StudyListPopupS, "T" => StudyListPopupT, "U" => StudyListPopupU, "V" => StudyListPopupV, _ => null,
+    };
+
+    private static void PlayClick()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+    }
+}

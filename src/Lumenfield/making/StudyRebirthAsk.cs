@@ -1,0 +1,31 @@
+using Lumenfield.Commerce;
+using Lumenfield.Engine.Scene;
+
+namespace Lumenfield.Making;
+
+/// <summary>Asks before moving to another town, which starts the farm over: only "yes" goes on.</summary>
+public sealed class StudyRebirthAsk : Component
+{
+    private Action? _onYes;
+
+    public void Ask(Action onYes)
+    {
+        _onYes = onYes;
+        GameObject.SetActive(true);
+    }
+
+    public void ClickYes()
+    {
+        var go = _onYes;
+        _onYes = null;
+        GameObject.SetActive(false);
+        go?.Invoke();
+    }
+
+    public void ClickNo()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        _onYes = null;
+        GameObject.SetActive(false);
+    }
+}
