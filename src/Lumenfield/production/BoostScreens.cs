@@ -21,7 +21,8 @@ public static class BoostScreens
     public const int SleepOrder = 80;
 
     // The item row, canvas units.
-    private const float BarY = 866, ItemW = 52, ItemH = 76, ItemGap = 3;
+    // Below the lab button at the bottom-left of the farm.
+    private const float BarY = 882, ItemW = 52, ItemH = 62, ItemGap = 3;
     private static readonly Rgba Night = new(0.03f, 0.05f, 0.09f, 1f);
 
     public static BoostManager Build(Scene scene, GameManager gm)
@@ -80,8 +81,8 @@ public static class BoostScreens
             });
             face.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
             face.GetComponent<Button>()!.AddListener(() => face.GetComponent<Animator>()?.SetTrigger("Press"));
-            UiKit.Icon(face, "Icon", 8, 6, 36, 36, gm.itemSprite[n]!);
-            Row(face, n, 50, 11f);
+            UiKit.Icon(face, "Icon", 9, 3, 34, 34, gm.itemSprite[n]!);
+            Row(face, n, 38, 11f);
             if (n == 3) bm.Item3Text = UiKit.Label(face, "Item3Text", 0, -14, ItemW, 14, "", 11f, Theme.Bark, shadow: false);
         }
         bm.ItemBar = bar;
@@ -102,11 +103,13 @@ public static class BoostScreens
             var fill = UiKit.Node(gauge, "Fill", 0, 0, w - 12, 5).AddComponent<Image>();
             fill.Color = Theme.Leaf;
             row.TimeGageImage = fill;
-            row.CntText = UiKit.Label(face, "CntText", 0, 2, w, 14, "", 10f, Theme.Bark);
+            var time = UiKit.Panel(face, "Badge", 2, -6, w - 4, 16, Theme.LeafDark, null, 8);
+            time.RaycastTarget = false;
+            row.CntText = UiKit.Label(time.GameObject, "CntText", 0, 1, w - 4, 14, "", 10f, Rgba.White);
         }
         else
         {
-            var badge = UiKit.Panel(face, "Badge", w - 22, -6, 26, 20, Theme.Berry, null, 10);
+            var badge = UiKit.Panel(face, "Badge", w - 22, -4, 26, 20, Theme.Berry, null, 10);
             badge.RaycastTarget = false;
             row.CntText = UiKit.Label(badge.GameObject, "CntText", 0, 1, 26, 18, "0", 12f, Rgba.White);
         }
