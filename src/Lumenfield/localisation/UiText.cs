@@ -200,4 +200,9 @@ public enum UiText
     AbsenceBonus = 166,
     CreditCounting = 167,
     NothingMade = 168,
+    Boost2Info = 169,
+    Boost3Info = 170,
+    Boost5Info = 171,
+    Boost6Info = 172,
+    Boost7Info = 173,
 }

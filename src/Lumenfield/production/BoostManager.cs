@@ -90,6 +90,8 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     public FlowerInfo? flowerInfo;
     public Text? Item3Text;
     public SceneObject? SunRayObj;
+    /// <summary>Info popups of items 2, 3, 5, 6 and 7, each with its use button.</summary>
+    public SceneObject?[] ItemPopup = new SceneObject?[Items];
     /// <summary>The row of item buttons; shown once the tutorial is over.</summary>
     public SceneObject? ItemBar;
 
@@ -168,6 +170,23 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         _ => false,
     };
 
+    /// <summary>Opens the info popup of item 2, 3, 5, 6 or 7, like the popups of the running items.</summary>
+    public void OpenItemPopup(int n)
+    {
+        if ((uint)n >= Items || ItemPopup[n] is not { IsDestroyed: false } popup || !GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        if (!gm.TutorialSts) return;
+        gm.popupSts = true;
+        popup.SetActive(true);
+    }
+
+    public void CloseItemPopup(int n)
+    {
+        if ((uint)n >= Items || ItemPopup[n] is not { IsDestroyed: false } popup || !GameManager.HasInstance) return;
+        GameManager.Instance.popupSts = false;
+        popup.SetActive(false);
+    }
+
     /// <summary>A tap on item n: from stock, or bought for diamonds when none is held.</summary>
     public void ClickBoostItem(int n)
     {
@@ -219,6 +238,8 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         if ((uint)n >= Items || !GameManager.HasInstance) return;
         var gm = GameManager.Instance;
         RewardSound();
+        // The info popup it was used from closes first, so a time jump's screen keeps the farm busy.
+        if (ItemPopup[n] is { ActiveSelf: true }) CloseItemPopup(n);
         if (At(gm.DailyQuestSts, DailyItemUsed) == 0 && DailyItemUsed < gm.DailyCnt.Length) gm.DailyCnt[DailyItemUsed] += 1;
         if (RepeatItemUsed < gm.RepeatCnt.Length) gm.RepeatCnt[RepeatItemUsed] += 1;
         switch (n)

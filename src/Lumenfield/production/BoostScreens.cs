@@ -39,7 +39,15 @@ public static class BoostScreens
         gm.Buff0Popup = BuildBuffPopup(popups, gm, bm, 0, UiText.Boost0Info, gm.CloseBuff0Popup);
         gm.Buff1Popup = BuildBuffPopup(popups, gm, bm, 1, UiText.Boost1Info, gm.CloseBuff1Popup);
         gm.Buff4Popup = BuildBuffPopup(popups, gm, bm, 4, UiText.Boost4Info, gm.CloseBuff4Popup);
-        gm.MiniPopup = gm.MiniPopup.Concat(new[] { gm.Buff0Popup, gm.Buff1Popup, gm.Buff4Popup }).ToArray();
+        // The other items explain themselves the same way before diamonds are spent on them.
+        (int Item, UiText Info)[] others = { (2, UiText.Boost2Info), (3, UiText.Boost3Info), (5, UiText.Boost5Info), (6, UiText.Boost6Info), (7, UiText.Boost7Info) };
+        foreach (var (n, info) in others)
+        {
+            var item = n;
+            bm.ItemPopup[n] = BuildBuffPopup(popups, gm, bm, n, info, () => bm.CloseItemPopup(item));
+        }
+        bm.Item3Text = bm.ItemPopup[3]!.Find("Panel")!.Find("Item3Text")!.GetComponent<Text>();
+        gm.MiniPopup = gm.MiniPopup.Concat(new[] { gm.Buff0Popup, gm.Buff1Popup, gm.Buff4Popup }).Concat(bm.ItemPopup.Where(p => p is not null)).ToArray();
         BuildCredit(UiKit.Layer(scene, "BoostCredit", CreditOrder), bm);
         BuildSleep(UiKit.Layer(scene, "SleepCanvas", SleepOrder), gm);
         return bm;
@@ -72,7 +80,7 @@ public static class BoostScreens
                 0 => gm.OpenBuff0Popup,
                 1 => gm.OpenBuff1Popup,
                 4 => gm.OpenBuff4Popup,
-                _ => () => bm.ClickBoostItem(item),
+                _ => () => bm.OpenItemPopup(item),
             };
             face.AddComponent<Button>().AddListener(() =>
             {
@@ -83,7 +91,6 @@ public static class BoostScreens
             face.GetComponent<Button>()!.AddListener(() => face.GetComponent<Animator>()?.SetTrigger("Press"));
             UiKit.Icon(face, "Icon", 9, 3, 34, 34, gm.itemSprite[n]!);
             Row(face, n, 38, 11f);
-            if (n == 3) bm.Item3Text = UiKit.Label(face, "Item3Text", 0, -14, ItemW, 14, "", 11f, Theme.Bark, shadow: false);
         }
         bm.ItemBar = bar;
         bm.BoostMenu = menu;
@@ -158,6 +165,13 @@ public static class BoostScreens
         halo.RaycastTarget = false;
         UiKit.Icon(panel, "Icon", 145, 76, 70, 70, gm.itemSprite[n]!);
         LocalText.Bind(UiKit.Label(panel, "Info", 24, 168, 312, 64, "", Theme.BodySize, Theme.Ink), info);
+        if (n == 3)
+        {
+            // The gold it gives, over its picture.
+            UiKit.Panel(panel, "Item3Box", 110, 134, 140, 30, Theme.Paper, Theme.HoneyDeep, 15).RaycastTarget = false;
+            UiKit.Icon(panel, "Gold", 116, 137, 24, 24, Icons.Gold);
+            UiKit.Label(panel, "Item3Text", 142, 136, 104, 26, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
+        }
         var use = UiKit.Button(panel, "UseButton", 90, 248, 180, 62, "", () => bm.ClickBoostItem(n), ButtonStyle.Go);
         UiKit.LabelOf(use).Content = "";
         var row = Row(use.GameObject, n, 18, 16f);

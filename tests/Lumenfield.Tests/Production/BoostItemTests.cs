@@ -214,6 +214,31 @@ public class BoostItemTests
         Assert.Equal(1f, rows[2].TimeGageImage!.FillAmount);
     }
 
+    [Fact]
+    public void ATapOnATimeJumpInTheRowOpensItsPopupFirstAndEscapeClosesIt()
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        var bm = BoostManager.Instance;
+        gm.gold = 100;
+        game.Host.Step();
+        game.Host.Script.Click(307, 913); // item 5 in the row
+        game.Host.Step(3);
+        Assert.True(bm.ItemPopup[5]!.ActiveSelf);
+        Assert.Equal(100, gm.gold);
+        Assert.True(gm.popupSts);
+        game.BackKey();
+        Assert.False(bm.ItemPopup[5]!.ActiveSelf);
+        Assert.False(gm.popupSts);
+
+        bm.OpenItemPopup(5);
+        bm.ClickBoostItem(5);
+        Assert.Equal(60, gm.gold);
+        Assert.False(bm.ItemPopup[5]!.ActiveSelf);
+        Assert.True(bm.boostSts);
+        Assert.True(gm.popupSts);
+    }
+
     private static void Open(GameManager gm, int field)
     {
         gm.flowerSts[field] = true;
