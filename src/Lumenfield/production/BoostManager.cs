@@ -117,21 +117,19 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     /// <summary>Running items 0, 1 and 4 lose the frame time and stop at 0; the seconds left stay as they are.</summary>
     public static void RunTimers(GameManager gm, float dt)
     {
-        if (gm.BoostItem0Sts)
-        {
-            gm.BoostItem0Time -= dt;
-            if (gm.BoostItem0Time <= 0f) gm.BoostItem0Sts = false;
-        }
-        if (gm.BoostItem1Sts)
-        {
-            gm.BoostItem1Time -= dt;
-            if (gm.BoostItem1Time <= 0f) gm.BoostItem1Sts = false;
-        }
-        if (gm.BoostItem4Sts)
-        {
-            gm.BoostItem4Time -= dt;
-            if (gm.BoostItem4Time <= 0f) gm.BoostItem4Sts = false;
-        }
+        RunDown(ref gm.BoostItem0Sts, ref gm.BoostItem0Time, dt, false);
+        RunDown(ref gm.BoostItem1Sts, ref gm.BoostItem1Time, dt, false);
+        RunDown(ref gm.BoostItem4Sts, ref gm.BoostItem4Time, dt, false);
+    }
+
+    /// <summary>A running item loses `by` seconds and stops at or below 0, its seconds left then 0 when toZero.</summary>
+    private static void RunDown(ref bool running, ref float left, float by, bool toZero)
+    {
+        if (!running) return;
+        left -= by;
+        if (left > 0f) return;
+        running = false;
+        if (toZero) left = 0f;
     }
 
     /// <summary>Stock of item n; item 2 has none.</summary>
@@ -464,24 +462,8 @@ public sealed class BoostManager : PersistentManager<BoostManager>
 
     private static void CreditItemsAndDeliveries(GameManager gm, long t, bool jump)
     {
-        if (gm.BoostItem0Sts)
-        {
-            gm.BoostItem0Time -= t;
-            if (gm.BoostItem0Time <= 0f)
-            {
-                gm.BoostItem0Time = 0f;
-                gm.BoostItem0Sts = false;
-            }
-        }
-        if (gm.BoostItem1Sts)
-        {
-            gm.BoostItem1Time -= t;
-            if (gm.BoostItem1Time <= 0f)
-            {
-                gm.BoostItem1Time = 0f;
-                gm.BoostItem1Sts = false;
-            }
-        }
+        RunDown(ref gm.BoostItem0Sts, ref gm.BoostItem0Time, t, true);
+        RunDown(ref gm.BoostItem1Sts, ref gm.BoostItem1Time, t, true);
         if (!jump) return;
         for (var k = 0; k < gm.deliSts.Length && k < gm.deliCoolTime.Length; k++)
             if (gm.deliSts[k] == 2) gm.deliCoolTime[k] -= t;
