@@ -24,7 +24,9 @@ public sealed class ScriptedRunTests
     {
         using var data = new TempFolder();
         PrepareFarm(data.Path, new DateTime(2026, 3, 1, 20, 0, 0));
-        Assert.StartsWith("2026-03-01 20:00", Record(data.Path, "playerData.json").GetProperty("LastConnectTime").GetString());
+        var saved = Record(data.Path, "playerData.json");
+        Assert.StartsWith("2026-03-01 20:00", saved.GetProperty("LastConnectTime").GetString());
+        var honeyBefore = System.Numerics.BigInteger.Parse(saved.GetProperty("honey")[0].GetString()!);
 
         var run = DesktopProgram.Run(new[] { "--headless", "--skip-start", "--fast", "--seed", "7", "--clock", "2026-03-02 09:00:00", "--frames", "90", "--data-dir", data.Path });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
@@ -33,6 +35,9 @@ public sealed class ScriptedRunTests
         // The run ends three seconds into the new day's morning, on the simulated clock.
         Assert.StartsWith("2026-03-02 09:00:0", player.GetProperty("LastConnectTime").GetString());
         Assert.StartsWith("2026-03-02 09:00", player.GetProperty("connectDay").GetString());
+        // Thirteen hours away, credited up to the twelve-hour limit: field #1's honey arrives at once.
+        var honeyAfter = System.Numerics.BigInteger.Parse(player.GetProperty("honey")[0].GetString()!);
+        Assert.True(honeyAfter > honeyBefore + 10_000, $"honey {honeyBefore} -> {honeyAfter}");
     }
 
     [Fact]
@@ -48,5 +53,29 @@ public sealed class ScriptedRunTests
         }
         foreach (var file in Directory.GetFiles(first.Path, "*.json").Select(Path.GetFileName))
             Assert.True(File.ReadAllBytes(first.File(file!)).AsSpan().SequenceEqual(File.ReadAllBytes(second.File(file!))), file + " differs");
+    }
+
+    [Fact]
+    public void AScriptPlaysTheTutorialByTapsAndTheFarmIsSavedOnceItEnds()
+    {
+        using var data = new TempFolder();
+        // Bibi's line (finish typing, then next), field #1, the hive, the first honey, sell.
+        File.WriteAllText(data.File("tutorial.txt"), """
+            # frame tap x y, in the 450 x 950 layout
+            20 tap 356 867
+            26 tap 356 867
+            40 tap 82 635
+            70 tap 225 262
+            80 tap 73 222
+            90 tap 320 854
+            """);
+        var saves = Path.Combine(data.Path, "saves");
+        var run = DesktopProgram.Run(new[] { "--headless", "--skip-start", "--fast", "--lang", "EN", "--clock", "2026-03-01 10:00:00",
+            "--script", data.File("tutorial.txt"), "--frames", "120", "--data-dir", saves });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
+        var player = Record(saves, "playerData.json");
+        Assert.True(player.GetProperty("TutorialSts").GetBoolean());
+        Assert.Equal(5, player.GetProperty("tutoStep").GetInt32());
+        Assert.True(System.Numerics.BigInteger.Parse(player.GetProperty("coin").GetString()!) >= 3500);
     }
 }
