@@ -1,6 +1,7 @@
 namespace Lumenfield.Tests.Desktop;
 
 /// <summary>The real program in a window on the virtual screen: what a player would see.</summary>
+[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
 public sealed class DesktopWindowTests
 {
     // Boxes as shares of the window: the start screen's title line and its subtitle.
@@ -74,6 +75,7 @@ public sealed class DesktopWindowTests
 }
 
 /// <summary>The sound path with a real (if silent) output: ALSA's null device stands in for a sound card.</summary>
+[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
 public sealed class DesktopSoundTests
 {
     [SoundWindowFact]
@@ -91,6 +93,7 @@ public sealed class DesktopSoundTests
 }
 
 /// <summary>The renderer on its test picture (--demo), in a landscape window that letterboxes it.</summary>
+[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
 public sealed class RendererDemoTests
 {
     private const int Width = 900, Height = 700;

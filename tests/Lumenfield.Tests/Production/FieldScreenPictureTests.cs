@@ -68,6 +68,7 @@ public sealed class FieldScreenPictureTests
     }
 }
 
+/// <summary>Tests that open a window run one at a time, after the others, so no two windows start together.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class InProcessWindow
 {
