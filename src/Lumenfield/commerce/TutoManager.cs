@@ -256,9 +256,10 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         tuto.TutoPopupRect = dialog.Rect;
 
         for (var i = 0; i < 4; i++) tuto.TutoCanvasObj[i] = Guide(layer, tuto, i);
-        // Guides 2 and 3 point at the storage screen's first goods tile and its sale button.
-        UiKit.Place(tuto.TutoCanvasObj[2]!.RequireComponent<RectTransform>(), 18, 100, 300, 150);
-        UiKit.Place(tuto.TutoCanvasObj[3]!.RequireComponent<RectTransform>(), 170, 680, 300, 150);
+        // Guide 2 sits beside the storage's first goods tile and points left at it; guide 3 waits over the
+        // empty list and points down at the sale button, leaving the chosen goods and the slider clear.
+        Arrange(tuto.TutoCanvasObj[2]!, 170, 190, 265, new Vector2(-52, 23), ArrowLeft);
+        Arrange(tuto.TutoCanvasObj[3]!, 140, 560, 290, new Vector2(155, 205), ArrowDown);
 
         tuto.TutoFlowerObj = FieldHighlight(scene, gm);
         tuto.TutoRewardPopup = RewardNotice(layer, tuto);
@@ -276,6 +277,18 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         arrow.GameObject.AddComponent<Animator>().AddClip("Bob", Clips.Bob(0.8f, 6f)).SetBool("Bob", true);
         tuto.TutoArrow.Add(arrow.GameObject);
         return node;
+    }
+
+    private static void Arrange(SceneObject guide, float x, float y, float width, Vector2 arrowAt, Picture arrow)
+    {
+        guide.RequireComponent<RectTransform>().Set(x, y, width, 150);
+        var bubble = guide.Find("Bubble")!;
+        bubble.RequireComponent<RectTransform>().Width = width;
+        bubble.RequireComponent<Image>().Picture = UiKit.PanelPicture(width, 96, 18, Theme.Paper, Theme.HoneyDeep);
+        bubble.Find("Text")!.RequireComponent<RectTransform>().Width = width - 24;
+        var a = guide.Find("Arrow")!;
+        a.RequireComponent<RectTransform>().Set(arrowAt.X, arrowAt.Y, 50, 50);
+        a.RequireComponent<Image>().Picture = arrow;
     }
 
     private static SceneObject FieldHighlight(Engine.Scene.Scene scene, GameManager gm)
@@ -317,6 +330,12 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         .Rect(-0.17f, 0f, 0.34f, 0.48f, Theme.BarkDark)
         .Polygon(Theme.Honey, new Vector2(-0.33f, 0.07f), new Vector2(0.33f, 0.07f), new Vector2(0f, -0.38f))
         .Rect(-0.1f, 0.05f, 0.2f, 0.38f, Theme.Honey);
+
+    private static readonly Picture ArrowLeft = new Picture("arrow-left", -0.5f, -0.5f, 0.5f, 0.5f)
+        .Polygon(Theme.BarkDark, new Vector2(-0.02f, 0.42f), new Vector2(-0.02f, -0.42f), new Vector2(-0.5f, 0f))
+        .Rect(0f, -0.17f, 0.48f, 0.34f, Theme.BarkDark)
+        .Polygon(Theme.Honey, new Vector2(-0.07f, 0.33f), new Vector2(-0.07f, -0.33f), new Vector2(-0.38f, 0f))
+        .Rect(-0.05f, -0.1f, 0.38f, 0.2f, Theme.Honey);
 
     /// <summary>Shows the last dialog line in the welcome-gift notice.</summary>
     private sealed class RewardLine : Component

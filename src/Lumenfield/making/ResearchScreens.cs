@@ -73,6 +73,7 @@ public static class ResearchScreens
         panel.GameObject.AddComponent<Button>().AddListener(() => mapRoot.GetComponent<StudyMapPopup>()?.OpenPopup());
         panel.GameObject.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
         panel.GameObject.GetComponent<Button>()!.AddListener(() => panel.GameObject.GetComponent<Animator>()?.SetTrigger("Press"));
+        HideWhileBusy.On(screens).Add(panel.GameObject);
     }
 
     private static float SectionHeight(int entries) => BandH + (entries + Columns - 1) / Columns * RowPitch + SectionGap;

@@ -109,7 +109,8 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         if (!boostSts) RunTimers(gm, Time.DeltaTime);
         if (Item3Text is not null) Item3Text.Content = AmountText.Format(Item3BaseGold + gm.rewardCoin);
         Show(SunRayObj, gm.BoostItem0Sts);
-        Show(ItemBar, gm.TutorialSts);
+        // The row belongs to the farm screen: it steps aside while a full screen is open over the farm.
+        Show(ItemBar, gm.TutorialSts && !gm.popupSts);
         if (selectFlower) ShowChoice(gm);
         if (makeBoostSts && time <= limitTime) CountStep(gm, Time.DeltaTime);
     }
