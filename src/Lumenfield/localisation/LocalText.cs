@@ -20,6 +20,13 @@ public sealed class LocalText : Component
         return c;
     }
 
+    /// <summary>Binds a label as <see cref="Bind"/> does and returns the label, for use inside a build line.</summary>
+    public static Text Say(Text label, UiText row)
+    {
+        Bind(label, row);
+        return label;
+    }
+
     protected override void Update()
     {
         var version = LocalManager.HasInstance ? LocalManager.Instance.LangVersion : 0;

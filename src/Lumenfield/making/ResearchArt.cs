@@ -23,7 +23,7 @@ public static class ResearchArt
     public static Picture Flask { get; } = BuildFlask();
     public static Picture Check { get; } = BuildCheck();
     public static Picture Lock { get; } = BuildLock();
-    public static Picture Dot { get; } = BuildDot();
+    public static Picture Dot => Icons.RedDot;
     public static Picture Ring { get; } = BuildRing();
     public static Picture Flower { get; } = BuildFlower();
     public static Picture Town { get; } = BuildTown();
@@ -108,14 +108,6 @@ public static class ResearchArt
         p.RoundRect(-0.34f, -0.46f, 0.68f, 0.52f, 0.08f, Rgba.Hex("#6d5b49"), Rgba.Hex("#a8947c"));
         p.Circle(0f, -0.18f, 0.07f, Rgba.Hex("#3b2a1e"));
         p.Rect(-0.025f, -0.34f, 0.05f, 0.14f, Rgba.Hex("#3b2a1e"));
-        return p;
-    }
-
-    private static Picture BuildDot()
-    {
-        var p = new Picture("reddot", -0.5f, -0.5f, 0.5f, 0.5f);
-        p.Circle(0f, 0f, 0.5f, Rgba.White);
-        p.Circle(0f, 0f, 0.38f, Theme.Berry);
         return p;
     }
 

@@ -40,9 +40,9 @@ public static class ResearchScreens
         UiKit.Blocker(root);
         var map = root.AddComponent<StudyMapPopup>();
         var panel = UiKit.Panel(root, "Panel", PanelX, PanelY, PanelW, PanelH, Theme.Cream, Theme.Bark).GameObject;
-        Say(UiKit.Label(panel, "Title", 20, 12, 190, 44, "", Theme.TitleSize, Theme.Bark, TextAlign.Left), UiText.ResearchTitle);
+        LocalText.Say(UiKit.Label(panel, "Title", 20, 12, 190, 44, "", Theme.TitleSize, Theme.Bark, TextAlign.Left), UiText.ResearchTitle);
         var overviewButton = UiKit.Button(panel, "OverviewButton", 206, 14, 150, 44, "", map.OpenOverview, ButtonStyle.Primary, Theme.SmallSize);
-        Say(UiKit.LabelOf(overviewButton), UiText.ResearchOverview);
+        LocalText.Say(UiKit.LabelOf(overviewButton), UiText.ResearchOverview);
         UiKit.Button(panel, "CloseButton", PanelW - 56, 12, 44, 44, "X", map.ClosePopup, ButtonStyle.Danger, Theme.HeadingSize);
 
         var mini = BuildMiniPop(root, gm);
@@ -69,7 +69,7 @@ public static class ResearchScreens
         var panel = UiKit.Panel(screens, "StudyButton", LabButton.X, LabButton.Y, LabSize, LabSize, Theme.Cream, Theme.Bark, LabSize / 2f);
         UiKit.Icon(panel.GameObject, "Flask", 16, 8, 44, 44, ResearchArt.Flask);
         var label = UiKit.Label(panel.GameObject, "Label", 4, 50, LabSize - 8, 20, "", 14f, Theme.Bark);
-        Say(label, UiText.TabResearch);
+        LocalText.Say(label, UiText.TabResearch);
         panel.GameObject.AddComponent<Button>().AddListener(() => mapRoot.GetComponent<StudyMapPopup>()?.OpenPopup());
         panel.GameObject.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
         panel.GameObject.GetComponent<Button>()!.AddListener(() => panel.GameObject.GetComponent<Animator>()?.SetTrigger("Press"));
@@ -111,7 +111,7 @@ public static class ResearchScreens
             var top = map.TreeTops[t].Y;
             var band = UiKit.Node(view, "Band" + t, 12, top + 8, ViewW - 24, BandH - 14);
             UiKit.Icon(band, "Icon", 10, 3, 36, 36, ResearchArt.TreeIcon(t));
-            Say(UiKit.Label(band, "Title", 54, 2, ViewW - 90, 38, "", Theme.HeadingSize, Theme.BarkDark, TextAlign.Left), TreeNames[t]);
+            LocalText.Say(UiKit.Label(band, "Title", 54, 2, ViewW - 90, 38, "", Theme.HeadingSize, Theme.BarkDark, TextAlign.Left), TreeNames[t]);
             var faces = ResearchArt.NodeFaces(t);
             for (var i = 0; i < counts[t]; i++)
                 BuildNode(view, GameManager.StudyTrees[t], t, i, NodeCentre(top, i), faces, mini);
@@ -208,11 +208,11 @@ public static class ResearchScreens
         rank.GetComponent<Image>()!.RaycastTarget = false;
         pop.IngreObj[StudyMiniPop.RankRow] = rank;
         pop.IngreImage[StudyMiniPop.RankRow] = UiKit.Icon(rank, "IngreImage", 16, 22, 52, 52, Icons.Star);
-        Say(pop.IngreNameText[StudyMiniPop.RankRow] = UiKit.Label(rank, "IngreName", 80, 10, 290, 30, "", Theme.BodySize, Theme.InkSoft, TextAlign.Left), UiText.PlayerLevel);
+        LocalText.Say(pop.IngreNameText[StudyMiniPop.RankRow] = UiKit.Label(rank, "IngreName", 80, 10, 290, 30, "", Theme.BodySize, Theme.InkSoft, TextAlign.Left), UiText.PlayerLevel);
         pop.IngreCntText[StudyMiniPop.RankRow] = UiKit.Label(rank, "IngreCnt", 80, 42, 290, 44, "", Theme.TitleSize, StudyCosts.RedColor, TextAlign.Left);
 
         var go = UiKit.Button(obj, "UpgradeButton", 120, 214, 170, 60, "", pop.GetStudy, ButtonStyle.Go, Theme.HeadingSize);
-        Say(UiKit.LabelOf(go), UiText.DoResearch);
+        LocalText.Say(UiKit.LabelOf(go), UiText.DoResearch);
         pop.UpgradeButtonObj = go.GameObject;
         pop.StudySucessObj = DoneMark(obj, 100, 214, 210, 60);
 
@@ -236,7 +236,7 @@ public static class ResearchScreens
     {
         var mark = UiKit.Panel(parent, "Done", x, y, w, h, Theme.Leaf, Theme.LeafDark, h / 2f, active: false).GameObject;
         UiKit.Icon(mark, "Check", 8, (h - 34) / 2f, 34, 34, ResearchArt.Check);
-        Say(UiKit.Label(mark, "Text", 44, 2, w - 52, h - 4, "", h > 50 ? Theme.BodySize : Theme.SmallSize, Rgba.White), UiText.ResearchDone);
+        LocalText.Say(UiKit.Label(mark, "Text", 44, 2, w - 52, h - 4, "", h > 50 ? Theme.BodySize : Theme.SmallSize, Rgba.White), UiText.ResearchDone);
         return mark;
     }
 
@@ -248,7 +248,7 @@ public static class ResearchScreens
         var popup = root.AddComponent<StudyPopup>();
         popup.rebirthAsk = ask;
         var panel = UiKit.Panel(root, "Panel", PanelX, PanelY, PanelW, PanelH, Theme.Cream, Theme.Bark).GameObject;
-        Say(UiKit.Label(panel, "Title", 20, 12, 320, 44, "", Theme.TitleSize, Theme.Bark, TextAlign.Left), UiText.ResearchOverview);
+        LocalText.Say(UiKit.Label(panel, "Title", 20, 12, 320, 44, "", Theme.TitleSize, Theme.Bark, TextAlign.Left), UiText.ResearchOverview);
         UiKit.Button(panel, "CloseButton", PanelW - 56, 12, 44, 44, "X", popup.ClosePopup, ButtonStyle.Danger, Theme.HeadingSize);
 
         var completePopup = BuildComplete(root);
@@ -281,11 +281,11 @@ public static class ResearchScreens
         box.StudyCompletePopupObj = complete.GameObject;
         UiKit.Panel(obj, "Band", 6, 6, 268, 32, Rgba.Lerp(tint, Rgba.White, 0.45f), radius: 12).RaycastTarget = false;
         UiKit.Icon(obj, "Icon", 12, 8, 28, 28, ResearchArt.TreeIcon(t));
-        Say(UiKit.Label(obj, "Tree", 44, 6, 160, 32, "", 17f, Theme.BarkDark, TextAlign.Left), TreeNames[t]);
+        LocalText.Say(UiKit.Label(obj, "Tree", 44, 6, 160, 32, "", 17f, Theme.BarkDark, TextAlign.Left), TreeNames[t]);
         box.LevelText = UiKit.Label(obj, "LevelText", 206, 8, 64, 28, "", 16f, Theme.Bark);
         var type = box.studyType;
         var list = UiKit.Button(obj, "ListButton", 282, 6, 110, 32, "", () => popup.OpenStudyListPopup(type), ButtonStyle.Secondary, 13f);
-        Say(UiKit.LabelOf(list), UiText.ResearchList);
+        LocalText.Say(UiKit.LabelOf(list), UiText.ResearchList);
 
         box.StudyNameText = UiKit.Label(obj, "StudyName", 12, 40, 254, 26, "", 18f, Theme.Ink, TextAlign.Left);
         box.StudyScriptText = UiKit.Label(obj, "StudyScript", 12, 66, 254, 32, "", 13f, Theme.InkSoft, TextAlign.TopLeft);
@@ -301,7 +301,7 @@ public static class ResearchScreens
         var go = UiKit.Button(obj, "UpgradeButton", 276, 60, 116, 54, "", box.GetStudy, ButtonStyle.Go, Theme.BodySize);
         box.UpgradeButton = go;
         var label = UiKit.LabelOf(go);
-        Say(label, UiText.DoResearch);
+        LocalText.Say(label, UiText.DoResearch);
         box.BtnTextObj = label.GameObject;
         box.LockObj = LockCover(go.GameObject, 116, 54);
         box.RedDotObj = UiKit.Icon(go.GameObject, "RedDot", 98, -8, 22, 22, ResearchArt.Dot).GameObject;
@@ -313,16 +313,16 @@ public static class ResearchScreens
     {
         var obj = UiKit.Panel(panel, "Rebirth", 10, 676, 400, 152, Theme.HoneyLight, Theme.HoneyDeep).GameObject;
         UiKit.Icon(obj, "Town", 14, 10, 54, 54, ResearchArt.Town);
-        Say(UiKit.Label(obj, "Title", 78, 8, 310, 30, "", Theme.BodySize, Theme.BarkDark, TextAlign.Left), UiText.Rebirth);
+        LocalText.Say(UiKit.Label(obj, "Title", 78, 8, 310, 30, "", Theme.BodySize, Theme.BarkDark, TextAlign.Left), UiText.Rebirth);
         var badge = UiKit.Icon(obj, "Target", 12, 74, 62, 62, ResearchArt.LevelBadges(1)[0]);
         UiKit.Label(badge.GameObject, "Lv", 0, 6, 62, 18, "Lv.", 13f, Theme.Bark);
         popup.RebirthText = UiKit.Label(badge.GameObject, "RebirthText", 0, 20, 62, 36, "", Theme.HeadingSize, Theme.BarkDark);
-        Say(UiKit.Label(obj, "LevelLabel", 84, 50, 150, 24, "", 14f, Theme.InkSoft, TextAlign.Left), UiText.PlayerLevel);
+        LocalText.Say(UiKit.Label(obj, "LevelLabel", 84, 50, 150, 24, "", 14f, Theme.InkSoft, TextAlign.Left), UiText.PlayerLevel);
         popup.RebirthLevelText = UiKit.Label(obj, "RebirthLevelText", 84, 76, 150, 44, "", Theme.HeadingSize, Theme.Ink, TextAlign.Left);
         var go = UiKit.Button(obj, "RebirthButton", 240, 66, 148, 62, "", popup.ClickRebirth, ButtonStyle.Go, Theme.HeadingSize);
         popup.RebirthButton = go;
         var label = UiKit.LabelOf(go);
-        Say(label, UiText.RebirthGo);
+        LocalText.Say(label, UiText.RebirthGo);
         popup.BtnTextObj = label.GameObject;
         popup.LockObj = LockCover(go.GameObject, 148, 62);
         popup.RedDotObj = UiKit.Icon(go.GameObject, "RedDot", 130, -8, 24, 24, ResearchArt.Dot).GameObject;
@@ -334,7 +334,7 @@ public static class ResearchScreens
         var (list, panel) = Modal<StudyListPopup>(parent, "StudyListPopup" + tree, 35, 140, 380, 660);
         list.studyType = tree;
         UiKit.Icon(panel, "Icon", 18, 16, 36, 36, ResearchArt.TreeIcon(t));
-        Say(UiKit.Label(panel, "Title", 60, 12, 250, 44, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left), TreeNames[t]);
+        LocalText.Say(UiKit.Label(panel, "Title", 60, 12, 250, 44, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left), TreeNames[t]);
         UiKit.Button(panel, "CloseButton", 322, 12, 44, 44, "X", () => popup.CloseStudyListPopup(tree), ButtonStyle.Danger, Theme.HeadingSize);
 
         var view = UiKit.Node(panel, "ListScroll", 10, 66, 360, 580);
@@ -360,7 +360,7 @@ public static class ResearchScreens
         list.SetRows();
         var none = UiKit.Node(panel, "NoneStudyObj", 20, 260, 340, 120, active: false);
         UiKit.Icon(none, "Icon", 145, 0, 50, 50, ResearchArt.Flask).Color = new Rgba(1, 1, 1, 0.5f);
-        Say(UiKit.Label(none, "Text", 0, 56, 340, 60, "", Theme.BodySize, Theme.InkSoft), UiText.ResearchNone);
+        LocalText.Say(UiKit.Label(none, "Text", 0, 56, 340, 60, "", Theme.BodySize, Theme.InkSoft), UiText.ResearchNone);
         list.NoneStudyObj = none;
         return list;
     }
@@ -369,13 +369,13 @@ public static class ResearchScreens
     {
         var (popup, panel) = Modal<StudyCompletePopup>(parent, "StudyCompletePopup", 55, 290, 340, 350);
         popup.PopAnimator = panel.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
-        Say(UiKit.Label(panel, "Title", 20, 14, 300, 40, "", Theme.TitleSize, Theme.LeafDark, shadow: true), UiText.ResearchDone);
+        LocalText.Say(UiKit.Label(panel, "Title", 20, 14, 300, 40, "", Theme.TitleSize, Theme.LeafDark, shadow: true), UiText.ResearchDone);
         UiKit.Icon(panel, "Sparkle", 118, 54, 104, 104, Icons.Sparkle);
         UiKit.Icon(panel, "Badge", 135, 70, 70, 70, ResearchArt.LevelBadges(1)[0]);
         popup.LevelText = UiKit.Label(panel, "LevelText", 135, 70, 70, 70, "", 19f, Theme.BarkDark);
         popup.StudyNameText = UiKit.Label(panel, "StudyName", 20, 150, 300, 34, "", Theme.HeadingSize, Theme.Ink);
         popup.StudyScriptText = UiKit.Label(panel, "StudyScript", 24, 186, 292, 76, "", 16f, Theme.InkSoft);
-        Say(UiKit.LabelOf(UiKit.Button(panel, "OkButton", 95, 276, 150, 56, "", popup.ClosePopup, ButtonStyle.Go)), UiText.Ok);
+        LocalText.Say(UiKit.LabelOf(UiKit.Button(panel, "OkButton", 95, 276, 150, 56, "", popup.ClosePopup, ButtonStyle.Go)), UiText.Ok);
         return popup;
     }
 
@@ -383,10 +383,10 @@ public static class ResearchScreens
     {
         var (ask, panel) = Modal<StudyRebirthAsk>(parent, "RebirthAskPopup", 45, 300, 360, 330);
         UiKit.Icon(panel, "Town", 150, 14, 60, 60, ResearchArt.Town);
-        Say(UiKit.Label(panel, "Title", 20, 80, 320, 34, "", Theme.HeadingSize, Theme.BarkDark), UiText.Rebirth);
-        Say(UiKit.Label(panel, "Text", 24, 118, 312, 110, "", 17f, Theme.Ink), UiText.RebirthAsk);
-        Say(UiKit.LabelOf(UiKit.Button(panel, "NoButton", 24, 252, 150, 56, "", ask.ClickNo, ButtonStyle.Secondary)), UiText.Cancel);
-        Say(UiKit.LabelOf(UiKit.Button(panel, "YesButton", 186, 252, 150, 56, "", ask.ClickYes, ButtonStyle.Go)), UiText.RebirthGo);
+        LocalText.Say(UiKit.Label(panel, "Title", 20, 80, 320, 34, "", Theme.HeadingSize, Theme.BarkDark), UiText.Rebirth);
+        LocalText.Say(UiKit.Label(panel, "Text", 24, 118, 312, 110, "", 17f, Theme.Ink), UiText.RebirthAsk);
+        LocalText.Say(UiKit.LabelOf(UiKit.Button(panel, "NoButton", 24, 252, 150, 56, "", ask.ClickNo, ButtonStyle.Secondary)), UiText.Cancel);
+        LocalText.Say(UiKit.LabelOf(UiKit.Button(panel, "YesButton", 186, 252, 150, 56, "", ask.ClickYes, ButtonStyle.Go)), UiText.RebirthGo);
         return ask;
     }
 
@@ -418,11 +418,5 @@ public static class ResearchScreens
         UiKit.Blocker(root);
         var popup = root.AddComponent<T>();
         return (popup, UiKit.Panel(root, "Panel", x, y, w, h, Theme.Cream, Theme.Bark).GameObject);
-    }
-
-    private static Text Say(Text label, UiText row)
-    {
-        LocalText.Bind(label, row);
-        return label;
     }
 }

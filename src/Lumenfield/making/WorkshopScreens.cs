@@ -281,10 +281,7 @@ public static class WorkshopScreens
     {
         var dot = UiKit.Node(parent, "RedDot", x, y, 20, 20, active: false);
         var img = dot.AddComponent<Image>();
-        var pic = new Picture("reddot", -0.5f, -0.5f, 0.5f, 0.5f);
-        pic.Circle(0f, 0f, 0.5f, Rgba.White);
-        pic.Circle(0f, 0f, 0.38f, Theme.Berry);
-        img.Picture = pic;
+        img.Picture = Icons.RedDot;
         img.RaycastTarget = false;
         return dot;
     }

@@ -48,7 +48,7 @@ public static class FieldInfoScreen
         // Stepping opens the other field's screen, which plays the click itself.
         UiKit.Button(sheet, "PrevButton", 12, 14, 46, 46, "<", info.PrevFlower, ButtonStyle.Secondary, Theme.HeadingSize);
         info.FlowerImage = UiKit.Icon(sheet, "FlowerImage", 62, 4, 86, 68, WorldArt.Field(1, 0));
-        Say(UiKit.Label(sheet, "Title", 152, 8, 132, 24, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.FieldTitle);
+        LocalText.Say(UiKit.Label(sheet, "Title", 152, 8, 132, 24, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.FieldTitle);
         info.FlowerNum = UiKit.Label(sheet, "FlowerNum", 152, 30, 132, 40, "#1", Theme.TitleSize, Theme.Bark, TextAlign.Left);
         UiKit.Button(sheet, "NextButton", 288, 14, 46, 46, ">", info.NextFlower, ButtonStyle.Secondary, Theme.HeadingSize);
         UiKit.Button(sheet, "CloseButton", 392, 14, 46, 46, "X", () =>
@@ -66,7 +66,7 @@ public static class FieldInfoScreen
         UiKit.Icon(buff.GameObject, "Icon", 8, 6, 30, 30, gm.itemSprite[1] ?? Icons.Star);
         info.BoostTime = UiKit.Label(buff.GameObject, "BoostTime", -8, 46, 62, 16, "", 14f, Theme.BarkDark);
         info.BoostTime.Shadow = new Rgba(1f, 1f, 1f, 0.8f);
-        var dot = UiKit.Icon(buff.GameObject, "RedDot", 34, -4, 16, 16, Dot(), raycast: false);
+        var dot = UiKit.Icon(buff.GameObject, "RedDot", 34, -4, 16, 16, Icons.RedDot, raycast: false);
         dot.GameObject.SetActive(false);
         info.BuffBtnObj = buff.GameObject;
         info.RedDot = dot.GameObject;
@@ -94,7 +94,7 @@ public static class FieldInfoScreen
         for (var i = 0; i < 3; i++)
         {
             var row = UiKit.Panel(sheet, "UpgradeRow" + i, 12, RowY + i * RowStep, 426, RowH, Theme.Paper, SlotEdge, 12).GameObject;
-            Say(UiKit.Label(row, "Name", 12, 4, 180, 24, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), names[i]);
+            LocalText.Say(UiKit.Label(row, "Name", 12, 4, 180, 24, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), names[i]);
             var level = UiKit.Label(row, "Level", 190, 4, 76, 24, "Lv. 1", Theme.SmallSize, Theme.Bark, TextAlign.Right);
             var value = UiKit.Label(row, "Value", 10, 26, 136, 48, "0.00", FlowerInfo.NormalSize, Theme.Bark, TextAlign.Left);
             value.Wrap = false;
@@ -107,7 +107,7 @@ public static class FieldInfoScreen
             var word = UiKit.LabelOf(buy);
             UiKit.Place(word, 4, 4, BuyW - 8, 20);
             word.Size = 14f;
-            Say(word, UiText.FieldUpgrade);
+            LocalText.Say(word, UiText.FieldUpgrade);
             UiKit.Icon(buy.GameObject, "Coin", 10, 28, 24, 24, Icons.Gold);
             var price = UiKit.Label(buy.GameObject, "Price", 36, 24, BuyW - 42, 30, "0", Theme.BodySize, Rgba.White, TextAlign.Left);
             price.Wrap = false;
@@ -149,10 +149,10 @@ public static class FieldInfoScreen
         info.EmplImage = UiKit.Icon(box, "EmplImage", 12, 8, 40, 50, Icons.Card);
         info.EmplPlaceholder = Icons.Card;
         info.EmplImage.GameObject.SetActive(false);
-        Say(UiKit.Label(box, "Caption", 64, 6, 230, 22, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.FieldEmployee);
+        LocalText.Say(UiKit.Label(box, "Caption", 64, 6, 230, 22, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.FieldEmployee);
         info.EmplNameText = UiKit.Label(box, "EmplName", 64, 28, 230, 32, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
         var place = UiKit.Button(box, "PlaceButton", 306, 10, 110, 46, "", null, ButtonStyle.Primary);
-        Say(UiKit.LabelOf(place), UiText.EmplPlace);
+        LocalText.Say(UiKit.LabelOf(place), UiText.EmplPlace);
         Tap(place, info.OpenEmplSelectPopup);
     }
 
@@ -168,19 +168,6 @@ public static class FieldInfoScreen
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
     }
 
-    private static Text Say(Text label, UiText row)
-    {
-        LocalText.Bind(label, row);
-        return label;
-    }
-
-    private static Picture Dot()
-    {
-        var p = new Picture("reddot", -0.5f, -0.5f, 0.5f, 0.5f);
-        p.Circle(0f, 0f, 0.5f, Rgba.White);
-        p.Circle(0f, 0f, 0.38f, Theme.Berry);
-        return p;
-    }
 
     /// <summary>A small "becomes" mark between a value and its next one.</summary>
     private static Picture Chevron()

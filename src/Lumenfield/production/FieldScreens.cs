@@ -41,7 +41,7 @@ public static class FieldScreens
         UiKit.Blocker(root);
         var info = root.AddComponent<MainInfo>();
         var panel = UiKit.Panel(root, "Panel", PanelX, PanelY, PanelW, PanelH, Theme.Cream, Theme.Bark).GameObject;
-        Say(UiKit.Label(panel, "Title", 20, 14, 220, 44, "", Theme.TitleSize, Theme.Bark, TextAlign.Left), UiText.StorageTitle);
+        LocalText.Say(UiKit.Label(panel, "Title", 20, 14, 220, 44, "", Theme.TitleSize, Theme.Bark, TextAlign.Left), UiText.StorageTitle);
         UiKit.Panel(panel, "CoinBox", CoinIcon.X - 6, CoinIcon.Y - 4, 110, 40, Theme.Paper, Theme.HoneyDeep, 18);
         UiKit.Icon(panel, "CoinIcon", CoinIcon.X, CoinIcon.Y + 2, 30, 30, Icons.Gold);
         info.CoinText = UiKit.Label(panel, "CoinText", CoinIcon.X + 32, CoinIcon.Y + 2, 72, 30, "0", Theme.BodySize, Theme.Ink, TextAlign.Left);
@@ -60,14 +60,14 @@ public static class FieldScreens
             tabImage.Picture = info.PageButtonSprite[p == 0 ? 1 : 0];
             tab.AddComponent<Button>().AddListener(() => info.ListSet(page));
             UiKit.Icon(tab, "Icon", 10, 8, 32, 32, tabIcons[p]);
-            Say(UiKit.Label(tab, "Label", 44, 6, 74, 36, "", Theme.BodySize, Theme.Ink), tabNames[p]);
+            LocalText.Say(UiKit.Label(tab, "Label", 44, 6, 74, 36, "", Theme.BodySize, Theme.Ink), tabNames[p]);
             info.PageButton[p] = tabImage;
 
             var pageObj = UiKit.Node(panel, "Page" + p, 10, 126, 400, 474, active: p == 0);
             info.Page[p] = pageObj;
             var notice = UiKit.Node(pageObj, "NotListObj", 20, 170, 360, 100, active: false);
             UiKit.Icon(notice, "Icon", 155, 0, 50, 50, tabIcons[p]).Color = new Rgba(1f, 1f, 1f, 0.45f);
-            Say(UiKit.Label(notice, "Text", 0, 54, 360, 44, "", Theme.BodySize, Theme.InkSoft), notices[p]);
+            LocalText.Say(UiKit.Label(notice, "Text", 0, 54, 360, 44, "", Theme.BodySize, Theme.InkSoft), notices[p]);
             info.NotListObj[p] = notice;
         }
 
@@ -153,7 +153,7 @@ public static class FieldScreens
         var pop = UiKit.Panel(panel, "SelectLowPop", SelectX, SelectY, 400, 222, Theme.HoneyLight, Theme.HoneyDeep, active: false).GameObject;
         info.ItemImage = UiKit.Icon(pop, "ItemImage", 14, 12, 64, 64, GoodsArt.Honey(0));
         info.SelectNameText = UiKit.Label(pop, "NameText", 90, 10, 296, 32, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        Say(UiKit.Label(pop, "StockLabel", 90, 46, 90, 26, "", Theme.BodySize, Theme.InkSoft, TextAlign.Left), UiText.Owned);
+        LocalText.Say(UiKit.Label(pop, "StockLabel", 90, 46, 90, 26, "", Theme.BodySize, Theme.InkSoft, TextAlign.Left), UiText.Owned);
         info.MaxCntText = UiKit.Label(pop, "MaxCntText", 180, 46, 206, 26, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
 
         var slider = UiKit.Node(pop, "SelectSlider", 24, 88, 352, 30).AddComponent<Slider>();
@@ -164,12 +164,12 @@ public static class FieldScreens
         slider.FillColor = Theme.HoneyDeep;
         info.SelectSlider = slider;
 
-        Say(UiKit.Label(pop, "ToSellLabel", 24, 126, 150, 26, "", Theme.BodySize, Theme.InkSoft, TextAlign.Left), UiText.SellAmount);
+        LocalText.Say(UiKit.Label(pop, "ToSellLabel", 24, 126, 150, 26, "", Theme.BodySize, Theme.InkSoft, TextAlign.Left), UiText.SellAmount);
         info.SelectLowPopText1 = UiKit.Label(pop, "SelectLowPopText1", 176, 126, 200, 26, "", Theme.BodySize, Theme.Ink, TextAlign.Right);
         UiKit.Panel(pop, "GoldBox", 20, 164, 180, 46, Theme.Paper, Theme.HoneyDeep, 20);
         UiKit.Icon(pop, "GoldIcon", 28, 170, 34, 34, Icons.Gold);
         info.SelectLowPopText2 = UiKit.Label(pop, "SelectLowPopText2", 64, 170, 130, 34, "", Theme.BodySize, Theme.Bark, TextAlign.Left);
-        Say(UiKit.LabelOf(UiKit.Button(pop, "SaleButton", SaleButton.X, SaleButton.Y, 170, 52, "", info.ClickSaleButton, ButtonStyle.Go, Theme.HeadingSize)), UiText.Sell);
+        LocalText.Say(UiKit.LabelOf(UiKit.Button(pop, "SaleButton", SaleButton.X, SaleButton.Y, 170, 52, "", info.ClickSaleButton, ButtonStyle.Go, Theme.HeadingSize)), UiText.Sell);
         info.SelectLowPop = pop;
     }
 
@@ -180,10 +180,10 @@ public static class FieldScreens
         var notice = root.AddComponent<NewFlowerPopup>();
         var panel = UiKit.Panel(root, "Panel", 40, 230, 370, 450, Theme.Cream, Theme.Bark).GameObject;
         panel.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
-        Say(UiKit.Label(panel, "Title", 20, 14, 330, 44, "", Theme.TitleSize, Theme.Bark, shadow: true), UiText.NewField);
+        LocalText.Say(UiKit.Label(panel, "Title", 20, 14, 330, 44, "", Theme.TitleSize, Theme.Bark, shadow: true), UiText.NewField);
         notice.FlowerImage = UiKit.Icon(panel, "FlowerImage", 105, 62, 160, 140, WorldArt.Field(1, 0));
         notice.FlowerNumText = UiKit.Label(panel, "FlowerNum", 135, 196, 100, 30, "", Theme.HeadingSize, Theme.Bark);
-        Say(UiKit.Label(panel, "Subtitle", 20, 228, 330, 28, "", Theme.BodySize, Theme.InkSoft), UiText.FieldHoneyKinds);
+        LocalText.Say(UiKit.Label(panel, "Subtitle", 20, 228, 330, 28, "", Theme.BodySize, Theme.InkSoft), UiText.FieldHoneyKinds);
         for (var i = 0; i < Flower.Slots; i++)
         {
             var slot = UiKit.Node(panel, "HoneyObj" + i, 20 + i * 112, 262, 106, 110, active: false);
@@ -191,11 +191,11 @@ public static class FieldScreens
             notice.HoneyImage[i] = UiKit.Icon(slot, "HoneyImage", 25, 10, 56, 56, GoodsArt.Honey(0));
             notice.HoneyNameText[i] = UiKit.Label(slot, "HoneyName", 4, 70, 98, 36, "", Theme.SmallSize, Theme.Ink);
             var badge = UiKit.Panel(slot, "NewObj", 58, -8, 56, 24, Theme.Berry, active: false).GameObject;
-            Say(UiKit.Label(badge, "Text", 2, 1, 52, 22, "", 14f, Rgba.White), UiText.NewBadge);
+            LocalText.Say(UiKit.Label(badge, "Text", 2, 1, 52, 22, "", 14f, Rgba.White), UiText.NewBadge);
             notice.HoneyObj[i] = slot;
             notice.NewObj[i] = badge;
         }
-        Say(UiKit.LabelOf(UiKit.Button(panel, "OkButton", 110, 386, 150, 50, "", gm.CloseNewFlowerPop, ButtonStyle.Go)), UiText.Ok);
+        LocalText.Say(UiKit.LabelOf(UiKit.Button(panel, "OkButton", 110, 386, 150, 50, "", gm.CloseNewFlowerPop, ButtonStyle.Go)), UiText.Ok);
         for (var i = 0; i < GameManager.FieldCount; i++)
             notice.FlowerSprite[i] = gm.flowers[i]?.actioveSprite;
         gm.newFlowerPopup = notice;
@@ -208,7 +208,7 @@ public static class FieldScreens
         UiKit.Icon(b.GameObject, "Icon", 20, 12, 46, 40, FieldIcon());
         UiKit.Place(UiKit.LabelOf(b), 2, 52, 82, 26);
         var label = UiKit.LabelOf(b);
-        Say(label, UiText.FindField);
+        LocalText.Say(label, UiText.FindField);
         label.Size = 14f;
         b.GameObject.SetActive(false);
         gm.FindUnFlowerButton = b.GameObject;
@@ -223,12 +223,5 @@ public static class FieldScreens
         p.Circle(0.22f, 0.12f, 0.2f, new Rgba(0.8f, 0.95f, 1f, 0.45f));
         p.Line(new Vector2(0.38f, -0.05f), new Vector2(0.55f, -0.3f), 0.1f, Theme.BarkDark);
         return p;
-    }
-
-    /// <summary>Fills a label from its screen-text row now and again whenever the language changes.</summary>
-    private static Text Say(Text label, UiText row)
-    {
-        LocalText.Bind(label, row);
-        return label;
     }
 }

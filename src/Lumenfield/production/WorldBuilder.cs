@@ -78,7 +78,7 @@ public static class WorldBuilder
         hive.AddComponent<CircleCollider2D>().Radius = 1.2f;
         var comb = hive.AddComponent<Honeycomb>();
         comb.BoostTime = Label(scene, hive, "BoostTime", new Vector2(0f, 2.25f), 0.42f, "");
-        comb.RedDot = Sprite(scene, "RedDot", RedDotPicture, new Vector2(0.95f, 1.5f), 0.35f, WorldLayers.Labels, 2, hive);
+        comb.RedDot = Sprite(scene, "RedDot", Core.Ui.Icons.RedDot, new Vector2(0.95f, 1.5f), 0.35f, WorldLayers.Labels, 2, hive);
         comb.RedDot.SetActive(false);
         if (gm is not null)
         {
@@ -87,9 +87,6 @@ public static class WorldBuilder
         }
         return hive;
     }
-
-    private static readonly Picture RedDotPicture = new Picture("reddot", -0.5f, -0.5f, 0.5f, 0.5f)
-        .Circle(0f, 0f, 0.5f, Rgba.White).Circle(0f, 0f, 0.4f, Rgba.Hex("#e55039"));
 
     /// <summary>The storage combs beside the hive and the boards over the two that research opens.</summary>
     private static void BuildCombs(Engine.Scene.Scene scene, SceneData data, GameManager? gm, Engine.Platform.ILog log)

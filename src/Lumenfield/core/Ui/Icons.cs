@@ -15,6 +15,10 @@ public static class Icons
     public static Picture Sparkle { get; } = BuildSparkle();
     public static Picture Gear { get; } = BuildGear(Rgba.Hex("#7a4b2a"));
 
+    /// <summary>The red dot that marks something waiting to be tapped.</summary>
+    public static Picture RedDot { get; } = new Picture("reddot", -0.5f, -0.5f, 0.5f, 0.5f)
+        .Circle(0f, 0f, 0.5f, Rgba.White).Circle(0f, 0f, 0.38f, Theme.Berry);
+
     private static readonly Dictionary<string, Picture> Named = new(StringComparer.OrdinalIgnoreCase)
     {
         ["gold"] = Gold, ["diamond"] = Diamond, ["upgradecoin"] = UpgradeCoin, ["honey"] = Honey,
