@@ -5,11 +5,22 @@ using Lumenfield.Engine.Scene;
 namespace Lumenfield.Engine.Ui;
 
 /// <summary>
-/// Where a screen object sits: a rectangle in canvas units (450 x 950 for the whole screen,
-/// origin top-left, y down), relative to the parent's top-left corner.
+/// Where a screen object sits: a rectangle in canvas units (origin top-left, y down), relative to
+/// the parent's top-left corner. <see cref="X"/>, <see cref="Y"/>, <see cref="Width"/> and
+/// <see cref="Height"/> are where it is now; with <see cref="Anchors"/> set, the layout pass
+/// (<see cref="Layout.Apply"/>) works them out from the parent's inner rectangle instead.
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>How this rectangle follows its parent's size; null keeps the rectangle as set.</summary>
+    public Anchoring? Anchors { get; set; }
+
+    /// <summary>Space kept free inside the edges; anchored children and containers lay out within it.</summary>
+    public Padding Padding { get; set; }
+
+    /// <summary>Containers leave this rectangle where its own anchors put it.</summary>
+    public bool IgnoreLayout { get; set; }
+
     public float X { get; set; }
     public float Y { get; set; }
     public float Width { get; set; }

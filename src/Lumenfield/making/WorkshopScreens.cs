@@ -97,8 +97,7 @@ public static class WorkshopScreens
         var pageObj = UiKit.Node(panel, "Page" + page, 8, 134, 414, 736, active: page == 0);
         popup.Page[page] = pageObj;
         var view = UiKit.Node(pageObj, "List", 0, 0, 414, 736);
-        view.RequireComponent<RectTransform>().ClipChildren = true;
-        popup.MakingScroll[page] = view.AddComponent<ListScroll>();
+        popup.MakingScroll[page] = UiKit.VerticalList(view);
         var rows = new MakingList?[GameManager.WorkshopSlots];
         var prices = new Text?[GameManager.WorkshopSlots];
         for (var i = 0; i < rows.Length; i++) rows[i] = BuildRow(view, popup, page, i, out prices[i]);
@@ -228,8 +227,7 @@ public static class WorkshopScreens
         LocalText.Bind(UiKit.Label(panel, "Hint", 18, 40, 320, 24, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.SelectRecipe);
         UiKit.Button(panel, "CloseButton", 346, 12, 46, 46, "X", list.Close, ButtonStyle.Danger, Theme.HeadingSize);
         var view = UiKit.Node(panel, "List", 8, 70, 390, 700);
-        view.RequireComponent<RectTransform>().ClipChildren = true;
-        list.Scroll = view.AddComponent<ListScroll>();
+        list.Scroll = UiKit.VerticalList(view);
         var kinds = type == 0 ? GameManager.BucketKinds : GameManager.DessertKinds;
         list.SelectList = new SceneObject?[kinds];
         list.SelectListObj = new SelectList?[kinds];

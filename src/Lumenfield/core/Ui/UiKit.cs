@@ -125,6 +125,20 @@ public static class UiKit
         return pic;
     }
 
+    /// <summary>
+    /// Makes a rectangle a list that scrolls up and down by the wheel or a drag; how far it scrolls
+    /// follows its shown rows.
+    /// </summary>
+    public static ScrollView VerticalList(SceneObject view)
+    {
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.FitContent = true;
+        scroll.WheelStep = Theme.ListWheelStep;
+        scroll.DragThreshold = Theme.ListDragSlop;
+        return scroll;
+    }
+
     /// <summary>Moves a piece to a new rectangle in its parent.</summary>
     public static void Place(Component piece, float x, float y, float w, float h) =>
         piece.GameObject.RequireComponent<RectTransform>().Set(x, y, w, h);
