@@ -76,14 +76,20 @@ public static class UiKit
     {
         var s = style ?? ButtonStyle.Primary;
         var obj = Node(parent, name, x, y, w, h);
-        var img = obj.AddComponent<Image>();
-        img.Picture = ButtonPicture(w, h, s);
-        var button = obj.AddComponent<Button>();
+        var button = FaceButton(obj, w, h, s);
         if (onClick is not null) button.AddListener(onClick);
-        obj.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
-        button.AddListener(() => obj.GetComponent<Animator>()?.SetTrigger("Press"));
         var text = Label(obj, "Label", 6, 2, w - 12, h - 8, label, textSize, s.Label);
         text.Shadow = null;
+        return button;
+    }
+
+    /// <summary>Makes a node a raised button face of the given size that bumps when pressed; its listeners come after the bump.</summary>
+    public static Button FaceButton(SceneObject obj, float w, float h, ButtonStyle style)
+    {
+        obj.AddComponent<Image>().Picture = ButtonPicture(w, h, style);
+        var button = obj.AddComponent<Button>();
+        obj.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
+        button.AddListener(() => obj.GetComponent<Animator>()?.SetTrigger("Press"));
         return button;
     }
 
