@@ -43,10 +43,18 @@ public static class ScreenBuilder
         return screen;
     }
 
+    /// <summary>The screen component a file names on its screen line ("component=LangPopup"), or null.</summary>
+    public static Type? ComponentOf(ScreenFile file) =>
+        file.Root.Get("component") is { } name
+            ? typeof(Screen).Assembly.GetTypes().FirstOrDefault(t => t.Name == name && t.IsSubclassOf(typeof(Screen)) && !t.IsAbstract)
+            : null;
+
     /// <summary>Every mistake in a screen file for a component type: binds, fields, actions, texts and pictures.</summary>
     public static List<string> Check(ScreenFile file, Type component)
     {
         var problems = new List<string>();
+        if (file.Root.Get("component") != component.Name)
+            problems.Add($"the screen line names component '{file.Root.Get("component")}', but it is built with {component.Name}");
         var fields = BindFieldsOf(component);
         var filled = new HashSet<string>();
         foreach (var node in file.Root.SelfAndDescendants())
