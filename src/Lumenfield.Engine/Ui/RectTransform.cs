@@ -115,10 +115,29 @@ public sealed class RectTransform : Component
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The size of the engine's default canvas (<see cref="Hosting.CanvasShape.Reference"/>), which hand-placed screens were drawn for.</summary>
     public const float ReferenceWidth = 450f;
     public const float ReferenceHeight = 950f;
 
+    private Vector2 _laidOut;
+
     public int SortOrder { get; set; }
+
+    /// <summary>A top-level layer that takes the canvas's whole size as the window changes shape, and lays out again when it does.</summary>
+    public bool FillScreen { get; set; }
+
+    public override int ExecutionOrder => -900;
+
+    protected override void Update()
+    {
+        if (!FillScreen || ParentRect is not null) return;
+        var size = Host.Screen.CanvasSize;
+        if (size == _laidOut) return;
+        _laidOut = size;
+        var rect = GameObject.RequireComponent<RectTransform>();
+        rect.Set(0f, 0f, size.X, size.Y);
+        Layout.Apply(rect);
+    }
 
     /// <summary>The content space of the nearest screen object above, in canvas units.</summary>
     internal Matrix3x2 ParentSpace => ParentRect is { } p ? Matrix3x2.CreateTranslation(p.ContentOffset) * p.ToCanvas : Matrix3x2.Identity;

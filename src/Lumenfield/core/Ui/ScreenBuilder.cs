@@ -29,7 +29,7 @@ public static class ScreenBuilder
         if (problems.Count > 0) throw new InvalidOperationException($"screen '{file}': {string.Join("; ", problems)}");
 
         var root = screenFile.Root;
-        var layer = UiKit.Layer(scene, root.Name + "Canvas", (int)ScreenFile.Number(root.Get("layer") ?? "0"));
+        var layer = UiKit.FullLayer(scene, root.Name + "Canvas", (int)ScreenFile.Number(root.Get("layer") ?? "0"));
         var obj = scene.CreateObject(root.Name, layer, active: root.Flag("shown"));
         var rect = obj.AddComponent<RectTransform>();
         rect.Anchors = Anchoring.Fill();

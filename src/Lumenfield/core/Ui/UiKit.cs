@@ -20,12 +20,25 @@ public readonly record struct ButtonStyle(Rgba Face, Rgba Edge, Rgba Label)
 /// </summary>
 public static class UiKit
 {
-    /// <summary>A full-screen layer drawn over the world; higher orders draw on top.</summary>
+    /// <summary>A layer of hand-placed screens drawn over the world, 450 x 950 and fitted into the canvas; higher orders draw on top.</summary>
     public static SceneObject Layer(Scene scene, string name, int sortOrder)
     {
         var obj = scene.CreateObject(name);
         obj.AddComponent<RectTransform>().Set(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        obj.AddComponent<FixedLayer>();
+        return obj;
+    }
+
+    /// <summary>A layer that takes the whole canvas whatever the window's shape, for screens laid out by anchors.</summary>
+    public static SceneObject FullLayer(Scene scene, string name, int sortOrder)
+    {
+        var obj = scene.CreateObject(name);
+        var size = scene.Host.Screen.CanvasSize;
+        obj.AddComponent<RectTransform>().Set(0, 0, size.X, size.Y);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.FillScreen = true;
         return obj;
     }
 
