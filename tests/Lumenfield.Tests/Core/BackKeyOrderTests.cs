@@ -46,3 +46,33 @@ public class BackKeyOrderTests
         Assert.True(gm.SettingPopup!.ActiveSelf, "with nothing open the back key opens the settings");
     }
 }
+
+public class ScreenShapeTests
+{
+    [Theory]
+    [InlineData(450, 800, 800f)]
+    [InlineData(450, 950, 950f)]
+    [InlineData(450, 1000, 1000f)]
+    [InlineData(1280, 720, 800f)]
+    public void TheGearAndTheSettingsFollowTheWindowsShapeAndStillTakeTaps(int w, int h, float canvasH)
+    {
+        using var game = new GameStart();
+        var gm = game.Gm;
+        gm.TutorialSts = true;
+        game.Host.Screen.Resize(w, h);
+        game.Host.Step(2);
+
+        var gear = gm.SettingPopup!.Scene.Find("SettingGearCanvas/SettingGear/SettingButton")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!;
+        Assert.Equal(new Lumenfield.Engine.Graphics.Box(386f, 14f, 438f, 66f), gear.CanvasBox);
+        var p = game.Host.Screen.FromCanvas(gear.CanvasBox.Center);
+        game.Host.Script.MoveTo(p.X, p.Y).Press();
+        game.Host.Step();
+        game.Host.Script.Release();
+        game.Host.Step(2);
+        Assert.True(gm.SettingPopup.ActiveSelf);
+
+        var panel = gm.SettingPopup.Find("Panel")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox;
+        Assert.Equal(new System.Numerics.Vector2(225f, canvasH / 2f), panel.Center);
+        Assert.True(panel.MinY >= 0f && panel.MaxY <= canvasH, "the settings fit the canvas");
+    }
+}

@@ -147,3 +147,27 @@ public class LayoutTests
         return new Vector2(r.X, r.Y);
     }
 }
+
+public class CanvasShapeTests
+{
+    // A 450-point-wide canvas whose height follows the window between 800 and 1050 points.
+    [Theory]
+    [InlineData(450, 800, 800f, 0f, 0f, 450f, 800f)]      // 9:16, filled
+    [InlineData(900, 1900, 950f, 0f, 0f, 900f, 1900f)]    // 9:19, filled
+    [InlineData(450, 1050, 1050f, 0f, 0f, 450f, 1050f)]   // 9:21, filled
+    [InlineData(450, 1200, 1050f, 0f, 75f, 450f, 1125f)]  // taller still: bars above and below
+    [InlineData(1280, 720, 800f, 437.5f, 0f, 842.5f, 720f)] // landscape: side bars
+    public void TheCanvasHeightFollowsPortraitWindowsAndBarsOnlyBeyondThem(int w, int h, float canvasH, float minX, float minY, float maxX, float maxY)
+    {
+        using var host = Build.Host();
+        host.Screen.Shape = new Lumenfield.Engine.Hosting.CanvasShape(450f, 800f, 1050f);
+        host.Screen.Resize(w, h);
+
+        Assert.Equal(new Vector2(450f, canvasH), host.Screen.CanvasSize);
+        var box = host.Screen.CanvasPixels;
+        Assert.Equal((minX, minY, maxX, maxY), (MathF.Round(box.MinX, 1), MathF.Round(box.MinY, 1), MathF.Round(box.MaxX, 1), MathF.Round(box.MaxY, 1)));
+        var centre = host.Screen.ToCanvas(box.Center);
+        Assert.Equal(225f, centre.X, 0.01f);
+        Assert.Equal(canvasH / 2f, centre.Y, 0.01f);
+    }
+}

@@ -33,4 +33,7 @@ public static class Theme
     /// <summary>How far a list moves for one wheel step, and how far a press must move to scroll it rather than tap a row.</summary>
     public const float ListWheelStep = 70f;
     public const float ListDragSlop = 12f;
+
+    /// <summary>How far a popup's shade reaches past a hand-placed layer, in layer points: more than any canvas shape leaves uncovered.</summary>
+    public const float BlockerOverhang = 400f;
 }

@@ -60,11 +60,17 @@ public static class UiKit
         return img;
     }
 
-    /// <summary>A translucent full-parent cover that takes every tap behind a popup.</summary>
+    /// <summary>
+    /// A translucent full-parent cover that takes every tap behind a popup. Over a whole hand-placed
+    /// layer it reaches past the layer's edges, which the canvas shows when the window is taller or
+    /// narrower than the 450 x 950 layout.
+    /// </summary>
     public static Image Blocker(SceneObject parent, string name = "Blocker", Rgba? color = null)
     {
         var rect = parent.RequireComponent<RectTransform>();
-        var obj = Node(parent, name, 0, 0, rect.Width, rect.Height);
+        var whole = rect.Width == Canvas.ReferenceWidth && rect.Height == Canvas.ReferenceHeight;
+        var m = whole ? Theme.BlockerOverhang : 0f;
+        var obj = Node(parent, name, -m, -m, rect.Width + 2 * m, rect.Height + 2 * m);
         var img = obj.AddComponent<Image>();
         img.Color = color ?? Theme.Shade;
         return img;
