@@ -15,7 +15,7 @@ public static class CoreScreens
 
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var service = gm.Screens ??= new ScreenService(gm);
+        var service = gm.Screens;
         var settings = ScreenBuilder.Build<SettingsScreen>(scene, "Settings");
         gm.SettingsScreen = settings;
         gm.SettingPopup = settings.Root;

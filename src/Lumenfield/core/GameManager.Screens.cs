@@ -46,7 +46,7 @@ public sealed partial class GameManager
         }
         if (gachaPopup is { gachaStart: true }) return;
         if (BoostBackKey()) return;
-        if (Screens?.Back() == true) return;
+        if (Screens.Back()) return;
         var closedTab = false;
         if (popupManager is { } tabs)
         {
@@ -74,7 +74,6 @@ public sealed partial class GameManager
     /// <summary>Screens the back key closes, latest opened first; the screen service follows when each is shown and hidden.</summary>
     public void TrackScreens(IEnumerable<Engine.Scene.SceneObject?> screens)
     {
-        Screens ??= new Core.Ui.ScreenService(this);
         foreach (var s in screens) Screens.Track(s);
     }
 
@@ -195,17 +194,9 @@ public sealed partial class GameManager
         OpenPopup(popup);
     }
 
-    private void OpenPopup(Engine.Scene.SceneObject? popup)
-    {
-        popupSts = true;
-        Show(popup, true);
-    }
+    private void OpenPopup(Engine.Scene.SceneObject? popup) => Screens.Open(popup);
 
-    private void ClosePopup(Engine.Scene.SceneObject? popup)
-    {
-        popupSts = false;
-        Show(popup, false);
-    }
+    private void ClosePopup(Engine.Scene.SceneObject? popup) => Screens.Close(popup);
 
     /// <summary>Deliveries open once dessert kind 5 is unlocked; before that, message 5.</summary>
     public void OpenDeliPopup()

@@ -97,8 +97,9 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     public string[] msgScript = new string[MessageCount];
     public string[] coinUnitArr = AmountText.NewUnitTable();
 
-    /// <summary>Opens and closes the screens and answers the back key; made with the screens by <see cref="Create"/>.</summary>
-    public ScreenService? Screens { get; internal set; }
+    /// <summary>Opens and closes the screens and answers the back key.</summary>
+    public ScreenService Screens => _screens ??= new ScreenService(this);
+    private ScreenService? _screens;
 
     /// <summary>The settings screen built with this game state.</summary>
     public SettingsScreen? SettingsScreen { get; internal set; }

@@ -17,7 +17,7 @@ public sealed class LangPopup : Screen
     {
         var popup = ScreenBuilder.Build<LangPopup>(scene, "Lang");
         gm.LangPopup = popup.Root;
-        (gm.Screens ??= new ScreenService(gm)).Track(popup.Root);
+        gm.TrackScreens([popup.Root]);
         return popup;
     }
 
