@@ -103,8 +103,7 @@ public sealed class LocalManager : PersistentManager<LocalManager>
     {
         if (key.Table == UiTableName) return Ui((UiText)key.Row);
         var host = EngineHost.Active;
-        var rows = Tables.GetValue(host, _ => new Dictionary<string, string[][]?>());
-        if (!rows.TryGetValue(key.Table, out var table)) rows[key.Table] = table = ReadRows(host, key.Table);
+        var table = CachedRows(host, key.Table);
         if (table is null || (uint)key.Row >= (uint)table.Length) return "";
         var cells = table[key.Row];
         // Without the language manager (a farm built on its own), the stored or the device language.
@@ -117,10 +116,18 @@ public sealed class LocalManager : PersistentManager<LocalManager>
     /// <summary>Whether a key names a row that has a text in all four languages.</summary>
     public static bool HasAllLanguages(TextKey key)
     {
-        var rows = ReadRows(EngineHost.Active, key.Table);
+        var rows = CachedRows(EngineHost.Active, key.Table);
         if (rows is null || (uint)key.Row >= (uint)rows.Length) return false;
         var cells = rows[key.Row];
         return cells.Length >= LangTable.Languages && cells.Take(LangTable.Languages).All(c => c.Length > 0);
+    }
+
+    /// <summary>A language table read once per host, for the labels that name its rows.</summary>
+    private static string[][]? CachedRows(EngineHost host, string name)
+    {
+        var tables = Tables.GetValue(host, _ => new Dictionary<string, string[][]?>());
+        if (!tables.TryGetValue(name, out var rows)) tables[name] = rows = ReadRows(host, name);
+        return rows;
     }
 
     public string UiString(UiText row)
