@@ -130,8 +130,8 @@ public static class ScreenBuilder
                 UiKit.FaceButton(obj, size.X, size.Y, style);
                 var button = obj.RequireComponent<Button>();
                 if (node.Get("action") is { } action) button.AddListener(Action(screen.GetType(), action)!(screen));
-                var label = UiKit.Node(obj, "Label", 0, 0, 0, 0);
-                label.RequireComponent<RectTransform>().Anchors = Anchoring.Fill(node.Get("labelpad") is { } inset ? ScreenFile.Pad(inset) : ButtonLabelInset);
+                var label = obj.Scene.CreateObject("Label", obj);
+                label.AddComponent<RectTransform>().Anchors = Anchoring.Fill(node.Get("labelpad") is { } inset ? ScreenFile.Pad(inset) : ButtonLabelInset);
                 Label(label, node, style.Label).Shadow = null;
                 break;
             case "list":
