@@ -27,7 +27,7 @@ public static class MainScene
         FieldScreens.Build(scene, gm, screens);
         // The lab button sits on the farm; the field sheet, built after it, covers it while open.
         Making.ResearchScreens.Build(scene, gm, screens);
-        FieldInfoScreen.Build(screens, gm);
+        FlowerInfo.Build(scene, gm);
         GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
         Making.WorkshopScreens.Build(scene, gm);

@@ -134,6 +134,21 @@ internal sealed class DrawnArt : IArtKind
         ["icon.gear"] = _ => Icons.Gear,
         ["icon.reddot"] = _ => Icons.RedDot,
         ["icon.ticket"] = n => Icons.ByName("ticket" + n.ToString(CultureInfo.InvariantCulture)) ?? Icons.Card,
+        // The fields', storage and boost screens.
+        ["screen.item"] = ScreenArt.ItemIcon,
+        ["screen.hourglass"] = _ => ScreenArt.Hourglass(Theme.Plum),
+        ["screen.flower"] = _ => ScreenArt.FlowerArt(),
+        ["screen.clock"] = ScreenArt.ClockArt,
+        ["screen.halo"] = _ => ScreenArt.Halo(),
+        ["screen.battery"] = _ => ScreenArt.BatteryFrame(),
+        ["screen.batterylevel"] = _ => ScreenArt.BatteryLevel(),
+        ["screen.bolt"] = _ => ScreenArt.Bolt(),
+        ["screen.low"] = _ => ScreenArt.Exclamation(),
+        ["screen.chevron"] = _ => ScreenArt.Chevron(),
+        ["screen.guide"] = _ => ScreenArt.Pointer(),
+        ["screen.findfield"] = _ => ScreenArt.FieldIcon(),
+        ["screen.select"] = _ => ScreenArt.SelectFrame(),
+        ["screen.field"] = _ => WorldArt.Field(1, 0),
     };
 
     public static bool HasSource(string name) => Sources.ContainsKey(name);
