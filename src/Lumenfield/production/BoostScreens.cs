@@ -18,7 +18,6 @@ public static class BoostScreens
     public const int HudOrder = 21;
     public const int PopupOrder = 42;
     public const int CreditOrder = 50;
-    public const int SleepOrder = 80;
 
     // The item row, canvas units.
     // Below the lab button at the bottom-left of the farm.
@@ -49,7 +48,7 @@ public static class BoostScreens
         bm.Item3Text = bm.ItemPopup[3]!.Find("Panel")!.Find("Item3Text")!.GetComponent<Text>();
         gm.TrackScreens(new[] { gm.Buff0Popup, gm.Buff1Popup, gm.Buff4Popup }.Concat(bm.ItemPopup));
         BuildCredit(UiKit.Layer(scene, "BoostCredit", CreditOrder), bm);
-        BuildSleep(UiKit.Layer(scene, "SleepCanvas", SleepOrder), gm);
+        SleepModePopup.Build(scene, gm);
         return bm;
     }
 
@@ -255,49 +254,6 @@ public static class BoostScreens
         LocalText.Bind(UiKit.LabelOf(close), UiText.Ok);
         close.GameObject.SetActive(false);
         bm.CloseButtonObj = close.GameObject;
-    }
-
-    private static void BuildSleep(SceneObject layer, GameManager gm)
-    {
-        var root = UiKit.Node(layer, "SleepModePopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        UiKit.Blocker(root, "Night", Night);
-        var sleep = root.AddComponent<SleepModePopup>();
-        LocalText.Bind(UiKit.Label(root, "Title", 25, 150, 400, 36, "", Theme.HeadingSize, new Rgba(0.55f, 0.62f, 0.75f, 1f)), UiText.SleepMode);
-        sleep.TimeText = UiKit.Label(root, "TimeText", 25, 200, 400, 130, "", 110f, new Rgba(0.86f, 0.9f, 0.96f, 1f));
-
-        // Shown once the system reports a battery; a desktop without one shows only the clock.
-        var battery = UiKit.Node(root, "Battery", 150, 350, 150, 40, active: false);
-        sleep.BatteryObj = battery;
-        var frame = UiKit.Node(battery, "Frame", 0, 4, 64, 32).AddComponent<Image>();
-        frame.Picture = BatteryFrame();
-        frame.RaycastTarget = false;
-        var level = UiKit.Node(battery, "Level", 5, 9, 50, 22).AddComponent<Image>();
-        level.Picture = Solid(50, 22);
-        level.RaycastTarget = false;
-        sleep.batteryFrameImg = frame;
-        sleep.batteryLevelImg = level;
-        sleep.chargeStateSprite = Bolt();
-        sleep.fewStateSprite = Exclamation();
-        var state = UiKit.Icon(battery, "State", 68, 6, 28, 28, sleep.chargeStateSprite);
-        state.GameObject.SetActive(false);
-        sleep.batteryStateImg = state;
-        sleep.BatteryText = UiKit.Label(battery, "BatteryText", 96, 6, 70, 28, "-", Theme.BodySize, new Rgba(0.7f, 0.75f, 0.85f, 1f), TextAlign.Left);
-
-        var track = UiKit.Panel(root, "Track", 45, 760, 360, 70, new Rgba(1f, 1f, 1f, 0.08f), new Rgba(1f, 1f, 1f, 0.18f), 35).GameObject;
-        track.GetComponent<Image>()!.RaycastTarget = false;
-        LocalText.Bind(UiKit.Label(track, "Hint", 70, 18, 260, 34, "", Theme.BodySize, new Rgba(0.7f, 0.75f, 0.85f, 0.8f)), UiText.SleepSlide);
-        var flower = UiKit.Icon(track, "Flower", 306, 12, 46, 46, FlowerArt());
-        sleep.HandleFlowerAni = flower.GameObject.AddComponent<Animator>().AddClip("Click", Clips.Wiggle(0.8f, 8f));
-        var sliderObj = UiKit.Node(root, "SleepSlider", 75, 760, 300, 70);
-        var slider = sliderObj.AddComponent<Slider>();
-        slider.TrackColor = new Rgba(0, 0, 0, 0);
-        slider.FillColor = new Rgba(1f, 0.8f, 0.3f, 0.18f);
-        slider.HandleColor = Theme.Honey;
-        sleep.SleepSlider = slider;
-        var bee = UiKit.Icon(sliderObj, "Bee", -18, 17, 36, 36, Icons.Honey);
-        sleep.HandleBeeAni = bee.GameObject.AddComponent<Animator>().AddClip("Click", Clips.Bob(0.6f, 3f));
-        sleep.HandleIcon = bee;
-        gm.SleepModePopup = root;
     }
 
     private static SceneObject Say(SceneObject parent, string name, float x, float y, float w, float h, float size, Rgba color, UiText row,

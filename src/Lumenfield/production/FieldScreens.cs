@@ -14,8 +14,6 @@ namespace Lumenfield.Production;
 /// </summary>
 public static class FieldScreens
 {
-    public const int NoticeOrder = 30;
-
     // Layout of the storage screen, canvas units.
     private const float PanelX = 15, PanelY = 60, PanelW = 420, PanelH = 840;
     private const float TileW = 96, TileH = 74, TileGap = 5;
@@ -29,8 +27,7 @@ public static class FieldScreens
         // The find button first, so the storage screen covers it while open.
         BuildFindButton(screens, gm);
         BuildStorage(screens, gm);
-        var top = UiKit.Layer(scene, "NoticeCanvas", NoticeOrder);
-        BuildNotice(top, gm);
+        NewFlowerPopup.Build(scene, gm);
         // The back key closes these first, as it does the other small popups.
         gm.TrackScreens([gm.NewFlowerPopupObj, gm.MainInfoPopup]);
     }
@@ -159,35 +156,6 @@ public static class FieldScreens
         info.SelectLowPopText2 = UiKit.Label(pop, "SelectLowPopText2", 64, 170, 130, 34, "", Theme.BodySize, Theme.Bark, TextAlign.Left);
         LocalText.Say(UiKit.LabelOf(UiKit.Button(pop, "SaleButton", SaleButton.X, SaleButton.Y, 170, 52, "", info.ClickSaleButton, ButtonStyle.Go, Theme.HeadingSize)), UiText.Sell);
         info.SelectLowPop = pop;
-    }
-
-    private static void BuildNotice(SceneObject layer, GameManager gm)
-    {
-        var root = UiKit.Node(layer, "NewFlowerPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        UiKit.Blocker(root);
-        var notice = root.AddComponent<NewFlowerPopup>();
-        var panel = UiKit.Panel(root, "Panel", 40, 230, 370, 450, Theme.Cream, Theme.Bark).GameObject;
-        panel.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
-        LocalText.Say(UiKit.Label(panel, "Title", 20, 14, 330, 44, "", Theme.TitleSize, Theme.Bark, shadow: true), UiText.NewField);
-        notice.FlowerImage = UiKit.Icon(panel, "FlowerImage", 105, 62, 160, 140, WorldArt.Field(1, 0));
-        notice.FlowerNumText = UiKit.Label(panel, "FlowerNum", 135, 196, 100, 30, "", Theme.HeadingSize, Theme.Bark);
-        LocalText.Say(UiKit.Label(panel, "Subtitle", 20, 228, 330, 28, "", Theme.BodySize, Theme.InkSoft), UiText.FieldHoneyKinds);
-        for (var i = 0; i < Flower.Slots; i++)
-        {
-            var slot = UiKit.Node(panel, "HoneyObj" + i, 20 + i * 112, 262, 106, 110, active: false);
-            UiKit.Panel(slot, "Back", 0, 0, 106, 110, Theme.Paper, Rgba.Hex("#ead9b5"), 12);
-            notice.HoneyImage[i] = UiKit.Icon(slot, "HoneyImage", 25, 10, 56, 56, GoodsArt.Honey(0));
-            notice.HoneyNameText[i] = UiKit.Label(slot, "HoneyName", 4, 70, 98, 36, "", Theme.SmallSize, Theme.Ink);
-            var badge = UiKit.Panel(slot, "NewObj", 58, -8, 56, 24, Theme.Berry, active: false).GameObject;
-            LocalText.Say(UiKit.Label(badge, "Text", 2, 1, 52, 22, "", 14f, Rgba.White), UiText.NewBadge);
-            notice.HoneyObj[i] = slot;
-            notice.NewObj[i] = badge;
-        }
-        LocalText.Say(UiKit.LabelOf(UiKit.Button(panel, "OkButton", 110, 386, 150, 50, "", gm.CloseNewFlowerPop, ButtonStyle.Go)), UiText.Ok);
-        for (var i = 0; i < GameManager.FieldCount; i++)
-            notice.FlowerSprite[i] = gm.flowers[i]?.actioveSprite;
-        gm.newFlowerPopup = notice;
-        gm.NewFlowerPopupObj = root;
     }
 
     private static void BuildFindButton(SceneObject layer, GameManager gm)
