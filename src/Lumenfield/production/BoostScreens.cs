@@ -17,7 +17,6 @@ public static class BoostScreens
 {
     public const int HudOrder = 21;
     public const int PopupOrder = 42;
-    public const int CreditOrder = 50;
 
     // The item row, canvas units.
     // Below the lab button at the bottom-left of the farm.
@@ -47,7 +46,7 @@ public static class BoostScreens
         }
         bm.Item3Text = bm.ItemPopup[3]!.Find("Panel")!.Find("Item3Text")!.GetComponent<Text>();
         gm.TrackScreens(new[] { gm.Buff0Popup, gm.Buff1Popup, gm.Buff4Popup }.Concat(bm.ItemPopup));
-        BuildCredit(UiKit.Layer(scene, "BoostCredit", CreditOrder), bm);
+        CreditScreen.Build(scene, bm);
         SleepModePopup.Build(scene, gm);
         return bm;
     }
@@ -179,81 +178,6 @@ public static class BoostScreens
         var owned = UiKit.Label(panel, "Owned", 24, 222, 312, 24, "", Theme.SmallSize, Theme.InkSoft);
         row.OwnedText = owned;
         return root;
-    }
-
-    private static void BuildCredit(SceneObject layer, BoostManager bm)
-    {
-        var root = UiKit.Node(layer, "BoostSliderObj", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        bm.BoostSliderObj = root;
-        // Any tap on the screen collects gold while a time jump counts.
-        UiKit.Blocker(root).GameObject.AddComponent<Button>().AddListener(bm.GetCoin);
-        var panel = UiKit.Panel(root, "Panel", 25, 120, 400, 700, Theme.Cream, Theme.Bark).GameObject;
-        panel.GetComponent<Image>()!.RaycastTarget = false;
-
-        bm.TimeText = UiKit.Label(panel, "TimeText", 20, 62, 360, 40, "", Theme.HeadingSize, Theme.HoneyDeep);
-
-        // The title and picture of each kind of credit stay for its summary.
-        var jumpArt = UiKit.Node(panel, "FlowerObj2", 0, 0, 400, 216);
-        Say(jumpArt, "Title", 20, 16, 360, 44, Theme.TitleSize, Theme.Bark, UiText.TimeJumpTitle);
-        UiKit.Icon(jumpArt, "Hourglass", 150, 106, 100, 100, Hourglass(Theme.Plum));
-        bm.FlowerObj2 = jumpArt;
-        var awayArt = UiKit.Node(panel, "FlowerObj1", 0, 0, 400, 216);
-        Say(awayArt, "Title", 20, 16, 360, 44, Theme.TitleSize, Theme.Bark, UiText.OfflineTitle);
-        UiKit.Icon(awayArt, "Flower", 60, 111, 100, 100, FlowerArt());
-        var offline = awayArt.AddComponent<OfflineImage>();
-        for (var q = 0; q < 4; q++) offline.TimeSprite[q] = ClockArt(q + 1);
-        offline.TimeImage = UiKit.Icon(awayArt, "TimeImage", 180, 116, 44, 44, offline.TimeSprite[3]!);
-        offline.TimeText = UiKit.Label(awayArt, "TimeText", 230, 118, 110, 40, "", Theme.HeadingSize, Theme.Ink, TextAlign.Left);
-        LocalText.Bind(UiKit.Label(awayArt, "Limit", 170, 166, 190, 40, "", 13f, Theme.InkSoft, TextAlign.Left), UiText.OfflineLimit);
-        bm.FlowerObj1 = awayArt;
-
-        var sliderObj = UiKit.Node(panel, "BoostSlider", 30, 226, 340, 30);
-        var slider = sliderObj.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.HandleColor = new Rgba(0, 0, 0, 0);
-        slider.TrackColor = new Rgba(0.48f, 0.29f, 0.16f, 0.25f);
-        slider.FillColor = Theme.Honey;
-        slider.RaycastTarget = false;
-        bm.BoostSlider = slider;
-        bm.BoostRealTimeText = UiKit.Label(panel, "BoostRealTimeText", 30, 258, 340, 22, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Right);
-        // "Counting" while the workshops are run through, one label for each kind of credit.
-        bm.OffTextObj = Say(panel, "OffTextObj", 30, 258, 260, 22, Theme.SmallSize, Theme.InkSoft, UiText.CreditCounting, TextAlign.Left);
-        bm.BoostTextObj1 = Say(panel, "BoostTextObj1", 30, 258, 260, 22, Theme.SmallSize, Theme.InkSoft, UiText.CreditCounting, TextAlign.Left);
-
-        bm.BoostTextObj2 = Say(panel, "BoostTextObj2", 20, 288, 360, 30, Theme.BodySize, Theme.LeafDark, UiText.TapForGold);
-        var temp = UiKit.Panel(panel, "GetCoinTempObj", 110, 324, 180, 42, Theme.Paper, Theme.HoneyDeep, 20).GameObject;
-        UiKit.Icon(temp, "Gold", 10, 6, 30, 30, Icons.Gold);
-        bm.GetCoinTempText = UiKit.Label(temp, "GetCoinTempText", 44, 6, 128, 30, "0", Theme.BodySize, Theme.Ink, TextAlign.Left);
-        bm.GetCoinTempObj = temp;
-        var got = UiKit.Node(panel, "GetCoinTextObj", 292, 322, 100, 30, active: false);
-        got.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.2f));
-        bm.GetCoinText = UiKit.Label(got, "GetCoinText", 0, 0, 100, 30, "", Theme.BodySize, Theme.HoneyDeep, TextAlign.Left, shadow: true);
-        bm.GetCoinTextObj = got;
-
-        var bonus = UiKit.Panel(panel, "AdsButtonObj", 60, 318, 280, 54, Theme.HoneyLight, Theme.HoneyDeep, 20).GameObject;
-        bonus.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Icon(bonus, "Star", 10, 9, 36, 36, Icons.Star);
-        LocalText.Bind(UiKit.Label(bonus, "Text", 50, 6, 222, 42, "", Theme.SmallSize, Theme.Ink), UiText.AbsenceBonus);
-        bm.AdsButtonObj = bonus;
-
-        UiText[] heads = { UiText.EarnedHoney, UiText.EarnedMaterials, UiText.EarnedDesserts };
-        var texts = new Text[3];
-        for (var c = 0; c < 3; c++)
-        {
-            var col = UiKit.Panel(panel, "Summary" + c, 14 + c * 126, 386, 120, 230, Theme.Paper, Rgba.Hex("#e2cfa5"), 12).GameObject;
-            col.GetComponent<Image>()!.RaycastTarget = false;
-            LocalText.Bind(UiKit.Label(col, "Head", 4, 6, 112, 26, "", 14f, Theme.Bark), heads[c]);
-            var t = UiKit.Label(col, "Text", 6, 34, 108, 190, "", 12f, Theme.Ink, TextAlign.TopLeft);
-            texts[c] = t;
-        }
-        bm.BoostMakeHoneyText = texts[0];
-        bm.BoostMakeHoneyBucketText = texts[1];
-        bm.BoostMakeHoneyDessertText = texts[2];
-
-        var close = UiKit.Button(panel, "CloseButtonObj", 110, 628, 180, 58, "", () => { Click(); bm.CloseBoostPopup(); }, ButtonStyle.Go);
-        LocalText.Bind(UiKit.LabelOf(close), UiText.Ok);
-        close.GameObject.SetActive(false);
-        bm.CloseButtonObj = close.GameObject;
     }
 
     private static SceneObject Say(SceneObject parent, string name, float x, float y, float w, float h, float size, Rgba color, UiText row,
