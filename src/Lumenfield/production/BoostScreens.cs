@@ -16,7 +16,6 @@ namespace Lumenfield.Production;
 public static class BoostScreens
 {
     public const int HudOrder = 21;
-    public const int PopupOrder = 42;
 
     // The item row, canvas units.
     // Below the lab button at the bottom-left of the farm.
@@ -33,18 +32,19 @@ public static class BoostScreens
         BuildSunRay(hud, bm);
         BuildItemBar(hud, gm, bm);
         BuildChoice(hud, gm, bm);
-        var popups = UiKit.Layer(scene, "BoostPopups", PopupOrder);
-        gm.Buff0Popup = BuildBuffPopup(popups, gm, bm, 0, UiText.Boost0Info, gm.CloseBuff0Popup);
-        gm.Buff1Popup = BuildBuffPopup(popups, gm, bm, 1, UiText.Boost1Info, gm.CloseBuff1Popup);
-        gm.Buff4Popup = BuildBuffPopup(popups, gm, bm, 4, UiText.Boost4Info, gm.CloseBuff4Popup);
-        // The other items explain themselves the same way before diamonds are spent on them.
-        (int Item, UiText Info)[] others = { (2, UiText.Boost2Info), (3, UiText.Boost3Info), (5, UiText.Boost5Info), (6, UiText.Boost6Info), (7, UiText.Boost7Info) };
-        foreach (var (n, info) in others)
+        for (var n = 0; n < BoostManager.Items; n++)
         {
-            var item = n;
-            bm.ItemPopup[n] = BuildBuffPopup(popups, gm, bm, n, info, () => bm.CloseItemPopup(item));
+            var popup = BoostPopup.Build(scene, gm, bm, n).Root;
+            switch (n)
+            {
+                case 0: gm.Buff0Popup = popup; break;
+                case 1: gm.Buff1Popup = popup; break;
+                case 4: gm.Buff4Popup = popup; break;
+                // The other items explain themselves the same way before diamonds are spent on them.
+                default: bm.ItemPopup[n] = popup; break;
+            }
         }
-        bm.Item3Text = bm.ItemPopup[3]!.Find("Panel")!.Find("Item3Text")!.GetComponent<Text>();
+        bm.Item3Text = bm.ItemPopup[3]!.RequireComponent<BoostPopup>().Item3Text;
         gm.TrackScreens(new[] { gm.Buff0Popup, gm.Buff1Popup, gm.Buff4Popup }.Concat(bm.ItemPopup));
         CreditScreen.Build(scene, bm);
         SleepModePopup.Build(scene, gm);
@@ -148,36 +148,6 @@ public static class BoostScreens
         LocalText.Bind(UiKit.LabelOf(UiKit.Button(root, "SelectButton", 226, 100, 170, 42, "", bm.SelectFlower, ButtonStyle.Go)), UiText.SelectThis);
         bm.SelectFlowerUI = root;
         _ = gm;
-    }
-
-    /// <summary>The info popup of a running-time item: what it does, its stock or price, and a use button.</summary>
-    private static SceneObject BuildBuffPopup(SceneObject layer, GameManager gm, BoostManager bm, int n, UiText info, Action close)
-    {
-        var root = UiKit.Node(layer, "Buff" + n + "Popup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        UiKit.Blocker(root);
-        var panel = UiKit.Panel(root, "Panel", 45, 290, 360, 330, Theme.Cream, Theme.Bark).GameObject;
-        var name = UiKit.Label(panel, "Name", 20, 16, 270, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        UiKit.Button(panel, "CloseButton", 300, 12, 46, 46, "X", () => { Click(); close(); }, ButtonStyle.Danger, Theme.HeadingSize);
-        var halo = UiKit.Node(panel, "Halo", 130, 62, 100, 100).AddComponent<Image>();
-        halo.Picture = Halo();
-        halo.RaycastTarget = false;
-        UiKit.Icon(panel, "Icon", 145, 76, 70, 70, gm.itemSprite[n]!);
-        LocalText.Bind(UiKit.Label(panel, "Info", 24, 168, 312, 64, "", Theme.BodySize, Theme.Ink), info);
-        if (n == 3)
-        {
-            // The gold it gives, over its picture.
-            UiKit.Panel(panel, "Item3Box", 110, 134, 140, 30, Theme.Paper, Theme.HoneyDeep, 15).RaycastTarget = false;
-            UiKit.Icon(panel, "Gold", 116, 137, 24, 24, Icons.Gold);
-            UiKit.Label(panel, "Item3Text", 142, 136, 104, 26, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
-        }
-        var use = UiKit.Button(panel, "UseButton", 90, 248, 180, 62, "", () => bm.ClickBoostItem(n), ButtonStyle.Go);
-        UiKit.LabelOf(use).Content = "";
-        var row = Row(use.GameObject, n, 18, 16f);
-        row.NameText = name;
-        row.NameRow = BoostNameRows.Item(n);
-        var owned = UiKit.Label(panel, "Owned", 24, 222, 312, 24, "", Theme.SmallSize, Theme.InkSoft);
-        row.OwnedText = owned;
-        return root;
     }
 
     private static SceneObject Say(SceneObject parent, string name, float x, float y, float w, float h, float size, Rgba color, UiText row,
