@@ -16,6 +16,16 @@ public static class ScreenArt
     private const float TileW = 96, TileH = 74;
 
 
+    /// <summary>The sun's glow over the top of the farm while boost item 0 runs.</summary>
+    public static Picture SunRay()
+    {
+        var p = new Picture("sunray", 0, 0, 450, 220);
+        p.Gradient(0, 0, 450, 220, new Rgba(1f, 0.85f, 0.3f, 0f), new Rgba(1f, 0.85f, 0.3f, 0.28f));
+        for (var i = 0; i < 5; i++)
+            p.Polygon(new Rgba(1f, 0.95f, 0.6f, 0.12f), new Vector2(60 + i * 80, 220), new Vector2(100 + i * 80, 220), new Vector2(40 + i * 95, 0));
+        return p;
+    }
+
     /// <summary>The picture of boost item n.</summary>
     public static Picture ItemIcon(int n) => n switch
     {

@@ -136,6 +136,7 @@ internal sealed class DrawnArt : IArtKind
         ["icon.ticket"] = n => Icons.ByName("ticket" + n.ToString(CultureInfo.InvariantCulture)) ?? Icons.Card,
         // The fields', storage and boost screens.
         ["screen.item"] = ScreenArt.ItemIcon,
+        ["screen.sunray"] = _ => ScreenArt.SunRay(),
         ["screen.hourglass"] = _ => ScreenArt.Hourglass(Theme.Plum),
         ["screen.flower"] = _ => ScreenArt.FlowerArt(),
         ["screen.clock"] = ScreenArt.ClockArt,
