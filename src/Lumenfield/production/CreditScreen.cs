@@ -4,6 +4,7 @@ using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
 
 namespace Lumenfield.Production;
 
@@ -29,9 +30,11 @@ public sealed class CreditScreen : Screen
     [Bind] public SceneObject GetCoinTextObj = null!;
     [Bind] public Text GetCoinText = null!;
     [Bind] public SceneObject AdsButtonObj = null!;
-    [Bind] public Text BoostMakeHoneyText = null!;
-    [Bind] public Text BoostMakeHoneyBucketText = null!;
-    [Bind] public Text BoostMakeHoneyDessertText = null!;
+    // The summary's columns: honey, materials, desserts.
+    [Bind] public Text[] SummaryHead = null!;
+    [Bind] public Text[] SummaryText = null!;
+
+    private static readonly UiText[] Heads = { UiText.EarnedHoney, UiText.EarnedMaterials, UiText.EarnedDesserts };
     [Bind] public SceneObject CloseButtonObj = null!;
 
     private BoostManager? _bm;
@@ -74,9 +77,8 @@ public sealed class CreditScreen : Screen
         bm.GetCoinTextObj = GetCoinTextObj;
         bm.GetCoinText = GetCoinText;
         bm.AdsButtonObj = AdsButtonObj;
-        bm.BoostMakeHoneyText = BoostMakeHoneyText;
-        bm.BoostMakeHoneyBucketText = BoostMakeHoneyBucketText;
-        bm.BoostMakeHoneyDessertText = BoostMakeHoneyDessertText;
+        for (var c = 0; c < Heads.Length; c++) LocalText.Bind(SummaryHead[c], Heads[c]);
+        (bm.BoostMakeHoneyText, bm.BoostMakeHoneyBucketText, bm.BoostMakeHoneyDessertText) = (SummaryText[0], SummaryText[1], SummaryText[2]);
         bm.CloseButtonObj = CloseButtonObj;
     }
 

@@ -6,6 +6,7 @@ using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
 
 namespace Lumenfield.Production;
 
@@ -49,21 +50,21 @@ public sealed class FlowerInfo : Screen
     [Bind] public Text?[] gatherSpeedText = new Text?[Flower.Slots];
 
     // The field's values, levels, number and prices.
-    [Bind] public Text? flowerGatherSpeedText;
-    [Bind] public Text? beeMoveSpeedText;
-    [Bind] public Text? beeGatherAmountText;
-    [Bind] public Text? flowerGatherSpeedLvText;
-    [Bind] public Text? beeMoveSpeedLvText;
-    [Bind] public Text? beeGatherAmountLvText;
+    public Text? flowerGatherSpeedText;
+    public Text? beeMoveSpeedText;
+    public Text? beeGatherAmountText;
+    public Text? flowerGatherSpeedLvText;
+    public Text? beeMoveSpeedLvText;
+    public Text? beeGatherAmountLvText;
     [Bind] public Text? FlowerNum;
-    [Bind] public Text? FGSPriceText;
-    [Bind] public Text? BMSPriceText;
-    [Bind] public Text? BGAPriceText;
+    public Text? FGSPriceText;
+    public Text? BMSPriceText;
+    public Text? BGAPriceText;
 
     /// <summary>What each value becomes at the next level (or the top-level word).</summary>
-    [Bind] public Text? FGSNextText;
-    [Bind] public Text? BMSNextText;
-    [Bind] public Text? BGANextText;
+    public Text? FGSNextText;
+    public Text? BMSNextText;
+    public Text? BGANextText;
 
     /// <summary>The field's picture at the top of the screen.</summary>
     [Bind] public Image? FlowerImage;
@@ -71,9 +72,9 @@ public sealed class FlowerInfo : Screen
     // Hold-to-repeat of the three buy buttons, and the buttons whose press drives it.
     public float clickTime1, clickTime2, clickTime3;
     public bool clickSts1, clickSts2, clickSts3;
-    [Bind] public Button? FGSButton;
-    [Bind] public Button? BMSButton;
-    [Bind] public Button? BGAButton;
+    public Button? FGSButton;
+    public Button? BMSButton;
+    public Button? BGAButton;
 
     public Animator? animatorAct1;
     public Animator? animatorAct2;
@@ -97,9 +98,9 @@ public sealed class FlowerInfo : Screen
     [Bind] public Text? BoostTime;
     [Bind] public SceneObject? RedDot;
 
-    [Bind] public SceneObject? GuideFGSObj;
-    [Bind] public SceneObject? GuideBMSObj;
-    [Bind] public SceneObject? GuideBGAObj;
+    public SceneObject? GuideFGSObj;
+    public SceneObject? GuideBMSObj;
+    public SceneObject? GuideBGAObj;
 
     // Texts that only change with a level are made again only when it changes.
     private readonly int[] _levelShown = { -1, -1, -1 };
@@ -122,8 +123,26 @@ public sealed class FlowerInfo : Screen
         return info;
     }
 
+    // The three upgrade rows, copies of one template: production, bee speed, bee load.
+    [Bind] public Text[] UpgradeName = null!;
+    [Bind] public Text[] UpgradeLevel = null!;
+    [Bind] public Text[] UpgradeValue = null!;
+    [Bind] public Text[] UpgradeNext = null!;
+    [Bind] public Button[] BuyButtons = null!;
+    [Bind] public Text[] UpgradePrice = null!;
+    [Bind] public SceneObject[] Guides = null!;
+
+    private static readonly UiText[] UpgradeNames = { UiText.FieldProduction, UiText.FieldFlight, UiText.FieldLoad };
+
     public override void OnBuilt()
     {
+        for (var i = 0; i < UpgradeNames.Length; i++) LocalText.Bind(UpgradeName[i], UpgradeNames[i]);
+        (flowerGatherSpeedText, beeMoveSpeedText, beeGatherAmountText) = (UpgradeValue[0], UpgradeValue[1], UpgradeValue[2]);
+        (flowerGatherSpeedLvText, beeMoveSpeedLvText, beeGatherAmountLvText) = (UpgradeLevel[0], UpgradeLevel[1], UpgradeLevel[2]);
+        (FGSNextText, BMSNextText, BGANextText) = (UpgradeNext[0], UpgradeNext[1], UpgradeNext[2]);
+        (FGSPriceText, BMSPriceText, BGAPriceText) = (UpgradePrice[0], UpgradePrice[1], UpgradePrice[2]);
+        (FGSButton, BMSButton, BGAButton) = (BuyButtons[0], BuyButtons[1], BuyButtons[2]);
+        (GuideFGSObj, GuideBMSObj, GuideBGAObj) = (Guides[0], Guides[1], Guides[2]);
         foreach (var t in new[] { honeyName[0], honeyName[1], honeyName[2], flowerGatherSpeedText, beeMoveSpeedText, beeGatherAmountText,
                      FGSNextText, BMSNextText, BGANextText, FGSPriceText, BMSPriceText, BGAPriceText })
             if (t is not null) t.Wrap = false;
