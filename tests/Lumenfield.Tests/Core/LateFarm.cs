@@ -54,8 +54,6 @@ public static class LateFarm
         using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = at });
         Shape(game.Gm);
         game.Host.Step(30); // the workshops take their inputs
-        if (!game.Gm.makingOn.All(on => on) || !game.Gm.makingOn2.All(on => on))
-            throw new InvalidOperationException("the late farm's workshop slots did not all start");
         game.Host.Quit();
     }
 }

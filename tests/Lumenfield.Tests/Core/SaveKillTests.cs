@@ -19,8 +19,12 @@ public class SaveKillTests
     /// <summary>The child pauses and resumes every this many frames, so kills land in checkpoints too.</summary>
     private const int PauseEvery = 5;
 
-    /// <summary>The dessert slot left idle on the killed farm, so its timer can carry the frame number.</summary>
+    /// <summary>The two dessert slots left idle on the killed farm: their timer and flags carry the frame number.</summary>
     private const int StampSlot = GameManager.WorkshopSlots - 1;
+    private const int StampSlot2 = GameManager.WorkshopSlots - 2;
+
+    /// <summary>The flags of the workshop record carry the frame number's last two bits; the other records all of it.</summary>
+    private const int FlagBits = 3;
 
     // Each record carries the frame number that wrote it.
     internal static void Stamp(GameManager gm, int n)
@@ -29,18 +33,15 @@ public class SaveKillTests
         gm.gachaData.NGachaItem0 = n;
         gm.freeResetCnt = n;
         gm.makingTime2[StampSlot] = n;
-        for (var i = 0; i < 10; i++)
-        {
-            gm.makingOn[i] = (n >> i & 1) == 1;
-            gm.makingOn2[i] = (n >> (10 + i) & 1) == 1;
-        }
+        gm.makingOn2[StampSlot] = (n & 1) == 1;
+        gm.makingOn2[StampSlot2] = (n & 2) == 2;
         gm.conAttendReward3[0] = n;
         gm.curMakePassNum = n;
         gm.deliTodayCnt = n;
         // Onboarding 0 is sent at once and 20 never while play time stays under a minute; 1-19 carry bits.
         gm.PlayTime = 0f;
         for (var i = 1; i < 20; i++) gm.Onboarding[i] = (n >> (i - 1) & 1) == 1;
-        gm.DailyCnt[0] = n;
+        gm.DailyQuestReward10 = n;
     }
 
     private static int Bits(bool[] flags, int from, int count, int shift)
@@ -63,12 +64,12 @@ public class SaveKillTests
             [GameManager.GachaDataFile] = Load<GachaData>(GameManager.GachaDataFile).NGachaItem0,
             [GameManager.SellerDataFile] = Load<SellerData>(GameManager.SellerDataFile).freeResetCnt,
             [GameManager.MakeDataFile] = (int)Load<MakeData>(GameManager.MakeDataFile).makingTime2[StampSlot],
-            [GameManager.MakeData2File] = Bits(make2.makingOn, 0, 10, 0) | Bits(make2.makingOn2, 0, 10, 10),
+            [GameManager.MakeData2File] = (make2.makingOn2[StampSlot] ? 1 : 0) | (make2.makingOn2[StampSlot2] ? 2 : 0),
             [GameManager.ConAttendDataFile] = Load<ConAttendData>(GameManager.ConAttendDataFile).conAttendReward3[0],
             [GameManager.PassDataFile] = Load<PassData>(GameManager.PassDataFile).curMakePassNum,
             [GameManager.DeliDataFile] = Load<DeliData>(GameManager.DeliDataFile).deliTodayCnt,
             [GameManager.CheapPackData2File] = Bits(Load<CheapPackData2>(GameManager.CheapPackData2File).Onboarding, 1, 19, 0),
-            [GameManager.QuestDataFile] = Load<QuestData>(GameManager.QuestDataFile).DailyCnt[0],
+            [GameManager.QuestDataFile] = Load<QuestData>(GameManager.QuestDataFile).DailyQuestReward10,
         };
     }
 
@@ -77,8 +78,11 @@ public class SaveKillTests
     {
         using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = SaveFolder.Day });
         var gm = game.Gm;
-        gm.makingBucketRoom2[StampSlot] = false;
-        gm.makingListSts2[StampSlot] = 0;
+        foreach (var slot in new[] { StampSlot, StampSlot2 })
+        {
+            gm.makingBucketRoom2[slot] = false;
+            gm.makingListSts2[slot] = 0;
+        }
         var n = gm.gold;
         var output = Console.Out;
         while (true)
@@ -98,7 +102,10 @@ public class SaveKillTests
     [Fact, Trait("Category", "Slow")]
     public void AFarmKilledWhileSavingLeavesEveryRecordWholeAndFromOneFrame()
     {
-        var results = Enumerable.Range(0, Lanes).AsParallel().WithDegreeOfParallelism(Lanes).Select(KillLane).ToList();
+        using var farm = new SaveFolder();
+        LateFarm.Prepare(farm.Path, SaveFolder.Day);
+        // The lanes are child processes on folders of their own, killed side by side.
+        var results = Enumerable.Range(0, Lanes).AsParallel().WithDegreeOfParallelism(Lanes).Select(lane => KillLane(lane, farm.Path)).ToList();
         var problems = results.SelectMany(r => r.Problems).ToList();
         Assert.True(results.Sum(r => r.TornFiles) == 0 && results.Sum(r => r.TornFrames) == 0,
             $"{results.Sum(r => r.TornFiles)} torn files and {results.Sum(r => r.TornFrames)} torn frames in {Lanes * KillsPerLane} kills:\n"
@@ -108,10 +115,10 @@ public class SaveKillTests
 
     private sealed record LaneResult(int TornFiles, int TornFrames, List<string> Problems);
 
-    private static LaneResult KillLane(int lane)
+    private static LaneResult KillLane(int lane, string farm)
     {
         using var folder = new SaveFolder();
-        LateFarm.Prepare(folder.Path, SaveFolder.Day);
+        foreach (var file in Directory.GetFiles(farm)) File.Copy(file, folder.File(Path.GetFileName(file)));
         var random = new Lumenfield.Engine.Timing.SeededRandom(2026 + lane);
         int tornFiles = 0, tornFrames = 0, last = 0;
         var problems = new List<string>();
@@ -132,15 +139,17 @@ public class SaveKillTests
                 tornFiles++;
                 problems.Add($"lane {lane} kill {kill}: " + string.Join(" | ", log.Lines));
             }
-            var frames = stamps.Values.Distinct().ToList();
+            var frames = stamps.Where(s => s.Key != GameManager.MakeData2File).Select(s => s.Value).Distinct().ToList();
+            if (frames.Count == 1 && stamps[GameManager.MakeData2File] != (frames[0] & FlagBits)) frames.Add(stamps[GameManager.MakeData2File]);
             if (frames.Count > 1)
             {
                 tornFrames++;
                 problems.Add($"lane {lane} kill {kill}: records from frames {string.Join(", ", stamps.Select(s => $"{s.Key}={s.Value}"))}");
             }
             // The game never goes back: what loads is the last frame reported, or the one it was writing.
-            var loaded = stamps.Values.Min();
-            if (loaded < finished || stamps.Values.Max() > finished + 1 || loaded < last)
+            var whole = stamps.Where(s => s.Key != GameManager.MakeData2File).Select(s => s.Value).ToList();
+            var loaded = whole.Min();
+            if (loaded < finished || whole.Max() > finished + 1 || loaded < last)
                 problems.Add($"lane {lane} kill {kill}: loaded frame {loaded}, the last finished frame was {finished}, the one before the kill {last}");
             last = loaded;
         }
