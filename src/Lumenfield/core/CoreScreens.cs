@@ -43,6 +43,7 @@ public sealed class CoreScreens
         BuildSettingButton(UiKit.Layer(scene, "HudCanvas", HudOrder), gm);
         var top = UiKit.Layer(scene, "MessageCanvas", MessageOrder);
         BuildMessageBox(top, gm);
+        Ui.SaveFailNotice.Build(top);
         gm.Screens = s;
         return s;
     }
