@@ -44,6 +44,9 @@ public sealed class SaveStore : IDisposable
         _log = log;
         _milliseconds = milliseconds ?? (() => Environment.TickCount64);
         _lastSync = _milliseconds();
+        // Made once here, never checked again on a write.
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warn($"cannot make the save folder {folder}: {e.Message}"); }
         var path = PathOf(StateFile);
         MoveAsideIfNotAFile(StateFile);
         AtomicFile.RemoveStaleTemps(path, log);
