@@ -40,10 +40,11 @@ public sealed class CoreScreens
         s.BuildSettings(layer, gm);
         s.BuildReview(layer, gm);
         RebirthPopup.Build(layer, gm);
-        BuildSettingButton(UiKit.Layer(scene, "HudCanvas", HudOrder), gm);
+        var hud = UiKit.Layer(scene, "HudCanvas", HudOrder);
+        BuildSettingButton(hud, gm);
+        Ui.SaveFailNotice.Build(hud);
         var top = UiKit.Layer(scene, "MessageCanvas", MessageOrder);
         BuildMessageBox(top, gm);
-        Ui.SaveFailNotice.Build(top);
         gm.Screens = s;
         return s;
     }

@@ -11,8 +11,8 @@ namespace Lumenfield.Core.Ui;
 /// </summary>
 public sealed class SaveFailNotice : Component
 {
-    // Where the band sits: across the top of the farm, under the heads-up display, over no button.
-    private const float X = 45, Y = 150, Width = 360, Height = 40;
+    // Where the band sits: across the farm just under the currency bar; full screens cover it.
+    private const float X = 45, Y = 66, Width = 360, Height = 36;
     private const float Margin = 10;
 
     private SceneObject? _band;
