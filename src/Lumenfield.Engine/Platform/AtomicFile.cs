@@ -18,15 +18,15 @@ public static class AtomicFile
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> and, when a backup path is given,
     /// keeps the replaced content there: the old file is renamed to the backup only once the new
-    /// content is safely on disk, just before it is moved in. The folder must exist; it is not checked
-    /// on every write.
+    /// content is safely on disk, just before it is moved in. A missing folder is made, but only after
+    /// a write has found it missing: nothing is checked on every write.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath)
     {
         var temp = TempPathFor(path);
         try
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var fs = CreateBeside(temp))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -44,6 +44,16 @@ public static class AtomicFile
             // A failed write (full disk, target locked) leaves the old file and no half-written copy.
             TryDelete(temp);
             throw;
+        }
+    }
+
+    private static FileStream CreateBeside(string temp)
+    {
+        try { return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(temp))!);
+            return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
     }
 

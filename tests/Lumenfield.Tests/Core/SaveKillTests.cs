@@ -198,6 +198,8 @@ public static class TestProgram
         {
             case [SaveKillTests.ChildVerb, var folder]:
                 return SaveKillTests.RunChild(folder);
+            case [SaveRepairTests.WriterVerb, var path, var mark, var times]:
+                return SaveRepairTests.RunWriter(path, (byte)mark[0], int.Parse(times));
             case [LateFarm.ChildVerb, var folder]:
                 Directory.CreateDirectory(folder);
                 LateFarm.Prepare(folder, new DateTime(2026, 3, 1, 20, 0, 0));

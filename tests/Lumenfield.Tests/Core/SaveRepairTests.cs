@@ -113,25 +113,53 @@ public class SaveRepairTests
         Assert.Equal(new BigInteger(654), again.Gm.coin);
     }
 
-    [Fact]
-    public void TwoCopiesOnOneFolderNeverShareATemporaryFile()
+    public const string WriterVerb = "atomic-writer";
+
+    /// <summary>The child: replaces one file again and again with a content all of its own byte.</summary>
+    internal static int RunWriter(string path, byte mark, int times)
     {
-        using var data = new TempFolder();
-        LateFarm.Prepare(data.Path, new DateTime(2026, 3, 1, 20, 0, 0));
-        // Each copy writes its record files at every pause-like checkpoint: half a minute of game time apart under --fast.
-        var runs = Enumerable.Range(0, 2).AsParallel().Select(i => DesktopProgram.Run(new[]
+        var content = new byte[3000];
+        Array.Fill(content, mark);
+        for (var i = 0; i < times; i++)
         {
-            "--headless", "--skip-start", "--fast", "--seed", (i + 1).ToString(), "--clock", "2026-03-01 21:00:00", "--frames", "9000", "--data-dir", data.Path,
-        })).ToList();
-        foreach (var run in runs)
-        {
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
-            Assert.DoesNotContain("could not write", run.Err);
+            try { Lumenfield.Engine.Platform.AtomicFile.Write(path, content); }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine("write failed: " + e.Message);
+                return 1;
+            }
         }
-        var log = new Lumenfield.Engine.Platform.MemoryLog();
-        Assert.NotNull(new SaveStore(data.Path, log).Load<PlayerData>(Player));
-        Assert.DoesNotContain(log.Lines, l => l.Contains("unreadable"));
-        Assert.Empty(Directory.GetFiles(data.Path, "*.tmp"));
+        return 0;
+    }
+
+    [Fact]
+    public void TwoWritersOnOneFolderNeverShareATemporaryFile()
+    {
+        using var folder = new SaveFolder();
+        var path = folder.File(Player);
+        var writers = new[] { (byte)'A', (byte)'B' }.Select(mark =>
+        {
+            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet") { RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "exec", typeof(SaveRepairTests).Assembly.Location, WriterVerb, path, ((char)mark).ToString(), "1500" }) info.ArgumentList.Add(a);
+            return Process.Start(info)!;
+        }).ToList();
+        // Every read while both write finds one writer's whole content, never a mix or a cut.
+        var reads = 0;
+        while (writers.Any(w => !w.HasExited))
+        {
+            byte[] seen;
+            try { seen = System.IO.File.ReadAllBytes(path); }
+            catch (FileNotFoundException) { continue; }
+            reads++;
+            Assert.True(seen.Length == 3000 && (seen.All(b => b == 'A') || seen.All(b => b == 'B')), $"read {reads} found {seen.Length} bytes, a mix or a cut");
+        }
+        foreach (var w in writers)
+        {
+            var err = w.StandardError.ReadToEnd();
+            w.WaitForExit();
+            Assert.True(w.ExitCode == 0, "a writer failed: " + err);
+        }
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 }
 
