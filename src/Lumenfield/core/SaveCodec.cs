@@ -10,8 +10,9 @@ namespace Lumenfield.Core;
 
 /// <summary>
 /// The file form of a save record: pretty-printed JSON of its public fields in declaration order,
-/// as UTF-8, then standard Base64. Reading takes members in any order and ignores unknown ones.
-/// One codec reuses its buffers, so encoding an unchanged record every frame allocates nothing.
+/// as UTF-8, then standard Base64; the saved state holds the same JSON on one line. Reading takes
+/// members in any order and ignores unknown ones. One codec reuses its buffers, so encoding a record
+/// every frame allocates nothing.
 /// </summary>
 public sealed class SaveCodec
 {
