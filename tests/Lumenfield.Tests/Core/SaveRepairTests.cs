@@ -247,7 +247,7 @@ public class FullDiskTests
 {
     private static bool NoticeShown(GameStart game, out string text)
     {
-        var band = game.Host.Scenes.Find("SaveFailNotice/Band");
+        var band = game.Host.Scenes.FindComponent<Lumenfield.Core.Ui.SaveFailNotice>()?.Band;
         text = band?.Find("Text")?.GetComponent<Lumenfield.Engine.Ui.Text>()?.Content ?? "";
         return band is { ActiveSelf: true };
     }
