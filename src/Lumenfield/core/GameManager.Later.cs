@@ -31,18 +31,6 @@ public sealed partial class GameManager
     // LATER(commerce/GameManager.DailyQuests.cs): counts play time for the repeat quest and completes met repeat and dessert quests.
     public void RepeatQuestCheck() { }
 
-    // LATER(services/GameManager.Cloud.cs): reports the player level to the leaderboard.
-    public void AddLeaderboard() { }
-
-    // LATER(services/GameManager.Cloud.cs): writes the cloud copy of the save, at most once every 30 s.
-    public void SaveCloudData() { }
-
-    // LATER(services/GameManager.Cloud.cs): reads the cloud copy of the save and restarts from it.
-    public void LoadCloudData() { }
-
-    // LATER(services/GameManager.Cloud.cs): shows the platform leaderboard.
-    public void ShowLeaderboardPopup() { }
-
     // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
     private void ResetSellerBox() { }
 

@@ -219,20 +219,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         eventGift = eventGift || !TutorialSts;
 
         CopyMakingTimersToMakeManager();
-
-        for (var i = 0; i < FieldCount; i++)
-        {
-            if (flowers[i] is not { } f) continue;
-            f.num = i;
-            f.openPrice = flowerOpenPrice[i];
-            f.FGSLevel = flowerFGSLevelVal[i];
-            f.BMSLevel = flowerBMSLevelVal[i];
-            f.BGALevel = flowerBGALevelVal[i];
-            f.sts = flowerSts[i];
-            f.flowerGatherAmount[0] = flowerGatherAmount1[i];
-            f.flowerGatherAmount[1] = flowerGatherAmount2[i];
-            f.flowerGatherAmount[2] = flowerGatherAmount3[i];
-        }
+        CopyArraysToFields();
 
         NowConnectTime = NowText();
 
@@ -250,6 +237,24 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         if (_cloud is { } cloud && !string.IsNullOrEmpty(cloud.localId) && !cloud.testMode) AddLeaderboard();
 
         StartLanguageTables();
+    }
+
+    /// <summary>Each field takes its number, price, levels, state and waiting honey from the arrays.</summary>
+    internal void CopyArraysToFields()
+    {
+        for (var i = 0; i < FieldCount; i++)
+        {
+            if (flowers[i] is not { } f) continue;
+            f.num = i;
+            f.openPrice = flowerOpenPrice[i];
+            f.FGSLevel = flowerFGSLevelVal[i];
+            f.BMSLevel = flowerBMSLevelVal[i];
+            f.BGALevel = flowerBGALevelVal[i];
+            f.sts = flowerSts[i];
+            f.flowerGatherAmount[0] = flowerGatherAmount1[i];
+            f.flowerGatherAmount[1] = flowerGatherAmount2[i];
+            f.flowerGatherAmount[2] = flowerGatherAmount3[i];
+        }
     }
 
     /// <summary>Dessert quests have levels 0-9; a save holding more is read as 9.</summary>
