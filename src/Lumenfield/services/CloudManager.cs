@@ -61,6 +61,9 @@ public sealed class CloudManager : PersistentManager<CloudManager>
     /// <summary>Whether the update notice is shown or about to be.</summary>
     public bool UpdateNoticePending => updatePopSts || VersionPopup is { ActiveSelf: true };
 
+    /// <summary>Calls to the store under way.</summary>
+    public int Pending => _jobs.Count;
+
     /// <summary>Completes when every call now under way has finished (for tests, which then step a frame).</summary>
     public Task Idle() => Task.WhenAll(_jobs.Select(j => j.Task));
 
