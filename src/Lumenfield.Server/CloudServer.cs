@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Options;
 using Npgsql;
 
@@ -24,7 +23,9 @@ public static partial class CloudServer
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
+            // Each endpoint refuses a body over the limit itself, with 413; the server's own cap sits above it
+            // so a slightly larger body is still read to its end and the refusal reaches the player.
+            k.Limits.MaxRequestBodySize = settings.MaxBodyBytes * 2 + 64 * 1024;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
         var connection = builder.Configuration.GetConnectionString(ServerSettings.ConnectionStringName);
@@ -142,7 +143,6 @@ public static partial class CloudServer
     {
         var limit = settings.MaxBodyBytes;
         if (http.Request.ContentLength > limit) return new Body(null, TooLarge());
-        if (http.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size) size.MaxRequestBodySize = limit;
         using var buffer = new MemoryStream();
         var chunk = new byte[8192];
         try
