@@ -48,6 +48,13 @@ public sealed partial class GameManager
             SetMessage(4);
             return;
         }
+        if (!TutorialSts)
+        {
+            // Before the tutorial ends nothing is saved locally, so a cloud save would be a new game written
+            // over the player's real one (a reinstall that has not loaded yet); loading stays open.
+            SetMessage(0);
+            return;
+        }
         if (Cloud is { } cloud)
         {
             // Until the checkpoint writer lands, every record is written here so the cloud copy is this frame's game.

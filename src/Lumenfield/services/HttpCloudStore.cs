@@ -16,11 +16,14 @@ public sealed class HttpCloudStore : ICloudStore
     private readonly string _server;
     private CredentialFile.Saved? _account;
 
+    /// <summary>No answer of the server is read past this size.</summary>
+    private const int MaxAnswerBytes = 4 * 1024 * 1024;
+
     public HttpCloudStore(string server, string dataFolder, TimeSpan timeout)
     {
         _server = server.TrimEnd('/') + "/";
         _credentials = new CredentialFile(dataFolder, _server);
-        _http = new HttpClient { BaseAddress = new Uri(_server), Timeout = timeout };
+        _http = new HttpClient { BaseAddress = new Uri(_server), Timeout = timeout, MaxResponseContentBufferSize = MaxAnswerBytes };
     }
 
     public string Where => _server;

@@ -13,7 +13,7 @@ namespace Lumenfield.Tests.Services;
 /// </summary>
 public sealed class CloudGame : IDisposable
 {
-    public CloudGame(string? dataPath = null, MemorySettings? settings = null, string appVersion = "0.1.0", Action<string>? prepare = null, bool enterFarm = true)
+    public CloudGame(string? dataPath = null, MemorySettings? settings = null, string appVersion = "0.1.0", Action<string>? prepare = null, bool enterFarm = true, bool tutorialDone = true)
     {
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "lumenfield-cloud", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
@@ -22,7 +22,11 @@ public sealed class CloudGame : IDisposable
         Host = new HeadlessHost(new HeadlessOptions { DataPath = DataPath, Settings = Settings });
         Host.HeadlessPlatform.AppVersion = appVersion;
         LumenfieldGame.Start(Host, new GameOptions { SkipStart = true });
-        if (enterFarm) EnterFarm();
+        if (enterFarm)
+        {
+            EnterFarm();
+            Gm.TutorialSts = tutorialDone;
+        }
         else
         {
             Host.Step(2);

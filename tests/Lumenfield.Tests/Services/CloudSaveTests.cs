@@ -265,6 +265,33 @@ public class CloudSaveTests
     }
 
     [Fact]
+    public void BeforeTheTutorialEndsASaveIsRefusedButALoadIsOffered()
+    {
+        // A reinstall: the same account and cloud folder, a new data folder still in its tutorial.
+        var shared = Path.Combine(Path.GetTempPath(), "lumenfield-cloud", "shared-" + Guid.NewGuid().ToString("N"));
+        var settings = SignedInAs("pBramble");
+        settings.SetString(CloudValues.FolderKey, shared);
+        var node = Path.Combine(shared, "UserData", "pBramble.json");
+        try
+        {
+            using (var played = new CloudGame(settings: settings))
+            {
+                played.Gm.coin = 5000;
+                Assert.Equal(1, played.PressSave());
+            }
+            using var fresh = new CloudGame(settings: settings, tutorialDone: false);
+            Assert.Equal(0, fresh.PressSave());
+            Assert.Contains("\"coin\":\"5000\"", File.ReadAllText(node));
+            Assert.Equal(-1, fresh.PressLoad());
+            Assert.Equal(5000, (int)fresh.Gm.cloudLoadOffer!.Cloud.Gold);
+        }
+        finally
+        {
+            Directory.Delete(shared, true);
+        }
+    }
+
+    [Fact]
     public void NoCloudSaveForTheAccountAnswers13()
     {
         using var game = new CloudGame();
