@@ -200,7 +200,8 @@ public sealed class CloudManager : PersistentManager<CloudManager>
         if (!CloudPath.IsKey(id))
         {
             if (id.Length > 0) Log.Warn($"setting {CloudValues.LocalIdKey} is not a usable id; a new profile is made");
-            id = "p" + Guid.NewGuid().ToString("N");
+            // Drawn from the game's random source, so a seeded run on a new folder replays byte for byte.
+            id = "p" + string.Concat(Enumerable.Range(0, 32).Select(_ => "0123456789abcdef"[Host.Random.Range(0, 16)]));
             Host.Settings.SetString(CloudValues.LocalIdKey, id);
         }
         var name = CleanName(Host.Settings.GetString(CloudValues.NameKey));
