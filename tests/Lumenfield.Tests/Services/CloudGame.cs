@@ -15,7 +15,10 @@ public sealed class CloudGame : IDisposable
 {
     public CloudGame(string? dataPath = null, MemorySettings? settings = null, string appVersion = "0.1.0", Action<string>? prepare = null, bool enterFarm = true, bool tutorialDone = true)
     {
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "lumenfield-cloud", Guid.NewGuid().ToString("N"));
+        // Each game has a folder of its own around its data folder, so a test can see that nothing is written beside it.
+        Root = dataPath is null ? Path.Combine(Path.GetTempPath(), "lumenfield-cloud", Guid.NewGuid().ToString("N")) : Path.GetDirectoryName(dataPath)!;
+        DataPath = dataPath ?? Path.Combine(Root, "data");
+        _ownsRoot = dataPath is null;
         Directory.CreateDirectory(DataPath);
         Settings = settings ?? new MemorySettings();
         prepare?.Invoke(DataPath);
@@ -34,6 +37,9 @@ public sealed class CloudGame : IDisposable
         }
     }
 
+    private readonly bool _ownsRoot;
+
+    public string Root { get; }
     public string DataPath { get; }
     public MemorySettings Settings { get; }
     public HeadlessHost Host { get; }
@@ -120,7 +126,7 @@ public sealed class CloudGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(DataPath, recursive: true); }
+        try { Directory.Delete(_ownsRoot ? Root : DataPath, recursive: true); }
         catch (IOException) { }
     }
 }

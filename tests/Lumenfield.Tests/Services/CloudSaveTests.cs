@@ -216,7 +216,6 @@ public class CloudSaveTests
         using var game = new CloudGame();
         Assert.Equal(1, game.PressSave());
         EditCloudSave(game, breakIt);
-        var outside = Directory.GetFileSystemEntries(Path.GetDirectoryName(game.DataPath)!).Order().ToArray();
 
         game.PressLoad();
         Assert.True(game.Gm.cloudLoadOffer is not null, why);
@@ -234,7 +233,7 @@ public class CloudSaveTests
         Assert.True(gm.coin.Sign >= 0 && gm.gold >= 0);
         Assert.True(float.IsFinite(gm.PlayTime) && float.IsFinite(gm.BoostItem0Time));
         Assert.All(gm.makingTime, t => Assert.True(float.IsFinite(t)));
-        Assert.Equal(outside, Directory.GetFileSystemEntries(Path.GetDirectoryName(game.DataPath)!).Order().ToArray());
+        Assert.Equal([game.DataPath], Directory.GetFileSystemEntries(game.Root));
         game.Host.Step(30);
     }
 
@@ -307,7 +306,8 @@ public class CloudSaveTests
         Assert.Equal(id, game.Settings.GetString(CloudValues.LocalIdKey));
         Assert.Equal(1, game.PressSave());
         Assert.Equal([game.UserDataFile(id)], Directory.GetFiles(game.CloudFolder, "*.json", SearchOption.AllDirectories).Where(f => f.Contains("UserData")));
-        Assert.Empty(Directory.GetFileSystemEntries(Path.GetDirectoryName(game.DataPath)!, "escape*", SearchOption.AllDirectories));
+        Assert.Equal([game.DataPath], Directory.GetFileSystemEntries(game.Root));
+        Assert.Empty(Directory.GetFileSystemEntries(game.DataPath, "escape*", SearchOption.AllDirectories));
     }
 
     private static JsonObject Player(JsonObject root) => root["playerData"]!.AsObject();

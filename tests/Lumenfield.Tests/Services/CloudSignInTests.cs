@@ -73,6 +73,7 @@ public class CloudSignInTests
         var other = new MemorySettings();
         other.SetString(CloudValues.FolderKey, shared);
         other.SetString(CloudValues.NameKey, "Thistle");
+        other.SetString(CloudValues.LocalIdKey, "pThistle");
         using (var friend = new CloudGame(settings: other))
         {
             friend.Gm.rank = 9;
@@ -82,6 +83,7 @@ public class CloudSignInTests
         var mine = new MemorySettings();
         mine.SetString(CloudValues.FolderKey, shared);
         mine.SetString(CloudValues.NameKey, "Bramble");
+        mine.SetString(CloudValues.LocalIdKey, "pBramble");
         using var game = new CloudGame(settings: mine);
         game.Gm.rank = 4;
         game.Gm.AddLeaderboard();
