@@ -291,6 +291,50 @@ public class CloudSaveTests
     }
 
     [Fact]
+    public void WithNobodySignedInSaveAnswers4AndLoad14AndEachStartsANewSignIn()
+    {
+        // A server address where nothing listens: every sign-in fails at once.
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        var settings = new MemorySettings();
+        settings.SetString(CloudValues.ServerKey, "http://127.0.0.1:" + port);
+        using var game = new CloudGame(settings: settings);
+        int SignIns() => game.Host.MemoryLog.Lines.Count(l => l.Contains("로그인 실패"));
+        Assert.Equal("", game.Cloud.localId);
+        var before = SignIns();
+
+        Assert.Equal(4, game.PressSave());
+        Assert.Equal(before + 1, SignIns());
+        game.Host.StepSeconds(30);
+        Assert.Equal(14, game.PressLoad());
+        Assert.Equal(before + 2, SignIns());
+        Assert.False(File.Exists(Path.Combine(game.DataPath, CloudManager.LocalDataFile)));
+    }
+
+    [Fact]
+    public void TheServerAccountIsKeptReadableByThisUserAlone()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Path.Combine(Path.GetTempPath(), "lumenfield-cloud", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var file = new CredentialFile(folder, "http://127.0.0.1:5080/");
+            file.Write(new CredentialFile.Saved("http://127.0.0.1:5080/", "0123456789abcdef0123456789abcdef", "secret", "Bramble"));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file.Path));
+            File.SetUnixFileMode(file.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            Assert.Equal("secret", file.Read()!.secret);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file.Path));
+            Assert.Null(new CredentialFile(folder, "http://127.0.0.1:5081/").Read());
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void NoCloudSaveForTheAccountAnswers13()
     {
         using var game = new CloudGame();
