@@ -205,4 +205,20 @@ public enum UiText
     Boost5Info = 171,
     Boost6Info = 172,
     Boost7Info = 173,
+
+    // Cloud save, the save comparison and the leaderboard
+    CloudAccount = 174,
+    CloudLastSave = 175,
+    CloudSaveNow = 176,
+    CloudLoadNow = 177,
+    CloudCompareTitle = 178,
+    CloudCompareNote = 179,
+    CloudThisDevice = 180,
+    CloudCopy = 181,
+    CloudKeepLocal = 182,
+    CloudTakeCloud = 183,
+    CloudLevel = 184,
+    CloudGold = 185,
+    BoardEmpty = 186,
+    BoardLoading = 187,
 }

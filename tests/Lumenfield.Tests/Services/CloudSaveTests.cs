@@ -368,3 +368,64 @@ public class CloudSaveTests
 
     private static string CodecJson(string file) => SaveCodec.JsonOf(File.ReadAllBytes(file))!;
 }
+
+/// <summary>The cloud screens played with taps, as a player reaches them from the settings.</summary>
+public class CloudScreenTests
+{
+    private static void Tap(CloudGame game, float x, float y)
+    {
+        game.Host.Script.Click(x, y);
+        game.Host.Step(3);
+    }
+
+    [Fact]
+    public void FromTheSettingsAPlayerSavesComparesBothSavesAndLoadsTheCloudOne()
+    {
+        using var game = new CloudGame();
+        game.Gm.coin = 111;
+        Tap(game, 412, 40);             // the gear
+        game.Host.StepSeconds(0.4);
+        Tap(game, 225, 413);            // cloud save
+        Assert.True(game.Gm.SaveCloudDataPopup!.ActiveSelf);
+        Tap(game, 225, 487);            // save to the cloud
+        game.Settle();
+        Assert.Equal(1, game.Message());
+        Assert.Equal(game.Cloud.saveDate, game.Gm.CloudSaveDateText!.Content);
+
+        game.Gm.coin = 222;
+        game.ClearMessage();
+        Tap(game, 225, 553);            // load from the cloud
+        game.Settle();
+        var compare = game.Host.Scenes.FindComponent<CloudCompareScreen>()!;
+        Assert.True(compare.Root.ActiveSelf);
+        Assert.Equal("Gold 222", compare.LocalGold.Content);
+        Assert.Equal("Gold 111", compare.CloudGold.Content);
+        Assert.Equal(game.Cloud.saveDate, compare.CloudDate.Content);
+
+        Tap(game, 225, 665);            // load the cloud save
+        game.EnterFarm();
+        Assert.Equal(111, (int)game.Gm.coin);
+    }
+
+    [Fact]
+    public void TheBackKeyKeepsTheLocalSaveAndClosesTheCloudScreensInTurn()
+    {
+        using var game = new CloudGame();
+        Assert.Equal(1, game.PressSave());
+        game.Gm.OpenSettingPopup();
+        game.Host.StepSeconds(0.4);
+        game.Gm.OpenSaveCloudDataPopup();
+        game.PressLoad();
+        Assert.True(game.Gm.CloudComparePopup!.ActiveSelf);
+
+        game.Host.Script.PressKey(Lumenfield.Engine.Input.Key.Escape);
+        game.Host.Step(2);
+        Assert.False(game.Gm.CloudComparePopup.ActiveSelf);
+        Assert.Null(game.Gm.cloudLoadOffer);
+        Assert.True(game.Gm.SaveCloudDataPopup!.ActiveSelf);
+        game.Host.Script.PressKey(Lumenfield.Engine.Input.Key.Escape);
+        game.Host.Step(2);
+        Assert.False(game.Gm.SaveCloudDataPopup.ActiveSelf);
+        Assert.True(game.Gm.SettingPopup!.ActiveSelf);
+    }
+}
