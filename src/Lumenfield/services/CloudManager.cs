@@ -16,7 +16,8 @@ namespace Lumenfield.Services;
 public sealed class CloudManager : PersistentManager<CloudManager>
 {
     public const string LocalDataFile = "localData.json";
-    private const int MaxNameLength = 40;
+    /// <summary>Longest display name kept.</summary>
+    public const int MaxNameLength = 40;
 
     /// <summary>Id of the signed-in player; empty while nobody is signed in.</summary>
     public string localId = "";

@@ -26,27 +26,65 @@ public static class CloudScreens
     internal static string Level(int rank) => string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.CloudLevel), rank);
 }
 
-/// <summary>Who is signed in and when the last cloud save was made; save, load and the leaderboard.</summary>
+/// <summary>
+/// The player's name, which a tap turns into a field (type, Backspace, Enter or a second tap to keep
+/// it, the back key to drop it), when the last cloud save was made, and save, load and the leaderboard.
+/// </summary>
 public sealed class CloudSaveScreen : Screen
 {
-    [Bind] public Text AccountText = null!;
+    /// <summary>The name button's label.</summary>
+    [Bind] public Text NameText = null!;
     /// <summary>The last cloud save's date; the game state's frame step fills it.</summary>
     [Bind] public Text DateText = null!;
     [Bind] public Button SaveButton = null!;
     [Bind] public Button LoadButton = null!;
+
+    /// <summary>The name being typed; null while the name is only shown.</summary>
+    public string? editingName;
 
     private static GameManager Gm => GameManager.Instance;
 
     public void Save() => Gm.SaveCloudData();
     public void Load() => Gm.LoadCloudData();
     public void Board() => Gm.ShowLeaderboardPopup();
-    public void Close() => Gm.CloseSaveCloudDataPopup();
-    public override void Back() => Close();
+
+    public void Close()
+    {
+        editingName = null;
+        Gm.CloseSaveCloudDataPopup();
+    }
+
+    public override void Back()
+    {
+        if (editingName is not null) editingName = null;
+        else Close();
+    }
+
+    public void EditName()
+    {
+        if (editingName is null) editingName = CloudScreens.Cloud?.localName ?? "";
+        else KeepName();
+    }
+
+    private void KeepName()
+    {
+        if (editingName is { } name && CloudScreens.Cloud is { } cloud) cloud.SetDisplayName(name);
+        editingName = null;
+    }
 
     protected override void Update()
     {
-        var cloud = CloudScreens.Cloud;
-        AccountText.Content = cloud is { localId.Length: > 0 } c ? c.localName : "-";
+        if (editingName is { } name)
+        {
+            foreach (var c in Input.TypedText)
+                if (!char.IsControl(c) && name.Length < CloudManager.MaxNameLength) name += c;
+            if (Input.GetKeyDown(Engine.Input.Key.Backspace) && name.Length > 0)
+                name = name[..(name.Length >= 2 && char.IsLowSurrogate(name[^1]) ? name.Length - 2 : name.Length - 1)];
+            editingName = name;
+            if (Input.GetKeyDown(Engine.Input.Key.Enter)) KeepName();
+        }
+        NameText.Content = editingName is { } typing ? typing + "_"
+            : CloudScreens.Cloud is { localId.Length: > 0 } c2 ? c2.localName : "-";
     }
 }
 

@@ -387,14 +387,14 @@ public class CloudScreenTests
         game.Host.StepSeconds(0.4);
         Tap(game, 225, 413);            // cloud save
         Assert.True(game.Gm.SaveCloudDataPopup!.ActiveSelf);
-        Tap(game, 225, 487);            // save to the cloud
+        Tap(game, 225, 495);            // save to the cloud
         game.Settle();
         Assert.Equal(1, game.Message());
         Assert.Equal(game.Cloud.saveDate, game.Gm.CloudSaveDateText!.Content);
 
         game.Gm.coin = 222;
         game.ClearMessage();
-        Tap(game, 225, 553);            // load from the cloud
+        Tap(game, 225, 561);            // load from the cloud
         game.Settle();
         var compare = game.Host.Scenes.FindComponent<CloudCompareScreen>()!;
         Assert.True(compare.Root.ActiveSelf);
@@ -405,6 +405,40 @@ public class CloudScreenTests
         Tap(game, 225, 665);            // load the cloud save
         game.EnterFarm();
         Assert.Equal(111, (int)game.Gm.coin);
+    }
+
+    [Fact]
+    public void TheNameFieldTakesTypingAndTheBackKeyDropsAnUnfinishedName()
+    {
+        using var game = new CloudGame();
+        game.Gm.OpenSettingPopup();
+        game.Host.StepSeconds(0.4);
+        Tap(game, 225, 413);
+        var screen = game.Host.Scenes.FindComponent<CloudSaveScreen>()!;
+        Assert.Equal(game.Cloud.localName, screen.NameText.Content);
+
+        Tap(game, 225, 367);            // the name
+        for (var i = 0; i < 30; i++) game.Host.Script.PressKey(Lumenfield.Engine.Input.Key.Backspace);
+        game.Host.Step(62);
+        game.Host.Script.Type("Mira\t 🐝");
+        game.Host.Step(2);
+        Assert.Equal("Mira 🐝_", screen.NameText.Content);
+        game.Host.Script.PressKey(Lumenfield.Engine.Input.Key.Backspace);
+        game.Host.Step(2);
+        game.Host.Script.PressKey(Lumenfield.Engine.Input.Key.Enter);
+        game.Host.Step(2);
+        Assert.Equal("Mira", screen.NameText.Content);
+        Assert.Equal("Mira", game.Cloud.localName);
+        Assert.Equal("Mira", game.Settings.GetString(CloudValues.NameKey));
+
+        Tap(game, 225, 367);
+        game.Host.Script.Type("zzz");
+        game.Host.Step(2);
+        game.Host.Script.PressKey(Lumenfield.Engine.Input.Key.Escape);
+        game.Host.Step(2);
+        Assert.Null(screen.editingName);
+        Assert.True(screen.Root.ActiveSelf);
+        Assert.Equal("Mira", game.Cloud.localName);
     }
 
     [Fact]
