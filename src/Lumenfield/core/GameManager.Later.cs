@@ -34,16 +34,6 @@ public sealed partial class GameManager
     // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
     private void ResetSellerBox() { }
 
-    // LATER(commerce/SellerManager.cs, commerce/AtendManager.cs): destroys those persistent managers before a cloud restart.
-    // The language, workshop, tutorial and boost managers go too: they write into this game state, so the rebuilt game needs its own.
-    private void DestroyLaterManagers()
-    {
-        DestroyManager<Localisation.LocalManager>();
-        DestroyManager<Making.MakeManager>();
-        DestroyManager<Commerce.TutoManager>();
-        DestroyManager<Production.BoostManager>();
-    }
-
     // LATER(making/GachaPopup.cs): copies the draw screen's item values and honey kinds (NGachaItem0.. HoneyNum2) into gachaData.
     private void CopyDrawStateToRecord() { }
 

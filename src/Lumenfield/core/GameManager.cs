@@ -539,19 +539,12 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         Host.Scenes.LoadScene(LumenfieldGame.LoadSceneName);
     }
 
+    /// <summary>Every persistent manager goes, whatever its subsystem, this game state last; the start scene makes them anew.</summary>
     private void DestroyPersistentManagers()
     {
-        DestroyManager<Commerce.SoundManager>();
-        DestroyManager<CloudManager>();
-        DestroyManager<Production.CameraManager>();
-        DestroyManager<Production.EffManager>();
-        DestroyLaterManagers();
+        foreach (var manager in Host.Managers.Registered)
+            if (manager != this) manager.GameObject.Destroy();
         GameObject.Destroy();
-    }
-
-    private void DestroyManager<T>() where T : Component
-    {
-        if (Host.Managers.TryGet<T>(out var m)) m.GameObject.Destroy();
     }
 
     private static bool IsShown(SceneObject? o) => o is { ActiveSelf: true, IsDestroyed: false };
