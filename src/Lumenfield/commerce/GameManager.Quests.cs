@@ -56,14 +56,21 @@ public sealed partial class GameManager
     /// </summary>
     public void QuestCheck()
     {
+        // The new rank is checked at once, so a quest flagged early is claimable the moment its rank begins.
+        if (CheckCurrentRank() is var first && first >= 0 && QuestRankUp(first)) CheckCurrentRank();
+    }
+
+    /// <summary>Completes and marks claimable the current rank's quests; returns its first quest, or -1.</summary>
+    private int CheckCurrentRank()
+    {
         var first = FirstCurrentQuest();
-        if (first < 0) return;
+        if (first < 0) return -1;
         for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
             if (!questList[q] && QuestMet(q)) questList[q] = true;
         // A flag set while its quest was not current (a field opened early) becomes claimable here.
         for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
             if (questList[q] && questReward[q] == 0) questReward[q] = 1;
-        QuestRankUp(first);
+        return first;
     }
 
     /// <summary>Condition of quest q; counted quests stop at their target, gold held and spent show the value reached.</summary>
@@ -117,16 +124,17 @@ public sealed partial class GameManager
     public int BeeSpeedQuestTarget => questTable.BeeSpeedShown(rebirth);
 
     /// <summary>All three quests of the rank claimed: the next rank begins, reported to the leaderboard.</summary>
-    private void QuestRankUp(int first)
+    private bool QuestRankUp(int first)
     {
-        if (questRank >= LastQuestRank) return;
+        if (questRank >= LastQuestRank) return false;
         for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
-            if (questReward[q] != 2) return;
+            if (questReward[q] != 2) return false;
         questRank += 1;
         rank += 1;
         AddLeaderboard();
         if (rank >= questTable.RankUpEventLow && rank <= questTable.RankUpEventHigh)
             analyticsManager?.LogEvent("rankup", "rank", rank.ToString(CultureInfo.InvariantCulture));
+        return true;
     }
 
     /// <summary>
