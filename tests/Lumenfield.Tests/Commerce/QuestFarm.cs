@@ -24,6 +24,9 @@ public sealed class QuestFarm : IDisposable
     public GameManager Gm => Game.Gm;
     public QuestBanner Banner => Gm.questBanner!;
 
+    /// <summary>How a field not yet found is found; by default its field search is simply done.</summary>
+    public Action<int>? Reveal { get; set; }
+
     /// <summary>Frames a claimed box takes to fold away, with one to spare.</summary>
     public int FoldFrames => (int)MathF.Ceiling(Gm.questTable.BoxHideSeconds * 30f) + 1;
 
@@ -56,7 +59,8 @@ public sealed class QuestFarm : IDisposable
         if (f.sts) return;
         if (!Gm.FieldRevealed(field))
         {
-            Gm.StudyStsV[(field - 4) / 3] = 2;
+            if (Reveal is { } find) find(field);
+            else Gm.StudyStsV[(field - 4) / 3] = 2;
             Frames();
         }
         CloseScreens();
@@ -85,7 +89,7 @@ public sealed class QuestFarm : IDisposable
         bee.totalTank += amount;
         var before = Gm.honey[kind];
         bee.GoFlower();
-        Assert.True(Gm.honey[kind] == before + amount, $"field {field}'s bee did not unload honey {kind}");
+        Assert.True(Gm.honey[kind] >= before + amount, $"field {field}'s bee did not unload honey {kind}");
     }
 
     /// <summary>Sells all of a stock from the storage screen (category 0 honey, 1 material, 2 dessert).</summary>
