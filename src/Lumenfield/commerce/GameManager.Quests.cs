@@ -143,6 +143,8 @@ public sealed partial class GameManager
     /// </summary>
     public bool ClaimQuest(int box)
     {
+        // The banner only shows once the tutorial is over.
+        if (!TutorialSts) return false;
         var first = FirstCurrentQuest();
         if (first < 0 || (uint)box >= QuestTable.QuestsPerRank) return false;
         var q = first + box;
@@ -284,7 +286,9 @@ public sealed partial class GameManager
                 makingPopup?.OpenPage(kind - 1);
                 break;
             case 3:
-                // The boost items are the item row on the farm, always in view once the tutorial is over.
+                // The boost items are the row on the farm under the banner: its buttons bounce to be seen.
+                if (BoostManager.HasInstance && BoostManager.Instance.BoostMenu is { } menu)
+                    foreach (var item in menu.Transform.Children) item.Object.GetComponent<Engine.Ui.Animator>()?.SetTrigger("Press");
                 break;
             case 4:
             case 6:

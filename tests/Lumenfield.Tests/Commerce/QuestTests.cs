@@ -228,6 +228,11 @@ public class QuestTests
         var field2 = gm.FlowerObj[2]!.Transform.Position;
         var cam = CameraManager.Instance.Transform.Position;
         Assert.Equal((field2.X, field2.Y), (cam.X, cam.Y));
+
+        gm.questRank = 2;
+        gm.ClickQuestList(1); // the moon's blessing: the item row bounces
+        var faces = BoostManager.Instance.BoostMenu!.Transform.Children;
+        Assert.All(faces, f => Assert.Equal("Press", f.Object.GetComponent<Lumenfield.Engine.Ui.Animator>()!.Playing));
     }
 
     [Fact]
