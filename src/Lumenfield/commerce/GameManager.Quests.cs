@@ -237,7 +237,10 @@ public sealed partial class GameManager
     /// <summary>True for a research code such as "S0" or "V12" that names an entry.</summary>
     public static bool IsStudyCode(string code) =>
         code.Length >= 2 && int.TryParse(code.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
-        && n < code[0] switch { 'S' => 11, 'T' => 11, 'U' => 12, 'V' => 13, _ => 0 };
+        && n < code[0] switch
+        {
+            'S' => Catalogue.StudyS.Length, 'T' => Catalogue.StudyT.Length, 'U' => Catalogue.StudyU.Length, 'V' => Catalogue.StudyV.Length, _ => 0,
+        };
 
     private bool StudyDone(string code) =>
         StudySts(code[..1]) is { } sts && int.TryParse(code.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var n)

@@ -1,5 +1,9 @@
+using System.Globalization;
 using System.Numerics;
+using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Engine.Hosting;
+using Lumenfield.Engine.Ui;
 using Lumenfield.Production;
 
 namespace Lumenfield.Tests.Commerce;
@@ -243,4 +247,51 @@ public class QuestTests
         Assert.Equal(GameManager.LastQuestRank, farm.Gm.questRank);
         Assert.Single(farm.Host.MemoryLog.Lines, l => l.Contains("quest rank 99"));
     }
+
+    private static (QuestBox Box, QuestBox2 Row) Boxes(QuestFarm farm, int boxNum)
+    {
+        var scene = farm.Gm.GameObject.Scene;
+        var box = scene.CreateObject("QuestBox" + boxNum).AddComponent<QuestBox>();
+        box.boxNum = boxNum;
+        box.QuestText = scene.CreateObject("QuestText").AddComponent<Text>();
+        box.QuestCntText = scene.CreateObject("QuestCntText").AddComponent<Text>();
+        box.RewardButton = scene.CreateObject("RewardButton").AddComponent<Button>();
+        var row = scene.CreateObject("QuestRow" + boxNum).AddComponent<QuestBox2>();
+        row.boxNum = boxNum;
+        row.QuestCntText = scene.CreateObject("RowCntText").AddComponent<Text>();
+        farm.Frames();
+        return (box, row);
+    }
+
+    [Fact]
+    public void BoxesShowTheCounterStoppedAtTheTargetTheGoldReachedAndTheBeeLevelAgainstItsTarget()
+    {
+        using var farm = new QuestFarm(options: new HeadlessOptions { DeviceCulture = CultureInfo.GetCultureInfo("en-US") });
+        var gm = farm.Gm;
+        var (box, row) = Boxes(farm, 1);
+        Assert.Equal(("Gather 100 Bland Honey", "0 / 100"), (box.QuestText!.Content, box.QuestCntText!.Content));
+        Assert.False(box.RewardButton!.Interactable);
+        farm.Deliver(0, 130);
+        farm.Frames();
+        Assert.Equal("100 / 100", box.QuestCntText.Content);
+        Assert.True(box.RewardButton.Interactable);
+        farm.Claim(1);
+        Assert.Equal("Reward received", row.QuestCntText!.Content);
+
+        gm.questRank = 7;
+        gm.coin = 1_500_000;
+        farm.Frames();
+        Assert.Equal("1.5b / 1.0b", box.QuestCntText.Content);
+
+        gm.RebirthSet();
+        gm.CloseRebirthPopup();
+        var (bee, _) = Boxes(farm, 2);
+        gm.questRank = 16;
+        gm.flowers[5]!.BMSLevel = 79;
+        farm.Frames();
+        Assert.Equal("79 / 80", bee.QuestCntText!.Content);
+        Assert.Contains("80", bee.QuestText!.Content);
+        Assert.True(bee.RewardButton!.Interactable);
+    }
 }
+
