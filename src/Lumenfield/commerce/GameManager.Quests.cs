@@ -265,6 +265,8 @@ public sealed partial class GameManager
             case QuestGo.Hint:
                 if (QuestHintBox is { ActiveSelf: false } hint)
                 {
+                    // The hint box explains this quest.
+                    questNum = questRank * QuestTable.QuestsPerRank + box;
                     hint.SetActive(true);
                     Host.Scheduler.AddDelayed(questTable.HintBoxSeconds, CloseHintBox);
                 }

@@ -1,33 +1,42 @@
 using System.Globalization;
 using Lumenfield.Core;
-using Lumenfield.Engine.Scene;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Commerce;
 
-/// <summary>The level-up notice: "old > new" for a few seconds after each rank-up.</summary>
-public sealed class LevelUpPopup : Component
+/// <summary>The level-up notice (tables/screens/LevelUp.txt): "old > new" for a few seconds after each rank-up.</summary>
+public sealed class LevelUpPopup : Screen
 {
-    public Text? LevelText;
+    [Bind] public Text LevelText = null!;
+
     /// <summary>Seconds shown so far.</summary>
     public float time;
 
-    /// <summary>Shows the notice from the start, also when it is already up.</summary>
+    /// <summary>Shows the notice from the start, also when it is already up; it keeps the farm free.</summary>
     public void Open()
     {
         time = 0f;
+        Refresh();
         GameObject.SetActive(true);
     }
+
+    // A notice, not a popup: the back key passes it by.
+    public override void Back() { }
 
     protected override void Update()
     {
         if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
-        if (LevelText is not null)
-            LevelText.Content = (gm.rank - 1).ToString(CultureInfo.InvariantCulture) + " > " + gm.rank.ToString(CultureInfo.InvariantCulture);
+        Refresh();
         time += Time.DeltaTime;
-        if (time < gm.questTable.LevelUpSeconds) return;
+        if (time < GameManager.Instance.questTable.LevelUpSeconds) return;
         time = 0f;
         GameObject.SetActive(false);
+    }
+
+    private void Refresh()
+    {
+        var rank = GameManager.Instance.rank;
+        LevelText.Content = (rank - 1).ToString(CultureInfo.InvariantCulture) + " > " + rank.ToString(CultureInfo.InvariantCulture);
     }
 }

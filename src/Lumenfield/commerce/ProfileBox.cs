@@ -6,15 +6,14 @@ using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Commerce;
 
-/// <summary>The rank badge: the player level and a three-step gauge of the current rank's claims.</summary>
+/// <summary>The rank badge: the player level and one step lit for each quest of the rank claimed.</summary>
 public sealed class ProfileBox : Component
 {
     public Text? RankText;
-    public Image? ExpGauge;
-    /// <summary>The gauge's three segments.</summary>
+    /// <summary>The three steps.</summary>
     public Image?[] ExpImages = new Image?[QuestTable.QuestsPerRank];
-    /// <summary>Segment pictures: 0 empty, 1 full.</summary>
-    public Picture?[] ExpSprites = new Picture?[2];
+    /// <summary>Step tints: 0 empty, 1 lit.</summary>
+    public Rgba[] ExpColors = { Rgba.Hex("#e9dcc0"), Rgba.Hex("#f6b93b") };
 
     protected override void Update()
     {
@@ -25,9 +24,7 @@ public sealed class ProfileBox : Component
         var claimed = 0;
         for (var q = first; q < first + QuestTable.QuestsPerRank && q < gm.questReward.Length; q++)
             if (gm.questReward[q] == 2) claimed++;
-        // 0, 0.33, 0.66, then full.
-        if (ExpGauge is not null) ExpGauge.FillAmount = claimed == QuestTable.QuestsPerRank ? 1f : claimed * 0.33f;
         for (var i = 0; i < ExpImages.Length; i++)
-            if (ExpImages[i] is { } segment) segment.Picture = ExpSprites[i < claimed ? 1 : 0];
+            if (ExpImages[i] is { } step) step.Color = ExpColors[i < claimed ? 1 : 0];
     }
 }

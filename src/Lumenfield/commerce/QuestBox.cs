@@ -27,6 +27,8 @@ public sealed class QuestBox : Component
     public Text? QuestCntText;
     public Image? QuestImage;
     public Picture? BeeSpeedSprite;
+    /// <summary>Gold and diamond pictures for the scenes that set none in the game state.</summary>
+    public Picture?[] CoinSprites = new Picture?[2];
     /// <summary>The quest shown, boxNum + 3 x the rank.</summary>
     public int questNum;
 
@@ -43,10 +45,10 @@ public sealed class QuestBox : Component
         var kind = gm.QuestTargetType[questNum, 0];
         var index = gm.QuestTargetType[questNum, 1];
         Show(QuestCntObj, kind != 0);
-        if (kind != 0 && QuestImage is not null) QuestImage.Picture = kind == 5 ? BeeSpeedSprite : Picture(gm, kind, index);
+        if (kind != 0 && QuestImage is not null) QuestImage.Picture = kind == 5 ? BeeSpeedSprite : kind == 4 ? Coin(gm, index) : Picture(gm, kind, index);
 
         var reward = gm.questRewardData[questNum, 0, 0];
-        if (RewardImage is not null) RewardImage.Picture = reward == 1 ? At(gm.itemSprite, gm.questRewardData[questNum, 0, 1]) : At(gm.goldSprite, 1);
+        if (RewardImage is not null) RewardImage.Picture = reward == 1 ? At(gm.itemSprite, gm.questRewardData[questNum, 0, 1]) : Coin(gm, 1);
         if (RewardText is not null) RewardText.Content = gm.questRewardData[questNum, 0, 2].ToString(CultureInfo.InvariantCulture);
 
         var claimable = gm.questReward[questNum] == 1;
@@ -86,9 +88,11 @@ public sealed class QuestBox : Component
     {
         1 => At(gm.honeyImage, index),
         2 => At(gm.honeyBucketImage, index),
-        3 => At(gm.honeyDessertImage, index),
-        _ => At(gm.goldSprite, index),
+        _ => At(gm.honeyDessertImage, index),
     };
+
+    /// <summary>Gold (0) or diamonds (1): the game state's picture, else this box's own.</summary>
+    private Picture? Coin(GameManager gm, int i) => At(gm.goldSprite, i) ?? At(CoinSprites, i);
 
     private static Picture? At(Picture?[] pictures, int i) => (uint)i < (uint)pictures.Length ? pictures[i] : null;
 

@@ -73,8 +73,8 @@ public sealed class QuestTable
     public float GoCameraZoom { get; private set; } = 9f;
     public int DiamondIcons { get; private set; } = 10;
     public float FlyingIconStep { get; private set; } = 0.1f;
-    /// <summary>Fold button y by boxes shown, 0-3.</summary>
-    public float[] FoldButtonY { get; private set; } = { 250f, -95f, 80f, 250f };
+    public float FlyingIconSeconds { get; private set; } = 0.6f;
+    public float FoldSeconds { get; private set; } = 0.25f;
 
     public static QuestTable Load(ITextAssets texts, ILog log)
     {
@@ -139,8 +139,8 @@ public sealed class QuestTable
         t.FlyingIconStep = Positive(data, "flyingIconStep", t.FlyingIconStep, log);
         t.GoCameraZoom = Positive(data, "goCameraZoom", t.GoCameraZoom, log);
         t.DiamondIcons = Math.Max(1, (int)data.Value("diamondIcons", t.DiamondIcons, log));
-        foreach (var y in data.Read("foldButtonY", 1 + QuestsPerRank + 1, r => Enumerable.Range(1, QuestsPerRank + 1).Select(r.Float).ToArray(), log))
-            t.FoldButtonY = y;
+        t.FlyingIconSeconds = Positive(data, "flyingIconSeconds", t.FlyingIconSeconds, log);
+        t.FoldSeconds = Positive(data, "foldSeconds", t.FoldSeconds, log);
         return t;
     }
 

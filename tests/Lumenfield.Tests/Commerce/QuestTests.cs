@@ -248,19 +248,14 @@ public class QuestTests
         Assert.Single(farm.Host.MemoryLog.Lines, l => l.Contains("quest rank 99"));
     }
 
-    private static (QuestBox Box, QuestBox2 Row) Boxes(QuestFarm farm, int boxNum)
+    /// <summary>A quest list row for box <paramref name="boxNum"/>, on a bare node: no screen lists the quests yet.</summary>
+    private static QuestBox2 Row(QuestFarm farm, int boxNum)
     {
         var scene = farm.Gm.GameObject.Scene;
-        var box = scene.CreateObject("QuestBox" + boxNum).AddComponent<QuestBox>();
-        box.boxNum = boxNum;
-        box.QuestText = scene.CreateObject("QuestText").AddComponent<Text>();
-        box.QuestCntText = scene.CreateObject("QuestCntText").AddComponent<Text>();
-        box.RewardButton = scene.CreateObject("RewardButton").AddComponent<Button>();
         var row = scene.CreateObject("QuestRow" + boxNum).AddComponent<QuestBox2>();
         row.boxNum = boxNum;
         row.QuestCntText = scene.CreateObject("RowCntText").AddComponent<Text>();
-        farm.Frames();
-        return (box, row);
+        return row;
     }
 
     [Fact]
@@ -268,30 +263,75 @@ public class QuestTests
     {
         using var farm = new QuestFarm(options: new HeadlessOptions { DeviceCulture = CultureInfo.GetCultureInfo("en-US") });
         var gm = farm.Gm;
-        var (box, row) = Boxes(farm, 1);
-        Assert.Equal(("Gather 100 Bland Honey", "0 / 100"), (box.QuestText!.Content, box.QuestCntText!.Content));
-        Assert.False(box.RewardButton!.Interactable);
+        var banner = farm.Banner;
+        var row = Row(farm, 1);
+        farm.Frames();
+        Assert.Equal(("Gather 100 Bland Honey", "0 / 100"), (banner.QuestTexts[1].Content, banner.QuestCntTexts[1].Content));
+        Assert.False(banner.RewardButtons[1].Interactable);
         farm.Deliver(0, 130);
         farm.Frames();
-        Assert.Equal("100 / 100", box.QuestCntText.Content);
-        Assert.True(box.RewardButton.Interactable);
+        Assert.Equal("100 / 100", banner.QuestCntTexts[1].Content);
+        Assert.True(banner.RewardButtons[1].Interactable && banner.RewardHideBtnObjs[1].ActiveSelf);
         farm.Claim(1);
         Assert.Equal("Reward received", row.QuestCntText!.Content);
+        Assert.False(banner.QuestBoxObj[1].ActiveSelf);
 
         gm.questRank = 7;
         gm.coin = 1_500_000;
-        farm.Frames();
-        Assert.Equal("1.5b / 1.0b", box.QuestCntText.Content);
+        farm.Frames(2);
+        Assert.Equal("1.5b / 1.0b", banner.QuestCntTexts[1].Content);
 
         gm.RebirthSet();
         gm.CloseRebirthPopup();
-        var (bee, _) = Boxes(farm, 2);
         gm.questRank = 16;
         gm.flowers[5]!.BMSLevel = 79;
+        farm.Frames(2);
+        Assert.Equal("79 / 80", banner.QuestCntTexts[2].Content);
+        Assert.Contains("80", banner.QuestTexts[2].Content);
+        Assert.True(banner.RewardButtons[2].Interactable);
+    }
+
+    private static void Tap(QuestFarm farm, Lumenfield.Engine.Scene.Component widget)
+    {
+        var p = farm.Host.Screen.FromCanvas(Lumenfield.Core.Ui.UiKit.Centre(widget));
+        farm.Host.Script.Click(p.X, p.Y);
+        farm.Frames(4);
+    }
+
+    [Fact]
+    public void TheBannerFoldsItsBoxesShowsAHintAndClaimsFromItsButtons()
+    {
+        using var farm = new QuestFarm();
+        var gm = farm.Gm;
+        var banner = farm.Banner;
         farm.Frames();
-        Assert.Equal("79 / 80", bee.QuestCntText!.Content);
-        Assert.Contains("80", bee.QuestText!.Content);
-        Assert.True(bee.RewardButton!.Interactable);
+        float BoxX() => Lumenfield.Core.Ui.UiKit.Centre(banner.QuestBoxObj[0].RequireComponent<RectTransform>()).X;
+        var x = BoxX();
+        var button = Lumenfield.Core.Ui.UiKit.Centre(banner.HideBtn.RequireComponent<RectTransform>());
+
+        Tap(farm, banner.HideBtn.RequireComponent<RectTransform>());
+        farm.Frames(15);
+        Assert.True(BoxX() < 0, "the boxes slide out of view");
+        Assert.Equal(button, Lumenfield.Core.Ui.UiKit.Centre(banner.HideBtn.RequireComponent<RectTransform>()));
+        Tap(farm, banner.HideBtn.RequireComponent<RectTransform>());
+        farm.Frames(15);
+        Assert.Equal(x, BoxX());
+
+        Tap(farm, banner.QuestBoxObj[1].Find("HintButton1")!.RequireComponent<Button>());
+        Assert.True(banner.HintObj.ActiveSelf);
+        Assert.Equal(gm.QuestHintStr[1].Replace("\\n", "\n"), banner.HintText.Content);
+        Tap(farm, banner.HintObj.RequireComponent<RectTransform>());
+        Assert.False(banner.HintObj.ActiveSelf);
+
+        farm.OpenField(1);
+        farm.Frames();
+        var diamonds = gm.gold;
+        Tap(farm, banner.RewardButtons[0]);
+        Assert.Equal(diamonds + 5, gm.gold);
+        Assert.Contains(banner.FlyIcons, i => i.GameObject.ActiveSelf);
+        farm.Frames(farm.FoldFrames + 30);
+        Assert.False(banner.QuestBoxObj[0].ActiveSelf);
+        Assert.DoesNotContain(banner.FlyIcons, i => i.GameObject.ActiveSelf);
     }
 }
 
