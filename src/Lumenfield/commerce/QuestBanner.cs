@@ -33,6 +33,8 @@ public sealed class QuestBanner : Screen
     [Bind] public SceneObject[] RewardHideBtnObjs = new SceneObject[Boxes];
     /// <summary>The fold button, under the last box shown.</summary>
     [Bind] public SceneObject HideBtn = null!;
+    /// <summary>Claims every claimable quest of the rank; shown while two or more wait.</summary>
+    [Bind] public Button ClaimAllBtn = null!;
     [Bind] public SceneObject HintObj = null!;
     [Bind] public Text HintText = null!;
     [Bind] public SceneObject QuestHintBox = null!;
@@ -140,6 +142,7 @@ public sealed class QuestBanner : Screen
         Show(Column, shown);
         Show(ProfileObj, shown);
         if (!gm.TutorialSts) return;
+        Show(ClaimAllBtn.GameObject, !show && !rankUp && gm.ClaimableQuests() >= 2);
         Slide(Time.DeltaTime);
         if (QuestHintBox.ActiveSelf && (uint)gm.questNum < (uint)gm.QuestHintStr.Length)
             QuestHintText.Content = Lines(gm.QuestHintStr[gm.questNum]);
@@ -251,6 +254,13 @@ public sealed class QuestBanner : Screen
         showNum = boxNum;
         aniTime = 0f;
         QuestBoxObj[boxNum].GetComponent<Animator>()?.SetTrigger("HideBox");
+    }
+
+    /// <summary>The claim-all button: each claimable quest with its own reward; the boxes fold away one by one.</summary>
+    public void ClaimAll()
+    {
+        if (show) return;
+        Gm.QuestRewardClick();
     }
 
     /// <summary>A tap on a box: where its quest is done.</summary>

@@ -88,11 +88,13 @@ public class QuestTests
         gm.questVal[13] = 1;
         farm.Frames();
         var (diamonds, daily) = (gm.gold, gm.DailyCnt[GameManager.DailyMainQuest]);
-        gm.QuestRewardClick();
+        Assert.True(farm.Banner.ClaimAllBtn.GameObject.ActiveSelf);
+        Tap(farm, farm.Banner.ClaimAllBtn);
         farm.Frames(2 * farm.FoldFrames + 2);
         Assert.Equal((2, 2, 0), (gm.questReward[12], gm.questReward[13], gm.questReward[14]));
         Assert.Equal((diamonds + 10, daily + 2), (gm.gold, gm.DailyCnt[GameManager.DailyMainQuest]));
         Assert.Equal(4, gm.questRank);
+        Assert.False(farm.Banner.ClaimAllBtn.GameObject.ActiveSelf);
         gm.QuestRewardClick(); // nothing left to claim
         Assert.Equal(diamonds + 10, gm.gold);
 
