@@ -4,9 +4,6 @@ namespace Lumenfield.Core;
 // Each body is empty until then; delete the stub here when the real method arrives.
 public sealed partial class GameManager
 {
-    // LATER(commerce/GameManager.Quests.cs): completes the current rank's quests whose condition is met and makes them claimable.
-    public void QuestCheck() { }
-
     // LATER(commerce/GameManager.Rewards.cs): runs the free-reward timers and shows their buttons.
     public void AdsCheck() { }
 
@@ -39,13 +36,4 @@ public sealed partial class GameManager
 
     // LATER(making/GachaPopup.cs): copies gachaData into the draw screen; NGachaItem3, HGachaItem3 and SGachaItem3 are big-amount texts ("" reads as 0).
     private void CopyDrawStateFromRecord() { }
-
-    // LATER(making/MakeManager.cs): clears the workshop manager's batches below these lengths (makingTime, makingOn and the dessert pair).
-    private void ClearMakeManagerBatches(int bucketSlots, int dessertSlots) { }
-
-    // LATER(making/MakingPopup.cs): empties the making list (MakingPopup.ResetList).
-    private void ResetMakingList() { }
-
-    // LATER(making/SelectPopup.cs): resets both recipe lists (BucketList.ListReset, DessertList.ListReset).
-    private void ResetRecipeLists() { }
 }

@@ -35,6 +35,7 @@ public static class MainScene
         Making.WorkshopScreens.Build(scene, gm);
         Commerce.TutoManager.Create(scene, gm);
         BoostScreens.Build(scene, gm);
+        Commerce.QuestBanner.Build(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }
