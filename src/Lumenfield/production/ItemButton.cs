@@ -30,7 +30,6 @@ public sealed class ItemButton : RowPart
     public Text? OwnedText;
 
     // The item row's card; a popup's use button carries the labels above alone.
-    [Bind] public SceneObject Face = null!;
     [Bind] public Image Icon = null!;
     [Bind] public SceneObject Gauge = null!;
     [Bind] public SceneObject TimeBadge = null!;
@@ -40,7 +39,8 @@ public sealed class ItemButton : RowPart
 
     private int _shownCnt = int.MinValue;
 
-    public override void OnBuilt() => Face.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
+    // The whole card bounces when pressed, and when a quest points at the row.
+    public override void OnBuilt() => GameObject.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
 
     /// <summary>The card shows item <paramref name="index"/>: its price and the badge that fits it.</summary>
     protected override void Show(int index)
@@ -71,7 +71,7 @@ public sealed class ItemButton : RowPart
                     break;
             }
         }
-        Face.GetComponent<Animator>()?.SetTrigger("Press");
+        GameObject.GetComponent<Animator>()?.SetTrigger("Press");
     }
 
     protected override void Update()
