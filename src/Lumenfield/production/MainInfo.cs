@@ -55,10 +55,6 @@ public sealed class MainInfo : Screen
     [Bind] public Button SaleButton = null!;
     [Bind] public SceneObject Coins = null!;
     [Bind] public RectTransform Panel = null!;
-
-    /// <summary>The least room kept under the panel when a short window makes it shrink.</summary>
-    private const float EdgeGap = 10;
-    private float _panelTop;
     private float _fittedTo = -1;
 
     /// <summary>The page tabs' faces: not shown, shown.</summary>
@@ -96,24 +92,22 @@ public sealed class MainInfo : Screen
         slider.Value = 100f;
         slider.FillColor = Theme.HoneyDeep;
         SelectSlider = slider;
-        _panelTop = Panel.Anchors?.Offset.Y ?? 0f;
         FitPanel();
         // The coins fly free of any layout.
         foreach (var coin in GoldCoins)
             if (coin is not null) coin.Rect.Anchors = null;
     }
 
-    /// <summary>Shrinks the panel about its top edge when the canvas is too short for it, and back.</summary>
+    /// <summary>
+    /// Shrinks the panel on a canvas shorter than the 450 x 950 layout, as the counter strip above it
+    /// shrinks, so the two never overlap and nothing is cut off.
+    /// </summary>
     private void FitPanel()
     {
-        var root = Root.RequireComponent<RectTransform>();
-        if (root.Height == _fittedTo || Panel.Anchors is not { } a) return;
-        _fittedTo = root.Height;
-        var scale = Math.Clamp((root.Height - _panelTop - EdgeGap) / Panel.Height, 0.5f, 1f);
-        Panel.Scale = scale;
-        // The scale works about the centre; the offset keeps the top edge where the file puts it.
-        Panel.Anchors = a with { Offset = new Vector2(a.Offset.X, _panelTop - Panel.Height * (1f - scale) / 2f) };
-        Layout.Apply(root);
+        var height = Root.RequireComponent<RectTransform>().Height;
+        if (height == _fittedTo) return;
+        _fittedTo = height;
+        Panel.Scale = MathF.Min(1f, height / Canvas.ReferenceHeight);
     }
 
     /// <summary>One tile per kind of a category on its page, from the tile template; the page's grid packs the shown ones.</summary>

@@ -168,7 +168,8 @@ public class StorageTests
         game.Host.Step(2);
         var info = gm.MainInfo!;
         var panel = info.Panel.CanvasBox;
-        Assert.True(panel.MinY >= 58f && panel.MaxY <= canvasH, $"the storage {panel} fits between the strip and the bottom of {canvasH}");
+        var strip = gm.MainInfoPopup!.Scene.Find("CounterCanvas")!.GetComponentInChildren<GoldBox>()!.GameObject.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox;
+        Assert.True(panel.MinY >= strip.MaxY && panel.MaxY <= canvasH, $"the storage {panel} fits between the strip {strip} and the bottom of {canvasH}");
 
         Lumenfield.Engine.Graphics.Box Cell(int kind) => info.HoneyList[kind]!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox;
         Assert.Equal(Cell(0).MinY, Cell(4).MinY, 2);
