@@ -4,6 +4,7 @@ using Lumenfield.Engine.Audio;
 using Lumenfield.Engine.Input;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Timing;
+using Lumenfield.Localisation;
 
 namespace Lumenfield.Desktop;
 
@@ -71,17 +72,49 @@ public sealed class DesktopHost : IDisposable
     {
         var log = new ConsoleLog();
         var dataPath = DataFolder.Resolve(AppName, options.DataDir, Environment.GetEnvironmentVariable);
-        if (DataFolder.Prepare(dataPath) is { } why)
-            return Program.Fail($"cannot use the data folder {dataPath}: {why}", Program.ExitBadOption);
-
-        GameWindow? window = null;
-        if (!options.Headless)
+        // The display is probed first, so a refusal about the folder can also be shown in a window.
+        DisplayProbe? probe = null;
+        var noDisplay = "";
+        if (!options.Headless) probe = DisplayProbe.Open(out noDisplay);
+        try
         {
-            if (GameWindow.CannotOpenReason() is { } reason) return Program.Fail(reason, Program.ExitNoDisplay);
-            window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
-            if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
+            if (DataFolder.Prepare(dataPath) is { } why)
+                return Refuse($"cannot use the data folder {dataPath}: {why}", Program.ExitBadOption, UiText.FolderUnwritable, $"{dataPath}\n{why}");
+
+            using var folderLock = FolderLock.TryTake(dataPath, out var heldByOther, out var lockProblem);
+            if (folderLock is null)
+            {
+                return heldByOther
+                    ? Refuse($"another copy of the game is already running on the data folder {dataPath}; close it first, or give another --data-dir",
+                        Program.ExitFolderInUse, UiText.FolderInUse, dataPath)
+                    : Refuse($"cannot lock the data folder {dataPath}: {lockProblem}", Program.ExitBadOption, UiText.FolderUnwritable, $"{dataPath}\n{lockProblem}");
+            }
+
+            GameWindow? window = null;
+            if (!options.Headless)
+            {
+                if (probe is null) return Program.Fail(noDisplay, Program.ExitNoDisplay);
+                window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
+                probe.Dispose();
+                if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
+            }
+            return RunGame(options, dataPath, log, window);
+        }
+        finally
+        {
+            probe?.Dispose();
         }
 
+        int Refuse(string line, int code, UiText row, string detail)
+        {
+            var exit = Program.Fail(line, code);
+            if (probe is not null) NoticeWindow.Show(row, detail, options, dataPath, probe, log);
+            return exit;
+        }
+    }
+
+    private static int RunGame(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window)
+    {
         try
         {
             using var desktop = new DesktopHost(options, dataPath, log, window);

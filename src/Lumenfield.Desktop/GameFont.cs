@@ -36,6 +36,22 @@ public sealed class GameFont : IDisposable
             return new GameFont(Raylib.GetFontDefault(), owned: false);
         }
         var wanted = CodepointsFor(tablesFolder, log);
+        return Build(fontPath, inFont, wanted, extraTexts, log);
+    }
+
+    /// <summary>The game font for a few texts only (ASCII, Latin-1 and their characters): quick to build.</summary>
+    public static GameFont ForTexts(IEnumerable<string> texts, ILog log)
+    {
+        if (FontCharacters.TryRead(DefaultPath, out var inFont, out var problem) is false)
+        {
+            log.Error($"game font {DefaultPath} is unusable ({problem}); texts fall back to the built-in Latin font");
+            return new GameFont(Raylib.GetFontDefault(), owned: false);
+        }
+        return Build(DefaultPath, inFont, LatinCodepoints(), texts, log);
+    }
+
+    private static GameFont Build(string fontPath, IReadOnlySet<int> inFont, SortedSet<int> wanted, IEnumerable<string> extraTexts, ILog log)
+    {
         foreach (var text in extraTexts)
             foreach (var rune in text.EnumerateRunes()) wanted.Add(rune.Value);
         var missing = wanted.Where(cp => cp > 0x20 && !inFont.Contains(cp)).ToList();
@@ -57,9 +73,7 @@ public sealed class GameFont : IDisposable
     /// <summary>ASCII, Latin-1 and every character in the tables folder's text files, sorted.</summary>
     public static SortedSet<int> CodepointsFor(string tablesFolder, ILog? log = null)
     {
-        var set = new SortedSet<int>();
-        for (var cp = 0x20; cp < 0x7F; cp++) set.Add(cp);
-        for (var cp = 0xA0; cp <= 0xFF; cp++) set.Add(cp);
+        var set = LatinCodepoints();
         if (!Directory.Exists(tablesFolder))
         {
             log?.Warn($"no text tables at {tablesFolder}; the font holds Latin letters only");
@@ -73,6 +87,14 @@ public sealed class GameFont : IDisposable
             foreach (var rune in text.EnumerateRunes())
                 if (rune.Value >= 0x20 && rune.Value != 0xFEFF) set.Add(rune.Value);
         }
+        return set;
+    }
+
+    private static SortedSet<int> LatinCodepoints()
+    {
+        var set = new SortedSet<int>();
+        for (var cp = 0x20; cp < 0x7F; cp++) set.Add(cp);
+        for (var cp = 0xA0; cp <= 0xFF; cp++) set.Add(cp);
         return set;
     }
 

@@ -205,4 +205,8 @@ public enum UiText
     Boost5Info = 171,
     Boost6Info = 172,
     Boost7Info = 173,
+
+    // Start-up refusals, shown in a small window before the game opens
+    FolderInUse = 174,
+    FolderUnwritable = 175,
 }

@@ -82,6 +82,7 @@ public class SaveKillTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void AGameKilledWhileSavingLeavesEveryRecordWholeAndCurrent()
     {
         using var folder = new SaveFolder();
