@@ -172,7 +172,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The game's own draw interval (sleep mode), unless --draw-interval fixes one for measuring.</summary>
-    private bool DrawsThisFrame => _options.DrawInterval is { } every ? Host.Time.FrameCount % every == 0 : Host.ShouldDrawThisFrame;
+    private bool DrawsThisFrame => _options.DrawInterval is { } every
+        ? Host.Time.FrameCount % every == 0 && !Host.Scenes.SceneStartedThisFrame
+        : Host.ShouldDrawThisFrame;
 
     private static PosixSignalRegistration? OnSignal(PosixSignal signal, Action stop)
     {

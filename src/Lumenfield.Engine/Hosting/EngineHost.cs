@@ -104,8 +104,11 @@ public class EngineHost
 
     public bool IsPaused => _paused;
 
-    /// <summary>Whether this frame is one that a window should draw.</summary>
-    public bool ShouldDrawThisFrame => RenderFrameInterval <= 1 || Time.FrameCount % RenderFrameInterval == 0;
+    /// <summary>
+    /// Whether this frame is one that a window should draw: never the frame that built or switched
+    /// on a scene (its objects have not started yet), then every <see cref="RenderFrameInterval"/>th.
+    /// </summary>
+    public bool ShouldDrawThisFrame => !Scenes.SceneStartedThisFrame && (RenderFrameInterval <= 1 || Time.FrameCount % RenderFrameInterval == 0);
 
     public Camera? MainCamera
     {
