@@ -94,6 +94,7 @@ public sealed class DesktopHost : IDisposable
             if (!options.Headless)
             {
                 if (probe is null) return Program.Fail(noDisplay, Program.ExitNoDisplay);
+                if (options.Blank) return BlankWindow.Run(options, probe);
                 window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
                 probe.Dispose();
                 if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);

@@ -47,11 +47,12 @@ public static class Program
         var seed = new Option<string?>("--seed") { Description = "Seed the game's random draws, for runs that replay exactly", HelpName = "N" };
         var drawInterval = new Option<string?>("--draw-interval") { Description = "Draw only every Nth frame, whatever the game's sleep mode asks (for measuring)", HelpName = "N" };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's test picture instead of the game" };
+        var blank = new Option<bool>("--blank") { Description = "Open an empty window with the game's flags and pace, and nothing else (for measuring)" };
         var size = new Option<string?>("--size") { Description = "Open the window at this size in pixels (default 450x950)", HelpName = "WxH" };
 
         var root = new RootCommand("Lumenfield, an idle bee farm")
         {
-            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo,
+            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank,
         };
         root.SetAction(result =>
         {
@@ -73,6 +74,7 @@ public static class Program
                 Seed = checkedValues.Seed,
                 DrawInterval = checkedValues.DrawInterval,
                 Demo = result.GetValue(demo),
+                Blank = result.GetValue(blank),
                 Size = checkedValues.Size,
             };
             return DesktopHost.Launch(options);
