@@ -5,7 +5,7 @@
 # In each round it runs, one after the other, the blank window, the new farm, the late farm (every
 # field open at level 150 and up, every research done, all workshop slots busy), the late farm in
 # sleep mode and the late farm with the settings screen open, so slow drift of a shared machine
-# falls on all of them alike. Each is sampled after a warm-up, so start-up work is not counted.
+# falls on all of them alike. Each is sampled after a 10 s warm-up, so start-up work (the JIT among it) is not counted.
 # Prints, per case, the game process's CPU in ms per frame (all its threads, Mesa's included) and the
 # X server's, and the ratio of the game's to the blank window's.
 # Needs Xvfb and Mesa (see .ci/run). Uses the Release build.
@@ -14,7 +14,7 @@ cd "$(dirname "$0")/.."
 
 seconds=${1:-8}
 rounds=${2:-2}
-warmup=4
+warmup=10
 fps=30
 dotnet build src/Lumenfield.Desktop -c Release -v q -nologo >/dev/null
 dotnet build bench/Lumenfield.Benchmarks -c Release -v q -nologo >/dev/null

@@ -13,8 +13,12 @@ public sealed class GameWindow : IDisposable
     public const int StartHeight = 950;
     public const string Title = "Lumenfield";
 
-    /// <summary>The window's flags; the measuring script opens its blank window with the same ones.</summary>
-    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+    /// <summary>
+    /// The window's flags; the measuring script opens its blank window with the same ones. No
+    /// multisampling: on a software rasteriser it multiplies the cost of every pixel, and the
+    /// world's still picture is smoothed once, when it is kept.
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
 
     private readonly SceneRenderer _renderer = new();
     private readonly GameFont _font;
@@ -79,6 +83,7 @@ public sealed class GameWindow : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        _surface.Dispose();
         _font.Dispose();
         Raylib.CloseWindow();
     }

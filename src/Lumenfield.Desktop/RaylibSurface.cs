@@ -4,9 +4,16 @@ using Raylib_cs;
 
 namespace Lumenfield.Desktop;
 
-/// <summary>Draws the renderer's triangles, boxes and text lines with raylib, clipping with the scissor box.</summary>
-public sealed class RaylibSurface : IDrawSurface
+/// <summary>
+/// Draws the renderer's triangles, boxes and text lines with raylib, clipping with the scissor box,
+/// into the frame picture it is given; keeps the still world in a picture of its own.
+/// </summary>
+public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 {
+    /// <summary>The kept world is drawn at twice the window's resolution and shown filtered: smooth edges, drawn once.</summary>
+    private const float KeptScale = 2f;
+    private const int MaxTextureSize = 4096;
+
     private const int MaxMeasured = 4096;
     private const int Triangles = 0x0004; // RL_TRIANGLES
 
@@ -14,11 +21,16 @@ public sealed class RaylibSurface : IDrawSurface
     private readonly Stack<Box> _clips = new();
     private readonly Dictionary<string, float> _baseWidths = new(StringComparer.Ordinal);
 
+    private RenderTexture2D _kept;
+    private RenderTexture2D? _target;
+    private float _keptScale = KeptScale;
+
     public RaylibSurface(GameFont font) => _font = font;
 
-    /// <summary>Called once per drawn frame, after BeginDrawing.</summary>
-    public void BeginFrame()
+    /// <summary>Called once per drawn frame, with the picture the frame is drawn into (none: the window).</summary>
+    public void BeginFrame(RenderTexture2D? target = null)
     {
+        _target = target;
         _clips.Clear();
         // The pictures' triangles come in both windings once y points down; draw them all.
         Rlgl.DisableBackfaceCulling();
@@ -84,6 +96,58 @@ public sealed class RaylibSurface : IDrawSurface
             _baseWidths[line] = w;
         }
         return w * pixelSize / _font.Font.BaseSize;
+    }
+
+    public void BeginKeptLayer(Box pixels)
+    {
+        var scale = MathF.Min(KeptScale, MaxTextureSize / MathF.Max(1f, MathF.Max(pixels.Width, pixels.Height)));
+        var w = Math.Max(1, (int)MathF.Ceiling(pixels.Width * scale));
+        var h = Math.Max(1, (int)MathF.Ceiling(pixels.Height * scale));
+        if (_kept.Id == 0 || _kept.Texture.Width != w || _kept.Texture.Height != h)
+        {
+            if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+            _kept = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Bilinear);
+        }
+        _keptScale = scale;
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(_kept);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        // The renderer speaks window pixels; the kept picture starts at the viewport's corner, larger.
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1f);
+        Rlgl.Translatef(-pixels.MinX, -pixels.MinY, 0f);
+    }
+
+    public void EndKeptLayer()
+    {
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+        if (_target is { } target) Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+    }
+
+    public void DrawKeptLayer(Box pixels)
+    {
+        if (_kept.Id == 0) return;
+        var w = _kept.Texture.Width;
+        var h = _kept.Texture.Height;
+        // Copied, not blended: the picture is opaque, but translucent shapes drawn into it left its alpha below 1.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom-up; a negative source height turns it the right way.
+        Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, w, -h),
+            new Rectangle(pixels.MinX, pixels.MinY, w / _keptScale, h / _keptScale), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        _kept = default;
     }
 
     public void PushClip(Box pixels)

@@ -127,6 +127,16 @@ public class EngineHost
         _sortingLayers.AddRange(names);
     }
 
+    /// <summary>
+    /// The still world: this sorting layer and those behind it (ground, scenery) hold pictures that
+    /// seldom change, which the renderer keeps as one picture and redraws only when the camera or one
+    /// of them changes. Null keeps nothing.
+    /// </summary>
+    public string? StillLayersThrough { get; set; }
+
+    /// <summary>How many sorting layers, from the back, hold the still world.</summary>
+    public int StillLayerCount => StillLayersThrough is { } last && _sortingLayers.IndexOf(last) is var i and >= 0 ? i + 1 : 0;
+
     public int SortingLayerIndex(string name)
     {
         var i = _sortingLayers.IndexOf(name);
