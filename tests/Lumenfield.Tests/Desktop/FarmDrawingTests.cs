@@ -65,4 +65,60 @@ public sealed class FarmDrawingTests
         Assert.True(surface.Triangles < awake / 10, $"{surface.Triangles} triangles under the cover, {awake} awake");
         Assert.Contains(surface.Lines, l => l.Contains(':'));
     }
+
+    [Fact]
+    public void TheStillWorldIsRedrawnOnlyWhenItChangesAndDrawnStraightWhileTheCameraMoves()
+    {
+        using var host = Lumenfield.Tests.Engine.Build.Host();
+        host.SetSortingLayers("Ground", "Bees");
+        host.StillLayersThrough = "Ground";
+        var scene = host.Scenes.ActiveScene!;
+        var cam = scene.CreateObject("Main Camera").AddComponent<Lumenfield.Engine.World.Camera>();
+        cam.OrthographicSize = 8f;
+        var square = new Picture("square", -0.5f, -0.5f, 0.5f, 0.5f).Rect(-0.5f, -0.5f, 1f, 1f, Rgba.White);
+        var round = new Picture("round", -0.5f, -0.5f, 0.5f, 0.5f).Circle(0f, 0f, 0.5f, Rgba.White);
+        Lumenfield.Engine.World.SpriteRenderer Sprite(string layer, float x)
+        {
+            var obj = scene.CreateObject(layer);
+            obj.Transform.Position = new System.Numerics.Vector3(x, 0f, 0f);
+            var r = obj.AddComponent<Lumenfield.Engine.World.SpriteRenderer>();
+            r.Picture = square;
+            r.SortingLayer = layer;
+            return r;
+        }
+        var field = Sprite("Ground", 0f);
+        var bee = Sprite("Bees", 1f);
+        var renderer = new SceneRenderer();
+        var surface = new CountingSurface();
+        void Draw(Action change)
+        {
+            change();
+            host.Step();
+            surface.Reset();
+            renderer.Render(host, surface);
+        }
+
+        var cases = new (string What, Action Change, int Redraws, int Shown)[]
+        {
+            ("first frame", () => { }, 1, 1),
+            ("nothing changed", () => { }, 0, 1),
+            ("a bee moved", () => bee.Transform.Position += new System.Numerics.Vector3(0.5f, 0f, 0f), 0, 1),
+            ("the field's picture changed", () => field.Picture = round, 1, 1),
+            ("then nothing", () => { }, 0, 1),
+            ("the field was tinted", () => field.Color = Rgba.Hex("#808080"), 1, 1),
+            ("then nothing again", () => { }, 0, 1),
+            ("the camera started to move", () => cam.Transform.Position += new System.Numerics.Vector3(0.2f, 0f, 0f), 1, 1),
+            ("the camera goes on moving", () => cam.Transform.Position += new System.Numerics.Vector3(0.2f, 0f, 0f), 0, 0),
+            ("the camera stopped", () => { }, 1, 1),
+            ("and stays", () => { }, 0, 1),
+        };
+        foreach (var (what, change, redraws, shown) in cases)
+        {
+            Draw(change);
+            Assert.True((redraws, shown) == (surface.KeptRedraws, surface.KeptShown),
+                $"{what}: redrawn {surface.KeptRedraws}, shown {surface.KeptShown}; expected {redraws}, {shown}");
+            // The still field is always on screen: kept, or drawn straight while the camera moves.
+            Assert.True(shown == 1 || surface.Triangles >= round.TriangleCount, what);
+        }
+    }
 }
