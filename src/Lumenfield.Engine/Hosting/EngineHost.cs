@@ -35,8 +35,12 @@ public class EngineHost
     private static readonly AsyncLocal<EngineHost?> Current = new();
 
     private readonly List<Component> _components = new();
+    // The frame walks only what has something to do: components with an Update or LateUpdate, and
+    // those still waiting for their Start, each in update order.
     private Component[] _ordered = Array.Empty<Component>();
     private int _orderedCount;
+    private Component[] _unstarted = Array.Empty<Component>();
+    private int _unstartedCount;
     private bool _orderDirty;
     private bool _compactPending;
     private long _nextSequence;
@@ -153,11 +157,12 @@ public class EngineHost
         Scheduler.Update();
         RebuildOrder();
 
-        for (var i = 0; i < _orderedCount; i++)
+        for (var i = 0; i < _unstartedCount; i++)
         {
-            var c = _ordered[i];
+            var c = _unstarted[i];
             if (!c.Started && c.IsLive) Call(c, Phase.Start);
         }
+        DropStarted();
         try { Ui.Update(); }
         catch (Exception e) { Report(e, "the screens' pointer handling"); }
         for (var i = 0; i < _orderedCount; i++)
@@ -229,9 +234,31 @@ public class EngineHost
         if (!_orderDirty) return;
         _orderDirty = false;
         if (_ordered.Length < _components.Count) _ordered = new Component[_components.Count * 2];
-        _components.CopyTo(_ordered);
-        _orderedCount = _components.Count;
+        if (_unstarted.Length < _components.Count) _unstarted = new Component[_components.Count * 2];
+        Array.Clear(_ordered, 0, _ordered.Length);
+        Array.Clear(_unstarted, 0, _unstarted.Length);
+        _orderedCount = 0;
+        _unstartedCount = 0;
+        foreach (var c in _components)
+        {
+            if (c.HasUpdate || c.HasLateUpdate) _ordered[_orderedCount++] = c;
+            if (!c.Started && !c.IsDestroyed) _unstarted[_unstartedCount++] = c;
+        }
         _ordered.AsSpan(0, _orderedCount).Sort(UpdateOrder);
+        _unstarted.AsSpan(0, _unstartedCount).Sort(UpdateOrder);
+    }
+
+    /// <summary>Keeps, in order, only the components still waiting for their Start.</summary>
+    private void DropStarted()
+    {
+        var kept = 0;
+        for (var i = 0; i < _unstartedCount; i++)
+        {
+            var c = _unstarted[i];
+            if (!c.Started && !c.IsDestroyed) _unstarted[kept++] = c;
+        }
+        Array.Clear(_unstarted, kept, _unstartedCount - kept);
+        _unstartedCount = kept;
     }
 
     private void Compact()
@@ -241,7 +268,6 @@ public class EngineHost
         _components.RemoveAll(c => c.IsDestroyed);
         _orderDirty = true;
         RebuildOrder();
-        for (var i = _orderedCount; i < _ordered.Length && _ordered[i] is not null; i++) _ordered[i] = null!;
     }
 
     private enum Phase { Start, Update, LateUpdate }
