@@ -159,9 +159,15 @@ public sealed class DesktopHost : IDisposable
             var last = frames >= _options.Frames || _platform.QuitRequested;
             if (_window is not null)
             {
+                var drawn = true;
                 if (last && _options.Screenshot is { } shot) _window.Draw(Host, shot);
                 else if (DrawsThisFrame && _window.Visible) _window.Draw(Host);
-                else _window.SkipDraw();
+                else
+                {
+                    _window.SkipDraw();
+                    drawn = false;
+                }
+                if (drawn) NoteStartUp();
             }
             if (last) break;
             _pacer.WaitForNextTick(Host.TargetFrameRate);
@@ -170,6 +176,20 @@ public sealed class DesktopHost : IDisposable
         var seconds = running.Elapsed.TotalSeconds;
         Host.Log.Info(FormattableString.Invariant(
             $"stopped after {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-3):F1} fps) at game time {Host.Clock.Now:yyyy-MM-dd HH:mm:ss}"));
+    }
+
+    private double? _firstDrawn;
+    private bool _startUpNoted;
+
+    /// <summary>One line in the log: how long after launch the first frame and the farm were on screen.</summary>
+    private void NoteStartUp()
+    {
+        if (_startUpNoted) return;
+        var now = Program.SinceStart.Elapsed.TotalSeconds;
+        _firstDrawn ??= now;
+        if (Host.Scenes.ActiveScene?.Name != LumenfieldGame.MainSceneName && !_options.Demo) return;
+        _startUpNoted = true;
+        Host.Log.Info(FormattableString.Invariant($"first frame drawn {_firstDrawn:F2} s after start, the farm at {now:F2} s"));
     }
 
     /// <summary>The game's own draw interval (sleep mode), unless --draw-interval fixes one for measuring.</summary>

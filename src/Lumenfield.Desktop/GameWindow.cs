@@ -37,6 +37,8 @@ public sealed class GameWindow : IDisposable
     public static GameWindow? Open(string tablesFolder, IEnumerable<string> extraTexts, (int Width, int Height)? size, ILog log, out string problem)
     {
         problem = "";
+        // The glyphs are drawn on a worker thread meanwhile; the window and the first frames do not wait for them.
+        var font = GameFont.Load(GameFont.DefaultPath, tablesFolder, extraTexts, log);
         // raylib's start-up chatter is not for players; its warnings and errors still show.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("LUMENFIELD_RAYLIB_LOG") is { Length: > 0 } ? TraceLogLevel.All : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags);
@@ -51,7 +53,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(StartWidth / 3, StartHeight / 3);
         if (size is { } wanted) Raylib.SetWindowSize(wanted.Width, wanted.Height);
         else FitToMonitor();
-        return new GameWindow(GameFont.Load(GameFont.DefaultPath, tablesFolder, extraTexts, log), log);
+        return new GameWindow(font, log);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
