@@ -10,7 +10,7 @@ namespace Lumenfield.Desktop;
 /// </summary>
 public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 {
-    /// <summary>The kept world is drawn at twice the window's resolution and shown filtered: smooth edges, drawn once.</summary>
+    /// <summary>Kept pictures are drawn at twice the window's resolution and shown filtered: smooth edges, drawn once.</summary>
     private const float KeptScale = 2f;
     private const int MaxTextureSize = 4096;
 
@@ -21,9 +21,12 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     private readonly Stack<Box> _clips = new();
     private readonly Dictionary<string, float> _baseWidths = new(StringComparer.Ordinal);
 
-    private RenderTexture2D _kept;
+    private RenderTexture2D _kept, _keptScreen;
+    private bool _inKept;
+    private Vector2 _intoOrigin;
+    private float _intoScale = 1f;
     private RenderTexture2D? _target;
-    private float _keptScale = KeptScale;
+    private float _keptScale = KeptScale, _keptScreenScale = KeptScale;
 
     public RaylibSurface(GameFont font) => _font = font;
 
@@ -100,54 +103,96 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 
     public void BeginKeptLayer(Box pixels)
     {
-        var scale = MathF.Min(KeptScale, MaxTextureSize / MathF.Max(1f, MathF.Max(pixels.Width, pixels.Height)));
+        _keptScale = MathF.Min(KeptScale, MaxTextureSize / MathF.Max(1f, MathF.Max(pixels.Width, pixels.Height)));
+        BeginInto(ref _kept, pixels, _keptScale);
+    }
+
+    public void EndKeptLayer() => EndInto();
+
+    public void DrawKeptLayer(Box pixels)
+    {
+        // Copied, not blended: the picture is opaque, but translucent shapes drawn into it left its alpha below 1.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Show(_kept, pixels, _keptScale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void BeginKeptScreen(Box pixels)
+    {
+        _keptScreenScale = MathF.Min(KeptScale, MaxTextureSize / MathF.Max(1f, MathF.Max(pixels.Width, pixels.Height)));
+        BeginInto(ref _keptScreen, pixels, _keptScreenScale);
+        // Colour blends as usual while alpha adds up, so the picture holds colour already multiplied by its
+        // alpha and lays over the frame exactly as its shapes would have one by one.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void EndKeptScreen()
+    {
+        Raylib.EndBlendMode();
+        EndInto();
+    }
+
+    public void DrawKeptScreen(Box pixels)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Show(_keptScreen, pixels, _keptScreenScale);
+        Raylib.EndBlendMode();
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private void BeginInto(ref RenderTexture2D kept, Box pixels, float scale)
+    {
         var w = Math.Max(1, (int)MathF.Ceiling(pixels.Width * scale));
         var h = Math.Max(1, (int)MathF.Ceiling(pixels.Height * scale));
-        if (_kept.Id == 0 || _kept.Texture.Width != w || _kept.Texture.Height != h)
+        if (kept.Id == 0 || kept.Texture.Width != w || kept.Texture.Height != h)
         {
-            if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
-            _kept = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Bilinear);
+            if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
+            kept = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(kept.Texture, TextureFilter.Bilinear);
         }
-        _keptScale = scale;
         Raylib.EndScissorMode();
-        Raylib.BeginTextureMode(_kept);
+        Raylib.BeginTextureMode(kept);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
-        // The renderer speaks window pixels; the kept picture starts at the viewport's corner, larger.
+        // The renderer speaks window pixels; the kept picture starts at the box's corner, scaled.
         Rlgl.PushMatrix();
         Rlgl.Scalef(scale, scale, 1f);
         Rlgl.Translatef(-pixels.MinX, -pixels.MinY, 0f);
+        _inKept = true;
+        _intoOrigin = new Vector2(pixels.MinX, pixels.MinY);
+        _intoScale = scale;
+        if (_clips.Count > 0) Scissor(_clips.Peek());
     }
 
-    public void EndKeptLayer()
+    private void EndInto()
     {
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+        _inKept = false;
         if (_target is { } target) Raylib.BeginTextureMode(target);
         Rlgl.DisableBackfaceCulling();
         if (_clips.Count > 0) Scissor(_clips.Peek());
     }
 
-    public void DrawKeptLayer(Box pixels)
+    private static void Show(RenderTexture2D kept, Box pixels, float scale)
     {
-        if (_kept.Id == 0) return;
-        var w = _kept.Texture.Width;
-        var h = _kept.Texture.Height;
-        // Copied, not blended: the picture is opaque, but translucent shapes drawn into it left its alpha below 1.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+        if (kept.Id == 0) return;
+        var w = kept.Texture.Width;
+        var h = kept.Texture.Height;
         // Render textures are stored bottom-up; a negative source height turns it the right way.
-        Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, w, -h),
-            new Rectangle(pixels.MinX, pixels.MinY, w / _keptScale, h / _keptScale), Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Raylib.DrawTexturePro(kept.Texture, new Rectangle(0, 0, w, -h),
+            new Rectangle(pixels.MinX, pixels.MinY, w / scale, h / scale), Vector2.Zero, 0f, Color.White);
     }
 
     public void Dispose()
     {
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
-        _kept = default;
+        if (_keptScreen.Id != 0) Raylib.UnloadRenderTexture(_keptScreen);
+        _kept = _keptScreen = default;
     }
 
     public void PushClip(Box pixels)
@@ -165,8 +210,12 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
         else Raylib.EndScissorMode();
     }
 
-    private static void Scissor(Box b)
+    private void Scissor(Box b)
     {
+        // Inside a kept picture the box is moved and scaled as the shapes are.
+        if (_inKept)
+            b = new Box((b.MinX - _intoOrigin.X) * _intoScale, (b.MinY - _intoOrigin.Y) * _intoScale,
+                (b.MaxX - _intoOrigin.X) * _intoScale, (b.MaxY - _intoOrigin.Y) * _intoScale);
         var x0 = (int)MathF.Floor(b.MinX);
         var y0 = (int)MathF.Floor(b.MinY);
         var x1 = (int)MathF.Ceiling(b.MaxX);

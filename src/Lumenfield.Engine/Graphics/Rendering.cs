@@ -30,6 +30,14 @@ public interface IKeptLayerSurface
 
     /// <summary>Shows the kept picture over <paramref name="pixels"/>.</summary>
     void DrawKeptLayer(Box pixels);
+
+    /// <summary>Sends what follows into a second kept picture, for a screen that veils the window; cleared to clear first.</summary>
+    void BeginKeptScreen(Box pixels);
+
+    void EndKeptScreen();
+
+    /// <summary>Shows the kept screen, with its translucency, over what is drawn already.</summary>
+    void DrawKeptScreen(Box pixels);
 }
 
 /// <summary>Measures text as the font will draw it.</summary>

@@ -38,9 +38,20 @@ public sealed class SceneRenderer
     private int _movedStreak;
 
     // Screens under a full opaque cover are not drawn: nodes are counted in drawing order, and
-    // those before the cover's count are skipped.
+    // only those from _drawFrom up to _drawTo draw.
     private int _ordinal;
     private int _drawFrom;
+    private int _drawTo = int.MaxValue;
+
+    // A screen that veils the whole window (a dialog over a translucent shade) is kept as a picture,
+    // the veil and everything in front of it, while nothing in it changes.
+    private readonly HashingSurface _hasher = new();
+    private int _veilSignature;
+    private bool _veilValid;
+    private int _veilStreak;
+
+    /// <summary>How often the kept picture of a veiling screen has been redrawn, for the benchmarks and tests.</summary>
+    public int KeptScreenRedraws { get; private set; }
 
     public void Render(EngineHost host, IDrawSurface surface)
     {
@@ -55,41 +66,87 @@ public sealed class SceneRenderer
 
         var cam = host.MainCamera;
         var need = cam is null ? canvasBox : Union(canvasBox, cam.PixelViewport);
-        var (coverCanvas, coverOrdinal) = FindCover(toPixels, canvasBox, need);
+        var (cover, veil) = FindCovers(toPixels, canvasBox, need);
 
-        LastFrameDrewWorld = cam is not null && coverCanvas < 0;
+        LastFrameDrewWorld = cam is not null && cover.Canvas < 0;
         if (LastFrameDrewWorld) RenderWorld(host, cam!, surface);
 
         PushClip(surface, canvasBox);
-        for (var i = Math.Max(0, coverCanvas); i < _canvases.Count; i++)
+        if (veil.Canvas >= 0 && surface is IKeptLayerSurface kept)
         {
-            var canvas = _canvases[i];
-            _ordinal = 0;
-            _drawFrom = i == coverCanvas ? coverOrdinal : 0;
-            DrawNode(canvas.GameObject, canvas.ParentSpace, canvas.ParentAlpha, toPixels, surface);
+            DrawCanvases(cover, (veil.Canvas, veil.Ordinal), toPixels, surface);
+            DrawVeiled(veil, toPixels, canvasBox, surface, kept);
         }
+        else DrawCanvases(cover, (int.MaxValue, 0), toPixels, surface);
         PopClip(surface);
     }
 
-    /// <summary>
-    /// The front-most solid, opaque image that covers the whole of <paramref name="need"/>: its canvas and
-    /// its count in drawing order, or (-1, 0) when nothing covers everything.
-    /// </summary>
-    private (int Canvas, int Ordinal) FindCover(Matrix3x2 toPixels, Box canvasBox, Box need)
+    /// <summary>Draws the screens from <paramref name="from"/> (a canvas and a node count) up to, not including, <paramref name="to"/>.</summary>
+    private void DrawCanvases((int Canvas, int Ordinal) from, (int Canvas, int Ordinal) to, Matrix3x2 toPixels, IDrawSurface surface)
     {
+        for (var i = Math.Max(0, from.Canvas); i < _canvases.Count && i <= to.Canvas; i++)
+        {
+            var canvas = _canvases[i];
+            _ordinal = 0;
+            _drawFrom = i == from.Canvas ? from.Ordinal : 0;
+            _drawTo = i == to.Canvas ? to.Ordinal : int.MaxValue;
+            if (_drawFrom < _drawTo) DrawNode(canvas.GameObject, canvas.ParentSpace, canvas.ParentAlpha, toPixels, surface);
+        }
+        _drawFrom = 0;
+        _drawTo = int.MaxValue;
+    }
+
+    /// <summary>The veil and what is in front of it: kept as one picture while it stands still, drawn straight while it changes.</summary>
+    private void DrawVeiled((int Canvas, int Ordinal) veil, Matrix3x2 toPixels, Box canvasBox, IDrawSurface surface, IKeptLayerSurface kept)
+    {
+        var end = (int.MaxValue, 0);
+        var triangles = LastTriangleCount;
+        _hasher.Begin(surface);
+        DrawCanvases(veil, end, toPixels, _hasher);
+        LastTriangleCount = triangles;
+        var signature = _hasher.Signature;
+        var moved = signature != _veilSignature;
+        _veilSignature = signature;
+        _veilStreak = moved ? _veilStreak + 1 : 0;
+        if (moved && _veilStreak > 1)
+        {
+            _veilValid = false;
+            DrawCanvases(veil, end, toPixels, surface);
+            return;
+        }
+        if (moved || !_veilValid)
+        {
+            kept.BeginKeptScreen(canvasBox);
+            DrawCanvases(veil, end, toPixels, surface);
+            kept.EndKeptScreen();
+            _veilValid = true;
+            KeptScreenRedraws++;
+        }
+        kept.DrawKeptScreen(canvasBox);
+    }
+
+    /// <summary>
+    /// The front-most solid, opaque image that covers the whole of <paramref name="need"/> (nothing behind it
+    /// shows), and the front-most such image of any opacity (a veil): each as its canvas and its count in
+    /// drawing order, or (-1, 0) when there is none.
+    /// </summary>
+    private ((int Canvas, int Ordinal) Cover, (int Canvas, int Ordinal) Veil) FindCovers(Matrix3x2 toPixels, Box canvasBox, Box need)
+    {
+        var veil = (-1, 0);
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
             _ordinal = 0;
-            var found = -1;
-            FindCoverIn(canvas.GameObject, canvas.ParentSpace, canvas.ParentAlpha, toPixels, canvasBox, need, ref found);
-            if (found >= 0) return (i, found);
+            int opaque = -1, any = -1;
+            FindCoverIn(canvas.GameObject, canvas.ParentSpace, canvas.ParentAlpha, toPixels, canvasBox, need, ref opaque, ref any);
+            if (any >= 0 && veil.Item1 < 0) veil = (i, any);
+            if (opaque >= 0) return ((i, opaque), veil);
         }
-        return (-1, 0);
+        return ((-1, 0), veil);
     }
 
-    // Walks as DrawNode does, counting the same nodes, and notes the last one holding a cover.
-    private void FindCoverIn(SceneObject obj, Matrix3x2 parent, float parentAlpha, Matrix3x2 toPixels, Box clip, Box need, ref int found)
+    // Walks as DrawNode does, counting the same nodes, and notes the last ones holding a cover.
+    private void FindCoverIn(SceneObject obj, Matrix3x2 parent, float parentAlpha, Matrix3x2 toPixels, Box clip, Box need, ref int opaque, ref int any)
     {
         if (!NodeTransform(obj, parent, parentAlpha, out var rect, out var node, out var alpha)) return;
         var ordinal = _ordinal++;
@@ -97,11 +154,13 @@ public sealed class SceneRenderer
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Image { IsLive: true, Picture: null } img || img.FillAmount < 1f || img.Color.A * alpha < 0.999f) continue;
-            // Only a plain, upright rectangle is known to hide everything behind it.
+            if (components[i] is not Image { IsLive: true, Picture: null } img || img.FillAmount < 1f || img.Color.A * alpha <= 0.003f) continue;
+            // Only a plain, upright rectangle is known to lie over everything behind it.
             if (MathF.Abs(full.M12) > 1e-5f || MathF.Abs(full.M21) > 1e-5f) continue;
             var box = Intersect(PixelBox(img.Rect, full), clip);
-            if (box.MinX <= need.MinX && box.MinY <= need.MinY && box.MaxX >= need.MaxX && box.MaxY >= need.MaxY) found = ordinal;
+            if (box.MinX > need.MinX || box.MinY > need.MinY || box.MaxX < need.MaxX || box.MaxY < need.MaxY) continue;
+            any = ordinal;
+            if (img.Color.A * alpha >= 0.999f) opaque = ordinal;
         }
         var childClip = rect is { ClipChildren: true } ? Intersect(clip, PixelBox(rect, full)) : clip;
         var childParent = rect is null ? node : Matrix3x2.CreateTranslation(rect.ContentOffset) * node;
@@ -109,7 +168,7 @@ public sealed class SceneRenderer
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].Object;
-            if (child.GetComponent<Canvas>() is null) FindCoverIn(child, childParent, alpha, toPixels, childClip, need, ref found);
+            if (child.GetComponent<Canvas>() is null) FindCoverIn(child, childParent, alpha, toPixels, childClip, need, ref opaque, ref any);
         }
     }
 
@@ -280,7 +339,8 @@ public sealed class SceneRenderer
     private void DrawNode(SceneObject obj, Matrix3x2 parent, float parentAlpha, Matrix3x2 toPixels, IDrawSurface surface)
     {
         if (!NodeTransform(obj, parent, parentAlpha, out var rect, out var node, out var alpha)) return;
-        var hidden = _ordinal++ < _drawFrom;
+        var count = _ordinal++;
+        var hidden = count < _drawFrom || count >= _drawTo;
         var full = node * toPixels;
 
         var components = obj.Components;
@@ -511,5 +571,48 @@ public sealed class SceneRenderer
         public float Scale, Size, Width, Height, PixelSize;
         public bool Wrap;
         public readonly List<string> Lines = new();
+    }
+
+    /// <summary>Draws nothing; sums up what would have been drawn, so a kept screen can tell whether it changed.</summary>
+    private sealed class HashingSurface : IDrawSurface
+    {
+        private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
+        private HashCode _hash;
+
+        public int Signature => _hash.ToHashCode();
+
+        public void Begin(ITextMeasurer measurer)
+        {
+            _measurer = measurer;
+            _hash = new HashCode();
+        }
+
+        public float MeasureWidth(string line, float pixelSize) => _measurer.MeasureWidth(line, pixelSize);
+        public void Clear(Rgba color) => _hash.Add(color);
+
+        public void FillRect(Box pixels, Rgba color)
+        {
+            _hash.Add(pixels);
+            _hash.Add(color);
+        }
+
+        public void DrawTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Rgba> colors)
+        {
+            _hash.Add(vertices.Length);
+            foreach (var v in vertices) _hash.Add(v);
+            foreach (var c in colors) _hash.Add(c);
+        }
+
+        public void DrawText(string line, Vector2 topLeft, float pixelSize, Rgba color, float rotationDegrees = 0f)
+        {
+            _hash.Add(line);
+            _hash.Add(topLeft);
+            _hash.Add(pixelSize);
+            _hash.Add(color);
+            _hash.Add(rotationDegrees);
+        }
+
+        public void PushClip(Box pixels) => _hash.Add(pixels);
+        public void PopClip() => _hash.Add(-1);
     }
 }

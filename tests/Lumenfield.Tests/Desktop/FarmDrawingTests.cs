@@ -14,7 +14,7 @@ public sealed class FarmDrawingTests
         public int Triangles, KeptTriangles, KeptRedraws, KeptShown, Rects;
         public List<string> Lines { get; } = new();
 
-        public void Reset() { Triangles = KeptTriangles = KeptRedraws = KeptShown = Rects = 0; Lines.Clear(); }
+        public void Reset() { Triangles = KeptTriangles = KeptRedraws = KeptShown = Rects = ScreenRedraws = ScreenShown = 0; Lines.Clear(); }
         public float MeasureWidth(string line, float pixelSize) => ApproximateTextMeasurer.Instance.MeasureWidth(line, pixelSize);
         public void Clear(Rgba color) { }
         public void FillRect(Box pixels, Rgba color) => Rects++;
@@ -29,6 +29,10 @@ public sealed class FarmDrawingTests
         public void BeginKeptLayer(Box pixels) { _inKept = true; KeptRedraws++; }
         public void EndKeptLayer() => _inKept = false;
         public void DrawKeptLayer(Box pixels) => KeptShown++;
+        public int ScreenRedraws, ScreenShown;
+        public void BeginKeptScreen(Box pixels) { _inKept = true; ScreenRedraws++; }
+        public void EndKeptScreen() => _inKept = false;
+        public void DrawKeptScreen(Box pixels) => ScreenShown++;
     }
 
     private static (GameStart Game, SceneRenderer Renderer, CountingSurface Surface) Farm()
@@ -58,12 +62,44 @@ public sealed class FarmDrawingTests
         game.Host.Script.Click(412, 40);
         game.Host.Step(10);
         game.Host.Script.Click(225, 378);
-        Frame(game, renderer, surface, 10);
+        game.Host.Step(10);
+        Frame(game, renderer, surface, 0);
         Assert.True(game.Gm.displaySts, "sleep mode did not start");
         Assert.False(renderer.LastFrameDrewWorld);
         Assert.Equal(0, surface.KeptShown);
         Assert.True(surface.Triangles < awake / 10, $"{surface.Triangles} triangles under the cover, {awake} awake");
         Assert.Contains(surface.Lines, l => l.Contains(':'));
+    }
+
+    [Fact]
+    public void TheSettingsScreenIsKeptAsOnePictureWhileNothingInItChanges()
+    {
+        var (game, renderer, surface) = Farm();
+        using var _ = game;
+        game.Host.Script.Click(412, 40);
+        Frame(game, renderer, surface, 30);
+        Assert.True(game.Gm.SettingPopup!.ActiveSelf, "the settings did not open");
+        Frame(game, renderer, surface);
+        Assert.Equal((0, 1), (surface.ScreenRedraws, surface.ScreenShown));
+        // The farm under the shade is still drawn, live.
+        Assert.True(renderer.LastFrameDrewWorld);
+        Assert.Equal(1, surface.KeptShown);
+
+        // The language list opens over it: drawn again, then kept again.
+        var before = renderer.KeptScreenRedraws;
+        game.Host.Script.Click(225, 312);
+        Frame(game, renderer, surface, 30);
+        Assert.True(game.Gm.LangPopup!.ActiveSelf, "the language list did not open");
+        Frame(game, renderer, surface);
+        Assert.Equal((0, 1), (surface.ScreenRedraws, surface.ScreenShown));
+        Assert.True(renderer.KeptScreenRedraws > before, "the kept screen was not redrawn for the language list");
+
+        // Both closed with the back key: nothing veils the farm, nothing is kept.
+        game.BackKey();
+        game.BackKey();
+        Frame(game, renderer, surface, 10);
+        Assert.False(game.Gm.SettingPopup!.ActiveSelf);
+        Assert.Equal(0, surface.ScreenShown);
     }
 
     [Fact]
