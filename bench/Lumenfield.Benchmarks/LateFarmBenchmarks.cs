@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Hosting;
@@ -44,17 +43,5 @@ public class LateFarmBenchmarks
     {
         _renderer.Render(_host, _surface);
         return _renderer.LastTriangleCount;
-    }
-
-    /// <summary>A surface that draws nothing.</summary>
-    private sealed class NullSurface : IDrawSurface
-    {
-        public float MeasureWidth(string line, float pixelSize) => ApproximateTextMeasurer.Instance.MeasureWidth(line, pixelSize);
-        public void Clear(Rgba color) { }
-        public void FillRect(Box pixels, Rgba color) { }
-        public void DrawTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Rgba> colors) { }
-        public void DrawText(string line, Vector2 topLeft, float pixelSize, Rgba color, float rotationDegrees = 0f) { }
-        public void PushClip(Box pixels) { }
-        public void PopClip() { }
     }
 }
