@@ -45,13 +45,6 @@ public sealed unsafe class DisplayProbe : IDisposable
         return probe;
     }
 
-    /// <summary>Whether a window could be opened here; the probe is closed again at once.</summary>
-    public static bool Available()
-    {
-        using var probe = Open(out _);
-        return probe is not null;
-    }
-
     private bool Connect()
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out _x11)) return false;
