@@ -18,7 +18,7 @@ public class SaveKillTests
     internal static void Stamp(GameManager gm, int n)
     {
         gm.gold = n;
-        gm.gachaData.NGachaItem0 = n;
+        gm.gachaPopup!.NGachaItem2 = n;
         gm.freeResetCnt = n;
         gm.makingTime[0] = n;
         for (var i = 0; i < 10; i++)
@@ -52,7 +52,7 @@ public class SaveKillTests
         return new Dictionary<string, int>
         {
             [GameManager.PlayerDataFile] = Load<PlayerData>(GameManager.PlayerDataFile).gold,
-            [GameManager.GachaDataFile] = Load<GachaData>(GameManager.GachaDataFile).NGachaItem0,
+            [GameManager.GachaDataFile] = Load<GachaData>(GameManager.GachaDataFile).NGachaItem2,
             [GameManager.SellerDataFile] = Load<SellerData>(GameManager.SellerDataFile).freeResetCnt,
             [GameManager.MakeDataFile] = (int)Load<MakeData>(GameManager.MakeDataFile).makingTime[0],
             [GameManager.MakeData2File] = Bits(make2.makingOn, 0, 10, 0) | Bits(make2.makingOn2, 0, 10, 10),

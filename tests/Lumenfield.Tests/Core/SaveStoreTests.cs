@@ -122,6 +122,7 @@ public class SaveStoreTests
         // Play time past the hour, every draw line ready and no field producing: an idle frame changes nothing.
         gm.PlayTime = 4000f;
         Array.Fill(gm.GachaResetOn, true);
+        gm.shopEmplCoolTime = 1e9f; // too large for a frame's time to move
         gm.flowers[0]!.sts = false;
         game.Host.Step(2);
         // Every record written once; the closed field's second frame may rewrite the player record.
