@@ -16,9 +16,6 @@ public sealed class EmplPopup : Component
     public SceneObject? CollectGrid;
     public SceneObject? UnCollectGrid;
 
-    /// <summary>Raised when the grids should be laid out again (the screen's layout listens).</summary>
-    public event Action? LayoutRequested;
-
     protected override void Update() => SetList();
 
     public void SetList()
@@ -37,6 +34,5 @@ public sealed class EmplPopup : Component
     public void SetGridLayout()
     {
         SetList();
-        LayoutRequested?.Invoke();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumenfield.Core;
+using Lumenfield.Engine.Platform;
 using Lumenfield.Making;
 using Lumenfield.Tests.Core;
 
@@ -270,5 +271,30 @@ public class DrawTests
         Assert.True(third.Host.MemoryLog.Contains("wheel 0"));
         Assert.True(third.Gm.GachaResetOn[0]);
         Assert.Equal(3, third.Gm.gachaPopup!.HGachaItem5);
+    }
+
+    [Fact]
+    public void TheWheelLayoutComesFromTheStaffTableAndABadRowKeepsThePlainOrder()
+    {
+        using (var shipped = new GameStart())
+        {
+            Assert.DoesNotContain(shipped.Host.MemoryLog.Lines, l => l.Contains(StaffValues.TableName + ":"));
+            foreach (var kind in new[] { 0, 1, 2 })
+                Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, shipped.Gm.gachaPopup!.PosOf(kind).Order());
+            Assert.True(shipped.Gm.gachaPopup!.rollUnfilled);
+        }
+
+        var texts = new MemoryTextAssets(FolderTextAssets.BesideProgram())
+            .Set(StaffValues.TableName, "Npos|0|0|1|2|3|4\nHpos|5|4|3|2|1|0\nSpos|1|2\nwheelsDueOnNewGame|0\n");
+        using var game = new GameStart(new() { Texts = texts }, gm => gm.TutorialSts = true);
+        var draw = game.Gm.gachaPopup!;
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, draw.Npos);
+        Assert.Equal(new[] { 5, 4, 3, 2, 1, 0 }, draw.Hpos);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, draw.Spos);
+        Assert.True(game.Host.MemoryLog.Contains("'Npos' must name each position"));
+        // Wheels not due on a new game keep their empty prizes until their half hour is up.
+        game.Gm.OpenGachaPopup();
+        game.Host.Step();
+        Assert.Equal(default, draw.TableOf(0));
     }
 }
