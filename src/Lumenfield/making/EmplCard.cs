@@ -29,6 +29,8 @@ public sealed class EmplCard : Component
     public Text? CardText;
     public SceneObject? LevelUpButton;
 
+    private (int Level, int Cards, int Field, string? Name)? _shown;
+
     protected override void Update() => SetCard();
 
     public void SetCard()
@@ -36,8 +38,12 @@ public sealed class EmplCard : Component
         var gm = GameManager.Instance;
         if ((uint)num >= GameManager.EmployeeCount) return;
         var level = gm.emplLevel[num];
-        StaffUi.Acts(ActIcon, gm, num);
         var field = gm.EmplField(num);
+        // The card changes only with its level, cards, field or language: an unchanged card makes no new texts.
+        var shown = (level, gm.emplCard[num], field, gm.emplName[num]);
+        if (_shown == shown) return;
+        _shown = shown;
+        StaffUi.Acts(ActIcon, gm, num);
         StaffUi.Show(FieldObj, field >= 0);
         if (field >= 0) StaffUi.Set(FieldText, (field + 1).ToString(CultureInfo.InvariantCulture));
         StaffUi.Set(NameText, gm.emplName[num] ?? "");

@@ -109,6 +109,8 @@ public sealed class GachaPopup : Component
     /// <summary>The kind whose result waits for the light to settle; -1 when none.</summary>
     private int _pendingKind = -1;
     private Action? _displayEnd;
+    /// <summary>The tables the wheels show now; a changed table redraws its wheel.</summary>
+    private readonly Table?[] _shown = new Table?[Kinds];
 
     private static GameManager Gm => GameManager.Instance;
 
@@ -188,11 +190,14 @@ public sealed class GachaPopup : Component
         for (var t = 0; t < Kinds; t++) StaffUi.Set(TicketText[t], Tickets(gm, t).ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Each wheel position shows its prize: the picture, and the count where the prize has one.</summary>
+    /// <summary>Each wheel position shows its prize: the picture, and the count where the prize has one; redrawn only when the wheel changed.</summary>
     private void ShowPrizes(GameManager gm)
     {
         for (var t = 0; t < Kinds; t++)
         {
+            var table = TableOf(t);
+            if (_shown[t] == table) continue;
+            _shown[t] = table;
             var pos = PosOf(t);
             for (var p = 0; p < Prizes; p++)
             {
