@@ -568,8 +568,88 @@ public static class EmplArt
         return p;
     }
 
+    // ------------------------------------------------------------ field values and the wheels
+
+    /// <summary>Icon of a field value an employee raises: 0 honey production (a flower), 1 the bee's flight (a wing), 2 its load (a pot).</summary>
+    public static Picture ActIcon(int column) => ActIcons[Math.Clamp(column, 0, ActIcons.Length - 1)];
+
+    /// <summary>The prize wheel of kind 0-2: six segments, clockwise from the top, with bulbs round the rim.</summary>
+    public static Picture Wheel(int kind) => Wheels[Math.Clamp(kind, 0, Wheels.Length - 1)];
+
+    /// <summary>The light that runs round the wheel, drawn over one prize.</summary>
+    public static Picture WheelLight { get; } = BuildWheelLight();
+
+    private static readonly Rgba[][] WheelColors =
+    {
+        new[] { Rgba.Hex("#fff1c1"), Rgba.Hex("#ffd97a"), Rgba.Hex("#c98a2e") },
+        new[] { Rgba.Hex("#e1efff"), Rgba.Hex("#a9cdfa"), Rgba.Hex("#3a7bd5") },
+        new[] { Rgba.Hex("#f3e6ff"), Rgba.Hex("#d3b2f5"), Rgba.Hex("#8e4fc9") },
+    };
+
+    private static Picture BuildAct(int column)
+    {
+        var p = new Picture("act/" + column, -0.5f, -0.5f, 0.5f, 0.5f);
+        switch (column)
+        {
+            case 0:
+                Flower(p, 0f, 0.04f, 0.2f, Rgba.Hex("#ff8fb8"), Rgba.Hex("#ffcc33"));
+                p.Line(new Vector2(0f, -0.12f), new Vector2(0f, -0.46f), 0.08f, Rgba.Hex("#4caf50"));
+                break;
+            case 1:
+                p.Ellipse(-0.12f, 0.12f, 0.3f, 0.2f, Rgba.Hex("#9ad1ff"), 20);
+                p.Ellipse(0.16f, -0.02f, 0.24f, 0.16f, Rgba.Hex("#cfe9ff"), 20);
+                foreach (var y in new[] { -0.24f, -0.36f }) p.Line(new Vector2(-0.46f, y), new Vector2(-0.1f, y), 0.05f, Rgba.Hex("#5fb4e6"));
+                break;
+            default:
+                p.RoundRect(-0.34f, -0.44f, 0.68f, 0.62f, 0.14f, Rgba.Hex("#c98a2e"), Rgba.Hex("#f6b93b"));
+                p.Rect(-0.26f, 0.16f, 0.52f, 0.12f, Rgba.Hex("#a8651f"));
+                p.Ellipse(0f, 0.3f, 0.3f, 0.07f, Rgba.Hex("#ffd97a"), 16);
+                p.Polygon(Rgba.Hex("#ffe680"), new Vector2(-0.1f, 0.04f), new Vector2(0.1f, 0.04f), new Vector2(0f, -0.2f));
+                break;
+        }
+        return p;
+    }
+
+    private static Picture BuildWheel(int kind)
+    {
+        var c = WheelColors[kind];
+        var p = new Picture("wheel/" + kind, -0.5f, -0.5f, 0.5f, 0.5f);
+        p.Circle(0f, -0.015f, 0.5f, c[2] * new Rgba(0.7f, 0.7f, 0.7f, 1f), 64);
+        p.Circle(0f, 0f, 0.49f, c[2], 64);
+        const float sixth = MathF.Tau / 6f;
+        for (var i = 0; i < 6; i++)
+        {
+            // Position i sits at i sixths clockwise from the top.
+            var mid = MathF.PI / 2f - i * sixth;
+            p.Arc(0f, 0f, 0.43f, 0.43f, mid - sixth / 2f, mid + sixth / 2f, White, c[i % 2], 12);
+        }
+        for (var i = 0; i < 6; i++)
+        {
+            var a = MathF.PI / 2f - (i + 0.5f) * sixth;
+            p.Line(Vector2.Zero, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.43f, 0.012f, c[2]);
+        }
+        for (var i = 0; i < 18; i++)
+        {
+            var a = MathF.Tau * i / 18f;
+            p.Circle(MathF.Cos(a) * 0.465f, MathF.Sin(a) * 0.465f, 0.018f, i % 2 == 0 ? Rgba.Hex("#fff6c2") : White, 8);
+        }
+        p.Circle(0f, 0f, 0.09f, c[2], 24);
+        Star(p, 0f, 0f, 0.07f, Rgba.Hex("#fff6c2"));
+        return p;
+    }
+
+    private static Picture BuildWheelLight()
+    {
+        var p = new Picture("wheel.light", -0.5f, -0.5f, 0.5f, 0.5f);
+        p.Arc(0f, 0f, 0.5f, 0.5f, 0f, MathF.Tau, new Rgba(1f, 0.95f, 0.55f, 0.75f), new Rgba(1f, 0.85f, 0.2f, 0f), 36);
+        p.Ring(0f, 0f, 0.4f, 0.47f, new Rgba(1f, 0.82f, 0.15f, 0.95f), 36);
+        return p;
+    }
+
     // Built last: the colours above must be set first.
     private static readonly Picture[] Portraits = BuildPortraits();
     private static readonly Picture[] Frames = BuildAll(5, BuildFrame);
     private static readonly Picture[] Badges = BuildAll(5, BuildBadge);
+    private static readonly Picture[] ActIcons = BuildAll(3, BuildAct);
+    private static readonly Picture[] Wheels = BuildAll(3, BuildWheel);
 }
