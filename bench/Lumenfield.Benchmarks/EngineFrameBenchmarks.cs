@@ -109,7 +109,7 @@ public class EngineFrameBenchmarks
     }
 
     /// <summary>A surface that draws nothing, so only the walk is measured.</summary>
-    private sealed class NullSurface : IDrawSurface
+    internal sealed class NullSurface : IDrawSurface
     {
         public float MeasureWidth(string line, float pixelSize) => ApproximateTextMeasurer.Instance.MeasureWidth(line, pixelSize);
         public void Clear(Rgba color) { }

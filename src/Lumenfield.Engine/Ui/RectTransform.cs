@@ -5,11 +5,22 @@ using Lumenfield.Engine.Scene;
 namespace Lumenfield.Engine.Ui;
 
 /// <summary>
-/// Where a screen object sits: a rectangle in canvas units (450 x 950 for the whole screen,
-/// origin top-left, y down), relative to the parent's top-left corner.
+/// Where a screen object sits: a rectangle in canvas units (origin top-left, y down), relative to
+/// the parent's top-left corner. <see cref="X"/>, <see cref="Y"/>, <see cref="Width"/> and
+/// <see cref="Height"/> are where it is now; with <see cref="Anchors"/> set, the layout pass
+/// (<see cref="Layout.Apply"/>) works them out from the parent's inner rectangle instead.
 /// </summary>
 public sealed class RectTransform : Component
 {
+    /// <summary>How this rectangle follows its parent's size; null keeps the rectangle as set.</summary>
+    public Anchoring? Anchors { get; set; }
+
+    /// <summary>Space kept free inside the edges; anchored children and containers lay out within it.</summary>
+    public Padding Padding { get; set; }
+
+    /// <summary>Containers leave this rectangle where its own anchors put it.</summary>
+    public bool IgnoreLayout { get; set; }
+
     public float X { get; set; }
     public float Y { get; set; }
     public float Width { get; set; }
@@ -104,10 +115,29 @@ public sealed class RectTransform : Component
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The size of the engine's default canvas (<see cref="Hosting.CanvasShape.Reference"/>), which hand-placed screens were drawn for.</summary>
     public const float ReferenceWidth = 450f;
     public const float ReferenceHeight = 950f;
 
+    private Vector2 _laidOut;
+
     public int SortOrder { get; set; }
+
+    /// <summary>A top-level layer that takes the canvas's whole size as the window changes shape, and lays out again when it does.</summary>
+    public bool FillScreen { get; set; }
+
+    public override int ExecutionOrder => -900;
+
+    protected override void Update()
+    {
+        if (!FillScreen || ParentRect is not null) return;
+        var size = Host.Screen.CanvasSize;
+        if (size == _laidOut) return;
+        _laidOut = size;
+        var rect = GameObject.RequireComponent<RectTransform>();
+        rect.Set(0f, 0f, size.X, size.Y);
+        Layout.Apply(rect);
+    }
 
     /// <summary>The content space of the nearest screen object above, in canvas units.</summary>
     internal Matrix3x2 ParentSpace => ParentRect is { } p ? Matrix3x2.CreateTranslation(p.ContentOffset) * p.ToCanvas : Matrix3x2.Identity;

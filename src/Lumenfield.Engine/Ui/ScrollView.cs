@@ -18,6 +18,9 @@ public sealed class ScrollView : Component
     /// <summary>Size of the scrolled content in canvas units; offsets stay inside it.</summary>
     public Vector2 ContentSize { get; set; }
 
+    /// <summary>Each frame, the content size becomes how far the shown children reach, so a list that grows scrolls further.</summary>
+    public bool FitContent { get; set; }
+
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
 
@@ -42,6 +45,9 @@ public sealed class ScrollView : Component
     /// <summary>Scrolls so a point of the content sits in the middle of the view, as far as the content allows.</summary>
     public void CentreOn(Vector2 contentPoint) => Offset = new Vector2(Rect.Width / 2f, Rect.Height / 2f) - contentPoint;
 
+    /// <summary>Shows the content's top-left corner again.</summary>
+    public void ResetToTop() => Rect.ContentOffset = Vector2.Zero;
+
     protected override void Awake() => Rect.ClipChildren = true;
 
     protected override void OnDisable()
@@ -52,6 +58,7 @@ public sealed class ScrollView : Component
 
     protected override void Update()
     {
+        if (FitContent) ContentSize = ChildrenReach();
         var input = Input;
         var point = Host.Screen.ToCanvas(input.PointerPosition);
         if (input.PointerPressed)
@@ -87,13 +94,25 @@ public sealed class ScrollView : Component
             Offset += Vertical ? new Vector2(0f, input.Wheel * WheelStep) : new Vector2(input.Wheel * WheelStep, 0f);
     }
 
-    /// <summary>The pointer is over this view and nothing drawn above it: the topmost widget there lies inside.</summary>
+    /// <summary>The pointer is over this view and nothing drawn above it: the topmost widget there, if any, lies inside.</summary>
     private bool PointerIsHere(Vector2 point)
     {
         if (!Rect.Contains(point)) return false;
-        for (var t = Host.Ui.Hovered?.Transform; t is not null; t = t.Parent)
+        if (Host.Ui.Hovered is not { } hovered) return true;
+        for (var t = hovered.Transform; t is not null; t = t.Parent)
             if (t == Transform) return true;
         return false;
+    }
+
+    private Vector2 ChildrenReach()
+    {
+        var reach = Vector2.Zero;
+        foreach (var child in Transform.Children)
+        {
+            if (!child.Object.ActiveSelf || child.Object.GetComponent<RectTransform>() is not { } r) continue;
+            reach = Vector2.Max(reach, new Vector2(r.X + r.Width, r.Y + r.Height));
+        }
+        return reach;
     }
 
     private Vector2 Clamp(Vector2 offset)

@@ -165,8 +165,6 @@ public sealed partial class GameManager
     public int tutoStep;
 
     // Heads-up display.
-    /// <summary>Small popups the back key closes first.</summary>
-    public SceneObject?[] MiniPopup = Array.Empty<SceneObject?>();
     /// <summary>Red dots 0-23.</summary>
     public SceneObject?[] RedDots = new SceneObject?[24];
     public SceneObject? DailyQuestPopup;

@@ -46,13 +46,7 @@ public sealed partial class GameManager
         }
         if (gachaPopup is { gachaStart: true }) return;
         if (BoostBackKey()) return;
-        foreach (var mini in MiniPopup)
-        {
-            if (!IsShown(mini)) continue;
-            mini!.SetActive(false);
-            popupSts = false;
-            return;
-        }
+        if (Screens.Back()) return;
         var closedTab = false;
         if (popupManager is { } tabs)
         {
@@ -70,12 +64,17 @@ public sealed partial class GameManager
             FlowerInfoPopup!.SetActive(false);
             popupSts = false;
         }
-        else if (IsShown(SettingPopup)) CloseSettingPopup();
         else
         {
             popupSts = false;
             OpenSettingPopup();
         }
+    }
+
+    /// <summary>Screens the back key closes, latest opened first; the screen service follows when each is shown and hidden.</summary>
+    public void TrackScreens(IEnumerable<Engine.Scene.SceneObject?> screens)
+    {
+        foreach (var s in screens) Screens.Track(s);
     }
 
     public void OpenSettingPopup()
@@ -195,17 +194,9 @@ public sealed partial class GameManager
         OpenPopup(popup);
     }
 
-    private void OpenPopup(Engine.Scene.SceneObject? popup)
-    {
-        popupSts = true;
-        Show(popup, true);
-    }
+    private void OpenPopup(Engine.Scene.SceneObject? popup) => Screens.Open(popup);
 
-    private void ClosePopup(Engine.Scene.SceneObject? popup)
-    {
-        popupSts = false;
-        Show(popup, false);
-    }
+    private void ClosePopup(Engine.Scene.SceneObject? popup) => Screens.Close(popup);
 
     /// <summary>Deliveries open once dessert kind 5 is unlocked; before that, message 5.</summary>
     public void OpenDeliPopup()
@@ -357,12 +348,12 @@ public sealed partial class GameManager
     /// <summary>The sound manager shows its on/off pictures in the settings' switch icons.</summary>
     private void ConnectSoundSwitches()
     {
-        if (Screens is null || !SoundManager.HasInstance) return;
+        if (SettingsScreen is not { } settings || !SoundManager.HasInstance) return;
         var sound = SoundManager.Instance;
-        sound.BackMuteImage = Screens.MusicIcon;
-        sound.EffMuteImage = Screens.EffectIcon;
-        Screens.MusicIcon.GameObject.SetActive(true);
-        Screens.EffectIcon.GameObject.SetActive(true);
+        sound.BackMuteImage = settings.MusicIcon;
+        sound.EffMuteImage = settings.EffectIcon;
+        settings.MusicIcon.GameObject.SetActive(true);
+        settings.EffectIcon.GameObject.SetActive(true);
     }
 
     private Engine.Scene.SceneObject? RedDot(int i) => (uint)i < (uint)RedDots.Length ? RedDots[i] : null;

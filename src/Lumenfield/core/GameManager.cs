@@ -1,3 +1,4 @@
+using Lumenfield.Core.Ui;
 using System.Numerics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -96,8 +97,12 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     public string[] msgScript = new string[MessageCount];
     public string[] coinUnitArr = AmountText.NewUnitTable();
 
-    /// <summary>The screens built with this game state, when it was created by <see cref="Create"/>.</summary>
-    public CoreScreens? Screens { get; internal set; }
+    /// <summary>Opens and closes the screens and answers the back key.</summary>
+    public ScreenService Screens => _screens ??= new ScreenService(this);
+    private ScreenService? _screens;
+
+    /// <summary>The settings screen built with this game state.</summary>
+    public SettingsScreen? SettingsScreen { get; internal set; }
 
     private Action? _closeMessage;
     private CloudManager? _cloud;
@@ -336,7 +341,6 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     {
         // LATER(localisation/LocalManager.cs): the language manager fills these tables and follows a language change.
         var column = MessageTable.Column(Host.Settings.GetString("Lang"), Host.Platform.DeviceCulture);
-        Screens?.ApplyLanguage(Host.Texts, column, Log);
         if (LocalManagerObj is { } local)
         {
             local.SetActive(true);

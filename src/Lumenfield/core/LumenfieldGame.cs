@@ -1,4 +1,5 @@
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine;
 using Lumenfield.Services;
 
@@ -23,6 +24,7 @@ public static class LumenfieldGame
         var o = options ?? new GameOptions();
         host.TargetFrameRate = 30;
         host.KeepScreenOn = true;
+        host.Screen.Shape = CanvasSettings.Read(host.Texts, host.Log);
         host.Scenes.Register(LoadSceneName, scene => StartScene.Build(scene, o));
         host.Scenes.Register(MainSceneName, scene => MainScene.Build(scene));
     }

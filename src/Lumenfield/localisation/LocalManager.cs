@@ -65,6 +65,7 @@ public sealed class LocalManager : PersistentManager<LocalManager>
 
     private static readonly int UiCount = Enum.GetValues<UiText>().Length;
     private static readonly ConditionalWeakTable<EngineHost, string[]> EnglishUi = new();
+    private static readonly ConditionalWeakTable<EngineHost, Dictionary<string, string[][]?>> Tables = new();
 
     private int _column = -1;
     private bool _read;
@@ -91,6 +92,42 @@ public sealed class LocalManager : PersistentManager<LocalManager>
         var english = EnglishUi.GetValue(host, h => ReadEnglishUi(h));
         var i = (int)row;
         return i >= 0 && i < english.Length ? english[i] ?? "" : "";
+    }
+
+    /// <summary>
+    /// The one way a screen label reads its text: a row of any language table in the chosen language
+    /// (English until one is chosen); an empty cell falls back to English, then Korean, and a missing
+    /// table or row gives "".
+    /// </summary>
+    public static string Text(TextKey key)
+    {
+        if (key.Table == UiTableName) return Ui((UiText)key.Row);
+        var host = EngineHost.Active;
+        var table = CachedRows(host, key.Table);
+        if (table is null || (uint)key.Row >= (uint)table.Length) return "";
+        var cells = table[key.Row];
+        // Without the language manager (a farm built on its own), the stored or the device language.
+        var column = HasInstance && Instance._column >= 0 ? Instance._column
+            : HasInstance ? 1 : MessageTable.Column(host.Settings.GetString(LangKey), host.Platform.DeviceCulture);
+        string? Cell(int c) => c < cells.Length ? NonEmpty(cells[c]) : null;
+        return Cell(column) ?? Cell(1) ?? Cell(0) ?? "";
+    }
+
+    /// <summary>Whether a key names a row that has a text in all four languages.</summary>
+    public static bool HasAllLanguages(TextKey key)
+    {
+        var rows = CachedRows(EngineHost.Active, key.Table);
+        if (rows is null || (uint)key.Row >= (uint)rows.Length) return false;
+        var cells = rows[key.Row];
+        return cells.Length >= LangTable.Languages && cells.Take(LangTable.Languages).All(c => c.Length > 0);
+    }
+
+    /// <summary>A language table read once per host, for the labels that name its rows.</summary>
+    private static string[][]? CachedRows(EngineHost host, string name)
+    {
+        var tables = Tables.GetValue(host, _ => new Dictionary<string, string[][]?>());
+        if (!tables.TryGetValue(name, out var rows)) tables[name] = rows = ReadRows(host, name);
+        return rows;
     }
 
     public string UiString(UiText row)
@@ -181,8 +218,6 @@ public sealed class LocalManager : PersistentManager<LocalManager>
         SetQuestHintLang();
         SetTutoLang();
         LangVersion++;
-        var gm = GameManager.Instance;
-        gm.Screens?.ApplyLanguage(Host.Texts, column, Log);
     }
 
     private void ApplyCode(string code)

@@ -3,35 +3,47 @@ using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Localisation;
 
-/// <summary>Keeps a label that is set once in the chosen language: it reads its row again whenever the language changes.</summary>
+/// <summary>
+/// The one language path for a label: it shows a row of a language table and reads it again
+/// whenever the language changes. Screens built from data get one on every node with a text key.
+/// </summary>
 public sealed class LocalText : Component
 {
     public Text? Label;
-    public UiText Row;
+    public TextKey Key;
     private int _seen = -1;
 
-    /// <summary>Binds a label to a row of "UiLang" and fills it at once.</summary>
-    public static LocalText Bind(Text label, UiText row)
+    /// <summary>The row of "UiLang" this label shows, for labels bound to one.</summary>
+    public UiText Row => (UiText)Key.Row;
+
+    /// <summary>Binds a label to a row of any language table and fills it at once.</summary>
+    public static LocalText Bind(Text label, TextKey key)
     {
-        var c = label.GameObject.AddComponent<LocalText>();
+        var c = label.GameObject.GetComponent<LocalText>() ?? label.GameObject.AddComponent<LocalText>();
         c.Label = label;
-        c.Row = row;
-        label.Content = LocalManager.Ui(row);
+        c.Key = key;
+        c._seen = -1;
+        label.Content = LocalManager.Text(key);
         return c;
     }
 
-    /// <summary>Binds a label as <see cref="Bind"/> does and returns the label, for use inside a build line.</summary>
+    /// <summary>Binds a label to a row of "UiLang" and fills it at once.</summary>
+    public static LocalText Bind(Text label, UiText row) => Bind(label, TextKey.Ui(row));
+
+    /// <summary>Binds a label as <see cref="Bind(Text, UiText)"/> does and returns the label, for use inside a build line.</summary>
     public static Text Say(Text label, UiText row)
     {
         Bind(label, row);
         return label;
     }
 
+    private static int Version => LocalManager.HasInstance ? LocalManager.Instance.LangVersion : 0;
+
     protected override void Update()
     {
-        var version = LocalManager.HasInstance ? LocalManager.Instance.LangVersion : 0;
+        var version = Version;
         if (version == _seen || Label is null) return;
         _seen = version;
-        Label.Content = LocalManager.Ui(Row);
+        Label.Content = LocalManager.Text(Key);
     }
 }

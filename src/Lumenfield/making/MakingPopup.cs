@@ -35,7 +35,7 @@ public sealed class MakingPopup : Component
     public Text? BoostTime;
     public SceneObject? RedDot;
     /// <summary>The lists' scroll areas, put back to the top when the screen opens.</summary>
-    public ListScroll?[] MakingScroll = new ListScroll?[2];
+    public ScrollView?[] MakingScroll = new ScrollView?[2];
 
     /// <summary>The workshops' scene values and labels.</summary>
     public WorkshopValues Values = new();

@@ -55,11 +55,8 @@ public static class ResearchScreens
         map.studyPopup = overview;
         ask.GameObject.Transform.SetAsLastSibling();
 
-        // The back key closes the innermost first: the question, the completion, a list, the detail, the overview, the map.
-        var order = new List<SceneObject?> { ask.GameObject, complete };
-        order.AddRange(lists);
-        order.AddRange(new SceneObject?[] { mini.GameObject, overview.GameObject, root });
-        gm.MiniPopup = gm.MiniPopup.Concat(order).ToArray();
+        // The back key closes whichever of them opened last first: the question, a list, the detail, the map.
+        gm.TrackScreens([ask.GameObject, complete, .. lists, mini.GameObject, overview.GameObject, root]);
         return map;
     }
 

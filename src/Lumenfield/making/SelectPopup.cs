@@ -1,5 +1,6 @@
 using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Making;
 
@@ -19,7 +20,7 @@ public sealed class SelectPopup : Component
     public int n0;
     public int n1;
     public MakingPopup? makingPopup;
-    public ListScroll? Scroll;
+    public ScrollView? Scroll;
 
     private static GameManager Gm => GameManager.Instance;
 

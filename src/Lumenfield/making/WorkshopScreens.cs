@@ -26,7 +26,7 @@ public static class WorkshopScreens
     public static MakingPopup Build(Scene scene, GameManager gm)
     {
         MakeManager.Create(scene);
-        GoodsArt.FillMissing(gm);
+        Production.GoodsArt.FillMissing(gm);
         var layer = UiKit.Layer(scene, "MakingCanvas", ScreenOrder);
 
         var root = UiKit.Node(layer, "MakingPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
@@ -54,7 +54,7 @@ public static class WorkshopScreens
         gm.DessertList = dessertList;
         // The back key closes the small screens first, the recipe lists and level screen before the workshop screen.
         // Once the tab bar owns the workshop screen as its tab 1, it leaves this list.
-        gm.MiniPopup = gm.MiniPopup.Concat(new SceneObject?[] { bucketList.GameObject, dessertList.GameObject, level.GameObject, root }).ToArray();
+        gm.TrackScreens([bucketList.GameObject, dessertList.GameObject, level.GameObject, root]);
         return popup;
     }
 
@@ -97,8 +97,7 @@ public static class WorkshopScreens
         var pageObj = UiKit.Node(panel, "Page" + page, 8, 134, 414, 736, active: page == 0);
         popup.Page[page] = pageObj;
         var view = UiKit.Node(pageObj, "List", 0, 0, 414, 736);
-        view.RequireComponent<RectTransform>().ClipChildren = true;
-        popup.MakingScroll[page] = view.AddComponent<ListScroll>();
+        popup.MakingScroll[page] = UiKit.VerticalList(view);
         var rows = new MakingList?[GameManager.WorkshopSlots];
         var prices = new Text?[GameManager.WorkshopSlots];
         for (var i = 0; i < rows.Length; i++) rows[i] = BuildRow(view, popup, page, i, out prices[i]);
@@ -188,7 +187,7 @@ public static class WorkshopScreens
         UiKit.Blocker(root);
         var panel = UiKit.Panel(root, "Panel", 40, 280, 370, 380, Theme.Cream, Theme.Bark).GameObject;
         UiKit.Button(panel, "CloseButton", 312, 12, 46, 46, "X", pop.Close, ButtonStyle.Danger, Theme.HeadingSize);
-        pop.ProfileSprite = new Picture?[] { GoodsArt.Material(0), GoodsArt.Dessert(0) };
+        pop.ProfileSprite = new Picture?[] { Production.GoodsArt.Bucket(0), Production.GoodsArt.Dessert(0) };
         pop.ProfileImage = UiKit.Icon(panel, "Profile", 20, 20, 80, 80, pop.ProfileSprite[0]!);
         var name0 = UiKit.Label(panel, "NameText0", 108, 18, 200, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
         LocalText.Bind(name0, UiText.MaterialWorkshop);
@@ -228,8 +227,7 @@ public static class WorkshopScreens
         LocalText.Bind(UiKit.Label(panel, "Hint", 18, 40, 320, 24, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.SelectRecipe);
         UiKit.Button(panel, "CloseButton", 346, 12, 46, 46, "X", list.Close, ButtonStyle.Danger, Theme.HeadingSize);
         var view = UiKit.Node(panel, "List", 8, 70, 390, 700);
-        view.RequireComponent<RectTransform>().ClipChildren = true;
-        list.Scroll = view.AddComponent<ListScroll>();
+        list.Scroll = UiKit.VerticalList(view);
         var kinds = type == 0 ? GameManager.BucketKinds : GameManager.DessertKinds;
         list.SelectList = new SceneObject?[kinds];
         list.SelectListObj = new SelectList?[kinds];

@@ -47,7 +47,7 @@ public static class BoostScreens
             bm.ItemPopup[n] = BuildBuffPopup(popups, gm, bm, n, info, () => bm.CloseItemPopup(item));
         }
         bm.Item3Text = bm.ItemPopup[3]!.Find("Panel")!.Find("Item3Text")!.GetComponent<Text>();
-        gm.MiniPopup = gm.MiniPopup.Concat(new[] { gm.Buff0Popup, gm.Buff1Popup, gm.Buff4Popup }).Concat(bm.ItemPopup.Where(p => p is not null)).ToArray();
+        gm.TrackScreens(new[] { gm.Buff0Popup, gm.Buff1Popup, gm.Buff4Popup }.Concat(bm.ItemPopup));
         BuildCredit(UiKit.Layer(scene, "BoostCredit", CreditOrder), bm);
         BuildSleep(UiKit.Layer(scene, "SleepCanvas", SleepOrder), gm);
         return bm;

@@ -4,10 +4,11 @@ using Lumenfield.Engine.World;
 
 namespace Lumenfield.Production;
 
-/// <summary>Letterboxes the camera to a centred 9:19 picture; the bars around it are black.</summary>
+/// <summary>Fits the camera to the canvas: the whole of a portrait window, bars only beyond the canvas's shapes.</summary>
 public sealed class CameraFixed : Component
 {
     private int _width = -1, _height = -1;
+    private CanvasShape _shape;
 
     protected override void Start() => ResolutionFix();
 
@@ -17,11 +18,13 @@ public sealed class CameraFixed : Component
         var screen = Host.Screen;
         _width = screen.Width;
         _height = screen.Height;
-        GameObject.RequireComponent<Camera>().Viewport = ScreenInfo.Letterbox(_width, _height);
+        _shape = screen.Shape;
+        GameObject.RequireComponent<Camera>().Viewport = screen.CanvasViewport;
     }
 
     protected override void LateUpdate()
     {
-        if (Host.Screen.Width != _width || Host.Screen.Height != _height) ResolutionFix();
+        var s = Host.Screen;
+        if (s.Width != _width || s.Height != _height || s.Shape != _shape) ResolutionFix();
     }
 }

@@ -32,7 +32,7 @@ public static class FieldScreens
         var top = UiKit.Layer(scene, "NoticeCanvas", NoticeOrder);
         BuildNotice(top, gm);
         // The back key closes these first, as it does the other small popups.
-        gm.MiniPopup = gm.MiniPopup.Append(gm.NewFlowerPopupObj).Append(gm.MainInfoPopup).ToArray();
+        gm.TrackScreens([gm.NewFlowerPopupObj, gm.MainInfoPopup]);
     }
 
     private static void BuildStorage(SceneObject layer, GameManager gm)
@@ -122,19 +122,7 @@ public static class FieldScreens
             row.SelectLine = line;
             into[n] = tile;
         }
-        FillMissingPictures(gm, type);
-    }
-
-    /// <summary>Pictures the scene has not given a kind yet; the workshops may set their own.</summary>
-    private static void FillMissingPictures(GameManager gm, int type)
-    {
-        var (pictures, make) = type switch
-        {
-            0 => (gm.honeyImage, (Func<int, Picture>)GoodsArt.Honey),
-            1 => (gm.honeyBucketImage, GoodsArt.Bucket),
-            _ => (gm.honeyDessertImage, GoodsArt.Dessert),
-        };
-        for (var i = 0; i < pictures.Length; i++) pictures[i] ??= make(i);
+        GoodsArt.FillMissing(gm);
     }
 
     private static Picture SelectFrame()

@@ -29,6 +29,14 @@ public static class GoodsArt
     public static Picture Bucket(int kind) => BucketPictures[Math.Clamp(kind, 0, BucketPictures.Length - 1)];
     public static Picture Dessert(int kind) => DessertPictures[Math.Clamp(kind, 0, DessertPictures.Length - 1)];
 
+    /// <summary>Gives every kind of good the game state has no picture for yet its drawn one, whichever screen builds first.</summary>
+    public static void FillMissing(GameManager gm)
+    {
+        for (var k = 0; k < gm.honeyImage.Length; k++) gm.honeyImage[k] ??= Honey(k);
+        for (var k = 0; k < gm.honeyBucketImage.Length; k++) gm.honeyBucketImage[k] ??= Bucket(k);
+        for (var k = 0; k < gm.honeyDessertImage.Length; k++) gm.honeyDessertImage[k] ??= Dessert(k);
+    }
+
     private static Picture[] Build(int n, Func<int, Picture> make)
     {
         var all = new Picture[n];

@@ -170,7 +170,7 @@ public class GameManagerTests
         var gm = game.Gm;
         gm.TutorialSts = true;
         var mini = game.Host.Scenes.ActiveScene!.CreateObject("Mini", active: false);
-        gm.MiniPopup = new[] { mini };
+        gm.TrackScreens([mini]);
 
         game.BackKey();
         Assert.True(gm.SettingPopup!.ActiveSelf);
@@ -264,7 +264,7 @@ public class GameManagerTests
         game.Host.Step();
         Assert.True(gm.ReviewPopup!.ActiveSelf);
         Assert.True(gm.review);
-        game.Gm.Screens!.ReviewLater.Click();
+        gm.ReviewPopup.Find("Panel/Buttons/LaterButton")!.GetComponent<Lumenfield.Engine.Ui.Button>()!.Click();
         game.Host.Step(5);
         Assert.False(gm.ReviewPopup.ActiveSelf);
         Assert.False(gm.popupSts);
@@ -345,9 +345,9 @@ public class GameManagerTests
         game.Gm.SetMessage(4); // dropped, and silent
         Assert.Single(played, name => name == sound.Error!.Name);
 
-        var screens = game.Gm.Screens!;
+        var screens = game.Gm.SettingsScreen!;
         Assert.True(screens.MusicIcon.GameObject.ActiveSelf);
-        game.Gm.SettingPopup!.Find("Panel/MusicButton")!.GetComponent<Lumenfield.Engine.Ui.Button>()!.Click();
+        game.Gm.SettingPopup!.Find("Panel/Switches/MusicButton")!.GetComponent<Lumenfield.Engine.Ui.Button>()!.Click();
         game.Host.Step();
         Assert.Equal(0, sound.BackAudioOn);
         Assert.Same(sound.OffSprite, screens.MusicIcon.Picture);
@@ -365,7 +365,7 @@ public class GameManagerTests
         var gm = GameManager.Instance;
         Assert.Equal(new BigInteger(500), gm.honey[0]);
         Assert.False(string.IsNullOrEmpty(gm.msgScript[6]));
-        Assert.True(gm.Screens!.MusicIcon.GameObject.ActiveSelf, "the sound manager from the start screen took the switches");
+        Assert.True(gm.SettingsScreen!.MusicIcon.GameObject.ActiveSelf, "the sound manager from the start screen took the switches");
         Assert.DoesNotContain(host.MemoryLog.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 }

@@ -101,7 +101,7 @@ public class TableLintTests
 
     [Theory]
     [InlineData(MessageTable.TableName, 16)]
-    [InlineData(CoreScreens.TableName, 13)]
+    [InlineData(SettingsScreen.TableName, 13)]
     public void EveryTextTableRowHasAllFourLanguages(string table, int rows)
     {
         var grid = Grid(table);
@@ -112,7 +112,7 @@ public class TableLintTests
             Assert.All(row, cell => Assert.False(string.IsNullOrWhiteSpace(cell)));
             Assert.Equal(4, row.Distinct().Count());
         });
-        Assert.Equal(Enum.GetValues<CoreScreens.Row>().Length, Grid(CoreScreens.TableName).Length);
+        Assert.Equal(Enum.GetValues<SettingsScreen.Row>().Length, Grid(SettingsScreen.TableName).Length);
     }
 
     [Fact]

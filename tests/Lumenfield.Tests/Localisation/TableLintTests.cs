@@ -19,7 +19,7 @@ public class TableLintTests
         ["StudySScriptLang"] = 11, ["StudyTScriptLang"] = 11, ["StudyUScriptLang"] = 12, ["StudyVScriptLang"] = 13,
         ["QuestLang"] = 63, ["DailyQuestLang"] = 13, ["RepeatQuestLang"] = 10, ["QuestHintLang"] = 63,
         ["MsgLang"] = GameManager.MessageCount, ["TutoLang"] = LocalManager.TutoLines,
-        ["UiLang"] = Enum.GetValues<UiText>().Length, ["StartLang"] = 9, ["SettingLang"] = Enum.GetValues<CoreScreens.Row>().Length,
+        ["UiLang"] = Enum.GetValues<UiText>().Length, ["StartLang"] = 9, ["SettingLang"] = Enum.GetValues<SettingsScreen.Row>().Length,
     };
 
     /// <summary>Rows left blank on purpose: the last rank's two quests that never complete have no hint.</summary>

@@ -29,4 +29,11 @@ public static class Theme
     public const float BodySize = 20f;
     public const float SmallSize = 16f;
     public const float CornerRadius = 14f;
+
+    /// <summary>How far a list moves for one wheel step, and how far a press must move to scroll it rather than tap a row.</summary>
+    public const float ListWheelStep = 70f;
+    public const float ListDragSlop = 12f;
+
+    /// <summary>How far a popup's shade reaches past a hand-placed layer, in layer points: more than any canvas shape leaves uncovered.</summary>
+    public const float BlockerOverhang = 400f;
 }

@@ -20,12 +20,25 @@ public readonly record struct ButtonStyle(Rgba Face, Rgba Edge, Rgba Label)
 /// </summary>
 public static class UiKit
 {
-    /// <summary>A full-screen layer drawn over the world; higher orders draw on top.</summary>
+    /// <summary>A layer of hand-placed screens drawn over the world, 450 x 950 and fitted into the canvas; higher orders draw on top.</summary>
     public static SceneObject Layer(Scene scene, string name, int sortOrder)
     {
         var obj = scene.CreateObject(name);
         obj.AddComponent<RectTransform>().Set(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        obj.AddComponent<FixedLayer>();
+        return obj;
+    }
+
+    /// <summary>A layer that takes the whole canvas whatever the window's shape, for screens laid out by anchors.</summary>
+    public static SceneObject FullLayer(Scene scene, string name, int sortOrder)
+    {
+        var obj = scene.CreateObject(name);
+        var size = scene.Host.Screen.CanvasSize;
+        obj.AddComponent<RectTransform>().Set(0, 0, size.X, size.Y);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.FillScreen = true;
         return obj;
     }
 
@@ -47,11 +60,17 @@ public static class UiKit
         return img;
     }
 
-    /// <summary>A translucent full-parent cover that takes every tap behind a popup.</summary>
+    /// <summary>
+    /// A translucent full-parent cover that takes every tap behind a popup. Over a whole hand-placed
+    /// layer it reaches past the layer's edges, which the canvas shows when the window is taller or
+    /// narrower than the 450 x 950 layout.
+    /// </summary>
     public static Image Blocker(SceneObject parent, string name = "Blocker", Rgba? color = null)
     {
         var rect = parent.RequireComponent<RectTransform>();
-        var obj = Node(parent, name, 0, 0, rect.Width, rect.Height);
+        var whole = rect.Width == Canvas.ReferenceWidth && rect.Height == Canvas.ReferenceHeight;
+        var m = whole ? Theme.BlockerOverhang : 0f;
+        var obj = Node(parent, name, -m, -m, rect.Width + 2 * m, rect.Height + 2 * m);
         var img = obj.AddComponent<Image>();
         img.Color = color ?? Theme.Shade;
         return img;
@@ -76,14 +95,20 @@ public static class UiKit
     {
         var s = style ?? ButtonStyle.Primary;
         var obj = Node(parent, name, x, y, w, h);
-        var img = obj.AddComponent<Image>();
-        img.Picture = ButtonPicture(w, h, s);
-        var button = obj.AddComponent<Button>();
+        var button = FaceButton(obj, w, h, s);
         if (onClick is not null) button.AddListener(onClick);
-        obj.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
-        button.AddListener(() => obj.GetComponent<Animator>()?.SetTrigger("Press"));
         var text = Label(obj, "Label", 6, 2, w - 12, h - 8, label, textSize, s.Label);
         text.Shadow = null;
+        return button;
+    }
+
+    /// <summary>Makes a node a raised button face of the given size that bumps when pressed; its listeners come after the bump.</summary>
+    public static Button FaceButton(SceneObject obj, float w, float h, ButtonStyle style)
+    {
+        obj.AddComponent<Image>().Picture = ButtonPicture(w, h, style);
+        var button = obj.AddComponent<Button>();
+        obj.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
+        button.AddListener(() => obj.GetComponent<Animator>()?.SetTrigger("Press"));
         return button;
     }
 
@@ -123,6 +148,20 @@ public static class UiKit
         pic.RoundRect(2, 5, w - 4, h - 7, MathF.Max(2, r - 2), s.Face, Rgba.Lerp(s.Face, Rgba.White, 0.3f));
         pic.RoundRect(8, h - 9, w - 16, 4, 2, new Rgba(1, 1, 1, 0.35f));
         return pic;
+    }
+
+    /// <summary>
+    /// Makes a rectangle a list that scrolls up and down by the wheel or a drag; how far it scrolls
+    /// follows its shown rows.
+    /// </summary>
+    public static ScrollView VerticalList(SceneObject view)
+    {
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.FitContent = true;
+        scroll.WheelStep = Theme.ListWheelStep;
+        scroll.DragThreshold = Theme.ListDragSlop;
+        return scroll;
     }
 
     /// <summary>Moves a piece to a new rectangle in its parent.</summary>

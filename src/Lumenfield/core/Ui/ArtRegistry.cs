@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Lumenfield.Engine;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Making;
+using Lumenfield.Production;
+
+namespace Lumenfield.Core.Ui;
+
+/// <summary>
+/// Makes the picture of one row of the art table. "drawn" pictures come from code; a textured kind
+/// (a region of a PNG atlas) registers here under its own name and serves the same picture names,
+/// so a picture can move from code to a file by editing its row.
+/// </summary>
+public interface IArtKind
+{
+    /// <summary>The picture for a row's cells after the kind (for "drawn": the source), and the row's number (0 without one); null when the cells name nothing.</summary>
+    Picture? Make(IReadOnlyList<string> cells, int number);
+}
+
+/// <summary>
+/// Every picture a screen or the farm can name, read once per host from the table "Art": names such
+/// as "hive", "honey/3" or "material/5". Screens look pictures up here and nowhere else.
+/// </summary>
+public sealed class ArtRegistry
+{
+    public const string TableName = "Art";
+
+    private static readonly ConditionalWeakTable<EngineHost, ArtRegistry> PerHost = new();
+
+    /// <summary>Picture kinds by the name in the table's second cell.</summary>
+    public static readonly Dictionary<string, IArtKind> Kinds = new(StringComparer.Ordinal)
+    {
+        ["drawn"] = new DrawnArt(),
+    };
+
+    private readonly Dictionary<string, (IArtKind Kind, string[] Cells, int Number)> _rows = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Picture?> _made = new(StringComparer.Ordinal);
+
+    /// <summary>The registry of the running host, read on first use.</summary>
+    public static ArtRegistry Current => PerHost.GetValue(EngineHost.Active, h => Read(h.Texts.Load(TableName), h.Log));
+
+    public IReadOnlyCollection<string> Names => _rows.Keys;
+
+    public bool Has(string name) => _rows.ContainsKey(name);
+
+    /// <summary>The named picture, made once; null (with a log line) for a name the table does not hold.</summary>
+    public Picture? Get(string name)
+    {
+        if (_made.TryGetValue(name, out var made)) return made;
+        if (!_rows.TryGetValue(name, out var row))
+        {
+            EngineHost.Active.Log.Warn($"no picture named '{name}' in the art table");
+            return _made[name] = null;
+        }
+        return _made[name] = row.Kind.Make(row.Cells, row.Number);
+    }
+
+    /// <summary>Reads the table; a bad row is logged and skipped, so one typo never costs the other pictures.</summary>
+    public static ArtRegistry Read(string? text, Lumenfield.Engine.Platform.ILog log)
+    {
+        var art = new ArtRegistry();
+        if (text is null)
+        {
+            log.Error($"table '{TableName}' is missing; screens show no pictures");
+            return art;
+        }
+        var lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var cells = line.Split('|');
+            if (cells.Length < 3 || !Kinds.TryGetValue(cells[1], out var kind))
+            {
+                log.Warn($"{TableName} line {lineNo}: expected name|kind|source with a known kind; skipped");
+                continue;
+            }
+            var rest = cells[2..];
+            var slash = cells[0].LastIndexOf('/');
+            if (slash > 0 && TryRange(cells[0][(slash + 1)..], out var from, out var to))
+            {
+                for (var n = from; n <= to; n++) art._rows[cells[0][..(slash + 1)] + n.ToString(CultureInfo.InvariantCulture)] = (kind, rest, n);
+                continue;
+            }
+            art._rows[cells[0]] = (kind, rest, 0);
+        }
+        return art;
+    }
+
+    private static bool TryRange(string text, out int from, out int to)
+    {
+        from = to = 0;
+        var dash = text.IndexOf('-');
+        return dash > 0
+               && int.TryParse(text[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out from)
+               && int.TryParse(text[(dash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out to)
+               && from <= to;
+    }
+}
+
+/// <summary>Today's code-drawn pictures, by the source names the art table uses.</summary>
+internal sealed class DrawnArt : IArtKind
+{
+    private static readonly Dictionary<string, Func<int, Picture>> Sources = new(StringComparer.Ordinal)
+    {
+        ["world.hive"] = _ => WorldArt.Hive,
+        ["world.tree"] = _ => WorldArt.Tree,
+        ["world.bush"] = _ => WorldArt.Bush,
+        ["world.cloud"] = _ => WorldArt.Cloud,
+        ["world.bee"] = _ => WorldArt.Bee,
+        ["world.coin"] = _ => WorldArt.Coin,
+        ["world.pond"] = _ => WorldArt.Pond,
+        ["world.bubble"] = _ => WorldArt.Bubble,
+        ["goods.honey"] = GoodsArt.Honey,
+        ["goods.material"] = GoodsArt.Bucket,
+        ["goods.dessert"] = GoodsArt.Dessert,
+        ["research.flask"] = _ => ResearchArt.Flask,
+        ["research.check"] = _ => ResearchArt.Check,
+        ["research.lock"] = _ => ResearchArt.Lock,
+        ["research.ring"] = _ => ResearchArt.Ring,
+        ["research.flower"] = _ => ResearchArt.Flower,
+        ["research.town"] = _ => ResearchArt.Town,
+        ["research.question"] = _ => ResearchArt.Question,
+        ["research.tree"] = ResearchArt.TreeIcon,
+        ["icon.gold"] = _ => Icons.Gold,
+        ["icon.diamond"] = _ => Icons.Diamond,
+        ["icon.upgradecoin"] = _ => Icons.UpgradeCoin,
+        ["icon.honey"] = _ => Icons.Honey,
+        ["icon.star"] = _ => Icons.Star,
+        ["icon.card"] = _ => Icons.Card,
+        ["icon.sparkle"] = _ => Icons.Sparkle,
+        ["icon.gear"] = _ => Icons.Gear,
+        ["icon.reddot"] = _ => Icons.RedDot,
+        ["icon.ticket"] = n => Icons.ByName("ticket" + n.ToString(CultureInfo.InvariantCulture)) ?? Icons.Card,
+    };
+
+    public static bool HasSource(string name) => Sources.ContainsKey(name);
+
+    public Picture? Make(IReadOnlyList<string> cells, int number) =>
+        cells.Count > 0 && Sources.TryGetValue(cells[0], out var make) ? make(number) : null;
+}
