@@ -25,7 +25,7 @@ HEADER = "# Written by tools/staffscreens/generate.py (edit there).\n"
 # The collection grid: three cards a row.
 CARD_W, CARD_H, CARD_GAP = 132, 196, 8
 # The prize wheel: its size and the distance of each prize from its centre.
-WHEEL, PRIZE_RADIUS, PRIZE_SIZE = 360, 124, 96
+WHEEL, PRIZE_RADIUS, PRIZE_SIZE = 404, 140, 104
 
 
 def employees():
@@ -36,7 +36,7 @@ def employees():
         "# The employee collection: popup 3 of the bottom menu.",
         "screen EmplPopup component=EmplPopup layer=40",
         "  Blocker blocker",
-        "  Panel panel anchor=fill size=-16,-24 fill=cream border=bark",
+        "  @Sheet image anchor=fill size=-16,-94 pos=0,35 picture=sheet",
         "    Title label anchor=top pos=0,14 size=260,44 text=UiLang:EmployeesTitle font=title color=bark",
         "    Count node anchor=topleft pos=14,18 size=90,40",
         "      CountCaption label anchor=top size=90,18 text=UiLang:EmplCollected font=12 color=inksoft",
@@ -109,7 +109,7 @@ def select():
     lines += [
         "      RemoveButton button anchor=right pos=-10,0 size=104,48 text=UiLang:EmplRemove font=small style=danger action=Remove",
         "    @NoneText label anchor=top pos=0,200 size=360,90 text=UiLang:EmplNoneYet font=body color=inksoft hidden",
-        "    @EmplList list anchor=fill pos=0,84 size=-24,-196",
+        "    @EmplList list anchor=fill pos=0,84 size=-24,-196 layout=column spacing=8",
     ]
     for e in range(EMPLOYEES):
         lines.append(f"      @EntryObj[{e}] panel size=392,92 fill=paper border=honeydeep radius=12 action=Pick:{e} hidden")
@@ -127,29 +127,22 @@ def draw():
         "# The employee draw: three prize wheels, the draw and free-draw buttons, the result and the hint.",
         "screen GachaPopup component=GachaPopup layer=41",
         "  Blocker blocker",
-        "  Panel panel anchor=fill size=-16,-24 fill=cream border=bark",
-        "    Money node anchor=top pos=-20,20 size=350,34 layout=row spacing=4 align=center cross=center",
-        "      GoldIcon image size=28,28 picture=gold",
-        "      @CoinText label size=84,30 value=0 font=body color=bark textalign=left",
-        "      DiaIcon image size=28,28 picture=diamond",
-        "      @DiaText label size=70,30 value=0 font=body color=bark textalign=left",
-        "      CoinIcon image size=28,28 picture=upgradecoin",
-        "      @UpgradeCoinText label size=84,30 value=0 font=body color=bark textalign=left",
+        "  @Sheet image anchor=fill size=-16,-94 pos=0,35 picture=sheet",
         "    CloseButton button anchor=topright pos=-12,12 size=48,48 value=X font=heading style=danger action=Close",
-        "    Tabs node anchor=top pos=0,68 size=410,52 layout=row spacing=8 align=center",
+        "    Tabs node anchor=top pos=-28,14 size=350,52 layout=row spacing=6 align=center",
     ]
     names = ["DrawNormal", "DrawHigh", "DrawSpecial"]
     for t in range(KINDS):
         lines += [
-            f"      Tab{t} button size=130,52 text=UiLang:{names[t]} font=small style=secondary action=SetType:{t}",
-            f"        @TabSelectObj[{t}] panel anchor=fill size=-4,-4 fill=#00000000 border=honeydeep radius=12 passthrough hidden",
+            f"      Tab{t} button size=112,52 text=UiLang:{names[t]} font=small style=secondary action=SetType:{t}",
+            f"        @TabSelectObj[{t}] panel anchor=bottom pos=0,-9 size=70,6 fill=honeydeep radius=3 passthrough hidden",
         ]
-    lines.append("    HintButton button anchor=topright pos=-14,136 size=44,44 value=? font=heading style=secondary action=OpenHintBox")
+    lines.append("    HintButton button anchor=topright pos=-14,80 size=44,44 value=? font=heading style=secondary action=OpenHintBox")
     line_names = ["NGachaLine", "HGachaLine", "SGachaLine"]
     for t in range(KINDS):
         hidden = "" if t == 0 else " hidden"
         lines += [
-            f"    @KindObj[{t}] node anchor=top pos=0,130 size=420,{WHEEL + 60}{hidden}",
+            f"    @KindObj[{t}] node anchor=top pos=0,76 size=420,{WHEEL + 60}{hidden}",
             f"      Banner label anchor=top pos=0,6 size=300,40 text=UiLang:{names[t]} font=heading color=bark shadow",
             f"      Wheel image anchor=top pos=0,52 size={WHEEL},{WHEEL} picture=wheel/{t}",
         ]
@@ -174,7 +167,7 @@ def draw():
         "        @SkipObj label anchor=right pos=-12,0 size=96,40 text=UiLang:Skip font=body color=white hidden",
         "      @FreeButton button size=140,76 text=UiLang:DrawFree font=small labelpad=6,2,6,30 action=FreeDraw",
         "        @FreeText label anchor=bottom pos=0,-10 size=120,22 value=5/5 font=small color=ink",
-        "    Tickets node anchor=bottom pos=0,-120 size=300,30 layout=row spacing=6 align=center cross=center",
+        "    Tickets node anchor=bottom pos=0,-124 size=300,30 layout=row spacing=6 align=center cross=center",
         "      Ticket1 image size=36,26 picture=ticket/1",
         "      @TicketText[0] label size=50,28 value=0 font=small color=bark textalign=left",
         "      Ticket2 image size=36,26 picture=ticket/2",

@@ -205,4 +205,14 @@ public enum UiText
     Boost5Info = 171,
     Boost6Info = 172,
     Boost7Info = 173,
+
+    // The staff screens
+    EmplCollected = 174,
+    EmplChoose = 175,
+    EmplNoneYet = 176,
+    EmplNow = 177,
+    EmplMaxLevel = 178,
+    ShopRestock = 179,
+    DrawHintTitle = 180,
+    DrawHintText = 181,
 }

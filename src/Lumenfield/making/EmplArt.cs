@@ -576,6 +576,12 @@ public static class EmplArt
     /// <summary>The prize wheel of kind 0-2: six segments, clockwise from the top, with bulbs round the rim.</summary>
     public static Picture Wheel(int kind) => Wheels[Math.Clamp(kind, 0, Wheels.Length - 1)];
 
+    /// <summary>The cream sheet of a full screen, stretched to the canvas (its rounded corners barely change).</summary>
+    public static Picture Sheet { get; } = Core.Ui.UiKit.PanelPicture(434f, 856f, Core.Ui.Theme.CornerRadius, Core.Ui.Theme.Cream, Core.Ui.Theme.Bark);
+
+    /// <summary>The honey-coloured bar of cards towards the next level; its image fills part of it.</summary>
+    public static Picture Bar { get; } = new Picture("bar", 0f, 0f, 1f, 0.2f).RoundRect(0f, 0f, 1f, 0.2f, 0.1f, Rgba.Hex("#e58e26"), Rgba.Hex("#ffd36b"));
+
     /// <summary>The light that runs round the wheel, drawn over one prize.</summary>
     public static Picture WheelLight { get; } = BuildWheelLight();
 

@@ -13,7 +13,8 @@ public sealed class EmplCard : Component
 
     /// <summary>The employee shown, 0-19.</summary>
     public int num;
-    public EmplMiniPop? emplMiniPop;
+    /// <summary>The collection the card sits in; its detail popup opens from here.</summary>
+    public EmplPopup? popup;
     public SceneObject?[] ActIcon = new SceneObject?[3];
     public SceneObject? FieldObj;
     public Text? FieldText;
@@ -21,17 +22,22 @@ public sealed class EmplCard : Component
     public Text? ActText;
     public Text? LevelText;
     public Image? RankImage;
+    public Text? GradeText;
     public Image? CardFrame;
     /// <summary>Card frames by grade 0-4 (D, C, B, A, S).</summary>
     public Picture?[] CardSprite = new Picture?[5];
     public Image? EmplImage;
-    public Slider? CardSlider;
+    /// <summary>The bar of cards towards the next level.</summary>
+    public Image? CardBar;
     public Text? CardText;
     public SceneObject? LevelUpButton;
 
     private (int Level, int Cards, int Field, string? Name)? _shown;
 
-    protected override void Update() => SetCard();
+    protected override void Update()
+    {
+        if (GameManager.HasInstance) SetCard();
+    }
 
     public void SetCard()
     {
@@ -51,6 +57,7 @@ public sealed class EmplCard : Component
         StaffUi.Set(LevelText, "Lv." + level.ToString(CultureInfo.InvariantCulture));
         var grade = GameManager.EmplGradeOf(gm.emplRank[num]);
         StaffUi.Picture(RankImage, StaffUi.At(gm.emplRankSprite, grade));
+        StaffUi.Set(GradeText, gm.emplRank[num] ?? "");
         StaffUi.Picture(CardFrame, StaffUi.At(CardSprite, grade));
         StaffUi.Picture(EmplImage, gm.emplSprite[num]);
 
@@ -76,16 +83,12 @@ public sealed class EmplCard : Component
     /// <summary>Opens the detail popup for this card's employee, once the tutorial is over.</summary>
     public void OpenEmplMiniPopup()
     {
-        if (!GameManager.Instance.TutorialSts || emplMiniPop is null) return;
-        StaffUi.Click();
-        emplMiniPop.Open(num);
+        if (!GameManager.Instance.TutorialSts || popup?.emplMiniPop is not { } detail) return;
+        detail.Open(num);
     }
 
     private void Slide(float value, float max)
     {
-        if (CardSlider is null) return;
-        CardSlider.MinValue = 0f;
-        CardSlider.MaxValue = max;
-        CardSlider.Value = value;
+        if (CardBar is not null) CardBar.FillAmount = max > 0f ? Math.Clamp(value / max, 0f, 1f) : 0f;
     }
 }

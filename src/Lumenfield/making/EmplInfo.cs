@@ -23,7 +23,10 @@ public sealed class EmplInfo : Component
     public SceneObject? FieldObj;
     public Text? FieldText;
 
-    protected override void Update() => SetInfo();
+    protected override void Update()
+    {
+        if (GameManager.HasInstance) SetInfo();
+    }
 
     public void SetInfo()
     {
@@ -40,11 +43,4 @@ public sealed class EmplInfo : Component
         StaffUi.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
     }
 
-    /// <summary>The entry's button: places this employee on the popup's field, or takes it off when it is the panel.</summary>
-    public void Click()
-    {
-        if (emplSelectPopup is null) return;
-        if (select) emplSelectPopup.ClickUnSlectEmpl();
-        else emplSelectPopup.ClickSelectEmpl(num);
-    }
 }

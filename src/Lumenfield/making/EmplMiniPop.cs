@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -7,40 +8,59 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Making;
 
 /// <summary>The detail popup of one employee: its field, this level's and the next level's factor, and the level-up.</summary>
-public sealed class EmplMiniPop : Component
+public sealed class EmplMiniPop : Screen
 {
     /// <summary>The employee shown, 0-19.</summary>
     public int num;
-    public Text? NameText;
-    public Text? LevelText;
-    public SceneObject? FieldObj;
-    public Text? FieldText;
-    public Image? RankImage;
-    public Image? CardFrame;
+    [Bind] public Text NameText = null!;
+    [Bind] public Text LevelText = null!;
+    [Bind] public SceneObject FieldObj = null!;
+    [Bind] public Text FieldText = null!;
+    [Bind] public Image RankImage = null!;
+    [Bind] public Text GradeText = null!;
+    [Bind] public Image CardFrame = null!;
     public Picture?[] CardSprite = new Picture?[5];
-    public Image? EmplImage;
-    public SceneObject?[] CurActIcon = new SceneObject?[3];
-    public SceneObject?[] NextActIcon = new SceneObject?[3];
+    [Bind] public Image EmplImage = null!;
+    [Bind] public SceneObject[] CurActIcon = new SceneObject[3];
+    [Bind] public SceneObject[] NextActIcon = new SceneObject[3];
     /// <summary>The three level value boxes: this level, the arrow, the next level.</summary>
-    public SceneObject?[] LevelValBox = new SceneObject?[3];
-    public SceneObject? MaxLevelObj;
-    public Text? NextLevelText;
-    public Text? CurValText;
-    public Text? NextValText;
-    public Slider? CardSlider;
-    public SceneObject? CardObj;
-    public Text? CardText;
-    public SceneObject? LevelUpButton;
-    public Text? UpgradeCoinText;
+    [Bind] public SceneObject[] LevelValBox = new SceneObject[3];
+    [Bind] public SceneObject MaxLevelObj = null!;
+    [Bind] public Text NextLevelText = null!;
+    [Bind] public Text CurValText = null!;
+    [Bind] public Text NextValText = null!;
+    /// <summary>The bar of cards towards the next level.</summary>
+    [Bind] public Image CardBar = null!;
+    [Bind] public SceneObject CardObj = null!;
+    [Bind] public Text CardText = null!;
+    [Bind] public SceneObject LevelUpButton = null!;
+    [Bind] public Text UpgradeCoinText = null!;
 
-    protected override void Update() => SetPopup();
+    public static EmplMiniPop Build(Scene scene, GameManager gm)
+    {
+        var popup = ScreenBuilder.Build<EmplMiniPop>(scene, "EmplDetail");
+        gm.TrackScreens([popup.Root]);
+        return popup;
+    }
 
-    /// <summary>Shows the popup for an employee.</summary>
+    public override void OnBuilt()
+    {
+        EmplArt.FillFrames(CardSprite);
+        CardBar.Picture = EmplArt.Bar;
+        CardBar.FillMethod = FillMethod.Horizontal;
+    }
+
+    protected override void Update()
+    {
+        if (GameManager.HasInstance) SetPopup();
+    }
+
+    /// <summary>Shows the popup for an employee, with the click.</summary>
     public void Open(int employee)
     {
         num = employee;
-        GameObject.SetActive(true);
         SetPopup();
+        GameManager.Instance.Screens?.Open(Root, busy: false, click: true);
     }
 
     public void SetPopup()
@@ -55,6 +75,7 @@ public sealed class EmplMiniPop : Component
         StaffUi.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
         var grade = GameManager.EmplGrade(num);
         StaffUi.Picture(RankImage, StaffUi.At(gm.emplRankSprite, grade));
+        StaffUi.Set(GradeText, gm.emplRank[num] ?? "");
         StaffUi.Picture(CardFrame, StaffUi.At(CardSprite, grade));
         StaffUi.Picture(EmplImage, gm.emplSprite[num]);
         StaffUi.Acts(CurActIcon, gm, num);
@@ -66,7 +87,6 @@ public sealed class EmplMiniPop : Component
             StaffUi.Show(CardObj, false);
             StaffUi.Show(LevelValBox[1], false);
             StaffUi.Show(LevelValBox[2], false);
-            StaffUi.Show(CardSlider?.GameObject, false);
             StaffUi.Show(MaxLevelObj, true);
             StaffUi.Set(CardText, "");
             StaffUi.Set(CurValText, GameManager.EmplFactorText(gm.EmplFactor(num, GameManager.EmployeeMaxLevel)));
@@ -74,19 +94,13 @@ public sealed class EmplMiniPop : Component
             return;
         }
         foreach (var box in LevelValBox) StaffUi.Show(box, true);
-        StaffUi.Show(CardSlider?.GameObject, true);
         StaffUi.Show(MaxLevelObj, false);
         StaffUi.Set(NextLevelText, "Lv." + (level + 1).ToString(CultureInfo.InvariantCulture));
         StaffUi.Set(CurValText, GameManager.EmplFactorText(gm.EmplFactor(num, level)));
         StaffUi.Set(NextValText, GameManager.EmplFactorText(gm.EmplFactor(num, level + 1)));
         var need = GameManager.EmplCardsFor(level);
         var cards = gm.emplCard[num];
-        if (CardSlider is not null)
-        {
-            CardSlider.MinValue = 0f;
-            CardSlider.MaxValue = need;
-            CardSlider.Value = cards;
-        }
+        CardBar.FillAmount = need > 0 ? Math.Clamp((float)cards / need, 0f, 1f) : 0f;
         var ready = need > 0 && cards >= need;
         StaffUi.Show(LevelUpButton, ready);
         StaffUi.Show(CardObj, !ready);
@@ -101,9 +115,7 @@ public sealed class EmplMiniPop : Component
         if (!gm.EmplLevelUp(num)) gm.SetMessage(7);
     }
 
-    public void ClosePopup()
-    {
-        StaffUi.Click();
-        GameObject.SetActive(false);
-    }
+    public void ClosePopup() => GameManager.Instance.Screens?.Close(Root, busy: false, click: true);
+
+    public override void Back() => ClosePopup();
 }

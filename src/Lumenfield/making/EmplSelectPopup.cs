@@ -1,5 +1,7 @@
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Making;
 
@@ -7,17 +9,63 @@ namespace Lumenfield.Making;
 /// The placement popup of a field, opened from the field screen: the employee working there, if any,
 /// and every other owned employee to choose from (one placed elsewhere moves here).
 /// </summary>
-public sealed class EmplSelectPopup : Component
+public sealed class EmplSelectPopup : Screen
 {
     /// <summary>The field the popup places on, 0-39.</summary>
     public int flowerNum;
     /// <summary>The panel of the employee already on the field.</summary>
-    public SceneObject? SelectEmpl;
-    public EmplInfo? selectInfo;
-    /// <summary>One list entry per employee, shown while that employee can be chosen.</summary>
-    public EmplInfo?[] EmplList = new EmplInfo?[GameManager.EmployeeCount];
+    [Bind] public SceneObject SelectEmpl = null!;
+    [Bind] public Image SelFrame = null!, SelPortrait = null!;
+    [Bind] public Text SelName = null!, SelAct = null!;
+    [Bind] public SceneObject[] SelActIcon = null!;
+    [Bind] public Text NoneText = null!;
+    [Bind] public ScrollView EmplList = null!;
+    [Bind] public SceneObject[] EntryObj = null!, EntryFieldObj = null!, EntryActIcon = null!;
+    [Bind] public Image[] EntryFrame = null!, EntryPortrait = null!;
+    [Bind] public Text[] EntryName = null!, EntryAct = null!, EntryFieldText = null!;
 
-    protected override void Update() => SetPopup();
+    public EmplInfo selectInfo = null!;
+    /// <summary>One list entry per employee, shown while that employee can be chosen.</summary>
+    public EmplInfo[] Entries { get; } = new EmplInfo[GameManager.EmployeeCount];
+
+    private int _shownMask = -1;
+
+    public static EmplSelectPopup Build(Scene scene, GameManager gm)
+    {
+        var popup = ScreenBuilder.Build<EmplSelectPopup>(scene, "EmplSelect");
+        gm.TrackScreens([popup.Root]);
+        return popup;
+    }
+
+    public override void OnBuilt()
+    {
+        selectInfo = Info(SelectEmpl, 0, SelFrame, SelPortrait, SelName, SelAct, SelActIcon, null, null);
+        selectInfo.select = true;
+        for (var e = 0; e < GameManager.EmployeeCount; e++)
+            Entries[e] = Info(EntryObj[e], e, EntryFrame[e], EntryPortrait[e], EntryName[e], EntryAct[e],
+                EntryActIcon[(3 * e)..(3 * e + 3)], EntryFieldObj[e], EntryFieldText[e]);
+    }
+
+    private EmplInfo Info(SceneObject obj, int e, Image frame, Image portrait, Text name, Text act, SceneObject[] acts, SceneObject? fieldObj, Text? fieldText)
+    {
+        var info = obj.AddComponent<EmplInfo>();
+        info.num = e;
+        info.emplSelectPopup = this;
+        info.CardFrame = frame;
+        info.EmplImage = portrait;
+        info.NameText = name;
+        info.ActText = act;
+        info.ActIcon = acts;
+        info.FieldObj = fieldObj;
+        info.FieldText = fieldText;
+        EmplArt.FillFrames(info.CardSprite);
+        return info;
+    }
+
+    protected override void Update()
+    {
+        if (GameManager.HasInstance) SetPopup();
+    }
 
     public void SetPopup()
     {
@@ -25,17 +73,29 @@ public sealed class EmplSelectPopup : Component
         var f = (uint)flowerNum < GameManager.FieldCount ? flowerNum : -1;
         var placed = f >= 0 && gm.flowerEmplOn[f] && (uint)gm.flowerEmplNum[f] < GameManager.EmployeeCount ? gm.flowerEmplNum[f] : -1;
         StaffUi.Show(SelectEmpl, placed >= 0);
-        if (placed >= 0 && selectInfo is not null)
+        if (placed >= 0) selectInfo.num = placed;
+        var mask = 0;
+        for (var e = 0; e < Entries.Length; e++)
         {
-            selectInfo.num = placed;
-            selectInfo.select = true;
+            var listed = gm.emplLevel[e] >= 1 && e != placed;
+            if (listed) mask |= 1 << e;
+            StaffUi.Show(Entries[e].GameObject, listed);
         }
-        for (var e = 0; e < EmplList.Length; e++)
+        StaffUi.Show(NoneText.GameObject, mask == 0 && placed < 0);
+        if (mask != _shownMask)
         {
-            if (EmplList[e] is not { } entry) continue;
-            entry.num = e;
-            StaffUi.Show(entry.GameObject, gm.emplLevel[e] >= 1 && e != placed);
+            _shownMask = mask;
+            Layout.Apply(EmplList.GameObject.RequireComponent<RectTransform>());
         }
+    }
+
+    /// <summary>Opens the popup for a field, scrolled to the top.</summary>
+    public void Open(int field)
+    {
+        flowerNum = field;
+        EmplList.Offset = System.Numerics.Vector2.Zero;
+        SetPopup();
+        GameManager.Instance.Screens?.Open(Root, busy: false);
     }
 
     /// <summary>Places employee <paramref name="num"/> on the popup's field, once the tutorial is over.</summary>
@@ -49,9 +109,11 @@ public sealed class EmplSelectPopup : Component
     /// <summary>Takes the employee off the popup's field.</summary>
     public void ClickUnSlectEmpl() => GameManager.Instance.UnplaceEmpl(flowerNum);
 
-    public void ClosePopup()
-    {
-        StaffUi.Click();
-        GameObject.SetActive(false);
-    }
+    public void Pick(int num) => ClickSelectEmpl(num);
+
+    public void Remove() => ClickUnSlectEmpl();
+
+    public void Close() => GameManager.Instance.Screens?.Close(Root, busy: false, click: true);
+
+    public override void Back() => Close();
 }

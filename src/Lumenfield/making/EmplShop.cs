@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -8,27 +9,41 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Making;
 
 /// <summary>The employee shop: three single cards for diamonds, each dearer by 2 with every purchase, until the next draw.</summary>
-public sealed class EmplShop : Component
+public sealed class EmplShop : Screen
 {
     public const int Offers = 3;
     /// <summary>Diamonds each purchase adds to that offer's price.</summary>
     public const int PriceStep = 2;
 
-    public Image?[] EmplImage = new Image?[Offers];
-    public Text?[] EmplName = new Text?[Offers];
-    public Text?[] EmplActVal = new Text?[Offers];
-    public Text?[] EmplPrice = new Text?[Offers];
-    public Image?[] EmplFrame = new Image?[Offers];
+    [Bind] public Image[] EmplImage = new Image[Offers];
+    [Bind] public Text[] EmplName = new Text[Offers];
+    [Bind] public Text[] EmplActVal = new Text[Offers];
+    [Bind] public Text[] EmplPrice = new Text[Offers];
+    [Bind] public Image[] EmplFrame = new Image[Offers];
     public Picture?[] CardSprite = new Picture?[5];
-    public SceneObject?[] EmplAct1 = new SceneObject?[3];
-    public SceneObject?[] EmplAct2 = new SceneObject?[3];
-    public SceneObject?[] EmplAct3 = new SceneObject?[3];
-    public Text? ResetTimeText;
-    /// <summary>Gold, diamonds and upgrade coins.</summary>
+    [Bind] public SceneObject[] EmplAct1 = new SceneObject[3];
+    [Bind] public SceneObject[] EmplAct2 = new SceneObject[3];
+    [Bind] public SceneObject[] EmplAct3 = new SceneObject[3];
+    [Bind] public Text ResetTimeText = null!;
+    /// <summary>Gold, diamonds and upgrade coins; the farm's own counters stand above the shop, so it has none of its own.</summary>
     public Text?[] HoneyText = new Text?[3];
+
+    public static EmplShop Build(Scene scene, GameManager gm)
+    {
+        var shop = ScreenBuilder.Build<EmplShop>(scene, "EmplShop");
+        gm.TrackScreens([shop.Root]);
+        return shop;
+    }
+
+    public override void OnBuilt() => EmplArt.FillFrames(CardSprite);
+
+    public void Close() => GameManager.Instance.Screens?.Close(Root, busy: false, click: true);
+
+    public override void Back() => Close();
 
     protected override void Update()
     {
+        if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;
         StaffUi.Set(HoneyText[0], gm.GetCoinText());
         StaffUi.Set(HoneyText[1], gm.gold.ToString(CultureInfo.InvariantCulture));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
@@ -14,7 +15,7 @@ namespace Lumenfield.Making;
 /// advance. A draw picks the prize, runs a light round the wheel until it stops there, then shows
 /// and grants it. The prize tables are kept in the draw record.
 /// </summary>
-public sealed class GachaPopup : Component
+public sealed class GachaPopup : Screen
 {
     public const int Kinds = 3;
     public const int Prizes = 6;
@@ -58,7 +59,7 @@ public sealed class GachaPopup : Component
     /// <summary>The draw sound has been started.</summary>
     public bool sound;
 
-    /// <summary>Scene value: with no record read yet (a new game), the first showing rolls all three wheels.</summary>
+    /// <summary>Scene value: wheels never rolled yet (a new game) are rolled when the screen first shows.</summary>
     public bool rollUnfilled;
 
     // Scene values: the wheel position that shows prize index p is Npos[p] (Hpos, Spos).
@@ -66,39 +67,40 @@ public sealed class GachaPopup : Component
     public int[] Hpos = { 0, 1, 2, 3, 4, 5 };
     public int[] Spos = { 0, 1, 2, 3, 4, 5 };
 
-    // Screen parts, set in the scene.
-    public SceneObject?[] NGachaLine = new SceneObject?[Prizes];
-    public SceneObject?[] HGachaLine = new SceneObject?[Prizes];
-    public SceneObject?[] SGachaLine = new SceneObject?[Prizes];
-    /// <summary>Per kind and wheel position: the prize picture and its count.</summary>
-    public Image?[,] PrizeImage = new Image?[Kinds, Prizes];
-    public Text?[,] PrizeText = new Text?[Kinds, Prizes];
-    public Text? CoinText;
-    public Text? DiaText;
-    public Text? UpgradeCoinText;
-    /// <summary>Each kind's wheel with its flower, background and banner, shown for that kind.</summary>
-    public SceneObject?[] KindObj = new SceneObject?[Kinds];
+    // Screen parts, from the screen file.
+    /// <summary>The screen's sheet, stretched over the canvas whatever its height.</summary>
+    [Bind] public Image Sheet = null!;
+    [Bind] public SceneObject[] NGachaLine = new SceneObject[Prizes];
+    [Bind] public SceneObject[] HGachaLine = new SceneObject[Prizes];
+    [Bind] public SceneObject[] SGachaLine = new SceneObject[Prizes];
+    /// <summary>Per kind and wheel position (kind x 6 + position): the prize picture and its count.</summary>
+    [Bind] public Image[] PrizeImage = new Image[Kinds * Prizes];
+    [Bind] public Text[] PrizeText = new Text[Kinds * Prizes];
+    /// <summary>Gold, diamonds and upgrade coins; the farm's own counters stand above the screen, so it has none of its own.</summary>
+    public Text? CoinText, DiaText, UpgradeCoinText;
+    /// <summary>Each kind's wheel with its banner, shown for that kind.</summary>
+    [Bind] public SceneObject[] KindObj = new SceneObject[Kinds];
     /// <summary>The selected look of each kind's tab.</summary>
-    public SceneObject?[] TabSelectObj = new SceneObject?[Kinds];
-    public Button? GachaButton;
-    public Button? FreeButton;
-    public Text? FreeText;
-    public Text? PriceText;
-    public SceneObject? PriceObj;
-    public SceneObject? TicketObj;
-    public Image? TicketImage;
-    public Text? TicketCntText;
+    [Bind] public SceneObject[] TabSelectObj = new SceneObject[Kinds];
+    [Bind] public Button GachaButton = null!;
+    [Bind] public Button FreeButton = null!;
+    [Bind] public Text FreeText = null!;
+    [Bind] public Text PriceText = null!;
+    [Bind] public SceneObject PriceObj = null!;
+    [Bind] public SceneObject TicketObj = null!;
+    [Bind] public Image TicketImage = null!;
+    [Bind] public Text TicketCntText = null!;
     public Picture?[] TicketSprite = new Picture?[Kinds];
-    public SceneObject? SkipObj;
-    public Text?[] TicketText = new Text?[Kinds];
-    public SceneObject? ResultPopup;
-    public Image? ResultImage;
-    public Text? ResultNameText;
-    public Text? ResultCntText;
-    public SceneObject? HintBox;
-    public Image? HoneyImage;
-    public Image? EmplCardImage1;
-    public Image? EmplCardImage2;
+    [Bind] public SceneObject SkipObj = null!;
+    [Bind] public Text[] TicketText = new Text[Kinds];
+    [Bind] public SceneObject ResultPopup = null!;
+    [Bind] public Image ResultImage = null!;
+    [Bind] public Text ResultNameText = null!;
+    [Bind] public Text ResultCntText = null!;
+    [Bind] public SceneObject HintBox = null!;
+    [Bind] public Image HoneyImage = null!;
+    [Bind] public Image EmplCardImage1 = null!;
+    [Bind] public Image EmplCardImage2 = null!;
     /// <summary>Card pictures by grade, D to S.</summary>
     public Picture?[] EmplCardSprite = new Picture?[5];
     public Picture?[] BoostSprite = new Picture?[BoostPrizeItem.Length];
@@ -144,13 +146,14 @@ public sealed class GachaPopup : Component
 
     protected override void Update()
     {
+        if (!GameManager.HasInstance) return;
         var gm = Gm;
         StaffUi.Set(CoinText, gm.GetCoinText());
         StaffUi.Set(DiaText, gm.gold.ToString(CultureInfo.InvariantCulture));
         StaffUi.Set(UpgradeCoinText, gm.upgradeCoin.ToString(CultureInfo.InvariantCulture));
+        // A wheel that was never rolled holds no gold prize: a new game rolls it on its first showing.
         for (var t = 0; t < Kinds; t++)
-            if (gm.GachaResetOn[t] || rollUnfilled) SetGacha(t);
-        rollUnfilled = false;
+            if (gm.GachaResetOn[t] || (rollUnfilled && TableOf(t).Gold.IsZero)) SetGacha(t);
         if (gachaStart) GachaDisplay();
         ShowKind(gm);
         ShowPrizes(gm);
@@ -164,7 +167,7 @@ public sealed class GachaPopup : Component
             StaffUi.Show(KindObj[t], t == kind);
             StaffUi.Show(TabSelectObj[t], t == kind);
         }
-        StaffUi.Show(FreeButton?.GameObject, kind == 0);
+        StaffUi.Show(FreeButton.GameObject, kind == 0);
         StaffUi.Set(PriceText, Price[kind].ToString(CultureInfo.InvariantCulture));
         var tickets = Tickets(gm, kind);
         if (gachaStart)
@@ -185,8 +188,8 @@ public sealed class GachaPopup : Component
             }
         }
         StaffUi.Set(FreeText, (gm.adsLimitCnt - gm.adsGachaCnt).ToString(CultureInfo.InvariantCulture) + " / " + gm.adsLimitCnt.ToString(CultureInfo.InvariantCulture));
-        if (FreeButton is not null) FreeButton.Interactable = !ResultPending && gm.adsGachaCnt < gm.adsLimitCnt;
-        if (GachaButton is not null) GachaButton.Interactable = !ResultPending;
+        FreeButton.Interactable = !ResultPending && gm.adsGachaCnt < gm.adsLimitCnt;
+        GachaButton.Interactable = !ResultPending;
         for (var t = 0; t < Kinds; t++) StaffUi.Set(TicketText[t], Tickets(gm, t).ToString(CultureInfo.InvariantCulture));
     }
 
@@ -203,8 +206,8 @@ public sealed class GachaPopup : Component
             {
                 var at = (uint)pos[p] < Prizes ? pos[p] : p;
                 var (picture, _, count) = PrizeLook(gm, t, p);
-                StaffUi.Picture(PrizeImage[t, at], picture);
-                StaffUi.Set(PrizeText[t, at], count);
+                StaffUi.Picture(PrizeImage[t * Prizes + at], picture);
+                StaffUi.Set(PrizeText[t * Prizes + at], count);
             }
         }
     }
@@ -377,8 +380,8 @@ public sealed class GachaPopup : Component
         gachaSpeedTime = FirstStepSeconds;
         gachaDisplayNum = result;
         _pendingKind = type;
-        if (GachaButton is not null) GachaButton.Interactable = false;
-        if (FreeButton is not null) FreeButton.Interactable = false;
+        GachaButton.Interactable = false;
+        FreeButton.Interactable = false;
         Host.Scheduler.AddDelayed(ResultDelay, _displayEnd ??= DisplayEnd);
     }
 
@@ -408,15 +411,12 @@ public sealed class GachaPopup : Component
         StaffUi.Picture(ResultImage, picture);
         StaffUi.Set(ResultNameText, name);
         StaffUi.Set(ResultCntText, count);
-        if (ResultPopup is { IsDestroyed: false } popup)
-        {
-            popup.SetActive(true);
-            popup.GetComponent<Animator>()?.SetTrigger("Pop");
-        }
+        ResultPopup.SetActive(true);
+        ResultPopup.GetComponent<Animator>()?.SetTrigger("Pop");
         Grant(gm, p, table);
         SetGacha(kind);
-        if (GachaButton is not null) GachaButton.Interactable = true;
-        if (FreeButton is not null) FreeButton.Interactable = gm.adsGachaCnt < gm.adsLimitCnt;
+        GachaButton.Interactable = true;
+        FreeButton.Interactable = gm.adsGachaCnt < gm.adsLimitCnt;
     }
 
     private static void Grant(GameManager gm, int p, Table table)
@@ -463,6 +463,18 @@ public sealed class GachaPopup : Component
         StaffUi.Click();
         gm.RequestFreeDraw();
     }
+
+    public override void OnBuilt() => Sheet.PreserveAspect = false;
+
+    /// <summary>The draw button.</summary>
+    public void Draw() => GachaStart(false);
+
+    public void FreeDraw() => ClickFreeDraw();
+
+    /// <summary>Closes the screen; refused while a draw runs.</summary>
+    public void Close() => Gm.CloseGachaPopup();
+
+    public override void Back() => Close();
 
     public void CloseGachaResultPopup()
     {

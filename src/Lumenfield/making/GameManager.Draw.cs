@@ -33,7 +33,6 @@ public sealed partial class GameManager
     {
         if (gachaPopup is not { } p) return;
         var d = gachaData;
-        p.rollUnfilled = false;
         Load(p, 0, d.NGachaItem0, d.NGachaItem1, d.NGachaItem2, d.NGachaItem3, d.NGachaItem4, d.NGachaItem5, d.HoneyNum0);
         Load(p, 1, d.HGachaItem0, d.HGachaItem1, d.HGachaItem2, d.HGachaItem3, d.HGachaItem4, d.HGachaItem5, d.HoneyNum1);
         Load(p, 2, d.SGachaItem0, d.SGachaItem1, d.SGachaItem2, d.SGachaItem3, d.SGachaItem4, d.SGachaItem5, d.HoneyNum2);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumenfield.Commerce;
+using Lumenfield.Engine.Scene;
 
 namespace Lumenfield.Core;
 
@@ -8,6 +9,11 @@ namespace Lumenfield.Core;
 public sealed partial class GameManager
 {
     public const int EmployeeMaxLevel = 5;
+
+    // The staff screens, set when the farm scene is built.
+    public Making.EmplPopup? emplPopup;
+    public SceneObject? EmplPopupObj;
+    public Making.EmplShop? emplShop;
 
     /// <summary>Cards spent on the level-up from level 1, 2, 3 and 4 (index = level; 0 and 5 have none).</summary>
     private static readonly int[] EmplCardsNeeded = { 0, 2, 5, 10, 20, 0 };
@@ -122,4 +128,18 @@ public sealed partial class GameManager
     public bool NewEmplShown => IsShown(NewEmplPopup);
 
     public void CloseNewEmplPop() => Show(NewEmplPopup, false);
+
+    /// <summary>The employee collection, once the tutorial is over.</summary>
+    public void OpenEmplPopup()
+    {
+        if (!TutorialSts) return;
+        emplPopup?.Open();
+    }
+
+    /// <summary>The employee shop, over the collection or the farm.</summary>
+    public void OpenEmplShop()
+    {
+        if (!TutorialSts || emplShop is null) return;
+        Screens?.Open(emplShop.Root, busy: !popupSts, click: true);
+    }
 }

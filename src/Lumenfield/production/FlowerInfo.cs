@@ -469,12 +469,8 @@ public sealed class FlowerInfo : Component
     {
         var gm = GameManager.Instance;
         if (!gm.TutorialSts) return;
-        if (emplSelectPopup is not null)
-        {
-            emplSelectPopup.flowerNum = num;
-            emplSelectPopup.SetPopup();
-        }
-        Show(EmplSelectPopObj, true);
+        if (emplSelectPopup is not null) emplSelectPopup.Open(num);
+        else Show(EmplSelectPopObj, true);
     }
 
     public void CloseEmplSelectPopup() => Show(EmplSelectPopObj, false);

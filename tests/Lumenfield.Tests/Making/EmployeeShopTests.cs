@@ -54,10 +54,9 @@ public class EmployeeShopTests
         using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
         var gm = game.Gm;
         var shop = Shop(game);
-        shop.ResetTimeText = game.Gm.MessageBoxText; // any label shows the countdown
         gm.typeEmplPrice[0] = 120;
         gm.shopEmplCoolTime = 9.5f + 1f / 30f;
-        shop.GameObject.SetActive(true);
+        gm.OpenEmplShop();
         game.Host.Step();
         Assert.Equal("00:09", shop.ResetTimeText!.Content);
 

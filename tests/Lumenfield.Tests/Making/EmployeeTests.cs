@@ -39,7 +39,7 @@ public class EmployeeTests
     {
         using var game = Farm(gm => gm.emplCard[3] = 3);
         var gm = game.Gm;
-        Screen<EmplPopup>(game).GameObject.SetActive(true);
+        game.Gm.OpenEmplPopup();
         game.Host.Step();
 
         Assert.Equal(1, gm.emplLevel[3]);
@@ -99,7 +99,7 @@ public class EmployeeTests
             gm.upgradeCoin = gm.emplPrice[0, 2] - 1;
         });
         var gm = game.Gm;
-        Screen<EmplPopup>(game).GameObject.SetActive(true);
+        game.Gm.OpenEmplPopup();
         game.Host.Step();
         var card = CardOf(game, 0);
         Assert.True(card.LevelUpButton!.ActiveSelf);
@@ -184,9 +184,9 @@ public class EmployeeTests
         });
         var gm = game.Gm;
         var popup = OpenPlacement(game, 1);
-        var listed = popup.EmplList.Where(e => e is { GameObject.ActiveSelf: true }).Select(e => e!.num).ToArray();
+        var listed = popup.Entries.Where(e => e.GameObject.ActiveSelf).Select(e => e.num).ToArray();
         Assert.Equal(new[] { 2 }, listed);
-        Assert.Equal(8, popup.selectInfo!.num);
+        Assert.Equal(8, popup.selectInfo.num);
 
         gm.TutorialSts = false;
         popup.ClickSelectEmpl(2);
