@@ -12,9 +12,9 @@ public class DrawTests
     private static GameStart Open(Action<GameManager>? setup = null, int kind = 0)
     {
         var game = StaffFarm.Start(setup);
-        game.Gm.OpenGachaPopup();
-        game.Host.Step();
-        Draw(game).SetType(kind);
+        StaffFarm.Tap(game, StaffFarm.FarmButton(game, staff: false));
+        Assert.True(Draw(game).IsOpen);
+        if (kind != 0) Draw(game).SetType(kind);
         return game;
     }
 
@@ -35,13 +35,21 @@ public class DrawTests
         using var game = Open(gm => (gm.gachaCnt1, gm.gold) = (1, 100));
         var gm = game.Gm;
         var draw = Draw(game);
+        Assert.True(draw.TicketObj.ActiveSelf);
+        Assert.False(draw.PriceObj.ActiveSelf);
 
-        draw.GachaStart(false);
+        StaffFarm.Tap(game, draw.GachaButton);
         Assert.True(draw.gachaStart);
+        Assert.True(draw.SkipObj.ActiveSelf);
         Assert.Equal((0, 100), (gm.gachaCnt1, gm.gold));
         RunToResult(game);
+        Assert.True(draw.ResultPopup.ActiveSelf);
+        StaffFarm.Tap(game, draw.ResultPopup.Find("ResultPanel/ResultOk")!);
+        Assert.False(draw.ResultPopup.ActiveSelf);
+        Assert.True(draw.PriceObj.ActiveSelf);
+        Assert.Equal("5", draw.PriceText.Content);
 
-        draw.GachaStart(false);
+        StaffFarm.Tap(game, draw.GachaButton);
         Assert.Equal(95, gm.gold);
         RunToResult(game);
 

@@ -28,14 +28,20 @@ public class EmployeeShopTests
         var shop = Shop(game);
         var e = gm.typeEmpl[2];
         gm.gold = 20 + 22 + 24;
-
-        shop.ClickPurchase(2);
-        Assert.True(gm.NewEmplShown);
-        Assert.Equal(1, StaffFarm.Played(game, "Reward"));
+        gm.OpenEmplShop();
         game.Host.Step();
+        var buy = shop.EmplPrice[2].GameObject.Transform.Parent!.Parent!.Object;
+
+        StaffFarm.Tap(game, buy);
+        Assert.True(gm.NewEmplShown);
+        Assert.Equal(gm.emplName[e], gm.NewEmplText!.Content);
+        Assert.Equal(1, StaffFarm.Played(game, "Reward"));
         Assert.Equal((1, 0), (gm.emplLevel[e], gm.emplCard[e]));
-        shop.ClickPurchase(2);
-        shop.ClickPurchase(2);
+        Assert.Equal("22", shop.EmplPrice[2].Content);
+        gm.CloseNewEmplPop();
+        StaffFarm.Tap(game, buy);
+        gm.CloseNewEmplPop();
+        StaffFarm.Tap(game, buy);
 
         Assert.Equal(0, gm.gold);
         Assert.Equal(2, gm.emplCard[e]);

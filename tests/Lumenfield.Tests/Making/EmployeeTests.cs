@@ -26,8 +26,7 @@ public class EmployeeTests
         game.Host.Step();
         var buttons = new List<Button>();
         gm.FlowerInfoPopup!.GetComponentsInChildren(buttons);
-        buttons.Single(b => b.GameObject.Name == "PlaceButton").Click();
-        game.Host.Step();
+        StaffFarm.Tap(game, buttons.Single(b => b.GameObject.Name == "PlaceButton"));
         var popup = gm.FlowerInfo!.emplSelectPopup!;
         Assert.True(popup.GameObject.ActiveSelf);
         Assert.Equal(field, popup.flowerNum);
@@ -39,8 +38,7 @@ public class EmployeeTests
     {
         using var game = Farm(gm => gm.emplCard[3] = 3);
         var gm = game.Gm;
-        game.Gm.OpenEmplPopup();
-        game.Host.Step();
+        StaffFarm.Tap(game, StaffFarm.FarmButton(game, staff: true));
 
         Assert.Equal(1, gm.emplLevel[3]);
         Assert.Equal(2, gm.emplCard[3]);
@@ -48,6 +46,57 @@ public class EmployeeTests
         Assert.True(card.GameObject.ActiveSelf);
         Assert.True(card.LevelUpButton!.ActiveSelf);
         Assert.False(CardOf(game, 4).GameObject.ActiveSelf, "an employee never seen stays off the collected grid");
+        Assert.True(Screen<EmplPopup>(game).UnCollectObj[4].ActiveSelf);
+        Assert.Equal("1 / 20", Screen<EmplPopup>(game).CollectCntText.Content);
+
+        gm.upgradeCoin = gm.emplPrice[3, 1];
+        StaffFarm.Tap(game, card.LevelUpButton);
+        Assert.Equal((2, 0, 0), (gm.emplLevel[3], gm.emplCard[3], gm.upgradeCoin));
+        Assert.Equal("0 / 5", card.CardText!.Content);
+        Assert.False(card.LevelUpButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACardOpensItsDetailWhichShowsTheFactorsAndTheTopLevelAndEscapeClosesItFirst()
+    {
+        using var game = Farm(gm =>
+        {
+            gm.emplLevel[0] = 2;
+            gm.emplCard[0] = 1;
+            gm.emplLevel[14] = 5;
+            gm.emplCard[14] = 30;
+        });
+        var gm = game.Gm;
+        StaffFarm.Tap(game, StaffFarm.FarmButton(game, staff: true));
+        Assert.Equal("x2.2", CardOf(game, 0).ActText!.Content);
+        Assert.Equal("1 / 5", CardOf(game, 0).CardText!.Content);
+        Assert.Equal(EmplCard.LevelMax, CardOf(game, 14).CardText!.Content);
+        Assert.False(CardOf(game, 14).LevelUpButton!.ActiveSelf);
+
+        StaffFarm.Tap(game, CardOf(game, 0).EmplImage!);
+        var detail = Screen<EmplMiniPop>(game);
+        Assert.True(detail.IsOpen);
+        Assert.Equal(0, detail.num);
+        Assert.Equal(("Lv.2", "x2.2", "Lv.3", "x4.4", "1 / 5"), (detail.LevelText.Content, detail.CurValText.Content, detail.NextLevelText.Content, detail.NextValText.Content, detail.CardText.Content));
+        Assert.False(detail.LevelUpButton.ActiveSelf);
+
+        game.BackKey();
+        Assert.False(detail.IsOpen);
+        Assert.True(Screen<EmplPopup>(game).IsOpen);
+        Assert.True(gm.popupSts);
+
+        CardOf(game, 14).OpenEmplMiniPopup();
+        game.Host.Step();
+        Assert.True(detail.MaxLevelObj.ActiveSelf);
+        Assert.Equal(("x128.0", ""), (detail.CurValText.Content, detail.UpgradeCoinText.Content));
+        detail.LevelUp();
+        Assert.Equal(5, gm.emplLevel[14]);
+        Assert.Equal(gm.msgScript[7], gm.MessageBoxText!.Content);
+
+        game.BackKey();
+        game.BackKey();
+        Assert.False(Screen<EmplPopup>(game).IsOpen);
+        Assert.False(gm.popupSts);
     }
 
     /// <summary>
@@ -120,8 +169,7 @@ public class EmployeeTests
         });
         var gm = game.Gm;
         var popup = OpenPlacement(game, 6);
-        popup.ClickSelectEmpl(4);
-        game.Host.Step();
+        StaffFarm.Tap(game, popup.EntryObj[4]);
 
         Assert.False(gm.flowerEmplOn[2]);
         Assert.True(gm.flowerEmplOn[6]);
