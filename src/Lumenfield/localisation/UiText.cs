@@ -206,13 +206,16 @@ public enum UiText
     Boost6Info = 172,
     Boost7Info = 173,
 
+    // The notice on the farm while progress cannot be saved
+    SavesFailing = 174,
+
     // The staff screens
-    EmplCollected = 174,
-    EmplChoose = 175,
-    EmplNoneYet = 176,
-    EmplNow = 177,
-    EmplMaxLevel = 178,
-    ShopRestock = 179,
-    DrawHintTitle = 180,
-    DrawHintText = 181,
+    EmplCollected = 175,
+    EmplChoose = 176,
+    EmplNoneYet = 177,
+    EmplNow = 178,
+    EmplMaxLevel = 179,
+    ShopRestock = 180,
+    DrawHintTitle = 181,
+    DrawHintText = 182,
 }
