@@ -474,7 +474,13 @@ public sealed class GachaPopup : Screen
     /// <summary>Closes the screen; refused while a draw runs.</summary>
     public void Close() => Gm.CloseGachaPopup();
 
-    public override void Back() => Close();
+    /// <summary>The back key closes the hint or the result first, then the screen.</summary>
+    public override void Back()
+    {
+        if (HintBox.ActiveSelf) CloseHintBox();
+        else if (ResultPopup.ActiveSelf) CloseGachaResultPopup();
+        else Close();
+    }
 
     public void CloseGachaResultPopup()
     {

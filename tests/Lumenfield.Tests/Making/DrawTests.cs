@@ -305,4 +305,49 @@ public class DrawTests
         game.Host.Step();
         Assert.Equal(default, draw.TableOf(0));
     }
+
+    [Fact]
+    public void TheHintShowsTheWheelsTwoGradesAndTheBestHoneyAndTheFreeDrawCountsDown()
+    {
+        using var game = Open(gm =>
+        {
+            gm.honeySts[0] = gm.honeySts[6] = true;
+            gm.adsGachaCnt = 2;
+        }, kind: 1);
+        var gm = game.Gm;
+        var draw = Draw(game);
+        game.Host.Step();
+        Assert.False(draw.FreeButton.GameObject.ActiveSelf, "only the normal wheel has a free draw");
+
+        StaffFarm.Tap(game, draw.Root.Find("Sheet/HintButton")!);
+        Assert.True(draw.HintBox.ActiveSelf);
+        Assert.Same(EmplArt.Frame(1), draw.EmplCardImage1.Picture);
+        Assert.Same(EmplArt.Frame(2), draw.EmplCardImage2.Picture);
+        Assert.Same(gm.honeyImage[6], draw.HoneyImage.Picture);
+        game.BackKey();
+        Assert.False(draw.HintBox.ActiveSelf);
+        Assert.True(draw.IsOpen, "the back key closes the hint before the screen");
+
+        draw.SetType(0);
+        game.Host.Step();
+        Assert.Equal("3 / 5", draw.FreeText.Content);
+        Assert.True(draw.FreeButton.Interactable);
+        gm.adsGachaCnt = 5;
+        game.Host.Step();
+        Assert.Equal("0 / 5", draw.FreeText.Content);
+        Assert.False(draw.FreeButton.Interactable);
+    }
+
+    [Fact]
+    public void WheelsSavedBeforeTheirFirstRollAreRolledWhenTheScreenFirstShows()
+    {
+        using var folder = new SaveFolder();
+        folder.SaveFarm(_ => { }); // the wheels are saved as they start, with no prizes
+        using var game = folder.Start();
+        game.Gm.TutorialSts = true;
+        Assert.Equal(default, game.Gm.gachaPopup!.TableOf(0));
+        game.Gm.OpenGachaPopup();
+        game.Host.Step();
+        foreach (var kind in new[] { 0, 1, 2 }) Assert.True(game.Gm.gachaPopup.TableOf(kind).Gold > 0);
+    }
 }
