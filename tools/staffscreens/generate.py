@@ -103,13 +103,14 @@ def select():
         "  Panel panel anchor=center size=420,720 fill=cream border=bark",
         "    Title label anchor=top pos=0,16 size=320,40 text=UiLang:EmplChoose font=heading color=bark",
         "    CloseButton button anchor=topright pos=-12,12 size=48,48 value=X font=heading style=danger action=Close",
-        "    @SelectEmpl panel anchor=top pos=0,66 size=392,96 fill=honeylight border=honeydeep radius=12 hidden",
-    ]
-    lines += entry("Sel", 0, None)
-    lines += [
-        "      RemoveButton button anchor=right pos=-10,0 size=104,48 text=UiLang:EmplRemove font=small style=danger action=Remove",
         "    @NoneText label anchor=top pos=0,200 size=360,90 text=UiLang:EmplNoneYet font=body color=inksoft hidden",
-        "    @EmplList list anchor=fill pos=0,84 size=-24,-196 layout=column spacing=8",
+        "    @EmplList list anchor=fill pos=0,30 size=-24,-88 layout=column spacing=8",
+        # The employee on the field heads the list, so the list closes up when there is none.
+        "      @SelectEmpl panel size=392,96 fill=honeylight border=honeydeep radius=12 hidden",
+    ]
+    lines += ["  " + l for l in entry("Sel", 0, None)]
+    lines += [
+        "        RemoveButton button anchor=right pos=-10,0 size=104,48 text=UiLang:EmplRemove font=small style=danger action=Remove",
     ]
     for e in range(EMPLOYEES):
         lines.append(f"      @EntryObj[{e}] panel size=392,92 fill=paper border=honeydeep radius=12 action=Pick:{e} hidden")

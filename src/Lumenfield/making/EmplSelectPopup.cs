@@ -82,9 +82,11 @@ public sealed class EmplSelectPopup : Screen
             StaffUi.Show(Entries[e].GameObject, listed);
         }
         StaffUi.Show(NoneText.GameObject, mask == 0 && placed < 0);
-        if (mask != _shownMask)
+        // The rows shown, and whether the field's own employee heads them: a change places the rows again.
+        var key = mask | (placed >= 0 ? 1 << GameManager.EmployeeCount : 0);
+        if (key != _shownMask)
         {
-            _shownMask = mask;
+            _shownMask = key;
             Layout.Apply(EmplList.GameObject.RequireComponent<RectTransform>());
         }
     }
