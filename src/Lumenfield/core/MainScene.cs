@@ -21,6 +21,8 @@ public static class MainScene
     public static Parts Build(Scene scene)
     {
         var gm = GameManager.Create(scene);
+        Services.AnalyticsManager.Create(scene, gm);
+        Services.CloudScreens.Build(scene, gm);
         Localisation.LocalManager.Create(scene, gm);
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);

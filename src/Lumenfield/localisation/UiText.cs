@@ -209,13 +209,29 @@ public enum UiText
     // The notice on the farm while progress cannot be saved
     SavesFailing = 174,
 
+    // Cloud save, the save comparison and the leaderboard
+    CloudAccount = 175,
+    CloudLastSave = 176,
+    CloudSaveNow = 177,
+    CloudLoadNow = 178,
+    CloudCompareTitle = 179,
+    CloudCompareNote = 180,
+    CloudThisDevice = 181,
+    CloudCopy = 182,
+    CloudKeepLocal = 183,
+    CloudTakeCloud = 184,
+    CloudLevel = 185,
+    CloudGold = 186,
+    BoardEmpty = 187,
+    BoardLoading = 188,
+
     // The staff screens
-    EmplCollected = 175,
-    EmplChoose = 176,
-    EmplNoneYet = 177,
-    EmplNow = 178,
-    EmplMaxLevel = 179,
-    ShopRestock = 180,
-    DrawHintTitle = 181,
-    DrawHintText = 182,
+    EmplCollected = 189,
+    EmplChoose = 190,
+    EmplNoneYet = 191,
+    EmplNow = 192,
+    EmplMaxLevel = 193,
+    ShopRestock = 194,
+    DrawHintTitle = 195,
+    DrawHintText = 196,
 }
