@@ -19,7 +19,7 @@ public static class BoostScreens
     {
         var bm = BoostManager.Create(scene);
         if (bm.IsDuplicate) bm = BoostManager.Instance;
-        for (var n = 0; n < BoostManager.Items; n++) gm.itemSprite[n] ??= ArtRegistry.Current.Get("item/" + n);
+        for (var n = 0; n < BoostManager.Items; n++) gm.itemSprite[n] ??= ArtRegistry.Current.Get("boost/" + n);
 
         BoostHud.Build(scene, gm, bm);
         for (var n = 0; n < BoostManager.Items; n++)

@@ -6,7 +6,7 @@ namespace Lumenfield.Production;
 
 /// <summary>
 /// The code-drawn pictures of the fields', storage and boost screens, served by name through the art
-/// table ("item/0", "clock/4", "guide", ...), in unit boxes centred on the origin unless said otherwise.
+/// table ("boost/0", "clock/4", "guide", ...), in unit boxes centred on the origin unless said otherwise.
 /// </summary>
 public static class ScreenArt
 {

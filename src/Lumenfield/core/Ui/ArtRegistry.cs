@@ -135,7 +135,6 @@ internal sealed class DrawnArt : IArtKind
         ["icon.reddot"] = _ => Icons.RedDot,
         ["icon.ticket"] = n => Icons.ByName("ticket" + n.ToString(CultureInfo.InvariantCulture)) ?? Icons.Card,
         // The fields', storage and boost screens.
-        ["screen.item"] = ScreenArt.ItemIcon,
         ["screen.sunray"] = _ => ScreenArt.SunRay(),
         ["screen.hourglass"] = _ => ScreenArt.Hourglass(Theme.Plum),
         ["screen.flower"] = _ => ScreenArt.FlowerArt(),
@@ -150,6 +149,19 @@ internal sealed class DrawnArt : IArtKind
         ["screen.findfield"] = _ => ScreenArt.FieldIcon(),
         ["screen.select"] = _ => ScreenArt.SelectFrame(),
         ["screen.field"] = _ => WorldArt.Field(1, 0),
+        ["employee.portrait"] = EmplArt.Portrait,
+        ["employee.frame"] = EmplArt.Frame,
+        ["employee.frame.D"] = _ => EmplArt.Frame(0),
+        ["employee.frame.C"] = _ => EmplArt.Frame(1),
+        ["employee.frame.B"] = _ => EmplArt.Frame(2),
+        ["employee.frame.A"] = _ => EmplArt.Frame(3),
+        ["employee.frame.S"] = _ => EmplArt.Frame(4),
+        ["employee.badge"] = EmplArt.Badge,
+        ["employee.act"] = EmplArt.ActIcon,
+        ["wheel"] = EmplArt.Wheel,
+        ["wheel.light"] = _ => EmplArt.WheelLight,
+        ["boost.item"] = ScreenArt.ItemIcon,
+        ["staff.sheet"] = _ => EmplArt.Sheet,
     };
 
     public static bool HasSource(string name) => Sources.ContainsKey(name);
