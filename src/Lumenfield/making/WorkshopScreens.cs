@@ -38,7 +38,7 @@ public static class WorkshopScreens
         BuildHeader(panel, popup);
         for (var page = 0; page < 2; page++) BuildPage(panel, popup, page);
 
-        var level = BuildLevelPopup(layer, popup);
+        var level = MakingLevelPop.Build(scene, popup);
         var bucketList = BuildSelectPopup(layer, popup, 0);
         var dessertList = BuildSelectPopup(layer, popup, 1);
         popup.makingLevelPop = level;
@@ -177,41 +177,6 @@ public static class WorkshopScreens
             row.IngreNameText[i] = UiKit.Label(names, "Name", 0, 0, 71, 34, "", 14f, Theme.Ink, TextAlign.Left);
         }
         return row;
-    }
-
-    private static MakingLevelPop BuildLevelPopup(SceneObject layer, MakingPopup popup)
-    {
-        var root = UiKit.Node(layer, "MakeLevelPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        var pop = root.AddComponent<MakingLevelPop>();
-        pop.makingPopup = popup;
-        UiKit.Blocker(root);
-        var panel = UiKit.Panel(root, "Panel", 40, 280, 370, 380, Theme.Cream, Theme.Bark).GameObject;
-        UiKit.Button(panel, "CloseButton", 312, 12, 46, 46, "X", pop.Close, ButtonStyle.Danger, Theme.HeadingSize);
-        pop.ProfileSprite = new Picture?[] { Production.GoodsArt.Bucket(0), Production.GoodsArt.Dessert(0) };
-        pop.ProfileImage = UiKit.Icon(panel, "Profile", 20, 20, 80, 80, pop.ProfileSprite[0]!);
-        var name0 = UiKit.Label(panel, "NameText0", 108, 18, 200, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        LocalText.Bind(name0, UiText.MaterialWorkshop);
-        var name1 = UiKit.Label(panel, "NameText1", 108, 18, 200, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        LocalText.Bind(name1, UiText.DessertWorkshop);
-        pop.NameText0 = name0.GameObject;
-        pop.NameText1 = name1.GameObject;
-        pop.LevelText = UiKit.Label(panel, "LevelText", 108, 60, 200, 34, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
-
-        var speedBox = UiKit.Panel(panel, "SpeedBox", 20, 118, 330, 90, Theme.Paper, RowEdge).GameObject;
-        LocalText.Bind(UiKit.Label(speedBox, "SpeedLabel", 14, 6, 300, 30, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.WorkshopSpeed);
-        pop.SpeedText = UiKit.Label(speedBox, "SpeedText", 14, 36, 150, 44, "", Theme.TitleSize, Theme.Ink, TextAlign.Left);
-        pop.NextLevelText = UiKit.Label(speedBox, "NextLevelText", 170, 36, 146, 44, "", Theme.HeadingSize, Theme.LeafDark, TextAlign.Right);
-
-        // The top-level note sits under the level-up button, so it shows only when the button hides.
-        LocalText.Bind(UiKit.Label(panel, "MaxText", 55, 270, 260, 40, "", Theme.BodySize, Theme.InkSoft), UiText.LevelMax);
-        var up = UiKit.Button(panel, "LevelUpButton", 55, 240, 260, 100, "", pop.LevelUp, ButtonStyle.Go);
-        var upLabel = UiKit.LabelOf(up);
-        UiKit.Place(upLabel, 10, 8, 240, 40);
-        LocalText.Bind(upLabel, UiText.FieldUpgrade);
-        UiKit.Icon(up.GameObject, "Diamond", 86, 52, 32, 32, Icons.Diamond);
-        pop.PriceText = UiKit.Label(up.GameObject, "PriceText", 122, 48, 100, 40, "", Theme.HeadingSize, Rgba.White, TextAlign.Left);
-        pop.LevelUpButton = up.GameObject;
-        return pop;
     }
 
     private static SelectPopup BuildSelectPopup(SceneObject layer, MakingPopup popup, int type)
