@@ -49,11 +49,10 @@ public static class ResearchScreens
         map.studyMiniPop = mini;
         BuildMap(panel, gm, map, mini);
 
-        var ask = BuildRebirthAsk(root);
+        var ask = StudyRebirthAsk.Build(scene);
         mini.rebirthAsk = ask;
-        var overview = BuildOverview(root, gm, ask, out var complete, out var lists);
+        var overview = BuildOverview(scene, root, gm, ask, out var complete, out var lists);
         map.studyPopup = overview;
-        ask.GameObject.Transform.SetAsLastSibling();
 
         // The back key closes whichever of them opened last first: the question, a list, the detail, the map.
         gm.TrackScreens([ask.GameObject, complete, .. lists, mini.GameObject, overview.GameObject, root]);
@@ -237,7 +236,7 @@ public static class ResearchScreens
         return mark;
     }
 
-    private static StudyPopup BuildOverview(SceneObject mapRoot, GameManager gm, StudyRebirthAsk ask,
+    private static StudyPopup BuildOverview(Scene scene, SceneObject mapRoot, GameManager gm, StudyRebirthAsk ask,
         out SceneObject complete, out List<SceneObject?> lists)
     {
         var root = UiKit.Node(mapRoot, "StudyPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
@@ -248,7 +247,8 @@ public static class ResearchScreens
         LocalText.Say(UiKit.Label(panel, "Title", 20, 12, 320, 44, "", Theme.TitleSize, Theme.Bark, TextAlign.Left), UiText.ResearchOverview);
         UiKit.Button(panel, "CloseButton", PanelW - 56, 12, 44, 44, "X", popup.ClosePopup, ButtonStyle.Danger, Theme.HeadingSize);
 
-        var completePopup = BuildComplete(root);
+        var completePopup = StudyCompletePopup.Build(scene);
+        popup.completePopup = completePopup;
         for (var t = 0; t < 4; t++)
             popup.StudyBoxes[t] = BuildBox(panel, t, 10, 64 + t * 152, popup, completePopup);
         BuildRebirthControl(panel, popup);
@@ -263,7 +263,6 @@ public static class ResearchScreens
         (popup.StudyListPopupS, popup.StudyListPopupT, popup.StudyListPopupU, popup.StudyListPopupV) = (made[0], made[1], made[2], made[3]);
         (popup.StudyListPopupSObj, popup.StudyListPopupTObj, popup.StudyListPopupUObj, popup.StudyListPopupVObj) =
             (made[0].GameObject, made[1].GameObject, made[2].GameObject, made[3].GameObject);
-        completePopup.GameObject.Transform.SetAsLastSibling();
         complete = completePopup.GameObject;
         return popup;
     }
@@ -360,31 +359,6 @@ public static class ResearchScreens
         LocalText.Say(UiKit.Label(none, "Text", 0, 56, 340, 60, "", Theme.BodySize, Theme.InkSoft), UiText.ResearchNone);
         list.NoneStudyObj = none;
         return list;
-    }
-
-    private static StudyCompletePopup BuildComplete(SceneObject parent)
-    {
-        var (popup, panel) = Modal<StudyCompletePopup>(parent, "StudyCompletePopup", 55, 290, 340, 350);
-        popup.PopAnimator = panel.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
-        LocalText.Say(UiKit.Label(panel, "Title", 20, 14, 300, 40, "", Theme.TitleSize, Theme.LeafDark, shadow: true), UiText.ResearchDone);
-        UiKit.Icon(panel, "Sparkle", 118, 54, 104, 104, Icons.Sparkle);
-        UiKit.Icon(panel, "Badge", 135, 70, 70, 70, ResearchArt.LevelBadges(1)[0]);
-        popup.LevelText = UiKit.Label(panel, "LevelText", 135, 70, 70, 70, "", 19f, Theme.BarkDark);
-        popup.StudyNameText = UiKit.Label(panel, "StudyName", 20, 150, 300, 34, "", Theme.HeadingSize, Theme.Ink);
-        popup.StudyScriptText = UiKit.Label(panel, "StudyScript", 24, 186, 292, 76, "", 16f, Theme.InkSoft);
-        LocalText.Say(UiKit.LabelOf(UiKit.Button(panel, "OkButton", 95, 276, 150, 56, "", popup.ClosePopup, ButtonStyle.Go)), UiText.Ok);
-        return popup;
-    }
-
-    private static StudyRebirthAsk BuildRebirthAsk(SceneObject parent)
-    {
-        var (ask, panel) = Modal<StudyRebirthAsk>(parent, "RebirthAskPopup", 45, 300, 360, 330);
-        UiKit.Icon(panel, "Town", 150, 14, 60, 60, ResearchArt.Town);
-        LocalText.Say(UiKit.Label(panel, "Title", 20, 80, 320, 34, "", Theme.HeadingSize, Theme.BarkDark), UiText.Rebirth);
-        LocalText.Say(UiKit.Label(panel, "Text", 24, 118, 312, 110, "", 17f, Theme.Ink), UiText.RebirthAsk);
-        LocalText.Say(UiKit.LabelOf(UiKit.Button(panel, "NoButton", 24, 252, 150, 56, "", ask.ClickNo, ButtonStyle.Secondary)), UiText.Cancel);
-        LocalText.Say(UiKit.LabelOf(UiKit.Button(panel, "YesButton", 186, 252, 150, 56, "", ask.ClickYes, ButtonStyle.Go)), UiText.RebirthGo);
-        return ask;
     }
 
     /// <summary>An invisible strip that takes taps for the pieces laid on it.</summary>

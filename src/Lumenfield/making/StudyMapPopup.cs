@@ -64,5 +64,6 @@ public sealed class StudyMapPopup : Component
     {
         studyMiniPop?.GameObject.SetActive(false);
         studyPopup?.GameObject.SetActive(false);
+        studyPopup?.rebirthAsk?.GameObject.SetActive(false);
     }
 }

@@ -35,6 +35,9 @@ public sealed class StudyPopup : Component
     /// <summary>Asks before the move to another town.</summary>
     public StudyRebirthAsk? rebirthAsk;
 
+    /// <summary>Shown when a box has taken its entry; it closes with the overview.</summary>
+    public StudyCompletePopup? completePopup;
+
     public void OpenPopup()
     {
         PlayClick();
@@ -118,6 +121,13 @@ public sealed class StudyPopup : Component
     {
         GameManager.Instance.popupSts = true;
         CheckStudy();
+    }
+
+    // The lists and the completion card stand over the overview and go with it.
+    protected override void OnDisable()
+    {
+        foreach (var list in new[] { StudyListPopupS, StudyListPopupT, StudyListPopupU, StudyListPopupV }) list?.GameObject.SetActive(false);
+        completePopup?.GameObject.SetActive(false);
     }
 
     private StudyListPopup? List(string type) => type switch
