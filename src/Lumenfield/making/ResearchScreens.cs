@@ -45,13 +45,13 @@ public static class ResearchScreens
         LocalText.Say(UiKit.LabelOf(overviewButton), UiText.ResearchOverview);
         UiKit.Button(panel, "CloseButton", PanelW - 56, 12, 44, 44, "X", map.ClosePopup, ButtonStyle.Danger, Theme.HeadingSize);
 
-        var mini = BuildMiniPop(root, gm);
+        var mini = StudyMiniPop.Build(scene);
         map.studyMiniPop = mini;
         BuildMap(panel, gm, map, mini);
 
         var ask = StudyRebirthAsk.Build(scene);
         mini.rebirthAsk = ask;
-        var overview = BuildOverview(scene, root, gm, ask, out var complete, out var lists);
+        var overview = BuildOverview(scene, gm, ask, out var complete, out var lists);
         map.studyPopup = overview;
 
         // The back key closes whichever of them opened last first: the question, a list, the detail, the map.
@@ -177,81 +177,12 @@ public static class ResearchScreens
         return p;
     }
 
-    private static StudyMiniPop BuildMiniPop(SceneObject root, GameManager gm)
-    {
-        var obj = UiKit.Panel(root, "StudyMiniPop", 20, 600, 410, 292, Theme.HoneyLight, Theme.HoneyDeep, active: false).GameObject;
-        obj.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.2f));
-        var pop = obj.AddComponent<StudyMiniPop>();
-        pop.LevelSprite = ResearchArt.LevelBadges(GameManager.RebirthStudyNum + 1);
-        pop.LevelImage = UiKit.Icon(obj, "LevelImage", 12, 12, 66, 66, pop.LevelSprite[0]!);
-        pop.LevelText = UiKit.Label(obj, "LevelText", 12, 12, 66, 66, "", 18f, Theme.BarkDark);
-        pop.StudyNameText = UiKit.Label(obj, "StudyName", 88, 10, 218, 34, "", 22f, Theme.BarkDark, TextAlign.Left);
-        pop.StudyScriptText = UiKit.Label(obj, "StudyScript", 88, 44, 310, 46, "", 15f, Theme.InkSoft, TextAlign.TopLeft);
-        UiKit.Button(obj, "CloseButton", 356, 8, 44, 44, "X", pop.ClosePopup, ButtonStyle.Danger, Theme.HeadingSize);
-        var que = UiKit.Button(obj, "QueButton", 310, 10, 40, 40, "?", pop.OpenQuePopup, new ButtonStyle(Theme.Sky, Theme.SkyDeep, Rgba.White), Theme.HeadingSize);
-        pop.QueButtonObj = que.GameObject;
-
-        var ingre = TapArea(obj, 8, 94, 394, 104, pop.IngreClick);
-        for (var j = 0; j < 3; j++)
-        {
-            var row = UiKit.Panel(ingre, "IngreObj" + j, StudyMiniPop.RowsLeft + j * StudyMiniPop.RowStep, 4, 122, 96, Theme.Paper, Rgba.Hex("#ead9b5"), 12).GameObject;
-            row.GetComponent<Image>()!.RaycastTarget = false;
-            pop.IngreObj[j] = row;
-            pop.IngreImage[j] = UiKit.Icon(row, "IngreImage", 41, 6, 40, 40, Production.GoodsArt.Honey(0));
-            (pop.IngreNameObj[j], pop.IngreNameText[j], pop.IngreCntObj[j], pop.IngreCntText[j]) = CostTexts(row, 4, 48, 114, 44, 13f, 15f);
-        }
-        var rank = UiKit.Panel(ingre, "IngreObj3", 6, 4, 382, 96, Theme.Paper, Rgba.Hex("#ead9b5"), 12, active: false).GameObject;
-        rank.GetComponent<Image>()!.RaycastTarget = false;
-        pop.IngreObj[StudyMiniPop.RankRow] = rank;
-        pop.IngreImage[StudyMiniPop.RankRow] = UiKit.Icon(rank, "IngreImage", 16, 22, 52, 52, Icons.Star);
-        LocalText.Say(pop.IngreNameText[StudyMiniPop.RankRow] = UiKit.Label(rank, "IngreName", 80, 10, 290, 30, "", Theme.BodySize, Theme.InkSoft, TextAlign.Left), UiText.PlayerLevel);
-        pop.IngreCntText[StudyMiniPop.RankRow] = UiKit.Label(rank, "IngreCnt", 80, 42, 290, 44, "", Theme.TitleSize, StudyCosts.RedColor, TextAlign.Left);
-
-        var go = UiKit.Button(obj, "UpgradeButton", 120, 214, 170, 60, "", pop.GetStudy, ButtonStyle.Go, Theme.HeadingSize);
-        LocalText.Say(UiKit.LabelOf(go), UiText.DoResearch);
-        pop.UpgradeButtonObj = go.GameObject;
-        pop.StudySucessObj = DoneMark(obj, 100, 214, 210, 60);
-
-        var bubble = UiKit.Panel(obj, "QuePopup", 20, -120, 370, 112, Theme.Paper, Theme.SkyDeep, active: false).GameObject;
-        pop.QueText = UiKit.Label(bubble, "Text", 14, 8, 342, 96, "", 15f, Theme.Ink);
-        pop.QuePopup = bubble;
-        return pop;
-    }
-
-    /// <summary>A grey face with a padlock laid over a button that cannot be pressed yet.</summary>
-    private static SceneObject LockCover(SceneObject button, float w, float h)
-    {
-        var cover = UiKit.Panel(button, "Lock", 0, 0, w, h, ResearchArt.LockedButton, Rgba.Hex("#a89880"), 16).GameObject;
-        cover.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Icon(cover, "Padlock", (w - 38) / 2f, (h - 38) / 2f, 38, 38, ResearchArt.Lock);
-        return cover;
-    }
-
-    /// <summary>The green "researched" mark that stands where the research button was.</summary>
-    private static SceneObject DoneMark(SceneObject parent, float x, float y, float w, float h)
-    {
-        var mark = UiKit.Panel(parent, "Done", x, y, w, h, Theme.Leaf, Theme.LeafDark, h / 2f, active: false).GameObject;
-        UiKit.Icon(mark, "Check", 8, (h - 34) / 2f, 34, 34, ResearchArt.Check);
-        LocalText.Say(UiKit.Label(mark, "Text", 44, 2, w - 52, h - 4, "", h > 50 ? Theme.BodySize : Theme.SmallSize, Rgba.White), UiText.ResearchDone);
-        return mark;
-    }
-
-    private static StudyPopup BuildOverview(Scene scene, SceneObject mapRoot, GameManager gm, StudyRebirthAsk ask,
+    private static StudyPopup BuildOverview(Scene scene, GameManager gm, StudyRebirthAsk ask,
         out SceneObject complete, out List<SceneObject?> lists)
     {
-        var root = UiKit.Node(mapRoot, "StudyPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        UiKit.Blocker(root, color: new Rgba(0, 0, 0, 0));
-        var popup = root.AddComponent<StudyPopup>();
-        popup.rebirthAsk = ask;
-        var panel = UiKit.Panel(root, "Panel", PanelX, PanelY, PanelW, PanelH, Theme.Cream, Theme.Bark).GameObject;
-        LocalText.Say(UiKit.Label(panel, "Title", 20, 12, 320, 44, "", Theme.TitleSize, Theme.Bark, TextAlign.Left), UiText.ResearchOverview);
-        UiKit.Button(panel, "CloseButton", PanelW - 56, 12, 44, 44, "X", popup.ClosePopup, ButtonStyle.Danger, Theme.HeadingSize);
-
         var completePopup = StudyCompletePopup.Build(scene);
-        popup.completePopup = completePopup;
-        for (var t = 0; t < 4; t++)
-            popup.StudyBoxes[t] = BuildBox(panel, t, 10, 64 + t * 152, popup, completePopup);
-        BuildRebirthControl(panel, popup);
+        var popup = StudyPopup.Build(scene, ask, completePopup);
+        var root = popup.Root;
 
         lists = new List<SceneObject?>();
         var made = new StudyListPopup[4];
@@ -265,63 +196,6 @@ public static class ResearchScreens
             (made[0].GameObject, made[1].GameObject, made[2].GameObject, made[3].GameObject);
         complete = completePopup.GameObject;
         return popup;
-    }
-
-    private static StudyBox BuildBox(SceneObject panel, int t, float x, float y, StudyPopup popup, StudyCompletePopup complete)
-    {
-        var tint = ResearchArt.TreeColors[t];
-        var obj = UiKit.Panel(panel, "StudyBox" + GameManager.StudyTrees[t], x, y, 400, 146, Theme.Paper, Rgba.Lerp(tint, Theme.Bark, 0.3f)).GameObject;
-        var box = obj.AddComponent<StudyBox>();
-        box.studyType = GameManager.StudyTrees[t];
-        box.studyCompletePopup = complete;
-        box.StudyCompletePopupObj = complete.GameObject;
-        UiKit.Panel(obj, "Band", 6, 6, 268, 32, Rgba.Lerp(tint, Rgba.White, 0.45f), radius: 12).RaycastTarget = false;
-        UiKit.Icon(obj, "Icon", 12, 8, 28, 28, ResearchArt.TreeIcon(t));
-        LocalText.Say(UiKit.Label(obj, "Tree", 44, 6, 160, 32, "", 17f, Theme.BarkDark, TextAlign.Left), TreeNames[t]);
-        box.LevelText = UiKit.Label(obj, "LevelText", 206, 8, 64, 28, "", 16f, Theme.Bark);
-        var type = box.studyType;
-        var list = UiKit.Button(obj, "ListButton", 282, 6, 110, 32, "", () => popup.OpenStudyListPopup(type), ButtonStyle.Secondary, 13f);
-        LocalText.Say(UiKit.LabelOf(list), UiText.ResearchList);
-
-        box.StudyNameText = UiKit.Label(obj, "StudyName", 12, 40, 254, 26, "", 18f, Theme.Ink, TextAlign.Left);
-        box.StudyScriptText = UiKit.Label(obj, "StudyScript", 12, 66, 254, 32, "", 13f, Theme.InkSoft, TextAlign.TopLeft);
-        var ingre = TapArea(obj, 6, 100, 262, 42, box.IngreClick);
-        for (var j = 0; j < 3; j++)
-        {
-            var row = UiKit.Node(ingre, "IngreObj" + j, j * 88, 0, 86, 42);
-            box.IngreObj[j] = row;
-            box.IngreImage[j] = UiKit.Icon(row, "IngreImage", 0, 6, 28, 28, Production.GoodsArt.Honey(0));
-            (box.IngreNameObj[j], box.IngreNameText[j], box.IngreCntObj[j], box.IngreCntText[j]) = CostTexts(row, 28, 0, 58, 42, 11f, 13f);
-        }
-
-        var go = UiKit.Button(obj, "UpgradeButton", 276, 60, 116, 54, "", box.GetStudy, ButtonStyle.Go, Theme.BodySize);
-        box.UpgradeButton = go;
-        var label = UiKit.LabelOf(go);
-        LocalText.Say(label, UiText.DoResearch);
-        box.BtnTextObj = label.GameObject;
-        box.LockObj = LockCover(go.GameObject, 116, 54);
-        box.RedDotObj = UiKit.Icon(go.GameObject, "RedDot", 98, -8, 22, 22, ResearchArt.Dot).GameObject;
-        box.CompleteObj = DoneMark(obj, 276, 62, 116, 48);
-        return box;
-    }
-
-    private static void BuildRebirthControl(SceneObject panel, StudyPopup popup)
-    {
-        var obj = UiKit.Panel(panel, "Rebirth", 10, 676, 400, 152, Theme.HoneyLight, Theme.HoneyDeep).GameObject;
-        UiKit.Icon(obj, "Town", 14, 10, 54, 54, ResearchArt.Town);
-        LocalText.Say(UiKit.Label(obj, "Title", 78, 8, 310, 30, "", Theme.BodySize, Theme.BarkDark, TextAlign.Left), UiText.Rebirth);
-        var badge = UiKit.Icon(obj, "Target", 12, 74, 62, 62, ResearchArt.LevelBadges(1)[0]);
-        UiKit.Label(badge.GameObject, "Lv", 0, 6, 62, 18, "Lv.", 13f, Theme.Bark);
-        popup.RebirthText = UiKit.Label(badge.GameObject, "RebirthText", 0, 20, 62, 36, "", Theme.HeadingSize, Theme.BarkDark);
-        LocalText.Say(UiKit.Label(obj, "LevelLabel", 84, 50, 150, 24, "", 14f, Theme.InkSoft, TextAlign.Left), UiText.PlayerLevel);
-        popup.RebirthLevelText = UiKit.Label(obj, "RebirthLevelText", 84, 76, 150, 44, "", Theme.HeadingSize, Theme.Ink, TextAlign.Left);
-        var go = UiKit.Button(obj, "RebirthButton", 240, 66, 148, 62, "", popup.ClickRebirth, ButtonStyle.Go, Theme.HeadingSize);
-        popup.RebirthButton = go;
-        var label = UiKit.LabelOf(go);
-        LocalText.Say(label, UiText.RebirthGo);
-        popup.BtnTextObj = label.GameObject;
-        popup.LockObj = LockCover(go.GameObject, 148, 62);
-        popup.RedDotObj = UiKit.Icon(go.GameObject, "RedDot", 130, -8, 24, 24, ResearchArt.Dot).GameObject;
     }
 
     private static StudyListPopup BuildList(SceneObject parent, GameManager gm, int t, StudyPopup popup)
@@ -359,26 +233,6 @@ public static class ResearchScreens
         LocalText.Say(UiKit.Label(none, "Text", 0, 56, 340, 60, "", Theme.BodySize, Theme.InkSoft), UiText.ResearchNone);
         list.NoneStudyObj = none;
         return list;
-    }
-
-    /// <summary>An invisible strip that takes taps for the pieces laid on it.</summary>
-    private static SceneObject TapArea(SceneObject parent, float x, float y, float w, float h, Action onClick)
-    {
-        var area = UiKit.Node(parent, "Ingre", x, y, w, h);
-        area.AddComponent<Image>().Color = new Rgba(1, 1, 1, 0);
-        area.AddComponent<Button>().AddListener(onClick);
-        return area;
-    }
-
-    /// <summary>A cost row's goods name (hidden until the costs are tapped) and its count, in the same place.</summary>
-    private static (SceneObject NameObj, Text Name, SceneObject CntObj, Text Cnt) CostTexts(SceneObject row, float x, float y, float w, float h,
-        float nameSize, float countSize)
-    {
-        var nameObj = UiKit.Node(row, "IngreNameObj", x, y, w, h, active: false);
-        var name = UiKit.Label(nameObj, "IngreName", 0, 0, w, h, "", nameSize, Theme.Ink);
-        var cntObj = UiKit.Node(row, "IngreCntObj", x, y, w, h);
-        var cnt = UiKit.Label(cntObj, "IngreCnt", 0, 0, w, h, "", countSize, StudyCosts.BlueColor);
-        return (nameObj, name, cntObj, cnt);
     }
 
     /// <summary>A hidden full-screen popup: a shade that takes every tap, its component, and its card.</summary>
