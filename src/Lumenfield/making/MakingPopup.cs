@@ -37,32 +37,19 @@ public sealed class MakingPopup : Component
     /// <summary>The lists' scroll areas, put back to the top when the screen opens.</summary>
     public ScrollView?[] MakingScroll = new ScrollView?[2];
 
-    /// <summary>The workshops' scene values and labels.</summary>
+    /// <summary>The workshops' scene values.</summary>
     public WorkshopValues Values = new();
-    /// <summary>Language column of the labels: 0 KO, 1 EN, 2 ES, 3 CH.</summary>
-    public int Column = 1;
 
-    private readonly List<(Text Label, WorkshopValues.Label Row)> _labels = new();
     private string? _lang;
     private int _shownLevel = -1;
     private int _shownPage = -1;
 
     private static GameManager Gm => GameManager.Instance;
 
-    /// <summary>A label of the workshop screens whose text follows the language.</summary>
-    public void Localise(Text label, WorkshopValues.Label row)
-    {
-        _labels.Add((label, row));
-        label.Content = Values.Text(row, Column);
-    }
-
-    public string Label(WorkshopValues.Label row) => Values.Text(row, Column);
-
     /// <summary>"Lv." and the level, in the chosen language.</summary>
     public static string LevelLabel(int level) => LocalManager.Ui(UiText.Level) + level.ToString(CultureInfo.InvariantCulture);
 
-    public string Label(WorkshopValues.Label row, int n) =>
-        string.Format(CultureInfo.InvariantCulture, Values.Text(row, Column), n);
+    public static string Label(WorkshopText row, int n) => string.Format(CultureInfo.InvariantCulture, WorkshopTexts.Get(row), n);
 
     /// <summary>Name of a good (type 1 honey, 2 material, 3 dessert), or a numbered stand-in while its name is not loaded.</summary>
     public string GoodsName(int type, int kind)
@@ -70,7 +57,7 @@ public sealed class MakingPopup : Component
         var gm = Gm;
         var names = type switch { 1 => gm.honeyName, 2 => gm.honeyBucketName, _ => gm.honeyDessertName };
         if ((uint)kind < (uint)names.Length && !string.IsNullOrEmpty(names[kind])) return names[kind];
-        var row = type switch { 1 => WorkshopValues.Label.HoneyN, 2 => WorkshopValues.Label.MaterialN, _ => WorkshopValues.Label.DessertN };
+        var row = type switch { 1 => WorkshopText.HoneyN, 2 => WorkshopText.MaterialN, _ => WorkshopText.DessertN };
         return Label(row, kind + 1);
     }
 
@@ -267,14 +254,11 @@ public sealed class MakingPopup : Component
     public string GetMinute(float t) => TimeText.Minute(t);
     public string GetSecond(float t) => TimeText.Second(t);
 
+    // The level label is written once per change; a new language writes it again.
     private void FollowLanguage(GameManager gm)
     {
-        var lang = gm.selectLang;
-        if (lang == _lang) return;
-        _lang = lang;
-        var code = string.IsNullOrEmpty(lang) ? Host.Settings.GetString("Lang") : lang;
-        Column = MessageTable.Column(code, Host.Platform.DeviceCulture);
-        foreach (var (label, row) in _labels) label.Content = Values.Text(row, Column);
+        if (gm.selectLang == _lang) return;
+        _lang = gm.selectLang;
         _shownLevel = -1;
     }
 

@@ -4,7 +4,6 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
-using L = Lumenfield.Making.WorkshopValues.Label;
 
 namespace Lumenfield.Making;
 
@@ -86,7 +85,7 @@ public static class WorkshopScreens
         var boostLabel = UiKit.LabelOf(boost);
         UiKit.Place(boostLabel, 44, 2, 84, 44);
         boostLabel.Size = Theme.SmallSize;
-        popup.Localise(boostLabel, L.Boost);
+        LocalText.Bind(boostLabel, WorkshopTexts.Key(WorkshopText.Boost));
         UiKit.Icon(boost.GameObject, "Icon", 8, 9, 32, 32, Icons.Sparkle).Color = Theme.HoneyDeep;
         popup.BoostTime = UiKit.Label(boost.GameObject, "BoostTime", 124, 2, 62, 44, "", Theme.BodySize, Theme.LeafDark, TextAlign.Right);
         popup.RedDot = RedDot(boost.GameObject, 176, -6);
@@ -127,7 +126,7 @@ public static class WorkshopScreens
         var openLabel = UiKit.LabelOf(open);
         UiKit.Place(openLabel, 70, 14, 200, 40);
         openLabel.Align = TextAlign.Left;
-        popup.Localise(openLabel, L.SlotForSale);
+        LocalText.Bind(openLabel, WorkshopTexts.Key(WorkshopText.SlotForSale));
         UiKit.Label(open.GameObject, "Plus", 12, 20, 48, 48, "+", Theme.TitleSize, Theme.HoneyDeep);
         UiKit.Label(open.GameObject, "Slot", 70, 54, 80, 30, slotNo, Theme.SmallSize, Theme.InkSoft, TextAlign.Left);
         UiKit.Icon(open.GameObject, "Gold", 262, 34, 30, 30, Icons.Gold);
@@ -148,7 +147,7 @@ public static class WorkshopScreens
         row.OnList = on;
         var product = UiKit.Button(on, "Product", 8, 8, 68, 68, "", row.ClickSelectMake, ButtonStyle.Secondary);
         row.MakingImage = UiKit.Icon(product.GameObject, "Image", 8, 10, 52, 52, Icons.Honey);
-        popup.Localise(UiKit.Label(on, "Change", 4, 78, 76, 22, "", 13f, Theme.InkSoft), L.Change);
+        LocalText.Bind(UiKit.Label(on, "Change", 4, 78, 76, 22, "", 13f, Theme.InkSoft), WorkshopTexts.Key(WorkshopText.Change));
         row.MakingNameText = UiKit.Label(on, "Name", 86, 6, 190, 28, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
         row.makingCnt = UiKit.Label(on, "Count", 86, 32, 120, 20, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left);
         row.TimeText = UiKit.Label(on, "Time", 270, 6, 76, 28, "", Theme.BodySize, Theme.LeafDark, TextAlign.Right);
