@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -12,30 +13,34 @@ namespace Lumenfield.Making;
 /// The workshop screen: page 0 lists the material workshop's making slots, page 1 the dessert
 /// workshop's. It shows the workshop level and boost item 4, buys slots and opens the recipe lists.
 /// </summary>
-public sealed class MakingPopup : Component
+public sealed class MakingPopup : Screen
 {
     /// <summary>The two page panels: 0 materials, 1 desserts.</summary>
-    public SceneObject?[] Page = new SceneObject?[2];
-    public Image?[] PageButton = new Image?[2];
+    [Bind] public SceneObject?[] Page = new SceneObject?[2];
+    [Bind] public Image?[] PageButton = new Image?[2];
     /// <summary>Page button pictures: 0 unselected, 1 selected.</summary>
     public Picture?[] PageButtonSprite = new Picture?[2];
     public MakingList?[] MakingList = Array.Empty<MakingList?>();
     public MakingList?[] MakingList2 = Array.Empty<MakingList?>();
+    private const float PageCorner = 16f;
+
     /// <summary>The page shown, 0 or 1.</summary>
     public int selectPage;
     public SceneObject? SelectPopupObj;
     public SelectPopup? SelectPopup;
     public SceneObject? SelectPopupObj2;
     public SelectPopup? SelectPopup2;
-    public Text? LevelText;
+    [Bind] public Text? LevelText;
     /// <summary>One price label per slot index.</summary>
     public Text?[] OpenBucketMakeText = Array.Empty<Text?>();
     public Text?[] OpenDeseertMakeText = Array.Empty<Text?>();
     public MakingLevelPop? makingLevelPop;
-    public Text? BoostTime;
-    public SceneObject? RedDot;
+    [Bind] public Text? BoostTime;
+    [Bind] public SceneObject? RedDot;
     /// <summary>The lists' scroll areas, put back to the top when the screen opens.</summary>
-    public ScrollView?[] MakingScroll = new ScrollView?[2];
+    [Bind] public ScrollView?[] MakingScroll = new ScrollView?[2];
+    [Bind] public SceneObject Panel = null!;
+    [Bind] public Image BoostIcon = null!;
 
     /// <summary>The workshops' scene values.</summary>
     public WorkshopValues Values = new();
@@ -45,6 +50,20 @@ public sealed class MakingPopup : Component
     private int _shownPage = -1;
 
     private static GameManager Gm => GameManager.Instance;
+
+    /// <summary>The page buttons' faces, drawn at their size: pale when unselected, honey when selected.</summary>
+    public override void OnBuilt()
+    {
+        FitPanel.On(Panel, Theme.Cream, Theme.Bark);
+        BoostIcon.Color = Theme.HoneyDeep;
+        var face = PageButton[0]!.Rect;
+        PageButtonSprite =
+        [
+            UiKit.PanelPicture(face.Width, face.Height, PageCorner, Theme.Cream, Rgba.Hex("#e2cfa5")),
+            UiKit.PanelPicture(face.Width, face.Height, PageCorner, Theme.Honey, Theme.HoneyDeep),
+        ];
+        for (var i = 0; i < PageButton.Length; i++) PageButton[i]!.Picture = PageButtonSprite[i == 0 ? 1 : 0];
+    }
 
     /// <summary>"Lv." and the level, in the chosen language.</summary>
     public static string LevelLabel(int level) => LocalManager.Ui(UiText.Level) + level.ToString(CultureInfo.InvariantCulture);

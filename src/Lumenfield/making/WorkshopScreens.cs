@@ -13,7 +13,6 @@ namespace Lumenfield.Making;
 /// </summary>
 public static class WorkshopScreens
 {
-    public const int ScreenOrder = 30;
     private const float RowWidth = 398f;
     private const float RowHeight = 104f;
     private const float RowGap = 8f;
@@ -26,20 +25,14 @@ public static class WorkshopScreens
     {
         MakeManager.Create(scene);
         Production.GoodsArt.FillMissing(gm);
-        var layer = UiKit.Layer(scene, "MakingCanvas", ScreenOrder);
-
-        var root = UiKit.Node(layer, "MakingPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        var popup = root.AddComponent<MakingPopup>();
+        var popup = ScreenBuilder.Build<MakingPopup>(scene, "Making");
+        var root = popup.Root;
         popup.Values = WorkshopValues.Load(scene.Host.Texts, scene.Host.Log);
-        UiKit.Blocker(root);
-        var panel = UiKit.Panel(root, "Panel", 10, 40, 430, 880, Theme.Cream, Theme.Bark).GameObject;
-
-        BuildHeader(panel, popup);
-        for (var page = 0; page < 2; page++) BuildPage(panel, popup, page);
+        for (var page = 0; page < 2; page++) BuildPage(popup, page);
 
         var level = MakingLevelPop.Build(scene, popup);
-        var bucketList = BuildSelectPopup(layer, popup, 0);
-        var dessertList = BuildSelectPopup(layer, popup, 1);
+        var bucketList = BuildSelectPopup(scene, popup, 0);
+        var dessertList = BuildSelectPopup(scene, popup, 1);
         popup.makingLevelPop = level;
         popup.SelectPopup = bucketList;
         popup.SelectPopupObj = bucketList.GameObject;
@@ -57,46 +50,9 @@ public static class WorkshopScreens
         return popup;
     }
 
-    private static void BuildHeader(SceneObject panel, MakingPopup popup)
+    private static void BuildPage(MakingPopup popup, int page)
     {
-        var selected = UiKit.PanelPicture(150, 48, 16, Theme.Honey, Theme.HoneyDeep);
-        var unselected = UiKit.PanelPicture(150, 48, 16, Theme.Cream, RowEdge);
-        popup.PageButtonSprite = new Picture?[] { unselected, selected };
-        for (var page = 0; page < 2; page++)
-        {
-            var p = page;
-            var b = UiKit.Button(panel, "PageButton" + page, 16 + page * 158, 16, 150, 48, "", () => popup.ListSet(p), ButtonStyle.Secondary);
-            var img = b.GameObject.RequireComponent<Image>();
-            img.Picture = p == 0 ? selected : unselected;
-            popup.PageButton[page] = img;
-            LocalText.Bind(UiKit.LabelOf(b), page == 0 ? UiText.PageMaterials : UiText.PageDesserts);
-        }
-        UiKit.Button(panel, "CloseButton", 368, 16, 48, 48, "X", popup.Close, ButtonStyle.Danger, Theme.HeadingSize);
-
-        var levelButton = UiKit.Button(panel, "LevelButton", 16, 74, 200, 50, "", popup.OpenLevelPopup, ButtonStyle.Secondary);
-        var levelLabel = UiKit.LabelOf(levelButton);
-        UiKit.Place(levelLabel, 10, 2, 120, 44);
-        levelLabel.Align = TextAlign.Left;
-        levelLabel.Size = Theme.SmallSize;
-        LocalText.Bind(levelLabel, UiText.WorkshopLevel);
-        popup.LevelText = UiKit.Label(levelButton.GameObject, "LevelText", 128, 2, 64, 44, "", Theme.BodySize, Theme.Bark, TextAlign.Right);
-
-        var boost = UiKit.Button(panel, "Boost4Button", 224, 74, 192, 50, "", popup.OpenBoost4, ButtonStyle.Secondary);
-        var boostLabel = UiKit.LabelOf(boost);
-        UiKit.Place(boostLabel, 44, 2, 84, 44);
-        boostLabel.Size = Theme.SmallSize;
-        LocalText.Bind(boostLabel, WorkshopTexts.Key(WorkshopText.Boost));
-        UiKit.Icon(boost.GameObject, "Icon", 8, 9, 32, 32, Icons.Sparkle).Color = Theme.HoneyDeep;
-        popup.BoostTime = UiKit.Label(boost.GameObject, "BoostTime", 124, 2, 62, 44, "", Theme.BodySize, Theme.LeafDark, TextAlign.Right);
-        popup.RedDot = RedDot(boost.GameObject, 176, -6);
-    }
-
-    private static void BuildPage(SceneObject panel, MakingPopup popup, int page)
-    {
-        var pageObj = UiKit.Node(panel, "Page" + page, 8, 134, 414, 736, active: page == 0);
-        popup.Page[page] = pageObj;
-        var view = UiKit.Node(pageObj, "List", 0, 0, 414, 736);
-        popup.MakingScroll[page] = UiKit.VerticalList(view);
+        var view = popup.MakingScroll[page]!.GameObject;
         var rows = new MakingList?[GameManager.WorkshopSlots];
         var prices = new Text?[GameManager.WorkshopSlots];
         for (var i = 0; i < rows.Length; i++) rows[i] = BuildRow(view, popup, page, i, out prices[i]);
@@ -178,20 +134,10 @@ public static class WorkshopScreens
         return row;
     }
 
-    private static SelectPopup BuildSelectPopup(SceneObject layer, MakingPopup popup, int type)
+    private static SelectPopup BuildSelectPopup(Scene scene, MakingPopup popup, int type)
     {
-        var root = UiKit.Node(layer, type == 0 ? "SelectPopup" : "SelectPopup2", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        var list = root.AddComponent<SelectPopup>();
-        list.type = type;
-        list.makingPopup = popup;
-        UiKit.Blocker(root);
-        var panel = UiKit.Panel(root, "Panel", 22, 90, 406, 780, Theme.Cream, Theme.Bark).GameObject;
-        LocalText.Bind(UiKit.Label(panel, "Title", 18, 8, 320, 34, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left),
-            type == 0 ? UiText.MaterialWorkshop : UiText.DessertWorkshop);
-        LocalText.Bind(UiKit.Label(panel, "Hint", 18, 40, 320, 24, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.SelectRecipe);
-        UiKit.Button(panel, "CloseButton", 346, 12, 46, 46, "X", list.Close, ButtonStyle.Danger, Theme.HeadingSize);
-        var view = UiKit.Node(panel, "List", 8, 70, 390, 700);
-        list.Scroll = UiKit.VerticalList(view);
+        var list = SelectPopup.Build(scene, popup, type);
+        var view = list.Scroll!.GameObject;
         var kinds = type == 0 ? GameManager.BucketKinds : GameManager.DessertKinds;
         list.SelectList = new SceneObject?[kinds];
         list.SelectListObj = new SelectList?[kinds];
@@ -237,14 +183,5 @@ public static class WorkshopScreens
         UiKit.Icon(off.GameObject, "Gold", 236, 42, 28, 28, Icons.Gold);
         row.OpenMakePrice = UiKit.Label(off.GameObject, "Price", 268, 36, 104, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
         return row;
-    }
-
-    private static SceneObject RedDot(SceneObject parent, float x, float y)
-    {
-        var dot = UiKit.Node(parent, "RedDot", x, y, 20, 20, active: false);
-        var img = dot.AddComponent<Image>();
-        img.Picture = Icons.RedDot;
-        img.RaycastTarget = false;
-        return dot;
     }
 }
