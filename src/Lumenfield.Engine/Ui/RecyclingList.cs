@@ -45,6 +45,8 @@ public sealed class RecyclingList : Component
     public void Refresh()
     {
         _first = -1;
+        View.FitContent = false; // the list knows its full length; only a few rows are alive to measure
+
         View.ContentSize = new Vector2(Rect.Width, _count == 0 ? 0f : _count * Stride - Spacing);
         View.Offset = View.Offset;
         Place();
@@ -72,7 +74,11 @@ public sealed class RecyclingList : Component
             var shown = i < visible;
             if (row.ActiveSelf != shown) row.SetActive(shown);
             if (!shown) continue;
-            row.GetComponent<RectTransform>()!.Set(0f, index * Stride, Rect.Width, RowHeight);
+            var rect = row.GetComponent<RectTransform>()!;
+            var resized = rect.Width != Rect.Width || rect.Height != RowHeight;
+            rect.Set(0f, index * Stride, Rect.Width, RowHeight);
+            if (resized) Layout.Apply(rect); // a row made at its own size follows the list's width
+
             if (index != was) Fill?.Invoke(row, index);
             _rows[i] = (row, index);
         }

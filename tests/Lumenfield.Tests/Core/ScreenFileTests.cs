@@ -37,8 +37,9 @@ public class ScreenFileTests
         using var host = new HeadlessHost();
         var file = ScreenFile.Parse(name, File.ReadAllText(Path.Combine(Folder, name + ".txt")));
         var component = ScreenBuilder.ComponentOf(file);
-        Assert.True(component is not null, $"{name}: the screen line names no screen component");
-        Assert.Empty(ScreenBuilder.Check(file, component!));
+        // A template without a component is checked alone here, and its binds in each screen that uses it.
+        Assert.True(component is not null || (file.IsTemplate && file.Root.Get("component") is null), $"{name}: the header line names no screen component");
+        Assert.Empty(ScreenBuilder.Check(file, component));
     }
 
     private const string Good = """
@@ -72,7 +73,7 @@ public class ScreenFileTests
 
     [Theory]
     [InlineData("screen Probe\n\tPanel panel", "tabs are not allowed")]
-    [InlineData("Panel panel", "the first line must be 'screen Name ...'")]
+    [InlineData("Panel panel", "the first line must be 'screen Name ...' or 'template Name ...'")]
     [InlineData("screen Probe\n    Panel panel", "indented more than one level")]
     [InlineData("screen Probe\n  Panel widget", "'widget' is not a widget kind")]
     [InlineData("screen Probe\n  Panel panel size=1,2 size=3,4", "'size' is given twice")]

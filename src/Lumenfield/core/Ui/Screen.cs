@@ -2,16 +2,25 @@ using Lumenfield.Engine.Scene;
 
 namespace Lumenfield.Core.Ui;
 
-/// <summary>Marks a field of a <see cref="Screen"/> that a node of its screen file fills ("@Name"); arrays take "@Name[i]".</summary>
+/// <summary>Marks a field of a <see cref="ScreenPart"/> that a node of its file fills ("@Name"); arrays take "@Name[i]".</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class BindAttribute : Attribute;
 
 /// <summary>
-/// The component at the root of a screen built from a file under tables/screens: its [Bind] fields
-/// hold the named nodes, its public methods are the buttons' actions. Open and close it through the
-/// screen service, which keeps the busy flag, the back key and the click sound in one place.
+/// The component at the root of anything built from a file under tables/screens: its [Bind] fields
+/// hold the named nodes, its public methods are the buttons' actions.
 /// </summary>
-public abstract class Screen : Component
+public abstract class ScreenPart : Component
+{
+    /// <summary>Called once after the nodes are bound, before the part is first shown.</summary>
+    public virtual void OnBuilt() { }
+}
+
+/// <summary>
+/// The component at the root of a screen. Open and close it through the screen service, which keeps
+/// the busy flag, the back key and the click sound in one place.
+/// </summary>
+public abstract class Screen : ScreenPart
 {
     /// <summary>The root object of the screen, shown while it is open.</summary>
     public SceneObject Root => GameObject;
@@ -20,7 +29,24 @@ public abstract class Screen : Component
 
     /// <summary>What the back key does while this screen is the topmost one open; by default it closes.</summary>
     public virtual void Back() => ScreenService.Current?.Close(GameObject);
+}
 
-    /// <summary>Called once after the nodes are bound, before the screen is first shown.</summary>
-    public virtual void OnBuilt() { }
+/// <summary>
+/// The component at the root of one copy of a template (a list row, a tile): its own [Bind] fields
+/// and actions, and the item it shows now. A recycling list moves the same copy from item to item.
+/// </summary>
+public abstract class RowPart : ScreenPart
+{
+    /// <summary>The item this copy shows, or -1 before it is first filled.</summary>
+    public int Index { get; private set; } = -1;
+
+    /// <summary>Shows item <paramref name="index"/>: remembers it, then <see cref="Show"/>.</summary>
+    public void Fill(int index)
+    {
+        Index = index;
+        Show(index);
+    }
+
+    /// <summary>Fills the bound nodes for item <paramref name="index"/>.</summary>
+    protected abstract void Show(int index);
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
@@ -23,8 +25,8 @@ public static class ScreenBuilder
     /// <summary>Builds the screen in <paramref name="file"/> (a name under tables/screens, without ".txt") with a <typeparamref name="T"/> at its root.</summary>
     public static T Build<T>(Engine.Scene.Scene scene, string file) where T : Screen, new()
     {
-        var text = scene.Host.Texts.Load(Folder + file) ?? throw new InvalidOperationException($"screen file '{file}' is missing");
-        var screenFile = ScreenFile.Parse(file, text);
+        var screenFile = Load(scene.Host, file);
+        if (screenFile.IsTemplate) throw new InvalidOperationException($"'{file}' is a template; build it into a parent with BuildRow or BuildCopy");
         var problems = Check(screenFile, typeof(T));
         if (problems.Count > 0) throw new InvalidOperationException($"screen '{file}': {string.Join("; ", problems)}");
 
@@ -35,37 +37,108 @@ public static class ScreenBuilder
         rect.Anchors = Anchoring.Fill();
         rect.Padding = ScreenFile.Pad(root.Get("pad"));
         var screen = obj.AddComponent<T>();
-        var made = new Dictionary<ScreenNode, SceneObject> { [root] = obj };
-        foreach (var child in root.Children) Make(child, obj, screen, made);
+        var made = new Made();
+        var at = new Owner(screen, null);
+        foreach (var child in root.Children) Make(child, obj, at, made);
         Layout.Apply(layer.RequireComponent<RectTransform>());
-        BindFields(screen, made);
-        screen.OnBuilt();
+        made.Parts.Insert(0, screen);
+        BindFields(made);
         return screen;
     }
 
-    /// <summary>The screen component a file names on its screen line ("component=LangPopup"), or null.</summary>
+    /// <summary>
+    /// Builds one copy of the template <paramref name="file"/> under <paramref name="parent"/> with its own
+    /// <typeparamref name="T"/>: its "@Name" nodes fill that copy's fields, its actions call that copy.
+    /// </summary>
+    public static T BuildRow<T>(SceneObject parent, string file, string? name = null) where T : RowPart, new()
+    {
+        var template = LoadTemplate(parent.Scene.Host, file);
+        var problems = Check(template, typeof(T));
+        if (problems.Count > 0) throw new InvalidOperationException($"template '{file}': {string.Join("; ", problems)}");
+        var made = new Made();
+        var row = MakeCopy(template, parent, name ?? template.Root.Name, _ => new Owner(null, null), made, typeof(T));
+        BindFields(made);
+        return row.RequireComponent<T>();
+    }
+
+    /// <summary>
+    /// Builds copy number <paramref name="copy"/> of a template without a component under
+    /// <paramref name="parent"/>: its "@Name" nodes fill element <paramref name="copy"/> of the screen's array
+    /// fields, and an action "Pick" calls the screen's Pick(copy).
+    /// </summary>
+    public static SceneObject BuildCopy(SceneObject parent, string file, Screen screen, int copy, string? name = null)
+    {
+        var template = LoadTemplate(parent.Scene.Host, file);
+        var problems = CheckCopies(template, screen.GetType());
+        if (problems.Count > 0) throw new InvalidOperationException($"template '{file}' in {screen.GetType().Name}: {string.Join("; ", problems)}");
+        var made = new Made();
+        var obj = MakeCopy(template, parent, name ?? template.Root.Name + copy, _ => new Owner(screen, copy), made, null);
+        Layout.Apply(obj.RequireComponent<RectTransform>());
+        BindFields(made, grow: true);
+        return obj;
+    }
+
+    /// <summary>Makes the list's rows from a template: each row gets its own <typeparamref name="T"/>, filled with the item it shows.</summary>
+    public static void UseTemplate<T>(RecyclingList list, string file) where T : RowPart, new()
+    {
+        list.MakeRow = parent => BuildRow<T>(parent, file, null).GameObject;
+        list.Fill = (row, index) => row.RequireComponent<T>().Fill(index);
+    }
+
+    /// <summary>The component a file names on its header line ("component=LangPopup"), or null.</summary>
     public static Type? ComponentOf(ScreenFile file) =>
         file.Root.Get("component") is { } name
-            ? typeof(Screen).Assembly.GetTypes().FirstOrDefault(t => t.Name == name && t.IsSubclassOf(typeof(Screen)) && !t.IsAbstract)
+            ? typeof(ScreenPart).Assembly.GetTypes().FirstOrDefault(t => t.Name == name && t.IsSubclassOf(typeof(ScreenPart)) && !t.IsAbstract)
             : null;
 
-    /// <summary>Every mistake in a screen file for a component type: binds, fields, actions, texts and pictures.</summary>
-    public static List<string> Check(ScreenFile file, Type component)
+    /// <summary>
+    /// Every mistake in a file for its component type: binds, fields, actions, texts, pictures and the
+    /// templates it uses. A template without a component (<paramref name="component"/> null) is checked for
+    /// what it holds alone; its binds and actions are checked in each screen that uses it.
+    /// </summary>
+    public static List<string> Check(ScreenFile file, Type? component)
     {
         var problems = new List<string>();
+        if (component is null)
+        {
+            if (!file.IsTemplate) problems.Add("a screen needs a component on its screen line");
+            else if (file.Root.Get("component") is { } named) problems.Add($"the template line names component '{named}', which is no screen part");
+            CheckNodes(file.Root.SelfAndDescendants(), null, copies: false, problems, new HashSet<string>());
+            return problems;
+        }
         if (file.Root.Get("component") != component.Name)
-            problems.Add($"the screen line names component '{file.Root.Get("component")}', but it is built with {component.Name}");
-        var fields = BindFieldsOf(component);
+            problems.Add($"the {(file.IsTemplate ? "template" : "screen")} line names component '{file.Root.Get("component")}', but it is built with {component.Name}");
+        if (file.IsTemplate != typeof(RowPart).IsAssignableFrom(component))
+            problems.Add(file.IsTemplate ? $"a template's component is a RowPart; {component.Name} is not" : $"{component.Name} is a RowPart; its file starts with 'template'");
         var filled = new HashSet<string>();
-        foreach (var node in file.Root.SelfAndDescendants())
+        CheckNodes(file.Root.SelfAndDescendants(), component, copies: false, problems, filled);
+        CheckFilled(component, filled, problems);
+        return problems;
+    }
+
+    /// <summary>The mistakes of a template without a component built into <paramref name="screen"/>: each bind must be an array field, each action the screen's.</summary>
+    private static List<string> CheckCopies(ScreenFile template, Type screen)
+    {
+        var problems = new List<string>();
+        if (!template.IsTemplate) problems.Add($"'{template.Name}' is not a template");
+        else if (template.Root.Get("component") is not null) problems.Add($"template '{template.Name}' has a component of its own; build it with BuildRow");
+        else CheckNodes(template.Root.SelfAndDescendants(), screen, copies: true, problems, new HashSet<string>());
+        return problems;
+    }
+
+    private static void CheckNodes(IEnumerable<ScreenNode> nodes, Type? component, bool copies, List<string> problems, HashSet<string> filled)
+    {
+        var fields = component is null ? new() : BindFieldsOf(component);
+        foreach (var node in nodes)
         {
             var at = $"line {node.Line} '{node.Name}'";
-            if (node.Bind is { } bind)
+            if (node.Bind is { } bind && component is not null)
             {
                 var (field, index) = SplitIndex(bind);
                 if (!fields.TryGetValue(field, out var f)) problems.Add($"{at} binds to '{bind}', which is no [Bind] field of {component.Name}");
-                else if (f.FieldType.IsArray != index.HasValue) problems.Add($"{at}: '{field}' is {(f.FieldType.IsArray ? "an array; bind '@" + field + "[i]'" : "not an array")}");
-                else if (!filled.Add(bind)) problems.Add($"{at}: '{bind}' is filled twice");
+                else if (copies && (index.HasValue || !f.FieldType.IsArray)) problems.Add($"{at}: a template's copies fill arrays; '{field}' must be an array and bound as '@{field}'");
+                else if (!copies && f.FieldType.IsArray != index.HasValue) problems.Add($"{at}: '{field}' is {(f.FieldType.IsArray ? "an array; bind '@" + field + "[i]'" : "not an array")}");
+                else if (!filled.Add(copies ? field + "[]" : bind)) problems.Add($"{at}: '{bind}' is filled twice");
                 else if (!CanFill(f.FieldType.IsArray ? f.FieldType.GetElementType()! : f.FieldType, node.Kind)) problems.Add($"{at}: a {node.Kind} cannot fill '{field}' ({f.FieldType.Name})");
             }
             if (node.Get("text") is { } key)
@@ -74,13 +147,36 @@ public static class ScreenBuilder
                 else if (!LocalManager.HasAllLanguages(k)) problems.Add($"{at}: text '{key}' is missing in at least one of the four languages");
             }
             if (node.Get("picture") is { } pic && !ArtRegistry.Current.Has(pic)) problems.Add($"{at}: picture '{pic}' is not in the art table");
-            if (node.Get("action") is { } action && Action(component, action) is null)
-                problems.Add($"{at}: action '{action}' is no public method of {component.Name} taking nothing, a number or a word");
+            if (node.Get("action") is { } action && component is not null && Action(component, action, copies) is null)
+                problems.Add($"{at}: action '{action}' is no public method of {component.Name} taking nothing, a number or a word{(copies ? " (or the copy's number)" : "")}");
             if (node.Get("action") is not null && node.Kind is not ("button" or "panel")) problems.Add($"{at}: only a button or a panel has an action");
             try { Anchors(node); ScreenFile.Pad(node.Get("pad")); ScreenFile.Pad(node.Get("labelpad")); }
             catch (FormatException e) { problems.Add($"{at}: {e.Message}"); }
+            if (node.Get("template") is { } use) CheckUse(node, use, at, component, problems, filled);
         }
-        foreach (var (name, f) in fields)
+    }
+
+    /// <summary>A node that holds copies of a template ("template=BoostSlot count=5").</summary>
+    private static void CheckUse(ScreenNode node, string use, string at, Type? component, List<string> problems, HashSet<string> filled)
+    {
+        if (!int.TryParse(node.Get("count"), out var count) || count < 1) problems.Add($"{at}: 'template={use}' needs 'count=' of at least 1");
+        ScreenFile template;
+        try { template = LoadTemplate(EngineHost.Active, use); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            problems.Add($"{at}: {e.Message}");
+            return;
+        }
+        if (template.Root.Get("component") is not null) return; // each copy has its own part, checked with its own file
+        if (component is null) return;
+        var inner = new List<string>();
+        CheckNodes(template.Root.SelfAndDescendants(), component, copies: true, inner, filled);
+        problems.AddRange(inner.Select(p => $"{at} template '{use}' {p}"));
+    }
+
+    private static void CheckFilled(Type component, HashSet<string> filled, List<string> problems)
+    {
+        foreach (var (name, f) in BindFieldsOf(component))
         {
             if (!f.FieldType.IsArray)
             {
@@ -89,13 +185,65 @@ public static class ScreenBuilder
             }
             if (!filled.Any(b => b.StartsWith(name + "[", StringComparison.Ordinal))) problems.Add($"{component.Name}.{name}[] is marked [Bind] but no node fills it");
         }
-        return problems;
     }
 
-    private static void Make(ScreenNode node, SceneObject parent, Screen screen, Dictionary<ScreenNode, SceneObject> made)
+    private static ScreenFile Load(EngineHost host, string file)
+    {
+        var text = host.Texts.Load(Folder + file) ?? throw new InvalidOperationException($"screen file '{file}' is missing");
+        return ScreenFile.Parse(file, text);
+    }
+
+    private static ScreenFile LoadTemplate(EngineHost host, string file)
+    {
+        var template = Load(host, file);
+        return template.IsTemplate ? template : throw new InvalidOperationException($"'{file}' is a screen, not a template");
+    }
+
+    /// <summary>Whose fields and actions a node fills: the screen or row part, and the copy number when a template's copies fill the screen's arrays.</summary>
+    private readonly record struct Owner(ScreenPart? Part, int? Copy);
+
+    /// <summary>What a build made that is bound once every node exists: the fields to fill and the parts to tell.</summary>
+    private sealed class Made
+    {
+        public List<Bound> Binds { get; } = new();
+        public List<ScreenPart> Parts { get; } = new();
+    }
+
+    /// <summary>A node made and the field it fills, resolved once every node is made.</summary>
+    private readonly record struct Bound(ScreenPart Part, string Field, int? Index, SceneObject Obj);
+
+    /// <summary>One copy of a template under <paramref name="parent"/>: the root keeps its size, and takes anchors only if its line gives them.</summary>
+    private static SceneObject MakeCopy(ScreenFile template, SceneObject parent, string name, Func<SceneObject, Owner> owner, Made made, Type? component)
+    {
+        var root = template.Root;
+        var obj = parent.Scene.CreateObject(name, parent, active: !root.Flag("hidden"));
+        var rect = obj.AddComponent<RectTransform>();
+        var size = ScreenFile.Pair(root.Get("size"), Vector2.Zero);
+        rect.Set(0, 0, size.X, size.Y);
+        if (root.Get("anchor") is not null || root.Get("pos") is not null) rect.Anchors = Anchors(root);
+        rect.Padding = ScreenFile.Pad(root.Get("pad"));
+        var at = owner(obj);
+        if (component is not null)
+        {
+            var part = (ScreenPart)AddPart.MakeGenericMethod(component).Invoke(obj, null)!;
+            made.Parts.Add(part);
+            at = new Owner(part, null);
+        }
+        Group(obj, root);
+        foreach (var child in root.Children) Make(child, obj, at, made);
+        return obj;
+    }
+
+    private static readonly MethodInfo AddPart = typeof(SceneObject).GetMethod(nameof(SceneObject.AddComponent))!;
+
+    private static void Make(ScreenNode node, SceneObject parent, Owner owner, Made made)
     {
         var obj = parent.Scene.CreateObject(node.Name, parent, active: !node.Flag("hidden"));
-        made[node] = obj;
+        if (node.Bind is { } bind && owner.Part is { } part)
+        {
+            var (field, index) = SplitIndex(bind);
+            made.Binds.Add(new Bound(part, field, owner.Copy ?? index, obj));
+        }
         var rect = obj.AddComponent<RectTransform>();
         rect.Anchors = Anchors(node);
         rect.Padding = ScreenFile.Pad(node.Get("pad"));
@@ -114,7 +262,7 @@ public static class ScreenBuilder
                 panel.Picture = UiKit.PanelPicture(size.X, size.Y, node.Get("radius") is { } r ? ScreenFile.Number(r) : Theme.CornerRadius,
                     Colour(node.Get("fill")) ?? Theme.Cream, Colour(node.Get("border")));
                 panel.RaycastTarget = !node.Flag("passthrough");
-                if (node.Get("action") is { } tap) obj.AddComponent<Button>().AddListener(Action(screen.GetType(), tap)!(screen));
+                if (node.Get("action") is { } tap) obj.AddComponent<Button>().AddListener(Listener(owner, tap));
                 break;
             case "label":
                 Label(obj, node, Theme.Ink);
@@ -129,7 +277,7 @@ public static class ScreenBuilder
                 var style = Style(node.Get("style"));
                 UiKit.FaceButton(obj, size.X, size.Y, style);
                 var button = obj.RequireComponent<Button>();
-                if (node.Get("action") is { } action) button.AddListener(Action(screen.GetType(), action)!(screen));
+                if (node.Get("action") is { } action) button.AddListener(Listener(owner, action));
                 var label = obj.Scene.CreateObject("Label", obj);
                 label.AddComponent<RectTransform>().Anchors = Anchoring.Fill(node.Get("labelpad") is { } inset ? ScreenFile.Pad(inset) : ButtonLabelInset);
                 Label(label, node, style.Label).Shadow = null;
@@ -138,16 +286,33 @@ public static class ScreenBuilder
                 UiKit.VerticalList(obj);
                 break;
         }
-        if (node.Get("layout") is { } kind)
+        Group(obj, node);
+        foreach (var child in node.Children) Make(child, obj, owner, made);
+        if (node.Get("template") is { } use && owner.Part is Screen screen)
         {
-            var group = obj.AddComponent<LayoutGroup>();
-            group.Kind = Enum.Parse<LayoutKind>(kind, ignoreCase: true);
-            group.Spacing = node.Get("spacing") is { } s ? ScreenFile.Number(s) : 0f;
-            group.MainAlign = node.Get("align") is { } a ? Enum.Parse<LayoutAlign>(a, true) : LayoutAlign.Start;
-            group.CrossAlign = node.Get("cross") is { } c ? Enum.Parse<LayoutAlign>(c, true) : LayoutAlign.Start;
-            group.CellSize = ScreenFile.Pair(node.Get("cell"), Vector2.Zero);
+            var template = LoadTemplate(obj.Scene.Host, use);
+            var count = int.Parse(node.Get("count")!, CultureInfo.InvariantCulture);
+            var own = ComponentOf(template);
+            for (var i = 0; i < count; i++)
+            {
+                var copy = i;
+                MakeCopy(template, obj, template.Root.Name + i, _ => new Owner(screen, copy), made, own);
+            }
         }
-        foreach (var child in node.Children) Make(child, obj, screen, made);
+    }
+
+    private static Action Listener(Owner owner, string action) =>
+        Action(owner.Part!.GetType(), action, owner.Copy.HasValue)!(owner.Part, owner.Copy);
+
+    private static void Group(SceneObject obj, ScreenNode node)
+    {
+        if (node.Get("layout") is not { } kind) return;
+        var group = obj.AddComponent<LayoutGroup>();
+        group.Kind = Enum.Parse<LayoutKind>(kind, ignoreCase: true);
+        group.Spacing = node.Get("spacing") is { } s ? ScreenFile.Number(s) : 0f;
+        group.MainAlign = node.Get("align") is { } a ? Enum.Parse<LayoutAlign>(a, true) : LayoutAlign.Start;
+        group.CrossAlign = node.Get("cross") is { } c ? Enum.Parse<LayoutAlign>(c, true) : LayoutAlign.Start;
+        group.CellSize = ScreenFile.Pair(node.Get("cell"), Vector2.Zero);
     }
 
     private static Text Label(SceneObject obj, ScreenNode node, Rgba colour)
@@ -218,27 +383,30 @@ public static class ScreenBuilder
         || (type == typeof(Image) && kind is "image" or "panel" or "blocker" or "button")
         || (type == typeof(ScrollView) && kind == "list");
 
-    private static void BindFields(Screen screen, Dictionary<ScreenNode, SceneObject> made)
+    /// <summary>Fills the parts' fields with the nodes made for them; an array field takes its elements by index.</summary>
+    private static void BindFields(Made made, bool grow = false)
     {
-        var fields = BindFieldsOf(screen.GetType());
-        var arrays = new Dictionary<string, List<(int, object)>>();
-        foreach (var (node, obj) in made)
+        var arrays = new Dictionary<(ScreenPart, string), List<(int, object)>>();
+        foreach (var (part, name, index, obj) in made.Binds)
         {
-            if (node.Bind is not { } bind) continue;
-            var (name, index) = SplitIndex(bind);
-            var field = fields[name];
+            var field = BindFieldsOf(part.GetType())[name];
             var type = field.FieldType.IsArray ? field.FieldType.GetElementType()! : field.FieldType;
             var value = ValueOf(obj, type);
-            if (index is { } i) (arrays.TryGetValue(name, out var l) ? l : arrays[name] = new()).Add((i, value));
-            else field.SetValue(screen, value);
+            if (index is { } i) (arrays.TryGetValue((part, name), out var l) ? l : arrays[(part, name)] = new()).Add((i, value));
+            else field.SetValue(part, value);
         }
-        foreach (var (name, items) in arrays)
+        foreach (var ((part, name), items) in arrays)
         {
-            var field = fields[name];
-            var array = Array.CreateInstance(field.FieldType.GetElementType()!, items.Max(x => x.Item1) + 1);
+            var field = BindFieldsOf(part.GetType())[name];
+            var length = items.Max(x => x.Item1) + 1;
+            // One copy at a time (BuildCopy) keeps what earlier copies filled and grows the array to fit.
+            var old = grow ? field.GetValue(part) as Array : null;
+            var array = Array.CreateInstance(field.FieldType.GetElementType()!, Math.Max(length, old?.Length ?? 0));
+            if (old is not null) Array.Copy(old, array, old.Length);
             foreach (var (i, v) in items) array.SetValue(v, i);
-            field.SetValue(screen, array);
+            field.SetValue(part, array);
         }
+        foreach (var part in made.Parts) part.OnBuilt();
     }
 
     private static object ValueOf(SceneObject obj, Type type)
@@ -248,8 +416,11 @@ public static class ScreenBuilder
         return obj.Components.First(type.IsInstanceOfType);
     }
 
-    /// <summary>A button action: "Close" calls Close(), "Choose:KO" calls Choose("KO"), "Toggle:1" calls Toggle(1).</summary>
-    private static Func<Screen, Action>? Action(Type component, string action)
+    /// <summary>
+    /// A button action: "Close" calls Close(), "Choose:KO" calls Choose("KO"), "Toggle:1" calls Toggle(1);
+    /// in a template's copies "Pick" may also call Pick(n) with the copy's number n.
+    /// </summary>
+    private static Func<ScreenPart, int?, Action>? Action(Type component, string action, bool copies)
     {
         var colon = action.IndexOf(':');
         var name = colon < 0 ? action : action[..colon];
@@ -258,10 +429,13 @@ public static class ScreenBuilder
         {
             if (m.Name != name || m.ReturnType != typeof(void)) continue;
             var ps = m.GetParameters();
-            if (arg is null && ps.Length == 0) return s => m.CreateDelegate<Action>(s);
-            if (arg is null || ps.Length != 1) continue;
-            if (ps[0].ParameterType == typeof(string)) return s => { var a = m.CreateDelegate<Action<string>>(s); return () => a(arg); };
-            if (ps[0].ParameterType == typeof(int) && int.TryParse(arg, out var n)) return s => { var a = m.CreateDelegate<Action<int>>(s); return () => a(n); };
+            if (arg is null && ps.Length == 0) return (s, _) => m.CreateDelegate<Action>(s);
+            if (ps.Length != 1) continue;
+            if (arg is null && copies && ps[0].ParameterType == typeof(int))
+                return (s, copy) => { var a = m.CreateDelegate<Action<int>>(s); var n = copy ?? 0; return () => a(n); };
+            if (arg is null) continue;
+            if (ps[0].ParameterType == typeof(string)) return (s, _) => { var a = m.CreateDelegate<Action<string>>(s); return () => a(arg); };
+            if (ps[0].ParameterType == typeof(int) && int.TryParse(arg, out var n)) return (s, _) => { var a = m.CreateDelegate<Action<int>>(s); return () => a(n); };
         }
         return null;
     }

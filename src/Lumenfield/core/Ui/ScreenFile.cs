@@ -30,7 +30,8 @@ public sealed class ScreenNode
 }
 
 /// <summary>
-/// A screen file from tables/screens: a header line "screen Name key=value..." and then one node a
+/// A screen file from tables/screens: a header line "screen Name key=value..." (or "template Name
+/// key=value..." for a piece built many times into others: a list row, a tile) and then one node a
 /// line, indented two spaces per level under its parent: "[@]Name kind key=value...". Lines
 /// starting with "#" are comments. See tables/screens/README.md for every kind and key.
 /// </summary>
@@ -41,10 +42,14 @@ public sealed class ScreenFile
     public required string Name { get; init; }
     public required ScreenNode Root { get; init; }
 
+    /// <summary>A template ("template Name ..."): built into a parent as often as needed, never a layer of its own.</summary>
+    public bool IsTemplate { get; init; }
+
     /// <summary>Reads a screen file; a line it cannot read throws with the file and line, since a screen half built is worse than none.</summary>
     public static ScreenFile Parse(string fileName, string text)
     {
         ScreenNode? root = null;
+        var template = false;
         var stack = new List<ScreenNode>();
         var lineNo = 0;
         foreach (var raw in text.Split('\n'))
@@ -58,7 +63,9 @@ public sealed class ScreenFile
             var words = Words(body);
             if (root is null)
             {
-                if (indent != 0 || words.Count < 2 || words[0] != "screen") throw Bad(fileName, lineNo, "the first line must be 'screen Name ...'");
+                if (indent != 0 || words.Count < 2 || words[0] is not ("screen" or "template"))
+                    throw Bad(fileName, lineNo, "the first line must be 'screen Name ...' or 'template Name ...'");
+                template = words[0] == "template";
                 root = new ScreenNode { Name = words[1], Kind = "node", Line = lineNo };
                 ReadProps(root, words, 2, fileName, lineNo);
                 stack.Add(root);
@@ -84,7 +91,7 @@ public sealed class ScreenFile
             stack.Add(node);
         }
         if (root is null) throw Bad(fileName, 0, "the file holds no screen");
-        return new ScreenFile { Name = root.Name, Root = root };
+        return new ScreenFile { Name = root.Name, Root = root, IsTemplate = template };
     }
 
     /// <summary>Splits on spaces; a value in double quotes may hold spaces ("value=\"x 2\"").</summary>
