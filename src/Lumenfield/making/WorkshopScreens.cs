@@ -70,67 +70,12 @@ public static class WorkshopScreens
 
     private static MakingList BuildRow(SceneObject view, MakingPopup popup, int type, int num, out Text? price)
     {
-        var obj = UiKit.Node(view, "MakingList" + num, 8, 6 + num * (RowHeight + RowGap), RowWidth, RowHeight, active: false);
-        var row = obj.AddComponent<MakingList>();
+        var row = ScreenBuilder.BuildRow<MakingList>(view, "MakingRow", "MakingList" + num);
         row.makingPopup = popup;
-        row.num = num;
         row.type = type;
-        var slotNo = "#" + (num + 1);
-
-        // For sale: the whole row buys the slot.
-        var open = UiKit.Button(obj, "OpenList", 0, 0, RowWidth, RowHeight, "", () => popup.CreateNewList(num), ButtonStyle.Secondary);
-        var openLabel = UiKit.LabelOf(open);
-        UiKit.Place(openLabel, 70, 14, 200, 40);
-        openLabel.Align = TextAlign.Left;
-        LocalText.Bind(openLabel, WorkshopTexts.Key(WorkshopText.SlotForSale));
-        UiKit.Label(open.GameObject, "Plus", 12, 20, 48, 48, "+", Theme.TitleSize, Theme.HoneyDeep);
-        UiKit.Label(open.GameObject, "Slot", 70, 54, 80, 30, slotNo, Theme.SmallSize, Theme.InkSoft, TextAlign.Left);
-        UiKit.Icon(open.GameObject, "Gold", 262, 34, 30, 30, Icons.Gold);
-        price = UiKit.Label(open.GameObject, "Price", 296, 28, 92, 42, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        row.OpenList = open.GameObject;
-
-        // Idle: the whole row opens the recipe list.
-        var off = UiKit.Button(obj, "OffList", 0, 0, RowWidth, RowHeight, "", row.ClickSelectMake, ButtonStyle.Secondary);
-        var offLabel = UiKit.LabelOf(off);
-        UiKit.Place(offLabel, 70, 10, 318, 80);
-        UiKit.Place(offLabel, 70, 14, 318, 40);
-        LocalText.Bind(offLabel, UiText.SlotEmpty);
-        LocalText.Bind(UiKit.Label(off.GameObject, "Hint", 70, 52, 318, 30, "", Theme.SmallSize, Theme.InkSoft), UiText.SelectRecipe);
-        UiKit.Label(off.GameObject, "Slot", 10, 30, 56, 40, slotNo, Theme.HeadingSize, Theme.InkSoft);
-        row.OffList = off.GameObject;
-
-        var on = UiKit.Panel(obj, "OnList", 0, 0, RowWidth, RowHeight, RowFill, RowEdge).GameObject;
-        row.OnList = on;
-        var product = UiKit.Button(on, "Product", 8, 8, 68, 68, "", row.ClickSelectMake, ButtonStyle.Secondary);
-        row.MakingImage = UiKit.Icon(product.GameObject, "Image", 8, 10, 52, 52, Icons.Honey);
-        LocalText.Bind(UiKit.Label(on, "Change", 4, 78, 76, 22, "", 13f, Theme.InkSoft), WorkshopTexts.Key(WorkshopText.Change));
-        row.MakingNameText = UiKit.Label(on, "Name", 86, 6, 190, 28, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
-        row.makingCnt = UiKit.Label(on, "Count", 86, 32, 120, 20, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left);
-        row.TimeText = UiKit.Label(on, "Time", 270, 6, 76, 28, "", Theme.BodySize, Theme.LeafDark, TextAlign.Right);
-        UiKit.Button(on, "Cancel", 352, 6, 38, 38, "X", row.ClickCancel, ButtonStyle.Danger, Theme.BodySize);
-        var bar = UiKit.Node(on, "Slider", 200, 30, 146, 24).AddComponent<Slider>();
-        bar.Interactable = false;
-        bar.RaycastTarget = false;
-        bar.FillColor = Theme.Leaf;
-        bar.HandleColor = Rgba.Clear;
-        bar.TrackColor = new Rgba(0.48f, 0.29f, 0.16f, 0.18f);
-        row.slider = bar;
-
-        var inputs = UiKit.Button(on, "Inputs", 84, 56, 306, 42, "", row.IngreClick, ButtonStyle.Secondary);
-        UiKit.LabelOf(inputs).GameObject.SetActive(false);
-        for (var i = 0; i < 3; i++)
-        {
-            var chip = UiKit.Node(inputs.GameObject, "Ingre" + i, 4 + i * 101, 3, 98, 34);
-            row.IngreObject[i] = chip;
-            row.IngreImage[i] = UiKit.Icon(chip, "Image", 0, 4, 26, 26, Icons.Honey);
-            var counts = UiKit.Node(chip, "Counts", 27, 0, 71, 34);
-            row.IngreCntObj[i] = counts;
-            row.IngreText[i] = UiKit.Label(counts, "Stock", 0, 0, 38, 34, "", 15f, row.blueColor, TextAlign.Right);
-            row.IngreMaxText[i] = UiKit.Label(counts, "Need", 38, 0, 33, 34, "", 13f, Theme.InkSoft, TextAlign.Left);
-            var names = UiKit.Node(chip, "Names", 27, 0, 71, 34, active: false);
-            row.IngreNameObj[i] = names;
-            row.IngreNameText[i] = UiKit.Label(names, "Name", 0, 0, 71, 34, "", 14f, Theme.Ink, TextAlign.Left);
-        }
+        row.Fill(num);
+        row.GameObject.SetActive(false);
+        price = row.Price;
         return row;
     }
 
