@@ -1,9 +1,7 @@
 using Lumenfield.Core;
 using Lumenfield.Core.Ui;
-using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
 namespace Lumenfield.Making;
 
@@ -13,14 +11,6 @@ namespace Lumenfield.Making;
 /// </summary>
 public static class WorkshopScreens
 {
-    private const float RowWidth = 398f;
-    private const float RowHeight = 104f;
-    private const float RowGap = 8f;
-    private const float RecipeRowHeight = 84f;
-
-    private static readonly Rgba RowFill = Theme.Paper;
-    private static readonly Rgba RowEdge = Rgba.Hex("#e2cfa5");
-
     public static MakingPopup Build(Scene scene, GameManager gm)
     {
         MakeManager.Create(scene);
@@ -88,45 +78,20 @@ public static class WorkshopScreens
         list.SelectListObj = new SelectList?[kinds];
         for (var k = 0; k < kinds; k++)
         {
-            var row = BuildRecipeRow(view, list, popup, type, k);
+            var row = BuildRecipeRow(view, list, type, k);
             list.SelectList[k] = row.GameObject;
             list.SelectListObj[k] = row;
         }
         return list;
     }
 
-    private static SelectList BuildRecipeRow(SceneObject view, SelectPopup list, MakingPopup popup, int type, int kind)
+    private static SelectList BuildRecipeRow(SceneObject view, SelectPopup list, int type, int kind)
     {
-        var obj = UiKit.Node(view, "SelectList" + kind, 4, 4 + kind * (RecipeRowHeight + RowGap), 382, RecipeRowHeight, active: false);
-        var row = obj.AddComponent<SelectList>();
+        var row = ScreenBuilder.BuildRow<SelectList>(view, "RecipeRow", "SelectList" + kind);
         row.SelectPopup = list;
         row.type = type;
-        row.num = kind;
-
-        var on = UiKit.Button(obj, "OnObject", 0, 0, 382, RecipeRowHeight, "", row.ClickObject, ButtonStyle.Secondary);
-        UiKit.LabelOf(on).GameObject.SetActive(false);
-        row.OnObject = on.GameObject;
-        row.MakeImage = UiKit.Icon(on.GameObject, "Image", 10, 10, 60, 60, Icons.Honey);
-        row.MakeNameText = UiKit.Label(on.GameObject, "Name", 80, 4, 290, 30, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
-        for (var i = 0; i < 3; i++)
-        {
-            var slot = UiKit.Node(on.GameObject, "Recipe" + i, 80 + i * 98, 38, 94, 34);
-            row.RecipeObj[i] = slot;
-            row.RecipeImage[i] = UiKit.Icon(slot, "Image", 0, 2, 30, 30, Icons.Honey);
-            row.RecipeCntText[i] = UiKit.Label(slot, "Count", 32, 0, 62, 34, "", Theme.SmallSize, Theme.Bark, TextAlign.Left);
-        }
-
-        var off = UiKit.Button(obj, "OffObject", 0, 0, 382, RecipeRowHeight, "", row.ClickObject, ButtonStyle.Primary);
-        var buy = UiKit.LabelOf(off);
-        UiKit.Place(buy, 80, 40, 140, 34);
-        buy.Size = Theme.SmallSize;
-        buy.Align = TextAlign.Left;
-        LocalText.Bind(buy, UiText.BuyRecipe);
-        row.OffObject = off.GameObject;
-        row.MakeOffImage = UiKit.Icon(off.GameObject, "Image", 10, 10, 60, 60, Icons.Honey);
-        row.MakeNameOffText = UiKit.Label(off.GameObject, "Name", 80, 4, 290, 30, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
-        UiKit.Icon(off.GameObject, "Gold", 236, 42, 28, 28, Icons.Gold);
-        row.OpenMakePrice = UiKit.Label(off.GameObject, "Price", 268, 36, 104, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
+        row.Fill(kind);
+        row.GameObject.SetActive(false);
         return row;
     }
 }
