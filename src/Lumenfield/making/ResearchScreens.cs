@@ -188,7 +188,7 @@ public static class ResearchScreens
         var made = new StudyListPopup[4];
         for (var t = 0; t < 4; t++)
         {
-            made[t] = BuildList(root, gm, t, popup);
+            made[t] = StudyListPopup.Build(scene, gm, t, popup);
             lists.Add(made[t].GameObject);
         }
         (popup.StudyListPopupS, popup.StudyListPopupT, popup.StudyListPopupU, popup.StudyListPopupV) = (made[0], made[1], made[2], made[3]);
@@ -196,43 +196,6 @@ public static class ResearchScreens
             (made[0].GameObject, made[1].GameObject, made[2].GameObject, made[3].GameObject);
         complete = completePopup.GameObject;
         return popup;
-    }
-
-    private static StudyListPopup BuildList(SceneObject parent, GameManager gm, int t, StudyPopup popup)
-    {
-        var tree = GameManager.StudyTrees[t];
-        var (list, panel) = Modal<StudyListPopup>(parent, "StudyListPopup" + tree, 35, 140, 380, 660);
-        list.studyType = tree;
-        UiKit.Icon(panel, "Icon", 18, 16, 36, 36, ResearchArt.TreeIcon(t));
-        LocalText.Say(UiKit.Label(panel, "Title", 60, 12, 250, 44, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left), TreeNames[t]);
-        UiKit.Button(panel, "CloseButton", 322, 12, 44, 44, "X", () => popup.CloseStudyListPopup(tree), ButtonStyle.Danger, Theme.HeadingSize);
-
-        var view = UiKit.Node(panel, "ListScroll", 10, 66, 360, 580);
-        view.AddComponent<Image>().Color = new Rgba(1, 1, 1, 0);
-        var scroll = view.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.ContentSize = new Vector2(360, 0);
-        list.Scroll = scroll;
-        var count = gm.StudySts(tree)!.Length;
-        list.ListBoxesObj = new SceneObject?[count];
-        list.studyBox2s = new StudyBox2?[count];
-        for (var i = 0; i < count; i++)
-        {
-            var row = UiKit.Panel(view, "StudyBox2_" + i, 0, i * list.RowStep, 360, list.RowStep - 6, Theme.Paper, Rgba.Hex("#ead9b5"), 12, active: false).GameObject;
-            var box = row.AddComponent<StudyBox2>();
-            var pill = UiKit.Panel(row, "LevelPill", 8, 16, 58, 32, Rgba.Lerp(ResearchArt.TreeColors[t], Rgba.White, 0.3f), radius: 14).GameObject;
-            box.LevelText = UiKit.Label(pill, "LevelText", 0, 0, 58, 32, "", 15f, Theme.BarkDark);
-            box.StudyNameText = UiKit.Label(row, "StudyName", 74, 4, 278, 28, "", 16f, Theme.Ink, TextAlign.Left);
-            box.StudyScriptText = UiKit.Label(row, "StudyScript", 74, 32, 278, 30, "", 12f, Theme.InkSoft, TextAlign.TopLeft);
-            list.ListBoxesObj[i] = row;
-            list.studyBox2s[i] = box;
-        }
-        list.SetRows();
-        var none = UiKit.Node(panel, "NoneStudyObj", 20, 260, 340, 120, active: false);
-        UiKit.Icon(none, "Icon", 145, 0, 50, 50, ResearchArt.Flask).Color = new Rgba(1, 1, 1, 0.5f);
-        LocalText.Say(UiKit.Label(none, "Text", 0, 56, 340, 60, "", Theme.BodySize, Theme.InkSoft), UiText.ResearchNone);
-        list.NoneStudyObj = none;
-        return list;
     }
 
     /// <summary>A hidden full-screen popup: a shade that takes every tap, its component, and its card.</summary>
