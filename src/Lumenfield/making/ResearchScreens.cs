@@ -15,39 +15,24 @@ namespace Lumenfield.Making;
 /// </summary>
 public static class ResearchScreens
 {
-    // The screen's panel, as the other full screens of the farm.
-    private const float PanelX = 15, PanelY = 60, PanelW = 420, PanelH = 840;
-    // The map: its window in the panel, each tree's title band, and the winding rows of buttons.
-    private const float ViewX = 10, ViewY = 66, ViewW = 400, ViewH = 764;
-    private const float BandH = 56, RowPitch = 124, SectionGap = 18, FirstRow = 56;
-    private const int Columns = 3;
-    private static readonly float[] ColumnX = { 72, 200, 328 };
-    private const float NodeSize = 72;
-    private const float TurnInset = 16;
-    // Room under the last tree, so its buttons can scroll clear of the detail popup.
-    private const float MapFoot = 240;
     // The lab button on the farm, bottom left.
     private static readonly Vector2 LabButton = new(12, 800);
     private const float LabSize = 76;
+    // The path between a tree's entries, and the card and band tints from the tree's colour.
+    private const float PathWidth = 10f, PathJoin = 5f, CardRadius = 18f, BandRadius = 16f;
+    private const float BandInset = 12f, BandTop = 8f, CardInset = 2f, CardGap = 9f;
 
     private static readonly UiText[] TreeNames = { UiText.TreeMaterials, UiText.TreeDesserts, UiText.TreeFields, UiText.TreeTowns };
 
     public static StudyMapPopup Build(Scene scene, GameManager gm, SceneObject screens)
     {
-        var root = UiKit.Node(screens, "StudyMapPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
+        var map = ScreenBuilder.Build<StudyMapPopup>(scene, "StudyMap");
+        var root = map.Root;
         BuildLabButton(screens, root);
-        root.Transform.SetAsLastSibling();
-        UiKit.Blocker(root);
-        var map = root.AddComponent<StudyMapPopup>();
-        var panel = UiKit.Panel(root, "Panel", PanelX, PanelY, PanelW, PanelH, Theme.Cream, Theme.Bark).GameObject;
-        LocalText.Say(UiKit.Label(panel, "Title", 20, 12, 190, 44, "", Theme.TitleSize, Theme.Bark, TextAlign.Left), UiText.ResearchTitle);
-        var overviewButton = UiKit.Button(panel, "OverviewButton", 206, 14, 150, 44, "", map.OpenOverview, ButtonStyle.Primary, Theme.SmallSize);
-        LocalText.Say(UiKit.LabelOf(overviewButton), UiText.ResearchOverview);
-        UiKit.Button(panel, "CloseButton", PanelW - 56, 12, 44, 44, "X", map.ClosePopup, ButtonStyle.Danger, Theme.HeadingSize);
 
         var mini = StudyMiniPop.Build(scene);
         map.studyMiniPop = mini;
-        BuildMap(panel, gm, map, mini);
+        BuildMap(scene, gm, map, mini);
 
         var ask = StudyRebirthAsk.Build(scene);
         mini.rebirthAsk = ask;
@@ -59,7 +44,6 @@ public static class ResearchScreens
         return map;
     }
 
-    /// <summary>The round lab button: a flask over the word, opening the map.</summary>
     private static void BuildLabButton(SceneObject screens, SceneObject mapRoot)
     {
         var panel = UiKit.Panel(screens, "StudyButton", LabButton.X, LabButton.Y, LabSize, LabSize, Theme.Cream, Theme.Bark, LabSize / 2f);
@@ -72,106 +56,71 @@ public static class ResearchScreens
         HideWhileBusy.On(screens).Add(panel.GameObject);
     }
 
-    private static float SectionHeight(int entries) => BandH + (entries + Columns - 1) / Columns * RowPitch + SectionGap;
-
-    /// <summary>Centre of entry i of a tree whose section starts at top: rows wind left to right, then back.</summary>
-    public static Vector2 NodeCentre(float top, int i)
+    /// <summary>The map's ground, each tree's band and one button per entry, where the map table puts them.</summary>
+    private static void BuildMap(Scene scene, GameManager gm, StudyMapPopup map, StudyMiniPop mini)
     {
-        var row = i / Columns;
-        var col = i % Columns;
-        if (row % 2 == 1) col = Columns - 1 - col;
-        return new Vector2(ColumnX[col], top + FirstRow + NodeSize / 2f + 8f + row * RowPitch);
-    }
+        var layout = ResearchMap.Load(scene.Host.Texts, scene.Host.Log, gm);
+        var board = map.Board.RequireComponent<RectTransform>();
+        var width = board.Width;
+        board.Anchors = Anchoring.At(Vector2.Zero, Vector2.Zero, new Vector2(width, layout.Height));
+        board.Set(0, 0, width, layout.Height);
+        map.Board.AddComponent<Image>().Picture = BoardPicture(layout, width);
 
-    private static void BuildMap(SceneObject panel, GameManager gm, StudyMapPopup map, StudyMiniPop mini)
-    {
-        var view = UiKit.Node(panel, "StudyScroll", ViewX, ViewY, ViewW, ViewH);
-        var scroll = view.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        map.Scroll = scroll;
-
-        var counts = new int[4];
-        var height = 0f;
-        for (var t = 0; t < 4; t++)
+        for (var t = 0; t < GameManager.StudyTrees.Length; t++)
         {
-            counts[t] = gm.StudySts(GameManager.StudyTrees[t])!.Length;
-            map.TreeTops[t] = new Vector2(0, height);
-            height += SectionHeight(counts[t]);
-        }
-        scroll.ContentSize = new Vector2(ViewW, height + MapFoot);
-        var board = UiKit.Node(view, "Board", 0, 0, ViewW, height + MapFoot);
-        board.AddComponent<Image>().Picture = BoardPicture(map.TreeTops, counts, height + MapFoot);
+            var (top, _) = layout.Sections[t];
+            map.TreeTops[t] = new Vector2(0, top);
+            var band = map.BandTitles[t].GameObject.Transform.Parent!.Object.RequireComponent<RectTransform>();
+            band.Anchors = Anchoring.At(Vector2.Zero, new Vector2(BandInset, top + BandTop), new Vector2(band.Width, band.Height));
+            map.BandIcons[t].Picture = ResearchArt.TreeIcon(t);
+            LocalText.Say(map.BandTitles[t], TreeNames[t]);
 
-        for (var t = 0; t < 4; t++)
-        {
-            var top = map.TreeTops[t].Y;
-            var band = UiKit.Node(view, "Band" + t, 12, top + 8, ViewW - 24, BandH - 14);
-            UiKit.Icon(band, "Icon", 10, 3, 36, 36, ResearchArt.TreeIcon(t));
-            LocalText.Say(UiKit.Label(band, "Title", 54, 2, ViewW - 90, 38, "", Theme.HeadingSize, Theme.BarkDark, TextAlign.Left), TreeNames[t]);
+            var tree = GameManager.StudyTrees[t];
             var faces = ResearchArt.NodeFaces(t);
-            for (var i = 0; i < counts[t]; i++)
-                BuildNode(view, GameManager.StudyTrees[t], t, i, NodeCentre(top, i), faces, mini);
+            for (var i = 0; i < layout.Entries[t].Length; i++)
+            {
+                var btn = ScreenBuilder.BuildRow<StudyBtn>(map.Board, "StudyNode", "StudyBtn" + tree + i);
+                btn.studyType = tree;
+                btn.studyMiniPop = mini;
+                for (var s = 0; s < faces.Length; s++) btn.StudyBtnSprite[s] = faces[s];
+                btn.Icon.Picture = GameManager.IsRebirthStudy(tree, i) ? ResearchArt.Town : ResearchArt.TreeIcon(t);
+                btn.Fill(i);
+                var rect = btn.GameObject.RequireComponent<RectTransform>();
+                rect.Anchors = new Anchoring(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), layout.Entries[t][i], new Vector2(rect.Width, rect.Height));
+            }
         }
-    }
-
-    private static void BuildNode(SceneObject view, string tree, int t, int i, Vector2 c, Picture[] faces, StudyMiniPop mini)
-    {
-        var half = NodeSize / 2f;
-        var node = UiKit.Node(view, "StudyBtn" + tree + i, c.X - half, c.Y - half, NodeSize, NodeSize);
-        var image = node.AddComponent<Image>();
-        image.Picture = faces[0];
-        var btn = node.AddComponent<StudyBtn>();
-        btn.studyType = tree;
-        btn.studyNum = i;
-        btn.ButtonImage = image;
-        btn.studyMiniPop = mini;
-        for (var s = 0; s < 3; s++) btn.StudyBtnSprite[s] = faces[s];
-        var code = btn.Code;
-        node.AddComponent<Button>().AddListener(() => btn.ClickStudyButton(code));
-
-        var icon = GameManager.IsRebirthStudy(tree, i) ? ResearchArt.Town : ResearchArt.TreeIcon(t);
-        UiKit.Icon(node, "Icon", 17, 12, 38, 38, icon);
-        var pill = UiKit.Panel(node, "LevelPill", 12, 52, 48, 22, Theme.Paper, Theme.Bark, 11).GameObject;
-        pill.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label(pill, "Level", 2, 1, 44, 20, "Lv." + (i + 1), 13f, Theme.Ink);
-
-        var glow = UiKit.Icon(node, "StudyItemImage", -8, -8, 26, 26, Icons.Star);
-        btn.StudyItemImageObj = glow.GameObject;
-        btn.SelectIamgeObj = UiKit.Icon(node, "SelectImage", -9, -9, NodeSize + 18, NodeSize + 18, ResearchArt.Ring).GameObject;
-        btn.LevelObj = UiKit.Icon(node, "LevelObj", 50, 34, 26, 26, ResearchArt.Check).GameObject;
-        btn.RedDotObj = UiKit.Icon(node, "RedDot", 54, -4, 22, 22, ResearchArt.Dot).GameObject;
-        foreach (var o in new[] { btn.StudyItemImageObj, btn.LevelObj, btn.RedDotObj, btn.SelectIamgeObj }) o.SetActive(false);
-
-        var name = UiKit.Label(view, "Name" + tree + i, c.X - 62, c.Y + half + 4, 124, 34, "", 12f, Theme.Ink);
-        node.AddComponent<StudyNameLabel>().Bind(name, tree, i);
+        Layout.Apply(map.Scroll!.GameObject.RequireComponent<RectTransform>());
     }
 
     /// <summary>The map's ground: a tinted card per tree and the winding path between its entries.</summary>
-    private static Picture BoardPicture(Vector2[] tops, int[] counts, float height)
+    private static Picture BoardPicture(ResearchMap layout, float width)
     {
-        var p = new Picture("studyboard", 0, 0, ViewW, height);
-        for (var t = 0; t < 4; t++)
+        var height = layout.Height;
+        var p = new Picture("studyboard", 0, 0, width, height);
+        for (var t = 0; t < layout.Sections.Length; t++)
         {
-            var top = tops[t].Y;
-            var h = SectionHeight(counts[t]) - SectionGap / 2f;
+            var (top, section) = layout.Sections[t];
+            var h = section - CardGap;
             var tint = ResearchArt.TreeColors[t];
-            p.RoundRect(2, height - top - h, ViewW - 4, h, 18, Rgba.Lerp(tint, Theme.Paper, 0.82f), Rgba.Lerp(tint, Theme.Paper, 0.7f));
-            p.RoundRect(12, height - top - BandH + 6, ViewW - 24, BandH - 14, 16, Rgba.Lerp(tint, Rgba.White, 0.35f));
+            var band = layout.BandHeight;
+            p.RoundRect(CardInset, height - top - h, width - CardInset * 2, h, CardRadius, Rgba.Lerp(tint, Theme.Paper, 0.82f), Rgba.Lerp(tint, Theme.Paper, 0.7f));
+            p.RoundRect(BandInset, height - top - band + 6, width - BandInset * 2, band - 14, BandRadius, Rgba.Lerp(tint, Rgba.White, 0.35f));
             var path = Rgba.Lerp(tint, Theme.Bark, 0.35f);
-            for (var i = 1; i < counts[t]; i++)
+            var entries = layout.Entries[t];
+            for (var i = 1; i < entries.Length; i++)
             {
-                var a = NodeCentre(top, i - 1);
-                var b = NodeCentre(top, i);
+                var a = entries[i - 1];
+                var b = entries[i];
                 if (a.Y == b.Y)
                 {
-                    p.Line(new Vector2(a.X, height - a.Y), new Vector2(b.X, height - b.Y), 10f, path);
+                    p.Line(new Vector2(a.X, height - a.Y), new Vector2(b.X, height - b.Y), PathWidth, path);
                     continue;
                 }
                 // A turn runs round the outside of the row, clear of the names under the buttons.
-                var side = a.X > ViewW / 2f ? ViewW - TurnInset : TurnInset;
-                p.Line(new Vector2(a.X, height - a.Y), new Vector2(side + (side > a.X ? 5f : -5f), height - a.Y), 10f, path);
-                p.Line(new Vector2(side, height - a.Y + 5f), new Vector2(side, height - b.Y - 5f), 10f, path);
-                p.Line(new Vector2(side + (side > b.X ? 5f : -5f), height - b.Y), new Vector2(b.X, height - b.Y), 10f, path);
+                var side = a.X > width / 2f ? width - layout.TurnInset : layout.TurnInset;
+                p.Line(new Vector2(a.X, height - a.Y), new Vector2(side + (side > a.X ? PathJoin : -PathJoin), height - a.Y), PathWidth, path);
+                p.Line(new Vector2(side, height - a.Y + PathJoin), new Vector2(side, height - b.Y - PathJoin), PathWidth, path);
+                p.Line(new Vector2(side + (side > b.X ? PathJoin : -PathJoin), height - b.Y), new Vector2(b.X, height - b.Y), PathWidth, path);
             }
         }
         return p;
@@ -182,8 +131,6 @@ public static class ResearchScreens
     {
         var completePopup = StudyCompletePopup.Build(scene);
         var popup = StudyPopup.Build(scene, ask, completePopup);
-        var root = popup.Root;
-
         lists = new List<SceneObject?>();
         var made = new StudyListPopup[4];
         for (var t = 0; t < 4; t++)
@@ -196,15 +143,5 @@ public static class ResearchScreens
             (made[0].GameObject, made[1].GameObject, made[2].GameObject, made[3].GameObject);
         complete = completePopup.GameObject;
         return popup;
-    }
-
-    /// <summary>A hidden full-screen popup: a shade that takes every tap, its component, and its card.</summary>
-    private static (T Popup, SceneObject Panel) Modal<T>(SceneObject parent, string name, float x, float y, float w, float h)
-        where T : Component, new()
-    {
-        var root = UiKit.Node(parent, name, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        UiKit.Blocker(root);
-        var popup = root.AddComponent<T>();
-        return (popup, UiKit.Panel(root, "Panel", x, y, w, h, Theme.Cream, Theme.Bark).GameObject);
     }
 }

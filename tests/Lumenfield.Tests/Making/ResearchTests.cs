@@ -13,7 +13,7 @@ public class ResearchTests
     private static GameStart Farm() => new(beforeStart: gm => gm.TutorialSts = true);
 
     private static StudyMapPopup Map(GameStart game) =>
-        game.Host.Scenes.Find("MainCanvas/StudyMapPopup")!.GetComponent<StudyMapPopup>()!;
+        game.Host.Scenes.Find("StudyMapPopupCanvas/StudyMapPopup")!.GetComponent<StudyMapPopup>()!;
 
     /// <summary>The map and the overview over it, open.</summary>
     private static StudyPopup Overview(GameStart game)
