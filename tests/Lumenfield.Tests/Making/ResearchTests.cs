@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lumenfield.Core;
+using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Input;
+using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Making;
@@ -343,5 +345,20 @@ public class ResearchTests
         ask.ClickYes();
         Assert.False(ask.GameObject.ActiveSelf);
         Assert.NotEqual(1, gm.StudyStsV[12]);
+    }
+
+    [Fact]
+    public void AnEntryTheMapTableLeavesOutStillGetsItsButtonUnderThePreviousOneAndALogLine()
+    {
+        var texts = new MemoryTextAssets(FolderTextAssets.BesideProgram());
+        var table = texts.Load(ResearchMap.TableName)!;
+        texts.Set(ResearchMap.TableName, string.Join('\n', table.Split('\n').Where(l => !l.StartsWith("entry|T|4|", StringComparison.Ordinal))));
+        using var game = new GameStart(new HeadlessOptions { Texts = texts }, gm => gm.TutorialSts = true);
+        var board = Map(game).Board;
+        RectTransform Button(string name) => board.Find(name)!.RequireComponent<RectTransform>();
+
+        Assert.Equal(Button("StudyBtnT3").Anchors!.Value.Offset + new Vector2(0, 124), Button("StudyBtnT4").Anchors!.Value.Offset);
+        Assert.NotEqual(Button("StudyBtnT3").Anchors!.Value.Offset, Button("StudyBtnT5").Anchors!.Value.Offset);
+        Assert.True(game.Host.MemoryLog.Contains("entry T4 has no row"));
     }
 }

@@ -280,4 +280,21 @@ public class WorkshopScreenTests
         Assert.Equal(new[] { 0 }, ShownRows(w.Popup.MakingList));
         Assert.Equal(new[] { 0 }, Enumerable.Range(0, 21).Where(k => w.Popup.SelectPopup.SelectList[k]!.ActiveSelf));
     }
+
+    [Fact]
+    public void TheWorkshopsOwnTextsFollowTheLanguageChosenInTheLanguagePopup()
+    {
+        using var w = new Workshop();
+        w.Popup.OpenPage(0);
+        w.Host.Step();
+        var boost = w.Popup.Root.Find("Panel/Boost4Button/Label")!.RequireComponent<Text>();
+        var forSale = w.Popup.MakingList[0]!.OpenList!.Find("Label")!.RequireComponent<Text>();
+        Assert.Equal(("10x speed", "Open a making slot"), (boost.Content, forSale.Content));
+
+        w.Gm.OpenLangPopup();
+        w.Host.Step();
+        w.Gm.LangPopup!.GetComponent<Lumenfield.Localisation.LangPopup>()!.LangButtons[0].Click();
+        w.Host.Step();
+        Assert.Equal(("10배 속도", "제작 슬롯 열기"), (boost.Content, forSale.Content));
+    }
 }
