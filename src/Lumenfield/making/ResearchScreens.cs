@@ -22,8 +22,6 @@ public static class ResearchScreens
     private const float PathWidth = 10f, PathJoin = 5f, CardRadius = 18f, BandRadius = 16f;
     private const float BandInset = 12f, BandTop = 8f, CardInset = 2f, CardGap = 9f;
 
-    private static readonly UiText[] TreeNames = { UiText.TreeMaterials, UiText.TreeDesserts, UiText.TreeFields, UiText.TreeTowns };
-
     public static StudyMapPopup Build(Scene scene, GameManager gm, SceneObject screens)
     {
         var map = ScreenBuilder.Build<StudyMapPopup>(scene, "StudyMap");
@@ -73,7 +71,7 @@ public static class ResearchScreens
             var band = map.BandTitles[t].GameObject.Transform.Parent!.Object.RequireComponent<RectTransform>();
             band.Anchors = Anchoring.At(Vector2.Zero, new Vector2(BandInset, top + BandTop), new Vector2(band.Width, band.Height));
             map.BandIcons[t].Picture = ResearchArt.TreeIcon(t);
-            LocalText.Say(map.BandTitles[t], TreeNames[t]);
+            LocalText.Say(map.BandTitles[t], StudyTexts.TreeNames[t]);
 
             var tree = GameManager.StudyTrees[t];
             var faces = ResearchArt.NodeFaces(t);

@@ -10,7 +10,6 @@ namespace Lumenfield.Making;
 /// <summary>The list of one tree's completed entries, filled once each time it is opened.</summary>
 public sealed class StudyListPopup : Screen
 {
-    private static readonly UiText[] TreeNames = { UiText.TreeMaterials, UiText.TreeDesserts, UiText.TreeFields, UiText.TreeTowns };
     // The empty list's flask is drawn faded.
     private static readonly Rgba FadedIcon = new(1, 1, 1, 0.5f);
 
@@ -39,7 +38,7 @@ public sealed class StudyListPopup : Screen
         list.studyType = type;
         list.overview = overview;
         list.TreeIcon.Picture = ArtRegistry.Current.Get("studytree/" + tree);
-        LocalText.Bind(list.Title, TreeNames[tree]);
+        LocalText.Bind(list.Title, StudyTexts.TreeNames[tree]);
         var count = gm.StudySts(type)!.Length;
         list.ListBoxesObj = new SceneObject?[count];
         list.studyBox2s = new StudyBox2?[count];
