@@ -21,6 +21,8 @@ public static class MainScene
     public static Parts Build(Scene scene)
     {
         var gm = GameManager.Create(scene);
+        Services.AnalyticsManager.Create(scene, gm);
+        Services.CloudScreens.Build(scene, gm);
         Localisation.LocalManager.Create(scene, gm);
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
@@ -33,6 +35,7 @@ public static class MainScene
         Making.WorkshopScreens.Build(scene, gm);
         Commerce.TutoManager.Create(scene, gm);
         BoostScreens.Build(scene, gm);
+        Commerce.QuestBanner.Build(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }

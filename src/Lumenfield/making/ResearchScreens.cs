@@ -27,6 +27,7 @@ public static class ResearchScreens
         var map = ScreenBuilder.Build<StudyMapPopup>(scene, "StudyMap");
         var root = map.Root;
         BuildLabButton(screens, root);
+        gm.studyMapPopup = map;
 
         var mini = StudyMiniPop.Build(scene);
         map.studyMiniPop = mini;

@@ -92,6 +92,8 @@ public sealed class SelectList : RowPart
             SelectPopup.SelectObject(num, type);
             return;
         }
+        // Recipes are bought in order: a row left showing from before cannot skip one.
+        if (num > 0 && !bought[num - 1]) return;
         if (gm.coin < price[num])
         {
             gm.SetMessage(6);
