@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Input;
 using Lumenfield.Engine.Platform;
@@ -360,5 +361,32 @@ public class ResearchTests
         Assert.Equal(Button("StudyBtnT3").Anchors!.Value.Offset + new Vector2(0, 124), Button("StudyBtnT4").Anchors!.Value.Offset);
         Assert.NotEqual(Button("StudyBtnT3").Anchors!.Value.Offset, Button("StudyBtnT5").Anchors!.Value.Offset);
         Assert.True(game.Host.MemoryLog.Contains("entry T4 has no row"));
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(450, 1050)]
+    public void OnPortraitWindowsTheOverviewFitsAndItsLastBoxScrollsIntoView(int w, int h)
+    {
+        using var game = Farm();
+        game.Host.Screen.Resize(w, h);
+        game.Host.Step(2);
+        var popup = Overview(game);
+        game.Host.Step(2);
+        Box BoxOf(SceneObject o) => o.RequireComponent<RectTransform>().CanvasBox;
+
+        var canvasH = game.Host.Screen.CanvasSize.Y;
+        foreach (var panel in new[] { BoxOf(Map(game).Panel), BoxOf(popup.Panel) })
+            Assert.True(panel.MinY >= 0f && panel.MaxY <= canvasH, $"{panel} fits a canvas {canvasH} high");
+
+        var view = BoxOf(popup.Boxes.GameObject);
+        var last = popup.BoxUpgrade[3].GameObject;
+        var p = game.Host.Screen.FromCanvas(view.Center);
+        for (var i = 0; i < 20 && BoxOf(last).MaxY > view.MaxY; i++)
+        {
+            game.Host.Script.MoveTo(p.X, p.Y).Scroll(-1);
+            game.Host.Step(2);
+        }
+        Assert.InRange(BoxOf(last).MaxY, view.MinY, view.MaxY);
     }
 }
