@@ -30,6 +30,7 @@ public static class MainScene
         // The lab button sits on the farm; the field sheet, built after it, covers it while open.
         Making.ResearchScreens.Build(scene, gm, screens);
         FieldInfoScreen.Build(screens, gm);
+        Making.StaffScreens.Build(scene, gm);
         GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
         Making.WorkshopScreens.Build(scene, gm);
