@@ -61,8 +61,7 @@ public sealed class FarmDrawingTests
         // The gear, then the settings' sleep button, as a player taps them.
         game.Host.Script.Click(412, 40);
         game.Host.Step(10);
-        game.Host.Script.Click(225, 378);
-        game.Host.Step(10);
+        game.Tap(game.Gm.SettingPopup!.Find("Panel/Items/SleepButton")!, 10);
         Frame(game, renderer, surface, 0);
         Assert.True(game.Gm.displaySts, "sleep mode did not start");
         Assert.False(renderer.LastFrameDrewWorld);
@@ -87,7 +86,7 @@ public sealed class FarmDrawingTests
 
         // The language list opens over it: drawn again, then kept again.
         var before = renderer.KeptScreenRedraws;
-        game.Host.Script.Click(225, 312);
+        game.Tap(game.Gm.SettingPopup!.Find("Panel/Items/LangButton")!, 0);
         Frame(game, renderer, surface, 30);
         Assert.True(game.Gm.LangPopup!.ActiveSelf, "the language list did not open");
         Frame(game, renderer, surface);
