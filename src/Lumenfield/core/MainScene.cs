@@ -35,6 +35,8 @@ public static class MainScene
         Making.WorkshopScreens.Build(scene, gm);
         Commerce.TutoManager.Create(scene, gm);
         BoostScreens.Build(scene, gm);
+        Commerce.QuestScreens.Build(scene, gm);
+        Commerce.AtendManager.Create(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }

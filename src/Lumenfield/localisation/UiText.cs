@@ -224,4 +224,17 @@ public enum UiText
     CloudGold = 186,
     BoardEmpty = 187,
     BoardLoading = 188,
+
+    // Daily, repeat and dessert quests and attendance
+    DailyBonus5 = 189,
+    DailyBonus10 = 190,
+    AttendDay = 191,
+    AttendDouble = 192,
+    AttendBonusNote = 193,
+    StreakStage = 194,
+    StreakDay = 195,
+    StreakAllDone = 196,
+    AttendTomorrow = 197,
+    DailyShort = 198,
+    RepeatShort = 199,
 }

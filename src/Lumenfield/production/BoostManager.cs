@@ -146,7 +146,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         _ => 0,
     };
 
-    private static void AddStock(GameManager gm, int n, int d)
+    internal static void AddStock(GameManager gm, int n, int d)
     {
         switch (n)
         {
