@@ -23,7 +23,7 @@ public sealed class AtendManager : PersistentManager<AtendManager>
     /// <summary>Places the manager and builds the attendance screens and the farm's button for this scene.</summary>
     public static AtendManager Create(Engine.Scene.Scene scene, GameManager gm)
     {
-        scene.CreateObject(ObjectName).AddComponent<AtendManager>();
+        var manager = scene.CreateObject(ObjectName).AddComponent<AtendManager>();
         var atend = ScreenBuilder.Build<AtendPopup>(scene, "Attend");
         gm.AtendPopup = atend.Root;
         var streak = ScreenBuilder.Build<ConAttendPopup>(scene, "ConAttend");
@@ -33,7 +33,7 @@ public sealed class AtendManager : PersistentManager<AtendManager>
         gm.AtendButton = button.Button;
         gm.AtendButtonObj = button.Root;
         gm.RedDots[GameManager.AttendRedDot] = button.Dot;
-        return Instance;
+        return manager;
     }
 
     /// <summary>Today's calendar claim: 0 the plain claim, 1 the doubled claim.</summary>
@@ -153,16 +153,21 @@ public sealed class DayBox : RowPart
 
     public int num => Index;
 
-    protected override void Show(int index)
-    {
-        var reward = GameManager.Instance.AttendRewardTable.Daily[index];
-        Icon.Picture = AttendLook.Icon(reward);
-        Amount.Content = QuestScreens.Times(reward.Amount);
-    }
+    private bool _filled;
+
+    // The box is numbered while the scene is still being built; its reward is read on its first frame.
+    protected override void Show(int index) => _filled = false;
 
     protected override void Update()
     {
         var gm = GameManager.Instance;
+        if (!_filled)
+        {
+            var reward = gm.AttendRewardTable.Daily[num];
+            Icon.Picture = AttendLook.Icon(reward);
+            Amount.Content = QuestScreens.Times(reward.Amount);
+            _filled = true;
+        }
         DayText.Content = string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.AttendDay), num + 1);
         var today = num == gm.atendNum;
         SelectObj.SetActive(today);
@@ -188,25 +193,18 @@ public sealed class ConAttendPopup : Screen
 
     /// <summary>The stage whose rewards are shown.</summary>
     public int selectStage;
+    private int _shownStage = -1;
 
     private static GameManager Gm => GameManager.Instance;
 
     public void Close() => AtendManager.Instance.CloseConAttendPopup();
     public override void Back() => Close();
 
-    public override void OnBuilt() => ClickStep(Math.Min(Gm.conAttendSts, AttendRewards.Stages - 1));
-
     /// <summary>Shows the rewards of stage <paramref name="stage"/>.</summary>
     public void ClickStep(int stage)
     {
         if (stage is < 0 or >= AttendRewards.Stages) return;
         selectStage = stage;
-        for (var d = 0; d < AttendRewards.StageDays; d++)
-        {
-            var reward = Gm.AttendRewardTable.Streak[stage, d];
-            DayIcons[d].Picture = AttendLook.Icon(reward);
-            DayAmounts[d].Content = QuestScreens.Times(reward.Amount);
-        }
     }
 
     public void ClickReward1(int day) => Gm.ClaimAttendStreak(0, day);
@@ -219,6 +217,16 @@ public sealed class ConAttendPopup : Screen
     protected override void Update()
     {
         var gm = Gm;
+        if (_shownStage != selectStage)
+        {
+            _shownStage = selectStage;
+            for (var d = 0; d < AttendRewards.StageDays; d++)
+            {
+                var reward = gm.AttendRewardTable.Streak[selectStage, d];
+                DayIcons[d].Picture = AttendLook.Icon(reward);
+                DayAmounts[d].Content = QuestScreens.Times(reward.Amount);
+            }
+        }
         for (var s = 0; s < StageButtons.Length; s++)
         {
             StageButtons[s].Interactable = s != selectStage && (s == 0 || gm.conAttendSts >= s);

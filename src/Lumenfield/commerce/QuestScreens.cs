@@ -115,7 +115,8 @@ public sealed class DailyQuestBox : RowPart
 
     public int questNum => Index;
 
-    protected override void Show(int index) => Refresh();
+    // The row is filled while the scene is still being built; the game state is read from the first frame on.
+    protected override void Show(int index) { }
 
     protected override void Update() => Refresh();
 
@@ -209,7 +210,6 @@ public sealed class RepeatQuestBox : RowPart
     protected override void Show(int index)
     {
         Icon.Picture = ArtRegistry.Current.Get(dessert ? "dessert/" + index.ToString(CultureInfo.InvariantCulture) : "star");
-        Refresh();
     }
 
     protected override void Update() => Refresh();

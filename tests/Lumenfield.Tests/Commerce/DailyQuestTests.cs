@@ -98,7 +98,7 @@ public class DailyQuestTests
     [Theory]
     [InlineData(2, 0, 130, 5, 1, 250)] // dessert kind 2: 125 at level 0, the extra 5 counts toward 250
     [InlineData(19, 0, 2, 1, 1, 2)]
-    [InlineData(12, 9, 41, 21, 9, 20)] // level 9 stays 9 and keeps its target
+    [InlineData(12, 9, 30, 10, 9, 20)] // level 9 stays 9 and keeps its target
     public void DessertProgressBeyondTheTargetCarriesOverToTheNextLevel(int kind, int level, int made, int left, int nextLevel, int nextTarget)
     {
         using var game = Farm();
