@@ -229,7 +229,7 @@ public sealed class ConAttendPopup : Screen
         }
         for (var s = 0; s < StageButtons.Length; s++)
         {
-            StageButtons[s].Interactable = s != selectStage && (s == 0 || gm.conAttendSts >= s);
+            StageButtons[s].Interactable = s == 0 || gm.conAttendSts >= s;
             StageTexts[s].Content = string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.StreakStage), s + 1);
         }
         var done = gm.conAttendSts >= AttendRewards.Stages;

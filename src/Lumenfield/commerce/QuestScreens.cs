@@ -252,7 +252,7 @@ public sealed class QuestRewardPopup : Screen
 internal static class QuestLook
 {
     /// <summary>A picture or box of something not reached yet or already taken: dimmed.</summary>
-    public static readonly Rgba Faded = new(1f, 1f, 1f, 0.35f);
+    public static readonly Rgba Faded = new(0.6f, 0.55f, 0.5f, 0.45f);
 
     public static Rgba Box(int sts) => sts switch
     {
