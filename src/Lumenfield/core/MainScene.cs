@@ -30,11 +30,13 @@ public static class MainScene
         // The lab button sits on the farm; the field sheet, built after it, covers it while open.
         Making.ResearchScreens.Build(scene, gm, screens);
         FieldInfoScreen.Build(screens, gm);
+        Making.StaffScreens.Build(scene, gm);
         GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
         Making.WorkshopScreens.Build(scene, gm);
         Commerce.TutoManager.Create(scene, gm);
         BoostScreens.Build(scene, gm);
+        Commerce.QuestBanner.Build(scene, gm);
         Commerce.QuestScreens.Build(scene, gm);
         Commerce.AtendManager.Create(scene, gm);
         return new Parts { World = world, Screens = screens };

@@ -225,16 +225,30 @@ public enum UiText
     BoardEmpty = 187,
     BoardLoading = 188,
 
+    // Start-up refusals, shown in a small window before the game opens
+    FolderInUse = 189,
+    FolderUnwritable = 190,
+
+    // The staff screens
+    EmplCollected = 191,
+    EmplChoose = 192,
+    EmplNoneYet = 193,
+    EmplNow = 194,
+    EmplMaxLevel = 195,
+    ShopRestock = 196,
+    DrawHintTitle = 197,
+    DrawHintText = 198,
+
     // Daily, repeat and dessert quests and attendance
-    DailyBonus5 = 189,
-    DailyBonus10 = 190,
-    AttendDay = 191,
-    AttendDouble = 192,
-    AttendBonusNote = 193,
-    StreakStage = 194,
-    StreakDay = 195,
-    StreakAllDone = 196,
-    AttendTomorrow = 197,
-    DailyShort = 198,
-    RepeatShort = 199,
+    DailyBonus5 = 199,
+    DailyBonus10 = 200,
+    AttendDay = 201,
+    AttendDouble = 202,
+    AttendBonusNote = 203,
+    StreakStage = 204,
+    StreakDay = 205,
+    StreakAllDone = 206,
+    AttendTomorrow = 207,
+    DailyShort = 208,
+    RepeatShort = 209,
 }

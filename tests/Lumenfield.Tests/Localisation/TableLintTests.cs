@@ -20,6 +20,7 @@ public class TableLintTests
         ["QuestLang"] = 63, ["DailyQuestLang"] = 13, ["RepeatQuestLang"] = 10, ["QuestHintLang"] = 63,
         ["MsgLang"] = GameManager.MessageCount, ["TutoLang"] = LocalManager.TutoLines,
         ["UiLang"] = Enum.GetValues<UiText>().Length, ["StartLang"] = 9, ["SettingLang"] = Enum.GetValues<SettingsScreen.Row>().Length,
+        ["WorkshopLang"] = Enum.GetValues<Lumenfield.Making.WorkshopText>().Length,
     };
 
     /// <summary>Rows left blank on purpose: the last rank's two quests that never complete have no hint.</summary>
@@ -30,6 +31,10 @@ public class TableLintTests
     /// honey and dessert names spelt as the names themselves, research names with their level, a typo.
     /// </summary>
     public static readonly int[] CorrectedHints = { 8, 18, 19, 21, 22, 24, 28, 35, 36, 40 };
+
+    /// <summary>The quest chain as the game loads it, with its built-in Korean hints.</summary>
+    private static readonly Lumenfield.Commerce.QuestTable.Quest[] BuiltIn =
+        Lumenfield.Commerce.QuestTable.Load(Lumenfield.Engine.Platform.FolderTextAssets.BesideProgram(), new Lumenfield.Engine.Platform.MemoryLog()).Quests;
 
     public static IEnumerable<object[]> Tables => Rows.Keys.Select(k => new object[] { k });
 
@@ -81,7 +86,7 @@ public class TableLintTests
         {
             foreach (var cell in rows[q])
             {
-                if (Catalogue.Quests[q].Target == 0)
+                if (BuiltIn[q].Target == 0)
                 {
                     Assert.True(cell.IndexOfAny(new[] { '{', '}' }) < 0, $"quest {q} is shown unformatted: '{cell}'");
                     continue;
@@ -173,8 +178,8 @@ public class TableLintTests
         {
             // Recipe hints take the object particle that fits the name: [탱글젤라틴]을, [달콤버터]를.
             var ours = hints[q][0].Replace("]을 제작해", "]를 제작해", StringComparison.Ordinal);
-            if (CorrectedHints.Contains(q)) Assert.NotEqual(Catalogue.Quests[q].Hint, ours);
-            else Assert.Equal(Catalogue.Quests[q].Hint, ours);
+            if (CorrectedHints.Contains(q)) Assert.NotEqual(BuiltIn[q].Hint, ours);
+            else Assert.Equal(BuiltIn[q].Hint, ours);
         }
     }
 }

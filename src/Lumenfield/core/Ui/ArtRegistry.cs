@@ -124,6 +124,7 @@ internal sealed class DrawnArt : IArtKind
         ["research.town"] = _ => ResearchArt.Town,
         ["research.question"] = _ => ResearchArt.Question,
         ["research.tree"] = ResearchArt.TreeIcon,
+        ["research.badge"] = _ => ResearchArt.LevelBadges(1)[0],
         ["icon.gold"] = _ => Icons.Gold,
         ["icon.diamond"] = _ => Icons.Diamond,
         ["icon.upgradecoin"] = _ => Icons.UpgradeCoin,
@@ -134,6 +135,19 @@ internal sealed class DrawnArt : IArtKind
         ["icon.gear"] = _ => Icons.Gear,
         ["icon.reddot"] = _ => Icons.RedDot,
         ["icon.ticket"] = n => Icons.ByName("ticket" + n.ToString(CultureInfo.InvariantCulture)) ?? Icons.Card,
+        ["employee.portrait"] = EmplArt.Portrait,
+        ["employee.frame"] = EmplArt.Frame,
+        ["employee.frame.D"] = _ => EmplArt.Frame(0),
+        ["employee.frame.C"] = _ => EmplArt.Frame(1),
+        ["employee.frame.B"] = _ => EmplArt.Frame(2),
+        ["employee.frame.A"] = _ => EmplArt.Frame(3),
+        ["employee.frame.S"] = _ => EmplArt.Frame(4),
+        ["employee.badge"] = EmplArt.Badge,
+        ["employee.act"] = EmplArt.ActIcon,
+        ["wheel"] = EmplArt.Wheel,
+        ["wheel.light"] = _ => EmplArt.WheelLight,
+        ["boost.item"] = BoostScreens.ItemIcon,
+        ["staff.sheet"] = _ => EmplArt.Sheet,
     };
 
     public static bool HasSource(string name) => Sources.ContainsKey(name);
