@@ -26,10 +26,10 @@ public static class MainScene
         Localisation.LocalManager.Create(scene, gm);
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
-        FieldScreens.Build(scene, gm, screens);
+        FieldScreens.Build(scene, gm);
         // The lab button sits on the farm; the field sheet, built after it, covers it while open.
         Making.ResearchScreens.Build(scene, gm, screens);
-        FieldInfoScreen.Build(screens, gm);
+        FlowerInfo.Build(scene, gm);
         Making.StaffScreens.Build(scene, gm);
         GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);

@@ -34,8 +34,6 @@ public static class GoldBoxes
         // LATER(core/GameManager.Rebirth.cs): the rebirth popup shows the farm value and open fields boxes.
         Captioned(unplaced, GoldBox.FarmValue, UiText.FarmValue, 0, pictures);
         Captioned(unplaced, GoldBox.OpenFields, UiText.OpenFields, 64, pictures);
-        // LATER(production/BoostManager.cs): the boost items screen shows the offline limit box beside item 2.
-        Captioned(unplaced, GoldBox.OfflineLimit, UiText.OfflineLimit, 128, pictures);
     }
 
     /// <summary>A box with its picture at the left and its total beside it.</summary>
@@ -59,7 +57,7 @@ public static class GoldBoxes
     }
 
     /// <summary>One picture per counter; the scene's currency pictures are used when it has them.</summary>
-    private static Picture?[] Pictures(GameManager gm) => new[]
+    public static Picture?[] Pictures(GameManager gm) => new[]
     {
         gm.goldSprite[0] ?? Icons.Gold,
         gm.goldSprite[1] ?? Icons.Diamond,

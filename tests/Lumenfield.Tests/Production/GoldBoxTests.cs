@@ -11,6 +11,8 @@ public class GoldBoxTests
     {
         var all = new List<GoldBox>();
         game.Gm.FlowerInfoPopup!.Scene.Find("CounterCanvas")!.GetComponentsInChildren(all);
+        // The offline limit sits beside item 2, in its popup.
+        BoostManager.Instance.ItemPopup[2]!.GetComponentsInChildren(all);
         return all;
     }
 
