@@ -5,7 +5,6 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
-using Lumenfield.Production;
 
 namespace Lumenfield.Commerce;
 
@@ -257,7 +256,7 @@ internal static class AttendLook
     {
         AttendRewardKind.Diamonds => ArtRegistry.Current.Get("diamond"),
         AttendRewardKind.Ticket => ArtRegistry.Current.Get("ticket/" + reward.Number.ToString(CultureInfo.InvariantCulture)),
-        AttendRewardKind.Item => BoostScreens.ItemIcon(reward.Number),
+        AttendRewardKind.Item => ArtRegistry.Current.Get("boost/" + reward.Number.ToString(CultureInfo.InvariantCulture)),
         _ => ArtRegistry.Current.Get("card"),
     };
 }
