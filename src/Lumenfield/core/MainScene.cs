@@ -37,6 +37,8 @@ public static class MainScene
         Commerce.TutoManager.Create(scene, gm);
         BoostScreens.Build(scene, gm);
         Commerce.QuestBanner.Build(scene, gm);
+        Commerce.QuestScreens.Build(scene, gm);
+        Commerce.AtendManager.Create(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }
