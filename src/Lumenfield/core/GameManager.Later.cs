@@ -4,13 +4,6 @@ namespace Lumenfield.Core;
 // Each body is empty until then; delete the stub here when the real method arrives.
 public sealed partial class GameManager
 {
-    // LATER(commerce/GameManager.Rewards.cs): runs the free-reward timers and shows their buttons.
-    public void AdsCheck() { }
-
-    // LATER(commerce/GameManager.Rewards.cs): asks for reward type 5 (the draw screen's free-draw button); its grant
-    // runs gachaPopup.GachaStart(true) and counts adsGachaCnt and adsActCnt, or says message 3 while a draw runs.
-    public void RequestFreeDraw() { }
-
     // LATER(commerce/GameManager.Passes.cs): marks level-pass steps claimable as the rank rises.
     public void CheckPass() { }
 
@@ -19,10 +12,4 @@ public sealed partial class GameManager
 
     // LATER(commerce/GameManager.Passes.cs): marks making-pass steps claimable as makings are counted.
     public void MakePassCheck() { }
-
-    // LATER(commerce/GameManager.Deliveries.cs): runs the delivery timers and the daily order reset.
-    public void CheckDeli() { }
-
-    // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
-    private void ResetSellerBox() { }
 }

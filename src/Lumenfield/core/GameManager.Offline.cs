@@ -69,6 +69,7 @@ public sealed partial class GameManager
         freeResetCnt = 2;
         adsResetCnt = 5;
         freeDiaReward = false;
+        RefillDeliBoard();
         // An unclaimed day is not skipped.
         if (atendSts != 0)
         {

@@ -410,16 +410,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             dateText.Content = _cloud is { saveSts: true } c ? c.saveDate : "-";
         }
 
-        if (StudyStsS[0] == 2 && TutorialSts)
-        {
-            Show(SellerButtonObj, true);
-            if (!firstReset)
-            {
-                firstReset = true;
-                ResetSellerBox();
-            }
-        }
-        else Show(SellerButtonObj, false);
+        SellerCheck(dt);
 
         Show(Pack1CombObj, true);
         Show(Pack2CombObj, true);

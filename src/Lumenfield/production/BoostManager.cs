@@ -96,7 +96,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     public SceneObject? ItemBar;
 
     /// <summary>Times the absence bonus was granted; read by tests until the reward grants take it over.</summary>
-    internal int absenceBonusGrants;
 
     private readonly System.Text.StringBuilder _summary = new();
 
@@ -495,18 +494,11 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         Show(OffTextObj, false);
         Show(BoostTextObj1, false);
         Show(BoostTextObj2, false);
-        if (timeBoostType == 0) GetAbsenceBonus(gm);
+        if (timeBoostType == 0) gm.GetReward(AdsManager.AbsenceBonus);
         boostRealTime = 0f;
         ShowSummary(BoostMakeHoneyText, boostMakeHoney, gm.honeyName);
         ShowSummary(BoostMakeHoneyBucketText, boostMakeHoneyBucket, gm.honeyBucketName);
         ShowSummary(BoostMakeHoneyDessertText, boostMakeHoneyDessert, gm.honeyDessertName);
-    }
-
-    // LATER(commerce/GameManager.Rewards.cs): GameManager.GetReward(4), the absence bonus (gold and screen effect 2).
-    private void GetAbsenceBonus(GameManager gm)
-    {
-        absenceBonusGrants++;
-        _ = gm;
     }
 
     /// <summary>"name: amount" lines of every kind the credit brought.</summary>

@@ -72,7 +72,8 @@ public class BoostCreditTests
         game.Host.Step(72);
         Assert.False(bm.boostSts);
         Assert.True(bm.CloseButtonObj!.ActiveSelf);
-        Assert.Equal(1, bm.absenceBonusGrants);
+        Assert.Equal(1, gm.adsActCnt);
+        Assert.True(gm.adsOn4);
         Assert.Contains(": ", bm.BoostMakeHoneyText!.Content);
         Assert.Equal(before, gm.honey);
 
@@ -95,7 +96,7 @@ public class BoostCreditTests
         Assert.True(bm.boostSts);
         game.Host.Step();
         Assert.False(bm.boostSts);
-        Assert.Equal(grants, bm.absenceBonusGrants);
+        Assert.Equal(grants, game.Gm.adsActCnt);
     }
 
     [Fact]

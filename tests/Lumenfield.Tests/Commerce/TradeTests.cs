@@ -1,0 +1,223 @@
+using System.Numerics;
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Tests.Core;
+
+namespace Lumenfield.Tests.Commerce;
+
+public class TradeTests
+{
+    /// <summary>A farm past the tutorial whose merchant trades, with one material and no dessert research.</summary>
+    private static GameStart Trading(Action<GameManager>? setup = null) =>
+        new(beforeStart: gm =>
+        {
+            gm.TutorialSts = true;
+            gm.StudyStsS[0] = 2;
+            gm.honeyBucketSts[0] = true;
+            setup?.Invoke(gm);
+        });
+
+    [Fact]
+    public void GiftsFollowTheGoldSpentOnFields()
+    {
+        using var game = new GameStart(beforeStart: gm =>
+        {
+            gm.TutorialSts = true;
+            gm.useCoinFlowerOpen = 123456;
+            gm.adsOn1 = true;
+            gm.adsOn2 = true;
+        });
+        var gm = game.Gm;
+        Assert.Equal(new BigInteger(22345), gm.BigGift);
+        Assert.Equal(new BigInteger(2234), gm.SmallGift);
+
+        var coin = gm.coin;
+        gm.Ads.AdsReward(AdsManager.GoldGift);
+        gm.GetFreeGoldReward(2);
+        Assert.Equal(coin + 22345 + 2234, gm.coin);
+        Assert.False(gm.adsOn1);
+        Assert.False(gm.adsOn2);
+        Assert.Equal(1, gm.adsActCnt); // the small gold is not a counted reward
+    }
+
+    [Fact]
+    public void GoldGiftOneComesBackAfter180SecondsOnlyOnceTheTutorialIsOver()
+    {
+        using var game = new GameStart(beforeStart: gm =>
+        {
+            gm.TutorialSts = true;
+            gm.adsOn1 = true;
+        });
+        var gm = game.Gm;
+        gm.Ads.AdsReward(AdsManager.GoldGift);
+        gm.TutorialSts = false;
+        game.Host.Step(30 * 200);
+        Assert.False(gm.adsOn1); // the timer waits while the tutorial runs
+
+        gm.TutorialSts = true;
+        game.Host.Step(30 * 179);
+        Assert.False(gm.adsOn1);
+        game.Host.Step(31);
+        Assert.True(gm.adsOn1);
+    }
+
+    [Fact]
+    public void DiamondGiftsPayTenTwentyThirtyThenNothingUntilThePeriodRenews()
+    {
+        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
+        var gm = game.Gm;
+        var gold = gm.gold;
+        for (var i = 0; i < 4; i++) gm.Ads.AdsReward(AdsManager.DiamondGift);
+        Assert.Equal(gold + 60, gm.gold);
+        Assert.All(gm.adsOn3, Assert.True);
+
+        gm.adsTime3 = 1f;
+        game.Host.Step(35);
+        Assert.All(gm.adsOn3, Assert.False);
+        Assert.Equal(GameManager.DiamondGiftSeconds, gm.adsTime3, 0);
+    }
+
+    [Fact]
+    public void DiamondShopGivesFreeDiamondsOnceAndSellsCoinPacksOnlyWhenAffordable()
+    {
+        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
+        var gm = game.Gm;
+        gm.gold = 24;
+        gm.upgradeCoin = 0;
+        gm.ClickFreeDiaReward();
+        gm.ClickFreeDiaReward();
+        Assert.Equal(34, gm.gold);
+        gm.ClickUpCoinReward(2); // 100 diamonds: refused
+        Assert.Equal(34, gm.gold);
+        gm.ClickUpCoinReward(1);
+        Assert.Equal(9, gm.gold);
+        Assert.Equal(10000, gm.upgradeCoin);
+    }
+
+    [Fact]
+    public void BeforeTheDessertResearchEveryGoodsBoxOffersAnUnlockedMaterial()
+    {
+        using var game = Trading(gm =>
+        {
+            gm.honeyBucketSts[0] = false; // recipes bought out of order: only 2 and 5 are open
+            gm.honeyBucketSts[2] = true;
+            gm.honeyBucketSts[5] = true;
+            gm.honeyDessertSts[0] = true;
+            gm.gold = 100000;
+        });
+        var gm = game.Gm;
+        for (var i = 0; i < 200; i++)
+        {
+            gm.Seller.ClickDiaReset();
+            for (var b = 0; b < 3; b++)
+            {
+                Assert.Equal(1, gm.sellBoxGb1[b]);
+                Assert.Contains(gm.sellHoneyGb1[b], new[] { 2, 5 });
+            }
+        }
+    }
+
+    [Fact]
+    public void DiamondRestocksCostThreeFiveThenTenUntilTheTimerRefillsThem()
+    {
+        using var game = Trading(gm => gm.gold = 1000);
+        var gm = game.Gm;
+        var paid = new List<int>();
+        for (var i = 0; i < 5; i++)
+        {
+            var before = gm.gold;
+            gm.Seller.ClickDiaReset();
+            paid.Add(before - gm.gold);
+        }
+        Assert.Equal(new[] { 3, 5, 10, 10, 10 }, paid);
+
+        gm.resetCoolTime = 0.01f;
+        gm.freeResetCnt = 0;
+        game.Host.Step();
+        Assert.Equal(0, gm.diaResetCnt);
+        Assert.Equal(2, gm.freeResetCnt);
+        Assert.Equal(SellerManager.RestockSeconds, gm.resetCoolTime, 0);
+        var gold = gm.gold;
+        gm.Seller.ClickDiaReset();
+        Assert.Equal(gold - 3, gm.gold);
+
+        gm.gold = 2;
+        gm.Seller.ClickDiaReset(); // too few: nothing changes
+        Assert.Equal(2, gm.gold);
+        Assert.Equal(1, gm.diaResetCnt);
+    }
+
+    [Fact]
+    public void AnOwnerOfEmployee18AloneSeesItInOneRestockOfTenAndNeverEmployee19()
+    {
+        using var game = Trading(gm => gm.gold = int.MaxValue);
+        var gm = game.Gm;
+        gm.emplLevel[18] = 1;
+        const int Draws = 4000;
+        int seen18 = 0, seen19 = 0;
+        for (var i = 0; i < Draws; i++)
+        {
+            gm.Seller.ClickDiaReset();
+            if (gm.sellBoxGb2[2] == 18) seen18++;
+            if (gm.sellBoxGb2[2] == 19) seen19++;
+        }
+        Assert.Equal(0, seen19);
+        Assert.Equal(int.MaxValue - 3 - 5 - 10 * (Draws - 2), gm.gold);
+        // 1/10 of 4000 is 400, with a spread of 19: four spreads either way.
+        Assert.True(seen18 is >= 324 and <= 476, $"employee 18 in {seen18} of {Draws}");
+    }
+
+    [Fact]
+    public void BoxFoursThirdOfferGivesBoostItem4AndEachBoxSellsOncePerRestock()
+    {
+        using var game = Trading(gm => gm.gold = 1000);
+        var gm = game.Gm;
+        gm.sellBoxGb2[1] = 2;
+        var items = gm.BoostItem4Cnt;
+        gm.Seller.ClickSellButton(4);
+        gm.Seller.ClickSellButton(4);
+        Assert.Equal(items + 1, gm.BoostItem4Cnt);
+        Assert.Equal(1000 - 24, gm.gold);
+        Assert.Equal(3, SellerManager.BoostOffers[2].NameIndex);
+        Assert.Equal(1, gm.RepeatCnt[SellerManager.RepeatSellerQuest]);
+
+        var materials = gm.honeyBucket[gm.sellHoneyGb1[2]];
+        gm.Ads.AdsReward(AdsManager.SellerFreeBox);
+        gm.Ads.AdsReward(AdsManager.SellerFreeBox);
+        Assert.Equal(materials + 5, gm.honeyBucket[gm.sellHoneyGb1[2]]);
+        Assert.Equal(1000 - 24, gm.gold);
+    }
+
+    [Fact]
+    public void TwoBonusRestockRequestsWithOneLeftRestockOnce()
+    {
+        using var game = Trading();
+        var gm = game.Gm;
+        gm.adsResetCnt = 1;
+        gm.sellSts[0] = gm.sellSts[1] = true;
+        gm.Seller.ClickAdsReset();
+        Assert.Equal(0, gm.adsResetCnt);
+        Assert.False(gm.sellSts[0]);
+        gm.sellSts[0] = true;
+        gm.Seller.ClickAdsReset();
+        Assert.Equal(0, gm.adsResetCnt);
+        Assert.True(gm.sellSts[0]);
+    }
+
+    [Theory]
+    [InlineData(false)] // a new farm reaching the merchant
+    [InlineData(true)]  // a save from before the merchant traded: restocked once, empty boxes
+    public void TheFirstFrameOfTradeRestocksTheMerchantAtOnce(bool oldSave)
+    {
+        using var game = Trading(gm =>
+        {
+            gm.firstReset = oldSave;
+            gm.sellBoxGb1 = new int[3];
+            gm.resetCoolTime = 0f;
+        });
+        var gm = game.Gm;
+        Assert.True(gm.firstReset);
+        Assert.All(gm.sellBoxGb1, k => Assert.Equal(1, k));
+        Assert.Equal(SellerManager.RestockSeconds, gm.resetCoolTime, 0); // the first restock starts the two hours
+    }
+}
