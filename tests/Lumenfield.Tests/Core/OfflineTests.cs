@@ -41,8 +41,11 @@ public class OfflineTests
         Assert.Equal(units, gm.LastCreditUnits);
         var down = credited ? measured : 0f;
         // The reward timers run down by the whole absence, not only the credited part.
-        Assert.Equal(100f - down, gm.adsTime1);
-        Assert.Equal(200f - down, gm.adsTime3);
+        // The gift timers have run one frame since; one that ran out has renewed its gift.
+        if (100f - down > 0f) Assert.Equal(100f - down, gm.adsTime1, 0.05f);
+        else Assert.True(gm.adsOn1);
+        if (200f - down > 0f) Assert.Equal(200f - down, gm.adsTime3, 0.05f);
+        else Assert.Equal(GameManager.DiamondGiftSeconds, gm.adsTime3);
         Assert.Equal(300f - down, gm.freeTime1);
         Assert.Equal(400f - down, gm.resetCoolTime);
         Assert.Equal(new[] { 9000f - down, 9000f, 9000f - down }, gm.deliCoolTime); // only orders on their way
