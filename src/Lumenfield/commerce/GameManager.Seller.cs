@@ -12,7 +12,7 @@ public sealed partial class GameManager
     public Engine.Scene.SceneObject? RestorePopup;
 
     /// <summary>Boxes never drawn: a new farm, or a save from before the merchant traded, whose boxes are empty.</summary>
-    private bool SellerBoxesEmpty => Array.Exists(sellBoxGb1, k => k is not (1 or 2));
+    private bool SellerBoxesEmpty => Array.TrueForAll(sellBoxGb1, k => k == 0);
 
     /// <summary>Every frame: shows the merchant's button once it trades, restocks it the first time and runs its timer.</summary>
     private void SellerCheck(float dt)

@@ -39,6 +39,8 @@ public static class MainScene
         Commerce.QuestBanner.Build(scene, gm);
         Commerce.QuestScreens.Build(scene, gm);
         Commerce.AtendManager.Create(scene, gm);
+        Commerce.SellerScreens.Build(scene, gm);
+        Commerce.CoinShop.Build(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }

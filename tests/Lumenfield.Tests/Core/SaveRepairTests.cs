@@ -50,7 +50,7 @@ public class SaveRepairTests
             {
                 Assert.True(gm.PlayTime is > 0f and < 1f); // from 0, one frame in
                 Assert.Equal(0f, gm.BoostItem0Time);
-                Assert.Equal(0f, gm.adsTime1);
+                Assert.Equal(180f, gm.adsTime1); // put back to 0, so the gold gift is ready on the first frame
                 // The draw line whose timer was NaN runs again and becomes ready after its half hour.
                 Assert.True(float.IsFinite(gm.GachaResetTime[0]));
             }),

@@ -1,0 +1,255 @@
+using System.Globalization;
+using Lumenfield.Core;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Commerce;
+
+/// <summary>The merchant's screen, its restock offer and the farm's trade buttons, built once with the scene.</summary>
+public static class SellerScreens
+{
+    public static void Build(Engine.Scene.Scene scene, GameManager gm)
+    {
+        var seller = ScreenBuilder.Build<SellerPopup>(scene, "Seller");
+        gm.SellerPopup = seller.Root;
+        var restore = ScreenBuilder.Build<RestorePopup>(scene, "Restore");
+        gm.RestorePopup = restore.Root;
+        gm.TrackScreens([seller.Root, restore.Root]);
+
+        var buttons = ScreenBuilder.Build<TradeButtons>(scene, "TradeButtons");
+        gm.SellerButtonObj = buttons.SellerButton;
+        gm.DeliButtonObj = buttons.DeliButton;
+        gm.AdsButton1 = buttons.GiftButton;
+        gm.RedDots[SellerManager.SellerRedDot] = buttons.SellerDot;
+        gm.RedDots[16] = buttons.ShopDot;
+    }
+
+    internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    internal static void Set(Text text, string content)
+    {
+        if (text.Content != content) text.Content = content;
+    }
+}
+
+/// <summary>The farm's merchant, delivery, gift and diamond shop buttons.</summary>
+public sealed class TradeButtons : Screen
+{
+    [Bind] public SceneObject SellerButton = null!;
+    [Bind] public SceneObject SellerDot = null!;
+    [Bind] public SceneObject DeliButton = null!;
+    [Bind] public SceneObject GiftButton = null!;
+    [Bind] public SceneObject ShopButton = null!;
+    [Bind] public SceneObject ShopDot = null!;
+
+    private static GameManager Gm => GameManager.Instance;
+
+    public void OpenSeller()
+    {
+        if (!Gm.popupSts) Gm.OpenSellerPopup();
+    }
+
+    public void OpenDeli()
+    {
+        if (!Gm.popupSts) Gm.OpenDeliPopup();
+    }
+
+    public void OpenGift()
+    {
+        if (!Gm.popupSts) Gm.OpenAdsPopup(1);
+    }
+
+    public void OpenShop()
+    {
+        if (!Gm.popupSts) Gm.OpenCoinShop();
+    }
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance) return;
+        ShopButton.SetActive(Gm.TutorialSts);
+        ShopDot.SetActive(!Gm.freeDiaReward);
+    }
+}
+
+/// <summary>The merchant's screen: every frame it shows the six offers, the restock time and the restocks left.</summary>
+public sealed class SellerPopup : Screen
+{
+    [Bind] public Text[] CoinTexts = new Text[3];
+    [Bind] public Image[] BoxIcons = null!;
+    [Bind] public Image[] BoxGrades = null!;
+    [Bind] public Text[] BoxNames = null!;
+    [Bind] public Text[] BoxCounts = null!;
+    [Bind] public Button[] BuyButtons = null!;
+    [Bind] public SceneObject[] SoldMarks = null!;
+    [Bind] public Text CoolTimeText = null!;
+    [Bind] public Button FreeResetButton = null!;
+    [Bind] public Text FreeResetText = null!;
+    [Bind] public Button DiaResetButton = null!;
+    [Bind] public Text DiaText = null!;
+    [Bind] public Button CloseButton = null!;
+
+    private static GameManager Gm => GameManager.Instance;
+
+    public void Close() => Gm.CloseSellerPopup();
+    public override void Back() => Close();
+
+    /// <summary>A box's buy button: box 2 is the free one, taken as a reward.</summary>
+    public void Buy(int box)
+    {
+        if (box == SellerManager.FreeBox) Gm.Ads.AdsReward(AdsManager.SellerFreeBox);
+        else Gm.Seller.ClickSellButton(box);
+    }
+
+    public void Reset() => Gm.Seller.ClickReset();
+    public void DiaReset() => Gm.Seller.ClickDiaReset();
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        SellerScreens.Set(CoinTexts[0], gm.GetCoinText());
+        SellerScreens.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
+        SellerScreens.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
+        SellerScreens.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
+        var t = Math.Max(0f, gm.resetCoolTime);
+        SellerScreens.Set(CoolTimeText, gm.GetHour(t) + ":" + gm.GetMinute(t) + ":" + gm.GetSecond(t));
+        SellerScreens.Set(FreeResetText, SellerScreens.Number(gm.freeResetCnt) + "/" + SellerManager.FreeRestocks);
+        for (var box = 0; box < SellerManager.Boxes && box < BuyButtons.Length; box++) ShowBox(gm, box);
+    }
+
+    private void ShowBox(GameManager gm, int box)
+    {
+        var sold = gm.sellSts[box];
+        BuyButtons[box].GameObject.SetActive(!sold);
+        BuyButtons[box].Interactable = !sold;
+        SoldMarks[box].SetActive(sold);
+        BoxGrades[box].GameObject.SetActive(box == 5);
+        string picture, name, count;
+        int price;
+        switch (box)
+        {
+            case < 3:
+                var k = gm.sellHoneyGb1[box];
+                var dessert = gm.sellBoxGb1[box] == 2;
+                picture = (dessert ? "dessert/" : "material/") + SellerScreens.Number(k);
+                var names = dessert ? gm.honeyDessertName : gm.honeyBucketName;
+                name = (uint)k < (uint)names.Length ? names[k] ?? "" : "";
+                count = dessert ? "x1" : "x5";
+                price = box == SellerManager.FreeBox ? 0 : SellerManager.GoodsPrice;
+                break;
+            case 3:
+                var pack = SellerManager.CoinPacks[Math.Clamp(gm.sellBoxGb2[0], 0, 2)];
+                picture = "upgradecoin";
+                name = "";
+                count = "x" + SellerScreens.Number(pack.Coins);
+                price = pack.Price;
+                break;
+            case 4:
+                var offer = SellerManager.BoostOffers[Math.Clamp(gm.sellBoxGb2[1], 0, SellerManager.BoostOffers.Length - 1)];
+                picture = "boost/" + SellerScreens.Number(offer.Item);
+                name = gm.BoostName[offer.NameIndex] ?? "";
+                count = "x1";
+                price = offer.Price;
+                break;
+            default:
+                var e = Math.Clamp(gm.sellBoxGb2[2], 0, GameManager.EmployeeCount - 1);
+                picture = "employee/" + SellerScreens.Number(e);
+                name = gm.emplName[e] ?? "";
+                count = "x1";
+                price = SellerManager.EmployeePrice(e);
+                BoxGrades[box].Picture = ArtRegistry.Current.Get("grade/" + SellerScreens.Number(SellerManager.Grade(e)));
+                break;
+        }
+        BoxIcons[box].Picture = ArtRegistry.Current.Get(picture);
+        SellerScreens.Set(BoxNames[box], name);
+        SellerScreens.Set(BoxCounts[box], count);
+        SellerScreens.Set(BuyButtons[box].GameObject.GetComponentInChildren<Text>()!, price == 0 ? "0" : SellerScreens.Number(price));
+    }
+}
+
+/// <summary>The restock offer: the bonus restocks left out of five, and the diamond restock.</summary>
+public sealed class RestorePopup : Screen
+{
+    [Bind] public Button AdsResetButton = null!;
+    [Bind] public Text AdsResetText = null!;
+    [Bind] public Button DiaResetButton = null!;
+    [Bind] public Text DiaText = null!;
+    [Bind] public Button CloseButton = null!;
+
+    private static GameManager Gm => GameManager.Instance;
+
+    public void Close() => Gm.Seller.CloseRestore();
+    public override void Back() => Close();
+    public void Bonus() => Gm.Seller.ClickAdsReset();
+    public void DiaReset() => Gm.Seller.ClickDiaReset();
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        AdsResetButton.Interactable = gm.adsResetCnt > 0;
+        SellerScreens.Set(AdsResetText, SellerScreens.Number(gm.adsResetCnt) + "/" + SellerManager.BonusRestocks);
+        SellerScreens.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
+    }
+}
+
+/// <summary>The diamond shop: the free diamonds of the day and the three upgrade-coin packs.</summary>
+public sealed class CoinShop : Screen
+{
+    [Bind] public Text[] CoinTexts = new Text[3];
+    [Bind] public Button FreeDiaButton = null!;
+    [Bind] public SceneObject[] PackRows = new SceneObject[3];
+    [Bind] public Button CloseButton = null!;
+
+    private static GameManager Gm => GameManager.Instance;
+
+    public static void Build(Engine.Scene.Scene scene, GameManager gm)
+    {
+        var shop = ScreenBuilder.Build<CoinShop>(scene, "CoinShop");
+        gm.CoinShopPopup = shop.Root;
+        var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift");
+        gm.AdsPopup1 = gift.Root;
+        gm.TrackScreens([shop.Root, gift.Root]);
+    }
+
+    public void Close() => Gm.CloseCoinShop();
+    public override void Back() => Close();
+    public void ClickFreeDiaReward() => Gm.ClickFreeDiaReward();
+    public void FreeDiamonds() => ClickFreeDiaReward();
+    public void ClickUpCoinReward(int pack) => Gm.ClickUpCoinReward(pack);
+    public void Pack(int pack) => ClickUpCoinReward(pack);
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        SellerScreens.Set(CoinTexts[0], gm.GetCoinText());
+        SellerScreens.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
+        SellerScreens.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
+        FreeDiaButton.Interactable = !gm.freeDiaReward;
+    }
+}
+
+/// <summary>Gold gift 1: the big gift or the small gold.</summary>
+public sealed class GoldGiftPopup : Screen
+{
+    [Bind] public Button BigButton = null!;
+    [Bind] public Text BigText = null!;
+    [Bind] public Button SmallButton = null!;
+    [Bind] public Text SmallText = null!;
+    [Bind] public Button CloseButton = null!;
+
+    private static GameManager Gm => GameManager.Instance;
+
+    public void Close() => Gm.CloseAdsPopup(1);
+    public override void Back() => Close();
+    public void Big() => Gm.Ads.AdsReward(AdsManager.GoldGift);
+    public void Small() => Gm.GetFreeGoldReward(1);
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        SellerScreens.Set(BigText, gm.GetObjectText(gm.BigGift));
+        SellerScreens.Set(SmallText, gm.GetObjectText(gm.SmallGift));
+        BigButton.Interactable = SmallButton.Interactable = gm.adsOn1;
+    }
+}
