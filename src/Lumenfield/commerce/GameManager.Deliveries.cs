@@ -24,6 +24,9 @@ public sealed partial class GameManager
     /// <summary>The board draws from at least this many kinds, so its three requests can always differ.</summary>
     private const int DeliBoardMinRange = 7;
 
+    /// <summary>The notice of what a collected box paid.</summary>
+    public Engine.Scene.SceneObject? DeliRewardPopup;
+
     /// <summary>What the last collected box paid: gold, upgrade coins and the bonus drawn.</summary>
     public DeliPrize LastDeliPrize { get; private set; }
 

@@ -39,14 +39,14 @@ public sealed partial class GameManager
                 coin += BigGift;
                 adsOn1 = false;
                 adsActCnt++;
-                Show(AdsPopup1, false);
+                Screens.Close(AdsPopup1);
                 ShowEffect(0);
                 break;
             case 2:
                 coin += BigGift;
                 adsOn2 = false;
                 adsActCnt++;
-                Show(AdsPopup2, false);
+                Screens.Close(AdsPopup2);
                 ShowEffect(0);
                 break;
             case 3:
@@ -106,7 +106,7 @@ public sealed partial class GameManager
             ShowEffect(2);
             return;
         }
-        Show(type == 1 ? AdsPopup1 : AdsPopup2, false);
+        Screens.Close(type == 1 ? AdsPopup1 : AdsPopup2);
         if (type == 1) adsOn1 = false;
         else adsOn2 = false;
         ShowEffect(0);

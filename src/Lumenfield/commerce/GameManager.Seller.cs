@@ -25,6 +25,7 @@ public sealed partial class GameManager
         Show(SellerButtonObj, true);
         if (!firstReset || SellerBoxesEmpty)
         {
+            if (!firstReset) Seller.RefillRestocks();
             firstReset = true;
             Seller.ResetBox();
             resetCoolTime = SellerManager.RestockSeconds;

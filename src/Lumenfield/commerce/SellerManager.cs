@@ -185,7 +185,7 @@ public sealed class SellerManager
             ResetBox();
             return;
         }
-        gm.Screens.Open(gm.RestorePopup);
+        gm.Screens.Open(gm.RestorePopup, busy: false); // over the merchant, which keeps the farm busy
     }
 
     /// <summary>The restock offer's bonus restock.</summary>
@@ -216,7 +216,15 @@ public sealed class SellerManager
         var gm = _gm;
         if (gm.RestorePopup is not { ActiveSelf: true }) return;
         Click();
-        gm.Screens.Close(gm.RestorePopup);
+        gm.Screens.Close(gm.RestorePopup, busy: false);
+    }
+
+    /// <summary>The restock counters full again: by the timer, and for a merchant met for the first time.</summary>
+    public void RefillRestocks()
+    {
+        _gm.freeResetCnt = FreeRestocks;
+        _gm.adsResetCnt = BonusRestocks;
+        _gm.diaResetCnt = 0;
     }
 
     /// <summary>Every frame while the merchant is open for trade: the two-hour restock.</summary>
@@ -225,9 +233,7 @@ public sealed class SellerManager
         var gm = _gm;
         gm.resetCoolTime -= dt;
         if (gm.resetCoolTime > 0f) return;
-        gm.freeResetCnt = FreeRestocks;
-        gm.adsResetCnt = BonusRestocks;
-        gm.diaResetCnt = 0;
+        RefillRestocks();
         ResetBox();
         gm.resetCoolTime = RestockSeconds;
         if (gm.RedDots[SellerRedDot] is { } dot) dot.SetActive(true);

@@ -41,6 +41,7 @@ public static class MainScene
         Commerce.AtendManager.Create(scene, gm);
         Commerce.SellerScreens.Build(scene, gm);
         Commerce.CoinShop.Build(scene, gm);
+        Commerce.DeliPopup.Build(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }

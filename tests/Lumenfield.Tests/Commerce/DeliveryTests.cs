@@ -161,4 +161,39 @@ public class DeliveryTests
         Assert.Equal(39, gm.honeyDessert[1]);
         Assert.Equal(0, gm.honeyDessert[0]);
     }
+
+    [Fact]
+    public void ThePlayerSendsSpeedsUpAndCollectsABoxOnTheDeliveryScreen()
+    {
+        using var game = Deliveries(6);
+        var gm = game.Gm;
+        game.Host.Step();
+        game.Tap(gm.DeliButtonObj!);
+        var screen = gm.DeliPopup!.GetComponent<DeliPopup>()!;
+        Assert.True(gm.DeliPopup.ActiveSelf);
+        Assert.False(screen.SendButtons[0].Interactable);
+        Assert.True(screen.LockObjs[1].ActiveSelf);
+        Assert.Equal(DeliPopup.OrderTextColor[0], screen.Counts1[0].Color);
+
+        gm.honeyDessert[gm.deliOrderNum1[0]] += 100;
+        gm.honeyDessert[gm.deliOrderNum2[0]] += 100;
+        game.Host.Step();
+        Assert.Equal(DeliPopup.OrderTextColor[1], screen.Counts1[0].Color);
+        game.Tap(screen.SendButtons[0].GameObject);
+        Assert.Equal(2, gm.deliSts[0]);
+        game.Tap(screen.SpeedButtons[0].GameObject);
+        Assert.True(gm.deliAdsOn[0]);
+        Assert.False(screen.SpeedButtons[0].GameObject.ActiveSelf);
+        Assert.StartsWith("29:", screen.TimeTexts[0].Content); // half of the hour is left, shown without hours
+
+        gm.deliCoolTime[0] = 0.01f;
+        game.Host.Step();
+        var coins = gm.upgradeCoin;
+        game.Tap(screen.ArrivedObjs[0].GameObject);
+        Assert.Equal(coins + 2500, gm.upgradeCoin);
+        Assert.True(gm.DeliRewardPopup!.ActiveSelf);
+        game.BackKey();
+        Assert.False(gm.DeliRewardPopup.ActiveSelf);
+        Assert.True(gm.DeliPopup.ActiveSelf);
+    }
 }

@@ -220,4 +220,56 @@ public class TradeTests
         Assert.All(gm.sellBoxGb1, k => Assert.Equal(1, k));
         Assert.Equal(SellerManager.RestockSeconds, gm.resetCoolTime, 0); // the first restock starts the two hours
     }
+
+    [Fact]
+    public void ThePlayerBuysAndRestocksOnTheMerchantsScreenAndTheOfferAppearsWhenFreeRestocksRunOut()
+    {
+        using var game = Trading(gm => gm.gold = 1000);
+        var gm = game.Gm;
+        game.Tap(gm.SellerButtonObj!);
+        Assert.True(gm.SellerPopup!.ActiveSelf);
+        var screen = gm.SellerPopup.GetComponent<SellerPopup>()!;
+        var price = SellerManager.EmployeePrice(gm.sellBoxGb2[2]);
+        var e = gm.sellBoxGb2[2];
+        var cards = gm.emplCard[e] + gm.emplLevel[e]; // a first card becomes the employee
+        game.Tap(screen.BuyButtons[5].GameObject);
+        Assert.Equal(1000 - price, gm.gold);
+        Assert.Equal(cards + 1, gm.emplCard[e] + gm.emplLevel[e]);
+        Assert.True(screen.SoldMarks[5].ActiveSelf);
+
+        game.Tap(screen.FreeResetButton.GameObject);
+        game.Tap(screen.FreeResetButton.GameObject);
+        Assert.Equal(0, gm.freeResetCnt);
+        Assert.False(gm.sellSts[5]);
+        game.Tap(screen.FreeResetButton.GameObject);
+        Assert.True(gm.RestorePopup!.ActiveSelf);
+        game.BackKey();
+        Assert.False(gm.RestorePopup.ActiveSelf);
+        Assert.True(gm.SellerPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDiamondShopAndTheGoldGiftPayThroughTheirButtons()
+    {
+        using var game = new GameStart(beforeStart: gm =>
+        {
+            gm.TutorialSts = true;
+            gm.adsOn1 = true;
+        });
+        var gm = game.Gm;
+        var gold = gm.gold;
+        var coin = gm.coin;
+        game.Tap(gm.AdsButton1!);
+        game.Tap(gm.AdsPopup1!.GetComponent<GoldGiftPopup>()!.BigButton.GameObject);
+        Assert.Equal(coin + gm.BigGift, gm.coin);
+        Assert.False(gm.AdsPopup1.ActiveSelf);
+        Assert.False(gm.AdsButton1!.ActiveSelf);
+
+        var shopButton = gm.SellerButtonObj!.Transform.Parent!.Object.Find("ShopButton")!;
+        game.Tap(shopButton);
+        var shop = gm.CoinShopPopup!.GetComponent<CoinShop>()!;
+        game.Tap(shop.FreeDiaButton.GameObject);
+        Assert.Equal(gold + GameManager.FreeDiamonds, gm.gold);
+        Assert.False(shop.FreeDiaButton.Interactable);
+    }
 }
