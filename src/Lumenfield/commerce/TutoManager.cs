@@ -208,21 +208,32 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         foreach (var g in TutoCanvasObj) Show(g, false);
     }
 
-    /// <summary>The guides of steps 1 and 2 point at the first field and the hive wherever the camera is.</summary>
+    /// <summary>The guide of step 1 points at the first field wherever the camera is; that of step 2 at the bottom menu's storage button.</summary>
     private void FollowTargets(GameManager gm)
     {
-        if (CameraManager.HasInstance is false) return;
-        var cam = CameraManager.Instance.Camera;
-        Place(TutoCanvasObj[0], gm.FlowerObj is { Length: > 0 } f ? f[0] : null, cam, 1.6f);
-        Place(TutoCanvasObj[1], gm.HoneycombObj, cam, 2.1f);
+        if (CameraManager.HasInstance)
+        {
+            var cam = CameraManager.Instance.Camera;
+            if (gm.FlowerObj is { Length: > 0 } f && f[0] is { } field)
+            {
+                var p = field.Transform.Position;
+                Place(TutoCanvasObj[0], Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + 1.6f))));
+            }
+        }
+        if (gm.popupManager?.BottonRect[PopupManager.Storage] is { } storage)
+        {
+            var box = storage.CanvasBox;
+            Place(TutoCanvasObj[1], new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
+        }
     }
 
-    private void Place(SceneObject? guide, SceneObject? target, Camera cam, float above)
+    /// <summary>Puts a guide's arrow tip on a point of the canvas.</summary>
+    private static void Place(SceneObject? guide, Vector2 canvasPoint)
     {
-        if (guide is not { ActiveSelf: true } || target is null) return;
-        var p = target.Transform.Position;
-        var canvas = Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + above)));
+        if (guide is not { ActiveSelf: true }) return;
         var rect = guide.RequireComponent<RectTransform>();
+        // The guides' layer keeps the 450 x 950 layout inside the canvas: aim in its own units.
+        var canvas = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
         // The bubble stays on the screen; the arrow slides along under it to point at the target.
         rect.X = Math.Clamp(canvas.X - rect.Width / 2f, 8f, Canvas.ReferenceWidth - rect.Width - 8f);
         rect.Y = Math.Clamp(canvas.Y - rect.Height, 70f, Canvas.ReferenceHeight - rect.Height - 8f);

@@ -25,14 +25,14 @@ public static class MainScene
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
         FieldScreens.Build(scene, gm, screens);
-        // The lab button sits on the farm; the field sheet, built after it, covers it while open.
-        Making.ResearchScreens.Build(scene, gm, screens);
+        var research = Making.ResearchScreens.Build(scene, gm, screens);
         FieldInfoScreen.Build(screens, gm);
         GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
         Making.WorkshopScreens.Build(scene, gm);
         Commerce.TutoManager.Create(scene, gm);
-        BoostScreens.Build(scene, gm);
+        var boosts = BoostScreens.Build(scene, gm);
+        Commerce.BottomPopups.Build(scene, gm, research, boosts);
         return new Parts { World = world, Screens = screens };
     }
 }

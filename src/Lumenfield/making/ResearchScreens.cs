@@ -26,16 +26,12 @@ public static class ResearchScreens
     private const float TurnInset = 16;
     // Room under the last tree, so its buttons can scroll clear of the detail popup.
     private const float MapFoot = 240;
-    // The lab button on the farm, bottom left.
-    private static readonly Vector2 LabButton = new(12, 800);
-    private const float LabSize = 76;
 
     private static readonly UiText[] TreeNames = { UiText.TreeMaterials, UiText.TreeDesserts, UiText.TreeFields, UiText.TreeTowns };
 
     public static StudyMapPopup Build(Scene scene, GameManager gm, SceneObject screens)
     {
         var root = UiKit.Node(screens, "StudyMapPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        BuildLabButton(screens, root);
         root.Transform.SetAsLastSibling();
         UiKit.Blocker(root);
         var map = root.AddComponent<StudyMapPopup>();
@@ -58,19 +54,6 @@ public static class ResearchScreens
         // The back key closes whichever of them opened last first: the question, a list, the detail, the map.
         gm.TrackScreens([ask.GameObject, complete, .. lists, mini.GameObject, overview.GameObject, root]);
         return map;
-    }
-
-    /// <summary>The round lab button: a flask over the word, opening the map.</summary>
-    private static void BuildLabButton(SceneObject screens, SceneObject mapRoot)
-    {
-        var panel = UiKit.Panel(screens, "StudyButton", LabButton.X, LabButton.Y, LabSize, LabSize, Theme.Cream, Theme.Bark, LabSize / 2f);
-        UiKit.Icon(panel.GameObject, "Flask", 16, 8, 44, 44, ResearchArt.Flask);
-        var label = UiKit.Label(panel.GameObject, "Label", 4, 50, LabSize - 8, 20, "", 14f, Theme.Bark);
-        LocalText.Say(label, UiText.TabResearch);
-        panel.GameObject.AddComponent<Button>().AddListener(() => mapRoot.GetComponent<StudyMapPopup>()?.OpenPopup());
-        panel.GameObject.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
-        panel.GameObject.GetComponent<Button>()!.AddListener(() => panel.GameObject.GetComponent<Animator>()?.SetTrigger("Press"));
-        HideWhileBusy.On(screens).Add(panel.GameObject);
     }
 
     private static float SectionHeight(int entries) => BandH + (entries + Columns - 1) / Columns * RowPitch + SectionGap;

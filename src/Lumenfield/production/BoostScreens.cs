@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenfield.Commerce;
 using Lumenfield.Core;
 using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
@@ -9,8 +10,8 @@ using Lumenfield.Localisation;
 namespace Lumenfield.Production;
 
 /// <summary>
-/// Builds the boost manager and its screens once with the scene: the item row along the bottom of the
-/// farm, the field choice of item 1, the info popups of items 0, 1 and 4, the time-credit screen with
+/// Builds the boost manager and its screens once with the scene: the item row (shown in the bottom
+/// menu's boost items popup), the field choice of item 1, the info popups of items 0, 1 and 4, the time-credit screen with
 /// its summary, and the sleep panel.
 /// </summary>
 public static class BoostScreens
@@ -21,7 +22,6 @@ public static class BoostScreens
     public const int SleepOrder = 80;
 
     // The item row, canvas units.
-    // Below the lab button at the bottom-left of the farm.
     private const float BarY = 882, ItemW = 52, ItemH = 62, ItemGap = 3;
     private static readonly Rgba Night = new(0.03f, 0.05f, 0.09f, 1f);
 
@@ -84,7 +84,8 @@ public static class BoostScreens
             };
             face.AddComponent<Button>().AddListener(() =>
             {
-                if (gm.popupSts) return;
+                // The buttons sit in the bottom menu's boost items popup, which holds the busy flag itself.
+                if (gm.popupSts && gm.popupManager?.OpenNum != PopupManager.BoostItems) return;
                 open();
             });
             face.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));

@@ -133,6 +133,7 @@ internal sealed class DrawnArt : IArtKind
         ["icon.sparkle"] = _ => Icons.Sparkle,
         ["icon.gear"] = _ => Icons.Gear,
         ["icon.reddot"] = _ => Icons.RedDot,
+        ["boost.item"] = BoostScreens.ItemIcon,
         ["icon.ticket"] = n => Icons.ByName("ticket" + n.ToString(CultureInfo.InvariantCulture)) ?? Icons.Card,
     };
 

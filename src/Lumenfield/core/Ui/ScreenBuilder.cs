@@ -248,8 +248,15 @@ public static class ScreenBuilder
         rect.Anchors = Anchors(node);
         rect.Padding = ScreenFile.Pad(node.Get("pad"));
         rect.IgnoreLayout = node.Flag("free");
-        // Sized once now, so pictures drawn to the node's size (panels, buttons) know it.
+        // Sized once now, so pictures drawn to the node's size (panels, buttons) know it; a node that
+        // stretches takes its share of the parent's size as built.
         var size = ScreenFile.Pair(node.Get("size"), Vector2.Zero);
+        if (rect.Anchors is { } span && span.Min != span.Max && parent.GetComponent<RectTransform>() is { Width: > 0, Height: > 0 } outer)
+        {
+            var p = outer.Padding;
+            var (_, _, w, h) = span.Resolve(p.Left, p.Top, outer.Width - p.Horizontal, outer.Height - p.Vertical);
+            size = new Vector2(w, h);
+        }
         rect.Set(0, 0, size.X, size.Y);
 
         switch (node.Kind)
