@@ -22,7 +22,7 @@ public sealed class GameWindow : IDisposable
     private GameWindow(GameFont font, ILog log)
     {
         _font = font;
-        _surface = new RaylibSurface(font);
+        _surface = new RaylibSurface(font, log: log);
         _log = log;
     }
 
@@ -100,6 +100,7 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         _surface.BeginFrame();
         _renderer.Render(host, _surface);
+        _surface.EndFrame();
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }
@@ -111,6 +112,7 @@ public sealed class GameWindow : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        _surface.UnloadTextures();
         _font.Dispose();
         Raylib.CloseWindow();
     }

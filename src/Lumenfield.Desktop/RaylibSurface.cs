@@ -1,33 +1,63 @@
 using System.Numerics;
 using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Platform;
 using Raylib_cs;
 
 namespace Lumenfield.Desktop;
 
-/// <summary>Draws the renderer's triangles, boxes and text lines with raylib, clipping with the scissor box.</summary>
+/// <summary>
+/// Draws the renderer's triangles, boxes, text lines and picture-file regions with raylib, clipping
+/// with the scissor box. Picture files are loaded once and kept; regions of one file drawn one after
+/// another go to the GPU as one batch.
+/// </summary>
 public sealed class RaylibSurface : IDrawSurface
 {
     private const int MaxMeasured = 4096;
     private const int Triangles = 0x0004; // RL_TRIANGLES
+    private const int Quads = 0x0007; // RL_QUADS
 
     private readonly GameFont _font;
     private readonly Stack<Box> _clips = new();
     private readonly Dictionary<string, float> _baseWidths = new(StringComparer.Ordinal);
+    private readonly string _tablesFolder;
+    private readonly ILog? _log;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly List<(Vector2 At, Vector2 Uv, Color Tint)> _batch = new();
+    private Texture2D? _batchTexture;
 
-    public RaylibSurface(GameFont font) => _font = font;
+    public RaylibSurface(GameFont font, string? tablesFolder = null, ILog? log = null)
+    {
+        _font = font;
+        _tablesFolder = tablesFolder ?? FolderTextAssets.BesideProgram().Folder;
+        _log = log;
+    }
+
+    /// <summary>How many batches of picture-file regions went to the GPU in the last frame.</summary>
+    public int TextureBatches { get; private set; }
 
     /// <summary>Called once per drawn frame, after BeginDrawing.</summary>
     public void BeginFrame()
     {
         _clips.Clear();
+        _batch.Clear();
+        _batchTexture = null;
+        TextureBatches = 0;
         // The pictures' triangles come in both windings once y points down; draw them all.
         Rlgl.DisableBackfaceCulling();
     }
 
-    public void Clear(Rgba color) => Raylib.ClearBackground(ToColor(color));
+    /// <summary>Called once per drawn frame, before the frame is saved or shown: sends the last batch.</summary>
+    public void EndFrame() => Flush();
+
+    public void Clear(Rgba color)
+    {
+        Flush();
+        Raylib.ClearBackground(ToColor(color));
+    }
 
     public void FillRect(Box pixels, Rgba color)
     {
+        Flush();
         if (color.A <= 0f || pixels.Width <= 0f || pixels.Height <= 0f) return;
         Raylib.DrawRectangleRec(new Rectangle(pixels.MinX, pixels.MinY, pixels.Width, pixels.Height), ToColor(color));
     }
@@ -36,6 +66,7 @@ public sealed class RaylibSurface : IDrawSurface
     {
         var n = vertices.Length - vertices.Length % 3;
         if (n == 0 || !Visible(vertices[..n])) return;
+        Flush();
         Rlgl.Begin(Triangles);
         // rlgl keeps the colour between vertices; most shapes are one flat colour, so send it only on change.
         var last = ToColor(colors[0]);
@@ -70,6 +101,7 @@ public sealed class RaylibSurface : IDrawSurface
     public void DrawText(string line, Vector2 topLeft, float pixelSize, Rgba color, float rotationDegrees = 0f)
     {
         if (line.Length == 0 || color.A <= 0f || pixelSize < 1f) return;
+        Flush();
         Raylib.DrawTextPro(_font.Font, line, topLeft, Vector2.Zero, rotationDegrees, pixelSize, 0f, ToColor(color));
     }
 
@@ -88,6 +120,7 @@ public sealed class RaylibSurface : IDrawSurface
 
     public void PushClip(Box pixels)
     {
+        Flush();
         var box = _clips.Count > 0 ? Intersect(_clips.Peek(), pixels) : pixels;
         _clips.Push(box);
         Scissor(box);
@@ -96,9 +129,76 @@ public sealed class RaylibSurface : IDrawSurface
     public void PopClip()
     {
         if (_clips.Count == 0) return;
+        Flush();
         _clips.Pop();
         if (_clips.Count > 0) Scissor(_clips.Peek());
         else Raylib.EndScissorMode();
+    }
+
+    public void DrawTexture(TextureRegion region, ReadOnlySpan<Vector2> corners, Rgba tint)
+    {
+        if (corners.Length < 4 || tint.A <= 0f || !Visible(corners[..4]) || Texture(region.File) is not { } texture) return;
+        if (_batchTexture is { } current && current.Id != texture.Id) Flush();
+        _batchTexture = texture;
+        float w = texture.Width, h = texture.Height;
+        var u0 = region.X / w;
+        var v0 = region.Y / h;
+        var u1 = (region.X + region.Width) / w;
+        var v1 = (region.Y + region.Height) / h;
+        var c = ToColor(tint);
+        _batch.Add((corners[0], new Vector2(u0, v0), c));
+        _batch.Add((corners[1], new Vector2(u1, v0), c));
+        _batch.Add((corners[2], new Vector2(u1, v1), c));
+        _batch.Add((corners[3], new Vector2(u0, v1), c));
+    }
+
+    /// <summary>Sends the regions gathered for one picture file in one go.</summary>
+    private void Flush()
+    {
+        if (_batch.Count == 0 || _batchTexture is not { } texture) return;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        foreach (var (at, uv, tint) in _batch)
+        {
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(at.X, at.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _batch.Clear();
+        _batchTexture = null;
+        TextureBatches++;
+    }
+
+    /// <summary>A picture file under the tables folder, loaded on first use; a missing or unreadable one is logged once and draws nothing.</summary>
+    private Texture2D? Texture(string file)
+    {
+        if (_textures.TryGetValue(file, out var known)) return known;
+        Texture2D? texture = null;
+        var path = Path.Combine(_tablesFolder, file);
+        if (file.Contains("..") || Path.IsPathRooted(file) || !File.Exists(path))
+            _log?.Warn($"picture file '{file}' is not in the tables folder; its pictures are not drawn");
+        else
+        {
+            var loaded = Raylib.LoadTexture(path);
+            if (loaded.Id == 0) _log?.Warn($"picture file '{file}' could not be read; its pictures are not drawn");
+            else
+            {
+                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+                texture = loaded;
+            }
+        }
+        _textures[file] = texture;
+        return texture;
+    }
+
+    /// <summary>Frees the loaded picture files; the window calls it before it closes.</summary>
+    public void UnloadTextures()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } texture) Raylib.UnloadTexture(texture);
+        _textures.Clear();
     }
 
     private static void Scissor(Box b)
