@@ -36,6 +36,8 @@ public static class ScreenBuilder
         var rect = obj.AddComponent<RectTransform>();
         rect.Anchors = Anchoring.Fill();
         rect.Padding = ScreenFile.Pad(root.Get("pad"));
+        var whole = layer.RequireComponent<RectTransform>();
+        rect.Set(0, 0, whole.Width, whole.Height);
         var screen = obj.AddComponent<T>();
         var made = new Made();
         var at = new Owner(screen, null);
