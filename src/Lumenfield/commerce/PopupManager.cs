@@ -284,7 +284,7 @@ public sealed class BottomMenu : Screen
 }
 
 /// <summary>A bottom popup's frame: its title, a close button and the place its contents go.</summary>
-public sealed class MenuFrame : Screen
+public abstract class MenuFrameBase : Screen
 {
     [Bind] public Image Panel = null!;
     [Bind] public Button CloseButton = null!;
@@ -297,11 +297,20 @@ public sealed class MenuFrame : Screen
     public override void Back() => Close();
 }
 
+/// <summary>The frame of a bottom popup whose contents arrive later (employees, the shop).</summary>
+public sealed class MenuFrame : MenuFrameBase;
+
+/// <summary>The boost items popup: the items' buttons and the offline limit box beside them.</summary>
+public sealed class BoostItemsFrame : MenuFrameBase
+{
+    [Bind] public Image[] CounterFaces = null!;
+    [Bind] public Image[] CounterIcons = null!;
+    [Bind] public Text[] CounterTexts = null!;
+}
+
 /// <summary>Builds the bottom menu and hands it its six popups, once with the farm scene.</summary>
 public static class BottomPopups
 {
-    private static readonly string[] Frames = { "EmployeesPopup", "BoostItemsPopup", "ShopFramePopup" };
-    private static readonly int[] FrameNumbers = { PopupManager.Employees, PopupManager.BoostItems, PopupManager.Shop };
 
     public static PopupManager Build(Engine.Scene.Scene scene, GameManager gm, StudyMapPopup? research, BoostManager? boosts)
     {
@@ -311,23 +320,27 @@ public static class BottomPopups
         popups.Popup[PopupManager.Storage] = gm.MainInfoPopup;
         popups.Popup[PopupManager.Workshops] = gm.MakingPopupObj;
         popups.Popup[PopupManager.Research] = research?.GameObject;
-        for (var i = 0; i < Frames.Length; i++)
-        {
-            var frame = ScreenBuilder.Build<MenuFrame>(scene, Frames[i]);
-            frame.Number = FrameNumbers[i];
-            popups.Popup[frame.Number] = frame.Root;
-        }
+        Frame(ScreenBuilder.Build<MenuFrame>(scene, "EmployeesPopup"), PopupManager.Employees, popups);
+        Frame(ScreenBuilder.Build<MenuFrame>(scene, "ShopFramePopup"), PopupManager.Shop, popups);
+        var itemFrame = ScreenBuilder.Build<BoostItemsFrame>(scene, "BoostItemsPopup");
+        Frame(itemFrame, PopupManager.BoostItems, popups);
+        GoldBoxes.Attach(gm, GoldBox.OfflineLimit, itemFrame.CounterFaces[0], itemFrame.CounterIcons[0], itemFrame.CounterTexts[0]);
         var shop = popups.Popup[PopupManager.Shop]!.AddComponent<ShopPopup>();
         shop.tapMoveSpeed = popups.Values.Slide;
         // The boost items' buttons live in their popup now, not along the bottom of the farm.
-        if (boosts?.BoostMenu is { } items && popups.Popup[PopupManager.BoostItems]?.GetComponent<MenuFrame>() is { } itemFrame)
-            PlaceItems(items, itemFrame.Content);
+        if (boosts?.BoostMenu is { } items) PlaceItems(items, itemFrame.Content);
         for (var n = 0; n < PopupManager.Popups; n++)
         {
             var number = n;
             gm.Screens.Track(popups.Popup[n], () => popups.Back(number));
         }
         return popups;
+    }
+
+    private static void Frame(MenuFrameBase frame, int number, PopupManager popups)
+    {
+        frame.Number = number;
+        popups.Popup[number] = frame.Root;
     }
 
     /// <summary>The item row, hand-placed for the farm's width, fills the width of the popup's contents from their top.</summary>
