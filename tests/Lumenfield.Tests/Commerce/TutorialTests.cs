@@ -11,7 +11,7 @@ namespace Lumenfield.Tests.Commerce;
 /// <summary>A new farmer plays the tutorial with taps, as on the 450 x 950 screen.</summary>
 public class TutorialTests
 {
-    private static readonly Vector2 NextButton = new(356, 867);
+    private static readonly Vector2 NextButton = new(356, 787);
     private static readonly Vector2 FirstGoodsTile = new(73, 222);
     private static readonly Vector2 SaleButton = new(320, 854);
 
