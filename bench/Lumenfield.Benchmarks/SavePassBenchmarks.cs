@@ -6,8 +6,10 @@ using Lumenfield.Engine.Hosting;
 namespace Lumenfield.Benchmarks;
 
 /// <summary>
-/// One frame's save pass (all ten records) on a late-game farm: every field open and levelled,
-/// large stocks, research and quests well along. Written to a real temporary data folder.
+/// One frame's save pass (all ten records into the saved state, the record files every half
+/// minute) on a late-game farm: every field open and levelled, large stocks, research and quests
+/// well along. Written to a real temporary data folder. <see cref="FilesEveryFrame"/> writes the
+/// record files on every pass, as saving did before the saved state, for a side-by-side ratio.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
 public class SavePassBenchmarks
@@ -99,10 +101,20 @@ public class SavePassBenchmarks
     [Benchmark]
     public void AllWrittenWithoutSkip() => Pass(skip: false);
 
+    /// <summary>A typical frame whose changed record files are all written, as every frame was saved before.</summary>
+    [Benchmark]
+    public void FilesEveryFrame()
+    {
+        _gm.coin += 1;
+        _gm.Saves.SkipUnchanged = true;
+        _gm.SaveCheckpoint();
+        _passes++;
+    }
+
     private void Pass(bool skip)
     {
         _gm.Saves.SkipUnchanged = skip;
-        _gm.SaveAll();
+        _gm.SaveFrame();
         _passes++;
     }
 

@@ -12,6 +12,9 @@ public static class Program
     /// <summary>Exit code when there is no screen to open a window on.</summary>
     public const int ExitNoDisplay = 3;
 
+    /// <summary>Exit code of a normal quit whose last progress could not be saved (a full disk, say).</summary>
+    public const int ExitUnsaved = 4;
+
     public const string ClockFormat = "yyyy-MM-dd HH:mm:ss";
 
     private static readonly string[] Languages = { "KO", "EN", "ES", "CH" };
@@ -61,7 +64,10 @@ public static class Program
                 Demo = result.GetValue(demo),
                 Size = checkedValues.Size,
             };
-            return DesktopHost.Launch(options);
+            var code = DesktopHost.Launch(options);
+            if (code == 0 && Lumenfield.Core.GameManager.HasInstance && Lumenfield.Core.GameManager.Instance.SavesFailing)
+                return Fail("quit with progress that could not be saved (is the disk full?); the farm will start from the last saved frame", ExitUnsaved);
+            return code;
         });
         return root.Parse(args).Invoke();
     }

@@ -6,7 +6,8 @@ namespace Lumenfield.Core;
 
 /// <summary>
 /// The screens the game state owns, built once with the scene from their files under tables/screens:
-/// the settings and the gear that opens them, the review request, the rebirth popup and the message box.
+/// the settings and the gear that opens them, the review request, the rebirth popup, the message box
+/// and the notice that progress is not being saved.
 /// </summary>
 public static class CoreScreens
 {
@@ -36,6 +37,7 @@ public static class CoreScreens
         service.Track(rebirth.Root);
 
         ScreenBuilder.Build<SettingGear>(scene, "SettingGear");
+        ScreenBuilder.Build<SaveFailNotice>(scene, "SaveFailNotice");
 
         var message = ScreenBuilder.Build<MessageBox>(scene, "MessageBox");
         gm.MessageBox = message.Root;

@@ -152,6 +152,8 @@ public sealed partial class GameManager
         {
             bPaused = true;
             pauseTime = NowText();
+            // The game may be ended while paused: the record files are brought up to this frame.
+            if (TutorialSts) SaveCheckpoint();
             return;
         }
         if (!bPaused) return;

@@ -3,7 +3,9 @@ using System.Numerics;
 namespace Lumenfield.Core;
 
 // The ten save files: each record is filled from the game state before a write and copied back
-// into it after a read. A missing file keeps the new-game values of its record.
+// into it after a read. A missing file keeps the new-game values of its record. Every frame's records
+// go whole into the saved state; the ten files are a checkpoint written every half minute, at a
+// pause, when the game closes and before a cloud save.
 public sealed partial class GameManager
 {
     public const string PlayerDataFile = "playerData.json";
@@ -17,10 +19,19 @@ public sealed partial class GameManager
     public const string CheapPackData2File = "cheapPackData2.json";
     public const string QuestDataFile = "questData.json";
 
+    /// <summary>Seconds of play between two checkpoints of the ten record files.</summary>
+    public const float CheckpointSeconds = 30f;
+
     /// <summary>Continuous attendance marks one entry per day of a stage.</summary>
     private const int AttendDays = 5;
 
+    /// <summary>True while the farm's progress cannot be stored (a full disk, say); the farm shows a notice.</summary>
+    public bool SavesFailing;
+
     private SaveStore? _saves;
+    private readonly LoadBounds _bounds = new();
+    // Seconds of play since the last checkpoint; the first save of a session is one.
+    private float _sinceCheckpoint = CheckpointSeconds;
 
     // Texts of the big amounts as last saved; only changed entries are made again.
     private readonly AmountTexts.One _textCoin = new(), _textUseCoinFlowerOpen = new(), _textUseCoinFlowerUp = new();
@@ -30,10 +41,61 @@ public sealed partial class GameManager
     /// <summary>The save files of this game's data folder.</summary>
     public SaveStore Saves => _saves ??= new SaveStore(Host.DataPath, Log);
 
-    // The last frame is written when the game closes, so nothing of it is lost.
+    // The last frame is written when the game closes, record files included, so nothing of it is lost.
     protected override void OnApplicationQuit()
     {
-        if (TutorialSts) SaveAll();
+        if (TutorialSts) SaveCheckpointAndClose();
+        else CloseSaves();
+    }
+
+    /// <summary>The end of every frame once the tutorial is over: every record into the saved state, and a checkpoint when one is due.</summary>
+    internal void SaveFrame()
+    {
+        _sinceCheckpoint += Time.UnscaledDeltaTime;
+        var checkpoint = _sinceCheckpoint >= CheckpointSeconds;
+        if (checkpoint) _sinceCheckpoint = 0f;
+        SaveAll(checkpoint);
+    }
+
+    /// <summary>Every record, in the fixed order, into the saved state and the ten record files (after a rebirth, say).</summary>
+    internal void SaveAll() => SaveCheckpoint();
+
+    /// <summary>
+    /// Saves every record and writes the ten record files now. The cloud save calls this before it
+    /// copies the records, and the game at a pause and when it closes.
+    /// </summary>
+    public void SaveCheckpoint()
+    {
+        _sinceCheckpoint = 0f;
+        SaveAll(checkpoint: true);
+    }
+
+    private void SaveAll(bool checkpoint)
+    {
+        SavePlayerDataToJson();
+        SaveGachaDataToJson();
+        SaveSellerDataToJson();
+        SaveMakeDataToJson();
+        SaveMakeData2ToJson();
+        SaveConAttendDataToJson();
+        SavePassDataToJson();
+        SaveDeliDataToJson();
+        SaveCheapPackData2ToJson();
+        SaveQuestDataToJson();
+        Saves.EndFrame(checkpoint);
+        SavesFailing = Saves.Unsaved;
+    }
+
+    private void SaveCheckpointAndClose()
+    {
+        SaveCheckpoint();
+        CloseSaves();
+    }
+
+    private void CloseSaves()
+    {
+        _saves?.Dispose();
+        _saves = null;
     }
 
     public void SavePlayerDataToJson()
@@ -228,13 +290,14 @@ public sealed partial class GameManager
     {
         if (Saves.Load<PlayerData>(PlayerDataFile) is not { } d) return;
         playerData = d;
-        coin = SaveCheck.Read(d.coin);
-        gold = d.gold;
-        upgradeCoin = d.upgradeCoin;
-        PlayTime = d.PlayTime;
+        var b = _bounds;
+        coin = b.AtLeastZero(nameof(coin), SaveCheck.Read(d.coin));
+        gold = b.AtLeastZero(nameof(gold), d.gold);
+        upgradeCoin = b.AtLeastZero(nameof(upgradeCoin), d.upgradeCoin);
+        PlayTime = b.AtLeastZero(nameof(PlayTime), b.Finite(nameof(PlayTime), d.PlayTime, 0f));
         LastConnectTime = d.LastConnectTime ?? "";
-        useCoinFlowerOpen = SaveCheck.Read(d.useCoinFlowerOpen);
-        useCoinFlowerUp = SaveCheck.Read(d.useCoinFlowerUp);
+        useCoinFlowerOpen = b.AtLeastZero(nameof(useCoinFlowerOpen), SaveCheck.Read(d.useCoinFlowerOpen));
+        useCoinFlowerUp = b.AtLeastZero(nameof(useCoinFlowerUp), SaveCheck.Read(d.useCoinFlowerUp));
         // An empty field array from an older save means every field closed, field 0 included.
         flowerSts = Fit(FieldArray(d.flowerSts), flowerSts);
         flowerFGSLevelVal = Fit(FieldArray(d.flowerFGSLevelVal), flowerFGSLevelVal);
@@ -242,9 +305,15 @@ public sealed partial class GameManager
         flowerBGALevelVal = Fit(FieldArray(d.flowerBGALevelVal), flowerBGALevelVal);
         flowerEmplNum = Fit(FieldArray(d.flowerEmplNum), flowerEmplNum);
         flowerEmplOn = Fit(FieldArray(d.flowerEmplOn), flowerEmplOn);
+        b.Within(nameof(flowerFGSLevelVal), flowerFGSLevelVal, 0, Production.Flower.MaxLevel);
+        b.Within(nameof(flowerBMSLevelVal), flowerBMSLevelVal, 0, Production.Flower.MaxLevel);
+        b.Within(nameof(flowerBGALevelVal), flowerBGALevelVal, 0, Production.Flower.MaxLevel);
         MergeAmounts(flowerGatherAmount1, d.flowerGatherAmount1);
         MergeAmounts(flowerGatherAmount2, d.flowerGatherAmount2);
         MergeAmounts(flowerGatherAmount3, d.flowerGatherAmount3);
+        b.AtLeastZero(nameof(flowerGatherAmount1), flowerGatherAmount1);
+        b.AtLeastZero(nameof(flowerGatherAmount2), flowerGatherAmount2);
+        b.AtLeastZero(nameof(flowerGatherAmount3), flowerGatherAmount3);
         honeySts = Fit(d.honeySts, honeySts);
         MergeAmounts(honey, d.honey);
         honeyBucketSts = Fit(d.honeyBucketSts, honeyBucketSts);
@@ -257,64 +326,75 @@ public sealed partial class GameManager
         makingBucketRoom2 = Fit(d.makingBucketRoom2, makingBucketRoom2);
         makingBucketNum2 = Fit(d.makingBucketNum2, makingBucketNum2);
         makingListSts2 = Fit(d.makingListSts2, makingListSts2);
-        makeBucketLevel = d.makeBucketLevel;
-        makeDessertLevel = d.makeDessertLevel;
+        makeBucketLevel = b.Within(nameof(makeBucketLevel), d.makeBucketLevel, 0, WorkshopLevels - 1);
+        makeDessertLevel = b.Within(nameof(makeDessertLevel), d.makeDessertLevel, 0, WorkshopLevels - 1);
         StudyStsS = Fit(d.StudyStsS, StudyStsS);
         StudyStsT = Fit(d.StudyStsT, StudyStsT);
         StudyStsU = Fit(d.StudyStsU, StudyStsU);
         StudyStsV = Fit(d.StudyStsV, StudyStsV);
+        b.Within(nameof(StudyStsS), StudyStsS, 0, 2);
+        b.Within(nameof(StudyStsT), StudyStsT, 0, 2);
+        b.Within(nameof(StudyStsU), StudyStsU, 0, 2);
+        b.Within(nameof(StudyStsV), StudyStsV, 0, 2);
         emplLevel = Fit(d.emplLevel, emplLevel);
+        b.Within(nameof(emplLevel), emplLevel, 0, emplVal.GetLength(1) - 1);
         emplCard = Fit(d.emplCard, emplCard);
+        b.AtLeastZero(nameof(emplCard), emplCard);
         emplUse = Fit(d.emplUse, emplUse);
         GachaResetOn = Fit(d.GachaResetOn, GachaResetOn);
+        var gachaTimers = GachaResetTime;
         GachaResetTime = Fit(d.GachaResetTime, GachaResetTime);
-        BoostItem0Cnt = d.BoostItem0Cnt;
+        b.Finite(nameof(GachaResetTime), GachaResetTime, gachaTimers);
+        BoostItem0Cnt = b.AtLeastZero(nameof(BoostItem0Cnt), d.BoostItem0Cnt);
         BoostItem0Sts = d.BoostItem0Sts;
-        BoostItem0Time = d.BoostItem0Time;
-        BoostItem1Cnt = d.BoostItem1Cnt;
+        BoostItem0Time = b.Finite(nameof(BoostItem0Time), d.BoostItem0Time, 0f);
+        BoostItem1Cnt = b.AtLeastZero(nameof(BoostItem1Cnt), d.BoostItem1Cnt);
         BoostItem1Sts = d.BoostItem1Sts;
-        BoostItem1Time = d.BoostItem1Time;
-        BoostItem1Flower = d.BoostItem1Flower;
-        OfflineTime = d.OfflineTime;
-        BoostItem3Cnt = d.BoostItem3Cnt;
-        BoostItem4Cnt = d.BoostItem4Cnt;
+        BoostItem1Time = b.Finite(nameof(BoostItem1Time), d.BoostItem1Time, 0f);
+        BoostItem1Flower = b.Within(nameof(BoostItem1Flower), d.BoostItem1Flower, 0, FieldCount - 1);
+        // The most an absence can be credited; the frame sets it to that again.
+        OfflineTime = b.Within(nameof(OfflineTime), d.OfflineTime, 0, OfflineLimitSeconds);
+        BoostItem3Cnt = b.AtLeastZero(nameof(BoostItem3Cnt), d.BoostItem3Cnt);
+        BoostItem4Cnt = b.AtLeastZero(nameof(BoostItem4Cnt), d.BoostItem4Cnt);
         BoostItem4Sts = d.BoostItem4Sts;
-        BoostItem4Time = d.BoostItem4Time;
-        BoostItem5Cnt = d.BoostItem5Cnt;
-        BoostItem6Cnt = d.BoostItem6Cnt;
-        BoostItem7Cnt = d.BoostItem7Cnt;
-        rank = d.rank;
-        questRank = d.questRank;
+        BoostItem4Time = b.Finite(nameof(BoostItem4Time), d.BoostItem4Time, 0f);
+        BoostItem5Cnt = b.AtLeastZero(nameof(BoostItem5Cnt), d.BoostItem5Cnt);
+        BoostItem6Cnt = b.AtLeastZero(nameof(BoostItem6Cnt), d.BoostItem6Cnt);
+        BoostItem7Cnt = b.AtLeastZero(nameof(BoostItem7Cnt), d.BoostItem7Cnt);
+        rank = b.AtLeastZero(nameof(rank), d.rank);
+        questRank = b.Within(nameof(questRank), d.questRank, 0, QuestCount / 3 - 1);
         questList = Fit(d.questList, questList);
         // Kept as read: a save from an older version with another length is rebuilt from questList.
         questReward = d.questReward;
         MergeAmounts(questVal, d.questVal);
-        rebirth = d.rebirth;
+        rebirth = b.AtLeastZero(nameof(rebirth), d.rebirth);
         freeOn1 = d.freeOn1;
-        freeTime1 = d.freeTime1;
+        freeTime1 = b.Finite(nameof(freeTime1), d.freeTime1, 0f);
         adsOn1 = d.adsOn1;
-        adsTime1 = d.adsTime1;
+        adsTime1 = b.Finite(nameof(adsTime1), d.adsTime1, 0f);
         adsOn2 = d.adsOn2;
         adsOn3 = Fit(d.adsOn3, adsOn3);
-        adsTime3 = d.adsTime3;
-        adsActCnt = d.adsActCnt;
+        adsTime3 = b.Finite(nameof(adsTime3), d.adsTime3, 0f);
+        adsActCnt = b.AtLeastZero(nameof(adsActCnt), d.adsActCnt);
         connectDay = d.connectDay ?? "";
-        adsGachaCnt = d.adsGachaCnt;
-        gachaCnt1 = d.gachaCnt1;
-        gachaCnt2 = d.gachaCnt2;
-        gachaCnt3 = d.gachaCnt3;
-        atendNum = d.atendNum;
+        adsGachaCnt = b.AtLeastZero(nameof(adsGachaCnt), d.adsGachaCnt);
+        gachaCnt1 = b.AtLeastZero(nameof(gachaCnt1), d.gachaCnt1);
+        gachaCnt2 = b.AtLeastZero(nameof(gachaCnt2), d.gachaCnt2);
+        gachaCnt3 = b.AtLeastZero(nameof(gachaCnt3), d.gachaCnt3);
+        atendNum = b.Within(nameof(atendNum), d.atendNum, 0, 19);
         atendSts = d.atendSts;
         TutorialSts = d.TutorialSts;
-        tutoStep = d.tutoStep;
+        tutoStep = b.AtLeastZero(nameof(tutoStep), d.tutoStep);
         normalPassSts = Fit(d.normalPassSts, normalPassSts);
         primiumPassSts = Fit(d.primiumPassSts, primiumPassSts);
         freeDiaReward = d.freeDiaReward;
         typeEmpl = Fit(d.typeEmpl, typeEmpl);
-        shopEmplCoolTime = d.shopEmplCoolTime;
+        shopEmplCoolTime = b.Finite(nameof(shopEmplCoolTime), d.shopEmplCoolTime, 0f);
         typeEmplPrice = Fit(d.typeEmplPrice, typeEmplPrice);
+        b.AtLeastZero(nameof(typeEmplPrice), typeEmplPrice);
         otherGame = Fit(d.otherGame, otherGame);
         review = d.review;
+        b.Report(Log, PlayerDataFile);
     }
 
     private void LoadGachaDataToJson()
@@ -328,24 +408,30 @@ public sealed partial class GameManager
     {
         if (Saves.Load<SellerData>(SellerDataFile) is not { } d) return;
         sellerData = d;
-        resetCoolTime = d.resetCoolTime;
-        freeResetCnt = d.freeResetCnt;
-        adsResetCnt = d.adsResetCnt;
-        diaResetCnt = d.diaResetCnt;
+        var b = _bounds;
+        resetCoolTime = b.Finite(nameof(resetCoolTime), d.resetCoolTime, 0f);
+        freeResetCnt = b.AtLeastZero(nameof(freeResetCnt), d.freeResetCnt);
+        adsResetCnt = b.AtLeastZero(nameof(adsResetCnt), d.adsResetCnt);
+        diaResetCnt = b.AtLeastZero(nameof(diaResetCnt), d.diaResetCnt);
         sellBoxGb1 = Fit(d.sellBoxGb1, sellBoxGb1);
         sellHoneyGb1 = Fit(d.sellHoneyGb1, sellHoneyGb1);
         sellBoxGb2 = Fit(d.sellBoxGb2, sellBoxGb2);
         sellSts = Fit(d.sellSts, sellSts);
         firstReset = d.firstReset;
+        b.Report(Log, SellerDataFile);
     }
 
     private void LoadMakeDataToJson()
     {
         if (Saves.Load<MakeData>(MakeDataFile) is not { } d) return;
         makeData = d;
+        var (timers, timers2) = (makingTime, makingTime2);
         makingTime = Fit(d.makingTime, makingTime);
         makingTime2 = Fit(d.makingTime2, makingTime2);
+        _bounds.Finite(nameof(makingTime), makingTime, timers);
+        _bounds.Finite(nameof(makingTime2), makingTime2, timers2);
         eventGift = d.eventGift;
+        _bounds.Report(Log, MakeDataFile);
     }
 
     private void LoadMakeData2ToJson()
@@ -360,32 +446,37 @@ public sealed partial class GameManager
     {
         if (Saves.Load<ConAttendData>(ConAttendDataFile) is not { } d) return;
         conAttendData = d;
-        conAttendSts = d.conAttendSts;
-        conAttendCnt = d.conAttendCnt;
+        var b = _bounds;
+        conAttendSts = b.Within(nameof(conAttendSts), d.conAttendSts, 0, 3);
+        conAttendCnt = b.Within(nameof(conAttendCnt), d.conAttendCnt, 0, AttendDays - 1);
         conAttendDay = d.conAttendDay ?? "";
-        conAttendReward1 = AtLeastAttendDays(d.conAttendReward1, conAttendReward1);
-        conAttendReward2 = AtLeastAttendDays(d.conAttendReward2, conAttendReward2);
-        conAttendReward3 = AtLeastAttendDays(d.conAttendReward3, conAttendReward3);
+        conAttendReward1 = Fit(d.conAttendReward1, AttendDaysOf(conAttendReward1));
+        conAttendReward2 = Fit(d.conAttendReward2, AttendDaysOf(conAttendReward2));
+        conAttendReward3 = Fit(d.conAttendReward3, AttendDaysOf(conAttendReward3));
+        b.Report(Log, ConAttendDataFile);
     }
 
     private void LoadPassDataToJson()
     {
         if (Saves.Load<PassData>(PassDataFile) is not { } d) return;
         passData = d;
-        curMakePassNum = d.curMakePassNum;
+        curMakePassNum = _bounds.AtLeastZero(nameof(curMakePassNum), d.curMakePassNum);
         normalMakePassSts = Fit(d.normalMakePassSts, normalMakePassSts);
         primiumMakePassSts = Fit(d.primiumMakePassSts, primiumMakePassSts);
         makePassCntLimit = Fit(d.makePassCntLimit, makePassCntLimit);
         makePassCnt = Fit(d.makePassCnt, makePassCnt);
+        _bounds.AtLeastZero(nameof(makePassCnt), makePassCnt);
+        _bounds.Report(Log, PassDataFile);
     }
 
     private void LoadDeliDataToJson()
     {
         if (Saves.Load<DeliData>(DeliDataFile) is not { } d) return;
         deliData = d;
-        deliTodayCnt = d.deliTodayCnt;
-        deliResetTime = d.deliResetTime;
+        deliTodayCnt = _bounds.AtLeastZero(nameof(deliTodayCnt), d.deliTodayCnt);
+        deliResetTime = _bounds.Finite(nameof(deliResetTime), d.deliResetTime, 0f);
         deliDessertNum = Fit(d.deliDessertNum, deliDessertNum);
+        _bounds.Report(Log, DeliDataFile);
     }
 
     private void LoadCheapPackData2ToJson()
@@ -399,24 +490,34 @@ public sealed partial class GameManager
     {
         if (Saves.Load<QuestData>(QuestDataFile) is not { } d) return;
         questData = d;
+        var b = _bounds;
         deliSts = Fit(d.deliSts, deliSts);
+        var deliTimers = deliCoolTime;
         deliCoolTime = Fit(d.deliCoolTime, deliCoolTime);
+        b.Finite(nameof(deliCoolTime), deliCoolTime, deliTimers);
         deliOrderNum1 = Fit(d.deliOrderNum1, deliOrderNum1);
         deliOrderNum2 = Fit(d.deliOrderNum2, deliOrderNum2);
         deliAdsOn = Fit(d.deliAdsOn, deliAdsOn);
-        dailyQuestPlayTime = d.dailyQuestPlayTime;
+        dailyQuestPlayTime = b.Finite(nameof(dailyQuestPlayTime), d.dailyQuestPlayTime, 0f);
         DailyQuestSts = Fit(d.DailyQuestSts, DailyQuestSts);
         DailyCnt = Fit(d.DailyCnt, DailyCnt);
-        DailyQuestComCnt = d.DailyQuestComCnt;
+        b.AtLeastZero(nameof(DailyCnt), DailyCnt);
+        DailyQuestComCnt = b.AtLeastZero(nameof(DailyQuestComCnt), d.DailyQuestComCnt);
         DailyQuestReward5 = d.DailyQuestReward5;
         DailyQuestReward10 = d.DailyQuestReward10;
         RepeatCnt = Fit(d.RepeatCnt, RepeatCnt);
+        b.AtLeastZero(nameof(RepeatCnt), RepeatCnt);
         RepeatLevel = Fit(d.RepeatLevel, RepeatLevel);
+        b.Within(nameof(RepeatLevel), RepeatLevel, 0, 9);
         RepeatQuestSts = Fit(d.RepeatQuestSts, RepeatQuestSts);
-        repeatQuestPlayTime = d.repeatQuestPlayTime;
+        repeatQuestPlayTime = b.Finite(nameof(repeatQuestPlayTime), d.repeatQuestPlayTime, 0f);
         DessertCnt = Fit(d.DessertCnt, DessertCnt);
+        b.AtLeastZero(nameof(DessertCnt), DessertCnt);
         DessertLevel = Fit(d.DessertLevel, DessertLevel);
+        // Levels above 9 are read as 9 by the start-up, as saves of older versions hold them.
+        b.AtLeastZero(nameof(DessertLevel), DessertLevel);
         DessertQuestSts = Fit(d.DessertQuestSts, DessertQuestSts);
+        b.Report(Log, QuestDataFile);
     }
 
     /// <summary>
@@ -435,9 +536,8 @@ public sealed partial class GameManager
     /// <summary>An empty field array stands for 40 closed fields at level 0.</summary>
     private static T[] FieldArray<T>(T[]? loaded) => loaded is { Length: > 0 } ? loaded : new T[FieldCount];
 
-    /// <summary>Attendance keeps every day the file holds, and at least one entry per day of a stage.</summary>
-    private static int[] AtLeastAttendDays(int[]? loaded, int[] startUp) =>
-        loaded is { Length: >= AttendDays } ? loaded : Fit(loaded, startUp.Length >= AttendDays ? startUp : new int[AttendDays]);
+    /// <summary>Attendance holds one entry per day of a stage; the days past the fifth are never reached.</summary>
+    private static int[] AttendDaysOf(int[] startUp) => startUp.Length == AttendDays ? startUp : Fit(startUp, new int[AttendDays]);
 
     /// <summary>Each loaded text goes to the same index; indexes beyond either array keep their values.</summary>
     private static void MergeAmounts(BigInteger[] into, string[]? loaded)

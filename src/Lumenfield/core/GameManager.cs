@@ -473,7 +473,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
 
         FlowerCheck();
 
-        if (TutorialSts) SaveAll();
+        if (TutorialSts) SaveFrame();
 
         if (loadCloudSts)
         {
@@ -482,7 +482,8 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             SetMessage(2);
             Log.Info("GM.불러오기 성공");
             if (questBanner is not null) questBanner.init = false;
-            SaveAll();
+            // The rebuilt game reads the record files, so they are written now, not at the next checkpoint.
+            SaveCheckpointAndClose();
             RestartFromSave();
             return;
         }
@@ -510,21 +511,6 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         step = 1;
         analyticsManager?.LogEvent(eventName);
         Host.Settings.SetInt(key, 1);
-    }
-
-    /// <summary>Every save file, in the fixed order.</summary>
-    internal void SaveAll()
-    {
-        SavePlayerDataToJson();
-        SaveGachaDataToJson();
-        SaveSellerDataToJson();
-        SaveMakeDataToJson();
-        SaveMakeData2ToJson();
-        SaveConAttendDataToJson();
-        SavePassDataToJson();
-        SaveDeliDataToJson();
-        SaveCheapPackData2ToJson();
-        SaveQuestDataToJson();
     }
 
     /// <summary>A cloud load has been written: drop every persistent manager and start again from the start scene.</summary>

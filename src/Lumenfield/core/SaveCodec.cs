@@ -10,8 +10,9 @@ namespace Lumenfield.Core;
 
 /// <summary>
 /// The file form of a save record: pretty-printed JSON of its public fields in declaration order,
-/// as UTF-8, then standard Base64. Reading takes members in any order and ignores unknown ones.
-/// One codec reuses its buffers, so encoding an unchanged record every frame allocates nothing.
+/// as UTF-8, then standard Base64; the saved state holds the same JSON on one line. Reading takes
+/// members in any order and ignores unknown ones. One codec reuses its buffers, so encoding a record
+/// every frame allocates nothing.
 /// </summary>
 public sealed class SaveCodec
 {
@@ -26,9 +27,25 @@ public sealed class SaveCodec
 
     private readonly ArrayBufferWriter<byte> _json = new(16 * 1024);
     private readonly Utf8JsonWriter _writer;
+    private readonly ArrayBufferWriter<byte> _compactJson = new(16 * 1024);
+    private readonly Utf8JsonWriter _compactWriter;
     private byte[] _base64 = new byte[24 * 1024];
 
-    public SaveCodec() => _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+    public SaveCodec()
+    {
+        _writer = new Utf8JsonWriter(_json, new JsonWriterOptions { Indented = true });
+        _compactWriter = new Utf8JsonWriter(_compactJson);
+    }
+
+    /// <summary>The record as JSON on one line, for the saved state; valid until the next call.</summary>
+    public ReadOnlySpan<byte> EncodeCompact<T>(T record) where T : class
+    {
+        _compactJson.ResetWrittenCount();
+        _compactWriter.Reset(_compactJson);
+        JsonSerializer.Serialize(_compactWriter, record, (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)));
+        _compactWriter.Flush();
+        return _compactJson.WrittenSpan;
+    }
 
     /// <summary>The Base64 bytes of <paramref name="record"/>; valid until the next call.</summary>
     public ReadOnlySpan<byte> Encode<T>(T record) where T : class
@@ -57,6 +74,13 @@ public sealed class SaveCodec
             problem = "not Base64 text";
             return false;
         }
+        return TryDecodeJson(json, out record, out problem);
+    }
+
+    /// <summary>Reads a record from its UTF-8 JSON; on failure says why in a few words.</summary>
+    public static bool TryDecodeJson<T>(ReadOnlySpan<byte> json, out T record, out string problem) where T : SaveRecord
+    {
+        record = null!;
         T? read;
         try
         {

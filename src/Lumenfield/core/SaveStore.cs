@@ -1,113 +1,341 @@
+using System.Buffers.Binary;
+using System.IO.Hashing;
+using System.Text;
 using Lumenfield.Engine.Platform;
 
 namespace Lumenfield.Core;
 
 /// <summary>
-/// The save files in the data folder. A write goes to a temporary file beside the target and is
-/// then moved over it, the replaced version kept as "name.bak"; a record whose bytes equal the last
-/// ones written is not written again. An unreadable file is moved aside, never overwritten, and the
-/// previous good version is read in its place.
+/// Where the records live. Every frame's records go together into the saved state ("saveState.bin"),
+/// a file of two slots overwritten in place by turns, so a frame is stored whole or not at all and
+/// no new file is made. The ten record files are the checkpoint: each is written to a temporary file
+/// beside it and moved over the old one, the replaced version kept as "name.bak", and only when its
+/// bytes changed. At start-up a record comes from its file, or from the saved state when that is
+/// newer. An unreadable file, or a folder where a file belongs, is moved aside and never overwritten.
 /// </summary>
-public sealed class SaveStore
+public sealed class SaveStore : IDisposable
 {
     public const string BackupSuffix = ".bak";
+    public const string StateFile = "saveState.bin";
+
+    /// <summary>Milliseconds of real time between two requests that the saved state reach the disk itself.</summary>
+    public const long SyncMilliseconds = 5000;
 
     private readonly string _folder;
     private readonly ILog _log;
+    private readonly Func<long> _milliseconds;
     private readonly SaveCodec _codec = new();
-    private readonly Dictionary<string, byte[]> _last = new(StringComparer.Ordinal);
+    private readonly TwoSlotFile _state;
+    private readonly Dictionary<string, StateEntry> _loadedState;
+    private readonly List<Staged> _staged = new();
+    private readonly Dictionary<string, Staged> _stagedByName = new(StringComparer.Ordinal);
+    private readonly List<(Staged Staged, File Known, byte[] Bytes)> _toWrite = new();
+    private readonly Dictionary<string, File> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+    private byte[] _payload = new byte[32 * 1024];
+    private byte[] _lastPayload = Array.Empty<byte>();
+    private int _lastPayloadLength = -1;
+    private long _lastSync;
+    private bool _stateFailing;
 
-    public SaveStore(string folder, ILog log)
+    public SaveStore(string folder, ILog log, Func<long>? milliseconds = null)
     {
         _folder = folder;
         _log = log;
+        _milliseconds = milliseconds ?? (() => Environment.TickCount64);
+        _lastSync = _milliseconds();
+        // Made once here, never checked again on a write.
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warn($"cannot make the save folder {folder}: {e.Message}"); }
+        var path = PathOf(StateFile);
+        MoveAsideIfNotAFile(StateFile);
+        AtomicFile.RemoveStaleTemps(path, log);
+        var payload = TwoSlotFile.ReadNewest(path, out var sequence, out var problem);
+        if (problem is not null)
+        {
+            var aside = AtomicFile.MoveAside(path, log);
+            log.Warn($"saved state {StateFile} {problem}; " + (aside is null ? "left in place" : $"kept as {Path.GetFileName(aside)}")
+                + "; the record files are read as they are");
+        }
+        _loadedState = payload is null ? new(StringComparer.Ordinal) : ReadPayload(payload);
+        _state = TwoSlotFile.ForWriting(path, sequence);
     }
 
-    /// <summary>When false every record is written on every save, changed or not (for measuring the skip).</summary>
+    /// <summary>When false every record file is rewritten at a checkpoint, changed or not (for measuring the skip).</summary>
     public bool SkipUnchanged { get; set; } = true;
 
-    /// <summary>Files actually written since this store was made.</summary>
+    /// <summary>Record files and states actually written since this store was made.</summary>
     public int Writes { get; private set; }
 
-    /// <summary>Bytes actually written since this store was made.</summary>
+    /// <summary>Bytes handed to the system for record files and the saved state since this store was made.</summary>
     public long BytesWritten { get; private set; }
+
+    /// <summary>True while the last frame's records are neither in the saved state nor in a finished checkpoint.</summary>
+    public bool Unsaved { get; private set; }
+
+    /// <summary>True while a record file of the last checkpoint could not be written; each frame tries again.</summary>
+    public bool CheckpointBehind => _failing.Count > 0;
 
     public string PathOf(string file) => Path.Combine(_folder, file);
 
     /// <summary>
-    /// The record in <paramref name="file"/>, or its previous good version when the file is unreadable
-    /// or missing beside a backup; null when neither holds one (the start-up values stay).
+    /// The record of <paramref name="file"/> as the game last stored it: the file (or its previous
+    /// good version when the file is unreadable or missing beside a backup), or the saved state's copy
+    /// when the state is newer than the file. Null when neither holds one (the start-up values stay).
     /// </summary>
     public T? Load<T>(string file) where T : SaveRecord
     {
+        var fromFile = LoadFile<T>(file, out var fileRead, out var onDisk, out var failure);
+        var known = _files[file] = new File(onDisk);
+        var hasState = _loadedState.TryGetValue(file, out var state);
+        // A file the game did not write itself (put back by hand, say) is newer than the saved state.
+        if (hasState && fileRead is not null && !state!.Knows(Hash(fileRead)))
+        {
+            _log.Info($"save file {file} was changed since the game last ran; it is read instead of the saved state");
+            hasState = false;
+        }
+        if (hasState)
+        {
+            if (SaveCodec.TryDecodeJson<T>(state!.Json, out var record, out var problem))
+            {
+                if (failure is not null) _log.Warn(failure + $"; restored the last saved frame from {StateFile}");
+                known.Pending = known.Disk;
+                return record;
+            }
+            _log.Warn($"the saved state's copy of {file} is unusable ({problem}); the file is read");
+        }
+        if (failure is not null)
+            _log.Warn(failure + (fromFile is null ? "; the new-game values stay for this record" : $"; loaded the previous good version {file}{BackupSuffix}"));
+        return fromFile;
+    }
+
+    /// <summary>
+    /// The record in the file, or in its backup when the file is unreadable or missing. The bytes read
+    /// from the file itself and those now at its path; the failure, in words, when the file was not good.
+    /// </summary>
+    private T? LoadFile<T>(string file, out byte[]? fileRead, out byte[]? onDisk, out string? failure) where T : SaveRecord
+    {
+        fileRead = onDisk = null;
+        failure = null;
         var path = PathOf(file);
         var backup = path + BackupSuffix;
-        string? failure = null;
-        if (File.Exists(path))
+        MoveAsideIfNotAFile(file);
+        AtomicFile.RemoveStaleTemps(path, _log);
+        if (System.IO.File.Exists(path))
         {
             if (TryRead<T>(path, out var record, out var bytes, out var problem))
             {
-                _last[file] = bytes;
+                fileRead = onDisk = bytes;
                 return record;
             }
             var aside = AtomicFile.MoveAside(path, _log);
+            if (aside is null) onDisk = bytes;
             failure = $"save file {file} is unreadable ({problem}); "
                 + (aside is null ? "left in place" : $"kept as {Path.GetFileName(aside)}");
         }
-        else if (!File.Exists(backup)) return null;
-
-        if (File.Exists(backup))
+        else
         {
-            if (TryRead<T>(backup, out var previous, out _, out var backupProblem))
-            {
-                // A missing file beside a backup is a write that stopped between its two moves.
-                _log.Warn((failure ?? $"save file {file} is missing") + $"; loaded the previous good version {file}{BackupSuffix}");
-                return previous;
-            }
-            var backupAside = AtomicFile.MoveAside(backup, _log);
-            failure = (failure ?? $"save file {file} is missing")
-                + $"; its backup is unreadable too ({backupProblem})"
-                + (backupAside is null ? "" : $", kept as {Path.GetFileName(backupAside)}");
+            // Beside a backup, a write that stopped between its two moves; beside the saved state, a lost file.
+            var backupExists = System.IO.File.Exists(backup);
+            if (!backupExists && !_loadedState.ContainsKey(file)) return null;
+            failure = $"save file {file} is missing";
+            if (!backupExists) return null;
         }
-        _log.Warn(failure + "; the new-game values stay for this record");
+
+        if (!System.IO.File.Exists(backup)) return null;
+        if (TryRead<T>(backup, out var previous, out _, out var backupProblem)) return previous;
+        var backupAside = AtomicFile.MoveAside(backup, _log);
+        failure += $"; its backup is unreadable too ({backupProblem})"
+            + (backupAside is null ? "" : $", kept as {Path.GetFileName(backupAside)}");
         return null;
     }
 
-    /// <summary>Writes the record unless its bytes equal the last ones written; true when a file was written.</summary>
-    public bool Save<T>(string file, T record) where T : class
+    /// <summary>A folder (or anything but a file) where a record's file belongs is moved aside, so the record saves again.</summary>
+    private void MoveAsideIfNotAFile(string file)
     {
-        var bytes = _codec.Encode(record);
-        if (_last.TryGetValue(file, out var last) && SkipUnchanged && bytes.SequenceEqual(last)) return false;
         var path = PathOf(file);
+        if (!Directory.Exists(path)) return;
+        var aside = AtomicFile.MoveAside(path, _log);
+        _log.Warn($"a folder stood where save file {file} belongs; "
+            + (aside is null ? "it could not be moved, so the record cannot be saved" : $"moved aside as {Path.GetFileName(aside)}"));
+    }
+
+    /// <summary>Takes this frame's copy of a record; <see cref="EndFrame"/> stores every record taken.</summary>
+    public void Save<T>(string file, T record) where T : class
+    {
+        if (!_stagedByName.TryGetValue(file, out var staged))
+        {
+            _stagedByName[file] = staged = new Staged(file);
+            _staged.Add(staged);
+        }
+        staged.SetJson(_codec.EncodeCompact(record));
+        staged.Record = record;
+        staged.Encode = Pretty<T>.Encode;
+    }
+
+    private static class Pretty<T> where T : class
+    {
+        public static readonly Func<SaveCodec, object, byte[]> Encode = (codec, record) => codec.Encode((T)record).ToArray();
+    }
+
+    /// <summary>
+    /// Stores the records taken this frame as one whole frame in the saved state, unless they equal
+    /// the last frame stored; with <paramref name="checkpoint"/>, also writes each record file whose
+    /// bytes changed. Record files that failed at a checkpoint are tried again on every frame.
+    /// </summary>
+    public void EndFrame(bool checkpoint)
+    {
+        var write = _toWrite;
+        write.Clear();
+        foreach (var s in _staged)
+        {
+            if (!_files.TryGetValue(s.Name, out var known)) _files[s.Name] = known = new File(null);
+            if (!checkpoint && !_failing.Contains(s.Name)) continue;
+            var bytes = s.Encode!(_codec, s.Record!);
+            if (SkipUnchanged && known.Bytes is { } last && last.AsSpan().SequenceEqual(bytes))
+            {
+                _failing.Remove(s.Name);
+                continue;
+            }
+            known.Pending = Hash(bytes);
+            write.Add((s, known, bytes));
+        }
+
+        // The state names the files it may meet on disk before they are written, so a kill between
+        // the files still finds every file known, and the state's whole frame is read.
+        var stateStored = StoreState();
+        var filesStored = true;
+        foreach (var (s, known, bytes) in write)
+        {
+            try
+            {
+                AtomicFile.Write(PathOf(s.Name), bytes, PathOf(s.Name) + BackupSuffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                filesStored = false;
+                // Said once until a write succeeds again.
+                if (_failing.Add(s.Name)) _log.Error($"could not write save file {s.Name}: {e.Message}; trying again next frame");
+                continue;
+            }
+            if (_failing.Remove(s.Name)) _log.Info($"save file {s.Name} is written again");
+            known.Bytes = bytes;
+            known.Disk = known.Pending;
+            Writes++;
+            BytesWritten += bytes.Length;
+        }
+        Unsaved = !stateStored && !(checkpoint && filesStored && _failing.Count == 0);
+        write.Clear();
+    }
+
+    /// <summary>Writes the frame into the saved state when it changed; false when the write failed.</summary>
+    private bool StoreState()
+    {
+        var length = WritePayload();
+        if (!_stateFailing && _lastPayloadLength == length && _lastPayload.AsSpan(0, length).SequenceEqual(_payload.AsSpan(0, length)))
+            return true;
         try
         {
-            AtomicFile.Write(path, bytes, path + BackupSuffix);
+            var before = _state.BytesWritten;
+            _state.Write(_payload.AsSpan(0, length));
+            BytesWritten += _state.BytesWritten - before;
+            Writes++;
+            var now = _milliseconds();
+            if (now - _lastSync >= SyncMilliseconds)
+            {
+                _lastSync = now;
+                _state.Sync();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Said once until a write succeeds again; the next frame tries again.
-            if (_failing.Add(file)) _log.Error($"could not write save file {file}: {e.Message}; trying again next frame");
+            if (!_stateFailing) _log.Error($"could not write the saved state {StateFile}: {e.Message}; progress is not being saved, trying again next frame");
+            _stateFailing = true;
             return false;
         }
-        if (_failing.Remove(file)) _log.Info($"save file {file} is written again");
-        _last[file] = last is not null && last.Length == bytes.Length ? Refill(last, bytes) : bytes.ToArray();
-        Writes++;
-        BytesWritten += bytes.Length;
+        if (_stateFailing) _log.Info($"the saved state {StateFile} is written again");
+        _stateFailing = false;
+        if (_lastPayload.Length < length) _lastPayload = new byte[_payload.Length];
+        _payload.AsSpan(0, length).CopyTo(_lastPayload);
+        _lastPayloadLength = length;
         return true;
     }
 
-    private static byte[] Refill(byte[] into, ReadOnlySpan<byte> from)
+    // Payload: a count, then per record its name, the hashes of the file on disk and of the one
+    // being written, and its JSON.
+    private int WritePayload()
     {
-        from.CopyTo(into);
-        return into;
+        var need = 2;
+        foreach (var s in _staged) need += 1 + s.Name.Length + 16 + 4 + s.Length;
+        if (_payload.Length < need) _payload = new byte[need * 2];
+        var span = _payload.AsSpan();
+        BinaryPrimitives.WriteUInt16LittleEndian(span, (ushort)_staged.Count);
+        var at = 2;
+        foreach (var s in _staged)
+        {
+            var known = _files[s.Name];
+            span[at++] = (byte)s.Name.Length;
+            at += Encoding.ASCII.GetBytes(s.Name, span[at..]);
+            BinaryPrimitives.WriteUInt64LittleEndian(span[at..], known.Disk);
+            BinaryPrimitives.WriteUInt64LittleEndian(span[(at + 8)..], known.Pending);
+            BinaryPrimitives.WriteInt32LittleEndian(span[(at + 16)..], s.Length);
+            at += 20;
+            s.Json.AsSpan(0, s.Length).CopyTo(span[at..]);
+            at += s.Length;
+        }
+        return at;
     }
+
+    private Dictionary<string, StateEntry> ReadPayload(byte[] payload)
+    {
+        var entries = new Dictionary<string, StateEntry>(StringComparer.Ordinal);
+        try
+        {
+            var span = payload.AsSpan();
+            var count = BinaryPrimitives.ReadUInt16LittleEndian(span);
+            var at = 2;
+            for (var i = 0; i < count; i++)
+            {
+                var nameLength = span[at++];
+                var name = Encoding.ASCII.GetString(span.Slice(at, nameLength));
+                at += nameLength;
+                var disk = BinaryPrimitives.ReadUInt64LittleEndian(span[at..]);
+                var pending = BinaryPrimitives.ReadUInt64LittleEndian(span[(at + 8)..]);
+                var length = BinaryPrimitives.ReadInt32LittleEndian(span[(at + 16)..]);
+                at += 20;
+                entries[name] = new StateEntry(disk, pending, span.Slice(at, length).ToArray());
+                at += length;
+            }
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A whole slot of another layout: the record files are read as they are.
+            _log.Warn($"saved state {StateFile} has a layout this version does not read; the record files are read as they are");
+            entries.Clear();
+        }
+        return entries;
+    }
+
+    /// <summary>Asks the system to put the saved state on the disk itself; done every few seconds and when the game closes.</summary>
+    public void Sync()
+    {
+        try { _state.Sync(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Warn($"could not sync {StateFile}: {e.Message}"); }
+    }
+
+    public void Dispose()
+    {
+        Sync();
+        _state.Dispose();
+    }
+
+    private static ulong Hash(ReadOnlySpan<byte> bytes) => XxHash64.HashToUInt64(bytes);
 
     private static bool TryRead<T>(string path, out T record, out byte[] bytes, out string problem) where T : SaveRecord
     {
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = System.IO.File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -117,5 +345,44 @@ public sealed class SaveStore
             return false;
         }
         return SaveCodec.TryDecode(bytes, out record, out problem);
+    }
+
+    /// <summary>What a slot says of one record: the files it may meet on disk and its own copy.</summary>
+    private sealed record StateEntry(ulong Disk, ulong Pending, byte[] Json)
+    {
+        public bool Knows(ulong hash) => hash == Disk || hash == Pending;
+    }
+
+    /// <summary>A record file as this store knows it: its bytes on disk and their hash, and the hash being written.</summary>
+    private sealed class File
+    {
+        public File(byte[]? onDisk)
+        {
+            Bytes = onDisk;
+            Disk = Pending = onDisk is null ? 0 : Hash(onDisk);
+        }
+
+        public byte[]? Bytes;
+        public ulong Disk;
+        public ulong Pending;
+    }
+
+    /// <summary>This frame's copy of one record.</summary>
+    private sealed class Staged
+    {
+        public Staged(string name) => Name = name;
+
+        public string Name { get; }
+        public byte[] Json { get; private set; } = new byte[1024];
+        public int Length { get; private set; }
+        public object? Record;
+        public Func<SaveCodec, object, byte[]>? Encode;
+
+        public void SetJson(ReadOnlySpan<byte> json)
+        {
+            if (Json.Length < json.Length) Json = new byte[json.Length * 2];
+            json.CopyTo(Json);
+            Length = json.Length;
+        }
     }
 }

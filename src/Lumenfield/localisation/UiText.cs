@@ -205,4 +205,7 @@ public enum UiText
     Boost5Info = 171,
     Boost6Info = 172,
     Boost7Info = 173,
+
+    // The notice on the farm while progress cannot be saved
+    SavesFailing = 174,
 }

@@ -6,13 +6,25 @@ using Lumenfield.Engine.Platform;
 namespace Lumenfield.Tests.Core;
 
 /// <summary>
-/// Kills a game that saves every frame at random moments, then reads what it left: every record
-/// reads, none is torn, and none is older than the last frame the game reported finished.
+/// Kills a late farm that saves every frame at random moments, then reads what it left the way the
+/// next start-up does: every record reads, all ten come from one frame, and that frame is the last
+/// one the game reported finished or the one after it.
 /// </summary>
 public class SaveKillTests
 {
     public const string ChildVerb = "save-loop";
-    private const int Kills = 50;
+    private const int Lanes = 4;
+    private const int KillsPerLane = 50;
+
+    /// <summary>The child pauses and resumes every this many frames, so kills land in checkpoints too.</summary>
+    private const int PauseEvery = 5;
+
+    /// <summary>The two dessert slots left idle on the killed farm: their timer and flags carry the frame number.</summary>
+    private const int StampSlot = GameManager.WorkshopSlots - 1;
+    private const int StampSlot2 = GameManager.WorkshopSlots - 2;
+
+    /// <summary>The flags of the workshop record carry the frame number's last two bits; the other records all of it.</summary>
+    private const int FlagBits = 3;
 
     // Each record carries the frame number that wrote it.
     internal static void Stamp(GameManager gm, int n)
@@ -20,19 +32,16 @@ public class SaveKillTests
         gm.gold = n;
         gm.gachaData.NGachaItem0 = n;
         gm.freeResetCnt = n;
-        gm.makingTime[0] = n;
-        for (var i = 0; i < 10; i++)
-        {
-            gm.makingOn[i] = (n >> i & 1) == 1;
-            gm.makingOn2[i] = (n >> (10 + i) & 1) == 1;
-        }
+        gm.makingTime2[StampSlot] = n;
+        gm.makingOn2[StampSlot] = (n & 1) == 1;
+        gm.makingOn2[StampSlot2] = (n & 2) == 2;
         gm.conAttendReward3[0] = n;
         gm.curMakePassNum = n;
         gm.deliTodayCnt = n;
         // Onboarding 0 is sent at once and 20 never while play time stays under a minute; 1-19 carry bits.
         gm.PlayTime = 0f;
         for (var i = 1; i < 20; i++) gm.Onboarding[i] = (n >> (i - 1) & 1) == 1;
-        gm.DailyCnt[0] = n;
+        gm.DailyQuestReward10 = n;
     }
 
     private static int Bits(bool[] flags, int from, int count, int shift)
@@ -54,54 +63,98 @@ public class SaveKillTests
             [GameManager.PlayerDataFile] = Load<PlayerData>(GameManager.PlayerDataFile).gold,
             [GameManager.GachaDataFile] = Load<GachaData>(GameManager.GachaDataFile).NGachaItem0,
             [GameManager.SellerDataFile] = Load<SellerData>(GameManager.SellerDataFile).freeResetCnt,
-            [GameManager.MakeDataFile] = (int)Load<MakeData>(GameManager.MakeDataFile).makingTime[0],
-            [GameManager.MakeData2File] = Bits(make2.makingOn, 0, 10, 0) | Bits(make2.makingOn2, 0, 10, 10),
+            [GameManager.MakeDataFile] = (int)Load<MakeData>(GameManager.MakeDataFile).makingTime2[StampSlot],
+            [GameManager.MakeData2File] = (make2.makingOn2[StampSlot] ? 1 : 0) | (make2.makingOn2[StampSlot2] ? 2 : 0),
             [GameManager.ConAttendDataFile] = Load<ConAttendData>(GameManager.ConAttendDataFile).conAttendReward3[0],
             [GameManager.PassDataFile] = Load<PassData>(GameManager.PassDataFile).curMakePassNum,
             [GameManager.DeliDataFile] = Load<DeliData>(GameManager.DeliDataFile).deliTodayCnt,
             [GameManager.CheapPackData2File] = Bits(Load<CheapPackData2>(GameManager.CheapPackData2File).Onboarding, 1, 19, 0),
-            [GameManager.QuestDataFile] = Load<QuestData>(GameManager.QuestDataFile).DailyCnt[0],
+            [GameManager.QuestDataFile] = Load<QuestData>(GameManager.QuestDataFile).DailyQuestReward10,
         };
     }
 
-    /// <summary>The child: a farm past its tutorial that stamps and saves frame after frame, saying each finished frame.</summary>
+    /// <summary>The child: the late farm, stamping and saving frame after frame and saying each finished frame.</summary>
     internal static int RunChild(string folder)
     {
         using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = SaveFolder.Day });
         var gm = game.Gm;
-        gm.TutorialSts = true;
+        foreach (var slot in new[] { StampSlot, StampSlot2 })
+        {
+            gm.makingBucketRoom2[slot] = false;
+            gm.makingListSts2[slot] = 0;
+        }
         var n = gm.gold;
         var output = Console.Out;
         while (true)
         {
             Stamp(gm, ++n);
             game.Host.Step();
+            if (n % PauseEvery == 0)
+            {
+                game.Host.Pause();
+                game.Host.Resume();
+            }
             output.WriteLine(n);
             output.Flush();
         }
     }
 
-    [Fact]
-    public void AGameKilledWhileSavingLeavesEveryRecordWholeAndCurrent()
+    [Fact, Trait("Category", "Slow")]
+    public void AFarmKilledWhileSavingLeavesEveryRecordWholeAndFromOneFrame()
+    {
+        using var farm = new SaveFolder();
+        LateFarm.Prepare(farm.Path, SaveFolder.Day);
+        // The lanes are child processes on folders of their own, killed side by side.
+        var results = Enumerable.Range(0, Lanes).AsParallel().WithDegreeOfParallelism(Lanes).Select(lane => KillLane(lane, farm.Path)).ToList();
+        var problems = results.SelectMany(r => r.Problems).ToList();
+        Assert.True(results.Sum(r => r.TornFiles) == 0 && results.Sum(r => r.TornFrames) == 0,
+            $"{results.Sum(r => r.TornFiles)} torn files and {results.Sum(r => r.TornFrames)} torn frames in {Lanes * KillsPerLane} kills:\n"
+            + string.Join("\n", problems.Take(10)));
+        Assert.Empty(problems);
+    }
+
+    private sealed record LaneResult(int TornFiles, int TornFrames, List<string> Problems);
+
+    private static LaneResult KillLane(int lane, string farm)
     {
         using var folder = new SaveFolder();
-        var random = new Lumenfield.Engine.Timing.SeededRandom(2026);
-        var last = 0;
-        for (var kill = 0; kill < Kills; kill++)
+        foreach (var file in Directory.GetFiles(farm)) File.Copy(file, folder.File(Path.GetFileName(file)));
+        var random = new Lumenfield.Engine.Timing.SeededRandom(2026 + lane);
+        int tornFiles = 0, tornFrames = 0, last = 0;
+        var problems = new List<string>();
+        for (var kill = 0; kill < KillsPerLane; kill++)
         {
             var finished = RunAndKill(folder.Path, random.Range(1, 25), random.Range(0, 200_000));
-            Assert.True(finished >= last, $"kill {kill}: the game went back from frame {last} to {finished}");
             var log = new MemoryLog();
-            var stamps = ReadStamps(folder.Path, log);
-            foreach (var (file, n) in stamps)
-                Assert.True(n == finished || n == finished + 1,
-                    $"kill {kill}: {file} holds frame {n}, the last finished frame was {finished}");
-            Assert.DoesNotContain(log.Lines, l => l.Contains("unreadable"));
-            last = stamps.Values.Min();
+            Dictionary<string, int> stamps;
+            try { stamps = ReadStamps(folder.Path, log); }
+            catch (Xunit.Sdk.XunitException e)
+            {
+                tornFiles++;
+                problems.Add($"lane {lane} kill {kill}: {e.Message}");
+                continue;
+            }
+            if (log.Lines.Any(l => l.Contains("unreadable")))
+            {
+                tornFiles++;
+                problems.Add($"lane {lane} kill {kill}: " + string.Join(" | ", log.Lines));
+            }
+            var frames = stamps.Where(s => s.Key != GameManager.MakeData2File).Select(s => s.Value).Distinct().ToList();
+            if (frames.Count == 1 && stamps[GameManager.MakeData2File] != (frames[0] & FlagBits)) frames.Add(stamps[GameManager.MakeData2File]);
+            if (frames.Count > 1)
+            {
+                tornFrames++;
+                problems.Add($"lane {lane} kill {kill}: records from frames {string.Join(", ", stamps.Select(s => $"{s.Key}={s.Value}"))}");
+            }
+            // The game never goes back: what loads is the last frame reported, or the one it was writing.
+            var whole = stamps.Where(s => s.Key != GameManager.MakeData2File).Select(s => s.Value).ToList();
+            var loaded = whole.Min();
+            if (loaded < finished || whole.Max() > finished + 1 || loaded < last)
+                problems.Add($"lane {lane} kill {kill}: loaded frame {loaded}, the last finished frame was {finished}, the one before the kill {last}");
+            last = loaded;
         }
-        Assert.Empty(Directory.GetFiles(folder.Path, "*unreadable*"));
-        using var game = folder.Start();
-        Assert.True(game.Gm.gold >= last);
+        if (Directory.GetFiles(folder.Path, "*unreadable*").Length > 0) problems.Add($"lane {lane}: a file was moved aside as unreadable");
+        return new LaneResult(tornFiles, tornFrames, problems);
     }
 
     /// <summary>Starts the child, lets it report <paramref name="frames"/> frames, spins a while, kills it; the last frame it reported.</summary>
@@ -139,6 +192,20 @@ public class SaveKillTests
 /// <summary>The test assembly's entry point: run as a child process it becomes the saving game of the kill test.</summary>
 public static class TestProgram
 {
-    public static int Main(string[] args) =>
-        args is [SaveKillTests.ChildVerb, var folder] ? SaveKillTests.RunChild(folder) : 0;
+    public static int Main(string[] args)
+    {
+        switch (args)
+        {
+            case [SaveKillTests.ChildVerb, var folder]:
+                return SaveKillTests.RunChild(folder);
+            case [SaveRepairTests.WriterVerb, var path, var mark, var times]:
+                return SaveRepairTests.RunWriter(path, (byte)mark[0], int.Parse(times));
+            case [LateFarm.ChildVerb, var folder]:
+                Directory.CreateDirectory(folder);
+                LateFarm.Prepare(folder, new DateTime(2026, 3, 1, 20, 0, 0));
+                return 0;
+            default:
+                return 0;
+        }
+    }
 }

@@ -30,8 +30,11 @@ public class SaveStoreTests
         return bytes;
     }
 
-    /// <summary>A farm past its tutorial with 1234 gold and 55 diamonds saved twice (so a previous version exists), then 99 gold.</summary>
-    private static void SaveTwoVersions(SaveFolder folder)
+    /// <summary>
+    /// A farm past its tutorial with 1234 gold and 55 diamonds, then 99 gold written at a pause (so the
+    /// file holds 99 and its backup 1234), then 42 gold in the saved state only: the game is never closed.
+    /// </summary>
+    private static void SaveThreeVersions(SaveFolder folder)
     {
         using var game = folder.Start();
         var gm = game.Gm;
@@ -42,40 +45,65 @@ public class SaveStoreTests
         gm.DailyCnt[2] = 6;
         game.Host.Step();
         gm.coin = 99;
+        game.Host.Pause();
+        game.Host.Resume();
+        gm.coin = 42;
         game.Host.Step();
     }
 
+    private static List<string> LinesNaming(GameStart game, string file) => game.Host.MemoryLog.Lines.Where(l => l.Contains(file)).ToList();
+
     [Theory]
     [MemberData(nameof(Corruptions))]
-    public void AnUnreadablePlayerFileIsMovedAsideAndThePreviousGoodVersionIsRead(string kind, Func<byte[], byte[]> spoil)
+    public void AnUnreadablePlayerFileIsMovedAsideAndTheLastFrameIsRestored(string kind, Func<byte[], byte[]> spoil)
     {
         using var folder = new SaveFolder();
-        SaveTwoVersions(folder);
+        SaveThreeVersions(folder);
         var path = folder.File(Player);
         var spoilt = spoil(File.ReadAllBytes(path));
         File.WriteAllBytes(path, spoilt);
-        var others = Directory.GetFiles(folder.Path, "*.json").Where(f => f != path).ToDictionary(f => f, File.ReadAllBytes);
-        Assert.Equal(9, others.Count);
 
         using var game = folder.Start();
-        var gm = game.Gm;
-        // The other nine loaded whole: written back after the first frame, they are byte for byte what they were.
-        foreach (var (file, bytes) in others) Assert.Equal(bytes, File.ReadAllBytes(file));
-        Assert.Equal(new BigInteger(1234), gm.coin); // the version before the last
-        Assert.Equal(55, gm.gold);
-        Assert.Equal(6, gm.DailyCnt[2]); // the other records are untouched
-        var lines = game.Host.MemoryLog.Lines.Where(l => l.Contains(Player)).ToList();
+        Assert.Equal(new BigInteger(42), game.Gm.coin);
+        Assert.Equal(55, game.Gm.gold);
+        Assert.Equal(6, game.Gm.DailyCnt[2]);
+        var lines = LinesNaming(game, Player);
         Assert.True(lines.Count == 1, $"{kind}: one line names the file, got: {string.Join(" | ", lines)}");
         Assert.Contains("unreadable", lines[0]);
-        Assert.Contains("previous good version", lines[0]);
+        Assert.Contains("restored the last saved frame", lines[0]);
         Assert.Equal(spoilt, File.ReadAllBytes(path + ".unreadable-1")); // kept for recovery, as it was
+        game.Host.Step();
+        Assert.Contains("\"coin\": \"42\"", folder.ReadJson(Player)); // the first frame's checkpoint mends the file
+    }
+
+    [Theory]
+    [InlineData("random bytes")]
+    [InlineData("an empty file")]
+    public void WithoutTheSavedStateAnUnreadableFileGivesWayToItsPreviousGoodVersion(string kind)
+    {
+        using var folder = new SaveFolder();
+        SaveThreeVersions(folder);
+        File.Delete(folder.File(SaveStore.StateFile));
+        var path = folder.File(Player);
+        var others = Directory.GetFiles(folder.Path, "*.json").Where(f => f != path).ToDictionary(f => f, File.ReadAllBytes);
+        Assert.Equal(9, others.Count);
+        File.WriteAllBytes(path, kind == "an empty file" ? [] : RandomBytes(700));
+
+        using var game = folder.Start();
+        // The other nine loaded whole: written back at the first frame, they are byte for byte what they were.
+        foreach (var (file, bytes) in others) Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Equal(new BigInteger(1234), game.Gm.coin); // the version before the last file
+        Assert.Equal(6, game.Gm.DailyCnt[2]);
+        var line = Assert.Single(LinesNaming(game, Player));
+        Assert.Contains("previous good version", line);
     }
 
     [Fact]
-    public void AnUnreadableFileWithNoGoodBackupStartsThatRecordAnewAndNeverOverwritesWhatWasKept()
+    public void AnUnreadableFileWithNoGoodBackupAndNoStateStartsThatRecordAnewAndNeverOverwritesWhatWasKept()
     {
         using var folder = new SaveFolder();
-        SaveTwoVersions(folder);
+        SaveThreeVersions(folder);
+        File.Delete(folder.File(SaveStore.StateFile));
         File.WriteAllText(folder.File(Player), "not base64 at all!");
         File.WriteAllText(folder.File(Player + ".bak"), Convert.ToBase64String("{ \"gold\": [1] }"u8.ToArray()));
         File.WriteAllText(folder.File(Player + ".unreadable-1"), "an earlier one");
@@ -88,7 +116,7 @@ public class SaveStoreTests
             Assert.False(gm.TutorialSts);
             Assert.Equal(6, gm.DailyCnt[2]);
             Assert.Equal(0, gm.BoostItem7Cnt); // the player record's own values are new-game ones
-            var line = Assert.Single(game.Host.MemoryLog.Lines, l => l.Contains(Player));
+            var line = Assert.Single(LinesNaming(game, Player));
             Assert.Contains("new-game values", line);
         }
         Assert.Equal("an earlier one", File.ReadAllText(folder.File(Player + ".unreadable-1")));
@@ -97,51 +125,71 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void AKillBetweenTheTemporaryWriteAndTheMoveLeavesTheOldFileReadable()
+    public void AKillBetweenTheTemporaryWriteAndTheMoveLeavesTheLastFrameReadableAndTheLeftoverIsCleared()
     {
         using var folder = new SaveFolder();
-        SaveTwoVersions(folder);
-        // The temporary copy was cut off mid-write; the file itself is the last complete one.
-        File.WriteAllBytes(folder.File("." + Player + ".tmp"), File.ReadAllBytes(folder.File(Player))[..40]);
-        using (var game = folder.Start()) Assert.Equal(new BigInteger(99), game.Gm.coin);
+        SaveThreeVersions(folder);
+        // A temporary copy cut off mid-write by a writer that no longer runs.
+        var leftover = folder.File("." + Player + ".999999999-1.tmp");
+        File.WriteAllBytes(leftover, File.ReadAllBytes(folder.File(Player))[..40]);
+        using (var game = folder.Start()) Assert.Equal(new BigInteger(42), game.Gm.coin);
+        Assert.False(File.Exists(leftover));
 
-        // Cut between moving the old file to its backup and moving the new one in: the backup is read.
+        // Cut between moving the old file to its backup and moving the new one in.
         File.Delete(folder.File(Player));
         using var again = folder.Start();
-        Assert.Equal(new BigInteger(99), again.Gm.coin);
+        Assert.Equal(new BigInteger(42), again.Gm.coin);
         Assert.Contains(again.Host.MemoryLog.Lines, l => l.Contains(Player) && l.Contains("missing"));
     }
 
     [Fact]
-    public void OnlyChangedRecordsAreWrittenAndTheReplacedVersionIsKept()
+    public void AFileChangedWhileTheGameWasClosedIsReadInsteadOfTheSavedState()
+    {
+        using var folder = new SaveFolder();
+        SaveThreeVersions(folder);
+        var player = folder.ReadJson(Player);
+        folder.WriteJson(Player, player.Replace("\"gold\": 55", "\"gold\": 777"));
+        using var game = folder.Start();
+        Assert.Equal(777, game.Gm.gold);
+        Assert.Equal(new BigInteger(99), game.Gm.coin); // the file's own frame, not the state's
+        Assert.Equal(6, game.Gm.DailyCnt[2]);
+    }
+
+    [Fact]
+    public void EveryFrameIsWrittenInPlaceIntoTheStateAndTheRecordFilesOnlyAtCheckpoints()
     {
         using var folder = new SaveFolder();
         using var game = folder.Start();
         var gm = game.Gm;
         gm.TutorialSts = true;
-        // Play time past the hour, every draw line ready and no field producing: an idle frame changes nothing.
-        gm.PlayTime = 4000f;
-        Array.Fill(gm.GachaResetOn, true);
-        gm.flowers[0]!.sts = false;
-        game.Host.Step(2);
-        // Every record written once; the closed field's second frame may rewrite the player record.
-        Assert.InRange(gm.Saves.Writes, 10, 11);
-        var settled = gm.Saves.Writes;
-        var stamps = Directory.GetFiles(folder.Path, "*.json").ToDictionary(f => f, File.GetLastWriteTimeUtc);
+        gm.coin = 5;
+        game.Host.Step(); // the first save of a session is a checkpoint
+        var files = Directory.GetFiles(folder.Path, "*.json").ToDictionary(f => f, File.ReadAllBytes);
+        Assert.Equal(10, files.Count);
+        Assert.Contains("\"coin\": \"5\"", folder.ReadJson(Player));
 
-        game.Host.Step(5); // within the same second: nothing changed
-        Assert.Equal(settled, gm.Saves.Writes);
+        // A reader that opened the state before sees every later frame: the file is rewritten in place, never replaced.
+        using var reader = new FileStream(folder.File(SaveStore.StateFile), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var length = reader.Length;
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            gm.coin = 1000 + frame;
+            game.Host.Step();
+        }
+        Assert.Equal(length, reader.Length);
+        Assert.Equal(length, new FileInfo(folder.File(SaveStore.StateFile)).Length);
+        var seen = new byte[length];
+        reader.Position = 0;
+        reader.ReadExactly(seen);
+        Assert.Contains("\"coin\":\"1060\"", System.Text.Encoding.UTF8.GetString(seen));
+        foreach (var (file, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(folder.Path, ".*")));
 
-        var before = File.ReadAllBytes(folder.File(Player));
-        gm.coin = 777;
-        game.Host.Step();
-        Assert.Equal(settled + 1, gm.Saves.Writes);
-        Assert.Equal(before, File.ReadAllBytes(folder.File(Player + ".bak")));
-        foreach (var (file, stamp) in stamps.Where(s => !s.Key.EndsWith(Player)))
-            Assert.Equal(stamp, File.GetLastWriteTimeUtc(file));
-
-        game.Host.Step(30); // the second turns: the last-running time is written once
-        Assert.Equal(settled + 2, gm.Saves.Writes);
+        // Half a minute of play after the first checkpoint, the files follow; the replaced version is kept.
+        game.Host.StepSeconds(GameManager.CheckpointSeconds - 1.0);
+        Assert.Contains("\"coin\": \"", folder.ReadJson(Player));
+        Assert.DoesNotContain("\"coin\": \"5\"", folder.ReadJson(Player));
+        Assert.Equal(files[folder.File(Player)], File.ReadAllBytes(folder.File(Player + ".bak")));
     }
 
     [Fact]
@@ -159,7 +207,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void AFolderThatCannotBeWrittenIsReportedOnceAndTriedAgain()
+    public void AFileThatCannotBeWrittenIsReportedOnceAndTriedAgainEveryFrame()
     {
         using var folder = new SaveFolder();
         using var game = folder.Start();

@@ -38,6 +38,11 @@ public class SaveTests
         "OfflineTime" => 43200,
         "GachaResetOn" or "Onboarding" => Enumerable.Repeat(true, length).ToArray(),
         "TutorialSts" or "review" or "eventGift" => true,
+        // States and levels inside their tables.
+        "StudyStsS" or "StudyStsT" or "StudyStsU" or "StudyStsV" => Enumerable.Range(0, length).Select(i => (i + k) % 3).ToArray(),
+        "emplLevel" => Enumerable.Range(0, length).Select(i => (i + k) % 5 + 1).ToArray(),
+        "conAttendSts" => 2,
+        "conAttendCnt" => 3,
         _ when type == typeof(int) => k % 9 + 1,
         _ when type == typeof(float) => 1000f + (k + 1) / 3f,
         _ when type == typeof(bool) => k % 2 == 0,
@@ -109,7 +114,7 @@ public class SaveTests
         {
             gm.coin = E21;
             gm.BoostItem0Time = 0.1f;
-            gm.adsTime1 = float.NaN; // an odd timer still saves
+            gm.adsTime1 = float.NaN; // an odd timer still saves, and reads back as a new game's
         });
         for (var r = 0; r < Records.Length; r++)
         {
@@ -129,7 +134,7 @@ public class SaveTests
         Assert.Equal("0.1", player.GetProperty("BoostItem0Time").GetRawText());
 
         using var again = folder.Start();
-        Assert.True(float.IsNaN(again.Gm.adsTime1));
+        Assert.Equal(0f, again.Gm.adsTime1);
         Assert.Equal(0.1f, again.Gm.BoostItem0Time);
     }
 
@@ -157,8 +162,7 @@ public class SaveTests
         foreach (var f in Records.SelectMany(r => r.GetFields()).Where(f => f.FieldType.IsArray))
         {
             var actual = ((Array)typeof(GameManager).GetField(f.Name)!.GetValue(game.Gm)!).Length;
-            // Attendance keeps every day the file holds, five at least.
-            var expected = f.Name.StartsWith("conAttendReward") ? Math.Max(length, 5) : lengths[f.Name];
+            var expected = lengths[f.Name];
             Assert.True(expected == actual, $"{f.Name}: {actual} entries after loading {length}, {expected} expected");
         }
     }
@@ -219,9 +223,9 @@ public class SaveTests
             Assert.Equal(4, gm.curMakePassNum);
             Assert.Equal(Enumerable.Range(1, 25), gm.makePassCntLimit);
         }),
-        ("conAttendData.json", """{ "conAttendReward1": [0, 2, 1, 0, 0, 0, 1], "conAttendReward2": [1], "conAttendDay": "2026-03-14 08:00:00" }""", gm =>
+        ("conAttendData.json", """{ "conAttendReward1": [0, 2, 1, 0, 0], "conAttendReward2": [1], "conAttendDay": "2026-03-14 08:00:00" }""", gm =>
         {
-            Assert.Equal(new[] { 1, 2, 1, 0, 0, 0, 1 }, gm.conAttendReward1); // day 0 made claimable by the first run
+            Assert.Equal(new[] { 1, 2, 1, 0, 0 }, gm.conAttendReward1); // day 0 made claimable by the first run
             Assert.Equal(new[] { 1, 0, 0, 0, 0 }, gm.conAttendReward2);
             Assert.Equal(5, gm.conAttendReward3.Length);
         }),
