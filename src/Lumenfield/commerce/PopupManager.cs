@@ -259,7 +259,7 @@ public sealed class BottomMenu : Screen
     /// <summary>The menu is never closed by the back key.</summary>
     public override void Back() { }
 
-    // Over the farm, over its own popups and over the field sheet it closes; out of the way of any other screen.
+    // Over the farm and its own popups (and the field sheet during the tutorial); out of the way of any other screen.
     protected override void LateUpdate()
     {
         var shown = ShownNow();
@@ -277,10 +277,16 @@ public sealed class BottomMenu : Screen
         {
             var top = open[i];
             if (top.IsDestroyed || !top.ActiveInHierarchy) continue;
-            return (Popups.OpenNum >= 0 && top == Popups.Popup[Popups.OpenNum]) || top == gm.FlowerInfoPopup;
+            return (Popups.OpenNum >= 0 && top == Popups.Popup[Popups.OpenNum]) || (top == gm.FlowerInfoPopup && OverFieldSheet(gm));
         }
-        return !gm.popupSts || Popups.OpenNum >= 0 || gm.FlowerInfoPopup is { ActiveInHierarchy: true };
+        return !gm.popupSts || Popups.OpenNum >= 0 || (gm.FlowerInfoPopup is { ActiveInHierarchy: true } && OverFieldSheet(gm));
     }
+
+    /// <summary>
+    /// The tutorial's storage step asks for the storage button while the field sheet is still open; after
+    /// the tutorial the sheet keeps its bottom row (the staff button) free of the menu.
+    /// </summary>
+    private static bool OverFieldSheet(GameManager gm) => !gm.TutorialSts;
 }
 
 /// <summary>A bottom popup's frame: its title, a close button and the place its contents go.</summary>

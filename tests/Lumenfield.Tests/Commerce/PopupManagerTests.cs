@@ -204,6 +204,28 @@ public class PopupManagerTests
     }
 
     [Fact]
+    public void TheMenuStepsAsideForOtherScreensAndTheFieldSheetOnceTheTutorialIsOver()
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        var bar = gm.popupManager!.BottonRect[0]!.ParentRect!.GameObject;
+        game.Host.Step(2);
+        Assert.True(bar.ActiveInHierarchy);
+        gm.OpenFlowerInfoPopup(0);
+        game.Host.Step(2);
+        Assert.False(bar.ActiveInHierarchy, "the field sheet's bottom row stays reachable");
+        gm.FlowerInfoPopup!.GetComponent<FlowerInfo>()!.ClickClose();
+        game.Host.Step(2);
+        Assert.True(bar.ActiveInHierarchy);
+
+        TapMenu(game, 0);
+        Assert.True(bar.ActiveInHierarchy, "over its own popup");
+        gm.OpenLangPopup();
+        game.Host.Step(2);
+        Assert.False(bar.ActiveInHierarchy, "under another screen opened over it");
+    }
+
+    [Fact]
     public void TheBoostItemButtonsAnswerInsideTheirPopup()
     {
         using var game = Farm(gm => gm.BoostItem0Cnt = 1);
