@@ -11,6 +11,7 @@ public sealed class RaylibInput : IInputSource
         (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Tab, KeyboardKey.Tab), (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3),
+        (Key.Backspace, KeyboardKey.Backspace),
     };
 
     public void Poll(InputSnapshot into)
@@ -22,6 +23,9 @@ public sealed class RaylibInput : IInputSource
         foreach (var (key, raylib) in Keys)
             if (Raylib.IsKeyDown(raylib)) into.KeysDown.Add(key);
         into.Wheel = Raylib.GetMouseWheelMove();
+        into.Typed = "";
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) into.Typed += char.ConvertFromUtf32(c);
     }
 }
 

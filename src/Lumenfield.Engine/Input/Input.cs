@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Lumenfield.Engine.Input;
 
 /// <summary>The keys the game listens to. Escape is the back key.</summary>
-public enum Key { Escape, Enter, Space, Left, Right, Up, Down, Tab, F1, F2, F3 }
+public enum Key { Escape, Enter, Space, Left, Right, Up, Down, Tab, F1, F2, F3, Backspace }
 
 /// <summary>What an input device reports for one frame: raw levels, no edges.</summary>
 public sealed class InputSnapshot
@@ -19,6 +19,9 @@ public sealed class InputSnapshot
     /// <summary>Wheel steps this frame; positive away from the player (zoom in).</summary>
     public float Wheel;
 
+    /// <summary>Characters typed this frame, in order, for text fields.</summary>
+    public string Typed = "";
+
     public void CopyTo(InputSnapshot other)
     {
         other.Pointer = Pointer;
@@ -27,6 +30,7 @@ public sealed class InputSnapshot
         other.KeysDown.Clear();
         other.KeysDown.UnionWith(KeysDown);
         other.Wheel = Wheel;
+        other.Typed = Typed;
     }
 }
 
@@ -64,10 +68,14 @@ public sealed class InputState
     /// <summary>Wheel steps this frame, the desktop's form of a pinch.</summary>
     public float Wheel => _now.Wheel;
 
+    /// <summary>Characters typed this frame.</summary>
+    public string TypedText => _now.Typed;
+
     internal void BeginFrame(IInputSource source)
     {
         _now.CopyTo(_before);
         _now.Wheel = 0;
+        _now.Typed = "";
         source.Poll(_now);
     }
 }
@@ -124,6 +132,9 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput Scroll(float steps) => At(0, s => s.Wheel += steps);
 
+    /// <summary>Types the characters on the next frame, as a keyboard would between two frames.</summary>
+    public ScriptedInput Type(string text) => At(0, s => s.Typed += text);
+
     /// <summary>Queues a change for the frame <paramref name="framesAhead"/> after the next one.</summary>
     public ScriptedInput At(int framesAhead, Action<InputSnapshot> change)
     {
@@ -139,6 +150,7 @@ public sealed class ScriptedInput : IInputSource
         if (_keysBusy > 0) _keysBusy--;
         _state.CopyTo(into);
         _state.Wheel = 0;
+        _state.Typed = "";
     }
 
     private List<Action<InputSnapshot>> Reserve(int framesAhead)

@@ -86,6 +86,9 @@ public sealed class ManagerRegistry
         return false;
     }
 
+    /// <summary>Every manager registered now, in no fixed order (a copy: destroying them is safe while walking it).</summary>
+    public IReadOnlyList<Component> Registered => _byType.Values.Where(IsKept).Distinct().ToList();
+
     public T Get<T>() where T : Component
     {
         if (TryGet<T>(out var m)) return m;

@@ -4,7 +4,7 @@ namespace Lumenfield;
 
 /// <summary>
 /// The fixed tables the game starts from: goods and recipe prices, field prices, recipes, research,
-/// employees, quests, the making pass and deliveries. The start-up sequence copies them into
+/// employees, the daily and repeat quests, the making pass and deliveries. The start-up sequence copies them into
 /// <see cref="GameManager"/>; nothing here changes at run time.
 /// </summary>
 public static class Catalogue
@@ -203,98 +203,6 @@ public static class Catalogue
         new("A", true, true, true, new[] { 0f, 13f, 27f, 55f, 111f, 223f }, PriceA),
         new("S", true, true, true, new[] { 0f, 49f, 99f, 199f, 399f, 799f }, PriceS),
         new("S", true, true, true, new[] { 0f, 59f, 119f, 239f, 479f, 959f }, PriceS),
-    };
-
-    /// <summary>
-    /// One main quest: base target, counter icon (kind 0 none, 1 honey, 2 material, 3 dessert,
-    /// 4 gold, 5 bee speed; and index), reward (kind 0 diamonds, 1 boost item; id; amount) and hint.
-    /// </summary>
-    public readonly record struct Quest(long Target, int IconKind, int IconIndex, int RewardKind, int RewardId, int RewardAmount, string Hint);
-
-    private static Quest Dia(long target, int kind, int index, int dia, string hint) => new(target, kind, index, 0, 0, dia, hint);
-    private static Quest Item(long target, int kind, int index, int item, string hint) => new(target, kind, index, 1, item, 1, hint);
-
-    private const string HintNewField = "미구매 꽃밭을 클릭하면 구매 가능합니다.\\n새로운 꽃밭이 보이지 않으면\\n연구소에서 [새로운 꽃밭 찾기]연구를 완료하세요.";
-    private const string HintSell = "골드는 자원을 판매하여 획득 가능합니다.\\n저장소에서 자원(꿀,재료,디저트)을 판매해 주세요.";
-
-    private static string HoneyHint(string name, string fields) =>
-        "[" + name + "]은 꽃밭" + fields + " 에서 채집이 가능합니다.\\n꽃밭이 없다면 연구소에서 [새로운 꽃밭 찾기]연구를 완료하세요.";
-
-    private static string RecipeHint(string name) => "제작소에서 [" + name + "] 레시피를 구매하고\\n[" + name + "]를 제작해 주세요.";
-
-    private static string ResearchHint(string name) => "연구소에서 [" + name + "] 연구를 완료해 주세요.";
-
-    private const string Bland = "#1,2,3,5,7,8,14";
-    private const string Salty = "#2,3,4,5,7,8,14";
-
-    // Rank g holds quests 3g, 3g+1, 3g+2.
-    public static readonly Quest[] Quests =
-    {
-        Dia(0, 0, 0, 5, HintNewField),
-        Dia(100, 1, 0, 5, HoneyHint("밍밍한 꿀", Bland)),
-        Item(500, 4, 0, 1, HintSell),
-        Dia(0, 0, 0, 5, ResearchHint("재료 제작소")),
-        Dia(1, 2, 0, 5, RecipeHint("달콤버터")),
-        Item(0, 0, 0, 1, HintNewField),
-        Dia(100, 1, 1, 5, HoneyHint("짭짤한 꿀", Salty)),
-        Item(0, 0, 0, 1, "아이템에서 [달님의 축복]을 사용해 주세요.\\n달님의 축복은 꽃밭을 선택하여 사용합니다."),
-        Item(0, 0, 0, 0, ResearchHint("새로운 꽃밭 찾기1")),
-        Dia(100, 1, 2, 5, HoneyHint("달짝지근한 꿀", "#4,5,6,10,12,15,25")),
-        Dia(1, 2, 1, 5, RecipeHint("탱글젤라틴")),
-        Item(0, 0, 0, 5, ResearchHint("디저트 제작소")),
-        Dia(1, 3, 0, 5, RecipeHint("공주머핀")),
-        Dia(1, 3, 1, 5, RecipeHint("와구와구와플")),
-        Item(0, 3, 2, 4, "아이템에서 [시간여행2시간]을 사용해 주세요.\\n2시간 뒤로 즉시 이동됩니다."),
-        Dia(5, 2, 2, 5, RecipeHint("푹신생크림")),
-        Dia(1, 3, 3, 5, RecipeHint("허니브레드")),
-        Dia(2_500, 1, 0, 5, HoneyHint("밍밍한 꿀", Bland)),
-        Dia(0, 0, 0, 5, HoneyHint("톡 쏘는 꿀", Bland)),
-        Dia(500, 1, 3, 5, HoneyHint("톡 쏘는 꿀", Bland)),
-        Item(1, 3, 4, 0, RecipeHint("푸딩푸딩")),
-        Dia(0, 0, 0, 5, ResearchHint("새로운 꽃밭 찾기2")),
-        Dia(1_000_000, 4, 0, 5, "1.00b 골드를 보유해 주세요.\\n골드는 자원(꿀,재료,디저트)을 판매하여 획득 가능힙니다."),
-        Dia(5, 3, 2, 5, RecipeHint("앙증마카롱")),
-        Dia(5_000, 1, 1, 5, HoneyHint("짭잘한 꿀", Salty)),
-        Dia(10_000, 1, 0, 5, HoneyHint("밍밍한 꿀", Bland)),
-        // The field list of this hint read "#9,19,11"; the other copy of the same hint says "#9,10,11".
-        Dia(1_000, 1, 4, 5, HoneyHint("고소한 꿀", "#9,10,11,12,13,17,21,27")),
-        Dia(1, 3, 6, 5, RecipeHint("호떡호떡")),
-        Dia(5, 3, 5, 5, RecipeHint("구슴솜사탕")),
-        Item(10, 2, 5, 1, RecipeHint("각설탕")),
-        Dia(500_000, 1, 0, 5, HoneyHint("밍밍한 꿀", Bland)),
-        Dia(5_000, 1, 6, 5, HoneyHint("달콤한 꿀", "#14,15,16,19,23")),
-        Item(100, 2, 4, 0, RecipeHint("커스타드")),
-        Dia(20, 3, 5, 10, RecipeHint("구름솜사탕")),
-        Dia(200, 2, 3, 10, RecipeHint("달달팥앙금")),
-        Item(500_000, 1, 1, 1, HoneyHint("짭잘한 꿀", Salty)),
-        Dia(100_000_000, 4, 0, 10, "100b 골드를 보유해 주세요.\\n골드는 자원(꿀,재료,디저트)을 판매하여 획득 가능힙니다."),
-        Dia(50, 2, 6, 10, RecipeHint("초코초코칩")),
-        Item(50_000, 1, 4, 0, HoneyHint("고소한 꿀", "#9,10,11,12,13,17,21,27")),
-        Dia(10, 2, 9, 10, RecipeHint("유과당우유")),
-        Dia(0, 0, 0, 10, ResearchHint("새로운 꽃밭 찾기4")),
-        Dia(1, 3, 8, 10, RecipeHint("에그타르트")),
-        Dia(0, 0, 0, 10, "새로운 꽃밭을 구매해 주세요.\\n새로운 꽃밭이 없다면 연구소에서 [새로운 꽃밭 찾기]연구를 완료하세요."),
-        Item(100_000, 1, 7, 0, HoneyHint("자연산 꿀", "#17,18,20,23,26,30")),
-        Item(500_000, 1, 5, 3, HoneyHint("새콤한 꿀", "#11,13,15,22,29,32")),
-        Dia(5, 3, 10, 10, RecipeHint("달달고나")),
-        Dia(10_000_000, 4, 0, 10, "가치\\n[꽃밭 구매 비용] + [꽃밭 업그레이드 비용]"),
-        Item(2_000_000, 1, 0, 0, HoneyHint("밍밍한 꿀", Bland)),
-        Dia(5, 3, 11, 10, RecipeHint("조개마들랜")),
-        Dia(200, 2, 2, 10, RecipeHint("푹신생크림")),
-        Dia(70, 5, 0, 10, "아무 꽃밭의 꿀벌 한마리의 이동속도를 업그레이드해 주세요."),
-        Dia(1, 3, 12, 10, RecipeHint("생크림케이크")),
-        Dia(10_000, 1, 9, 10, HoneyHint("이슬 맺힌 꿀", "#22,23,24,28,29")),
-        Item(5_000, 3, 0, 3, RecipeHint("공주머핀")),
-        Dia(25, 2, 11, 10, RecipeHint("마시멜로")),
-        Dia(1, 3, 13, 10, RecipeHint("초코초코케이크")),
-        Item(2_000_000, 1, 1, 3, HoneyHint("짭짤한 꿀", Salty)),
-        Dia(2_000_000, 1, 5, 10, HoneyHint("새콤한 꿀", "#11,13,15,22,29,32")),
-        Item(50_000, 1, 8, 3, HoneyHint("슬라임 꿀", "#18,19,20,21,24,35")),
-        Item(10_000, 1, 11, 3, HoneyHint("탱탱한 꿀", "#31,32,33,34,37")),
-        // The end of the chain: nothing completes here.
-        Dia(0, 0, 0, 0, ""),
-        Dia(0, 0, 0, 0, ResearchHint("다른 동네로 이사가기")),
-        Dia(0, 0, 0, 0, ""),
     };
 
     /// <summary>Daily quest texts (Korean) and the counts that complete them; kind 10 counts minutes.</summary>

@@ -70,6 +70,7 @@ public sealed class SettingsScreen : Screen
     public void Sound(int channel) => Gm.ToggleSound(channel);
     public void Language() => Gm.OpenLangPopup();
     public void Sleep() => Gm.ClickUnDisplay();
+    public void Cloud() => Gm.OpenSaveCloudDataPopup();
     public void Forum() => Gm.ClickForumPage();
     public void Review() => Gm.ClickLumenfieldReview();
     public void OtherGame(int n) => Gm.ClickOtherGameSetting(n);

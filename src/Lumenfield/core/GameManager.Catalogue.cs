@@ -110,25 +110,6 @@ public sealed partial class GameManager
         }
     }
 
-    private void BuildMainQuests()
-    {
-        questRewardData = new int[QuestCount, 1, 3];
-        questVal = new BigInteger[QuestCount];
-        questTargetVal = new BigInteger[QuestCount];
-        OriginquestTargetVal = new BigInteger[QuestCount];
-        QuestTargetType = new int[QuestCount, 2];
-        for (var q = 0; q < QuestCount; q++)
-        {
-            var quest = Catalogue.Quests[q];
-            questRewardData[q, 0, 0] = quest.RewardKind;
-            questRewardData[q, 0, 1] = quest.RewardId;
-            questRewardData[q, 0, 2] = quest.RewardAmount;
-            OriginquestTargetVal[q] = questTargetVal[q] = quest.Target;
-            QuestTargetType[q, 0] = quest.IconKind;
-            QuestTargetType[q, 1] = quest.IconIndex;
-        }
-    }
-
     private void BuildMakingPass()
     {
         makePassCntLimit = (int[])Catalogue.MakePassCntLimit.Clone();
@@ -145,11 +126,6 @@ public sealed partial class GameManager
         deliDessertCntLimit3 = limits[2][..22];
         deliDessertNum = new[] { 0, 1, 5 };
         deliTodayCnt = 5;
-        QuestHintStr = new string[QuestCount];
-        for (var q = 0; q < QuestCount; q++) QuestHintStr[q] = Catalogue.Quests[q].Hint;
-        questReward = new int[QuestCount];
-        questReward[59] = 2;
-        questReward[61] = 2;
         PlayTime = 0f;
         deliDessertCntLimit = new int[3, DessertKinds];
         for (var s = 0; s < 3; s++)

@@ -4,9 +4,6 @@ namespace Lumenfield.Core;
 // Each body is empty until then; delete the stub here when the real method arrives.
 public sealed partial class GameManager
 {
-    // LATER(commerce/GameManager.Quests.cs): completes the current rank's quests whose condition is met and makes them claimable.
-    public void QuestCheck() { }
-
     // LATER(commerce/GameManager.Rewards.cs): runs the free-reward timers and shows their buttons.
     public void AdsCheck() { }
 
@@ -31,43 +28,12 @@ public sealed partial class GameManager
     // LATER(commerce/GameManager.DailyQuests.cs): counts play time for the repeat quest and completes met repeat and dessert quests.
     public void RepeatQuestCheck() { }
 
-    // LATER(services/GameManager.Cloud.cs): reports the player level to the leaderboard.
-    public void AddLeaderboard() { }
-
-    // LATER(services/GameManager.Cloud.cs): writes the cloud copy of the save, at most once every 30 s.
-    public void SaveCloudData() { }
-
-    // LATER(services/GameManager.Cloud.cs): reads the cloud copy of the save and restarts from it.
-    public void LoadCloudData() { }
-
-    // LATER(services/GameManager.Cloud.cs): shows the platform leaderboard.
-    public void ShowLeaderboardPopup() { }
-
     // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
     private void ResetSellerBox() { }
-
-    // LATER(commerce/SellerManager.cs, commerce/AtendManager.cs): destroys those persistent managers before a cloud restart.
-    // The language, workshop, tutorial and boost managers go too: they write into this game state, so the rebuilt game needs its own.
-    private void DestroyLaterManagers()
-    {
-        DestroyManager<Localisation.LocalManager>();
-        DestroyManager<Making.MakeManager>();
-        DestroyManager<Commerce.TutoManager>();
-        DestroyManager<Production.BoostManager>();
-    }
 
     // LATER(making/GachaPopup.cs): copies the draw screen's item values and honey kinds (NGachaItem0.. HoneyNum2) into gachaData.
     private void CopyDrawStateToRecord() { }
 
     // LATER(making/GachaPopup.cs): copies gachaData into the draw screen; NGachaItem3, HGachaItem3 and SGachaItem3 are big-amount texts ("" reads as 0).
     private void CopyDrawStateFromRecord() { }
-
-    // LATER(making/MakeManager.cs): clears the workshop manager's batches below these lengths (makingTime, makingOn and the dessert pair).
-    private void ClearMakeManagerBatches(int bucketSlots, int dessertSlots) { }
-
-    // LATER(making/MakingPopup.cs): empties the making list (MakingPopup.ResetList).
-    private void ResetMakingList() { }
-
-    // LATER(making/SelectPopup.cs): resets both recipe lists (BucketList.ListReset, DessertList.ListReset).
-    private void ResetRecipeLists() { }
 }

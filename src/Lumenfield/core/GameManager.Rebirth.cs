@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lumenfield.Commerce;
+using Lumenfield.Making;
 using Lumenfield.Production;
 
 namespace Lumenfield.Core;
@@ -51,7 +52,7 @@ public sealed partial class GameManager
         ClearWorkshopSlots();
 
         // No slot keeps a batch whose inputs were taken.
-        ClearMakeManagerBatches(makingTime.Length, makingTime2.Length);
+        if (MakeManager.HasInstance) MakeManager.Instance.ClearBatches(makingTime.Length, makingTime2.Length);
         Array.Clear(makingTime);
         Array.Clear(makingTime2);
         Array.Clear(makingOn);
@@ -74,7 +75,8 @@ public sealed partial class GameManager
         Array.Clear(makingBucketRoom);
         Array.Clear(makingBucketRoom2);
 
-        ResetMakingList();
+        // The slot rows show again only up to the first slot for sale.
+        makingPopup?.ResetList();
         makingPopup?.ListSet(0);
 
         rebirth += 1;
@@ -82,7 +84,7 @@ public sealed partial class GameManager
 
         ApplyRebirthMultiplier();
 
-        popupManager?.OpenPopup(2);
+        CloseResearchAfterMove();
         if (CameraManager.HasInstance) CameraManager.Instance.CameraMove(0f, 0f, CameraManager.Depth);
 
         OpenRebirthPopup();
@@ -104,10 +106,25 @@ public sealed partial class GameManager
 
         RepeatCnt[5] += 1;
 
-        ResetRecipeLists();
+        // The recipe lists show kind 0 alone again, for sale.
+        BucketList?.ListReset();
+        DessertList?.ListReset();
 
         SaveAll();
     }
+
+    /// <summary>
+    /// The move starts on the farm: the research screen it was made from closes through its tab, or,
+    /// when no tab holds it open, the way its own close button closes it.
+    /// </summary>
+    private void CloseResearchAfterMove()
+    {
+        if (popupManager is { OpenNum: ResearchTab } tabs) tabs.OpenPopup(ResearchTab);
+        if (studyMapPopup is { IsDestroyed: false } map && map.GameObject.ActiveSelf) map.ClosePopup();
+    }
+
+    /// <summary>The bottom tab of the research screen.</summary>
+    public const int ResearchTab = 2;
 
     private void ClearWorkshopSlots()
     {

@@ -224,20 +224,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         eventGift = eventGift || !TutorialSts;
 
         CopyMakingTimersToMakeManager();
-
-        for (var i = 0; i < FieldCount; i++)
-        {
-            if (flowers[i] is not { } f) continue;
-            f.num = i;
-            f.openPrice = flowerOpenPrice[i];
-            f.FGSLevel = flowerFGSLevelVal[i];
-            f.BMSLevel = flowerBMSLevelVal[i];
-            f.BGALevel = flowerBGALevelVal[i];
-            f.sts = flowerSts[i];
-            f.flowerGatherAmount[0] = flowerGatherAmount1[i];
-            f.flowerGatherAmount[1] = flowerGatherAmount2[i];
-            f.flowerGatherAmount[2] = flowerGatherAmount3[i];
-        }
+        CopyArraysToFields();
 
         NowConnectTime = NowText();
 
@@ -255,6 +242,24 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         if (_cloud is { } cloud && !string.IsNullOrEmpty(cloud.localId) && !cloud.testMode) AddLeaderboard();
 
         StartLanguageTables();
+    }
+
+    /// <summary>Each field takes its number, price, levels, state and waiting honey from the arrays.</summary>
+    internal void CopyArraysToFields()
+    {
+        for (var i = 0; i < FieldCount; i++)
+        {
+            if (flowers[i] is not { } f) continue;
+            f.num = i;
+            f.openPrice = flowerOpenPrice[i];
+            f.FGSLevel = flowerFGSLevelVal[i];
+            f.BMSLevel = flowerBMSLevelVal[i];
+            f.BGALevel = flowerBGALevelVal[i];
+            f.sts = flowerSts[i];
+            f.flowerGatherAmount[0] = flowerGatherAmount1[i];
+            f.flowerGatherAmount[1] = flowerGatherAmount2[i];
+            f.flowerGatherAmount[2] = flowerGatherAmount3[i];
+        }
     }
 
     /// <summary>Dessert quests have levels 0-9; a save holding more is read as 9.</summary>
@@ -520,19 +525,12 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         Host.Scenes.LoadScene(LumenfieldGame.LoadSceneName);
     }
 
+    /// <summary>Every persistent manager goes, whatever its subsystem, this game state last; the start scene makes them anew.</summary>
     private void DestroyPersistentManagers()
     {
-        DestroyManager<Commerce.SoundManager>();
-        DestroyManager<CloudManager>();
-        DestroyManager<Production.CameraManager>();
-        DestroyManager<Production.EffManager>();
-        DestroyLaterManagers();
+        foreach (var manager in Host.Managers.Registered)
+            if (manager != this) manager.GameObject.Destroy();
         GameObject.Destroy();
-    }
-
-    private void DestroyManager<T>() where T : Component
-    {
-        if (Host.Managers.TryGet<T>(out var m)) m.GameObject.Destroy();
     }
 
     private static bool IsShown(SceneObject? o) => o is { ActiveSelf: true, IsDestroyed: false };

@@ -21,6 +21,8 @@ public static class MainScene
     public static Parts Build(Scene scene)
     {
         var gm = GameManager.Create(scene);
+        Services.AnalyticsManager.Create(scene, gm);
+        Services.CloudScreens.Build(scene, gm);
         Localisation.LocalManager.Create(scene, gm);
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
@@ -32,6 +34,7 @@ public static class MainScene
         Making.WorkshopScreens.Build(scene, gm);
         Commerce.TutoManager.Create(scene, gm);
         var boosts = BoostScreens.Build(scene, gm);
+        Commerce.QuestBanner.Build(scene, gm);
         Commerce.BottomPopups.Build(scene, gm, research, boosts);
         return new Parts { World = world, Screens = screens };
     }

@@ -59,7 +59,7 @@ public sealed class SceneData
                 continue;
             }
             try { result.Add(read(row)); }
-            catch (FormatException)
+            catch (Exception e) when (e is FormatException or OverflowException)
             {
                 log.Warn($"{Name} line {row.Line}: a number in '{string.Join('|', row.Cells)}' does not parse; skipped");
             }

@@ -208,4 +208,20 @@ public enum UiText
 
     // The notice on the farm while progress cannot be saved
     SavesFailing = 174,
+
+    // Cloud save, the save comparison and the leaderboard
+    CloudAccount = 175,
+    CloudLastSave = 176,
+    CloudSaveNow = 177,
+    CloudLoadNow = 178,
+    CloudCompareTitle = 179,
+    CloudCompareNote = 180,
+    CloudThisDevice = 181,
+    CloudCopy = 182,
+    CloudKeepLocal = 183,
+    CloudTakeCloud = 184,
+    CloudLevel = 185,
+    CloudGold = 186,
+    BoardEmpty = 187,
+    BoardLoading = 188,
 }

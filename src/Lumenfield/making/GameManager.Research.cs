@@ -6,6 +6,9 @@ namespace Lumenfield.Core;
 // Research: whether an entry's costs are covered, and taking it.
 public sealed partial class GameManager
 {
+    /// <summary>The research screen, set in the scene.</summary>
+    public Making.StudyMapPopup? studyMapPopup;
+
     /// <summary>The tree letters in screen order.</summary>
     public static readonly string[] StudyTrees = { "S", "T", "U", "V" };
 

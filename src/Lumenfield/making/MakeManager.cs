@@ -140,7 +140,7 @@ public sealed class MakeManager : PersistentManager<MakeManager>
             if (credit) Boost.boostMakeHoneyBucket[kind] += 1;
             if (At(gm.DailyQuestSts, 0) == 0 && gm.DailyCnt.Length > 0) gm.DailyCnt[0] += n;
             if (makePassBucket[kind] >= 0 && gm.curMakePassNum == makePassBucket[kind]) SetMakePassBucket(gm.curMakePassNum);
-            FeedQuests(gm, 2, kind, n);
+            gm.QuestGoodsMade(2, kind, n);
         }
         gm.makingTime[slot] = makingTime[slot];
         gm.makingOn[slot] = makingOn[slot];
@@ -163,7 +163,7 @@ public sealed class MakeManager : PersistentManager<MakeManager>
             if (At(gm.DailyQuestSts, 1) == 0 && gm.DailyCnt.Length > 1) gm.DailyCnt[1] += n;
             if (kind < gm.DessertCnt.Length) gm.DessertCnt[kind] += n;
             if (makePassDessert[kind] >= 0 && gm.curMakePassNum == makePassDessert[kind]) SetMakePassBucket(gm.curMakePassNum);
-            FeedQuests(gm, 3, kind, n);
+            gm.QuestGoodsMade(3, kind, n);
         }
         gm.makingTime2[slot] = makingTime2[slot];
         gm.makingOn2[slot] = makingOn2[slot];
@@ -238,6 +238,24 @@ public sealed class MakeManager : PersistentManager<MakeManager>
         var m = gm.makingBucketNum2[input];
         if (makingOn2[input] && (uint)m < (uint)GameManager.DessertKinds) Refund(DessertInputs(gm, m));
         Clear(input, gm.makingListSts2, makingTime2, makingOn2, gm.makingTime2, gm.makingOn2);
+    }
+
+    /// <summary>
+    /// Drops every running batch below these slot counts without giving its inputs back (a move to another
+    /// town empties the stocks they were taken from), so the next recipe change refunds nothing.
+    /// </summary>
+    public void ClearBatches(int bucketSlots, int dessertSlots)
+    {
+        for (var i = 0; i < bucketSlots && i < makingTime.Length; i++)
+        {
+            makingTime[i] = 0f;
+            makingOn[i] = false;
+        }
+        for (var i = 0; i < dessertSlots && i < makingTime2.Length; i++)
+        {
+            makingTime2[i] = 0f;
+            makingOn2[i] = false;
+        }
     }
 
     /// <summary>The slot goes idle with no batch, in both copies.</summary>
@@ -350,20 +368,6 @@ public sealed class MakeManager : PersistentManager<MakeManager>
     private void Refund(int inputs)
     {
         for (var i = 0; i < inputs; i++) _need[i].Stock[_need[i].Kind] += _need[i].Count;
-    }
-
-    /// <summary>Main quests of the current rank that count kind k made gain n.</summary>
-    private static void FeedQuests(GameManager gm, int iconKind, int kind, int n)
-    {
-        var first = gm.questRank * 3;
-        for (var q = first; q < first + 3 && q < gm.questVal.Length; q++)
-        {
-            if (q < 0 || gm.questList[q]) continue;
-            if (gm.QuestTargetType[q, 0] != iconKind || gm.QuestTargetType[q, 1] != kind) continue;
-            // Quests with a zero target show this icon but complete by something else.
-            if (gm.OriginquestTargetVal[q].Sign <= 0) continue;
-            gm.questVal[q] += n;
-        }
     }
 
     private bool ValidSlot(float[] saved, int slot) =>

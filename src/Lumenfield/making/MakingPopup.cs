@@ -157,7 +157,7 @@ public sealed class MakingPopup : Component
         }
     }
 
-    /// <summary>Buys slot <paramref name="input"/> of the page shown for gold; too little gold shows message 6.</summary>
+    /// <summary>Buys slot <paramref name="input"/> of the page shown for gold, once the slot before it is bought; too little gold shows message 6.</summary>
     public void CreateNewList(int input)
     {
         var gm = Gm;
@@ -166,6 +166,8 @@ public sealed class MakingPopup : Component
             ? (gm.OpenBucketMake, gm.makingBucketRoom, gm.makingListSts)
             : (gm.OpenDessertMake, gm.makingBucketRoom2, gm.makingListSts2);
         if ((uint)input >= (uint)prices.Length || input >= rooms.Length || rooms[input]) return;
+        // Slots are bought in order: a row left showing from before cannot skip one.
+        if (input > 0 && !rooms[input - 1]) return;
         if (gm.coin < prices[input])
         {
             gm.SetMessage(6);

@@ -35,6 +35,7 @@ public static class ResearchScreens
         root.Transform.SetAsLastSibling();
         UiKit.Blocker(root);
         var map = root.AddComponent<StudyMapPopup>();
+        gm.studyMapPopup = map;
         var panel = UiKit.Panel(root, "Panel", PanelX, PanelY, PanelW, PanelH, Theme.Cream, Theme.Bark).GameObject;
         LocalText.Say(UiKit.Label(panel, "Title", 20, 12, 190, 44, "", Theme.TitleSize, Theme.Bark, TextAlign.Left), UiText.ResearchTitle);
         var overviewButton = UiKit.Button(panel, "OverviewButton", 206, 14, 150, 44, "", map.OpenOverview, ButtonStyle.Primary, Theme.SmallSize);

@@ -88,6 +88,8 @@ public sealed class SelectList : Component
             SelectPopup.SelectObject(num, type);
             return;
         }
+        // Recipes are bought in order: a row left showing from before cannot skip one.
+        if (num > 0 && !bought[num - 1]) return;
         if (gm.coin < price[num])
         {
             gm.SetMessage(6);

@@ -146,7 +146,8 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         _ => 0,
     };
 
-    private static void AddStock(GameManager gm, int n, int d)
+    /// <summary>Adds d to the stock of item n; item 2 has none.</summary>
+    public static void AddStock(GameManager gm, int n, int d)
     {
         switch (n)
         {

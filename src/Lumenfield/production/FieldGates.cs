@@ -22,6 +22,6 @@ internal static class FieldGates
 
     public static bool TutorialQuestPopupShown() => CameraGates.TutorialQuestPopupShown();
 
-    // LATER(commerce/GameManager.Quests.cs): questVal[q] += amount for every current, unfinished quest that counts honey kind `kind`.
-    public static void HoneyDelivered(GameManager gm, int kind, BigInteger amount) { }
+    /// <summary>Honey brought home counts for the current main quests that gather its kind.</summary>
+    public static void HoneyDelivered(GameManager gm, int kind, BigInteger amount) => gm.QuestHoneyDelivered(kind, amount);
 }

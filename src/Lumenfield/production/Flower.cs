@@ -347,19 +347,12 @@ public sealed class Flower : Component
 
         if (gm.DailyQuestSts[DailyNewField] == 0) gm.DailyCnt[DailyNewField]++;
         gm.RepeatCnt[RepeatNewField]++;
-        if (gm.questRank == 0 && num == 1) Flag(gm, 0);
-        if (num == 3) Flag(gm, 5);
-        if (gm.questRank == 14) Flag(gm, 42);
+        gm.QuestFieldOpened(num);
     }
 
     // Daily quest 3 and repeat quest 1 count opened fields.
     private const int DailyNewField = 3;
     private const int RepeatNewField = 1;
-
-    private static void Flag(GameManager gm, int quest)
-    {
-        if (!gm.questList[quest]) gm.questList[quest] = true;
-    }
 
     public void OpenParticleOff() => Show(OpenParticleObj, false);
 

@@ -169,8 +169,7 @@ public sealed class MainInfo : Component
         if (w.Sign > 0) GetGoldEff(10);
         var stock = selectType switch { 0 => gm.honey, 1 => gm.honeyBucket, _ => gm.honeyDessert };
         stock[selectNum] -= q;
-        if (gm.questRank == 0 && !gm.questList[2])
-            gm.questVal[2] += BigInteger.Min(w, gm.questTargetVal[2]);
+        gm.QuestSale(w);
     }
 
     /// <summary>

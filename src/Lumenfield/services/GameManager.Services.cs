@@ -1,20 +1,10 @@
-using Lumenfield.Engine.Scene;
-using Lumenfield.Engine.Ui;
 using Lumenfield.Services;
 
 namespace Lumenfield.Core;
 
-// Cloud save and analytics.
+// Analytics.
 public sealed partial class GameManager
 {
+    /// <summary>The analytics event logger of the main scene; events go nowhere while it is null.</summary>
     public AnalyticsManager? analyticsManager;
-
-    // Set by the cloud manager when a cloud load or save has finished; the frame step consumes them.
-    public bool loadCloudSts;
-    public bool saveCloudSts;
-    /// <summary>Seconds left of the cool-down between cloud saves.</summary>
-    public float cloudSaveTime;
-    public bool cloudSaveTimeSts;
-    public Text? CloudSaveDateText;
-    public SceneObject? SaveCloudDataPopup;
 }

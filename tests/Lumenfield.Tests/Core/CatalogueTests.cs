@@ -44,7 +44,6 @@ public class CatalogueTests
     {
         using var game = new GameStart(new HeadlessOptions { DeviceCulture = System.Globalization.CultureInfo.GetCultureInfo("ko-KR") });
         var gm = game.Gm;
-        Assert.Equal(63, Catalogue.Quests.Length);
         Assert.Equal(new BigInteger(1_000_000), gm.OriginquestTargetVal[22]);
         Assert.Equal((1, 1, 1), (gm.questRewardData[2, 0, 0], gm.questRewardData[2, 0, 1], gm.questRewardData[2, 0, 2]));
         Assert.Equal(10, gm.questRewardData[33, 0, 2]);

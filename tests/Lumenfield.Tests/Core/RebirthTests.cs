@@ -36,6 +36,7 @@ public class RebirthTests
         gm.questRank = 6;
         Array.Fill(gm.questList, true);
         Array.Fill(gm.questReward, 2);
+        gm.questReward[18] = 1; // rank 6 still waits for a claim
         Array.Fill(gm.questVal, new BigInteger(77));
         Array.Fill(gm.honeySts, true);
         Array.Fill(gm.honey, new BigInteger(900));

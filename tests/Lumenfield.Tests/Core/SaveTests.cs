@@ -36,6 +36,7 @@ public class SaveTests
     {
         "PlayTime" => 3600.7f + 1f / 3f, // past the hour, so play time stops growing
         "OfflineTime" => 43200,
+        "questRank" => GameManager.LastQuestRank, // the end of the chain, where nothing completes or rises
         "GachaResetOn" or "Onboarding" => Enumerable.Repeat(true, length).ToArray(),
         "TutorialSts" or "review" or "eventGift" => true,
         // States and levels inside their tables.

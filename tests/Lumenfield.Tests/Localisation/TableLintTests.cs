@@ -31,6 +31,10 @@ public class TableLintTests
     /// </summary>
     public static readonly int[] CorrectedHints = { 8, 18, 19, 21, 22, 24, 28, 35, 36, 40 };
 
+    /// <summary>The quest chain as the game loads it, with its built-in Korean hints.</summary>
+    private static readonly Lumenfield.Commerce.QuestTable.Quest[] BuiltIn =
+        Lumenfield.Commerce.QuestTable.Load(Lumenfield.Engine.Platform.FolderTextAssets.BesideProgram(), new Lumenfield.Engine.Platform.MemoryLog()).Quests;
+
     public static IEnumerable<object[]> Tables => Rows.Keys.Select(k => new object[] { k });
 
     private static string Raw(string table) => File.ReadAllText(Path.Combine(Folder, table + ".txt"), Encoding.UTF8);
@@ -81,7 +85,7 @@ public class TableLintTests
         {
             foreach (var cell in rows[q])
             {
-                if (Catalogue.Quests[q].Target == 0)
+                if (BuiltIn[q].Target == 0)
                 {
                     Assert.True(cell.IndexOfAny(new[] { '{', '}' }) < 0, $"quest {q} is shown unformatted: '{cell}'");
                     continue;
@@ -173,8 +177,8 @@ public class TableLintTests
         {
             // Recipe hints take the object particle that fits the name: [탱글젤라틴]을, [달콤버터]를.
             var ours = hints[q][0].Replace("]을 제작해", "]를 제작해", StringComparison.Ordinal);
-            if (CorrectedHints.Contains(q)) Assert.NotEqual(Catalogue.Quests[q].Hint, ours);
-            else Assert.Equal(Catalogue.Quests[q].Hint, ours);
+            if (CorrectedHints.Contains(q)) Assert.NotEqual(BuiltIn[q].Hint, ours);
+            else Assert.Equal(BuiltIn[q].Hint, ours);
         }
     }
 }

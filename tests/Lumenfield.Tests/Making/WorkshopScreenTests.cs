@@ -262,22 +262,55 @@ public class WorkshopScreenTests
     }
 
     [Fact]
-    public void AfterARebirthTheListsStartAgainFromTheFirstSlotAndRecipe()
+    public void AfterAMoveNoBatchRunsOnAndTheListsStartFromSlot0AndRecipe0()
     {
-        using var w = new Workshop();
-        w.Gm.makingBucketRoom[0] = w.Gm.makingBucketRoom[1] = true;
-        w.Gm.honeyBucketSts[0] = true;
+        using var w = new Workshop(gm => gm.StudyStsT[0] = 2);
+        var gm = w.Gm;
+        gm.honey[0] = 5000;
+        gm.honeyBucket[0] = 20;
+        w.Material(0, 0);
+        w.Material(1, 0);
+        w.Dessert(0, 0);
+        w.Host.Step();
+        Assert.True(w.Mm.makingOn[0] && w.Mm.makingOn[1] && w.Mm.makingOn2[0]);
         w.Popup.OpenPage(0);
         w.Host.Step();
-        w.Tap(w.Popup.MakingList[0]!.OffList!);
+        w.Popup.MakingList[0]!.ClickSelectMake();
+        w.Host.Step();
         Assert.True(w.Popup.SelectPopup!.SelectList[1]!.ActiveSelf);
-        Array.Fill(w.Gm.makingBucketRoom, false);
-        Array.Fill(w.Gm.honeyBucketSts, false);
-        w.Popup.ResetList();
-        w.Popup.SelectPopup.ListReset();
-        Assert.All(w.Popup.MakingList, r => Assert.False(r!.GameObject.ActiveSelf));
+        w.Popup.Close();
+
+        gm.RebirthSet();
+        Assert.DoesNotContain(true, w.Mm.makingOn.Concat(w.Mm.makingOn2));
+        Assert.All(w.Mm.makingTime.Concat(w.Mm.makingTime2), t => Assert.Equal(0f, t));
+        gm.CloseRebirthPopup();
+
+        // The new town takes the workshop research again, then opens the screen.
+        gm.StudyStsS[0] = 2;
+        w.Popup.OpenPage(0);
         w.Host.Step(2);
         Assert.Equal(new[] { 0 }, ShownRows(w.Popup.MakingList));
-        Assert.Equal(new[] { 0 }, Enumerable.Range(0, 21).Where(k => w.Popup.SelectPopup.SelectList[k]!.ActiveSelf));
+        var row1 = w.Popup.MakingList[1]!;
+        row1.GameObject.SetActive(true); // a row left showing cannot skip slot 0
+        gm.coin = 1_000_000;
+        w.Tap(row1.OpenList!);
+        Assert.False(gm.makingBucketRoom[1]);
+        row1.GameObject.SetActive(false);
+
+        var row0 = w.Popup.MakingList[0]!;
+        w.Tap(row0.OpenList!);
+        w.Tap(row0.OffList!);
+        var list = w.Popup.SelectPopup;
+        Assert.Equal(new[] { 0 }, Enumerable.Range(0, 21).Where(k => list.SelectList[k]!.ActiveSelf));
+        list.SelectList[2]!.SetActive(true); // nor a recipe row skip recipe 1
+        w.Tap(list.SelectListObj[2]!.OffObject!);
+        Assert.False(gm.honeyBucketSts[2]);
+        list.SelectList[2]!.SetActive(false);
+
+        w.Tap(list.SelectListObj[0]!.OffObject!);
+        w.Tap(list.SelectListObj[0]!.OnObject!);
+        // The first recipe change gives back nothing: no batch of the old town is left to refund.
+        Assert.Equal((1, 0), (gm.makingListSts[0], gm.makingBucketNum[0]));
+        Assert.Equal(BigInteger.Zero, gm.honey[0] + gm.honeyBucket[0]);
     }
 }

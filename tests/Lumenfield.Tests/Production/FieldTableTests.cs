@@ -86,7 +86,7 @@ public class FieldTableTests
     {
         var rows = Load(out _);
         var hinted = new Dictionary<int, int[]>();
-        foreach (var q in Catalogue.Quests)
+        foreach (var q in Lumenfield.Commerce.QuestTable.Load(Tables, new MemoryLog()).Quests)
         {
             if (q.IconKind != 1) continue;
             var m = Regex.Match(q.Hint, @"#(\d+(?:,\d+)*)");

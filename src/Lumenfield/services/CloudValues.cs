@@ -1,0 +1,65 @@
+using Lumenfield.Core;
+using Lumenfield.Engine.Platform;
+
+namespace Lumenfield.Services;
+
+/// <summary>
+/// The cloud's scene and build values from "CloudValues", and where this run keeps its cloud:
+/// the stored settings name a server ("CloudServer") or a folder ("CloudFolder"); with neither,
+/// the folder "cloud" beside the saves.
+/// </summary>
+public sealed class CloudValues
+{
+    public const string TableName = "CloudValues";
+    public const string ServerKey = "CloudServer";
+    public const string FolderKey = "CloudFolder";
+    public const string NameKey = "CloudName";
+    public const string LocalIdKey = "CloudLocalId";
+    public const string TestModeKey = "CloudTestMode";
+    public const string DefaultFolder = "cloud";
+
+    public float SaveCoolTime { get; private init; } = 30f;
+    public float WriteTimeout { get; private init; } = 15f;
+    public float ReadTimeout { get; private init; } = 15f;
+    public int MaxEnvelopeBytes { get; private init; } = 256 * 1024;
+    public int KeepBackups { get; private init; } = 5;
+    public int BoardTop { get; private init; } = 20;
+    public string Leaderboard { get; private init; } = "lumenfield-rank";
+    public bool TestMode { get; private init; }
+    public string TestId { get; private init; } = "tarnwell-test";
+    public string TestName { get; private init; } = "Tarnwell";
+
+    public static CloudValues Load(ITextAssets texts, ILog log)
+    {
+        var data = SceneData.Load(texts, TableName, log);
+        string Text(string kind, string fallback) =>
+            data.Read(kind, 2, r => r.Text(1), log) is { Count: > 0 } rows ? rows[^1] : fallback;
+        var d = new CloudValues();
+        return new CloudValues
+        {
+            SaveCoolTime = data.Value("saveCoolTime", d.SaveCoolTime, log),
+            WriteTimeout = data.Value("writeTimeout", d.WriteTimeout, log),
+            ReadTimeout = data.Value("readTimeout", d.ReadTimeout, log),
+            MaxEnvelopeBytes = (int)data.Value("maxEnvelopeBytes", d.MaxEnvelopeBytes, log),
+            KeepBackups = (int)data.Value("keepBackups", d.KeepBackups, log),
+            BoardTop = (int)data.Value("boardTop", d.BoardTop, log),
+            Leaderboard = Text("leaderboard", d.Leaderboard),
+            TestMode = data.Value("testMode", 0f, log) != 0f,
+            TestId = Text("testId", d.TestId),
+            TestName = Text("testName", d.TestName),
+        };
+    }
+
+    /// <summary>The store the stored settings name: a server when one is set, else the folder.</summary>
+    public ICloudStore OpenStore(ISettings settings, string dataPath, ILog log)
+    {
+        var server = settings.GetString(ServerKey).Trim();
+        if (server.Length > 0)
+        {
+            if (WebAddress.IsSafe(server)) return new HttpCloudStore(server, dataPath, TimeSpan.FromSeconds(ReadTimeout));
+            log.Warn($"setting {ServerKey} is not an http(s) address; using the cloud folder instead");
+        }
+        var folder = settings.GetString(FolderKey).Trim();
+        return new FolderCloudStore(folder.Length > 0 ? Path.GetFullPath(folder) : Path.Combine(dataPath, DefaultFolder));
+    }
+}

@@ -1,0 +1,236 @@
+using System.Globalization;
+using System.Numerics;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Services;
+
+namespace Lumenfield.Core;
+
+/// <summary>Date, rank and gold of one save, for the player to compare before a cloud load replaces the local one.</summary>
+public readonly record struct SaveSummary(string Date, int Rank, BigInteger Gold);
+
+/// <summary>A cloud save read and waiting for the player's choice, with both saves' summaries.</summary>
+public sealed record CloudLoadOffer(PlayerDataCloud Envelope, SaveSummary Local, SaveSummary Cloud);
+
+// Cloud save and load, and the leaderboard.
+public sealed partial class GameManager
+{
+    public const string CloudBackupFolder = "cloudBackup";
+
+    // Set by the cloud manager when a cloud load or save has finished; the frame step consumes them.
+    public bool loadCloudSts;
+    public bool saveCloudSts;
+    /// <summary>Seconds left of the cool-down between cloud saves.</summary>
+    public float cloudSaveTime;
+    public bool cloudSaveTimeSts;
+    public Text? CloudSaveDateText;
+    public SceneObject? SaveCloudDataPopup;
+
+    /// <summary>A cloud save waiting for the player to take it or keep the local one.</summary>
+    public CloudLoadOffer? cloudLoadOffer;
+    /// <summary>Shows both saves side by side while an offer waits.</summary>
+    public SceneObject? CloudComparePopup;
+    public SceneObject? LeaderboardPopup;
+
+    private static readonly string[] SaveFiles =
+    [
+        PlayerDataFile, GachaDataFile, SellerDataFile, MakeDataFile, MakeData2File, ConAttendDataFile, PassDataFile,
+        DeliDataFile, CheapPackData2File, QuestDataFile, CloudManager.LocalDataFile,
+    ];
+
+    private static CloudManager? Cloud => CloudManager.HasInstance ? CloudManager.Instance : null;
+
+    /// <summary>The save button: at most one cloud save every 30 seconds, whatever the outcome of the last.</summary>
+    public void SaveCloudData()
+    {
+        if (cloudSaveTimeSts)
+        {
+            SetMessage(4);
+            return;
+        }
+        if (!TutorialSts)
+        {
+            // Before the tutorial ends nothing is saved locally, so a cloud save would be a new game written
+            // over the player's real one (a reinstall that has not loaded yet); loading stays open.
+            SetMessage(0);
+            return;
+        }
+        if (Cloud is { } cloud)
+        {
+            // The record files are brought up to this frame first, so the cloud copy and the files agree.
+            SaveCheckpoint();
+            cloud.SaveCloudData();
+        }
+        else SetMessage(4);
+        cloudSaveTimeSts = true;
+        cloudSaveTime = Cloud?.Values.SaveCoolTime ?? new CloudValues().SaveCoolTime;
+    }
+
+    /// <summary>The load button: reads the cloud save, which the player then compares with the local one.</summary>
+    public void LoadCloudData()
+    {
+        loadCloudSts = false;
+        if (Cloud is { } cloud) cloud.LoadCloudData();
+        else SetMessage(14);
+    }
+
+    /// <summary>Reports the player level to the leaderboard.</summary>
+    public void AddLeaderboard()
+    {
+        if (Cloud is { testMode: false } cloud) cloud.ReportScore(rank);
+    }
+
+    /// <summary>Opens the leaderboard: the server's when one is set, else the board of the cloud folder.</summary>
+    public void ShowLeaderboardPopup()
+    {
+        if (Cloud is not { } cloud) return;
+        cloud.ReadBoard();
+        Show(LeaderboardPopup, true);
+    }
+
+    /// <summary>A readable cloud save has arrived: nothing is replaced until the player has seen both saves and chosen.</summary>
+    public void OfferCloudSave(PlayerDataCloud envelope)
+    {
+        var p = envelope.playerData!;
+        var local = new SaveSummary(LastConnectTime, rank, coin);
+        var cloud = new SaveSummary(envelope.saveDate, p.rank, SaveCheck.Read(p.coin));
+        cloudLoadOffer = new CloudLoadOffer(envelope, local, cloud);
+        Show(CloudComparePopup, true);
+    }
+
+    /// <summary>The player keeps the local save.</summary>
+    public void KeepLocalSave()
+    {
+        cloudLoadOffer = null;
+        Show(CloudComparePopup, false);
+    }
+
+    /// <summary>
+    /// The player takes the cloud save: the local files are copied aside first, then the cloud records
+    /// replace them and the game restarts from them. When the copy or a write fails nothing is replaced.
+    /// </summary>
+    public void TakeCloudSave()
+    {
+        if (cloudLoadOffer is not { } offer || Cloud is not { } cloud) return;
+        cloudLoadOffer = null;
+        Show(CloudComparePopup, false);
+        if (TutorialSts) SaveCheckpoint();
+        if (BackUpLocalSave(cloud.Values.KeepBackups) is not { } backup)
+        {
+            SetMessage(4);
+            return;
+        }
+        if (!WriteCloudRecords(offer.Envelope))
+        {
+            RestoreLocalSave(backup);
+            SetMessage(4);
+            return;
+        }
+        ApplyWrittenRecords(offer.Envelope);
+        Log.Info("cloud save loaded; the local save it replaced is kept in " + backup);
+        cloud.FinishLoad();
+    }
+
+    // A record missing from an older cloud save, or without its key member, leaves the local one in place.
+    private static bool HasAttend(PlayerDataCloud e) => e.conAttendData is { conAttendReward1.Length: > 0 };
+    private static bool HasPass(PlayerDataCloud e) => e.passData is { normalMakePassSts.Length: > 0 };
+    private static bool HasDeli(PlayerDataCloud e) => e.deliData is { deliDessertNum.Length: > 0 };
+    private static bool HasOnboarding(PlayerDataCloud e) => e.cheapPackData2 is { Onboarding.Length: > 0 };
+    private static bool HasQuests(PlayerDataCloud e) => e.questData is { deliSts.Length: > 0 };
+
+    /// <summary>
+    /// Stages the envelope's records, writes them as a checkpoint (the record files and the state together)
+    /// and checks each file now holds its record; a record missing from the envelope writes nothing.
+    /// </summary>
+    private bool WriteCloudRecords(PlayerDataCloud e)
+    {
+        var written = new List<(string File, Func<SaveCodec, byte[]> Encode)>();
+        void Stage<T>(string file, T? record, bool present = true) where T : SaveRecord
+        {
+            if (record is null || !present) return;
+            Saves.Save(file, record);
+            written.Add((file, c => c.Encode(record).ToArray()));
+        }
+        Stage(PlayerDataFile, e.playerData);
+        Stage(GachaDataFile, e.gachaData);
+        Stage(SellerDataFile, e.sellerData);
+        Stage(MakeDataFile, e.makeData);
+        Stage(MakeData2File, e.makeData2);
+        Stage(ConAttendDataFile, e.conAttendData, HasAttend(e));
+        Stage(PassDataFile, e.passData, HasPass(e));
+        Stage(DeliDataFile, e.deliData, HasDeli(e));
+        Stage(CheapPackData2File, e.cheapPackData2, HasOnboarding(e));
+        Stage(QuestDataFile, e.questData, HasQuests(e));
+        Saves.EndFrame(checkpoint: true);
+        var codec = new SaveCodec();
+        foreach (var (file, encode) in written)
+        {
+            var path = Saves.PathOf(file);
+            if (File.Exists(path) && encode(codec).AsSpan().SequenceEqual(File.ReadAllBytes(path))) continue;
+            Log.Error($"cloud load stopped: {file} could not be written");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Reads the records just written through the local load, then rebuilds what start-up derives from them.</summary>
+    private void ApplyWrittenRecords(PlayerDataCloud e)
+    {
+        LoadPlayerDataToJson();
+        if (e.gachaData is not null) LoadGachaDataToJson();
+        if (e.sellerData is not null) LoadSellerDataToJson();
+        if (e.makeData is not null) LoadMakeDataToJson();
+        if (e.makeData2 is not null) LoadMakeData2ToJson();
+        if (HasAttend(e)) LoadConAttendDataToJson();
+        if (HasPass(e)) LoadPassDataToJson();
+        if (HasDeli(e)) LoadDeliDataToJson();
+        if (HasOnboarding(e)) LoadCheapPackData2ToJson();
+        if (HasQuests(e)) LoadQuestDataToJson();
+        ClampDessertLevels();
+        FixOldQuestReward();
+        CopyArraysToFields();
+        CopyMakingTimersToMakeManager();
+        ApplyRebirthMultiplier();
+        ClampStocks();
+    }
+
+    /// <summary>Copies the local save files into a new dated folder; null when they could not all be copied.</summary>
+    private string? BackUpLocalSave(int keep)
+    {
+        var root = Path.Combine(Host.DataPath, CloudBackupFolder);
+        var stamp = Host.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var folder = Path.Combine(root, stamp);
+        for (var n = 2; Directory.Exists(folder); n++) folder = Path.Combine(root, stamp + "-" + n.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            foreach (var file in SaveFiles)
+            {
+                var from = Saves.PathOf(file);
+                if (File.Exists(from)) File.Copy(from, Path.Combine(folder, file));
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cloud load stopped: the local save could not be copied to {folder}: {ex.Message}");
+            return null;
+        }
+        foreach (var old in Directory.GetDirectories(root).Order(StringComparer.Ordinal).SkipLast(Math.Max(1, keep)))
+        {
+            try { Directory.Delete(old, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"old save copy {old} stays: {ex.Message}"); }
+        }
+        return folder;
+    }
+
+    private void RestoreLocalSave(string backup)
+    {
+        foreach (var file in SaveFiles)
+        {
+            var copy = Path.Combine(backup, file);
+            if (!File.Exists(copy)) continue;
+            try { File.Copy(copy, Saves.PathOf(file), overwrite: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"could not put back {file} from {backup}: {ex.Message}"); }
+        }
+    }
+}
