@@ -29,7 +29,11 @@ public static class GoldBoxes
     {
         var strip = ScreenBuilder.Build<CounterStrip>(scene, "Counter");
         for (var i = 0; i < strip.CounterFaces.Length; i++)
+        {
+            // Each box keeps the name other screens find it by ("GoldBox1", where diamonds fly to).
+            strip.CounterFaces[i].GameObject.Transform.Parent!.Object.Name = "GoldBox" + (GoldBox.Gold + i);
             Attach(gm, GoldBox.Gold + i, strip.CounterFaces[i], strip.CounterIcons[i], strip.CounterTexts[i]);
+        }
         return strip;
     }
 
