@@ -1,79 +1,81 @@
 #!/usr/bin/env bash
-# Measures the desktop program's CPU use at 30 fps under a virtual screen.
-# Usage: tools/measure_cpu.sh [seconds] [--sleep]
-#   default: drawing every frame against drawing every third frame (forced with --draw-interval);
-#   --sleep: normal play against the game's own sleep mode, entered by tapping the settings gear and
-#            then the sleep button on a farm whose tutorial is finished (a small save is written first).
-# Needs Xvfb (apt-get install xvfb). Prints the share of one core used by the game process
-# and by the X server, sampled after a warm-up so start-up work is not counted, and the ratio.
+# Measures the desktop program's CPU cost per frame under a virtual screen, against the floor of the
+# stack: a blank window with the game's window flags, paced as the game paces its frames.
+# Usage: tools/measure_cpu.sh [seconds per sample] [rounds]      (defaults: 8 s, 2 rounds)
+# In each round it runs, one after the other, the blank window, the new farm, the late farm (every
+# field open at level 150 and up, every research done, all workshop slots busy), the late farm in
+# sleep mode and the late farm with the settings screen open, so slow drift of a shared machine
+# falls on all of them alike. Each is sampled after a 10 s warm-up, so start-up work (the JIT among it) is not counted.
+# Prints, per case, the game process's CPU in ms per frame (all its threads, Mesa's included) and the
+# X server's, and the ratio of the game's to the blank window's.
+# Needs Xvfb and Mesa (see .ci/run). Uses the Release build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-seconds=10
-sleepmode=0
-for arg in "$@"; do
-  case "$arg" in
-    --sleep) sleepmode=1 ;;
-    *) seconds=$arg ;;
-  esac
-done
-warmup=4
+seconds=${1:-8}
+rounds=${2:-2}
+warmup=10
+fps=30
 dotnet build src/Lumenfield.Desktop -c Release -v q -nologo >/dev/null
+dotnet build bench/Lumenfield.Benchmarks -c Release -v q -nologo >/dev/null
 dll=src/Lumenfield.Desktop/bin/Release/net10.0/Lumenfield.Desktop.dll
 hz=$(getconf CLK_TCK)
 work=$(mktemp -d)
 display=:$((RANDOM % 400 + 100))
 
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
 sleep 1
 
+dotnet bench/Lumenfield.Benchmarks/bin/Release/net10.0/Lumenfield.Benchmarks.dll --write-late-farm "$work/late" >/dev/null
+# The late farm was saved on the benchmark's clock; start a few seconds later, so no absence is credited.
+clock="2026-01-05 09:00:10"
+# The gear in the top-right corner, then the settings' sleep button.
+printf '20 tap 412 40\n' >"$work/settings.txt"
+printf '20 tap 412 40\n35 tap 225 378\n' >"$work/sleep.txt"
+
 # utime + stime of a process, in clock ticks.
 ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 
-# A farm past its tutorial, with six fields working, so the settings gear opens the settings.
-farm() {
-  mkdir -p "$1"
-  local open="" levels="" i
-  for i in $(seq 0 39); do
-    if [ "$i" -lt 6 ]; then open+="true,"; levels+="30,"; else open+="false,"; levels+="0,"; fi
-  done
-  printf '{"TutorialSts":true,"tutoStep":20,"coin":"1000000","flowerSts":[%s],"flowerFGSLevelVal":[%s],"flowerBMSLevelVal":[%s],"flowerBGALevelVal":[%s],"OfflineTime":43200}' \
-    "${open%,}" "${levels%,}" "${levels%,}" "${levels%,}" | base64 -w0 >"$1/playerData.json"
-}
+cases=(blank new-farm late-farm sleep settings)
+declare -A game_ms x_ms
+for c in "${cases[@]}"; do game_ms[$c]=0; x_ms[$c]=0; done
 
-# The gear in the top-right corner, then the settings' sleep button.
-printf '20 tap 412 40\n35 tap 225 378\n' >"$work/sleep.txt"
-
-declare -A share
-run() { # name, extra arguments...
-  local name=$1; shift
-  local data="$work/$name"
-  mkdir -p "$data"
-  [ "$sleepmode" = 1 ] && farm "$data"
-  local frames=$(( (warmup + seconds + 2) * 30 ))
-  DISPLAY=$display dotnet "$dll" --skip-start --lang EN --frames "$frames" --data-dir "$data" "$@" 2>"$data/log" &
+run() { # case name
+  local name=$1 data="$work/run-$1" args=()
+  rm -rf "$data"
+  case "$name" in
+    blank) mkdir -p "$data"; args=(--blank) ;;
+    new-farm) mkdir -p "$data"; args=(--skip-start) ;;
+    late-farm) cp -r "$work/late" "$data"; args=(--skip-start --clock "$clock") ;;
+    sleep) cp -r "$work/late" "$data"; args=(--skip-start --clock "$clock" --script "$work/sleep.txt") ;;
+    settings) cp -r "$work/late" "$data"; args=(--skip-start --clock "$clock" --script "$work/settings.txt") ;;
+  esac
+  local frames=$(( (warmup + seconds + 2) * fps ))
+  DISPLAY=$display dotnet "$dll" --lang EN --frames "$frames" --data-dir "$data" "${args[@]}" 2>"$data.log" &
   local game=$!
   sleep "$warmup"
   local g0 x0 t0 g1 x1 t1
   g0=$(ticks "$game"); x0=$(ticks "$xvfb"); t0=$(date +%s.%N)
   sleep "$seconds"
   g1=$(ticks "$game"); x1=$(ticks "$xvfb"); t1=$(date +%s.%N)
-  wait "$game"
-  share[$name]=$(awk -v g=$((g1 - g0)) -v hz="$hz" -v t0="$t0" -v t1="$t1" 'BEGIN { printf "%.2f", 100 * g / hz / (t1 - t0) }')
-  awk -v n="$name" -v g=$((g1 - g0)) -v x=$((x1 - x0)) -v hz="$hz" -v t0="$t0" -v t1="$t1" 'BEGIN {
-    wall = t1 - t0
-    printf "%s: game %.1f%% of a core, Xvfb %.1f%% (%.1f s sampled); ", n, 100 * g / hz / wall, 100 * x / hz / wall, wall }'
-  grep -o 'stopped after.*fps)' "$data/log" || echo
+  wait "$game" || echo "$name: the game exited with $? ($(tail -n 1 "$data.log"))" >&2
+  # CPU ms per frame at the game's pace: CPU seconds over the sampled wall time, times 1000 / fps.
+  game_ms[$name]=$(awk -v a="${game_ms[$name]}" -v g=$((g1 - g0)) -v hz="$hz" -v t0="$t0" -v t1="$t1" -v fps="$fps" -v n="$rounds" \
+    'BEGIN { printf "%.3f", a + 1000 * g / hz / (t1 - t0) / fps / n }')
+  x_ms[$name]=$(awk -v a="${x_ms[$name]}" -v x=$((x1 - x0)) -v hz="$hz" -v t0="$t0" -v t1="$t1" -v fps="$fps" -v n="$rounds" \
+    'BEGIN { printf "%.3f", a + 1000 * x / hz / (t1 - t0) / fps / n }')
 }
 
-if [ "$sleepmode" = 1 ]; then
-  run normal
-  run sleep --script "$work/sleep.txt"
-  awk -v a="${share[sleep]}" -v b="${share[normal]}" 'BEGIN { if (b > 0) printf "sleep mode / normal: %.2f\n", a / b }'
-else
-  run every-1 --draw-interval 1
-  run every-3 --draw-interval 3
-  awk -v a="${share[every-3]}" -v b="${share[every-1]}" 'BEGIN { if (b > 0) printf "every third / every frame: %.2f\n", a / b }'
-fi
+for round in $(seq 1 "$rounds"); do
+  for c in "${cases[@]}"; do run "$c"; done
+done
+
+printf '%-10s %14s %14s %12s\n' case "game ms/frame" "Xvfb ms/frame" "x blank"
+for c in "${cases[@]}"; do
+  awk -v n="$c" -v g="${game_ms[$c]}" -v x="${x_ms[$c]}" -v b="${game_ms[blank]}" \
+    'BEGIN { printf "%-10s %14.1f %14.1f %12.2f\n", n, g, x, (b > 0 ? g / b : 0) }'
+done
+awk -v s="${game_ms[sleep]}" -v l="${game_ms[late-farm]}" -v t="${game_ms[settings]}" \
+  'BEGIN { if (l > 0) printf "sleep / late farm: %.2f   settings / late farm: %.2f\n", s / l, t / l }'

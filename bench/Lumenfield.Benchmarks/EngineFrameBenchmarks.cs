@@ -107,16 +107,4 @@ public class EngineFrameBenchmarks
 
         protected override void Update() => _phase += Time.DeltaTime;
     }
-
-    /// <summary>A surface that draws nothing, so only the walk is measured.</summary>
-    internal sealed class NullSurface : IDrawSurface
-    {
-        public float MeasureWidth(string line, float pixelSize) => ApproximateTextMeasurer.Instance.MeasureWidth(line, pixelSize);
-        public void Clear(Rgba color) { }
-        public void FillRect(Box pixels, Rgba color) { }
-        public void DrawTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Rgba> colors) { }
-        public void DrawText(string line, Vector2 topLeft, float pixelSize, Rgba color, float rotationDegrees = 0f) { }
-        public void PushClip(Box pixels) { }
-        public void PopClip() { }
-    }
 }

@@ -23,7 +23,7 @@ public class LongListBenchmarks
 
     private HeadlessHost _host = null!;
     private SceneRenderer _renderer = null!;
-    private readonly EngineFrameBenchmarks.NullSurface _surface = new();
+    private readonly NullSurface _surface = new();
     private ScrollView _scroll = null!;
     private float _direction = -1f;
 

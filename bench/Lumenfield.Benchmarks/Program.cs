@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Lumenfield.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// "--write-late-farm DIR" prepares the late farm's saves for measuring the real program (tools/measure_cpu.sh).
+if (args is ["--write-late-farm", var folder]) return LateFarm.Write(folder);
+BenchmarkSwitcher.FromAssembly(typeof(LateFarm).Assembly).Run(args);
+return 0;

@@ -30,42 +30,10 @@ public class SavePassBenchmarks
         _host.Scenes.LoadScene(LumenfieldGame.MainSceneName);
         _host.Step(2);
         _gm = GameManager.Instance;
-        LateGame(_gm);
+        LateFarm.Apply(_gm);
         _gm.SaveAll();
         _writesBefore = _gm.Saves.Writes;
         _bytesBefore = _gm.Saves.BytesWritten;
-    }
-
-    private static void LateGame(GameManager gm)
-    {
-        var big = BigInteger.Pow(10, 40);
-        gm.TutorialSts = true;
-        gm.coin = big * 7;
-        gm.useCoinFlowerOpen = big;
-        gm.useCoinFlowerUp = big * 3;
-        gm.rank = 60;
-        for (var i = 0; i < GameManager.FieldCount; i++)
-        {
-            gm.flowerSts[i] = true;
-            gm.flowerFGSLevelVal[i] = gm.flowerBMSLevelVal[i] = gm.flowerBGALevelVal[i] = 150 + i;
-            gm.flowerGatherAmount1[i] = gm.flowerGatherAmount2[i] = gm.flowerGatherAmount3[i] = big / (i + 1);
-            gm.flowerEmplOn[i] = i < 20;
-            gm.flowerEmplNum[i] = i % 20;
-        }
-        for (var i = 0; i < gm.honey.Length; i++) gm.honey[i] = big * (i + 1);
-        for (var i = 0; i < gm.honeyBucket.Length; i++) gm.honeyBucket[i] = big / 1000 * (i + 1);
-        for (var i = 0; i < gm.honeyDessert.Length; i++) gm.honeyDessert[i] = big / 100000 * (i + 1);
-        for (var q = 0; q < gm.questVal.Length; q++) gm.questVal[q] = big / 7 * q;
-        Array.Fill(gm.honeySts, true);
-        Array.Fill(gm.honeyBucketSts, true);
-        Array.Fill(gm.honeyDessertSts, true);
-        Array.Fill(gm.StudyStsS, 2);
-        Array.Fill(gm.StudyStsT, 2);
-        Array.Fill(gm.StudyStsU, 2);
-        Array.Fill(gm.questList, true);
-        Array.Fill(gm.emplLevel, 5);
-        Array.Fill(gm.makingTime, 123.456f);
-        Array.Fill(gm.DessertLevel, 9);
     }
 
     /// <summary>An idle frame: nothing changed, nothing written.</summary>

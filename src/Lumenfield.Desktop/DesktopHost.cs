@@ -4,6 +4,7 @@ using Lumenfield.Engine.Audio;
 using Lumenfield.Engine.Input;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Timing;
+using Lumenfield.Localisation;
 
 namespace Lumenfield.Desktop;
 
@@ -71,17 +72,50 @@ public sealed class DesktopHost : IDisposable
     {
         var log = new ConsoleLog();
         var dataPath = DataFolder.Resolve(AppName, options.DataDir, Environment.GetEnvironmentVariable);
-        if (DataFolder.Prepare(dataPath) is { } why)
-            return Program.Fail($"cannot use the data folder {dataPath}: {why}", Program.ExitBadOption);
-
-        GameWindow? window = null;
-        if (!options.Headless)
+        // The display is probed first, so a refusal about the folder can also be shown in a window.
+        DisplayProbe? probe = null;
+        var noDisplay = "";
+        if (!options.Headless) probe = DisplayProbe.Open(out noDisplay);
+        try
         {
-            if (GameWindow.CannotOpenReason() is { } reason) return Program.Fail(reason, Program.ExitNoDisplay);
-            window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
-            if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
+            if (DataFolder.Prepare(dataPath) is { } why)
+                return Refuse($"cannot use the data folder {dataPath}: {why}", Program.ExitBadOption, UiText.FolderUnwritable, $"{dataPath}\n{why}");
+
+            using var folderLock = FolderLock.TryTake(dataPath, out var heldByOther, out var lockProblem);
+            if (folderLock is null)
+            {
+                return heldByOther
+                    ? Refuse($"another copy of the game is already running on the data folder {dataPath}; close it first, or give another --data-dir",
+                        Program.ExitFolderInUse, UiText.FolderInUse, dataPath)
+                    : Refuse($"cannot lock the data folder {dataPath}: {lockProblem}", Program.ExitBadOption, UiText.FolderUnwritable, $"{dataPath}\n{lockProblem}");
+            }
+
+            GameWindow? window = null;
+            if (!options.Headless)
+            {
+                if (probe is null) return Program.Fail(noDisplay, Program.ExitNoDisplay);
+                if (options.Blank) return BlankWindow.Run(options, probe);
+                window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
+                probe.Dispose();
+                if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
+            }
+            return RunGame(options, dataPath, log, window);
+        }
+        finally
+        {
+            probe?.Dispose();
         }
 
+        int Refuse(string line, int code, UiText row, string detail)
+        {
+            var exit = Program.Fail(line, code);
+            if (probe is not null) NoticeWindow.Show(row, detail, options, dataPath, probe, log);
+            return exit;
+        }
+    }
+
+    private static int RunGame(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window)
+    {
         try
         {
             using var desktop = new DesktopHost(options, dataPath, log, window);
@@ -125,9 +159,15 @@ public sealed class DesktopHost : IDisposable
             var last = frames >= _options.Frames || _platform.QuitRequested;
             if (_window is not null)
             {
+                var drawn = true;
                 if (last && _options.Screenshot is { } shot) _window.Draw(Host, shot);
                 else if (DrawsThisFrame && _window.Visible) _window.Draw(Host);
-                else _window.SkipDraw();
+                else
+                {
+                    _window.SkipDraw();
+                    drawn = false;
+                }
+                if (drawn) NoteStartUp();
             }
             if (last) break;
             _pacer.WaitForNextTick(Host.TargetFrameRate);
@@ -138,8 +178,24 @@ public sealed class DesktopHost : IDisposable
             $"stopped after {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-3):F1} fps) at game time {Host.Clock.Now:yyyy-MM-dd HH:mm:ss}"));
     }
 
+    private double? _firstDrawn;
+    private bool _startUpNoted;
+
+    /// <summary>One line in the log: how long after launch the first frame and the farm were on screen.</summary>
+    private void NoteStartUp()
+    {
+        if (_startUpNoted) return;
+        var now = Program.SinceStart.Elapsed.TotalSeconds;
+        _firstDrawn ??= now;
+        if (Host.Scenes.ActiveScene?.Name != LumenfieldGame.MainSceneName && !_options.Demo) return;
+        _startUpNoted = true;
+        Host.Log.Info(FormattableString.Invariant($"first frame drawn {_firstDrawn:F2} s after start, the farm at {now:F2} s"));
+    }
+
     /// <summary>The game's own draw interval (sleep mode), unless --draw-interval fixes one for measuring.</summary>
-    private bool DrawsThisFrame => _options.DrawInterval is { } every ? Host.Time.FrameCount % every == 0 : Host.ShouldDrawThisFrame;
+    private bool DrawsThisFrame => _options.DrawInterval is { } every
+        ? Host.Time.FrameCount % every == 0 && !Host.Scenes.SceneStartedThisFrame
+        : Host.ShouldDrawThisFrame;
 
     private static PosixSignalRegistration? OnSignal(PosixSignal signal, Action stop)
     {

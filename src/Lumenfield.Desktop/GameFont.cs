@@ -15,51 +15,124 @@ public sealed class GameFont : IDisposable
     /// <summary>Glyph height of the atlas; large enough to scale down cleanly for every text size.</summary>
     public const int AtlasSize = 48;
 
-    private readonly bool _owned;
+    private const int Padding = 4;
 
-    private GameFont(Font font, bool owned)
+    // The glyphs are rasterised on a worker thread from launch, while the window opens and the first
+    // frames run; the atlas texture, which needs the window, is made when the font is first used.
+    private readonly Task<Glyphs?>? _pending;
+    private readonly ILog _log;
+    private Font _font;
+    private bool _ready;
+    private bool _owned;
+
+    private GameFont(Task<Glyphs?> pending, ILog log)
     {
-        Font = font;
-        _owned = owned;
+        _pending = pending;
+        _log = log;
     }
 
-    public Font Font { get; }
+    private GameFont(Font font, ILog log)
+    {
+        _font = font;
+        _ready = true;
+        _log = log;
+    }
+
+    /// <summary>The font; the first use waits for the glyphs and makes the atlas (after the window is open).</summary>
+    public Font Font
+    {
+        get
+        {
+            if (!_ready) Finish();
+            return _font;
+        }
+    }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FileName);
 
-    /// <summary>Loads the font for the texts in <paramref name="tablesFolder"/>; falls back to raylib's own font, logged.</summary>
+    /// <summary>Starts building the font for the texts in <paramref name="tablesFolder"/>; falls back to raylib's own font, logged.</summary>
     public static GameFont Load(string fontPath, string tablesFolder, IEnumerable<string> extraTexts, ILog log)
+    {
+        var extra = extraTexts.ToArray();
+        return new GameFont(Task.Run(() => Rasterise(fontPath, () => CodepointsFor(tablesFolder, log), extra, log)), log);
+    }
+
+    /// <summary>The game font for a few texts only (ASCII, Latin-1 and their characters): quick to build.</summary>
+    public static GameFont ForTexts(IEnumerable<string> texts, ILog log) =>
+        new(Task.FromResult(Rasterise(DefaultPath, LatinCodepoints, texts.ToArray(), log)), log);
+
+    /// <summary>Glyphs rasterised by raylib (its memory, freed with the font), with their count.</summary>
+    private sealed record Glyphs(nint Data, int Count);
+
+    private static unsafe Glyphs? Rasterise(string fontPath, Func<SortedSet<int>> baseSet, string[] extraTexts, ILog log)
     {
         if (FontCharacters.TryRead(fontPath, out var inFont, out var problem) is false)
         {
             log.Error($"game font {fontPath} is unusable ({problem}); texts fall back to the built-in Latin font");
-            return new GameFont(Raylib.GetFontDefault(), owned: false);
+            return null;
         }
-        var wanted = CodepointsFor(tablesFolder, log);
+        var wanted = baseSet();
         foreach (var text in extraTexts)
             foreach (var rune in text.EnumerateRunes()) wanted.Add(rune.Value);
         var missing = wanted.Where(cp => cp > 0x20 && !inFont.Contains(cp)).ToList();
         if (missing.Count > 0)
             log.Warn($"{missing.Count} characters of the texts are not in the game font ({Describe(missing)}); run tools/font/make_subset.sh");
         var codepoints = wanted.Where(cp => cp == 0x20 || inFont.Contains(cp)).ToArray();
-        var font = Raylib.LoadFontEx(fontPath, AtlasSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        byte[] file;
+        try { file = File.ReadAllBytes(fontPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"raylib could not load the game font {fontPath}; texts fall back to the built-in Latin font");
-            return new GameFont(Raylib.GetFontDefault(), owned: false);
+            log.Error($"game font {fontPath} cannot be read ({e.Message}); texts fall back to the built-in Latin font");
+            return null;
+        }
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
+            return glyphs == null ? null : new Glyphs((nint)glyphs, codepoints.Length);
+        }
+    }
+
+    private unsafe void Finish()
+    {
+        _ready = true;
+        var glyphs = _pending?.GetAwaiter().GetResult();
+        if (glyphs is null)
+        {
+            _font = Raylib.GetFontDefault();
+            return;
+        }
+        var data = (GlyphInfo*)glyphs.Data;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(data, &recs, glyphs.Count, AtlasSize, Padding, 0);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = glyphs.Count,
+            GlyphPadding = Padding,
+            Glyphs = data,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            _log.Error("raylib could not make the game font's atlas; texts fall back to the built-in Latin font");
+            Raylib.UnloadFont(font);
+            _font = Raylib.GetFontDefault();
+            return;
         }
         // Texts are drawn from a quarter to twice the atlas size; mipmaps keep the small ones smooth.
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        return new GameFont(font, owned: true);
+        _font = font;
+        _owned = true;
     }
 
     /// <summary>ASCII, Latin-1 and every character in the tables folder's text files, sorted.</summary>
     public static SortedSet<int> CodepointsFor(string tablesFolder, ILog? log = null)
     {
-        var set = new SortedSet<int>();
-        for (var cp = 0x20; cp < 0x7F; cp++) set.Add(cp);
-        for (var cp = 0xA0; cp <= 0xFF; cp++) set.Add(cp);
+        var set = LatinCodepoints();
         if (!Directory.Exists(tablesFolder))
         {
             log?.Warn($"no text tables at {tablesFolder}; the font holds Latin letters only");
@@ -76,11 +149,20 @@ public sealed class GameFont : IDisposable
         return set;
     }
 
+    private static SortedSet<int> LatinCodepoints()
+    {
+        var set = new SortedSet<int>();
+        for (var cp = 0x20; cp < 0x7F; cp++) set.Add(cp);
+        for (var cp = 0xA0; cp <= 0xFF; cp++) set.Add(cp);
+        return set;
+    }
+
     private static string Describe(List<int> codepoints) =>
         string.Join(" ", codepoints.Take(12).Select(cp => $"U+{cp:X4}")) + (codepoints.Count > 12 ? " ..." : "");
 
     public void Dispose()
     {
-        if (_owned) Raylib.UnloadFont(Font);
+        if (_owned) Raylib.UnloadFont(_font);
+        _owned = false;
     }
 }

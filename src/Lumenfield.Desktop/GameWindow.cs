@@ -13,6 +13,13 @@ public sealed class GameWindow : IDisposable
     public const int StartHeight = 950;
     public const string Title = "Lumenfield";
 
+    /// <summary>
+    /// The window's flags; the measuring script opens its blank window with the same ones. No
+    /// multisampling: on a software rasteriser it multiplies the cost of every pixel, and the
+    /// world's still picture is smoothed once, when it is kept.
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+
     private readonly SceneRenderer _renderer = new();
     private readonly GameFont _font;
     private readonly RaylibSurface _surface;
@@ -26,48 +33,15 @@ public sealed class GameWindow : IDisposable
         _log = log;
     }
 
-    /// <summary>Why a window cannot be opened here, checked before raylib would crash on it; null when it can.</summary>
-    public static string? CannotOpenReason()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "no display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); start it from a desktop session, under xvfb-run, or with --headless"
-                : "the window needs X11 and DISPLAY is unset (on Wayland, enable XWayland), or use --headless";
-        }
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
-            return "the system library libGL.so.1 is missing (install Mesa, e.g. apt-get install libgl1-mesa-dri libglx-mesa0), or use --headless";
-        NativeLibrary.Free(gl);
-        // raylib crashes instead of failing when the X server cannot be reached, so try it first.
-        return CanOpenX11Display() ? null : $"cannot reach the display {display} (is the X server running?); or use --headless";
-    }
-
-    private static unsafe bool CanOpenX11Display()
-    {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return false;
-            var connection = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (connection == 0) return false;
-            ((delegate* unmanaged<nint, int>)close)(connection);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
-    }
-
     /// <summary>Opens the window, or returns null with <paramref name="problem"/> set.</summary>
     public static GameWindow? Open(string tablesFolder, IEnumerable<string> extraTexts, (int Width, int Height)? size, ILog log, out string problem)
     {
         problem = "";
+        // The glyphs are drawn on a worker thread meanwhile; the window and the first frames do not wait for them.
+        var font = GameFont.Load(GameFont.DefaultPath, tablesFolder, extraTexts, log);
         // raylib's start-up chatter is not for players; its warnings and errors still show.
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("LUMENFIELD_RAYLIB_LOG") is { Length: > 0 } ? TraceLogLevel.All : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -79,7 +53,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(StartWidth / 3, StartHeight / 3);
         if (size is { } wanted) Raylib.SetWindowSize(wanted.Width, wanted.Height);
         else FitToMonitor();
-        return new GameWindow(GameFont.Load(GameFont.DefaultPath, tablesFolder, extraTexts, log), log);
+        return new GameWindow(font, log);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -101,7 +75,7 @@ public sealed class GameWindow : IDisposable
         _surface.BeginFrame();
         _renderer.Render(host, _surface);
         _surface.EndFrame();
-        if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        if (screenshotPath is not null) SaveScreenshot(screenshotPath, _log);
         Raylib.EndDrawing();
     }
 
@@ -112,12 +86,13 @@ public sealed class GameWindow : IDisposable
     {
         if (_closed) return;
         _closed = true;
-        _surface.UnloadTextures();
+        _surface.Dispose();
         _font.Dispose();
         Raylib.CloseWindow();
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Saves what has been drawn so far this frame as PNG; call before EndDrawing.</summary>
+    internal static void SaveScreenshot(string path, ILog log)
     {
         // Read through a resolved copy: reading a multisampled window directly gives the jagged
         // single-sample picture on some drivers (Mesa's llvmpipe), not what the player sees.
@@ -143,11 +118,11 @@ public sealed class GameWindow : IDisposable
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(image, full)) _log.Error($"could not write the screenshot {full}");
+            if (!Raylib.ExportImage(image, full)) log.Error($"could not write the screenshot {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log.Error($"could not write the screenshot {path}: {e.Message}");
+            log.Error($"could not write the screenshot {path}: {e.Message}");
         }
         finally
         {

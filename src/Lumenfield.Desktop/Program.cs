@@ -13,11 +13,27 @@ public static class Program
     public const int ExitNoDisplay = 3;
 
     /// <summary>Exit code of a normal quit whose last progress could not be saved (a full disk, say).</summary>
-    public const int ExitUnsaved = 4;
+    public const int ExitUnsaved = 5;
+
+    /// <summary>Exit code when another copy of the game already runs on the same data folder.</summary>
+    public const int ExitFolderInUse = 4;
+
+    /// <summary>Exit code for an option the program does not know.</summary>
+    public const int ExitUnknownOption = 1;
 
     public const string ClockFormat = "yyyy-MM-dd HH:mm:ss";
 
+    /// <summary>
+    /// The game adds days and years to its clock (next attendance, absences, timers), so a start
+    /// date must leave a year of calendar on either side.
+    /// </summary>
+    public static readonly DateTime EarliestClock = new(2, 1, 1);
+    public static readonly DateTime LatestClock = new(9998, 12, 31, 23, 59, 59);
+
     private static readonly string[] Languages = { "KO", "EN", "ES", "CH" };
+
+    /// <summary>Time since Main began, for the start-up line in the log.</summary>
+    public static readonly System.Diagnostics.Stopwatch SinceStart = System.Diagnostics.Stopwatch.StartNew();
 
     public static int Main(string[] args)
     {
@@ -27,41 +43,44 @@ public static class Program
             HelpName = "DIR",
         };
         var lang = new Option<string?>("--lang") { Description = "Interface language: KO, EN, ES or CH (stored like the player's choice)", HelpName = "CODE" };
-        var frames = new Option<long?>("--frames") { Description = "Quit normally after N frames", HelpName = "N" };
+        var frames = new Option<string?>("--frames") { Description = "Quit normally after N frames", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file", HelpName = "FILE" };
         var headless = new Option<bool>("--headless") { Description = "Run the game without a window (silent, nothing drawn)" };
         var skipStart = new Option<bool>("--skip-start") { Description = "Go straight into the farm once the start screen has chosen the language" };
         var clock = new Option<string?>("--clock") { Description = "Start the game's clock at this local date-time", HelpName = "\"YYYY-MM-DD HH:MM:SS\"" };
         var fast = new Option<bool>("--fast") { Description = "Run frames back to back, each one 1/30 s of game time on a simulated clock" };
         var script = new Option<string?>("--script") { Description = "Play timed taps and keys from a file (see README)", HelpName = "FILE" };
-        var seed = new Option<int?>("--seed") { Description = "Seed the game's random draws, for runs that replay exactly", HelpName = "N" };
-        var drawInterval = new Option<int?>("--draw-interval") { Description = "Draw only every Nth frame, whatever the game's sleep mode asks (for measuring)", HelpName = "N" };
+        var seed = new Option<string?>("--seed") { Description = "Seed the game's random draws, for runs that replay exactly", HelpName = "N" };
+        var drawInterval = new Option<string?>("--draw-interval") { Description = "Draw only every Nth frame, whatever the game's sleep mode asks (for measuring)", HelpName = "N" };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's test picture instead of the game" };
+        var blank = new Option<bool>("--blank") { Description = "Open an empty window with the game's flags and pace, and nothing else (for measuring)" };
         var size = new Option<string?>("--size") { Description = "Open the window at this size in pixels (default 450x950)", HelpName = "WxH" };
 
         var root = new RootCommand("Lumenfield, an idle bee farm")
         {
-            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo,
+            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank,
         };
         root.SetAction(result =>
         {
-            if (Check(result.GetValue(lang), result.GetValue(clock), result.GetValue(script), result.GetValue(frames),
-                    result.GetValue(drawInterval), result.GetValue(headless), result.GetValue(screenshot), result.GetValue(size), out var checkedValues) is { } problem)
-                return Fail(problem, ExitBadOption);
+            var given = new GivenOptions(result.GetValue(dataDir), result.GetValue(lang), result.GetValue(clock), result.GetValue(script),
+                result.GetValue(frames), result.GetValue(seed), result.GetValue(drawInterval), result.GetValue(headless),
+                result.GetValue(screenshot), result.GetValue(size));
+            if (Check(given, out var checkedValues) is { } problem) return Fail(problem, ExitBadOption);
             var options = new RunOptions
             {
-                DataDir = result.GetValue(dataDir),
+                DataDir = given.DataDir,
                 Lang = checkedValues.Lang,
-                Frames = result.GetValue(frames),
-                Screenshot = result.GetValue(screenshot),
-                Headless = result.GetValue(headless),
+                Frames = checkedValues.Frames,
+                Screenshot = given.Screenshot,
+                Headless = given.Headless,
                 SkipStart = result.GetValue(skipStart),
                 Clock = checkedValues.Clock,
                 Fast = result.GetValue(fast),
                 Script = checkedValues.Script,
-                Seed = result.GetValue(seed),
-                DrawInterval = result.GetValue(drawInterval),
+                Seed = checkedValues.Seed,
+                DrawInterval = checkedValues.DrawInterval,
                 Demo = result.GetValue(demo),
+                Blank = result.GetValue(blank),
                 Size = checkedValues.Size,
             };
             var code = DesktopHost.Launch(options);
@@ -69,8 +88,23 @@ public static class Program
                 return Fail("quit with progress that could not be saved (is the disk full?); the farm will start from the last saved frame", ExitUnsaved);
             return code;
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        // The parser's own messages name .NET types and come with the whole help text; say it in one line.
+        if (parsed.Errors.Count > 0 && !WantsHelp(args))
+        {
+            if (parsed.UnmatchedTokens.Count > 0)
+                return Fail($"unknown option '{parsed.UnmatchedTokens[0]}' (see --help)", ExitUnknownOption);
+            var named = System.Text.RegularExpressions.Regex.Match(parsed.Errors[0].Message, "'(--[a-z-]+)'");
+            return Fail(named.Success ? $"{named.Groups[1].Value} needs a value (see --help)" : "the options cannot be read (see --help)", ExitBadOption);
+        }
+        return parsed.Invoke();
     }
+
+    private static bool WantsHelp(string[] args) => args.Any(a => a is "--help" or "-h" or "-?" or "--version");
+
+    /// <summary>The options as typed, before checking.</summary>
+    private sealed record GivenOptions(string? DataDir, string? Lang, string? Clock, string? Script, string? Frames, string? Seed,
+        string? DrawInterval, bool Headless, string? Screenshot, string? Size);
 
     /// <summary>Prints one line for the player and returns the exit code.</summary>
     internal static int Fail(string line, int code)
@@ -79,25 +113,33 @@ public static class Program
         return code;
     }
 
-    private static string? Check(string? lang, string? clock, string? scriptPath, long? frames, int? drawInterval, bool headless, string? screenshot, string? size,
-        out (string? Lang, DateTime? Clock, InputScript? Script, (int, int)? Size) values)
+    private static string? Check(GivenOptions given,
+        out (string? Lang, DateTime? Clock, InputScript? Script, long? Frames, int? Seed, int? DrawInterval, (int, int)? Size) values)
     {
         values = default;
-        if (lang is not null)
+        if (given.DataDir is { } dir && string.IsNullOrWhiteSpace(dir))
+            return "--data-dir is empty; give a folder, or leave the option out to use the usual one";
+        if (given.Lang is { } lang)
         {
             values.Lang = lang.Trim().ToUpperInvariant();
             if (Array.IndexOf(Languages, values.Lang) < 0) return $"--lang must be one of KO, EN, ES, CH (got '{lang}')";
         }
-        if (clock is not null)
+        if (given.Clock is { } clock)
         {
             if (!DateTime.TryParseExact(clock.Trim(), ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
                 return $"--clock wants \"YYYY-MM-DD HH:MM:SS\" (got '{clock}')";
+            if (at < EarliestClock || at > LatestClock)
+                return $"--clock must lie between {EarliestClock.ToString(ClockFormat, CultureInfo.InvariantCulture)} and {LatestClock.ToString(ClockFormat, CultureInfo.InvariantCulture)} (got '{clock}')";
             values.Clock = at;
         }
-        if (frames is < 1) return "--frames must be at least 1";
-        if (drawInterval is < 1) return "--draw-interval must be at least 1";
-        if (headless && screenshot is not null) return "--screenshot needs a window; leave out --headless";
-        if (size is not null)
+        if (WholeNumber("--frames", given.Frames, 1, long.MaxValue, out var frames) is { } badFrames) return badFrames;
+        values.Frames = frames;
+        if (WholeNumber("--seed", given.Seed, int.MinValue, int.MaxValue, out var seed) is { } badSeed) return badSeed;
+        values.Seed = (int?)seed;
+        if (WholeNumber("--draw-interval", given.DrawInterval, 1, int.MaxValue, out var every) is { } badInterval) return badInterval;
+        values.DrawInterval = (int?)every;
+        if (given.Headless && given.Screenshot is not null) return "--screenshot needs a window; leave out --headless";
+        if (given.Size is { } size)
         {
             var parts = size.ToLowerInvariant().Split('x');
             if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
@@ -105,7 +147,7 @@ public static class Program
                 return $"--size wants WIDTHxHEIGHT in pixels, each 100 to 8192 (got '{size}')";
             values.Size = (w, h);
         }
-        if (scriptPath is not null)
+        if (given.Script is { } scriptPath)
         {
             string text;
             try { text = File.ReadAllText(scriptPath); }
@@ -116,6 +158,20 @@ public static class Program
             if (!InputScript.TryParse(text, out var parsed, out var error)) return $"{scriptPath}: {error}";
             values.Script = parsed;
         }
+        return null;
+    }
+
+    /// <summary>Reads a whole number option within its bounds; returns the refusal line when it is not one.</summary>
+    private static string? WholeNumber(string option, string? text, long min, long max, out long? value)
+    {
+        value = null;
+        if (text is null) return null;
+        if (!long.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+        {
+            var range = max == long.MaxValue ? $"a whole number of at least {min}" : $"a whole number from {min} to {max}";
+            return $"{option} wants {range} (got '{text}')";
+        }
+        value = n;
         return null;
     }
 }

@@ -6,12 +6,17 @@ using Raylib_cs;
 namespace Lumenfield.Desktop;
 
 /// <summary>
-/// Draws the renderer's triangles, boxes, text lines and picture-file regions with raylib, clipping
-/// with the scissor box. Picture files are loaded once and kept; regions of one file drawn one after
-/// another go to the GPU as one batch.
+/// Draws the renderer's triangles, boxes and text lines with raylib, clipping with the scissor box,
+/// into the frame picture it is given; keeps the still world in a picture of its own. Picture files
+/// (regions of an atlas) are loaded once and kept; regions of one file drawn one after another go to
+/// the GPU as one batch.
 /// </summary>
-public sealed class RaylibSurface : IDrawSurface
+public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 {
+    /// <summary>Kept pictures are drawn at twice the window's resolution and shown filtered: smooth edges, drawn once.</summary>
+    private const float KeptScale = 2f;
+    private const int MaxTextureSize = 4096;
+
     private const int MaxMeasured = 4096;
     private const int Triangles = 0x0004; // RL_TRIANGLES
     private const int Quads = 0x0007; // RL_QUADS
@@ -19,6 +24,14 @@ public sealed class RaylibSurface : IDrawSurface
     private readonly GameFont _font;
     private readonly Stack<Box> _clips = new();
     private readonly Dictionary<string, float> _baseWidths = new(StringComparer.Ordinal);
+
+    private RenderTexture2D _kept, _keptScreen;
+    private bool _inKept;
+    private Vector2 _intoOrigin;
+    private float _intoScale = 1f;
+    private RenderTexture2D? _target;
+    private float _keptScale = KeptScale, _keptScreenScale = KeptScale;
+
     private readonly string _tablesFolder;
     private readonly ILog? _log;
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
@@ -35,9 +48,10 @@ public sealed class RaylibSurface : IDrawSurface
     /// <summary>How many batches of picture-file regions went to the GPU in the last frame.</summary>
     public int TextureBatches { get; private set; }
 
-    /// <summary>Called once per drawn frame, after BeginDrawing.</summary>
-    public void BeginFrame()
+    /// <summary>Called once per drawn frame, with the picture the frame is drawn into (none: the window).</summary>
+    public void BeginFrame(RenderTexture2D? target = null)
     {
+        _target = target;
         _clips.Clear();
         _batch.Clear();
         _batchTexture = null;
@@ -118,6 +132,105 @@ public sealed class RaylibSurface : IDrawSurface
         return w * pixelSize / _font.Font.BaseSize;
     }
 
+    public void BeginKeptLayer(Box pixels)
+    {
+        _keptScale = MathF.Min(KeptScale, MaxTextureSize / MathF.Max(1f, MathF.Max(pixels.Width, pixels.Height)));
+        BeginInto(ref _kept, pixels, _keptScale);
+    }
+
+    public void EndKeptLayer() => EndInto();
+
+    public void DrawKeptLayer(Box pixels)
+    {
+        // Copied, not blended: the picture is opaque, but translucent shapes drawn into it left its alpha below 1.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Show(_kept, pixels, _keptScale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void BeginKeptScreen(Box pixels)
+    {
+        _keptScreenScale = MathF.Min(KeptScale, MaxTextureSize / MathF.Max(1f, MathF.Max(pixels.Width, pixels.Height)));
+        BeginInto(ref _keptScreen, pixels, _keptScreenScale);
+        // Colour blends as usual while alpha adds up, so the picture holds colour already multiplied by its
+        // alpha and lays over the frame exactly as its shapes would have one by one.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void EndKeptScreen()
+    {
+        Raylib.EndBlendMode();
+        EndInto();
+    }
+
+    public void DrawKeptScreen(Box pixels)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Show(_keptScreen, pixels, _keptScreenScale);
+        Raylib.EndBlendMode();
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private void BeginInto(ref RenderTexture2D kept, Box pixels, float scale)
+    {
+        Flush();
+        var w = Math.Max(1, (int)MathF.Ceiling(pixels.Width * scale));
+        var h = Math.Max(1, (int)MathF.Ceiling(pixels.Height * scale));
+        if (kept.Id == 0 || kept.Texture.Width != w || kept.Texture.Height != h)
+        {
+            if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
+            kept = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(kept.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(kept);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        // The renderer speaks window pixels; the kept picture starts at the box's corner, scaled.
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale, scale, 1f);
+        Rlgl.Translatef(-pixels.MinX, -pixels.MinY, 0f);
+        _inKept = true;
+        _intoOrigin = new Vector2(pixels.MinX, pixels.MinY);
+        _intoScale = scale;
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+    }
+
+    private void EndInto()
+    {
+        Flush();
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+        _inKept = false;
+        if (_target is { } target) Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+    }
+
+    private static void Show(RenderTexture2D kept, Box pixels, float scale)
+    {
+        if (kept.Id == 0) return;
+        var w = kept.Texture.Width;
+        var h = kept.Texture.Height;
+        // Render textures are stored bottom-up; a negative source height turns it the right way.
+        Raylib.DrawTexturePro(kept.Texture, new Rectangle(0, 0, w, -h),
+            new Rectangle(pixels.MinX, pixels.MinY, w / scale, h / scale), Vector2.Zero, 0f, Color.White);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } texture) Raylib.UnloadTexture(texture);
+        _textures.Clear();
+        if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        if (_keptScreen.Id != 0) Raylib.UnloadRenderTexture(_keptScreen);
+        _kept = _keptScreen = default;
+    }
+
     public void PushClip(Box pixels)
     {
         Flush();
@@ -193,16 +306,12 @@ public sealed class RaylibSurface : IDrawSurface
         return texture;
     }
 
-    /// <summary>Frees the loaded picture files; the window calls it before it closes.</summary>
-    public void UnloadTextures()
+    private void Scissor(Box b)
     {
-        foreach (var t in _textures.Values)
-            if (t is { } texture) Raylib.UnloadTexture(texture);
-        _textures.Clear();
-    }
-
-    private static void Scissor(Box b)
-    {
+        // Inside a kept picture the box is moved and scaled as the shapes are.
+        if (_inKept)
+            b = new Box((b.MinX - _intoOrigin.X) * _intoScale, (b.MinY - _intoOrigin.Y) * _intoScale,
+                (b.MaxX - _intoOrigin.X) * _intoScale, (b.MaxY - _intoOrigin.Y) * _intoScale);
         var x0 = (int)MathF.Floor(b.MinX);
         var y0 = (int)MathF.Floor(b.MinY);
         var x1 = (int)MathF.Ceiling(b.MaxX);

@@ -15,5 +15,6 @@ public sealed record RunOptions
     public int? Seed { get; init; }
     public int? DrawInterval { get; init; }
     public bool Demo { get; init; }
+    public bool Blank { get; init; }
     public (int Width, int Height)? Size { get; init; }
 }

@@ -11,6 +11,7 @@ public sealed class Picture
 {
     private readonly List<Vector2> _vertices = new();
     private readonly List<Rgba> _colors = new();
+    private Vector2 _min = new(float.MaxValue), _max = new(float.MinValue);
 
     public Picture(string name, float minX, float minY, float maxX, float maxY)
     {
@@ -37,6 +38,12 @@ public sealed class Picture
 
     public int TriangleCount => _vertices.Count / 3;
 
+    /// <summary>The box the triangles actually cover, which may reach past <see cref="Bounds"/>; empty for no triangles.</summary>
+    public Box Extent => _vertices.Count == 0 ? default : new Box(_min.X, _min.Y, _max.X, _max.Y);
+
+    /// <summary>Rises with every change, so a kept picture of the world can tell this one was redrawn.</summary>
+    public int Version { get; private set; }
+
     internal ReadOnlySpan<Vector2> VertexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
     internal ReadOnlySpan<Rgba> ColorSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors);
 
@@ -44,9 +51,17 @@ public sealed class Picture
 
     public Picture Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba ca, Rgba cb, Rgba cc)
     {
-        _vertices.Add(a); _vertices.Add(b); _vertices.Add(c);
-        _colors.Add(ca); _colors.Add(cb); _colors.Add(cc);
+        AddVertex(a, ca); AddVertex(b, cb); AddVertex(c, cc);
         return this;
+    }
+
+    private void AddVertex(Vector2 v, Rgba color)
+    {
+        _vertices.Add(v);
+        _colors.Add(color);
+        _min = Vector2.Min(_min, v);
+        _max = Vector2.Max(_max, v);
+        Version++;
     }
 
     public Picture Rect(float x, float y, float w, float h, Rgba color) => Gradient(x, y, w, h, color, color);
@@ -99,31 +114,43 @@ public sealed class Picture
 
     public Picture RoundRect(float x, float y, float w, float h, float r, Rgba color) => RoundRect(x, y, w, h, r, color, color);
 
-    /// <summary>A rounded rectangle shaded from bottom to top.</summary>
+    /// <summary>
+    /// A rounded rectangle shaded from bottom to top: a centre band the full height, a band down each
+    /// side between the corners, and a small fan in each corner. (One fan of long slivers from the
+    /// centre draws the same shape at several times the cost on a software rasteriser.)
+    /// </summary>
     public Picture RoundRect(float x, float y, float w, float h, float r, Rgba bottom, Rgba top, int cornerSegments = 6)
     {
-        r = MathF.Min(r, MathF.Min(w, h) / 2f);
+        r = MathF.Max(0f, MathF.Min(r, MathF.Min(w, h) / 2f));
         Rgba At(float py) => Rgba.Lerp(bottom, top, h <= 0 ? 0 : (py - y) / h);
-        var outline = new List<Vector2>();
+        void Band(float bx, float by, float bw, float bh)
+        {
+            if (bw <= 0f || bh <= 0f) return;
+            var a = new Vector2(bx, by); var b = new Vector2(bx + bw, by);
+            var c = new Vector2(bx + bw, by + bh); var d = new Vector2(bx, by + bh);
+            Triangle(a, b, c, At(a.Y), At(b.Y), At(c.Y));
+            Triangle(a, c, d, At(a.Y), At(c.Y), At(d.Y));
+        }
         void Corner(float cx, float cy, float start)
         {
-            for (var i = 0; i <= cornerSegments; i++)
+            var centre = new Vector2(cx, cy);
+            for (var i = 0; i < cornerSegments; i++)
             {
-                var a = start + MathF.PI / 2f * i / cornerSegments;
-                outline.Add(new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a)));
+                var a0 = start + MathF.PI / 2f * i / cornerSegments;
+                var a1 = start + MathF.PI / 2f * (i + 1) / cornerSegments;
+                var p = new Vector2(cx + r * MathF.Cos(a0), cy + r * MathF.Sin(a0));
+                var q = new Vector2(cx + r * MathF.Cos(a1), cy + r * MathF.Sin(a1));
+                Triangle(centre, p, q, At(centre.Y), At(p.Y), At(q.Y));
             }
         }
+        Band(x + r, y, w - 2f * r, h);
+        if (r <= 0f) return this;
+        Band(x, y + r, r, h - 2f * r);
+        Band(x + w - r, y + r, r, h - 2f * r);
         Corner(x + w - r, y + r, -MathF.PI / 2f);
         Corner(x + w - r, y + h - r, 0f);
         Corner(x + r, y + h - r, MathF.PI / 2f);
         Corner(x + r, y + r, MathF.PI);
-        var centre = new Vector2(x + w / 2f, y + h / 2f);
-        for (var i = 0; i < outline.Count; i++)
-        {
-            var p = outline[i];
-            var q = outline[(i + 1) % outline.Count];
-            Triangle(centre, p, q, At(centre.Y), At(p.Y), At(q.Y));
-        }
         return this;
     }
 
@@ -148,10 +175,7 @@ public sealed class Picture
     public Picture Add(Picture other, Vector2 offset, float scale = 1f, Rgba? tint = null)
     {
         for (var i = 0; i < other._vertices.Count; i++)
-        {
-            _vertices.Add(other._vertices[i] * scale + offset);
-            _colors.Add(tint is { } t ? other._colors[i] * t : other._colors[i]);
-        }
+            AddVertex(other._vertices[i] * scale + offset, tint is { } t ? other._colors[i] * t : other._colors[i]);
         return this;
     }
 

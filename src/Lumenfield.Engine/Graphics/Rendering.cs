@@ -22,6 +22,30 @@ public interface IDrawSurface : ITextMeasurer
     void DrawTexture(TextureRegion region, ReadOnlySpan<Vector2> corners, Rgba tint) { }
 }
 
+/// <summary>
+/// A surface that can keep a picture of the still world between frames: drawn once into its own
+/// picture (sharper than the window, so its edges come out smooth), then shown as one rectangle.
+/// </summary>
+public interface IKeptLayerSurface
+{
+    /// <summary>Sends what follows, given in window pixels, into the kept picture of <paramref name="pixels"/>, cleared first.</summary>
+    void BeginKeptLayer(Box pixels);
+
+    /// <summary>Back to drawing into the window.</summary>
+    void EndKeptLayer();
+
+    /// <summary>Shows the kept picture over <paramref name="pixels"/>.</summary>
+    void DrawKeptLayer(Box pixels);
+
+    /// <summary>Sends what follows into a second kept picture, for a screen that veils the window; cleared to clear first.</summary>
+    void BeginKeptScreen(Box pixels);
+
+    void EndKeptScreen();
+
+    /// <summary>Shows the kept screen, with its translucency, over what is drawn already.</summary>
+    void DrawKeptScreen(Box pixels);
+}
+
 /// <summary>Measures text as the font will draw it.</summary>
 public interface ITextMeasurer
 {

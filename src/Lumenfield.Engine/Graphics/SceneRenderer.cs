@@ -26,55 +26,209 @@ public sealed class SceneRenderer
     /// <summary>Triangles sent in the last frame, for the benchmarks and the debug line.</summary>
     public int LastTriangleCount { get; private set; }
 
+    /// <summary>How often the kept picture of the still world has been redrawn, for the benchmarks and tests.</summary>
+    public int KeptLayerRedraws { get; private set; }
+
+    /// <summary>Whether the last frame drew the world at all (nothing is drawn under a full opaque cover).</summary>
+    public bool LastFrameDrewWorld { get; private set; }
+
+    // The kept picture: what it showed, whether it is good, and for how many frames in a row the still world moved.
+    private (int, int) _keptSignature;
+    private bool _keptValid;
+    private int _movedStreak;
+
+    // Screens under a full opaque cover are not drawn: nodes are counted in drawing order, and
+    // only those from _drawFrom up to _drawTo draw.
+    private int _ordinal;
+    private int _drawFrom;
+    private int _drawTo = int.MaxValue;
+
+    // A screen that veils the whole window (a dialog over a translucent shade) is kept as a picture,
+    // the veil and everything in front of it, while nothing in it changes.
+    private readonly HashingSurface _hasher = new();
+    private int _veilSignature;
+    private bool _veilValid;
+    private int _veilStreak;
+
+    /// <summary>How often the kept picture of a veiling screen has been redrawn, for the benchmarks and tests.</summary>
+    public int KeptScreenRedraws { get; private set; }
+
     public void Render(EngineHost host, IDrawSurface surface)
     {
         LastTriangleCount = 0;
         surface.Clear(Rgba.Black);
-        if (host.MainCamera is { } cam) RenderWorld(host, cam, surface);
 
         _canvases.Clear();
         foreach (var c in host.LiveComponents<Canvas>()) _canvases.Add(c);
         _canvases.Sort(BackFirst);
         var canvasBox = host.Screen.CanvasPixels;
         var toPixels = Matrix3x2.CreateScale(host.Screen.CanvasScale) * Matrix3x2.CreateTranslation(canvasBox.MinX, canvasBox.MinY);
-        surface.PushClip(canvasBox);
-        foreach (var canvas in _canvases) DrawNode(canvas.GameObject, canvas.ParentSpace, canvas.ParentAlpha, toPixels, surface);
-        surface.PopClip();
+
+        var cam = host.MainCamera;
+        var need = cam is null ? canvasBox : Union(canvasBox, cam.PixelViewport);
+        var (cover, veil) = FindCovers(toPixels, canvasBox, need);
+
+        LastFrameDrewWorld = cam is not null && cover.Canvas < 0;
+        if (LastFrameDrewWorld) RenderWorld(host, cam!, surface);
+
+        PushClip(surface, canvasBox);
+        if (veil.Canvas >= 0 && surface is IKeptLayerSurface kept)
+        {
+            DrawCanvases(cover, (veil.Canvas, veil.Ordinal), toPixels, surface);
+            DrawVeiled(veil, toPixels, canvasBox, surface, kept);
+        }
+        else DrawCanvases(cover, (int.MaxValue, 0), toPixels, surface);
+        PopClip(surface);
+    }
+
+    /// <summary>Draws the screens from <paramref name="from"/> (a canvas and a node count) up to, not including, <paramref name="to"/>.</summary>
+    private void DrawCanvases((int Canvas, int Ordinal) from, (int Canvas, int Ordinal) to, Matrix3x2 toPixels, IDrawSurface surface)
+    {
+        for (var i = Math.Max(0, from.Canvas); i < _canvases.Count && i <= to.Canvas; i++)
+        {
+            var canvas = _canvases[i];
+            _ordinal = 0;
+            _drawFrom = i == from.Canvas ? from.Ordinal : 0;
+            _drawTo = i == to.Canvas ? to.Ordinal : int.MaxValue;
+            if (_drawFrom < _drawTo) DrawNode(canvas.GameObject, canvas.ParentSpace, canvas.ParentAlpha, toPixels, surface);
+        }
+        _drawFrom = 0;
+        _drawTo = int.MaxValue;
+    }
+
+    /// <summary>The veil and what is in front of it: kept as one picture while it stands still, drawn straight while it changes.</summary>
+    private void DrawVeiled((int Canvas, int Ordinal) veil, Matrix3x2 toPixels, Box canvasBox, IDrawSurface surface, IKeptLayerSurface kept)
+    {
+        var end = (int.MaxValue, 0);
+        var triangles = LastTriangleCount;
+        _hasher.Begin(surface);
+        DrawCanvases(veil, end, toPixels, _hasher);
+        LastTriangleCount = triangles;
+        var signature = _hasher.Signature;
+        var moved = signature != _veilSignature;
+        _veilSignature = signature;
+        _veilStreak = moved ? _veilStreak + 1 : 0;
+        if (moved && _veilStreak > 1)
+        {
+            _veilValid = false;
+            DrawCanvases(veil, end, toPixels, surface);
+            return;
+        }
+        if (moved || !_veilValid)
+        {
+            kept.BeginKeptScreen(canvasBox);
+            DrawCanvases(veil, end, toPixels, surface);
+            kept.EndKeptScreen();
+            _veilValid = true;
+            KeptScreenRedraws++;
+        }
+        kept.DrawKeptScreen(canvasBox);
+    }
+
+    /// <summary>
+    /// The front-most solid, opaque image that covers the whole of <paramref name="need"/> (nothing behind it
+    /// shows), and the front-most such image of any opacity (a veil): each as its canvas and its count in
+    /// drawing order, or (-1, 0) when there is none.
+    /// </summary>
+    private ((int Canvas, int Ordinal) Cover, (int Canvas, int Ordinal) Veil) FindCovers(Matrix3x2 toPixels, Box canvasBox, Box need)
+    {
+        var veil = (-1, 0);
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            _ordinal = 0;
+            int opaque = -1, any = -1;
+            FindCoverIn(canvas.GameObject, canvas.ParentSpace, canvas.ParentAlpha, toPixels, canvasBox, need, ref opaque, ref any);
+            if (any >= 0 && veil.Item1 < 0) veil = (i, any);
+            if (opaque >= 0) return ((i, opaque), veil);
+        }
+        return ((-1, 0), veil);
+    }
+
+    // Walks as DrawNode does, counting the same nodes, and notes the last ones holding a cover.
+    private void FindCoverIn(SceneObject obj, Matrix3x2 parent, float parentAlpha, Matrix3x2 toPixels, Box clip, Box need, ref int opaque, ref int any)
+    {
+        if (!NodeTransform(obj, parent, parentAlpha, out var rect, out var node, out var alpha)) return;
+        var ordinal = _ordinal++;
+        var full = node * toPixels;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Image { IsLive: true, Picture: null } img || img.FillAmount < 1f || img.Color.A * alpha <= 0.003f) continue;
+            // Only a plain, upright rectangle is known to lie over everything behind it.
+            if (MathF.Abs(full.M12) > 1e-5f || MathF.Abs(full.M21) > 1e-5f) continue;
+            var box = Intersect(PixelBox(img.Rect, full), clip);
+            if (box.MinX > need.MinX || box.MinY > need.MinY || box.MaxX < need.MaxX || box.MaxY < need.MaxY) continue;
+            any = ordinal;
+            if (img.Color.A * alpha >= 0.999f) opaque = ordinal;
+        }
+        var childClip = rect is { ClipChildren: true } ? Intersect(clip, PixelBox(rect, full)) : clip;
+        var childParent = rect is null ? node : Matrix3x2.CreateTranslation(rect.ContentOffset) * node;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Object;
+            if (child.GetComponent<Canvas>() is null) FindCoverIn(child, childParent, alpha, toPixels, childClip, need, ref opaque, ref any);
+        }
+    }
+
+    private static Box Union(Box a, Box b) =>
+        new(MathF.Min(a.MinX, b.MinX), MathF.Min(a.MinY, b.MinY), MathF.Max(a.MaxX, b.MaxX), MathF.Max(a.MaxY, b.MaxY));
+
+    private static Box Intersect(Box a, Box b)
+    {
+        var minX = MathF.Max(a.MinX, b.MinX);
+        var minY = MathF.Max(a.MinY, b.MinY);
+        return new Box(minX, minY, MathF.Max(minX, MathF.Min(a.MaxX, b.MaxX)), MathF.Max(minY, MathF.Min(a.MaxY, b.MaxY)));
     }
 
     private void RenderWorld(EngineHost host, Camera cam, IDrawSurface surface)
     {
         var vp = cam.PixelViewport;
-        surface.PushClip(vp);
-        surface.FillRect(vp, cam.Background);
+        PushClip(surface, vp);
         _worldCount = 0;
+        var view = cam.WorldToScreenMatrix;
         foreach (var r in host.LiveComponents<WorldRenderer>())
         {
+            // Placed and tested against the view before any vertex is transformed: most fields are off screen.
+            if (!Place(r, view, vp, out var m, out var tint)) continue;
             if (_worldCount == _world.Length) Array.Resize(ref _world, _world.Length * 2);
-            _world[_worldCount++] = new DrawItem(host.SortingLayerIndex(r.SortingLayer), r.SortingOrder, r.GameObject.Id, r);
+            _world[_worldCount++] = new DrawItem(host.SortingLayerIndex(r.SortingLayer), r.SortingOrder, r.GameObject.Id, r, m, tint);
         }
         _world.AsSpan(0, _worldCount).Sort(DrawItem.BackFirst);
-        var view = cam.WorldToScreenMatrix;
-        var ppu = cam.PixelsPerUnit;
-        for (var i = 0; i < _worldCount; i++)
+
+        var stillLayers = host.StillLayerCount;
+        var still = 0;
+        while (still < _worldCount && _world[still].Layer < stillLayers) still++;
+        if (surface is IKeptLayerSurface kept && stillLayers > 0)
         {
-            var r = _world[i].Renderer;
-            var pose = r.GameObject.GetComponent<Animator>()?.Pose ?? Pose.Identity;
-            var m = PoseMatrix(pose, Vector2.Zero) * r.Transform.WorldMatrix * view;
-            var tint = r.Color with { A = r.Color.A * pose.Alpha };
-            switch (r)
+            var signature = StillSignature(vp, cam.Background, still);
+            var moved = signature != _keptSignature;
+            _keptSignature = signature;
+            _movedStreak = moved ? _movedStreak + 1 : 0;
+            if (moved && _movedStreak > 1)
             {
-                case SpriteRenderer { Picture: { } pic } s:
-                    var flip = s.FlipX ? Matrix3x2.CreateScale(-1f, 1f) : Matrix3x2.Identity;
-                    DrawPicture(pic, flip * m, tint, surface);
-                    break;
-                case TextMesh t when t.Content.Length > 0:
-                    var origin = Vector2.Transform(Vector2.Zero, m);
-                    var scale = new Vector2(m.M11, m.M12).Length() / ppu;
-                    DrawWorldText(t, origin, t.Size * ppu * scale, tint, surface);
-                    break;
+                // The still world is on the move (a camera glide, a drag): drawing it straight costs
+                // less than redrawing the kept picture each frame. It is kept again once it stops.
+                _keptValid = false;
+                DrawWorldItems(0, still, vp, cam, surface, clear: true);
             }
+            else
+            {
+                if (moved || !_keptValid)
+                {
+                    kept.BeginKeptLayer(vp);
+                    DrawWorldItems(0, still, vp, cam, surface, clear: true);
+                    kept.EndKeptLayer();
+                    _keptValid = true;
+                    KeptLayerRedraws++;
+                }
+                kept.DrawKeptLayer(vp);
+            }
+            DrawWorldItems(still, _worldCount, vp, cam, surface, clear: false);
         }
+        else DrawWorldItems(0, _worldCount, vp, cam, surface, clear: true);
+
         _worldParticles.Clear();
         foreach (var p in host.LiveComponents<ParticleEffect>())
             if (p.GameObject.GetComponent<RectTransform>() is null && p.IsPlaying) _worldParticles.Add(p);
@@ -86,17 +240,92 @@ public sealed class SceneRenderer
         // Let removed objects go rather than holding them until the next frame.
         Array.Clear(_world, 0, _worldCount);
         _worldParticles.Clear();
-        surface.PopClip();
+        PopClip(surface);
     }
 
-    private void DrawNode(SceneObject obj, Matrix3x2 parent, float parentAlpha, Matrix3x2 toPixels, IDrawSurface surface)
+    /// <summary>The renderer's matrix and tint, or false when it cannot show in <paramref name="vp"/>.</summary>
+    private static bool Place(WorldRenderer r, Matrix3x2 view, Box vp, out Matrix3x2 m, out Rgba tint)
     {
+        var pose = r.GameObject.GetComponent<Animator>()?.Pose ?? Pose.Identity;
+        m = PoseMatrix(pose, Vector2.Zero) * r.Transform.WorldMatrix * view;
+        tint = r.Color with { A = r.Color.A * pose.Alpha };
+        if (r is SpriteRenderer { Picture: { } pic } s)
+        {
+            if (s.FlipX) m = Matrix3x2.CreateScale(-1f, 1f) * m;
+            return tint.A > 0f && Overlaps(pic.Extent, m, vp);
+        }
+        // World text is small and its box is known only once measured; it is drawn when present.
+        return r is TextMesh { Content.Length: > 0 };
+    }
+
+    private static bool Overlaps(Box extent, Matrix3x2 m, Box view)
+    {
+        var a = Vector2.Transform(new Vector2(extent.MinX, extent.MinY), m);
+        var b = Vector2.Transform(new Vector2(extent.MaxX, extent.MinY), m);
+        var c = Vector2.Transform(new Vector2(extent.MaxX, extent.MaxY), m);
+        var d = Vector2.Transform(new Vector2(extent.MinX, extent.MaxY), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return max.X >= view.MinX && min.X <= view.MaxX && max.Y >= view.MinY && min.Y <= view.MaxY;
+    }
+
+    /// <summary>What the kept picture would show: the viewport, the background and each still picture's place, tint and content.</summary>
+    private (int, int) StillSignature(Box vp, Rgba background, int count)
+    {
+        var a = new HashCode();
+        var b = new HashCode();
+        a.Add(vp); a.Add(background); b.Add(count);
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var item = ref _world[i];
+            a.Add(item.Id); a.Add(item.Matrix); a.Add(item.Tint);
+            b.Add(item.Order); b.Add(item.Matrix.M31); b.Add(item.Matrix.M32);
+            switch (item.Renderer)
+            {
+                case SpriteRenderer { Picture: { } pic }:
+                    a.Add(RuntimeHelpers.GetHashCode(pic)); b.Add(pic.Version);
+                    break;
+                case TextMesh t:
+                    a.Add(t.Content); b.Add(t.Size); b.Add(t.Align);
+                    break;
+            }
+        }
+        return (a.ToHashCode(), b.ToHashCode());
+    }
+
+    private void DrawWorldItems(int from, int to, Box vp, Camera cam, IDrawSurface surface, bool clear)
+    {
+        if (clear) surface.FillRect(vp, cam.Background);
+        var ppu = cam.PixelsPerUnit;
+        for (var i = from; i < to; i++)
+        {
+            ref readonly var item = ref _world[i];
+            switch (item.Renderer)
+            {
+                case SpriteRenderer { Picture: { } pic }:
+                    DrawPicture(pic, item.Matrix, item.Tint, surface);
+                    break;
+                case TextMesh t when t.Content.Length > 0:
+                    var m = item.Matrix;
+                    var origin = Vector2.Transform(Vector2.Zero, m);
+                    var scale = new Vector2(m.M11, m.M12).Length() / ppu;
+                    DrawWorldText(t, origin, t.Size * ppu * scale, item.Tint, surface);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Whether the object draws, with its matrix and alpha; rect is its RectTransform, if any.</summary>
+    private static bool NodeTransform(SceneObject obj, Matrix3x2 parent, float parentAlpha, out RectTransform? rect, out Matrix3x2 node, out float alpha)
+    {
+        rect = null;
+        node = parent;
+        alpha = parentAlpha;
         // Walked from a shown canvas down, so the object's own flag is all that is left to check.
-        if (!obj.ActiveSelf || obj.PendingDestroy) return;
-        var rect = obj.GetComponent<RectTransform>();
+        if (!obj.ActiveSelf || obj.PendingDestroy) return false;
+        rect = obj.GetComponent<RectTransform>();
         var pose = obj.GetComponent<Animator>()?.Pose ?? Pose.Identity;
-        var node = parent;
-        var alpha = parentAlpha * pose.Alpha;
+        alpha = parentAlpha * pose.Alpha;
         if (rect is not null)
         {
             var centre = new Vector2(rect.Width / 2f, rect.Height / 2f);
@@ -104,11 +333,18 @@ public sealed class SceneRenderer
                    * Matrix3x2.CreateTranslation(rect.X, rect.Y) * parent;
             alpha *= rect.Alpha;
         }
-        if (alpha <= 0.003f) return;
+        return alpha > 0.003f;
+    }
+
+    private void DrawNode(SceneObject obj, Matrix3x2 parent, float parentAlpha, Matrix3x2 toPixels, IDrawSurface surface)
+    {
+        if (!NodeTransform(obj, parent, parentAlpha, out var rect, out var node, out var alpha)) return;
+        var count = _ordinal++;
+        var hidden = count < _drawFrom || count >= _drawTo;
         var full = node * toPixels;
 
         var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count && !hidden; i++)
         {
             var c = components[i];
             if (!c.IsLive) continue;
@@ -124,7 +360,7 @@ public sealed class SceneRenderer
         }
 
         var clip = rect is { ClipChildren: true };
-        if (clip) surface.PushClip(PixelBox(rect!, full));
+        if (clip) PushClip(surface, PixelBox(rect!, full));
         var childParent = rect is null ? node : Matrix3x2.CreateTranslation(rect.ContentOffset) * node;
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -133,7 +369,24 @@ public sealed class SceneRenderer
             var child = children[i].Object;
             if (child.GetComponent<Canvas>() is null) DrawNode(child, childParent, alpha, toPixels, surface);
         }
-        if (clip) surface.PopClip();
+        if (clip) PopClip(surface);
+    }
+
+    // The clip boxes as the surface has them, so pictures wholly outside are dropped before their vertices are transformed.
+    private readonly Stack<Box> _clips = new();
+    private Box _view;
+
+    private void PushClip(IDrawSurface surface, Box box)
+    {
+        _clips.Push(_view);
+        _view = _clips.Count == 1 ? box : Intersect(_view, box);
+        surface.PushClip(box);
+    }
+
+    private void PopClip(IDrawSurface surface)
+    {
+        _view = _clips.Pop();
+        surface.PopClip();
     }
 
     private static Matrix3x2 PoseMatrix(Pose pose, Vector2 centre) =>
@@ -164,7 +417,7 @@ public sealed class SceneRenderer
             var part = img.FillMethod == FillMethod.Horizontal
                 ? box with { MaxX = box.MinX + box.Width * fill }
                 : box with { MinY = box.MaxY - box.Height * fill };
-            surface.PushClip(part);
+            PushClip(surface, part);
         }
         if (img.Picture is null) surface.FillRect(box, tint);
         else
@@ -175,7 +428,7 @@ public sealed class SceneRenderer
                     * Matrix3x2.CreateTranslation(ox, oy) * full;
             DrawPicture(img.Picture, m, tint, surface);
         }
-        if (clipped) surface.PopClip();
+        if (clipped) PopClip(surface);
     }
 
     private void DrawSlider(Slider s, Matrix3x2 full, float alpha, IDrawSurface surface)
@@ -298,7 +551,7 @@ public sealed class SceneRenderer
         var vs = pic.VertexSpan;
         var cs = pic.ColorSpan;
         var n = vs.Length;
-        if (n == 0) return;
+        if (n == 0 || (_clips.Count > 0 && !Overlaps(pic.Extent, m, _view))) return;
         if (_verts.Length < n)
         {
             _verts = new Vector2[n * 2];
@@ -316,8 +569,8 @@ public sealed class SceneRenderer
     private static readonly Comparison<Canvas> BackFirst = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
 
-    /// <summary>A world renderer with its sort key read once per frame.</summary>
-    private readonly record struct DrawItem(int Layer, int Order, long Id, WorldRenderer Renderer)
+    /// <summary>A world renderer with its sort key, matrix and tint worked out once per frame.</summary>
+    private readonly record struct DrawItem(int Layer, int Order, long Id, WorldRenderer Renderer, Matrix3x2 Matrix, Rgba Tint)
     {
         public static readonly Comparison<DrawItem> BackFirst = (a, b) =>
             a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
@@ -331,5 +584,48 @@ public sealed class SceneRenderer
         public float Scale, Size, Width, Height, PixelSize;
         public bool Wrap;
         public readonly List<string> Lines = new();
+    }
+
+    /// <summary>Draws nothing; sums up what would have been drawn, so a kept screen can tell whether it changed.</summary>
+    private sealed class HashingSurface : IDrawSurface
+    {
+        private ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
+        private HashCode _hash;
+
+        public int Signature => _hash.ToHashCode();
+
+        public void Begin(ITextMeasurer measurer)
+        {
+            _measurer = measurer;
+            _hash = new HashCode();
+        }
+
+        public float MeasureWidth(string line, float pixelSize) => _measurer.MeasureWidth(line, pixelSize);
+        public void Clear(Rgba color) => _hash.Add(color);
+
+        public void FillRect(Box pixels, Rgba color)
+        {
+            _hash.Add(pixels);
+            _hash.Add(color);
+        }
+
+        public void DrawTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Rgba> colors)
+        {
+            _hash.Add(vertices.Length);
+            foreach (var v in vertices) _hash.Add(v);
+            foreach (var c in colors) _hash.Add(c);
+        }
+
+        public void DrawText(string line, Vector2 topLeft, float pixelSize, Rgba color, float rotationDegrees = 0f)
+        {
+            _hash.Add(line);
+            _hash.Add(topLeft);
+            _hash.Add(pixelSize);
+            _hash.Add(color);
+            _hash.Add(rotationDegrees);
+        }
+
+        public void PushClip(Box pixels) => _hash.Add(pixels);
+        public void PopClip() => _hash.Add(-1);
     }
 }

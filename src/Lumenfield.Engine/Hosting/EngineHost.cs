@@ -35,8 +35,12 @@ public class EngineHost
     private static readonly AsyncLocal<EngineHost?> Current = new();
 
     private readonly List<Component> _components = new();
+    // The frame walks only what has something to do: components with an Update or LateUpdate, and
+    // those still waiting for their Start, each in update order.
     private Component[] _ordered = Array.Empty<Component>();
     private int _orderedCount;
+    private Component[] _unstarted = Array.Empty<Component>();
+    private int _unstartedCount;
     private bool _orderDirty;
     private bool _compactPending;
     private long _nextSequence;
@@ -104,8 +108,11 @@ public class EngineHost
 
     public bool IsPaused => _paused;
 
-    /// <summary>Whether this frame is one that a window should draw.</summary>
-    public bool ShouldDrawThisFrame => RenderFrameInterval <= 1 || Time.FrameCount % RenderFrameInterval == 0;
+    /// <summary>
+    /// Whether this frame is one that a window should draw: never the frame that built or switched
+    /// on a scene (its objects have not started yet), then every <see cref="RenderFrameInterval"/>th.
+    /// </summary>
+    public bool ShouldDrawThisFrame => !Scenes.SceneStartedThisFrame && (RenderFrameInterval <= 1 || Time.FrameCount % RenderFrameInterval == 0);
 
     public Camera? MainCamera
     {
@@ -124,6 +131,16 @@ public class EngineHost
         _sortingLayers.AddRange(names);
     }
 
+    /// <summary>
+    /// The still world: this sorting layer and those behind it (ground, scenery) hold pictures that
+    /// seldom change, which the renderer keeps as one picture and redraws only when the camera or one
+    /// of them changes. Null keeps nothing.
+    /// </summary>
+    public string? StillLayersThrough { get; set; }
+
+    /// <summary>How many sorting layers, from the back, hold the still world.</summary>
+    public int StillLayerCount => StillLayersThrough is { } last && _sortingLayers.IndexOf(last) is var i and >= 0 ? i + 1 : 0;
+
     public int SortingLayerIndex(string name)
     {
         var i = _sortingLayers.IndexOf(name);
@@ -140,11 +157,12 @@ public class EngineHost
         Scheduler.Update();
         RebuildOrder();
 
-        for (var i = 0; i < _orderedCount; i++)
+        for (var i = 0; i < _unstartedCount; i++)
         {
-            var c = _ordered[i];
+            var c = _unstarted[i];
             if (!c.Started && c.IsLive) Call(c, Phase.Start);
         }
+        DropStarted();
         try { Ui.Update(); }
         catch (Exception e) { Report(e, "the screens' pointer handling"); }
         for (var i = 0; i < _orderedCount; i++)
@@ -216,9 +234,31 @@ public class EngineHost
         if (!_orderDirty) return;
         _orderDirty = false;
         if (_ordered.Length < _components.Count) _ordered = new Component[_components.Count * 2];
-        _components.CopyTo(_ordered);
-        _orderedCount = _components.Count;
+        if (_unstarted.Length < _components.Count) _unstarted = new Component[_components.Count * 2];
+        Array.Clear(_ordered, 0, _ordered.Length);
+        Array.Clear(_unstarted, 0, _unstarted.Length);
+        _orderedCount = 0;
+        _unstartedCount = 0;
+        foreach (var c in _components)
+        {
+            if (c.HasUpdate || c.HasLateUpdate) _ordered[_orderedCount++] = c;
+            if (!c.Started && !c.IsDestroyed) _unstarted[_unstartedCount++] = c;
+        }
         _ordered.AsSpan(0, _orderedCount).Sort(UpdateOrder);
+        _unstarted.AsSpan(0, _unstartedCount).Sort(UpdateOrder);
+    }
+
+    /// <summary>Keeps, in order, only the components still waiting for their Start.</summary>
+    private void DropStarted()
+    {
+        var kept = 0;
+        for (var i = 0; i < _unstartedCount; i++)
+        {
+            var c = _unstarted[i];
+            if (!c.Started && !c.IsDestroyed) _unstarted[kept++] = c;
+        }
+        Array.Clear(_unstarted, kept, _unstartedCount - kept);
+        _unstartedCount = kept;
     }
 
     private void Compact()
@@ -228,7 +268,6 @@ public class EngineHost
         _components.RemoveAll(c => c.IsDestroyed);
         _orderDirty = true;
         RebuildOrder();
-        for (var i = _orderedCount; i < _ordered.Length && _ordered[i] is not null; i++) _ordered[i] = null!;
     }
 
     private enum Phase { Start, Update, LateUpdate }

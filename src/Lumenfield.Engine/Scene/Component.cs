@@ -60,8 +60,12 @@ public abstract class Component
     }
 
     /// <summary>True when the host runs this component's Update this frame.</summary>
-    public bool IsLive => Awoken && _enabled && !IsDestroyed && _object is { PendingDestroy: false } o
-                          && o.Scene.IsActivated && o.ActiveInHierarchy;
+    /// <remarks>
+    /// Kept by the enable and disable calls rather than walked up the hierarchy each time: a component
+    /// has had OnEnable without OnDisable exactly while it is switched on, awake, on a shown object of a
+    /// started scene; removal sends OnDisable first.
+    /// </remarks>
+    public bool IsLive => EnabledCalled && !IsDestroyed && _object is { PendingDestroy: false };
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -105,9 +105,16 @@ public sealed class SceneManager
         _destroyQueue.Add(obj);
     }
 
+    /// <summary>
+    /// A scene was built or switched on at the end of this frame: its objects have not had their
+    /// Start calls, so a picture of this frame would show them before they have set themselves up.
+    /// </summary>
+    public bool SceneStartedThisFrame { get; private set; }
+
     /// <summary>Runs at the end of every frame: removals first, then unloads, activations and loads.</summary>
     internal void EndFrame()
     {
+        SceneStartedThisFrame = false;
         FlushDestroyed();
         foreach (var unload in _unloadQueue)
             foreach (var s in _scenes.ToArray())
@@ -121,6 +128,7 @@ public sealed class SceneManager
             foreach (var s in _scenes.ToArray())
                 if (s != Persistent && s != op.Scene && s.IsActivated) Unload(s);
             ActiveScene = op.Scene;
+            SceneStartedThisFrame = true;
             op.Scene.Activate();
             op.IsDone = true;
         }
@@ -135,6 +143,7 @@ public sealed class SceneManager
             var scene = new Scene(name, _host, activated: true);
             _scenes.Add(scene);
             ActiveScene = scene;
+            SceneStartedThisFrame = true;
             // A scene that fails to build leaves what was built running, and says why.
             try { _builders[name](scene); }
             catch (Exception e) { _host.Report(e, $"building scene '{name}'"); }

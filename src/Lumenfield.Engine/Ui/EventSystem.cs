@@ -14,6 +14,7 @@ public sealed class EventSystem
     private readonly EngineHost _host;
     private readonly List<Canvas> _canvases = new();
     private Component? _pressed;
+    private Vector2? _lastPoint;
 
     private static readonly Comparison<Canvas> TopFirst = (a, b) =>
         b.SortOrder != a.SortOrder ? b.SortOrder.CompareTo(a.SortOrder) : b.Sequence.CompareTo(a.Sequence);
@@ -33,7 +34,14 @@ public sealed class EventSystem
     {
         var input = _host.Input;
         var canvasPoint = _host.Screen.ToCanvas(input.PointerPosition);
-        Hovered = Raycast(canvasPoint);
+        // The walk over every shown screen runs only when the pointer moved, went down or came up;
+        // a pointer at rest (or none at all) keeps what it was over, unless that has gone.
+        if (input.PointerPressed || input.PointerReleased || _lastPoint != canvasPoint)
+        {
+            Hovered = Raycast(canvasPoint);
+            _lastPoint = canvasPoint;
+        }
+        else if (Hovered is { IsLive: false }) Hovered = null;
         var dt = _host.Time.UnscaledDeltaTime;
 
         if (input.PointerPressed)

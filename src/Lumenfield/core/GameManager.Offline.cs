@@ -24,6 +24,11 @@ public sealed partial class GameManager
 
     private DateTime? _lastFrameClock;
 
+    // connectDay as a date, read again only when its text changes (a new day, a load), not every frame.
+    private string? _connectDayRead;
+    private DateTime _connectDayDate;
+    private bool _connectDayReadable;
+
     /// <summary>The wall clock to the whole second, as the saved date-time texts hold it.</summary>
     private DateTime NowSecond()
     {
@@ -36,7 +41,13 @@ public sealed partial class GameManager
     {
         tempNowTime = NowText();
         var now = NowSecond();
-        if (!DateText.TryParse(connectDay, out var prev))
+        if (!ReferenceEquals(connectDay, _connectDayRead))
+        {
+            _connectDayReadable = DateText.TryParse(connectDay, out _connectDayDate);
+            _connectDayRead = connectDay;
+        }
+        var prev = _connectDayDate;
+        if (!_connectDayReadable)
         {
             // An unreadable reference is taken as today: no day is granted or lost.
             Log.Warn($"connectDay '{connectDay}' does not read as a date; the day check starts from now");

@@ -224,4 +224,8 @@ public enum UiText
     CloudGold = 186,
     BoardEmpty = 187,
     BoardLoading = 188,
+
+    // Start-up refusals, shown in a small window before the game opens
+    FolderInUse = 189,
+    FolderUnwritable = 190,
 }

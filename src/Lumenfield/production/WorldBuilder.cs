@@ -32,6 +32,8 @@ public static class WorldBuilder
     {
         var host = scene.Host;
         host.SetSortingLayers(WorldLayers.Order);
+        // Ground, scenery, fields and the hive stand still; the renderer keeps them as one picture.
+        host.StillLayersThrough = WorldLayers.Hive;
         var log = host.Log;
         var data = SceneData.Load(host.Texts, "World", log);
 

@@ -28,12 +28,7 @@ public static class DesktopProgram
 
     public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(DllPath);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment.Remove("LUMENFIELD_DATA_DIR");
-        environment?.Invoke(start.Environment);
-        using var p = Process.Start(start)!;
+        using var p = Process.Start(StartInfo(args, environment))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
@@ -42,6 +37,68 @@ public static class DesktopProgram
             throw new TimeoutException($"the desktop program did not end within {timeoutSeconds} s: {string.Join(' ', args)}");
         }
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the program and returns once it has printed its first log line, so it is past its start-up checks.</summary>
+    public static Running Start(IEnumerable<string> args, int timeoutSeconds = 60)
+    {
+        var p = Process.Start(StartInfo(args, null))!;
+        var firstLine = new TaskCompletionSource();
+        var err = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (err) err.AppendLine(e.Data);
+            firstLine.TrySetResult();
+        };
+        p.BeginErrorReadLine();
+        p.StandardOutput.ReadToEndAsync();
+        if (!firstLine.Task.Wait(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the desktop program printed nothing within " + timeoutSeconds + " s");
+        }
+        return new Running(p, err);
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(DllPath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("LUMENFIELD_DATA_DIR");
+        environment?.Invoke(start.Environment);
+        return start;
+    }
+
+    /// <summary>A copy of the program left running; disposing it asks it to stop as a polite kill does, and waits.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly System.Text.StringBuilder _err;
+
+        internal Running(Process process, System.Text.StringBuilder err)
+        {
+            _process = process;
+            _err = err;
+        }
+
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Stops the copy with SIGTERM and returns its exit code and log.</summary>
+        public Result Stop(int timeoutSeconds = 60)
+        {
+            if (!_process.HasExited) Process.Start("kill", new[] { "-TERM", _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!.WaitForExit();
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds))) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            lock (_err) return new Result(_process.ExitCode, "", _err.ToString());
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) Stop();
+            _process.Dispose();
+        }
     }
 }
 

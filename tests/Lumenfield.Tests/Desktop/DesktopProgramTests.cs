@@ -34,18 +34,42 @@ public sealed class DesktopProgramTests
         Assert.Contains("--headless", run.Err);
     }
 
+    // Arguments are separated by '|'; every run is headless and would otherwise play on the given folder.
     [Theory]
-    [InlineData("--lang", "FR", "--lang")]
-    [InlineData("--clock", "2026-13-01 10:00:00", "--clock")]
-    [InlineData("--frames", "0", "--frames")]
-    [InlineData("--size", "wide", "--size")]
-    [InlineData("--size", "20x20", "--size")]
-    [InlineData("--script", "/no/such/script.txt", "script")]
-    public void UnusableOptionsAreRefusedInOneLine(string option, string value, string mentions)
+    [InlineData("--lang|FR", Program.ExitBadOption, "--lang")]
+    [InlineData("--clock|2026-13-01 10:00:00", Program.ExitBadOption, "--clock")]
+    [InlineData("--clock|9999-12-31 23:59:50", Program.ExitBadOption, "--clock must lie between")]
+    [InlineData("--frames|0", Program.ExitBadOption, "--frames")]
+    [InlineData("--frames|abc", Program.ExitBadOption, "--frames wants a whole number")]
+    [InlineData("--frames", Program.ExitBadOption, "--frames needs a value")]
+    [InlineData("--seed|100000000000000000000", Program.ExitBadOption, "--seed wants a whole number")]
+    [InlineData("--draw-interval|1.5", Program.ExitBadOption, "--draw-interval")]
+    [InlineData("--size|wide", Program.ExitBadOption, "--size")]
+    [InlineData("--size|20x20", Program.ExitBadOption, "--size")]
+    [InlineData("--script|/no/such/script.txt", Program.ExitBadOption, "script")]
+    [InlineData("--no-such-option", Program.ExitUnknownOption, "unknown option '--no-such-option'")]
+    public void UnusableOptionsAreRefusedInOneLineInTheProgramsOwnWords(string args, int code, string mentions)
     {
         using var data = new TempFolder();
-        var run = DesktopProgram.Run(new[] { "--headless", "--data-dir", data.Path, option, value });
-        AssertOneLineRefusal(run, Program.ExitBadOption, mentions);
+        var given = args.Split('|');
+        var frames = given.Contains("--frames") ? Array.Empty<string>() : new[] { "--frames", "3" };
+        var run = DesktopProgram.Run(new[] { "--headless", "--fast", "--data-dir", data.Path }.Concat(frames).Concat(given));
+        AssertOneLineRefusal(run, code, mentions);
+        Assert.DoesNotContain("System.", run.Err);
+        Assert.Empty(Directory.GetFiles(data.Path));
+    }
+
+    [Fact]
+    public void AnEmptyDataFolderIsRefusedRatherThanPlayingOnTheUsualOne()
+    {
+        using var home = new TempFolder();
+        var run = DesktopProgram.Run(new[] { "--headless", "--fast", "--frames", "3", "--data-dir", "" }, env =>
+        {
+            env["HOME"] = home.Path;
+            env["XDG_DATA_HOME"] = home.File("share");
+        });
+        AssertOneLineRefusal(run, Program.ExitBadOption, "--data-dir is empty");
+        Assert.False(Directory.Exists(home.File("share")), "the usual save folder was made");
     }
 
     [Fact]
@@ -89,6 +113,7 @@ public sealed class DesktopProgramTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void FastRunsPlayExactlyOneFrameTimePerFrameOnTheGivenClock()
     {
         using var data = new TempFolder();
