@@ -30,6 +30,8 @@ public sealed class SoundManager : PersistentManager<SoundManager>
     public AudioClip? Upgrade;
     public AudioClip? EmplSet;
     public AudioClip? Gacha;
+    /// <summary>One step of the prize wheel's light.</summary>
+    public AudioClip? GachaTick;
 
     public int BackAudioOn = 1; // 1 music on, 0 off
     public int EffAudioOn = 1;  // 1 effects on, 0 off
@@ -64,6 +66,7 @@ public sealed class SoundManager : PersistentManager<SoundManager>
         Upgrade = bank.Effect(nameof(Upgrade), Log);
         EmplSet = bank.Effect(nameof(EmplSet), Log);
         Gacha = bank.Effect(nameof(Gacha), Log);
+        GachaTick = bank.Effect(nameof(GachaTick), Log);
 
         n = 0;
         BakAudioSource.Stop();
@@ -97,6 +100,7 @@ public sealed class SoundManager : PersistentManager<SoundManager>
     public void EffUpgrade() => PlayEffect(Upgrade);
     public void EffEmplSet() => PlayEffect(EmplSet);
     public void EffGacha() => PlayEffect(Gacha);
+    public void EffGachaTick() => PlayEffect(GachaTick);
     public void EffResult() => PlayEffect(Result);
     public void EffRebirth() => PlayEffect(Rebirth);
     public void EffPurchase() => PlayEffect(Purchase);

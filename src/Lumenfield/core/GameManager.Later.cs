@@ -7,11 +7,12 @@ public sealed partial class GameManager
     // LATER(commerce/GameManager.Rewards.cs): runs the free-reward timers and shows their buttons.
     public void AdsCheck() { }
 
+    // LATER(commerce/GameManager.Rewards.cs): asks for reward type 5 (the draw screen's free-draw button); its grant
+    // runs gachaPopup.GachaStart(true) and counts adsGachaCnt and adsActCnt, or says message 3 while a draw runs.
+    public void RequestFreeDraw() { }
+
     // LATER(commerce/GameManager.Passes.cs): marks level-pass steps claimable as the rank rises.
     public void CheckPass() { }
-
-    // LATER(making/GameManager.EmployeeShop.cs): fills the employee shop on a new save and restocks it every 1800 s of play.
-    public void ShopEmplCheck() { }
 
     // LATER(commerce/GameManager.RedDots.cs): lights and clears the red dots of the tabs and buttons.
     public void CheckRedDot() { }
@@ -30,10 +31,4 @@ public sealed partial class GameManager
 
     // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
     private void ResetSellerBox() { }
-
-    // LATER(making/GachaPopup.cs): copies the draw screen's item values and honey kinds (NGachaItem0.. HoneyNum2) into gachaData.
-    private void CopyDrawStateToRecord() { }
-
-    // LATER(making/GachaPopup.cs): copies gachaData into the draw screen; NGachaItem3, HGachaItem3 and SGachaItem3 are big-amount texts ("" reads as 0).
-    private void CopyDrawStateFromRecord() { }
 }

@@ -231,15 +231,6 @@ public sealed partial class GameManager
         Show(RedDot(22), false);
     }
 
-    public void OpenNewEmplPop(int input)
-    {
-        if (IsShown(NewEmplPopup) || (uint)input >= EmployeeCount) return;
-        Show(NewEmplPopup, true);
-        if (NewEmplText is not null) NewEmplText.Content = emplName[input] ?? "";
-        if (NewEmplImage is not null) NewEmplImage.Picture = emplSprite2[input];
-    }
-
-    public void CloseNewEmplPop() => Show(NewEmplPopup, false);
     public void OpenLangPopup() => Show(LangPopup, true);
     public void CloseLangPopup() => Show(LangPopup, false);
     public void OpenSaveCloudDataPopup() => Show(SaveCloudDataPopup, true);

@@ -29,6 +29,7 @@ public static class MainScene
         FieldScreens.Build(scene, gm, screens);
         var research = Making.ResearchScreens.Build(scene, gm, screens);
         FieldInfoScreen.Build(screens, gm);
+        Making.StaffScreens.Build(scene, gm);
         GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
         Making.WorkshopScreens.Build(scene, gm);

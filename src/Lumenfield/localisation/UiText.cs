@@ -228,4 +228,14 @@ public enum UiText
     // Start-up refusals, shown in a small window before the game opens
     FolderInUse = 189,
     FolderUnwritable = 190,
+
+    // The staff screens
+    EmplCollected = 191,
+    EmplChoose = 192,
+    EmplNoneYet = 193,
+    EmplNow = 194,
+    EmplMaxLevel = 195,
+    ShopRestock = 196,
+    DrawHintTitle = 197,
+    DrawHintText = 198,
 }

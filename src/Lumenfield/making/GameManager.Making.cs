@@ -100,7 +100,7 @@ public sealed partial class GameManager
     // Upgrade-coin price of the level-up from level L, at index L.
     public int[,] emplPrice = new int[EmployeeCount, 5];
 
-    // The draw: free draws come back 1800 s after use.
+    // The draw: each wheel is due for a new roll 1800 s of play after its last; tickets of the three kinds.
     public bool[] GachaResetOn = new bool[3];
     public float[] GachaResetTime = new float[3];
     public int gachaCnt1;

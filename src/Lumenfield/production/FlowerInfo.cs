@@ -80,8 +80,9 @@ public sealed class FlowerInfo : Component
     public Rgba normalColor;
     public Rgba upgradeColor;
 
-    // LATER(making/EmplSelectPopup.cs): the employee placement popup and its component, set in the scene.
+    // The employee placement popup and its component, set in the scene.
     public SceneObject? EmplSelectPopObj;
+    public Making.EmplSelectPopup? emplSelectPopup;
     public Image? EmplImage;
     public Text? EmplNameText;
     public SceneObject? CardImageObj;
@@ -300,14 +301,7 @@ public sealed class FlowerInfo : Component
     }
 
     /// <summary>Card frame of an employee's grade: D for 0-4, C 5-9, B 10-13, A 14-17, S 18-19.</summary>
-    public static int Grade(int employee) => employee switch
-    {
-        <= 4 => 0,
-        <= 9 => 1,
-        <= 13 => 2,
-        <= 17 => 3,
-        _ => 4,
-    };
+    public static int Grade(int employee) => GameManager.EmplGrade(employee);
 
     private void ValueStyle(Text? t, bool raised)
     {
@@ -475,8 +469,8 @@ public sealed class FlowerInfo : Component
     {
         var gm = GameManager.Instance;
         if (!gm.TutorialSts) return;
-        Show(EmplSelectPopObj, true);
-        // LATER(making/EmplSelectPopup.cs): hands the placement popup the field number num.
+        if (emplSelectPopup is not null) emplSelectPopup.Open(num);
+        else Show(EmplSelectPopObj, true);
     }
 
     public void CloseEmplSelectPopup() => Show(EmplSelectPopObj, false);

@@ -160,6 +160,7 @@ public class SoundManagerTests
         { nameof(SoundManager.EffUpgrade), "Upgrade" },
         { nameof(SoundManager.EffEmplSet), "EmplSet" },
         { nameof(SoundManager.EffGacha), "Gacha" },
+        { nameof(SoundManager.EffGachaTick), "GachaTick" },
     };
 
     [Theory]
@@ -225,7 +226,7 @@ public class SoundManagerTests
         Assert.InRange(bank.MusicVolume, 0.05f, 1f);
         Assert.InRange(bank.EffectsVolume, 0.05f, 1f);
 
-        string[] effects = ["ButtonClick", "Purchase", "Reward", "Result", "Reset", "Error", "Rebirth", "Upgrade", "EmplSet", "Gacha"];
+        string[] effects = ["ButtonClick", "Purchase", "Reward", "Result", "Reset", "Error", "Rebirth", "Upgrade", "EmplSet", "Gacha", "GachaTick"];
         Assert.Equal(effects.Order(), bank.Effects.Keys.Order());
         foreach (var clip in bank.Effects.Values)
         {

@@ -183,9 +183,8 @@ public class GameManagerTests
         game.BackKey();
         Assert.False(gm.SettingPopup.ActiveSelf);
 
-        var draw = game.Host.Scenes.ActiveScene.CreateObject("Draw").AddComponent<GachaPopup>();
+        var draw = gm.gachaPopup!;
         draw.gachaStart = true;
-        gm.gachaPopup = draw;
         game.BackKey();
         Assert.False(gm.SettingPopup.ActiveSelf, "a running draw keeps the back key from doing anything");
     }

@@ -30,7 +30,7 @@ public class SaveKillTests
     internal static void Stamp(GameManager gm, int n)
     {
         gm.gold = n;
-        gm.gachaData.NGachaItem0 = n;
+        gm.gachaPopup!.NGachaItem2 = n;
         gm.freeResetCnt = n;
         gm.makingTime2[StampSlot] = n;
         gm.makingOn2[StampSlot] = (n & 1) == 1;
@@ -61,7 +61,7 @@ public class SaveKillTests
         return new Dictionary<string, int>
         {
             [GameManager.PlayerDataFile] = Load<PlayerData>(GameManager.PlayerDataFile).gold,
-            [GameManager.GachaDataFile] = Load<GachaData>(GameManager.GachaDataFile).NGachaItem0,
+            [GameManager.GachaDataFile] = Load<GachaData>(GameManager.GachaDataFile).NGachaItem2,
             [GameManager.SellerDataFile] = Load<SellerData>(GameManager.SellerDataFile).freeResetCnt,
             [GameManager.MakeDataFile] = (int)Load<MakeData>(GameManager.MakeDataFile).makingTime2[StampSlot],
             [GameManager.MakeData2File] = (make2.makingOn2[StampSlot] ? 1 : 0) | (make2.makingOn2[StampSlot2] ? 2 : 0),

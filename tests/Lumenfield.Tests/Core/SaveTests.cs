@@ -23,7 +23,8 @@ public class SaveTests
     ];
 
     // Rewritten by every start-up or frame, so they are checked by the day and absence tests instead.
-    private static readonly HashSet<string> MovedByTheClock = ["LastConnectTime", "connectDay", "conAttendDay"];
+    // The employee shop's countdown runs down every frame; its restart is checked with the shop.
+    private static readonly HashSet<string> MovedByTheClock = ["LastConnectTime", "connectDay", "conAttendDay", "shopEmplCoolTime"];
 
     private static IEnumerable<FieldInfo> RecordMembers(Type record) =>
         record.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => !MovedByTheClock.Contains(f.Name));
@@ -92,8 +93,9 @@ public class SaveTests
             }
             var g = 0;
             foreach (var m in RecordMembers(typeof(GachaData)))
-                m.SetValue(gacha, m.FieldType == typeof(string) ? (E21 + g++).ToString() : g++ * 7 + 1);
+                m.SetValue(gacha, m.FieldType == typeof(string) ? (E21 + g++).ToString() : g++ % 6 + 1); // every prize a real one
             gm.gachaData = gacha;
+            gm.gachaPopup = null; // the record as it stands is what is written
         }, SaveFolder.Day);
 
         // The fields are held still, so the arrays they mirror are read exactly as loaded.
@@ -205,7 +207,7 @@ public class SaveTests
             Assert.Equal(20, gm.emplLevel.Length);
             Assert.Equal(5, gm.emplLevel[19]);
         }),
-        ("playerData.json", """{ "GachaResetOn": [true], "typeEmpl": [4, 5, 6, 7, 8], "StudyStsV": [2] }""", gm =>
+        ("playerData.json", """{ "GachaResetOn": [true], "typeEmpl": [4, 5, 6, 7, 8], "shopEmplCoolTime": 100, "StudyStsV": [2] }""", gm =>
         {
             Assert.Equal(new[] { true, false, false }, gm.GachaResetOn);
             Assert.Equal(new[] { 4, 5, 6 }, gm.typeEmpl);

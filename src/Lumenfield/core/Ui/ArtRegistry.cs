@@ -136,8 +136,20 @@ internal sealed class DrawnArt : IArtKind
         ["icon.sparkle"] = _ => Icons.Sparkle,
         ["icon.gear"] = _ => Icons.Gear,
         ["icon.reddot"] = _ => Icons.RedDot,
-        ["boost.item"] = BoostScreens.ItemIcon,
         ["icon.ticket"] = n => Icons.ByName("ticket" + n.ToString(CultureInfo.InvariantCulture)) ?? Icons.Card,
+        ["employee.portrait"] = EmplArt.Portrait,
+        ["employee.frame"] = EmplArt.Frame,
+        ["employee.frame.D"] = _ => EmplArt.Frame(0),
+        ["employee.frame.C"] = _ => EmplArt.Frame(1),
+        ["employee.frame.B"] = _ => EmplArt.Frame(2),
+        ["employee.frame.A"] = _ => EmplArt.Frame(3),
+        ["employee.frame.S"] = _ => EmplArt.Frame(4),
+        ["employee.badge"] = EmplArt.Badge,
+        ["employee.act"] = EmplArt.ActIcon,
+        ["wheel"] = EmplArt.Wheel,
+        ["wheel.light"] = _ => EmplArt.WheelLight,
+        ["boost.item"] = BoostScreens.ItemIcon,
+        ["staff.sheet"] = _ => EmplArt.Sheet,
     };
 
     public static bool HasSource(string name) => Sources.ContainsKey(name);

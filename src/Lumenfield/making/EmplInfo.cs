@@ -1,0 +1,46 @@
+using System.Globalization;
+using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Making;
+
+/// <summary>One entry of a field's placement list, or the panel of the employee already on that field.</summary>
+public sealed class EmplInfo : Component
+{
+    /// <summary>The employee shown, 0-19.</summary>
+    public int num;
+    /// <summary>This entry is the selected-employee panel, which shows no field number.</summary>
+    public bool select;
+    public EmplSelectPopup? emplSelectPopup;
+    public Image? CardFrame;
+    public Picture?[] CardSprite = new Picture?[5];
+    public SceneObject?[] ActIcon = new SceneObject?[3];
+    public Text? ActText;
+    public Text? NameText;
+    public Image? EmplImage;
+    public SceneObject? FieldObj;
+    public Text? FieldText;
+
+    protected override void Update()
+    {
+        if (GameManager.HasInstance) SetInfo();
+    }
+
+    public void SetInfo()
+    {
+        var gm = GameManager.Instance;
+        if ((uint)num >= GameManager.EmployeeCount) return;
+        StaffUi.Picture(CardFrame, StaffUi.At(CardSprite, GameManager.EmplGrade(num)));
+        StaffUi.Acts(ActIcon, gm, num);
+        StaffUi.Set(ActText, GameManager.EmplFactorText(gm.EmplFactor(num, gm.emplLevel[num])));
+        StaffUi.Set(NameText, gm.emplName[num] ?? "");
+        StaffUi.Picture(EmplImage, gm.emplSprite[num]);
+        if (select) return;
+        var field = gm.EmplField(num);
+        StaffUi.Show(FieldObj, field >= 0);
+        StaffUi.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
+    }
+
+}

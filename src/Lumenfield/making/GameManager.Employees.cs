@@ -1,0 +1,145 @@
+using System.Globalization;
+using Lumenfield.Commerce;
+using Lumenfield.Engine.Scene;
+
+namespace Lumenfield.Core;
+
+// Employees: levelling with cards and upgrade coins, and placing them on fields.
+// The fields themselves live in GameManager.Making.cs; ownership from the first card runs in the frame step.
+public sealed partial class GameManager
+{
+    public const int EmployeeMaxLevel = 5;
+
+    // The staff screens, set when the farm scene is built.
+    public Making.EmplPopup? emplPopup;
+    public SceneObject? EmplPopupObj;
+    public Making.EmplShop? emplShop;
+
+    /// <summary>Cards spent on the level-up from level 1, 2, 3 and 4 (index = level; 0 and 5 have none).</summary>
+    private static readonly int[] EmplCardsNeeded = { 0, 2, 5, 10, 20, 0 };
+
+    /// <summary>Cards the level-up from this level needs, or 0 when there is none (not owned, or at the top).</summary>
+    public static int EmplCardsFor(int level) => (uint)level < (uint)EmplCardsNeeded.Length ? EmplCardsNeeded[level] : 0;
+
+    /// <summary>Grade frame of an employee by its index: 0 D (0-4), 1 C (5-9), 2 B (10-13), 3 A (14-17), 4 S (18-19).</summary>
+    public static int EmplGrade(int employee) => employee switch
+    {
+        <= 4 => 0,
+        <= 9 => 1,
+        <= 13 => 2,
+        <= 17 => 3,
+        _ => 4,
+    };
+
+    /// <summary>Grade frame of a grade letter D, C, B, A, S; anything else reads as D.</summary>
+    public static int EmplGradeOf(string? letter) => letter switch
+    {
+        "C" => 1,
+        "B" => 2,
+        "A" => 3,
+        "S" => 4,
+        _ => 0,
+    };
+
+    /// <summary>The employee's factor f at a level; 0 outside the table.</summary>
+    public float EmplFactor(int employee, int level) =>
+        (uint)employee < EmployeeCount && (uint)level < (uint)emplVal.GetLength(1) ? emplVal[employee, level] : 0f;
+
+    /// <summary>"x" and f + 1 with one decimal, as every employee screen shows the factor.</summary>
+    public static string EmplFactorText(float f) => "x" + (f + 1f).ToString("F1", CultureInfo.InvariantCulture);
+
+    /// <summary>The first field the employee works on, or -1 when it is free.</summary>
+    public int EmplField(int employee)
+    {
+        if ((uint)employee >= EmployeeCount || !emplUse[employee]) return -1;
+        for (var i = 0; i < FieldCount; i++)
+            if (flowerEmplOn[i] && flowerEmplNum[i] == employee) return i;
+        return -1;
+    }
+
+    /// <summary>Number of employees owned (level 1 or more).</summary>
+    public int EmplOwnedCount()
+    {
+        var n = 0;
+        for (var i = 0; i < EmployeeCount; i++)
+            if (emplLevel[i] >= 1) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Raises the employee one level for its cards and upgrade coins, with the upgrade sound.
+    /// False, with nothing changed, when it is not owned, already at the top, or short of either.
+    /// </summary>
+    public bool EmplLevelUp(int employee)
+    {
+        if ((uint)employee >= EmployeeCount) return false;
+        var level = emplLevel[employee];
+        var cards = EmplCardsFor(level);
+        if (cards == 0) return false;
+        var price = emplPrice[employee, level];
+        if (emplCard[employee] < cards || upgradeCoin < price) return false;
+        upgradeCoin -= price;
+        emplCard[employee] -= cards;
+        emplLevel[employee] = level + 1;
+        if (SoundManager.HasInstance) SoundManager.Instance.EffUpgrade();
+        return true;
+    }
+
+    /// <summary>
+    /// Puts an owned employee on a field: it leaves any field it worked on, and the field's previous
+    /// employee becomes free. An employee not owned, or a field or employee out of range, changes nothing.
+    /// </summary>
+    public bool PlaceEmpl(int field, int employee)
+    {
+        if ((uint)field >= FieldCount || (uint)employee >= EmployeeCount || emplLevel[employee] < 1) return false;
+        if (SoundManager.HasInstance) SoundManager.Instance.EffEmplSet();
+        for (var i = 0; i < FieldCount; i++)
+            if (flowerEmplNum[i] == employee && flowerEmplOn[i] && emplUse[employee]) flowerEmplOn[i] = false;
+        if (flowerEmplOn[field] && (uint)flowerEmplNum[field] < EmployeeCount) emplUse[flowerEmplNum[field]] = false;
+        flowerEmplNum[field] = employee;
+        flowerEmplOn[field] = true;
+        emplUse[employee] = true;
+        return true;
+    }
+
+    /// <summary>Takes the employee off a field and frees it; a field without one changes nothing.</summary>
+    public void UnplaceEmpl(int field)
+    {
+        if ((uint)field >= FieldCount) return;
+        if (SoundManager.HasInstance) SoundManager.Instance.EffEmplSet();
+        // The number of an empty field may still name an employee now working elsewhere: leave that one alone.
+        if (!flowerEmplOn[field]) return;
+        if ((uint)flowerEmplNum[field] < EmployeeCount) emplUse[flowerEmplNum[field]] = false;
+        flowerEmplOn[field] = false;
+    }
+
+    /// <summary>The new-employee notice with the employee's name and large picture, and the reward sound; nothing while one is up.</summary>
+    public void OpenNewEmplPop(int input)
+    {
+        if (IsShown(NewEmplPopup) || (uint)input >= EmployeeCount) return;
+        Show(NewEmplPopup, true);
+        if (NewEmplText is not null) NewEmplText.Content = emplName[input] ?? "";
+        if (NewEmplImage is not null) NewEmplImage.Picture = emplSprite2[input];
+        NewEmplPopup!.GetComponent<Lumenfield.Engine.Ui.Animator>()?.SetTrigger("Pop");
+        if (SoundManager.HasInstance) SoundManager.Instance.EffReward();
+    }
+
+    /// <summary>The new-employee notice is up.</summary>
+    public bool NewEmplShown => IsShown(NewEmplPopup);
+
+    public void CloseNewEmplPop() => Show(NewEmplPopup, false);
+
+    /// <summary>The employee collection, once the tutorial is over.</summary>
+    public void OpenEmplPopup()
+    {
+        if (!TutorialSts) return;
+        emplPopup?.Open();
+    }
+
+    /// <summary>The employee shop, over the collection or the farm.</summary>
+    public void OpenEmplShop()
+    {
+        if (!TutorialSts || emplShop is null) return;
+        Screens?.Open(emplShop.Root, busy: !popupSts, click: true);
+    }
+}

@@ -1,0 +1,43 @@
+using Lumenfield.Core;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Scene;
+
+namespace Lumenfield.Making;
+
+/// <summary>
+/// The farm's buttons for the staff: the prize wheel, shown once the tutorial is over, and the
+/// employee collection, which steps aside once the bottom menu holds the employee tab.
+/// </summary>
+public sealed class StaffButtons : Screen
+{
+    /// <summary>The bottom menu's tab of the employee collection.</summary>
+    public const int EmployeeTab = 3;
+
+    [Bind] public SceneObject GachaButton = null!;
+    [Bind] public SceneObject StaffButton = null!;
+
+    public static StaffButtons Build(Scene scene, GameManager gm)
+    {
+        var buttons = ScreenBuilder.Build<StaffButtons>(scene, "StaffButtons");
+        gm.GachaButton = buttons.GachaButton;
+        buttons.GachaButton.SetActive(gm.TutorialSts);
+        ScreenService.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
+        return buttons;
+    }
+
+    protected override void Update()
+    {
+        // A cloud restart removes the game state before this scene goes.
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        var tabs = gm.popupManager is { } menu && menu.Popup.Length > EmployeeTab;
+        StaffUi.Show(StaffButton, gm.TutorialSts && !tabs);
+    }
+
+    public void OpenDraw() => GameManager.Instance.OpenGachaPopup();
+
+    public void OpenStaff() => GameManager.Instance.OpenEmplPopup();
+
+    // The farm's own buttons have nothing to close.
+    public override void Back() { }
+}
