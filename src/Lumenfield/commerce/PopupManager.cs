@@ -150,6 +150,7 @@ public sealed class PopupManager : Component
         foreach (var s in scrolls) s.ResetToTop();
         if (n == Workshops && gm.MakingPopupObj?.GetComponent<MakingPopup>() is { } making)
             foreach (var s in making.MakingScroll) s?.ResetToTop();
+        if (n == Employees && popup.GetComponent<EmplPopup>() is { } staff) staff.SetGridLayout();
     }
 
     /// <summary>The top of the first research tree with an entry in progress, else the top of the map.</summary>
@@ -326,7 +327,9 @@ public static class BottomPopups
         popups.Popup[PopupManager.Storage] = gm.MainInfoPopup;
         popups.Popup[PopupManager.Workshops] = gm.MakingPopupObj;
         popups.Popup[PopupManager.Research] = research?.GameObject;
-        Frame(ScreenBuilder.Build<MenuFrame>(scene, "EmployeesPopup"), PopupManager.Employees, popups);
+        // The employee collection is popup 3 once it is built; until then its empty frame stands in.
+        if (gm.emplPopup is { } collection) popups.Popup[PopupManager.Employees] = collection.Root;
+        else Frame(ScreenBuilder.Build<MenuFrame>(scene, "EmployeesPopup"), PopupManager.Employees, popups);
         Frame(ScreenBuilder.Build<MenuFrame>(scene, "ShopFramePopup"), PopupManager.Shop, popups);
         var itemFrame = ScreenBuilder.Build<BoostItemsFrame>(scene, "BoostItemsPopup");
         Frame(itemFrame, PopupManager.BoostItems, popups);
