@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -8,22 +9,31 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Making;
 
 /// <summary>The level screen of the workshop whose page is shown: its speed, and the level-up for diamonds.</summary>
-public sealed class MakingLevelPop : Component
+public sealed class MakingLevelPop : Screen
 {
     public MakingPopup? makingPopup;
     /// <summary>0 material workshop, 1 dessert workshop; follows the page shown.</summary>
     public int type;
-    public Text? LevelText;
-    public Text? SpeedText;
-    public Text? PriceText;
-    public Text? NextLevelText;
-    public SceneObject? LevelUpButton;
-    public SceneObject? NameText0;
-    public SceneObject? NameText1;
-    public Image? ProfileImage;
+    [Bind] public Text? LevelText;
+    [Bind] public Text? SpeedText;
+    [Bind] public Text? PriceText;
+    [Bind] public Text? NextLevelText;
+    [Bind] public SceneObject? LevelUpButton;
+    [Bind] public SceneObject? NameText0;
+    [Bind] public SceneObject? NameText1;
+    [Bind] public Image? ProfileImage;
     public Picture?[] ProfileSprite = new Picture?[2];
 
     private static GameManager Gm => GameManager.Instance;
+
+    public static MakingLevelPop Build(Engine.Scene.Scene scene, MakingPopup popup)
+    {
+        var pop = ScreenBuilder.Build<MakingLevelPop>(scene, "MakingLevel");
+        pop.makingPopup = popup;
+        return pop;
+    }
+
+    public override void OnBuilt() => ProfileSprite = [ArtRegistry.Current.Get("material/0"), ArtRegistry.Current.Get("dessert/0")];
 
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -10,7 +11,7 @@ namespace Lumenfield.Making;
 /// One making slot's row on the workshop screen: for sale, idle, or making a recipe with its
 /// countdown, progress and the three input rows.
 /// </summary>
-public sealed class MakingList : Component
+public sealed class MakingList : RowPart
 {
     public const float NameSeconds = 2f;
 
@@ -23,25 +24,53 @@ public sealed class MakingList : Component
     public int makeNum;
     /// <summary>The slot's list status as last shown.</summary>
     public int sts = -1;
-    public SceneObject? OffList;
-    public SceneObject? OnList;
-    public SceneObject? OpenList;
-    public Image? MakingImage;
-    public Text? MakingNameText;
-    public Text? makingCnt;
-    public Text? TimeText;
+    [Bind] public SceneObject? OffList;
+    [Bind] public SceneObject? OnList;
+    [Bind] public SceneObject? OpenList;
+    [Bind] public Image? MakingImage;
+    [Bind] public Text? MakingNameText;
+    [Bind] public Text? makingCnt;
+    [Bind] public Text? TimeText;
     public Slider? slider;
-    public Image?[] IngreImage = new Image?[3];
-    public Text?[] IngreText = new Text?[3];
-    public Text?[] IngreMaxText = new Text?[3];
-    public Text?[] IngreNameText = new Text?[3];
-    public SceneObject?[] IngreObject = new SceneObject?[3];
-    public SceneObject?[] IngreNameObj = new SceneObject?[3];
-    public SceneObject?[] IngreCntObj = new SceneObject?[3];
+    [Bind] public Image?[] IngreImage = new Image?[3];
+    [Bind] public Text?[] IngreText = new Text?[3];
+    [Bind] public Text?[] IngreMaxText = new Text?[3];
+    [Bind] public Text?[] IngreNameText = new Text?[3];
+    [Bind] public SceneObject?[] IngreObject = new SceneObject?[3];
+    [Bind] public SceneObject?[] IngreNameObj = new SceneObject?[3];
+    [Bind] public SceneObject?[] IngreCntObj = new SceneObject?[3];
     public Rgba blueColor = new(0.2f, 0.5f, 0.8f, 1f);
     public Rgba redColor = new(0.8f, 0.2f, 0.2f, 1f);
 
+    /// <summary>The slot's price while it is for sale.</summary>
+    [Bind] public Text Price = null!;
+    /// <summary>The slot number, on the for-sale face and on the idle face.</summary>
+    [Bind] public Text[] SlotTexts = null!;
+    /// <summary>Where the making progress bar sits.</summary>
+    [Bind] public SceneObject Bar = null!;
+
     private Action? _hideName;
+
+    public override void OnBuilt()
+    {
+        slider = Bar.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.RaycastTarget = false;
+        slider.FillColor = Theme.Leaf;
+        slider.HandleColor = Rgba.Clear;
+        slider.TrackColor = new Rgba(0.48f, 0.29f, 0.16f, 0.18f);
+    }
+
+    /// <summary>The row shows slot <paramref name="index"/>.</summary>
+    protected override void Show(int index)
+    {
+        num = index;
+        var slotNo = "#" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var t in SlotTexts) t.Content = slotNo;
+    }
+
+    /// <summary>The for-sale face: buys this slot.</summary>
+    public void Buy() => makingPopup?.CreateNewList(num);
 
     private static GameManager Gm => GameManager.Instance;
 

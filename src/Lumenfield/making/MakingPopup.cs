@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -12,57 +13,62 @@ namespace Lumenfield.Making;
 /// The workshop screen: page 0 lists the material workshop's making slots, page 1 the dessert
 /// workshop's. It shows the workshop level and boost item 4, buys slots and opens the recipe lists.
 /// </summary>
-public sealed class MakingPopup : Component
+public sealed class MakingPopup : Screen
 {
     /// <summary>The two page panels: 0 materials, 1 desserts.</summary>
-    public SceneObject?[] Page = new SceneObject?[2];
-    public Image?[] PageButton = new Image?[2];
+    [Bind] public SceneObject?[] Page = new SceneObject?[2];
+    [Bind] public Image?[] PageButton = new Image?[2];
     /// <summary>Page button pictures: 0 unselected, 1 selected.</summary>
     public Picture?[] PageButtonSprite = new Picture?[2];
     public MakingList?[] MakingList = Array.Empty<MakingList?>();
     public MakingList?[] MakingList2 = Array.Empty<MakingList?>();
+    private const float PageCorner = 16f;
+
     /// <summary>The page shown, 0 or 1.</summary>
     public int selectPage;
     public SceneObject? SelectPopupObj;
     public SelectPopup? SelectPopup;
     public SceneObject? SelectPopupObj2;
     public SelectPopup? SelectPopup2;
-    public Text? LevelText;
+    [Bind] public Text? LevelText;
     /// <summary>One price label per slot index.</summary>
     public Text?[] OpenBucketMakeText = Array.Empty<Text?>();
     public Text?[] OpenDeseertMakeText = Array.Empty<Text?>();
     public MakingLevelPop? makingLevelPop;
-    public Text? BoostTime;
-    public SceneObject? RedDot;
+    [Bind] public Text? BoostTime;
+    [Bind] public SceneObject? RedDot;
     /// <summary>The lists' scroll areas, put back to the top when the screen opens.</summary>
-    public ScrollView?[] MakingScroll = new ScrollView?[2];
+    [Bind] public ScrollView?[] MakingScroll = new ScrollView?[2];
+    [Bind] public SceneObject Panel = null!;
+    [Bind] public Image BoostIcon = null!;
 
-    /// <summary>The workshops' scene values and labels.</summary>
+    /// <summary>The workshops' scene values.</summary>
     public WorkshopValues Values = new();
-    /// <summary>Language column of the labels: 0 KO, 1 EN, 2 ES, 3 CH.</summary>
-    public int Column = 1;
 
-    private readonly List<(Text Label, WorkshopValues.Label Row)> _labels = new();
     private string? _lang;
     private int _shownLevel = -1;
     private int _shownPage = -1;
 
     private static GameManager Gm => GameManager.Instance;
 
-    /// <summary>A label of the workshop screens whose text follows the language.</summary>
-    public void Localise(Text label, WorkshopValues.Label row)
+    /// <summary>The page buttons' faces, drawn at their size: pale when unselected, honey when selected.</summary>
+    public override void OnBuilt()
     {
-        _labels.Add((label, row));
-        label.Content = Values.Text(row, Column);
+        FitPanel.On(Panel, Theme.Cream, Theme.Bark);
+        BoostIcon.Color = Theme.HoneyDeep;
+        var face = PageButton[0]!.Rect;
+        PageButtonSprite =
+        [
+            UiKit.PanelPicture(face.Width, face.Height, PageCorner, Theme.Cream, Rgba.Hex("#e2cfa5")),
+            UiKit.PanelPicture(face.Width, face.Height, PageCorner, Theme.Honey, Theme.HoneyDeep),
+        ];
+        for (var i = 0; i < PageButton.Length; i++) PageButton[i]!.Picture = PageButtonSprite[i == 0 ? 1 : 0];
     }
-
-    public string Label(WorkshopValues.Label row) => Values.Text(row, Column);
 
     /// <summary>"Lv." and the level, in the chosen language.</summary>
     public static string LevelLabel(int level) => LocalManager.Ui(UiText.Level) + level.ToString(CultureInfo.InvariantCulture);
 
-    public string Label(WorkshopValues.Label row, int n) =>
-        string.Format(CultureInfo.InvariantCulture, Values.Text(row, Column), n);
+    public static string Label(WorkshopText row, int n) => string.Format(CultureInfo.InvariantCulture, WorkshopTexts.Get(row), n);
 
     /// <summary>Name of a good (type 1 honey, 2 material, 3 dessert), or a numbered stand-in while its name is not loaded.</summary>
     public string GoodsName(int type, int kind)
@@ -70,7 +76,7 @@ public sealed class MakingPopup : Component
         var gm = Gm;
         var names = type switch { 1 => gm.honeyName, 2 => gm.honeyBucketName, _ => gm.honeyDessertName };
         if ((uint)kind < (uint)names.Length && !string.IsNullOrEmpty(names[kind])) return names[kind];
-        var row = type switch { 1 => WorkshopValues.Label.HoneyN, 2 => WorkshopValues.Label.MaterialN, _ => WorkshopValues.Label.DessertN };
+        var row = type switch { 1 => WorkshopText.HoneyN, 2 => WorkshopText.MaterialN, _ => WorkshopText.DessertN };
         return Label(row, kind + 1);
     }
 
@@ -269,14 +275,11 @@ public sealed class MakingPopup : Component
     public string GetMinute(float t) => TimeText.Minute(t);
     public string GetSecond(float t) => TimeText.Second(t);
 
+    // The level label is written once per change; a new language writes it again.
     private void FollowLanguage(GameManager gm)
     {
-        var lang = gm.selectLang;
-        if (lang == _lang) return;
-        _lang = lang;
-        var code = string.IsNullOrEmpty(lang) ? Host.Settings.GetString("Lang") : lang;
-        Column = MessageTable.Column(code, Host.Platform.DeviceCulture);
-        foreach (var (label, row) in _labels) label.Content = Values.Text(row, Column);
+        if (gm.selectLang == _lang) return;
+        _lang = gm.selectLang;
         _shownLevel = -1;
     }
 

@@ -1,29 +1,33 @@
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Making;
 
 /// <summary>One recipe row: bought (product and its recipe's inputs) or for sale (product and price).</summary>
-public sealed class SelectList : Component
+public sealed class SelectList : RowPart
 {
     public SelectPopup? SelectPopup;
     /// <summary>0 material, 1 dessert.</summary>
     public int type;
     /// <summary>Kind of the row.</summary>
     public int num;
-    public SceneObject? OnObject;
-    public SceneObject? OffObject;
-    public Image? MakeImage;
-    public Text? MakeNameText;
-    public Image? MakeOffImage;
-    public Text? MakeNameOffText;
-    public Text? OpenMakePrice;
-    public SceneObject?[] RecipeObj = new SceneObject?[3];
-    public Image?[] RecipeImage = new Image?[3];
-    public Text?[] RecipeCntText = new Text?[3];
+    [Bind] public SceneObject? OnObject;
+    [Bind] public SceneObject? OffObject;
+    [Bind] public Image? MakeImage;
+    [Bind] public Text? MakeNameText;
+    [Bind] public Image? MakeOffImage;
+    [Bind] public Text? MakeNameOffText;
+    [Bind] public Text? OpenMakePrice;
+    [Bind] public SceneObject?[] RecipeObj = new SceneObject?[3];
+    [Bind] public Image?[] RecipeImage = new Image?[3];
+    [Bind] public Text?[] RecipeCntText = new Text?[3];
 
     private static GameManager Gm => GameManager.Instance;
+
+    /// <summary>The row shows recipe <paramref name="index"/> of its workshop.</summary>
+    protected override void Show(int index) => num = index;
 
     protected override void Update()
     {

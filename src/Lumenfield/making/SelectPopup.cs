@@ -1,4 +1,5 @@
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
@@ -8,7 +9,7 @@ namespace Lumenfield.Making;
 /// A workshop's recipe list, one row per kind: every bought recipe plus the next one for sale.
 /// Choosing a bought recipe sets it on the slot row the list was opened from.
 /// </summary>
-public sealed class SelectPopup : Component
+public sealed class SelectPopup : Screen
 {
     /// <summary>0 material list, 1 dessert list.</summary>
     public int type;
@@ -20,7 +21,23 @@ public sealed class SelectPopup : Component
     public int n0;
     public int n1;
     public MakingPopup? makingPopup;
-    public ScrollView? Scroll;
+    [Bind] public ScrollView? Scroll;
+    [Bind] public SceneObject Panel = null!;
+    /// <summary>The list's title, one per workshop.</summary>
+    [Bind] public SceneObject[] Titles = null!;
+
+    /// <summary>The recipe list of workshop <paramref name="workshop"/> (0 materials, 1 desserts).</summary>
+    public static SelectPopup Build(Engine.Scene.Scene scene, MakingPopup popup, int workshop)
+    {
+        var list = ScreenBuilder.Build<SelectPopup>(scene, "Recipes");
+        if (workshop == 1) list.Root.Name = "SelectPopup2";
+        list.type = workshop;
+        list.makingPopup = popup;
+        for (var i = 0; i < list.Titles.Length; i++) list.Titles[i].SetActive(i == workshop);
+        return list;
+    }
+
+    public override void OnBuilt() => FitPanel.On(Panel, Theme.Cream, Theme.Bark);
 
     private static GameManager Gm => GameManager.Instance;
 

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -6,7 +8,7 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Making;
 
 /// <summary>One entry's button on the research map: its face follows the entry's state every frame, and a tap shows it in the detail popup.</summary>
-public sealed class StudyBtn : Component
+public sealed class StudyBtn : RowPart
 {
     public string studyType = "S";
     public int studyNum;
@@ -14,15 +16,33 @@ public sealed class StudyBtn : Component
     public Picture?[] StudyBtnSprite = new Picture?[3];
     public Image? ButtonImage;
     public StudyMiniPop? studyMiniPop;
-    public SceneObject? StudyItemImageObj;
-    public SceneObject? SelectIamgeObj;
-    public SceneObject? RedDotObj;
-    public SceneObject? LevelObj;
+    [Bind] public SceneObject? StudyItemImageObj;
+    [Bind] public SceneObject? SelectIamgeObj;
+    [Bind] public SceneObject? RedDotObj;
+    [Bind] public SceneObject? LevelObj;
+    [Bind] public Image Icon = null!;
+    [Bind] public Text LevelLabel = null!;
+    /// <summary>The entry's name under the button, in the chosen language.</summary>
+    [Bind] public Text NameText = null!;
     /// <summary>The three covered flags of this frame.</summary>
     public bool[] sts = new bool[3];
 
     /// <summary>The code the map gives this button: tree letter and entry number from 1.</summary>
     public string Code => studyType + (studyNum + 1);
+
+    /// <summary>The button itself is the face picture under the marks.</summary>
+    public override void OnBuilt()
+    {
+        ButtonImage = GameObject.AddComponent<Image>();
+        GameObject.AddComponent<Button>().AddListener(() => ClickStudyButton(Code));
+    }
+
+    /// <summary>The button shows entry <paramref name="index"/> of its tree.</summary>
+    protected override void Show(int index)
+    {
+        studyNum = index;
+        LevelLabel.Content = "Lv." + (index + 1).ToString(CultureInfo.InvariantCulture);
+    }
 
     public void ClickStudyButton(string input) => studyMiniPop?.SetPopup(input);
 
@@ -31,6 +51,7 @@ public sealed class StudyBtn : Component
 
     protected override void Update()
     {
+        StudyTexts.Show(studyType, studyNum, NameText, null, null);
         SelectIamgeObj?.SetActive(studyMiniPop is { } pop && pop.GameObject.ActiveSelf
             && pop.studyType == studyType && pop.studyNum == studyNum);
         var state = StudyCheck();

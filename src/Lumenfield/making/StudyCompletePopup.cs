@@ -1,19 +1,26 @@
 using Lumenfield.Commerce;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Making;
 
 /// <summary>Shown when an overview box has taken its entry: the entry's number, name and description.</summary>
-public sealed class StudyCompletePopup : Component
+public sealed class StudyCompletePopup : Screen
 {
     public string studyType = "S";
     public int studyNum;
-    public Text? StudyNameText;
-    public Text? StudyScriptText;
-    public Text? LevelText;
+    [Bind] public Text? StudyNameText;
+    [Bind] public Text? StudyScriptText;
+    [Bind] public Text? LevelText;
     /// <summary>Pops the card in each time the popup shows.</summary>
     public Animator? PopAnimator;
+    [Bind] public SceneObject Card = null!;
+
+    public static StudyCompletePopup Build(Engine.Scene.Scene scene) => ScreenBuilder.Build<StudyCompletePopup>(scene, "StudyComplete");
+
+    public override void OnBuilt() => PopAnimator = Card.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
 
     protected override void OnEnable() => PopAnimator?.SetTrigger("Pop");
 

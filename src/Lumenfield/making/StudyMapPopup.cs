@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
@@ -10,9 +11,15 @@ namespace Lumenfield.Making;
 /// The research screen: a scrolled map with one button per entry of the four trees and the detail popup
 /// of the chosen entry. It opens on the first tree that has an entry ready to take.
 /// </summary>
-public sealed class StudyMapPopup : Component
+public sealed class StudyMapPopup : Screen
 {
-    public ScrollView? Scroll;
+    [Bind] public ScrollView? Scroll;
+    [Bind] public SceneObject Panel = null!;
+    /// <summary>The map's ground under the buttons, as tall as the map.</summary>
+    [Bind] public SceneObject Board = null!;
+    /// <summary>Each tree's title band: its icon and its name.</summary>
+    [Bind] public Image[] BandIcons = null!;
+    [Bind] public Text[] BandTitles = null!;
     public StudyMiniPop? studyMiniPop;
     public StudyPopup? studyPopup;
     /// <summary>Where each tree's section starts on the map, S, T, U, V.</summary>
@@ -48,6 +55,8 @@ public sealed class StudyMapPopup : Component
         GameManager.Instance.popupSts = false;
     }
 
+    public override void OnBuilt() => FitPanel.On(Panel, Theme.Cream, Theme.Bark);
+
     public void OpenOverview() => studyPopup?.OpenPopup();
 
     /// <summary>The top of the first tree with an entry ready to take, else the top of the map.</summary>
@@ -70,5 +79,6 @@ public sealed class StudyMapPopup : Component
     {
         studyMiniPop?.GameObject.SetActive(false);
         studyPopup?.GameObject.SetActive(false);
+        studyPopup?.rebirthAsk?.GameObject.SetActive(false);
     }
 }

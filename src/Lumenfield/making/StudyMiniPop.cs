@@ -1,5 +1,6 @@
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
@@ -12,34 +13,31 @@ namespace Lumenfield.Making;
 /// The detail popup of the research map: the chosen entry's level, name, description and costs, and the
 /// button that takes it. The last entry of tree V shows the player level it asks for instead of goods.
 /// </summary>
-public sealed class StudyMiniPop : Component
+public sealed class StudyMiniPop : Screen
 {
     public const float HelpSeconds = 3f;
     /// <summary>The rank row, after the three cost rows.</summary>
     public const int RankRow = 3;
-    // Where the cost rows start and how far apart they stand, in the popup's units.
-    public const float RowsLeft = 6f;
-    public const float RowStep = 130f;
 
     public string studyType = "S";
     public int studyNum;
-    public Text? StudyNameText;
-    public Text? StudyScriptText;
-    public SceneObject?[] IngreObj = new SceneObject?[4];
-    public Image?[] IngreImage = new Image?[4];
-    public Text?[] IngreNameText = new Text?[4];
-    public Text?[] IngreCntText = new Text?[4];
-    public SceneObject?[] IngreNameObj = new SceneObject?[3];
-    public SceneObject?[] IngreCntObj = new SceneObject?[3];
-    public SceneObject? StudySucessObj;
-    public SceneObject? UpgradeButtonObj;
-    public Image? LevelImage;
+    [Bind] public Text? StudyNameText;
+    [Bind] public Text? StudyScriptText;
+    [Bind] public SceneObject?[] IngreObj = new SceneObject?[4];
+    [Bind] public Image?[] IngreImage = new Image?[4];
+    [Bind] public Text?[] IngreNameText = new Text?[4];
+    [Bind] public Text?[] IngreCntText = new Text?[4];
+    [Bind] public SceneObject?[] IngreNameObj = new SceneObject?[3];
+    [Bind] public SceneObject?[] IngreCntObj = new SceneObject?[3];
+    [Bind] public SceneObject? StudySucessObj;
+    [Bind] public SceneObject? UpgradeButtonObj;
+    [Bind] public Image? LevelImage;
     public Picture?[] LevelSprite = Array.Empty<Picture?>();
-    public Text? LevelText;
-    public SceneObject? QueButtonObj;
-    public SceneObject? QuePopup;
+    [Bind] public Text? LevelText;
+    [Bind] public SceneObject? QueButtonObj;
+    [Bind] public SceneObject? QuePopup;
     /// <summary>The help bubble's text: the level the move to another town asks for.</summary>
-    public Text? QueText;
+    [Bind] public Text? QueText;
     public Rgba blueColor = StudyCosts.BlueColor;
     public Rgba redColor = StudyCosts.RedColor;
     public bool[] sts = new bool[3];
@@ -47,7 +45,22 @@ public sealed class StudyMiniPop : Component
     /// <summary>Asks before the move to another town is taken.</summary>
     public StudyRebirthAsk? rebirthAsk;
 
+    /// <summary>The card itself, which pops in when the popup opens.</summary>
+    [Bind] public SceneObject Card = null!;
+
+    /// <summary>The strip of cost rows, which takes a tap anywhere on it.</summary>
+    [Bind] public SceneObject Ingre = null!;
+
     private ScheduledTask? _hideHelp;
+
+    public static StudyMiniPop Build(Engine.Scene.Scene scene) => ScreenBuilder.Build<StudyMiniPop>(scene, "StudyMini");
+
+    public override void OnBuilt()
+    {
+        Card.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.2f));
+        TapStrip.On(Ingre, IngreClick);
+        LevelSprite = ResearchArt.LevelBadges(GameManager.RebirthStudyNum + 1);
+    }
 
     /// <summary>Reads an entry code: the tree letter, then the entry number from 1 (S1 is S0, V13 is V12); any other length gives -1.</summary>
     public static (string Type, int Num) ParseCode(string input)
@@ -66,7 +79,7 @@ public sealed class StudyMiniPop : Component
         HideIngreName();
         CloseQuePopup();
         PlayClick();
-        if (!GameObject.ActiveSelf) GameObject.GetComponent<Animator>()?.SetTrigger("Pop");
+        if (!GameObject.ActiveSelf) Card.GetComponent<Animator>()?.SetTrigger("Pop");
         GameObject.SetActive(true);
     }
 
@@ -160,22 +173,6 @@ public sealed class StudyMiniPop : Component
         }
         IngreObj[RankRow]?.SetActive(false);
         StudyCosts.Fill(gm, studyType, studyNum, sts, IngreObj, IngreImage, IngreNameText, IngreCntText, blueColor, redColor);
-        CentreRows();
-    }
-
-    /// <summary>The shown cost rows sit side by side in the middle of their strip.</summary>
-    private void CentreRows()
-    {
-        var shown = 0;
-        for (var j = 0; j < 3; j++)
-            if (IngreObj[j] is { ActiveSelf: true }) shown++;
-        var x = RowsLeft + (3 - shown) * RowStep / 2f;
-        for (var j = 0; j < 3; j++)
-        {
-            if (IngreObj[j] is not { ActiveSelf: true } row || row.GetComponent<RectTransform>() is not { } rect) continue;
-            rect.X = x;
-            x += RowStep;
-        }
     }
 
     private void ShowRank(GameManager gm)

@@ -1,5 +1,6 @@
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
@@ -9,7 +10,7 @@ namespace Lumenfield.Making;
 /// The research overview: one box per tree with its next entry, the lists of what each tree has done,
 /// and the control that moves to another town once the player level allows it.
 /// </summary>
-public sealed class StudyPopup : Component
+public sealed class StudyPopup : Screen
 {
     /// <summary>Boxes of trees S, T, U, V in this order.</summary>
     public StudyBox?[] StudyBoxes = new StudyBox?[4];
@@ -17,12 +18,12 @@ public sealed class StudyPopup : Component
     public int studyNumT;
     public int studyNumU;
     public int studyNumV;
-    public Text? RebirthText;
-    public Text? RebirthLevelText;
-    public Button? RebirthButton;
+    [Bind] public Text? RebirthText;
+    [Bind] public Text? RebirthLevelText;
+    [Bind] public Button? RebirthButton;
     public SceneObject? BtnTextObj;
-    public SceneObject? RedDotObj;
-    public SceneObject? LockObj;
+    [Bind] public SceneObject? RedDotObj;
+    [Bind] public SceneObject? LockObj;
     public SceneObject? StudyListPopupSObj;
     public SceneObject? StudyListPopupTObj;
     public SceneObject? StudyListPopupUObj;
@@ -35,9 +36,73 @@ public sealed class StudyPopup : Component
     /// <summary>Asks before the move to another town.</summary>
     public StudyRebirthAsk? rebirthAsk;
 
+    /// <summary>Shown when a box has taken its entry; it closes with the overview.</summary>
+    public StudyCompletePopup? completePopup;
+
+    // The four boxes' pieces, tree by tree; the cost rows three to a box.
+    [Bind] public SceneObject Panel = null!;
+    [Bind] public ScrollView Boxes = null!;
+    [Bind] public SceneObject[] BoxObj = null!;
+    [Bind] public Text[] BoxLevel = null!;
+    [Bind] public Text[] BoxName = null!;
+    [Bind] public Text[] BoxScript = null!;
+    [Bind] public Button[] BoxUpgrade = null!;
+    [Bind] public SceneObject[] BoxLock = null!;
+    [Bind] public SceneObject[] BoxRedDot = null!;
+    [Bind] public SceneObject[] BoxComplete = null!;
+    [Bind] public SceneObject[] BoxIngre = null!;
+    [Bind] public SceneObject[] BoxCostRow = null!;
+    [Bind] public Image[] BoxCostImage = null!;
+    [Bind] public SceneObject[] BoxCostNameObj = null!;
+    [Bind] public Text[] BoxCostName = null!;
+    [Bind] public SceneObject[] BoxCostCntObj = null!;
+    [Bind] public Text[] BoxCostCnt = null!;
+
+    public static StudyPopup Build(Engine.Scene.Scene scene, StudyRebirthAsk ask, StudyCompletePopup complete)
+    {
+        var popup = ScreenBuilder.Build<StudyPopup>(scene, "StudyOverview");
+        popup.rebirthAsk = ask;
+        popup.completePopup = complete;
+        foreach (var box in popup.StudyBoxes)
+        {
+            box!.studyCompletePopup = complete;
+            box.StudyCompletePopupObj = complete.GameObject;
+        }
+        return popup;
+    }
+
+    /// <summary>Each box keeps its tree's pieces; it shows the tree's next entry and takes it.</summary>
+    public override void OnBuilt()
+    {
+        const int rows = 3;
+        FitPanel.On(Panel, Theme.Cream, Theme.Bark);
+        for (var t = 0; t < StudyBoxes.Length; t++)
+        {
+            var box = BoxObj[t].AddComponent<StudyBox>();
+            box.studyType = GameManager.StudyTrees[t];
+            (box.LevelText, box.StudyNameText, box.StudyScriptText) = (BoxLevel[t], BoxName[t], BoxScript[t]);
+            box.UpgradeButton = BoxUpgrade[t];
+            box.BtnTextObj = UiKit.LabelOf(BoxUpgrade[t]).GameObject;
+            (box.LockObj, box.RedDotObj, box.CompleteObj) = (BoxLock[t], BoxRedDot[t], BoxComplete[t]);
+            for (var j = 0; j < rows; j++)
+            {
+                var k = t * rows + j;
+                (box.IngreObj[j], box.IngreImage[j], box.IngreNameObj[j], box.IngreNameText[j], box.IngreCntObj[j], box.IngreCntText[j]) =
+                    (BoxCostRow[k], BoxCostImage[k], BoxCostNameObj[k], BoxCostName[k], BoxCostCntObj[k], BoxCostCnt[k]);
+            }
+            TapStrip.On(BoxIngre[t], box.IngreClick);
+            StudyBoxes[t] = box;
+        }
+        BtnTextObj = UiKit.LabelOf(RebirthButton!).GameObject;
+    }
+
+    /// <summary>A box's research button: takes that tree's shown entry.</summary>
+    public void BoxTake(int tree) => StudyBoxes[tree]?.GetStudy();
+
     public void OpenPopup()
     {
         PlayClick();
+        Boxes.Offset = System.Numerics.Vector2.Zero;
         GameObject.SetActive(true);
         GameManager.Instance.popupSts = true;
     }
@@ -118,6 +183,13 @@ public sealed class StudyPopup : Component
     {
         GameManager.Instance.popupSts = true;
         CheckStudy();
+    }
+
+    // The lists and the completion card stand over the overview and go with it.
+    protected override void OnDisable()
+    {
+        foreach (var list in new[] { StudyListPopupS, StudyListPopupT, StudyListPopupU, StudyListPopupV }) list?.GameObject.SetActive(false);
+        completePopup?.GameObject.SetActive(false);
     }
 
     private StudyListPopup? List(string type) => type switch

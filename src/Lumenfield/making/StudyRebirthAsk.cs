@@ -1,11 +1,14 @@
 using Lumenfield.Commerce;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 
 namespace Lumenfield.Making;
 
 /// <summary>Asks before moving to another town, which starts the farm over: only "yes" goes on.</summary>
-public sealed class StudyRebirthAsk : Component
+public sealed class StudyRebirthAsk : Screen
 {
+    public static StudyRebirthAsk Build(Engine.Scene.Scene scene) => ScreenBuilder.Build<StudyRebirthAsk>(scene, "StudyRebirthAsk");
+
     private Action? _onYes;
 
     public void Ask(Action onYes)

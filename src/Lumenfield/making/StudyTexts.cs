@@ -1,11 +1,15 @@
 using Lumenfield.Core;
 using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
 
 namespace Lumenfield.Making;
 
 /// <summary>An entry's number, name and description in the chosen language.</summary>
 public static class StudyTexts
 {
+    /// <summary>The trees' names, S, T, U, V.</summary>
+    public static readonly UiText[] TreeNames = { UiText.TreeMaterials, UiText.TreeDesserts, UiText.TreeFields, UiText.TreeTowns };
+
     public static void Show(string type, int num, Text? name, Text? script, Text? level)
     {
         var gm = GameManager.Instance;

@@ -1,10 +1,7 @@
 using Lumenfield.Core;
 using Lumenfield.Core.Ui;
-using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
-using L = Lumenfield.Making.WorkshopValues.Label;
 
 namespace Lumenfield.Making;
 
@@ -14,33 +11,18 @@ namespace Lumenfield.Making;
 /// </summary>
 public static class WorkshopScreens
 {
-    public const int ScreenOrder = 30;
-    private const float RowWidth = 398f;
-    private const float RowHeight = 104f;
-    private const float RowGap = 8f;
-    private const float RecipeRowHeight = 84f;
-
-    private static readonly Rgba RowFill = Theme.Paper;
-    private static readonly Rgba RowEdge = Rgba.Hex("#e2cfa5");
-
     public static MakingPopup Build(Scene scene, GameManager gm)
     {
         MakeManager.Create(scene);
         Production.GoodsArt.FillMissing(gm);
-        var layer = UiKit.Layer(scene, "MakingCanvas", ScreenOrder);
-
-        var root = UiKit.Node(layer, "MakingPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        var popup = root.AddComponent<MakingPopup>();
+        var popup = ScreenBuilder.Build<MakingPopup>(scene, "Making");
+        var root = popup.Root;
         popup.Values = WorkshopValues.Load(scene.Host.Texts, scene.Host.Log);
-        UiKit.Blocker(root);
-        var panel = UiKit.Panel(root, "Panel", 10, 40, 430, 880, Theme.Cream, Theme.Bark).GameObject;
+        for (var page = 0; page < 2; page++) BuildPage(popup, page);
 
-        BuildHeader(panel, popup);
-        for (var page = 0; page < 2; page++) BuildPage(panel, popup, page);
-
-        var level = BuildLevelPopup(layer, popup);
-        var bucketList = BuildSelectPopup(layer, popup, 0);
-        var dessertList = BuildSelectPopup(layer, popup, 1);
+        var level = MakingLevelPop.Build(scene, popup);
+        var bucketList = BuildSelectPopup(scene, popup, 0);
+        var dessertList = BuildSelectPopup(scene, popup, 1);
         popup.makingLevelPop = level;
         popup.SelectPopup = bucketList;
         popup.SelectPopupObj = bucketList.GameObject;
@@ -58,46 +40,9 @@ public static class WorkshopScreens
         return popup;
     }
 
-    private static void BuildHeader(SceneObject panel, MakingPopup popup)
+    private static void BuildPage(MakingPopup popup, int page)
     {
-        var selected = UiKit.PanelPicture(150, 48, 16, Theme.Honey, Theme.HoneyDeep);
-        var unselected = UiKit.PanelPicture(150, 48, 16, Theme.Cream, RowEdge);
-        popup.PageButtonSprite = new Picture?[] { unselected, selected };
-        for (var page = 0; page < 2; page++)
-        {
-            var p = page;
-            var b = UiKit.Button(panel, "PageButton" + page, 16 + page * 158, 16, 150, 48, "", () => popup.ListSet(p), ButtonStyle.Secondary);
-            var img = b.GameObject.RequireComponent<Image>();
-            img.Picture = p == 0 ? selected : unselected;
-            popup.PageButton[page] = img;
-            LocalText.Bind(UiKit.LabelOf(b), page == 0 ? UiText.PageMaterials : UiText.PageDesserts);
-        }
-        UiKit.Button(panel, "CloseButton", 368, 16, 48, 48, "X", popup.Close, ButtonStyle.Danger, Theme.HeadingSize);
-
-        var levelButton = UiKit.Button(panel, "LevelButton", 16, 74, 200, 50, "", popup.OpenLevelPopup, ButtonStyle.Secondary);
-        var levelLabel = UiKit.LabelOf(levelButton);
-        UiKit.Place(levelLabel, 10, 2, 120, 44);
-        levelLabel.Align = TextAlign.Left;
-        levelLabel.Size = Theme.SmallSize;
-        LocalText.Bind(levelLabel, UiText.WorkshopLevel);
-        popup.LevelText = UiKit.Label(levelButton.GameObject, "LevelText", 128, 2, 64, 44, "", Theme.BodySize, Theme.Bark, TextAlign.Right);
-
-        var boost = UiKit.Button(panel, "Boost4Button", 224, 74, 192, 50, "", popup.OpenBoost4, ButtonStyle.Secondary);
-        var boostLabel = UiKit.LabelOf(boost);
-        UiKit.Place(boostLabel, 44, 2, 84, 44);
-        boostLabel.Size = Theme.SmallSize;
-        popup.Localise(boostLabel, L.Boost);
-        UiKit.Icon(boost.GameObject, "Icon", 8, 9, 32, 32, Icons.Sparkle).Color = Theme.HoneyDeep;
-        popup.BoostTime = UiKit.Label(boost.GameObject, "BoostTime", 124, 2, 62, 44, "", Theme.BodySize, Theme.LeafDark, TextAlign.Right);
-        popup.RedDot = RedDot(boost.GameObject, 176, -6);
-    }
-
-    private static void BuildPage(SceneObject panel, MakingPopup popup, int page)
-    {
-        var pageObj = UiKit.Node(panel, "Page" + page, 8, 134, 414, 736, active: page == 0);
-        popup.Page[page] = pageObj;
-        var view = UiKit.Node(pageObj, "List", 0, 0, 414, 736);
-        popup.MakingScroll[page] = UiKit.VerticalList(view);
+        var view = popup.MakingScroll[page]!.GameObject;
         var rows = new MakingList?[GameManager.WorkshopSlots];
         var prices = new Text?[GameManager.WorkshopSlots];
         for (var i = 0; i < rows.Length; i++) rows[i] = BuildRow(view, popup, page, i, out prices[i]);
@@ -115,172 +60,38 @@ public static class WorkshopScreens
 
     private static MakingList BuildRow(SceneObject view, MakingPopup popup, int type, int num, out Text? price)
     {
-        var obj = UiKit.Node(view, "MakingList" + num, 8, 6 + num * (RowHeight + RowGap), RowWidth, RowHeight, active: false);
-        var row = obj.AddComponent<MakingList>();
+        var row = ScreenBuilder.BuildRow<MakingList>(view, "MakingRow", "MakingList" + num);
         row.makingPopup = popup;
-        row.num = num;
         row.type = type;
-        var slotNo = "#" + (num + 1);
-
-        // For sale: the whole row buys the slot.
-        var open = UiKit.Button(obj, "OpenList", 0, 0, RowWidth, RowHeight, "", () => popup.CreateNewList(num), ButtonStyle.Secondary);
-        var openLabel = UiKit.LabelOf(open);
-        UiKit.Place(openLabel, 70, 14, 200, 40);
-        openLabel.Align = TextAlign.Left;
-        popup.Localise(openLabel, L.SlotForSale);
-        UiKit.Label(open.GameObject, "Plus", 12, 20, 48, 48, "+", Theme.TitleSize, Theme.HoneyDeep);
-        UiKit.Label(open.GameObject, "Slot", 70, 54, 80, 30, slotNo, Theme.SmallSize, Theme.InkSoft, TextAlign.Left);
-        UiKit.Icon(open.GameObject, "Gold", 262, 34, 30, 30, Icons.Gold);
-        price = UiKit.Label(open.GameObject, "Price", 296, 28, 92, 42, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        row.OpenList = open.GameObject;
-
-        // Idle: the whole row opens the recipe list.
-        var off = UiKit.Button(obj, "OffList", 0, 0, RowWidth, RowHeight, "", row.ClickSelectMake, ButtonStyle.Secondary);
-        var offLabel = UiKit.LabelOf(off);
-        UiKit.Place(offLabel, 70, 10, 318, 80);
-        UiKit.Place(offLabel, 70, 14, 318, 40);
-        LocalText.Bind(offLabel, UiText.SlotEmpty);
-        LocalText.Bind(UiKit.Label(off.GameObject, "Hint", 70, 52, 318, 30, "", Theme.SmallSize, Theme.InkSoft), UiText.SelectRecipe);
-        UiKit.Label(off.GameObject, "Slot", 10, 30, 56, 40, slotNo, Theme.HeadingSize, Theme.InkSoft);
-        row.OffList = off.GameObject;
-
-        var on = UiKit.Panel(obj, "OnList", 0, 0, RowWidth, RowHeight, RowFill, RowEdge).GameObject;
-        row.OnList = on;
-        var product = UiKit.Button(on, "Product", 8, 8, 68, 68, "", row.ClickSelectMake, ButtonStyle.Secondary);
-        row.MakingImage = UiKit.Icon(product.GameObject, "Image", 8, 10, 52, 52, Icons.Honey);
-        popup.Localise(UiKit.Label(on, "Change", 4, 78, 76, 22, "", 13f, Theme.InkSoft), L.Change);
-        row.MakingNameText = UiKit.Label(on, "Name", 86, 6, 190, 28, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
-        row.makingCnt = UiKit.Label(on, "Count", 86, 32, 120, 20, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left);
-        row.TimeText = UiKit.Label(on, "Time", 270, 6, 76, 28, "", Theme.BodySize, Theme.LeafDark, TextAlign.Right);
-        UiKit.Button(on, "Cancel", 352, 6, 38, 38, "X", row.ClickCancel, ButtonStyle.Danger, Theme.BodySize);
-        var bar = UiKit.Node(on, "Slider", 200, 30, 146, 24).AddComponent<Slider>();
-        bar.Interactable = false;
-        bar.RaycastTarget = false;
-        bar.FillColor = Theme.Leaf;
-        bar.HandleColor = Rgba.Clear;
-        bar.TrackColor = new Rgba(0.48f, 0.29f, 0.16f, 0.18f);
-        row.slider = bar;
-
-        var inputs = UiKit.Button(on, "Inputs", 84, 56, 306, 42, "", row.IngreClick, ButtonStyle.Secondary);
-        UiKit.LabelOf(inputs).GameObject.SetActive(false);
-        for (var i = 0; i < 3; i++)
-        {
-            var chip = UiKit.Node(inputs.GameObject, "Ingre" + i, 4 + i * 101, 3, 98, 34);
-            row.IngreObject[i] = chip;
-            row.IngreImage[i] = UiKit.Icon(chip, "Image", 0, 4, 26, 26, Icons.Honey);
-            var counts = UiKit.Node(chip, "Counts", 27, 0, 71, 34);
-            row.IngreCntObj[i] = counts;
-            row.IngreText[i] = UiKit.Label(counts, "Stock", 0, 0, 38, 34, "", 15f, row.blueColor, TextAlign.Right);
-            row.IngreMaxText[i] = UiKit.Label(counts, "Need", 38, 0, 33, 34, "", 13f, Theme.InkSoft, TextAlign.Left);
-            var names = UiKit.Node(chip, "Names", 27, 0, 71, 34, active: false);
-            row.IngreNameObj[i] = names;
-            row.IngreNameText[i] = UiKit.Label(names, "Name", 0, 0, 71, 34, "", 14f, Theme.Ink, TextAlign.Left);
-        }
+        row.Fill(num);
+        row.GameObject.SetActive(false);
+        price = row.Price;
         return row;
     }
 
-    private static MakingLevelPop BuildLevelPopup(SceneObject layer, MakingPopup popup)
+    private static SelectPopup BuildSelectPopup(Scene scene, MakingPopup popup, int type)
     {
-        var root = UiKit.Node(layer, "MakeLevelPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        var pop = root.AddComponent<MakingLevelPop>();
-        pop.makingPopup = popup;
-        UiKit.Blocker(root);
-        var panel = UiKit.Panel(root, "Panel", 40, 280, 370, 380, Theme.Cream, Theme.Bark).GameObject;
-        UiKit.Button(panel, "CloseButton", 312, 12, 46, 46, "X", pop.Close, ButtonStyle.Danger, Theme.HeadingSize);
-        pop.ProfileSprite = new Picture?[] { Production.GoodsArt.Bucket(0), Production.GoodsArt.Dessert(0) };
-        pop.ProfileImage = UiKit.Icon(panel, "Profile", 20, 20, 80, 80, pop.ProfileSprite[0]!);
-        var name0 = UiKit.Label(panel, "NameText0", 108, 18, 200, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        LocalText.Bind(name0, UiText.MaterialWorkshop);
-        var name1 = UiKit.Label(panel, "NameText1", 108, 18, 200, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        LocalText.Bind(name1, UiText.DessertWorkshop);
-        pop.NameText0 = name0.GameObject;
-        pop.NameText1 = name1.GameObject;
-        pop.LevelText = UiKit.Label(panel, "LevelText", 108, 60, 200, 34, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
-
-        var speedBox = UiKit.Panel(panel, "SpeedBox", 20, 118, 330, 90, Theme.Paper, RowEdge).GameObject;
-        LocalText.Bind(UiKit.Label(speedBox, "SpeedLabel", 14, 6, 300, 30, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.WorkshopSpeed);
-        pop.SpeedText = UiKit.Label(speedBox, "SpeedText", 14, 36, 150, 44, "", Theme.TitleSize, Theme.Ink, TextAlign.Left);
-        pop.NextLevelText = UiKit.Label(speedBox, "NextLevelText", 170, 36, 146, 44, "", Theme.HeadingSize, Theme.LeafDark, TextAlign.Right);
-
-        // The top-level note sits under the level-up button, so it shows only when the button hides.
-        LocalText.Bind(UiKit.Label(panel, "MaxText", 55, 270, 260, 40, "", Theme.BodySize, Theme.InkSoft), UiText.LevelMax);
-        var up = UiKit.Button(panel, "LevelUpButton", 55, 240, 260, 100, "", pop.LevelUp, ButtonStyle.Go);
-        var upLabel = UiKit.LabelOf(up);
-        UiKit.Place(upLabel, 10, 8, 240, 40);
-        LocalText.Bind(upLabel, UiText.FieldUpgrade);
-        UiKit.Icon(up.GameObject, "Diamond", 86, 52, 32, 32, Icons.Diamond);
-        pop.PriceText = UiKit.Label(up.GameObject, "PriceText", 122, 48, 100, 40, "", Theme.HeadingSize, Rgba.White, TextAlign.Left);
-        pop.LevelUpButton = up.GameObject;
-        return pop;
-    }
-
-    private static SelectPopup BuildSelectPopup(SceneObject layer, MakingPopup popup, int type)
-    {
-        var root = UiKit.Node(layer, type == 0 ? "SelectPopup" : "SelectPopup2", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        var list = root.AddComponent<SelectPopup>();
-        list.type = type;
-        list.makingPopup = popup;
-        UiKit.Blocker(root);
-        var panel = UiKit.Panel(root, "Panel", 22, 90, 406, 780, Theme.Cream, Theme.Bark).GameObject;
-        LocalText.Bind(UiKit.Label(panel, "Title", 18, 8, 320, 34, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left),
-            type == 0 ? UiText.MaterialWorkshop : UiText.DessertWorkshop);
-        LocalText.Bind(UiKit.Label(panel, "Hint", 18, 40, 320, 24, "", Theme.SmallSize, Theme.InkSoft, TextAlign.Left), UiText.SelectRecipe);
-        UiKit.Button(panel, "CloseButton", 346, 12, 46, 46, "X", list.Close, ButtonStyle.Danger, Theme.HeadingSize);
-        var view = UiKit.Node(panel, "List", 8, 70, 390, 700);
-        list.Scroll = UiKit.VerticalList(view);
+        var list = SelectPopup.Build(scene, popup, type);
+        var view = list.Scroll!.GameObject;
         var kinds = type == 0 ? GameManager.BucketKinds : GameManager.DessertKinds;
         list.SelectList = new SceneObject?[kinds];
         list.SelectListObj = new SelectList?[kinds];
         for (var k = 0; k < kinds; k++)
         {
-            var row = BuildRecipeRow(view, list, popup, type, k);
+            var row = BuildRecipeRow(view, list, type, k);
             list.SelectList[k] = row.GameObject;
             list.SelectListObj[k] = row;
         }
         return list;
     }
 
-    private static SelectList BuildRecipeRow(SceneObject view, SelectPopup list, MakingPopup popup, int type, int kind)
+    private static SelectList BuildRecipeRow(SceneObject view, SelectPopup list, int type, int kind)
     {
-        var obj = UiKit.Node(view, "SelectList" + kind, 4, 4 + kind * (RecipeRowHeight + RowGap), 382, RecipeRowHeight, active: false);
-        var row = obj.AddComponent<SelectList>();
+        var row = ScreenBuilder.BuildRow<SelectList>(view, "RecipeRow", "SelectList" + kind);
         row.SelectPopup = list;
         row.type = type;
-        row.num = kind;
-
-        var on = UiKit.Button(obj, "OnObject", 0, 0, 382, RecipeRowHeight, "", row.ClickObject, ButtonStyle.Secondary);
-        UiKit.LabelOf(on).GameObject.SetActive(false);
-        row.OnObject = on.GameObject;
-        row.MakeImage = UiKit.Icon(on.GameObject, "Image", 10, 10, 60, 60, Icons.Honey);
-        row.MakeNameText = UiKit.Label(on.GameObject, "Name", 80, 4, 290, 30, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
-        for (var i = 0; i < 3; i++)
-        {
-            var slot = UiKit.Node(on.GameObject, "Recipe" + i, 80 + i * 98, 38, 94, 34);
-            row.RecipeObj[i] = slot;
-            row.RecipeImage[i] = UiKit.Icon(slot, "Image", 0, 2, 30, 30, Icons.Honey);
-            row.RecipeCntText[i] = UiKit.Label(slot, "Count", 32, 0, 62, 34, "", Theme.SmallSize, Theme.Bark, TextAlign.Left);
-        }
-
-        var off = UiKit.Button(obj, "OffObject", 0, 0, 382, RecipeRowHeight, "", row.ClickObject, ButtonStyle.Primary);
-        var buy = UiKit.LabelOf(off);
-        UiKit.Place(buy, 80, 40, 140, 34);
-        buy.Size = Theme.SmallSize;
-        buy.Align = TextAlign.Left;
-        LocalText.Bind(buy, UiText.BuyRecipe);
-        row.OffObject = off.GameObject;
-        row.MakeOffImage = UiKit.Icon(off.GameObject, "Image", 10, 10, 60, 60, Icons.Honey);
-        row.MakeNameOffText = UiKit.Label(off.GameObject, "Name", 80, 4, 290, 30, "", Theme.BodySize, Theme.Ink, TextAlign.Left);
-        UiKit.Icon(off.GameObject, "Gold", 236, 42, 28, 28, Icons.Gold);
-        row.OpenMakePrice = UiKit.Label(off.GameObject, "Price", 268, 36, 104, 40, "", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
+        row.Fill(kind);
+        row.GameObject.SetActive(false);
         return row;
-    }
-
-    private static SceneObject RedDot(SceneObject parent, float x, float y)
-    {
-        var dot = UiKit.Node(parent, "RedDot", x, y, 20, 20, active: false);
-        var img = dot.AddComponent<Image>();
-        img.Picture = Icons.RedDot;
-        img.RaycastTarget = false;
-        return dot;
     }
 }

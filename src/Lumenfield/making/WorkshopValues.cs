@@ -5,18 +5,12 @@ namespace Lumenfield.Making;
 
 /// <summary>
 /// The workshops' scene values from "Workshops": base batch seconds, base dessert input counts,
-/// the making-pass level of each kind and the screens' labels. A missing or bad row is logged and
+/// and the making-pass level of each kind. A missing or bad row is logged and
 /// keeps its zeros (a kind with no batch time never starts).
 /// </summary>
 public sealed class WorkshopValues
 {
     public const string TableName = "Workshops";
-
-    /// <summary>Labels of the workshop screens that the shared screen text table lacks, rows "lang|name|KO|EN|ES|CH".</summary>
-    public enum Label
-    {
-        SlotForSale, Change, Boost, MaterialN, DessertN, HoneyN,
-    }
 
     public float[] BucketTimeLimit { get; } = new float[GameManager.BucketKinds];
     public float[] DessertTimeLimit { get; } = new float[GameManager.DessertKinds];
@@ -25,8 +19,6 @@ public sealed class WorkshopValues
     public double[] DessertMakeLimit3 { get; } = new double[GameManager.DessertKinds];
     public int[] MakePassBucket { get; } = Filled(GameManager.BucketKinds, -1);
     public int[] MakePassDessert { get; } = Filled(GameManager.DessertKinds, -1);
-
-    private readonly Dictionary<Label, string[]> _labels = new();
 
     public static WorkshopValues Load(ITextAssets texts, ILog log)
     {
@@ -39,23 +31,8 @@ public sealed class WorkshopValues
         Row(data, "dessertMakeLimit3", v.DessertMakeLimit3, (r, i) => (double)r.Float(i), c => c >= 0, log);
         Row(data, "makePassBucket", v.MakePassBucket, (r, i) => r.Int(i), l => l >= -1, log);
         Row(data, "makePassDessert", v.MakePassDessert, (r, i) => r.Int(i), l => l >= -1, log);
-        foreach (var (name, cells) in data.Read("lang", 6, r => (r.Text(1), r.Cells[2..6]), log))
-        {
-            if (Enum.TryParse<Label>(name, out var label)) v._labels[label] = cells;
-            else log.Warn($"{TableName}: unknown label '{name}'; skipped");
-        }
         return v;
     }
-
-    /// <summary>A label in a language column (0 KO, 1 EN, 2 ES, 3 CH); an empty cell falls back to English.</summary>
-    public string Text(Label label, int column)
-    {
-        if (!_labels.TryGetValue(label, out var cells)) return label.ToString();
-        var c = (uint)column < (uint)cells.Length && cells[column].Length > 0 ? cells[column] : cells[1];
-        return c;
-    }
-
-    public bool HasLabel(Label label) => _labels.ContainsKey(label);
 
     private static int[] Filled(int n, int value)
     {

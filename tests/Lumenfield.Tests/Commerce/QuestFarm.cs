@@ -75,7 +75,7 @@ public sealed class QuestFarm : IDisposable
     public void CloseScreens()
     {
         for (var i = 0; i < 8 && (Gm.popupSts || Gm.NewFlowerPopupObj is { ActiveSelf: true }); i++) Game.BackKey();
-        Assert.False(Gm.popupSts, "a screen stayed open");
+        Assert.False(Gm.popupSts, "a screen stayed open: " + string.Join(", ", Gm.Screens.OpenScreens.Where(o => o.ActiveInHierarchy).Select(o => o.Name)));
     }
 
     /// <summary>The bee of an open field carrying <paramref name="kind"/> unloads that much of it at the hive.</summary>

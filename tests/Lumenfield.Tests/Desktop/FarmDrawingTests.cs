@@ -42,13 +42,6 @@ public sealed class FarmDrawingTests
         return (game, new SceneRenderer(), new CountingSurface());
     }
 
-    /// <summary>Taps a button of the settings where it is drawn, wherever the settings' rows have moved to.</summary>
-    private static void TapButton(GameStart game, string path)
-    {
-        var at = game.Host.Screen.FromCanvas(game.Gm.SettingPopup!.Find(path)!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center);
-        game.Host.Script.Click(at.X, at.Y);
-    }
-
     private static void Frame(GameStart game, SceneRenderer renderer, CountingSurface surface, int frames = 1)
     {
         game.Host.Step(frames);
@@ -68,8 +61,7 @@ public sealed class FarmDrawingTests
         // The gear, then the settings' sleep button, as a player taps them.
         game.Host.Script.Click(412, 40);
         game.Host.Step(10);
-        TapButton(game, "Panel/Items/SleepButton");
-        game.Host.Step(10);
+        game.Tap(game.Gm.SettingPopup!.Find("Panel/Items/SleepButton")!, 10);
         Frame(game, renderer, surface, 0);
         Assert.True(game.Gm.displaySts, "sleep mode did not start");
         Assert.False(renderer.LastFrameDrewWorld);
@@ -94,7 +86,7 @@ public sealed class FarmDrawingTests
 
         // The language list opens over it: drawn again, then kept again.
         var before = renderer.KeptScreenRedraws;
-        TapButton(game, "Panel/Items/LangButton");
+        game.Tap(game.Gm.SettingPopup!.Find("Panel/Items/LangButton")!, 0);
         Frame(game, renderer, surface, 30);
         Assert.True(game.Gm.LangPopup!.ActiveSelf, "the language list did not open");
         Frame(game, renderer, surface);

@@ -20,6 +20,7 @@ public class TableLintTests
         ["QuestLang"] = 63, ["DailyQuestLang"] = 13, ["RepeatQuestLang"] = 10, ["QuestHintLang"] = 63,
         ["MsgLang"] = GameManager.MessageCount, ["TutoLang"] = LocalManager.TutoLines,
         ["UiLang"] = Enum.GetValues<UiText>().Length, ["StartLang"] = 9, ["SettingLang"] = Enum.GetValues<SettingsScreen.Row>().Length,
+        ["WorkshopLang"] = Enum.GetValues<Lumenfield.Making.WorkshopText>().Length,
     };
 
     /// <summary>Rows left blank on purpose: the last rank's two quests that never complete have no hint.</summary>

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Lumenfield.Core;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Input;
+using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Making;
@@ -13,7 +16,7 @@ public class ResearchTests
     private static GameStart Farm() => new(beforeStart: gm => gm.TutorialSts = true);
 
     private static StudyMapPopup Map(GameStart game) =>
-        game.Host.Scenes.Find("MainCanvas/StudyMapPopup")!.GetComponent<StudyMapPopup>()!;
+        game.Host.Scenes.Find("StudyMapPopupCanvas/StudyMapPopup")!.GetComponent<StudyMapPopup>()!;
 
     /// <summary>The map and the overview over it, open.</summary>
     private static StudyPopup Overview(GameStart game)
@@ -346,5 +349,47 @@ public class ResearchTests
         ask.ClickYes();
         Assert.False(ask.GameObject.ActiveSelf);
         Assert.NotEqual(1, gm.StudyStsV[12]);
+    }
+
+    [Fact]
+    public void AnEntryTheMapTableLeavesOutStillGetsItsButtonUnderThePreviousOneAndALogLine()
+    {
+        var texts = new MemoryTextAssets(FolderTextAssets.BesideProgram());
+        var table = texts.Load(ResearchMap.TableName)!;
+        texts.Set(ResearchMap.TableName, string.Join('\n', table.Split('\n').Where(l => !l.StartsWith("entry|T|4|", StringComparison.Ordinal))));
+        using var game = new GameStart(new HeadlessOptions { Texts = texts }, gm => gm.TutorialSts = true);
+        var board = Map(game).Board;
+        RectTransform Button(string name) => board.Find(name)!.RequireComponent<RectTransform>();
+
+        Assert.Equal(Button("StudyBtnT3").Anchors!.Value.Offset + new Vector2(0, 124), Button("StudyBtnT4").Anchors!.Value.Offset);
+        Assert.NotEqual(Button("StudyBtnT3").Anchors!.Value.Offset, Button("StudyBtnT5").Anchors!.Value.Offset);
+        Assert.True(game.Host.MemoryLog.Contains("entry T4 has no row"));
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(450, 1050)]
+    public void OnPortraitWindowsTheOverviewFitsAndItsLastBoxScrollsIntoView(int w, int h)
+    {
+        using var game = Farm();
+        game.Host.Screen.Resize(w, h);
+        game.Host.Step(2);
+        var popup = Overview(game);
+        game.Host.Step(2);
+        Box BoxOf(SceneObject o) => o.RequireComponent<RectTransform>().CanvasBox;
+
+        var canvasH = game.Host.Screen.CanvasSize.Y;
+        foreach (var panel in new[] { BoxOf(Map(game).Panel), BoxOf(popup.Panel) })
+            Assert.True(panel.MinY >= 0f && panel.MaxY <= canvasH, $"{panel} fits a canvas {canvasH} high");
+
+        var view = BoxOf(popup.Boxes.GameObject);
+        var last = popup.BoxUpgrade[3].GameObject;
+        var p = game.Host.Screen.FromCanvas(view.Center);
+        for (var i = 0; i < 20 && BoxOf(last).MaxY > view.MaxY; i++)
+        {
+            game.Host.Script.MoveTo(p.X, p.Y).Scroll(-1);
+            game.Host.Step(2);
+        }
+        Assert.InRange(BoxOf(last).MaxY, view.MinY, view.MaxY);
     }
 }

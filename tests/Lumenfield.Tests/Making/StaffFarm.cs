@@ -25,14 +25,7 @@ internal static class StaffFarm
     public static int Played(GameStart game, string effect) => game.Host.SimulatedAudio.EffectsPlayed.Count(n => n == effect);
 
     /// <summary>Taps the middle of a shown piece of a screen, as a player would, and lets the tap land.</summary>
-    public static void Tap(GameStart game, SceneObject piece)
-    {
-        Assert.True(piece.ActiveInHierarchy, $"{piece.Name} is not shown");
-        var box = piece.RequireComponent<RectTransform>().CanvasBox;
-        var at = game.Host.Screen.FromCanvas(box.Center);
-        game.Host.Script.Click(at.X, at.Y);
-        game.Host.Step(3);
-    }
+    public static void Tap(GameStart game, SceneObject piece) => game.Tap(piece);
 
     public static void Tap(GameStart game, Component piece) => Tap(game, piece.GameObject);
 

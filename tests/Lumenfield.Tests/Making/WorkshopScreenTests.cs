@@ -313,4 +313,21 @@ public class WorkshopScreenTests
         Assert.Equal((1, 0), (gm.makingListSts[0], gm.makingBucketNum[0]));
         Assert.Equal(BigInteger.Zero, gm.honey[0] + gm.honeyBucket[0]);
     }
+
+    [Fact]
+    public void TheWorkshopsOwnTextsFollowTheLanguageChosenInTheLanguagePopup()
+    {
+        using var w = new Workshop();
+        w.Popup.OpenPage(0);
+        w.Host.Step();
+        var boost = w.Popup.Root.Find("Panel/Boost4Button/Label")!.RequireComponent<Text>();
+        var forSale = w.Popup.MakingList[0]!.OpenList!.Find("Label")!.RequireComponent<Text>();
+        Assert.Equal(("10x speed", "Open a making slot"), (boost.Content, forSale.Content));
+
+        w.Gm.OpenLangPopup();
+        w.Host.Step();
+        w.Gm.LangPopup!.GetComponent<Lumenfield.Localisation.LangPopup>()!.LangButtons[0].Click();
+        w.Host.Step();
+        Assert.Equal(("10배 속도", "제작 슬롯 열기"), (boost.Content, forSale.Content));
+    }
 }

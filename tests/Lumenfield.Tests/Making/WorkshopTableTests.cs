@@ -57,17 +57,6 @@ public class WorkshopTableTests
     }
 
     [Fact]
-    public void EveryLabelHasItsFourLanguages()
-    {
-        var v = Load(out _);
-        foreach (var label in Enum.GetValues<WorkshopValues.Label>())
-        {
-            Assert.True(v.HasLabel(label), $"label {label} has no row");
-            for (var c = 0; c < 4; c++) Assert.False(string.IsNullOrWhiteSpace(v.Text(label, c)), $"{label} column {c}");
-        }
-    }
-
-    [Fact]
     public void LevelSpeedsRiseFromAPositiveStartAndEveryLevelUpHasAPrice()
     {
         var f = FarmValues.Load(Tables, new MemoryLog());

@@ -127,6 +127,7 @@ internal sealed class DrawnArt : IArtKind
         ["research.town"] = _ => ResearchArt.Town,
         ["research.question"] = _ => ResearchArt.Question,
         ["research.tree"] = ResearchArt.TreeIcon,
+        ["research.badge"] = _ => ResearchArt.LevelBadges(1)[0],
         ["icon.gold"] = _ => Icons.Gold,
         ["icon.diamond"] = _ => Icons.Diamond,
         ["icon.upgradecoin"] = _ => Icons.UpgradeCoin,
