@@ -34,6 +34,8 @@ public sealed class PopupManager : Component
 
     public MenuValues Values = new();
 
+    private bool _focusResearch;
+
     private GameManager Gm => GameManager.Instance;
 
     /// <summary>Bottom-menu button n: opens its popup, switching from another in one step, or closes it when it is the open one.</summary>
@@ -115,6 +117,11 @@ public sealed class PopupManager : Component
         if (Popup[OpenNum] is { IsDestroyed: false, ActiveSelf: true })
         {
             Gm.popupSts = true;
+            if (_focusResearch && OpenNum == Research && Study?.Scroll is { } map && map.ContentSize.Y > 0f)
+            {
+                map.Offset = -ResearchFocus(Gm);
+                _focusResearch = false;
+            }
             return;
         }
         Size(OpenNum, open: false);
@@ -140,7 +147,8 @@ public sealed class PopupManager : Component
     {
         if (n == Research)
         {
-            if (Study?.Scroll is { } map) map.Offset = -ResearchFocus(gm);
+            // Placed once the map has measured its rows, at the end of the first frame it is shown in.
+            _focusResearch = true;
             return;
         }
         // Storage's three lists, the workshop's two, the employee list, the item list and the shop's pages start at the top.

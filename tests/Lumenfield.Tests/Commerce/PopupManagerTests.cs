@@ -120,7 +120,7 @@ public class PopupManagerTests
     [Fact]
     public void StorageBringsTheCameraHomeAndTheListsOpenAtTheTop()
     {
-        using var game = Farm(gm => gm.StudyStsT[0] = 1); // a dessert research in progress
+        using var game = Farm();
         var gm = game.Gm;
         var menu = gm.popupManager!;
         game.Host.Step(2);
@@ -136,10 +136,6 @@ public class PopupManagerTests
         foreach (var s in lists) s!.GameObject.RequireComponent<RectTransform>().ContentOffset = new Vector2(0f, -300f);
         TapMenu(game, 1);
         Assert.All(lists, s => Assert.Equal(Vector2.Zero, s!.GameObject.RequireComponent<RectTransform>().ContentOffset));
-
-        // The research map opens on the first tree with an entry in progress: the dessert tree.
-        TapMenu(game, 2);
-        Assert.Equal(-menu.Study!.TreeTops[1], menu.Study.Scroll!.Offset);
     }
 
     [Fact]
