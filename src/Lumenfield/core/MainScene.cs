@@ -26,9 +26,9 @@ public static class MainScene
         Localisation.LocalManager.Create(scene, gm);
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
-        FieldScreens.Build(scene, gm, screens);
+        FieldScreens.Build(scene, gm);
         var research = Making.ResearchScreens.Build(scene, gm, screens);
-        FieldInfoScreen.Build(screens, gm);
+        FlowerInfo.Build(scene, gm);
         Making.StaffScreens.Build(scene, gm);
         GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);

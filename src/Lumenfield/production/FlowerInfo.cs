@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
 
 namespace Lumenfield.Production;
 
@@ -11,7 +14,7 @@ namespace Lumenfield.Production;
 /// The field screen: what the shown field yields and carries, its employee, and the three upgrades
 /// (production speed, bee speed, bee load) bought for gold, repeated every frame while a button is held.
 /// </summary>
-public sealed class FlowerInfo : Component
+public sealed class FlowerInfo : Screen
 {
     /// <summary>Seconds a buy button must be held before the purchase repeats every frame.</summary>
     public const float HoldSeconds = 1f;
@@ -39,12 +42,12 @@ public sealed class FlowerInfo : Component
     public Flower? flower;
 
     // The three honey slots.
-    public Text?[] honeyGatherText = new Text?[Flower.Slots];
-    public Text?[] honeyName = new Text?[Flower.Slots];
-    public Image?[] HoneyImage = new Image?[Flower.Slots];
-    public SceneObject?[] HoneyGroupObj = new SceneObject?[Flower.Slots];
-    public Text?[] honeyRatioText = new Text?[Flower.Slots];
-    public Text?[] gatherSpeedText = new Text?[Flower.Slots];
+    [Bind] public Text?[] honeyGatherText = new Text?[Flower.Slots];
+    [Bind] public Text?[] honeyName = new Text?[Flower.Slots];
+    [Bind] public Image?[] HoneyImage = new Image?[Flower.Slots];
+    [Bind] public SceneObject?[] HoneyGroupObj = new SceneObject?[Flower.Slots];
+    [Bind] public Text?[] honeyRatioText = new Text?[Flower.Slots];
+    [Bind] public Text?[] gatherSpeedText = new Text?[Flower.Slots];
 
     // The field's values, levels, number and prices.
     public Text? flowerGatherSpeedText;
@@ -53,7 +56,7 @@ public sealed class FlowerInfo : Component
     public Text? flowerGatherSpeedLvText;
     public Text? beeMoveSpeedLvText;
     public Text? beeGatherAmountLvText;
-    public Text? FlowerNum;
+    [Bind] public Text? FlowerNum;
     public Text? FGSPriceText;
     public Text? BMSPriceText;
     public Text? BGAPriceText;
@@ -64,7 +67,7 @@ public sealed class FlowerInfo : Component
     public Text? BGANextText;
 
     /// <summary>The field's picture at the top of the screen.</summary>
-    public Image? FlowerImage;
+    [Bind] public Image? FlowerImage;
 
     // Hold-to-repeat of the three buy buttons, and the buttons whose press drives it.
     public float clickTime1, clickTime2, clickTime3;
@@ -83,18 +86,18 @@ public sealed class FlowerInfo : Component
     // The employee placement popup and its component, set in the scene.
     public SceneObject? EmplSelectPopObj;
     public Making.EmplSelectPopup? emplSelectPopup;
-    public Image? EmplImage;
-    public Text? EmplNameText;
+    [Bind] public Image? EmplImage;
+    [Bind] public Text? EmplNameText;
     public SceneObject? CardImageObj;
-    public Image? CardImage;
+    [Bind] public Image? CardImage;
     public Picture?[] CardSprite = new Picture?[5];
 
     /// <summary>Drawn for a placed employee that has no picture.</summary>
     public Picture? EmplPlaceholder;
 
-    public SceneObject? BuffBtnObj;
-    public Text? BoostTime;
-    public SceneObject? RedDot;
+    [Bind] public SceneObject? BuffBtnObj;
+    [Bind] public Text? BoostTime;
+    [Bind] public SceneObject? RedDot;
 
     public SceneObject? GuideFGSObj;
     public SceneObject? GuideBMSObj;
@@ -109,6 +112,95 @@ public sealed class FlowerInfo : Component
     {
         normalColor = new Rgba(0.5f, 0.3f, 0.1f, 1f);
         upgradeColor = new Rgba(0.1f, 0.2f, 0.5f, 1f);
+    }
+
+    /// <summary>Builds the sheet from its screen file, hidden, and hands it to the game state.</summary>
+    public static FlowerInfo Build(Engine.Scene.Scene scene, GameManager gm)
+    {
+        var info = ScreenBuilder.Build<FlowerInfo>(scene, "FieldSheet");
+        gm.FlowerInfo = info;
+        gm.flowerInfo = info;
+        gm.FlowerInfoPopup = info.Root;
+        return info;
+    }
+
+    // The three upgrade rows, copies of one template: production, bee speed, bee load.
+    [Bind] public Text[] UpgradeName = null!;
+    [Bind] public Text[] UpgradeLevel = null!;
+    [Bind] public Text[] UpgradeValue = null!;
+    [Bind] public Text[] UpgradeNext = null!;
+    [Bind] public Button[] BuyButtons = null!;
+    [Bind] public Text[] UpgradePrice = null!;
+    [Bind] public SceneObject[] Guides = null!;
+
+    private static readonly UiText[] UpgradeNames = { UiText.FieldProduction, UiText.FieldFlight, UiText.FieldLoad };
+
+    public override void OnBuilt()
+    {
+        for (var i = 0; i < UpgradeNames.Length; i++) LocalText.Bind(UpgradeName[i], UpgradeNames[i]);
+        (flowerGatherSpeedText, beeMoveSpeedText, beeGatherAmountText) = (UpgradeValue[0], UpgradeValue[1], UpgradeValue[2]);
+        (flowerGatherSpeedLvText, beeMoveSpeedLvText, beeGatherAmountLvText) = (UpgradeLevel[0], UpgradeLevel[1], UpgradeLevel[2]);
+        (FGSNextText, BMSNextText, BGANextText) = (UpgradeNext[0], UpgradeNext[1], UpgradeNext[2]);
+        (FGSPriceText, BMSPriceText, BGAPriceText) = (UpgradePrice[0], UpgradePrice[1], UpgradePrice[2]);
+        (FGSButton, BMSButton, BGAButton) = (BuyButtons[0], BuyButtons[1], BuyButtons[2]);
+        (GuideFGSObj, GuideBMSObj, GuideBGAObj) = (Guides[0], Guides[1], Guides[2]);
+        foreach (var t in new[] { honeyName[0], honeyName[1], honeyName[2], flowerGatherSpeedText, beeMoveSpeedText, beeGatherAmountText,
+                     FGSNextText, BMSNextText, BGANextText, FGSPriceText, BMSPriceText, BGAPriceText })
+            if (t is not null) t.Wrap = false;
+        if (BoostTime is not null) BoostTime.Shadow = new Rgba(1f, 1f, 1f, 0.8f);
+        animatorAct1 = Bump(flowerGatherSpeedText);
+        animatorAct2 = Bump(beeMoveSpeedText);
+        animatorAct3 = Bump(beeGatherAmountText);
+        foreach (var guide in new[] { GuideFGSObj, GuideBMSObj, GuideBGAObj })
+            guide?.AddComponent<Animator>().AddClip("Bob", Clips.Bob(0.8f, 4f)).SetBool("Bob", true);
+        CardImageObj = CardImage?.GameObject;
+        for (var g = 0; g < GradeEdges.Length; g++) CardSprite[g] = UiKit.PanelPicture(CardSize.X, CardSize.Y, CardRadius, Theme.Paper, GradeEdges[g]);
+        if (CardImage is not null) CardImage.Picture = CardSprite[0];
+        EmplPlaceholder = Icons.Card;
+    }
+
+    // The employee card's frame, one edge colour per grade D, C, B, A, S.
+    private static readonly Rgba[] GradeEdges = { Rgba.Hex("#a4b0be"), Rgba.Hex("#6ab04c"), Rgba.Hex("#54a0ff"), Rgba.Hex("#b58cff"), Rgba.Hex("#f6b93b") };
+    private static readonly Vector2 CardSize = new(48, 58);
+    private const float CardRadius = 8;
+
+    private static Animator? Bump(Text? value) => value?.GameObject.AddComponent<Animator>().AddClip("Action", Clips.Bump(0.25f, 0.18f));
+
+    // Button actions. Stepping opens the other field's screen, which plays the click itself.
+    public void Close()
+    {
+        Click();
+        ClickClose();
+    }
+
+    /// <summary>Boost item 1's button: its popup, to run it on this field.</summary>
+    public void OpenBoost()
+    {
+        Click();
+        GameManager.Instance.OpenBuff1Popup();
+    }
+
+    /// <summary>A tap on buy button 0 (production), 1 (bee speed) or 2 (load).</summary>
+    public void Buy(int upgrade)
+    {
+        Click();
+        switch (upgrade)
+        {
+            case 0: ClickFlowerGatherSpeed(); break;
+            case 1: ClickBeeMoveSpeed(); break;
+            case 2: ClickBeeGatherAmountTotal(); break;
+        }
+    }
+
+    public void PlaceEmployee()
+    {
+        Click();
+        OpenEmplSelectPopup();
+    }
+
+    private static void Click()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
     }
 
     protected override void Update()
@@ -313,7 +405,7 @@ public sealed class FlowerInfo : Component
     public void ClickFlowerGatherSpeed()
     {
         if (flower is not { } f) return;
-        if (!Buy(f.FGSLevel, f.FGSLevelPrice)) return;
+        if (!Pay(f.FGSLevel, f.FGSLevelPrice)) return;
         f.FGSLevel++;
         Counted(animatorAct1, CounterFGS);
     }
@@ -321,7 +413,7 @@ public sealed class FlowerInfo : Component
     public void ClickBeeMoveSpeed()
     {
         if (flower is not { } f) return;
-        if (!Buy(f.BMSLevel, f.BMSLevelPrice)) return;
+        if (!Pay(f.BMSLevel, f.BMSLevelPrice)) return;
         f.BMSLevel++;
         Counted(animatorAct2, CounterBMS);
         var gm = GameManager.Instance;
@@ -331,13 +423,13 @@ public sealed class FlowerInfo : Component
     public void ClickBeeGatherAmountTotal()
     {
         if (flower is not { } f) return;
-        if (!Buy(f.BGALevel, f.BGALevelPrice)) return;
+        if (!Pay(f.BGALevel, f.BGALevelPrice)) return;
         f.BGALevel++;
         Counted(animatorAct3, CounterBGA);
     }
 
     /// <summary>Pays for one level: nothing in the tutorial or at the top level, message 6 when the gold is short.</summary>
-    private static bool Buy(int level, BigInteger[] prices)
+    private static bool Pay(int level, BigInteger[] prices)
     {
         if (!GameManager.HasInstance) return false;
         var gm = GameManager.Instance;

@@ -50,7 +50,7 @@ public static class GoldBoxes
     }
 
     /// <summary>One picture per counter; the scene's currency pictures are used when it has them.</summary>
-    private static Picture?[] Pictures(GameManager gm) => new[]
+    public static Picture?[] Pictures(GameManager gm) => new[]
     {
         gm.goldSprite[0] ?? Icons.Gold,
         gm.goldSprite[1] ?? Icons.Diamond,

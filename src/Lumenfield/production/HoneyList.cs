@@ -1,5 +1,6 @@
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -7,25 +8,30 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Production;
 
 /// <summary>One entry of the storage screen: a goods kind with its picture, name, stock and unit price.</summary>
-public sealed class HoneyList : Component
+public sealed class HoneyList : RowPart
 {
     public MainInfo? MainInfo;
 
     /// <summary>Category: 0 honey, 1 material, 2 dessert.</summary>
     public int type;
     public int num;
-    public Image? Image;
-    public Text? NameText;
-    public Text? CntText;
-    public Text? PriceText;
-    public SceneObject? SelectLine;
-    public Image? ListImage;
+    [Bind] public Image? Image;
+    [Bind] public Text? NameText;
+    [Bind] public Text? CntText;
+    [Bind] public Text? PriceText;
+    [Bind] public SceneObject? SelectLine;
+    [Bind] public Image? ListImage;
 
     // The texts are made again only when the amounts change.
     private System.Numerics.BigInteger _shownCnt = -1;
     private System.Numerics.BigInteger _shownPrice = -1;
 
-    protected override void Start() => ListImage = GameObject.GetComponent<Image>();
+    /// <summary>The tile shows kind <paramref name="index"/> of its category from now on.</summary>
+    protected override void Show(int index)
+    {
+        num = index;
+        _shownCnt = _shownPrice = -1;
+    }
 
     protected override void Update()
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
@@ -10,24 +12,68 @@ namespace Lumenfield.Production;
 /// One item of the item row: its stock, its diamond price when none is held, and the time left while
 /// it runs. Item 2 shows the offline reward time and a gauge toward its bound instead.
 /// </summary>
-public sealed class ItemButton : Component
+public sealed class ItemButton : RowPart
 {
     /// <summary>Item number, 0-7.</summary>
     public int type;
-    public Text? CntText;
-    public SceneObject? PriceTextObj;
-    public SceneObject? UseTextObj;
-    public SceneObject? TimeTextObj;
-    public Text? TimeText;
+    [Bind] public Text? CntText;
+    [Bind] public SceneObject? PriceTextObj;
+    [Bind] public SceneObject? UseTextObj;
+    [Bind] public SceneObject? TimeTextObj;
+    [Bind] public Text? TimeText;
     /// <summary>Item 2 only: the offline time against its bound.</summary>
-    public Image? TimeGageImage;
+    [Bind] public Image? TimeGageImage;
     /// <summary>Optional: the item's name, row <see cref="NameRow"/> of the boost names.</summary>
     public Text? NameText;
     public int NameRow = -1;
     /// <summary>Optional: "Owned" and the stock.</summary>
     public Text? OwnedText;
 
+    // The item row's card; a popup's use button carries the labels above alone.
+    [Bind] public Image Icon = null!;
+    [Bind] public SceneObject Gauge = null!;
+    [Bind] public SceneObject TimeBadge = null!;
+    [Bind] public Text TimeCntText = null!;
+    [Bind] public SceneObject Badge = null!;
+    [Bind] public Text PriceText = null!;
+
     private int _shownCnt = int.MinValue;
+
+    // The whole card bounces when pressed, and when a quest points at the row.
+    public override void OnBuilt() => GameObject.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
+
+    /// <summary>The card shows item <paramref name="index"/>: its price and the badge that fits it.</summary>
+    protected override void Show(int index)
+    {
+        type = index;
+        PriceText.Content = BoostManager.DiamondPrice[index].ToString(CultureInfo.InvariantCulture);
+        var offline = index == 2;
+        Gauge.SetActive(offline);
+        TimeBadge.SetActive(offline);
+        Badge.SetActive(!offline);
+        if (offline) CntText = TimeCntText;
+        _shownCnt = int.MinValue;
+    }
+
+    /// <summary>A tap on the card: the item's popup, unless a screen is already open.</summary>
+    public void Open()
+    {
+        var gm = GameManager.Instance;
+        // The cards sit in the bottom menu's boost items popup, which holds the busy flag itself.
+        if (!gm.popupSts || gm.popupManager?.OpenNum == Commerce.PopupManager.BoostItems)
+        {
+            switch (type)
+            {
+                case 0: gm.OpenBuff0Popup(); break;
+                case 1: gm.OpenBuff1Popup(); break;
+                case 4: gm.OpenBuff4Popup(); break;
+                default:
+                    if (BoostManager.HasInstance) BoostManager.Instance.OpenItemPopup(type);
+                    break;
+            }
+        }
+        GameObject.GetComponent<Animator>()?.SetTrigger("Press");
+    }
 
     protected override void Update()
     {
@@ -43,9 +89,9 @@ public sealed class ItemButton : Component
         {
             if (CntText is not null)
                 CntText.Content = GetHour(gm.OfflineTime) + "h:" + GetMinute(gm.OfflineTime) + "m";
-            Show(PriceTextObj, true);
-            Show(TimeTextObj, false);
-            Show(UseTextObj, false);
+            SetShown(PriceTextObj, true);
+            SetShown(TimeTextObj, false);
+            SetShown(UseTextObj, false);
             if (TimeGageImage is not null) TimeGageImage.FillAmount = Math.Clamp(gm.OfflineTime / (float)BoostManager.OfflineCap, 0f, 1f);
             return;
         }
@@ -59,23 +105,23 @@ public sealed class ItemButton : Component
         if (OwnedText is not null) OwnedText.Content = LocalManager.Ui(UiText.Owned) + " " + CntText?.Content;
         if (BoostManager.Running(gm, type))
         {
-            Show(PriceTextObj, false);
-            Show(UseTextObj, false);
-            Show(TimeTextObj, true);
+            SetShown(PriceTextObj, false);
+            SetShown(UseTextObj, false);
+            SetShown(TimeTextObj, true);
             var left = type switch { 0 => gm.BoostItem0Time, 1 => gm.BoostItem1Time, _ => gm.BoostItem4Time };
             if (TimeText is not null) TimeText.Content = GetHour(left) + ":" + GetMinute(left) + ":" + GetSecond(left);
             return;
         }
-        Show(PriceTextObj, stock <= 0);
-        Show(UseTextObj, stock > 0);
-        Show(TimeTextObj, false);
+        SetShown(PriceTextObj, stock <= 0);
+        SetShown(UseTextObj, stock > 0);
+        SetShown(TimeTextObj, false);
     }
 
     public string GetHour(float t) => Lumenfield.TimeText.Hour(t);
     public string GetMinute(float t) => Lumenfield.TimeText.Minute(t);
     public string GetSecond(float t) => Lumenfield.TimeText.Second(t);
 
-    private static void Show(SceneObject? o, bool shown)
+    private static void SetShown(SceneObject? o, bool shown)
     {
         if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }

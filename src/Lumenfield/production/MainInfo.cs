@@ -13,7 +13,7 @@ namespace Lumenfield.Production;
 /// The storage screen: honey, materials and desserts on three pages, each unlocked kind with its stock
 /// and price; a chosen kind is sold in part or whole with the slider, research raising the gold it brings.
 /// </summary>
-public sealed class MainInfo : Component
+public sealed class MainInfo : Screen
 {
     public const int Pages = 3;
 
@@ -28,33 +28,101 @@ public sealed class MainInfo : Component
     public int selectType = -1;
     public int selectNum = -1;
 
-    public SceneObject?[] Page = new SceneObject?[Pages];
-    public Image?[] PageButton = new Image?[Pages];
+    [Bind] public SceneObject?[] Page = new SceneObject?[Pages];
+    [Bind] public Image?[] PageButton = new Image?[Pages];
     public Picture?[] PageButtonSprite = new Picture?[2];
     public SceneObject?[] HoneyList = new SceneObject?[GameManager.HoneyKinds];
     public SceneObject?[] HoneyBucketList = new SceneObject?[GameManager.BucketKinds];
     public SceneObject?[] HoneyDessertList = new SceneObject?[GameManager.DessertKinds];
-    public SceneObject?[] NotListObj = new SceneObject?[Pages];
-    public SceneObject? SelectLowPop;
+    [Bind] public SceneObject?[] NotListObj = new SceneObject?[Pages];
+    [Bind] public SceneObject? SelectLowPop;
     public Slider? SelectSlider;
-    public Text? SelectLowPopText1;
-    public Text? SelectLowPopText2;
-    public Text? MaxCntText;
-    public Text? SelectNameText;
-    public Image? ItemImage;
-    public Text? CoinText;
+    [Bind] public Text? SelectLowPopText1;
+    [Bind] public Text? SelectLowPopText2;
+    [Bind] public Text? MaxCntText;
+    [Bind] public Text? SelectNameText;
+    [Bind] public Image? ItemImage;
+    [Bind] public Text? CoinText;
 
-    /// <summary>The flying coins of a sale (built once, reused) and where they fly from and to, in canvas units.</summary>
-    public Image?[] GoldCoins = new Image?[MaxCoins];
+    /// <summary>The flying coins of a sale (built once, reused) and where they fly from and to, in the coins' layer.</summary>
+    [Bind] public Image?[] GoldCoins = new Image?[MaxCoins];
     public Vector2 GetStratTran;
     public Vector2 GetTargetTran;
 
-    /// <summary>The grid the entries are packed into: columns and the step from one tile to the next.</summary>
-    public int TileColumns = 4;
-    public Vector2 TileStep = new(101, 79);
+    [Bind] public Image?[] NotListIcon = new Image?[Pages];
+    [Bind] public Image CoinIcon = null!;
+    [Bind] public SceneObject SelectSliderObj = null!;
+    [Bind] public Button SaleButton = null!;
+    [Bind] public SceneObject Coins = null!;
+    [Bind] public RectTransform Panel = null!;
+    private float _fittedTo = -1;
+
+    /// <summary>The page tabs' faces: not shown, shown.</summary>
+    private static readonly (Rgba Fill, Rgba Edge)[] TabFaces = { (Theme.Paper, Rgba.Hex("#e2cfa5")), (Theme.Honey, Theme.HoneyDeep) };
+    private const float TabRadius = 16;
 
     private readonly float[] _coinAge = new float[MaxCoins];
     private BigInteger _shownCoin = -1;
+
+    /// <summary>Builds the storage from its screen file, hidden, and hands it to the game state.</summary>
+    public static MainInfo Build(Engine.Scene.Scene scene, GameManager gm)
+    {
+        var info = ScreenBuilder.Build<MainInfo>(scene, "Storage");
+        info.Tiles(0, info.HoneyList);
+        info.Tiles(1, info.HoneyBucketList);
+        info.Tiles(2, info.HoneyDessertList);
+        GoodsArt.FillMissing(gm);
+        info.SceneStart();
+        gm.MainInfo = info;
+        gm.MainInfoPopup = info.Root;
+        return info;
+    }
+
+    public override void OnBuilt()
+    {
+        var tab = PageButton[0]!.Rect;
+        for (var i = 0; i < TabFaces.Length; i++)
+            PageButtonSprite[i] = UiKit.PanelPicture(tab.Width, tab.Height, TabRadius, TabFaces[i].Fill, TabFaces[i].Edge);
+        foreach (var icon in NotListIcon)
+            if (icon is not null) icon.Color = new Rgba(1f, 1f, 1f, 0.45f);
+        var slider = SelectSliderObj.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 100f;
+        slider.WholeNumbers = true;
+        slider.Value = 100f;
+        slider.FillColor = Theme.HoneyDeep;
+        SelectSlider = slider;
+        FitPanel();
+        // The coins fly free of any layout.
+        foreach (var coin in GoldCoins)
+            if (coin is not null) coin.Rect.Anchors = null;
+    }
+
+    /// <summary>
+    /// Shrinks the panel on a canvas shorter than the 450 x 950 layout, as the counter strip above it
+    /// shrinks, so the two never overlap and nothing is cut off.
+    /// </summary>
+    private void FitPanel()
+    {
+        var height = Root.RequireComponent<RectTransform>().Height;
+        if (height == _fittedTo) return;
+        _fittedTo = height;
+        Panel.Scale = MathF.Min(1f, height / Canvas.ReferenceHeight);
+    }
+
+    /// <summary>One tile per kind of a category on its page, from the tile template; the page's grid packs the shown ones.</summary>
+    private void Tiles(int type, SceneObject?[] into)
+    {
+        for (var n = 0; n < into.Length; n++)
+        {
+            var tile = ScreenBuilder.BuildRow<Production.HoneyList>(Page[type]!, "StorageTile", "List" + n);
+            tile.MainInfo = this;
+            tile.type = type;
+            tile.Fill(n);
+            tile.GameObject.SetActive(false);
+            into[n] = tile.GameObject;
+        }
+    }
 
     /// <summary>The screen's state when the farm starts: the honey page, nothing chosen.</summary>
     public void SceneStart()
@@ -68,6 +136,7 @@ public sealed class MainInfo : Component
     {
         if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;
+        FitPanel();
         ClickHoneyCheck();
         ListCheck();
         if (selectPage is >= 0 and < Pages && gm.RedDots.Length > 11 + selectPage && gm.RedDots[11 + selectPage] is { ActiveSelf: true } dot)
@@ -116,19 +185,11 @@ public sealed class MainInfo : Component
 
     private static bool[] Unlocked(GameManager gm, int type) => type switch { 0 => gm.honeySts, 1 => gm.honeyBucketSts, _ => gm.honeyDessertSts };
 
-    /// <summary>Shows the entries of unlocked kinds, packed in kind order into the page's grid.</summary>
-    private void ShowUnlocked(SceneObject?[] rows, bool[] unlocked)
+    /// <summary>Shows the entries of unlocked kinds; the page's grid packs them in kind order.</summary>
+    private static void ShowUnlocked(SceneObject?[] rows, bool[] unlocked)
     {
-        var slot = 0;
         for (var i = 0; i < rows.Length && i < unlocked.Length; i++)
-        {
-            if (rows[i] is not { } row) continue;
-            if (row.ActiveSelf != unlocked[i]) row.SetActive(unlocked[i]);
-            if (!unlocked[i] || row.GetComponent<RectTransform>() is not { } rect) continue;
-            rect.X = slot % TileColumns * TileStep.X;
-            rect.Y = slot / TileColumns * TileStep.Y;
-            slot++;
-        }
+            if (rows[i] is { } row && row.ActiveSelf != unlocked[i]) row.SetActive(unlocked[i]);
     }
 
     public void ClickHoneyList(int type, int num)
@@ -212,6 +273,12 @@ public sealed class MainInfo : Component
     /// <summary>Sends up to ten coins from the sale button to the gold counter, a tenth of a second apart.</summary>
     public void GetGoldEff(int cnt)
     {
+        // From the sale button to the gold counter, wherever the window's shape put them.
+        var layer = Coins.RequireComponent<RectTransform>().CanvasBox;
+        var origin = new Vector2(layer.MinX, layer.MinY);
+        var counter = CoinIcon.Rect.CanvasBox;
+        GetStratTran = UiKit.Centre(SaleButton) - origin - new Vector2(CoinSize / 2f);
+        GetTargetTran = new Vector2(counter.MinX, counter.MinY) - origin;
         var n = Math.Min(cnt, MaxCoins);
         for (var i = 0; i < n; i++)
         {

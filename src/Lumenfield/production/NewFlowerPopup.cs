@@ -1,4 +1,5 @@
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -6,7 +7,7 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Production;
 
 /// <summary>The notice of a field just bought: its picture and the honey kinds it yields, new ones marked.</summary>
-public sealed class NewFlowerPopup : Component
+public sealed class NewFlowerPopup : Screen
 {
     public int flowerNum;
     public int[] honeyType = new int[Flower.Slots];
@@ -18,12 +19,28 @@ public sealed class NewFlowerPopup : Component
 
     /// <summary>Picture of each field, by index.</summary>
     public Picture?[] FlowerSprite = new Picture?[GameManager.FieldCount];
-    public Image? FlowerImage;
-    public Text? FlowerNumText;
-    public SceneObject?[] HoneyObj = new SceneObject?[Flower.Slots];
-    public Image?[] HoneyImage = new Image?[Flower.Slots];
-    public Text?[] HoneyNameText = new Text?[Flower.Slots];
-    public SceneObject?[] NewObj = new SceneObject?[Flower.Slots];
+    [Bind] public Image? FlowerImage;
+    [Bind] public Text? FlowerNumText;
+    [Bind] public SceneObject?[] HoneyObj = new SceneObject?[Flower.Slots];
+    [Bind] public Image?[] HoneyImage = new Image?[Flower.Slots];
+    [Bind] public Text?[] HoneyNameText = new Text?[Flower.Slots];
+    [Bind] public SceneObject?[] NewObj = new SceneObject?[Flower.Slots];
+
+    [Bind] public SceneObject Panel = null!;
+
+    /// <summary>Builds the notice from its screen file, hidden, and hands it to the game state.</summary>
+    public static NewFlowerPopup Build(Engine.Scene.Scene scene, GameManager gm)
+    {
+        var notice = ScreenBuilder.Build<NewFlowerPopup>(scene, "NewFieldNotice");
+        for (var i = 0; i < GameManager.FieldCount; i++) notice.FlowerSprite[i] = gm.flowers[i]?.actioveSprite;
+        gm.newFlowerPopup = notice;
+        gm.NewFlowerPopupObj = notice.Root;
+        return notice;
+    }
+
+    public override void OnBuilt() => Panel.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
+
+    public void Ok() => GameManager.Instance.CloseNewFlowerPop();
 
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
@@ -11,7 +12,7 @@ namespace Lumenfield.Production;
 /// The sleep panel: a dark cover with the clock and the battery, drawn every third frame while the
 /// farm keeps working underneath. Sliding the bee to the end of the track wakes the game.
 /// </summary>
-public sealed class SleepModePopup : Component
+public sealed class SleepModePopup : Screen
 {
     public const float LowBattery = 0.2f;
     public const int SleepInterval = 3;
@@ -19,14 +20,14 @@ public sealed class SleepModePopup : Component
     public Slider? SleepSlider;
     /// <summary>The slider is being held.</summary>
     public bool sliderTouch;
-    public Text? TimeText;
-    public Text? BatteryText;
+    [Bind] public Text? TimeText;
+    [Bind] public Text? BatteryText;
     public float batteryLevel;
     /// <summary>The battery group, hidden until a battery is reported.</summary>
-    public SceneObject? BatteryObj;
-    public Image? batteryFrameImg;
-    public Image? batteryLevelImg;
-    public Image? batteryStateImg;
+    [Bind] public SceneObject? BatteryObj;
+    [Bind] public Image? batteryFrameImg;
+    [Bind] public Image? batteryLevelImg;
+    [Bind] public Image? batteryStateImg;
     public Picture? chargeStateSprite;
     public Picture? fewStateSprite;
     public Rgba NormalColor;
@@ -35,9 +36,33 @@ public sealed class SleepModePopup : Component
     public Animator? HandleBeeAni;
     public Animator? HandleFlowerAni;
     /// <summary>The bee riding on the slider's handle.</summary>
-    public Image? HandleIcon;
+    [Bind] public Image? HandleIcon;
+
+    [Bind] public SceneObject SleepSliderObj = null!;
+    [Bind] public Image HandleFlower = null!;
 
     private int _clockMinute = -1;
+
+    /// <summary>Builds the panel from its screen file, hidden, and hands it to the game state.</summary>
+    public static SleepModePopup Build(Engine.Scene.Scene scene, GameManager gm)
+    {
+        var sleep = ScreenBuilder.Build<SleepModePopup>(scene, "Sleep");
+        gm.SleepModePopup = sleep.Root;
+        return sleep;
+    }
+
+    public override void OnBuilt()
+    {
+        var slider = SleepSliderObj.AddComponent<Slider>();
+        slider.TrackColor = new Rgba(0, 0, 0, 0);
+        slider.FillColor = new Rgba(1f, 0.8f, 0.3f, 0.18f);
+        slider.HandleColor = Theme.Honey;
+        SleepSlider = slider;
+        chargeStateSprite = ArtRegistry.Current.Get("bolt");
+        fewStateSprite = ArtRegistry.Current.Get("lowbattery");
+        HandleBeeAni = HandleIcon!.GameObject.AddComponent<Animator>().AddClip("Click", Clips.Bob(0.6f, 3f));
+        HandleFlowerAni = HandleFlower.GameObject.AddComponent<Animator>().AddClip("Click", Clips.Wiggle(0.8f, 8f));
+    }
 
     protected override void Start()
     {

@@ -217,6 +217,25 @@ public class BoostItemTests
     }
 
     [Fact]
+    public void ATapOnItem2ShowsTheLongestCreditedAbsenceBesideItsOwnTime()
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        game.Host.Step();
+        game.Host.Script.Click(142, 913); // item 2 in the row
+        game.Host.Step(3);
+        var popup = BoostManager.Instance.ItemPopup[2]!;
+        Assert.True(popup.ActiveSelf);
+        var box = popup.GetComponentInChildren<GoldBox>()!;
+        Assert.True(box.GameObject.ActiveInHierarchy);
+        Assert.Equal(GoldBox.OfflineLimit, box.goldNum);
+        Assert.Equal("12h 00m", box.GoldText!.Content);
+        Assert.Equal("12h:00m", popup.RequireComponent<BoostPopup>().Row.CntText!.Content);
+        // The other items' popups carry no such box.
+        Assert.Null(BoostManager.Instance.ItemPopup[3]!.GetComponentInChildren<GoldBox>());
+    }
+
+    [Fact]
     public void ATapOnATimeJumpInTheRowOpensItsPopupFirstAndEscapeClosesIt()
     {
         using var game = Farm();

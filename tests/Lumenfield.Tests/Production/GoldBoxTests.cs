@@ -9,13 +9,15 @@ public class GoldBoxTests
 {
     private static List<GoldBox> Boxes(GameStart game)
     {
-        // The strip along the top, the rebirth popup and the boost items popup hold them.
+        // The strip along the top, the rebirth popup and the boost items' screens hold them.
         var all = new List<GoldBox>();
         foreach (var root in game.Gm.FlowerInfoPopup!.Scene.Roots) root.GetComponentsInChildren(all);
         return all;
     }
 
-    private static GoldBox Box(GameStart game, int num) => Boxes(game).Single(b => b.goldNum == num);
+    /// <summary>The box of a total; the offline limit shows in two places, the one on screen first.</summary>
+    private static GoldBox Box(GameStart game, int num) =>
+        Boxes(game).Where(b => b.goldNum == num).OrderByDescending(b => b.GameObject.ActiveInHierarchy).First();
 
     /// <summary>Each counter's text from a state set on the game; "-" keeps the new-game value.</summary>
     [Theory]

@@ -146,4 +146,49 @@ public class StorageTests
         Assert.Equal(gm.msgScript[10], gm.MessageBoxText!.Content);
         Assert.False(gm.MainInfoPopup!.ActiveSelf);
     }
+
+    /// <summary>
+    /// On every portrait shape the storage sits under the counter strip and inside the canvas (a short
+    /// window shrinks it), the page packs unlocked kinds in kind order, and a tap on a tile and then on
+    /// the sale button sells, with the coins flying to the screen's own gold counter.
+    /// </summary>
+    [Theory]
+    [InlineData(450, 800, 800f)]
+    [InlineData(450, 950, 950f)]
+    [InlineData(450, 1050, 1050f)]
+    public void TheStorageFitsTheWindowPacksTheUnlockedKindsAndSellsByTaps(int w, int h, float canvasH)
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        game.Host.Screen.Resize(w, h);
+        Set(gm, 0, 4, 10, 3);   // kinds 0 and 4 unlocked, 1-3 not: kind 4 takes the second cell
+        gm.coin = 0;
+        gm.OpenMainInfoPopup();
+        game.Host.Step(2);
+        var info = gm.MainInfo!;
+        var panel = info.Panel.CanvasBox;
+        var strip = gm.MainInfoPopup!.Scene.Find("CounterCanvas")!.GetComponentInChildren<GoldBox>()!.GameObject.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox;
+        Assert.True(panel.MinY >= strip.MaxY && panel.MaxY <= canvasH, $"the storage {panel} fits between the strip {strip} and the bottom of {canvasH}");
+
+        Lumenfield.Engine.Graphics.Box Cell(int kind) => info.HoneyList[kind]!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox;
+        Assert.Equal(Cell(0).MinY, Cell(4).MinY, 2);
+        Assert.True(Cell(4).MinX > Cell(0).MaxX);
+
+        void Tap(Vector2 at)
+        {
+            var p = game.Host.Screen.FromCanvas(at);
+            game.Host.Script.Click(p.X, p.Y);
+            game.Host.Step(3);
+        }
+        Tap(Cell(4).Center);
+        Assert.Equal((0, 4), (info.selectType, info.selectNum));
+        Tap(Lumenfield.Core.Ui.UiKit.Centre(info.SaleButton));
+        Assert.Equal(new BigInteger(30), gm.coin);
+        Assert.Equal(BigInteger.Zero, gm.honey[4]);
+        Assert.True(info.GoldCoins[0]!.GameObject.ActiveSelf);
+        game.Host.Step(30);
+        Assert.False(info.GoldCoins[0]!.GameObject.ActiveSelf);
+        var coin = info.GoldCoins[0]!.Rect.CanvasBox;
+        Assert.True(info.CoinIcon.Rect.CanvasBox.Contains(coin.Center), "the last coin landed on the gold counter");
+    }
 }

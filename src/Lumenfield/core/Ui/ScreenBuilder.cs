@@ -22,13 +22,25 @@ public static class ScreenBuilder
     /// <summary>Where a button's label sits inside its face, unless the node says "labelpad=".</summary>
     private static readonly Padding ButtonLabelInset = new(6, 2, 6, 6);
 
+    private const string MissingLanguage = "is missing in at least one of the four languages";
+
+    /// <summary>
+    /// A mistake in a screen file stops the build; a text missing in some language (an edited or
+    /// damaged table) only logs, as its label falls back to another language.
+    /// </summary>
+    private static void Refuse(Engine.EngineHost host, string what, List<string> problems)
+    {
+        foreach (var gap in problems.Where(p => p.EndsWith(MissingLanguage, StringComparison.Ordinal))) host.Log.Warn($"{what}: {gap}");
+        var faults = problems.Where(p => !p.EndsWith(MissingLanguage, StringComparison.Ordinal)).ToList();
+        if (faults.Count > 0) throw new InvalidOperationException($"{what}: {string.Join("; ", faults)}");
+    }
+
     /// <summary>Builds the screen in <paramref name="file"/> (a name under tables/screens, without ".txt") with a <typeparamref name="T"/> at its root.</summary>
     public static T Build<T>(Engine.Scene.Scene scene, string file) where T : Screen, new()
     {
         var screenFile = Load(scene.Host, file);
         if (screenFile.IsTemplate) throw new InvalidOperationException($"'{file}' is a template; build it into a parent with BuildRow or BuildCopy");
-        var problems = Check(screenFile, typeof(T));
-        if (problems.Count > 0) throw new InvalidOperationException($"screen '{file}': {string.Join("; ", problems)}");
+        Refuse(scene.Host, $"screen '{file}'", Check(screenFile, typeof(T)));
 
         var root = screenFile.Root;
         var layer = UiKit.FullLayer(scene, root.Name + "Canvas", (int)ScreenFile.Number(root.Get("layer") ?? "0"));
@@ -55,8 +67,7 @@ public static class ScreenBuilder
     public static T BuildRow<T>(SceneObject parent, string file, string? name = null) where T : RowPart, new()
     {
         var template = LoadTemplate(parent.Scene.Host, file);
-        var problems = Check(template, typeof(T));
-        if (problems.Count > 0) throw new InvalidOperationException($"template '{file}': {string.Join("; ", problems)}");
+        Refuse(parent.Scene.Host, $"template '{file}'", Check(template, typeof(T)));
         var made = new Made();
         var row = MakeCopy(template, parent, name ?? template.Root.Name, _ => new Owner(null, null), made, typeof(T));
         BindFields(made);
@@ -71,8 +82,7 @@ public static class ScreenBuilder
     public static SceneObject BuildCopy(SceneObject parent, string file, Screen screen, int copy, string? name = null)
     {
         var template = LoadTemplate(parent.Scene.Host, file);
-        var problems = CheckCopies(template, screen.GetType(), copy);
-        if (problems.Count > 0) throw new InvalidOperationException($"template '{file}' in {screen.GetType().Name}: {string.Join("; ", problems)}");
+        Refuse(parent.Scene.Host, $"template '{file}' in {screen.GetType().Name}", CheckCopies(template, screen.GetType(), copy));
         var made = new Made();
         var obj = MakeCopy(template, parent, name ?? template.Root.Name + copy, _ => new Owner(screen, copy), made, null);
         Layout.Apply(obj.RequireComponent<RectTransform>());
@@ -146,7 +156,7 @@ public static class ScreenBuilder
             if (node.Get("text") is { } key)
             {
                 if (!TextKey.TryParse(key, out var k)) problems.Add($"{at}: text '{key}' is not 'Table:Row'");
-                else if (!LocalManager.HasAllLanguages(k)) problems.Add($"{at}: text '{key}' is missing in at least one of the four languages");
+                else if (!LocalManager.HasAllLanguages(k)) problems.Add($"{at}: text '{key}' {MissingLanguage}");
             }
             if (node.Get("picture") is { } pic && !ArtRegistry.Current.Has(pic)) problems.Add($"{at}: picture '{pic}' is not in the art table");
             if (node.Get("action") is { } action && component is not null && Action(component, action, copies) is null)

@@ -1,0 +1,91 @@
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
+
+namespace Lumenfield.Production;
+
+/// <summary>
+/// The time-credit screen built from its file: the boost manager drives it (the bar, the counts, the
+/// summary and the gold tapped up), so its nodes are handed to the manager's fields once, at build.
+/// </summary>
+public sealed class CreditScreen : Screen
+{
+    [Bind] public Image Shade = null!;
+    [Bind] public Text TimeText = null!;
+    [Bind] public SceneObject FlowerObj1 = null!;
+    [Bind] public SceneObject FlowerObj2 = null!;
+    [Bind] public Image AwayTimeImage = null!;
+    [Bind] public Text AwayTimeText = null!;
+    [Bind] public SceneObject BoostSlider = null!;
+    [Bind] public Text BoostRealTimeText = null!;
+    [Bind] public SceneObject OffTextObj = null!;
+    [Bind] public SceneObject BoostTextObj1 = null!;
+    [Bind] public SceneObject BoostTextObj2 = null!;
+    [Bind] public SceneObject GetCoinTempObj = null!;
+    [Bind] public Text GetCoinTempText = null!;
+    [Bind] public SceneObject GetCoinTextObj = null!;
+    [Bind] public Text GetCoinText = null!;
+    [Bind] public SceneObject AdsButtonObj = null!;
+    // The summary's columns: honey, materials, desserts.
+    [Bind] public Text[] SummaryHead = null!;
+    [Bind] public Text[] SummaryText = null!;
+
+    private static readonly UiText[] Heads = { UiText.EarnedHoney, UiText.EarnedMaterials, UiText.EarnedDesserts };
+    [Bind] public SceneObject CloseButtonObj = null!;
+
+    private BoostManager? _bm;
+
+    public static CreditScreen Build(Engine.Scene.Scene scene, BoostManager bm)
+    {
+        var credit = ScreenBuilder.Build<CreditScreen>(scene, "Credit");
+        credit.HandTo(bm);
+        return credit;
+    }
+
+    private void HandTo(BoostManager bm)
+    {
+        _bm = bm;
+        Shade.GameObject.AddComponent<Button>().AddListener(bm.GetCoin);
+        var slider = BoostSlider.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.HandleColor = new Rgba(0, 0, 0, 0);
+        slider.TrackColor = new Rgba(0.48f, 0.29f, 0.16f, 0.25f);
+        slider.FillColor = Theme.Honey;
+        slider.RaycastTarget = false;
+        GetCoinTextObj.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.2f));
+
+        var away = FlowerObj1.AddComponent<OfflineImage>();
+        for (var q = 0; q < away.TimeSprite.Length; q++) away.TimeSprite[q] = ArtRegistry.Current.Get("clock/" + (q + 1));
+        away.TimeImage = AwayTimeImage;
+        away.TimeText = AwayTimeText;
+
+        bm.BoostSliderObj = Root;
+        bm.BoostSlider = slider;
+        bm.TimeText = TimeText;
+        bm.FlowerObj1 = FlowerObj1;
+        bm.FlowerObj2 = FlowerObj2;
+        bm.BoostRealTimeText = BoostRealTimeText;
+        bm.OffTextObj = OffTextObj;
+        bm.BoostTextObj1 = BoostTextObj1;
+        bm.BoostTextObj2 = BoostTextObj2;
+        bm.GetCoinTempObj = GetCoinTempObj;
+        bm.GetCoinTempText = GetCoinTempText;
+        bm.GetCoinTextObj = GetCoinTextObj;
+        bm.GetCoinText = GetCoinText;
+        bm.AdsButtonObj = AdsButtonObj;
+        for (var c = 0; c < Heads.Length; c++) LocalText.Bind(SummaryHead[c], Heads[c]);
+        (bm.BoostMakeHoneyText, bm.BoostMakeHoneyBucketText, bm.BoostMakeHoneyDessertText) = (SummaryText[0], SummaryText[1], SummaryText[2]);
+        bm.CloseButtonObj = CloseButtonObj;
+    }
+
+    /// <summary>The summary's button: back to the farm.</summary>
+    public void Close()
+    {
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        _bm?.CloseBoostPopup();
+    }
+}
