@@ -315,13 +315,6 @@ public abstract class MenuFrameBase : Screen
 /// <summary>The frame of a bottom popup whose contents arrive later (employees, the shop).</summary>
 public sealed class MenuFrame : MenuFrameBase;
 
-/// <summary>The boost items popup: the items' buttons and the offline limit box beside them.</summary>
-public sealed class BoostItemsFrame : MenuFrameBase
-{
-    [Bind] public Image[] CounterFaces = null!;
-    [Bind] public Image[] CounterIcons = null!;
-    [Bind] public Text[] CounterTexts = null!;
-}
 
 /// <summary>Builds the bottom menu and hands it its six popups, once with the farm scene.</summary>
 public static class BottomPopups
@@ -339,9 +332,8 @@ public static class BottomPopups
         if (gm.emplPopup is { } collection) popups.Popup[PopupManager.Employees] = collection.Root;
         else Frame(ScreenBuilder.Build<MenuFrame>(scene, "EmployeesPopup"), PopupManager.Employees, popups);
         Frame(ScreenBuilder.Build<MenuFrame>(scene, "ShopFramePopup"), PopupManager.Shop, popups);
-        var itemFrame = ScreenBuilder.Build<BoostItemsFrame>(scene, "BoostItemsPopup");
+        var itemFrame = ScreenBuilder.Build<MenuFrame>(scene, "BoostItemsPopup");
         Frame(itemFrame, PopupManager.BoostItems, popups);
-        GoldBoxes.Attach(gm, GoldBox.OfflineLimit, itemFrame.CounterFaces[0], itemFrame.CounterIcons[0], itemFrame.CounterTexts[0]);
         var shop = popups.Popup[PopupManager.Shop]!.AddComponent<ShopPopup>();
         shop.tapMoveSpeed = popups.Values.Slide;
         // The boost items' buttons live in their popup now, not along the bottom of the farm.

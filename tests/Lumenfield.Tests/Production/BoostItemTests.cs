@@ -222,8 +222,8 @@ public class BoostItemTests
         using var game = Farm();
         var gm = game.Gm;
         game.Host.Step();
-        game.Host.Script.Click(142, 913); // item 2 in the row
-        game.Host.Step(3);
+        Tap(game, gm.popupManager!.BottonRect[4]!.CanvasBox.Center); // the boost items popup
+        Tap(game, BoostManager.Instance.BoostMenu!.Find("Item2")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center);
         var popup = BoostManager.Instance.ItemPopup[2]!;
         Assert.True(popup.ActiveSelf);
         var box = popup.GetComponentInChildren<GoldBox>()!;

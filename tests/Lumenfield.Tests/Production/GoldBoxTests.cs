@@ -15,9 +15,7 @@ public class GoldBoxTests
         return all;
     }
 
-    /// <summary>The box of a total; the offline limit shows in two places, the one on screen first.</summary>
-    private static GoldBox Box(GameStart game, int num) =>
-        Boxes(game).Where(b => b.goldNum == num).OrderByDescending(b => b.GameObject.ActiveInHierarchy).First();
+    private static GoldBox Box(GameStart game, int num) => Boxes(game).Single(b => b.goldNum == num);
 
     /// <summary>Each counter's text from a state set on the game; "-" keeps the new-game value.</summary>
     [Theory]
@@ -64,7 +62,7 @@ public class GoldBoxTests
     }
 
     [Fact]
-    public void TheFarmValueAndOpenFieldsShowInTheRebirthPopupAndTheOfflineLimitWithTheBoostItems()
+    public void TheFarmValueAndOpenFieldsShowInTheRebirthPopup()
     {
         using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
         var gm = game.Gm;
@@ -79,13 +77,6 @@ public class GoldBoxTests
             Assert.True(panel.Contains(box.GameObject.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center));
         }
         Assert.Equal("1", Box(game, GoldBox.OpenFields).GoldText!.Content);
-        gm.CloseRebirthPopup();
-
-        gm.popupManager!.OpenPopup(4);
-        game.Host.Step(2);
-        var limit = Box(game, GoldBox.OfflineLimit);
-        Assert.True(limit.GameObject.ActiveInHierarchy);
-        Assert.Equal("12h 00m", limit.GoldText!.Content);
     }
 
     [Fact]
