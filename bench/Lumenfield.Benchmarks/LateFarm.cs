@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 
@@ -10,48 +9,7 @@ namespace Lumenfield.Benchmarks;
 /// </summary>
 public static class LateFarm
 {
-    public static void Apply(GameManager gm)
-    {
-        var big = BigInteger.Pow(10, 40);
-        gm.TutorialSts = true;
-        gm.tutoStep = 20;
-        gm.coin = big * 7;
-        gm.useCoinFlowerOpen = big;
-        gm.useCoinFlowerUp = big * 3;
-        gm.rank = 60;
-        for (var i = 0; i < GameManager.FieldCount; i++)
-        {
-            gm.flowerSts[i] = true;
-            gm.flowerFGSLevelVal[i] = gm.flowerBMSLevelVal[i] = gm.flowerBGALevelVal[i] = 150 + i;
-            gm.flowerGatherAmount1[i] = gm.flowerGatherAmount2[i] = gm.flowerGatherAmount3[i] = big / (i + 1);
-            gm.flowerEmplOn[i] = i < 20;
-            gm.flowerEmplNum[i] = i % 20;
-        }
-        for (var i = 0; i < gm.honey.Length; i++) gm.honey[i] = big * (i + 1);
-        for (var i = 0; i < gm.honeyBucket.Length; i++) gm.honeyBucket[i] = big / 1000 * (i + 1);
-        for (var i = 0; i < gm.honeyDessert.Length; i++) gm.honeyDessert[i] = big / 100000 * (i + 1);
-        for (var q = 0; q < gm.questVal.Length; q++) gm.questVal[q] = big / 7 * q;
-        Array.Fill(gm.honeySts, true);
-        Array.Fill(gm.honeyBucketSts, true);
-        Array.Fill(gm.honeyDessertSts, true);
-        Array.Fill(gm.StudyStsS, 2);
-        Array.Fill(gm.StudyStsT, 2);
-        Array.Fill(gm.StudyStsU, 2);
-        Array.Fill(gm.StudyStsV, 2);
-        // The move to another town is the one research a farm keeps for later: done, it starts the farm over.
-        gm.StudyStsV[GameManager.RebirthStudyNum] = 1;
-        Array.Fill(gm.questList, true);
-        Array.Fill(gm.emplLevel, 5);
-        Array.Fill(gm.DessertLevel, 9);
-        for (var slot = 0; slot < GameManager.WorkshopSlots; slot++)
-        {
-            gm.makingBucketRoom[slot] = gm.makingBucketRoom2[slot] = true;
-            gm.makingBucketNum[slot] = gm.makingBucketNum2[slot] = 0;
-            gm.makingListSts[slot] = gm.makingListSts2[slot] = 1;
-            gm.makingOn[slot] = gm.makingOn2[slot] = true;
-            gm.makingTime[slot] = gm.makingTime2[slot] = 1f + slot;
-        }
-    }
+    public static void Apply(GameManager gm) => Lumenfield.Testing.LateFarmShape.Apply(gm);
 
     /// <summary>
     /// A headless host running the farm scene on the late farm, saving to <paramref name="folder"/>.

@@ -23,12 +23,6 @@ public sealed partial class GameManager
     // LATER(commerce/GameManager.Deliveries.cs): runs the delivery timers and the daily order reset.
     public void CheckDeli() { }
 
-    // LATER(commerce/GameManager.DailyQuests.cs): counts play time for the daily quest and completes met daily quests.
-    public void DailyQuestCheck() { }
-
-    // LATER(commerce/GameManager.DailyQuests.cs): counts play time for the repeat quest and completes met repeat and dessert quests.
-    public void RepeatQuestCheck() { }
-
     // LATER(commerce/SellerManager.cs): the merchant's first restock (SellerManager.ResetBox).
     private void ResetSellerBox() { }
 }

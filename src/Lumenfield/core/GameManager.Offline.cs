@@ -75,6 +75,7 @@ public sealed partial class GameManager
             atendSts = 0;
             atendNum = atendNum >= 19 ? 0 : atendNum + 1;
         }
+        attendDayChanged = true;
         DailyQuestSts = new int[DailyQuestSts.Length];
         DailyCnt = new int[DailyCnt.Length];
         dailyQuestPlayTime = 0f;

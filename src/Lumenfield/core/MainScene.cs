@@ -36,6 +36,8 @@ public static class MainScene
         Commerce.TutoManager.Create(scene, gm);
         var boosts = BoostScreens.Build(scene, gm);
         Commerce.QuestBanner.Build(scene, gm);
+        Commerce.QuestScreens.Build(scene, gm);
+        Commerce.AtendManager.Create(scene, gm);
         Commerce.BottomPopups.Build(scene, gm, research, boosts);
         return new Parts { World = world, Screens = screens };
     }

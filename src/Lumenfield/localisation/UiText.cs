@@ -238,4 +238,17 @@ public enum UiText
     ShopRestock = 196,
     DrawHintTitle = 197,
     DrawHintText = 198,
+
+    // Daily, repeat and dessert quests and attendance
+    DailyBonus5 = 199,
+    DailyBonus10 = 200,
+    AttendDay = 201,
+    AttendDouble = 202,
+    AttendBonusNote = 203,
+    StreakStage = 204,
+    StreakDay = 205,
+    StreakAllDone = 206,
+    AttendTomorrow = 207,
+    DailyShort = 208,
+    RepeatShort = 209,
 }

@@ -43,6 +43,9 @@ public class SaveStoreTests
         gm.gold = 55;
         gm.BoostItem7Cnt = 4;
         gm.DailyCnt[2] = 6;
+        // Both play-time quests wait for their claim, so a frame leaves the quest record as it was.
+        gm.DailyQuestSts[GameManager.DailyPlayTimeQuest] = 1;
+        gm.RepeatQuestSts[GameManager.RepeatPlayTimeQuest] = 1;
         game.Host.Step();
         gm.coin = 99;
         game.Host.Pause();

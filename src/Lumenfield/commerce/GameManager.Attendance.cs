@@ -1,0 +1,84 @@
+using Lumenfield.Commerce;
+using Lumenfield.Production;
+
+namespace Lumenfield.Core;
+
+// Daily and continuous attendance: the claims and what they grant. The day change that moves both on
+// lives with the rest of the calendar day.
+public sealed partial class GameManager
+{
+    /// <summary>The red dot of the attendance button.</summary>
+    public const int AttendRedDot = 1;
+
+    /// <summary>The attendance rewards, read once from their table.</summary>
+    public AttendRewards AttendRewardTable => _attendRewards ??= AttendRewards.Load(Host.Texts, Log);
+    private AttendRewards? _attendRewards;
+
+    /// <summary>
+    /// Set by a day change; the attendance manager opens its screen on the next free frame when today
+    /// is not claimed yet, and clears it.
+    /// </summary>
+    public bool attendDayChanged;
+
+    /// <summary>The attendance calendar and the check-in streak screens.</summary>
+    public Engine.Scene.SceneObject? AtendPopup;
+    public Engine.Scene.SceneObject? ConAttendPopup;
+
+    /// <summary>
+    /// Today's calendar claim: <paramref name="doubled"/> 0 the plain claim, 1 the doubled one. The day's
+    /// total is twice its reward however the two are taken; a day taken doubled is refused.
+    /// </summary>
+    public void ClaimAttendDay(int doubled)
+    {
+        if (atendSts == 2 || atendNum < 0 || atendNum >= AttendRewards.CalendarDays) return;
+        var reward = AttendRewardTable.Daily[atendNum];
+        var times = doubled == 0 ? 1 : atendSts == 0 ? 2 : 1;
+        Grant(reward, times);
+        if (DailyAttendQuest < DailyQuestSts.Length && DailyQuestSts[DailyAttendQuest] == 0) DailyCnt[DailyAttendQuest] += 1;
+        atendSts = doubled == 0 ? 1 : 2;
+        if (SoundManager.HasInstance) SoundManager.Instance.EffReward();
+        Show(RedDots[AttendRedDot], false);
+    }
+
+    /// <summary>Claims day <paramref name="day"/> of streak stage <paramref name="stage"/> when it is claimable.</summary>
+    public void ClaimAttendStreak(int stage, int day)
+    {
+        var entries = StreakEntries(stage);
+        if (entries is null || day < 0 || day >= entries.Length || entries[day] != 1) return;
+        Grant(AttendRewardTable.Streak[stage, day], 1);
+        analyticsManager?.LogEvent("conattend", "con" + (stage + 1), "c" + (day + 1));
+        entries[day] = 2;
+        Show(RedDots[AttendRedDot], false);
+    }
+
+    /// <summary>The claim states of one streak stage, or none for a stage that does not exist.</summary>
+    public int[]? StreakEntries(int stage) => stage switch
+    {
+        0 => conAttendReward1,
+        1 => conAttendReward2,
+        2 => conAttendReward3,
+        _ => null,
+    };
+
+    /// <summary>Something on the attendance screens is waiting: today's claim or an unlocked streak day.</summary>
+    public bool AttendWaiting() =>
+        atendSts == 0 || conAttendReward1.Contains(1) || conAttendReward2.Contains(1) || conAttendReward3.Contains(1);
+
+    private void Grant(AttendReward reward, int times)
+    {
+        var amount = reward.Amount * times;
+        switch (reward.Kind)
+        {
+            case AttendRewardKind.Diamonds: gold += amount; break;
+            case AttendRewardKind.Ticket when reward.Number == 1: gachaCnt1 += amount; break;
+            case AttendRewardKind.Ticket when reward.Number == 2: gachaCnt2 += amount; break;
+            case AttendRewardKind.Ticket when reward.Number == 3: gachaCnt3 += amount; break;
+            case AttendRewardKind.Item: BoostManager.AddStock(this, reward.Number, amount); break;
+            case AttendRewardKind.Card when reward.Number >= 0 && reward.Number < emplCard.Length: emplCard[reward.Number] += amount; break;
+            default:
+                Log.Warn($"attendance reward {reward} grants nothing");
+                return;
+        }
+        if (amount > 0 && EffManager.HasInstance) EffManager.Instance.ShowEffect(reward.Effect);
+    }
+}

@@ -1,0 +1,19 @@
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Tests.Core;
+
+namespace Lumenfield.Tests.Commerce;
+
+/// <summary>Taps on the screens' buttons, as the mouse gives them.</summary>
+internal static class QuestTaps
+{
+    /// <summary>Clicks the middle of the node at <paramref name="path"/> under <paramref name="root"/> and lets three frames run.</summary>
+    public static void Tap(this GameStart game, SceneObject root, string path)
+    {
+        var node = root.Find(path) ?? throw new InvalidOperationException($"no '{path}' under {root.Name}");
+        var at = game.Host.Screen.FromCanvas(UiKit.Centre(node.RequireComponent<Button>()));
+        game.Host.Script.Click(at.X, at.Y);
+        game.Host.Step(3);
+    }
+}
