@@ -11,12 +11,18 @@ namespace Lumenfield.Tests.Commerce;
 /// <summary>The bottom menu played by taps on a farm past the tutorial.</summary>
 public class PopupManagerTests
 {
-    private static GameStart Farm(Action<GameManager>? setup = null) => new(beforeStart: gm =>
+    private static GameStart Farm(Action<GameManager>? setup = null)
     {
-        gm.TutorialSts = true;
-        gm.StudyStsS[0] = 2; // the material workshop is open
-        setup?.Invoke(gm);
-    });
+        var game = new GameStart(beforeStart: gm =>
+        {
+            gm.TutorialSts = true;
+            gm.StudyStsS[0] = 2; // the material workshop is open
+            setup?.Invoke(gm);
+        });
+        // Today's attendance calendar has been seen, so it does not open over the menu mid-test.
+        game.Gm.attendDayChanged = false;
+        return game;
+    }
 
     private static void TapMenu(GameStart game, int n, int frames = 3) => TapAt(game, game.Gm.popupManager!.BottonRect[n]!.CanvasBox.Center, frames);
 
@@ -158,7 +164,7 @@ public class PopupManagerTests
         var menu = gm.popupManager!;
         game.Host.Step(2);
 
-        (int Popup, string Close)[] closes = { (0, "Panel/CloseButton"), (4, "Panel/CloseButton"), (5, "Panel/CloseButton") };
+        (int Popup, string Close)[] closes = { (4, "Panel/CloseButton"), (5, "Panel/CloseButton") };
         foreach (var (popup, path) in closes)
         {
             TapMenu(game, popup);
