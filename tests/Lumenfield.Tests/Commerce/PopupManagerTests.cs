@@ -164,7 +164,7 @@ public class PopupManagerTests
         var menu = gm.popupManager!;
         game.Host.Step(2);
 
-        (int Popup, string Close)[] closes = { (4, "Panel/CloseButton"), (5, "Panel/CloseButton") };
+        (int Popup, string Close)[] closes = { (0, "Panel/CloseButton"), (3, "Sheet/CloseButton"), (4, "Panel/CloseButton"), (5, "Panel/CloseButton") };
         foreach (var (popup, path) in closes)
         {
             TapMenu(game, popup);
