@@ -29,7 +29,7 @@ public sealed class GameWindow : IDisposable
     private GameWindow(GameFont font, ILog log)
     {
         _font = font;
-        _surface = new RaylibSurface(font);
+        _surface = new RaylibSurface(font, log: log);
         _log = log;
     }
 
@@ -74,6 +74,7 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         _surface.BeginFrame();
         _renderer.Render(host, _surface);
+        _surface.EndFrame();
         if (screenshotPath is not null) SaveScreenshot(screenshotPath, _log);
         Raylib.EndDrawing();
     }

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Platform;
 using Raylib_cs;
 
 namespace Lumenfield.Desktop;
 
 /// <summary>
 /// Draws the renderer's triangles, boxes and text lines with raylib, clipping with the scissor box,
-/// into the frame picture it is given; keeps the still world in a picture of its own.
+/// into the frame picture it is given; keeps the still world in a picture of its own. Picture files
+/// (regions of an atlas) are loaded once and kept; regions of one file drawn one after another go to
+/// the GPU as one batch.
 /// </summary>
 public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 {
@@ -16,6 +19,7 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 
     private const int MaxMeasured = 4096;
     private const int Triangles = 0x0004; // RL_TRIANGLES
+    private const int Quads = 0x0007; // RL_QUADS
 
     private readonly GameFont _font;
     private readonly Stack<Box> _clips = new();
@@ -28,21 +32,46 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     private RenderTexture2D? _target;
     private float _keptScale = KeptScale, _keptScreenScale = KeptScale;
 
-    public RaylibSurface(GameFont font) => _font = font;
+    private readonly string _tablesFolder;
+    private readonly ILog? _log;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly List<(Vector2 At, Vector2 Uv, Color Tint)> _batch = new();
+    private Texture2D? _batchTexture;
+
+    public RaylibSurface(GameFont font, string? tablesFolder = null, ILog? log = null)
+    {
+        _font = font;
+        _tablesFolder = tablesFolder ?? FolderTextAssets.BesideProgram().Folder;
+        _log = log;
+    }
+
+    /// <summary>How many batches of picture-file regions went to the GPU in the last frame.</summary>
+    public int TextureBatches { get; private set; }
 
     /// <summary>Called once per drawn frame, with the picture the frame is drawn into (none: the window).</summary>
     public void BeginFrame(RenderTexture2D? target = null)
     {
         _target = target;
         _clips.Clear();
+        _batch.Clear();
+        _batchTexture = null;
+        TextureBatches = 0;
         // The pictures' triangles come in both windings once y points down; draw them all.
         Rlgl.DisableBackfaceCulling();
     }
 
-    public void Clear(Rgba color) => Raylib.ClearBackground(ToColor(color));
+    /// <summary>Called once per drawn frame, before the frame is saved or shown: sends the last batch.</summary>
+    public void EndFrame() => Flush();
+
+    public void Clear(Rgba color)
+    {
+        Flush();
+        Raylib.ClearBackground(ToColor(color));
+    }
 
     public void FillRect(Box pixels, Rgba color)
     {
+        Flush();
         if (color.A <= 0f || pixels.Width <= 0f || pixels.Height <= 0f) return;
         Raylib.DrawRectangleRec(new Rectangle(pixels.MinX, pixels.MinY, pixels.Width, pixels.Height), ToColor(color));
     }
@@ -51,6 +80,7 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     {
         var n = vertices.Length - vertices.Length % 3;
         if (n == 0 || !Visible(vertices[..n])) return;
+        Flush();
         Rlgl.Begin(Triangles);
         // rlgl keeps the colour between vertices; most shapes are one flat colour, so send it only on change.
         var last = ToColor(colors[0]);
@@ -85,6 +115,7 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     public void DrawText(string line, Vector2 topLeft, float pixelSize, Rgba color, float rotationDegrees = 0f)
     {
         if (line.Length == 0 || color.A <= 0f || pixelSize < 1f) return;
+        Flush();
         Raylib.DrawTextPro(_font.Font, line, topLeft, Vector2.Zero, rotationDegrees, pixelSize, 0f, ToColor(color));
     }
 
@@ -146,6 +177,7 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 
     private void BeginInto(ref RenderTexture2D kept, Box pixels, float scale)
     {
+        Flush();
         var w = Math.Max(1, (int)MathF.Ceiling(pixels.Width * scale));
         var h = Math.Max(1, (int)MathF.Ceiling(pixels.Height * scale));
         if (kept.Id == 0 || kept.Texture.Width != w || kept.Texture.Height != h)
@@ -170,6 +202,7 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 
     private void EndInto()
     {
+        Flush();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
         _inKept = false;
@@ -190,6 +223,9 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 
     public void Dispose()
     {
+        foreach (var t in _textures.Values)
+            if (t is { } texture) Raylib.UnloadTexture(texture);
+        _textures.Clear();
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
         if (_keptScreen.Id != 0) Raylib.UnloadRenderTexture(_keptScreen);
         _kept = _keptScreen = default;
@@ -197,6 +233,7 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 
     public void PushClip(Box pixels)
     {
+        Flush();
         var box = _clips.Count > 0 ? Intersect(_clips.Peek(), pixels) : pixels;
         _clips.Push(box);
         Scissor(box);
@@ -205,9 +242,68 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     public void PopClip()
     {
         if (_clips.Count == 0) return;
+        Flush();
         _clips.Pop();
         if (_clips.Count > 0) Scissor(_clips.Peek());
         else Raylib.EndScissorMode();
+    }
+
+    public void DrawTexture(TextureRegion region, ReadOnlySpan<Vector2> corners, Rgba tint)
+    {
+        if (corners.Length < 4 || tint.A <= 0f || !Visible(corners[..4]) || Texture(region.File) is not { } texture) return;
+        if (_batchTexture is { } current && current.Id != texture.Id) Flush();
+        _batchTexture = texture;
+        float w = texture.Width, h = texture.Height;
+        var u0 = region.X / w;
+        var v0 = region.Y / h;
+        var u1 = (region.X + region.Width) / w;
+        var v1 = (region.Y + region.Height) / h;
+        var c = ToColor(tint);
+        _batch.Add((corners[0], new Vector2(u0, v0), c));
+        _batch.Add((corners[1], new Vector2(u1, v0), c));
+        _batch.Add((corners[2], new Vector2(u1, v1), c));
+        _batch.Add((corners[3], new Vector2(u0, v1), c));
+    }
+
+    /// <summary>Sends the regions gathered for one picture file in one go.</summary>
+    private void Flush()
+    {
+        if (_batch.Count == 0 || _batchTexture is not { } texture) return;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        foreach (var (at, uv, tint) in _batch)
+        {
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(at.X, at.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _batch.Clear();
+        _batchTexture = null;
+        TextureBatches++;
+    }
+
+    /// <summary>A picture file under the tables folder, loaded on first use; a missing or unreadable one is logged once and draws nothing.</summary>
+    private Texture2D? Texture(string file)
+    {
+        if (_textures.TryGetValue(file, out var known)) return known;
+        Texture2D? texture = null;
+        var path = Path.Combine(_tablesFolder, file);
+        if (file.Contains("..") || Path.IsPathRooted(file) || !File.Exists(path))
+            _log?.Warn($"picture file '{file}' is not in the tables folder; its pictures are not drawn");
+        else
+        {
+            var loaded = Raylib.LoadTexture(path);
+            if (loaded.Id == 0) _log?.Warn($"picture file '{file}' could not be read; its pictures are not drawn");
+            else
+            {
+                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+                texture = loaded;
+            }
+        }
+        _textures[file] = texture;
+        return texture;
     }
 
     private void Scissor(Box b)

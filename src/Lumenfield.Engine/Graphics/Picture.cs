@@ -21,6 +21,12 @@ public sealed class Picture
 
     public string Name { get; }
 
+    /// <summary>
+    /// A region of a picture file shown over <see cref="Bounds"/> instead of triangles, or null. Drawn by
+    /// surfaces that load pictures; elsewhere (headless) only its size counts.
+    /// </summary>
+    public TextureRegion? Texture { get; init; }
+
     /// <summary>The box the picture is designed in; images map it onto their rectangle.</summary>
     public Box Bounds { get; }
 
@@ -176,6 +182,7 @@ public sealed class Picture
     /// <summary>Whether a point in picture units lies on a triangle whose alpha reaches <paramref name="minAlpha"/>.</summary>
     public bool Covers(Vector2 p, float minAlpha)
     {
+        if (Texture is not null) return Bounds.Contains(p);
         for (var i = 0; i + 2 < _vertices.Count; i += 3)
         {
             var alpha = MathF.Max(_colors[i].A, MathF.Max(_colors[i + 1].A, _colors[i + 2].A));
@@ -195,6 +202,16 @@ public sealed class Picture
         var pos = d1 > 0 || d2 > 0 || d3 > 0;
         return !(neg && pos);
     }
+}
+
+/// <summary>
+/// A rectangle of a picture file in pixels, top-left origin: <paramref name="File"/> is a path under the
+/// game's tables folder ("art/atlas.png").
+/// </summary>
+public sealed record TextureRegion(string File, float X, float Y, float Width, float Height)
+{
+    /// <summary>A picture showing this region over a box of its own size in pixels.</summary>
+    public Picture ToPicture(string name) => new(name, 0f, 0f, Width, Height) { Texture = this };
 }
 
 /// <summary>An axis-aligned box given by its corners.</summary>

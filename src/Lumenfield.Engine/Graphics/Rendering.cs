@@ -14,6 +14,12 @@ public interface IDrawSurface : ITextMeasurer
 
     void PushClip(Box pixels);
     void PopClip();
+
+    /// <summary>
+    /// Draws a region of a picture file onto a quad in pixels (corners for the region's top-left, top-right,
+    /// bottom-right and bottom-left). Surfaces that load no files draw nothing.
+    /// </summary>
+    void DrawTexture(TextureRegion region, ReadOnlySpan<Vector2> corners, Rgba tint) { }
 }
 
 /// <summary>

@@ -533,8 +533,21 @@ public sealed class SceneRenderer
         }
     }
 
+    private readonly Vector2[] _corners = new Vector2[4];
+
     private void DrawPicture(Picture pic, Matrix3x2 m, Rgba tint, IDrawSurface surface)
     {
+        if (pic.Texture is { } region)
+        {
+            // Picture units point up: the region's top edge is the box's top (MaxY).
+            var b = pic.Bounds;
+            _corners[0] = Vector2.Transform(new Vector2(b.MinX, b.MaxY), m);
+            _corners[1] = Vector2.Transform(new Vector2(b.MaxX, b.MaxY), m);
+            _corners[2] = Vector2.Transform(new Vector2(b.MaxX, b.MinY), m);
+            _corners[3] = Vector2.Transform(new Vector2(b.MinX, b.MinY), m);
+            surface.DrawTexture(region, _corners, tint);
+            return;
+        }
         var vs = pic.VertexSpan;
         var cs = pic.ColorSpan;
         var n = vs.Length;

@@ -31,6 +31,8 @@ public sealed class AtendManager : PersistentManager<AtendManager>
         var button = ScreenBuilder.Build<AttendButton>(scene, "AttendButton");
         gm.AtendButton = button.Button;
         gm.AtendButtonObj = button.Root;
+        // Like every farm button, it steps aside while a screen is open, so it never covers that screen's own buttons.
+        ScreenService.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
         gm.RedDots[GameManager.AttendRedDot] = button.Dot;
         return manager;
     }

@@ -174,17 +174,6 @@ public sealed partial class GameManager
         analyticsManager?.LogEvent("usedia", "dia", "token" + pack);
     }
 
-    /// <summary>The diamond shop screen.</summary>
-    public Engine.Scene.SceneObject? CoinShopPopup;
-
-    public void OpenCoinShop()
-    {
-        if (!TutorialSts) return;
-        Screens.Open(CoinShopPopup, click: true);
-    }
-
-    public void CloseCoinShop() => Screens.Close(CoinShopPopup);
-
     private static void ShowEffect(int n)
     {
         if (EffManager.HasInstance) EffManager.Instance.ShowEffect(n);

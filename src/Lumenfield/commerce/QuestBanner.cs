@@ -44,7 +44,7 @@ public sealed class QuestBanner : Screen
     public const int MaxFlyingIcons = 10;
 
     /// <summary>The diamond counter at the top of the farm, where claimed diamonds fly.</summary>
-    private const string DiamondCounter = "CounterCanvas/GoldBox1";
+    private const string DiamondCounter = "CounterCanvas/Counter/Strip/Others/GoldBox1";
 
     public QuestBox[] questBox = new QuestBox[Boxes];
     public ProfileBox? profileBox;

@@ -22,7 +22,9 @@ public static class SellerScreens
         gm.DeliButtonObj = buttons.DeliButton;
         gm.AdsButton1 = buttons.GiftButton;
         gm.RedDots[SellerManager.SellerRedDot] = buttons.SellerDot;
-        gm.RedDots[16] = buttons.ShopDot;
+        var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift");
+        gm.AdsPopup1 = gift.Root;
+        gm.TrackScreens([gift.Root]);
     }
 
     internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -33,15 +35,13 @@ public static class SellerScreens
     }
 }
 
-/// <summary>The farm's merchant, delivery, gift and diamond shop buttons.</summary>
+/// <summary>The farm's merchant, delivery and gold gift buttons.</summary>
 public sealed class TradeButtons : Screen
 {
     [Bind] public SceneObject SellerButton = null!;
     [Bind] public SceneObject SellerDot = null!;
     [Bind] public SceneObject DeliButton = null!;
     [Bind] public SceneObject GiftButton = null!;
-    [Bind] public SceneObject ShopButton = null!;
-    [Bind] public SceneObject ShopDot = null!;
 
     private static GameManager Gm => GameManager.Instance;
 
@@ -58,18 +58,6 @@ public sealed class TradeButtons : Screen
     public void OpenGift()
     {
         if (!Gm.popupSts) Gm.OpenAdsPopup(1);
-    }
-
-    public void OpenShop()
-    {
-        if (!Gm.popupSts) Gm.OpenCoinShop();
-    }
-
-    protected override void Update()
-    {
-        if (!GameManager.HasInstance) return;
-        ShopButton.SetActive(Gm.TutorialSts);
-        ShopDot.SetActive(!Gm.freeDiaReward);
     }
 }
 
@@ -193,27 +181,20 @@ public sealed class RestorePopup : Screen
     }
 }
 
-/// <summary>The diamond shop: the free diamonds of the day and the three upgrade-coin packs.</summary>
-public sealed class CoinShop : Screen
+/// <summary>The diamond shop's page of the bottom menu's shop: the free diamonds of the day and the three upgrade-coin packs.</summary>
+public sealed class CoinShopPage : RowPart
 {
     [Bind] public Text[] CoinTexts = new Text[3];
     [Bind] public Button FreeDiaButton = null!;
     [Bind] public SceneObject[] PackRows = new SceneObject[3];
-    [Bind] public Button CloseButton = null!;
 
     private static GameManager Gm => GameManager.Instance;
 
-    public static void Build(Engine.Scene.Scene scene, GameManager gm)
-    {
-        var shop = ScreenBuilder.Build<CoinShop>(scene, "CoinShop");
-        gm.CoinShopPopup = shop.Root;
-        var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift");
-        gm.AdsPopup1 = gift.Root;
-        gm.TrackScreens([shop.Root, gift.Root]);
-    }
+    /// <summary>Builds the page into the shop's frame.</summary>
+    public static CoinShopPage Fill(SceneObject content) => ScreenBuilder.BuildRow<CoinShopPage>(content, "CoinShopPage");
 
-    public void Close() => Gm.CloseCoinShop();
-    public override void Back() => Close();
+    protected override void Show(int index) { }
+
     public void ClickFreeDiaReward() => Gm.ClickFreeDiaReward();
     public void FreeDiamonds() => ClickFreeDiaReward();
     public void ClickUpCoinReward(int pack) => Gm.ClickUpCoinReward(pack);
@@ -221,6 +202,7 @@ public sealed class CoinShop : Screen
 
     protected override void Update()
     {
+        if (!GameManager.HasInstance) return;
         var gm = Gm;
         SellerScreens.Set(CoinTexts[0], gm.GetCoinText());
         SellerScreens.Set(CoinTexts[1], SellerScreens.Number(gm.gold));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using System.Numerics;
 using Lumenfield.Core;
@@ -78,18 +79,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         skip = true;
     }
 
-    public void OpenTutoRewardPopup()
-    {
-        TutoRewardPopup?.SetActive(true);
-        Gm.popupSts = true;
-    }
+    public void OpenTutoRewardPopup() => Gm.Screens.Open(TutoRewardPopup);
 
-    public void CloseTutoRewardPopup()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-        TutoRewardPopup?.SetActive(false);
-        Gm.popupSts = false;
-    }
+    public void CloseTutoRewardPopup() => Gm.Screens.Close(TutoRewardPopup, click: true);
 
     protected override void Update()
     {
@@ -120,7 +112,6 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         {
             case 0:
                 Show(TutoPopup, true);
-                if (TutoPopupRect is not null) { TutoPopupRect.X = DialogX; TutoPopupRect.Y = DialogY; }
                 questPopupSts = true;
                 break;
             case 1:
@@ -201,28 +192,39 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             if (g is not null) g.Content = text;
     }
 
-    private static string Breaks(string s) => s.Replace("\\n", "\n").TrimEnd('\\');
+    internal static string Breaks(string s) => s.Replace("\\n", "\n").TrimEnd('\\');
 
     private void HideGuides()
     {
         foreach (var g in TutoCanvasObj) Show(g, false);
     }
 
-    /// <summary>The guides of steps 1 and 2 point at the first field and the hive wherever the camera is.</summary>
+    /// <summary>The guide of step 1 points at the first field wherever the camera is; that of step 2 at the bottom menu's storage button.</summary>
     private void FollowTargets(GameManager gm)
     {
-        if (CameraManager.HasInstance is false) return;
-        var cam = CameraManager.Instance.Camera;
-        Place(TutoCanvasObj[0], gm.FlowerObj is { Length: > 0 } f ? f[0] : null, cam, 1.6f);
-        Place(TutoCanvasObj[1], gm.HoneycombObj, cam, 2.1f);
+        if (CameraManager.HasInstance)
+        {
+            var cam = CameraManager.Instance.Camera;
+            if (gm.FlowerObj is { Length: > 0 } f && f[0] is { } field)
+            {
+                var p = field.Transform.Position;
+                Place(TutoCanvasObj[0], Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + 1.6f))));
+            }
+        }
+        if (gm.popupManager?.BottonRect[PopupManager.Storage] is { } storage)
+        {
+            var box = storage.CanvasBox;
+            Place(TutoCanvasObj[1], new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
+        }
     }
 
-    private void Place(SceneObject? guide, SceneObject? target, Camera cam, float above)
+    /// <summary>Puts a guide's arrow tip on a point of the canvas.</summary>
+    private static void Place(SceneObject? guide, Vector2 canvasPoint)
     {
-        if (guide is not { ActiveSelf: true } || target is null) return;
-        var p = target.Transform.Position;
-        var canvas = Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + above)));
+        if (guide is not { ActiveSelf: true }) return;
         var rect = guide.RequireComponent<RectTransform>();
+        // The guides' layer keeps the 450 x 950 layout inside the canvas: aim in its own units.
+        var canvas = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
         // The bubble stays on the screen; the arrow slides along under it to point at the target.
         rect.X = Math.Clamp(canvas.X - rect.Width / 2f, 8f, Canvas.ReferenceWidth - rect.Width - 8f);
         rect.Y = Math.Clamp(canvas.Y - rect.Height, 70f, Canvas.ReferenceHeight - rect.Height - 8f);
@@ -235,8 +237,6 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
 
-    private const float DialogX = 15f, DialogY = 676f;
-
     /// <summary>How far below the hive the camera looks at the storage step, as the field screen looks at its field.</summary>
     private const float HiveViewDrop = 4f;
 
@@ -247,13 +247,10 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         var tuto = layer.AddComponent<TutoManager>();
         if (tuto.IsDuplicate) tuto = Instance;
 
-        var dialog = UiKit.Panel(layer, "TutoPopup", DialogX, DialogY, 420, 230, Theme.Paper, Theme.HoneyDeep, active: false);
-        UiKit.Icon(dialog.GameObject, "Bibi", 14, 16, 86, 74, WorldArt.Bee);
-        tuto.TutoText = UiKit.Label(dialog.GameObject, "TutoText", 108, 14, 298, 144, "", Theme.BodySize, Theme.Ink, TextAlign.TopLeft);
-        var next = UiKit.Button(dialog.GameObject, "NextButton", 276, 166, 130, 50, "", tuto.NextTuto, ButtonStyle.Go);
-        LocalText.Bind(UiKit.LabelOf(next), UiText.Next);
-        tuto.TutoPopup = dialog.GameObject;
-        tuto.TutoPopupRect = dialog.Rect;
+        var dialog = ScreenBuilder.Build<TutoDialog>(scene, "TutoDialog");
+        tuto.TutoPopup = dialog.TutoPopup.GameObject;
+        tuto.TutoPopupRect = dialog.TutoPopup.Rect;
+        tuto.TutoText = dialog.TutoText;
 
         for (var i = 0; i < 4; i++) tuto.TutoCanvasObj[i] = Guide(layer, tuto, i);
         // Guide 2 sits beside the storage's first goods tile and points left at it; guide 3 waits over the
@@ -262,7 +259,13 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         Arrange(tuto.TutoCanvasObj[3]!, 140, 560, 290, new Vector2(155, 205), ArrowDown);
 
         tuto.TutoFlowerObj = FieldHighlight(scene, gm);
-        tuto.TutoRewardPopup = RewardNotice(layer, tuto);
+        var reward = ScreenBuilder.Build<TutoReward>(scene, "TutoReward");
+        reward.Panel.GameObject.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
+        reward.Amount.Content = "+" + RewardGold.ToString("N0", CultureInfo.InvariantCulture);
+        tuto.TutoRewardAni.Add(reward.Line.GameObject);
+        tuto.HintObj[0] = reward.Line.GameObject;
+        tuto.TutoRewardPopup = reward.Root;
+        gm.TrackScreens([reward.Root]);
         return tuto;
     }
 
@@ -303,28 +306,6 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         return obj;
     }
 
-    private static SceneObject RewardNotice(SceneObject layer, TutoManager tuto)
-    {
-        var root = UiKit.Node(layer, "TutoRewardPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        UiKit.Blocker(root);
-        var panel = UiKit.Panel(root, "Panel", 40, 280, 370, 380, Theme.Cream, Theme.Bark).GameObject;
-        panel.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
-        LocalText.Bind(UiKit.Label(panel, "Title", 20, 16, 330, 44, "", Theme.TitleSize, Theme.Bark, shadow: true), UiText.GotReward);
-        var line = UiKit.Label(panel, "Text", 20, 66, 330, 96, "", Theme.BodySize, Theme.Ink);
-        tuto.TutoRewardAni.Add(line.GameObject);
-        var gold = UiKit.Panel(panel, "Gold", 30, 176, 310, 56, Theme.Paper, Theme.HoneyDeep, 20).GameObject;
-        UiKit.Icon(gold, "Icon", 14, 8, 40, 40, Icons.Gold);
-        UiKit.Label(gold, "Amount", 60, 8, 236, 40, "+3,500", Theme.HeadingSize, Theme.Bark, TextAlign.Left);
-        UiKit.Icon(panel, "Item0", 70, 244, 56, 56, Icons.Honey);
-        UiKit.Icon(panel, "Item1", 157, 244, 56, 56, Icons.Star);
-        UiKit.Icon(panel, "Item4", 244, 244, 56, 56, Icons.Sparkle).Color = Theme.HoneyDeep;
-        var ok = UiKit.Button(panel, "OkButton", 110, 312, 150, 52, "", tuto.CloseTutoRewardPopup, ButtonStyle.Go);
-        LocalText.Bind(UiKit.LabelOf(ok), UiText.Ok);
-        tuto.HintObj[0] = line.GameObject;
-        root.AddComponent<RewardLine>().Line = line;
-        return root;
-    }
-
     private static readonly Picture ArrowDown = new Picture("arrow-down", -0.5f, -0.5f, 0.5f, 0.5f)
         .Polygon(Theme.BarkDark, new Vector2(-0.42f, 0.02f), new Vector2(0.42f, 0.02f), new Vector2(0f, -0.5f))
         .Rect(-0.17f, 0f, 0.34f, 0.48f, Theme.BarkDark)
@@ -336,15 +317,39 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         .Rect(0f, -0.17f, 0.48f, 0.34f, Theme.BarkDark)
         .Polygon(Theme.Honey, new Vector2(-0.07f, 0.33f), new Vector2(-0.07f, -0.33f), new Vector2(-0.38f, 0f))
         .Rect(-0.05f, -0.1f, 0.38f, 0.2f, Theme.Honey);
+}
 
-    /// <summary>Shows the last dialog line in the welcome-gift notice.</summary>
-    private sealed class RewardLine : Component
+/// <summary>The tutorial's dialog (tables/screens/TutoDialog.txt); the tutorial shows and hides its box by step.</summary>
+public sealed class TutoDialog : Screen
+{
+    [Bind] public Image TutoPopup = null!;
+    [Bind] public Text TutoText = null!;
+
+    public void Next()
     {
-        public Text? Line;
+        if (TutoManager.HasInstance) TutoManager.Instance.NextTuto();
+    }
 
-        protected override void OnEnable()
-        {
-            if (Line is not null && HasInstance) Line.Content = Breaks(Instance.tutoScript[Steps - 1] ?? "");
-        }
+    /// <summary>The dialog waits for its next button; the back key answers while the tutorial runs.</summary>
+    public override void Back() { }
+}
+
+/// <summary>The welcome gift at the end of the tutorial (tables/screens/TutoReward.txt), showing the last dialog line.</summary>
+public sealed class TutoReward : Screen
+{
+    [Bind] public Image Panel = null!;
+    [Bind] public Text Line = null!;
+    [Bind] public Text Amount = null!;
+
+    public void Close()
+    {
+        if (TutoManager.HasInstance) TutoManager.Instance.CloseTutoRewardPopup();
+    }
+
+    public override void Back() => Close();
+
+    protected override void OnEnable()
+    {
+        if (TutoManager.HasInstance) Line.Content = TutoManager.Breaks(TutoManager.Instance.tutoScript[TutoManager.Steps - 1] ?? "");
     }
 }

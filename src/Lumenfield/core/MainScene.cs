@@ -27,21 +27,20 @@ public static class MainScene
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);
         FieldScreens.Build(scene, gm);
-        // The lab button sits on the farm; the field sheet, built after it, covers it while open.
-        Making.ResearchScreens.Build(scene, gm, screens);
+        var research = Making.ResearchScreens.Build(scene, gm, screens);
         FlowerInfo.Build(scene, gm);
         Making.StaffScreens.Build(scene, gm);
         GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
         Making.WorkshopScreens.Build(scene, gm);
         Commerce.TutoManager.Create(scene, gm);
-        BoostScreens.Build(scene, gm);
+        var boosts = BoostScreens.Build(scene, gm);
         Commerce.QuestBanner.Build(scene, gm);
         Commerce.QuestScreens.Build(scene, gm);
         Commerce.AtendManager.Create(scene, gm);
         Commerce.SellerScreens.Build(scene, gm);
-        Commerce.CoinShop.Build(scene, gm);
         Commerce.DeliPopup.Build(scene, gm);
+        Commerce.BottomPopups.Build(scene, gm, research, boosts);
         return new Parts { World = world, Screens = screens };
     }
 }

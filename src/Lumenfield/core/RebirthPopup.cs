@@ -13,6 +13,11 @@ public sealed class RebirthPopup : Screen
     [Bind] public Image Star2 = null!;
     [Bind] public Text Value = null!;
 
+    /// <summary>The farm value (0) and open fields (1) boxes.</summary>
+    [Bind] public Image[] CounterFaces = null!;
+    [Bind] public Image[] CounterIcons = null!;
+    [Bind] public Text[] CounterTexts = null!;
+
     public override void Back() => Close();
     public void Close() => GameManager.Instance.CloseRebirthPopup();
 }

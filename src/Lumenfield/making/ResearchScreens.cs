@@ -15,9 +15,6 @@ namespace Lumenfield.Making;
 /// </summary>
 public static class ResearchScreens
 {
-    // The lab button on the farm, bottom left.
-    private static readonly Vector2 LabButton = new(12, 800);
-    private const float LabSize = 76;
     // The path between a tree's entries, and the card and band tints from the tree's colour.
     private const float PathWidth = 10f, PathJoin = 5f, CardRadius = 18f, BandRadius = 16f;
     private const float BandInset = 12f, BandTop = 8f, CardInset = 2f, CardGap = 9f;
@@ -26,7 +23,6 @@ public static class ResearchScreens
     {
         var map = ScreenBuilder.Build<StudyMapPopup>(scene, "StudyMap");
         var root = map.Root;
-        BuildLabButton(screens, root);
         gm.studyMapPopup = map;
 
         var mini = StudyMiniPop.Build(scene);
@@ -41,18 +37,6 @@ public static class ResearchScreens
         // The back key closes whichever of them opened last first: the question, a list, the detail, the map.
         gm.TrackScreens([ask.GameObject, complete, .. lists, mini.GameObject, overview.GameObject, root]);
         return map;
-    }
-
-    private static void BuildLabButton(SceneObject screens, SceneObject mapRoot)
-    {
-        var panel = UiKit.Panel(screens, "StudyButton", LabButton.X, LabButton.Y, LabSize, LabSize, Theme.Cream, Theme.Bark, LabSize / 2f);
-        UiKit.Icon(panel.GameObject, "Flask", 16, 8, 44, 44, ResearchArt.Flask);
-        var label = UiKit.Label(panel.GameObject, "Label", 4, 50, LabSize - 8, 20, "", 14f, Theme.Bark);
-        LocalText.Say(label, UiText.TabResearch);
-        panel.GameObject.AddComponent<Button>().AddListener(() => mapRoot.GetComponent<StudyMapPopup>()?.OpenPopup());
-        panel.GameObject.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
-        panel.GameObject.GetComponent<Button>()!.AddListener(() => panel.GameObject.GetComponent<Animator>()?.SetTrigger("Press"));
-        HideWhileBusy.On(screens).Add(panel.GameObject);
     }
 
     /// <summary>The map's ground, each tree's band and one button per entry, where the map table puts them.</summary>

@@ -42,8 +42,14 @@ public sealed class StudyMapPopup : Screen
         if (Scroll is not null) Scroll.Offset = -FocusPoint(gm);
     }
 
+    /// <summary>The close button: through the bottom menu when it opened the screen, else directly.</summary>
     public void ClosePopup()
     {
+        if (GameManager.Instance.popupManager is { OpenNum: PopupManager.Research } menu)
+        {
+            menu.OpenPopup(PopupManager.Research);
+            return;
+        }
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
         GameObject.SetActive(false);
         GameManager.Instance.popupSts = false;

@@ -3,57 +3,50 @@ using Lumenfield.Core;
 using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Localisation;
+using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Production;
 
+/// <summary>The counter strip along the top of the farm (tables/screens/Counter.txt): gold, diamonds and upgrade coins.</summary>
+public sealed class CounterStrip : Screen
+{
+    [Bind] public Image[] CounterFaces = null!;
+    [Bind] public Image[] CounterIcons = null!;
+    [Bind] public Text[] CounterTexts = null!;
+
+    /// <summary>The strip is not a screen the back key closes.</summary>
+    public override void Back() { }
+}
+
 /// <summary>
-/// Builds the counter boxes once with the scene: gold, diamonds and upgrade coins along the top of the
-/// farm, and the farm value, open fields and offline limit boxes for the screens that show them.
+/// Builds the counter strip once with the scene, and makes counter boxes of the copies of the template
+/// "CounterBox" that other screens hold: the farm value and open fields in the rebirth popup, the
+/// offline limit on the boost items screen.
 /// </summary>
 public static class GoldBoxes
 {
-    /// <summary>Name of the hidden holder of the boxes that belong on screens not built yet.</summary>
-    public const string UnplacedName = "UnplacedCounterBoxes";
-
-    private const float StripY = 18, BoxH = 40;
-
-    // The strip: x and width of each currency box, left of the settings gear.
-    private static readonly (int Num, float X, float W)[] Strip =
+    public static CounterStrip Build(Scene scene, GameManager gm)
     {
-        (GoldBox.Gold, 10, 150), (GoldBox.Diamonds, 168, 100), (GoldBox.UpgradeCoins, 276, 100),
-    };
-
-    public static void Build(Scene scene, GameManager gm)
-    {
-        var layer = UiKit.Layer(scene, "CounterCanvas", CoreScreens.HudOrder);
-        var pictures = Pictures(gm);
-        foreach (var (num, x, w) in Strip) Box(layer, num, x, StripY, w, pictures);
-
-        var unplaced = UiKit.Node(layer, UnplacedName, 0, 0, 450, 200, active: false);
-        // LATER(core/GameManager.Rebirth.cs): the rebirth popup shows the farm value and open fields boxes.
-        Captioned(unplaced, GoldBox.FarmValue, UiText.FarmValue, 0, pictures);
-        Captioned(unplaced, GoldBox.OpenFields, UiText.OpenFields, 64, pictures);
+        var strip = ScreenBuilder.Build<CounterStrip>(scene, "Counter");
+        for (var i = 0; i < strip.CounterFaces.Length; i++)
+        {
+            // Each box keeps the name other screens find it by ("GoldBox1", where diamonds fly to).
+            strip.CounterFaces[i].GameObject.Transform.Parent!.Object.Name = "GoldBox" + (GoldBox.Gold + i);
+            Attach(gm, GoldBox.Gold + i, strip.CounterFaces[i], strip.CounterIcons[i], strip.CounterTexts[i]);
+        }
+        return strip;
     }
 
-    /// <summary>A box with its picture at the left and its total beside it.</summary>
-    private static GoldBox Box(SceneObject parent, int num, float x, float y, float w, Picture?[] pictures)
+    /// <summary>Makes copy <paramref name="face"/> of a counter box show total <paramref name="num"/>.</summary>
+    public static GoldBox Attach(GameManager gm, int num, Image face, Image icon, Text text)
     {
-        var panel = UiKit.Panel(parent, "GoldBox" + num, x, y, w, BoxH, Theme.Paper, Theme.HoneyDeep, BoxH / 2).GameObject;
-        var box = panel.AddComponent<GoldBox>();
+        var box = face.GameObject.AddComponent<GoldBox>();
         box.goldNum = num;
-        box.GoldSprites = pictures;
-        box.GoldImage = UiKit.Icon(panel, "GoldImage", 6, 5, 30, 30, pictures[num]!);
-        box.GoldText = UiKit.Label(panel, "GoldText", 40, 4, w - 48, BoxH - 8, "", Theme.BodySize, Theme.Ink);
+        box.GoldSprites = Pictures(gm);
+        box.GoldImage = icon;
+        box.GoldText = text;
+        icon.Picture = box.GoldSprites[num];
         return box;
-    }
-
-    /// <summary>A box with the name of its total above it, for the screens that explain what they count.</summary>
-    private static void Captioned(SceneObject parent, int num, UiText caption, float y, Picture?[] pictures)
-    {
-        var row = UiKit.Node(parent, "Counter" + num, 0, y, 220, 62);
-        LocalText.Bind(UiKit.Label(row, "Caption", 0, 0, 220, 20, "", Theme.SmallSize, Theme.InkSoft), caption);
-        Box(row, num, 0, 22, 220, pictures);
     }
 
     /// <summary>One picture per counter; the scene's currency pictures are used when it has them.</summary>
@@ -64,18 +57,14 @@ public static class GoldBoxes
         Icons.UpgradeCoin,
         Icons.Gold,
         WorldArt.Field(1, 0),
-        Clock(),
+        Clock,
     };
 
-    private static Picture Clock()
-    {
-        var p = new Picture("clock", -0.5f, -0.5f, 0.5f, 0.5f);
-        p.Circle(0f, -0.03f, 0.46f, Theme.BarkDark);
-        p.Circle(0f, 0f, 0.42f, Theme.Cream);
-        p.Ring(0f, 0f, 0.36f, 0.42f, Theme.Bark);
-        p.Line(Vector2.Zero, new Vector2(0f, 0.26f), 0.07f, Theme.BarkDark);
-        p.Line(Vector2.Zero, new Vector2(0.2f, -0.08f), 0.07f, Theme.BarkDark);
-        p.Circle(0f, 0f, 0.06f, Theme.Berry);
-        return p;
-    }
+    private static readonly Picture Clock = new Picture("clock", -0.5f, -0.5f, 0.5f, 0.5f)
+        .Circle(0f, -0.03f, 0.46f, Theme.BarkDark)
+        .Circle(0f, 0f, 0.42f, Theme.Cream)
+        .Ring(0f, 0f, 0.36f, 0.42f, Theme.Bark)
+        .Line(Vector2.Zero, new Vector2(0f, 0.26f), 0.07f, Theme.BarkDark)
+        .Line(Vector2.Zero, new Vector2(0.2f, -0.08f), 0.07f, Theme.BarkDark)
+        .Circle(0f, 0f, 0.06f, Theme.Berry);
 }

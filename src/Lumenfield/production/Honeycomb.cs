@@ -1,11 +1,10 @@
-using Lumenfield.Commerce;
 using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.World;
 
 namespace Lumenfield.Production;
 
-/// <summary>The hive: shows boost item 0's time left or a dot while one is held; a tap opens the storage.</summary>
+/// <summary>The hive: shows boost item 0's time left, or a dot while one is held. The storage opens from the bottom menu.</summary>
 public sealed class Honeycomb : Component
 {
     public TextMesh? BoostTime;
@@ -23,33 +22,6 @@ public sealed class Honeycomb : Component
         }
         Show(RedDot, gm.BoostItem0Cnt > 0);
         if (BoostTime is not null) BoostTime.Content = "";
-    }
-
-    /// <summary>
-    /// Opens the storage: tab 0 of the bottom bar, or the storage screen itself while the bar has no screens.
-    /// During the tutorial it opens only at the storage step, which it then moves on, closing the field screen.
-    /// </summary>
-    public void CombClick()
-    {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
-        if (gm.popupManager is { Popup.Length: > 0 } tabs)
-        {
-            if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-            tabs.OpenPopup(0);
-            return;
-        }
-        if (!gm.TutorialSts)
-        {
-            if (gm.tutoStep != 2) return;
-            gm.tutoStep = 3;
-            if (gm.FlowerInfoPopup is { ActiveSelf: true } info)
-            {
-                info.SetActive(false);
-                gm.popupSts = false;
-            }
-        }
-        gm.OpenMainInfoPopup();
     }
 
     private static void Show(SceneObject? o, bool shown)

@@ -59,7 +59,8 @@ public sealed class ItemButton : RowPart
     public void Open()
     {
         var gm = GameManager.Instance;
-        if (!gm.popupSts)
+        // The cards sit in the bottom menu's boost items popup, which holds the busy flag itself.
+        if (!gm.popupSts || gm.popupManager?.OpenNum == Commerce.PopupManager.BoostItems)
         {
             switch (type)
             {

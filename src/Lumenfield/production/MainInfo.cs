@@ -257,8 +257,14 @@ public sealed class MainInfo : Screen
         return (q, w);
     }
 
+    /// <summary>The close button: through the bottom menu when it opened the screen, else directly.</summary>
     public void ClickClose()
     {
+        if (GameManager.HasInstance && GameManager.Instance.popupManager is { OpenNum: PopupManager.Storage } menu)
+        {
+            menu.OpenPopup(PopupManager.Storage);
+            return;
+        }
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
         if (GameManager.HasInstance) GameManager.Instance.popupSts = false;
         GameObject.SetActive(false);

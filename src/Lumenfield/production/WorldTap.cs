@@ -33,7 +33,6 @@ public sealed class WorldTap : Component
         if (_spoiled || pressed is null || dragging || Host.Ui.IsPointerOverUi) return;
         if (Host.World.HitAt(input.PointerPosition) != pressed) return;
         if (pressed.GameObject.GetComponent<Flower>() is { } field) field.ClickFlower();
-        else if (pressed.GameObject.GetComponent<Honeycomb>() is { } hive) hive.CombClick();
         else if (pressed.GameObject.GetComponent<WorkshopComb>() is { } workshop) workshop.CombClick();
     }
 }

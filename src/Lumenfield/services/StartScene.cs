@@ -29,44 +29,28 @@ public static class StartScene
         camObj.AddComponent<CameraFixed>();
         Paint(scene);
 
-        var layer = UiKit.Layer(scene, "StartCanvas", 10);
-        var titles = new SceneObject[4];
+        var start = ScreenBuilder.Build<StartScreen>(scene, "Start");
         string[] codes = { "KO", "EN", "ES", "CH" };
-        for (var col = 0; col < 4; col++)
+        var titles = new SceneObject[codes.Length];
+        for (var col = 0; col < codes.Length; col++)
         {
-            var node = UiKit.Node(layer, "TitleLang" + codes[col], 25, 96, 400, 190);
-            var plate = UiKit.Panel(node, "Plate", 20, 10, 360, 170, new Rgba(1f, 0.98f, 0.9f, 0.9f), Theme.HoneyDeep, 28);
-            plate.RaycastTarget = false;
-            UiKit.Icon(plate.GameObject, "Drop", 150, -34, 60, 60, Icons.Honey);
-            UiKit.Label(plate.GameObject, "Title", 10, 30, 340, 78, Cell(texts, Row.Title, col), 58, Theme.HoneyDeep, shadow: true);
-            UiKit.Label(plate.GameObject, "Subtitle", 10, 108, 340, 40, Cell(texts, Row.Subtitle, col), 24, Theme.Bark);
+            var node = start.TitlePlates[col].GameObject.Transform.Parent!.Object;
+            node.Name = "TitleLang" + codes[col];
+            start.TitleTexts[col].Content = Cell(texts, Row.Title, col);
+            start.SubTexts[col].Content = Cell(texts, Row.Subtitle, col);
             node.AddComponent<Animator>().AddClip("Float", Clips.Bob(3f, 5f)).SetBool("Float", true);
             titles[col] = node;
         }
 
-        var loadObj = UiKit.Node(layer, "LoadText", 25, 820, 400, 56);
-        Pill(loadObj);
-        var loadText = UiKit.Label(loadObj, "Text", 10, 3, 380, 50, "", 24, Rgba.White, shadow: true);
-        var startObj = UiKit.Node(layer, "StartText", 25, 820, 400, 56, active: false);
-        Pill(startObj);
-        var startText = UiKit.Label(startObj, "Text", 10, 3, 380, 50, "", 28, Rgba.White, shadow: true);
-        var ver = UiKit.Label(layer, "VerText", 150, 915, 290, 24, "", 15, new Rgba(1f, 1f, 1f, 0.85f), TextAlign.Right, shadow: true);
-
         var cloud = scene.CreateObject("CloudManager").AddComponent<CloudManager>();
         Commerce.SoundManager.Create(scene);
-        var popup = UiKit.Node(layer, "VersionPopup", 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
-        UiKit.Blocker(popup);
-        var panel = UiKit.Panel(popup, "Panel", 45, 300, 360, 330, Theme.Paper, Theme.HoneyDeep).GameObject;
-        var u1 = UiKit.Label(panel, "Line1", 20, 24, 320, 44, "", Theme.HeadingSize, Theme.Ink);
-        var u2 = UiKit.Label(panel, "Line2", 20, 76, 320, 56, "", Theme.BodySize, Theme.InkSoft);
-        var u3 = UiKit.Label(panel, "Line3", 20, 134, 320, 40, "", Theme.BodySize, Theme.InkSoft);
-        var versionText = UiKit.Label(panel, "Version", 20, 182, 320, 30, "", Theme.SmallSize, Theme.Bark);
-        var goButton = UiKit.Button(panel, "UpdateButton", 30, 240, 140, 56, Cell(texts, Row.UpdateButton, 1), style: ButtonStyle.Go);
-        var closeButton = UiKit.Button(panel, "CloseButton", 190, 240, 140, 56, Cell(texts, Row.Close, 1), style: ButtonStyle.Secondary);
-        goButton.AddListener(() => CloudManager.Instance.GotoStore());
-        closeButton.AddListener(() => CloudManager.Instance.CloseUpdatePopup());
-        cloud.VersionPopup = popup;
-        cloud.VersionText = versionText;
+        var notice = ScreenBuilder.Build<VersionNotice>(scene, "VersionPopup");
+        UiKit.LabelOf(notice.UpdateButton).Content = Cell(texts, Row.UpdateButton, 1);
+        UiKit.LabelOf(notice.CloseButton).Content = Cell(texts, Row.Close, 1);
+        cloud.VersionPopup = notice.Root;
+        cloud.VersionText = notice.Version;
+        var (u1, u2, u3) = (notice.Line1, notice.Line2, notice.Line3);
+        var (loadObj, startObj, loadText, startText, ver) = (start.LoadTextObj, start.StartTextObj, start.LoadText, start.StartText, start.VerText);
 
         var logic = scene.CreateObject("LoadScene").AddComponent<LoadScene>();
         logic.CarmeraTran = camObj.Transform;
@@ -90,10 +74,6 @@ public static class StartScene
         logic.skipStart = options.SkipStart;
         return logic;
     }
-
-    /// <summary>A dark rounded band behind the start screen's line, so it reads over the bright meadow.</summary>
-    private static void Pill(SceneObject parent) =>
-        UiKit.Panel(parent, "Band", 30, 0, 340, 56, new Rgba(0.24f, 0.15f, 0.07f, 0.62f), radius: 28).RaycastTarget = false;
 
     /// <summary>The start screen keeps its texts as English, Korean, Spanish, Chinese; the table's columns are KO, EN, ES, CH.</summary>
     private static string[] ByLoadSceneOrder(string[][] table, Row row) =>
@@ -167,4 +147,35 @@ public static class StartScene
             move.speed = speed;
         }
     }
+}
+
+/// <summary>The start screen (tables/screens/Start.txt): one title plate per language, the loading and start lines, the version.</summary>
+public sealed class StartScreen : Screen
+{
+    [Bind] public Image[] TitlePlates = null!;
+    [Bind] public Text[] TitleTexts = null!;
+    [Bind] public Text[] SubTexts = null!;
+    [Bind] public SceneObject LoadTextObj = null!;
+    [Bind] public Text LoadText = null!;
+    [Bind] public SceneObject StartTextObj = null!;
+    [Bind] public Text StartText = null!;
+    [Bind] public Text VerText = null!;
+
+    /// <summary>The start screen is not closed by the back key.</summary>
+    public override void Back() { }
+}
+
+/// <summary>The start screen's update notice (tables/screens/VersionPopup.txt).</summary>
+public sealed class VersionNotice : Screen
+{
+    [Bind] public Text Line1 = null!;
+    [Bind] public Text Line2 = null!;
+    [Bind] public Text Line3 = null!;
+    [Bind] public Text Version = null!;
+    [Bind] public Button UpdateButton = null!;
+    [Bind] public Button CloseButton = null!;
+
+    public void GoToStore() => CloudManager.Instance.GotoStore();
+    public void Close() => CloudManager.Instance.CloseUpdatePopup();
+    public override void Back() => Close();
 }

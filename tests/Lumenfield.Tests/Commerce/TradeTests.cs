@@ -265,9 +265,11 @@ public class TradeTests
         Assert.False(gm.AdsPopup1.ActiveSelf);
         Assert.False(gm.AdsButton1!.ActiveSelf);
 
-        var shopButton = gm.SellerButtonObj!.Transform.Parent!.Object.Find("ShopButton")!;
-        game.Tap(shopButton);
-        var shop = gm.CoinShopPopup!.GetComponent<CoinShop>()!;
+        // The shop's button on the bottom menu.
+        var at = game.Host.Screen.FromCanvas(gm.popupManager!.BottonRect[PopupManager.Shop]!.CanvasBox.Center);
+        game.Host.Script.Click(at.X, at.Y);
+        game.Host.Step(3);
+        var shop = gm.popupManager.Popup[PopupManager.Shop]!.GetComponentInChildren<CoinShopPage>()!;
         game.Tap(shop.FreeDiaButton.GameObject);
         Assert.Equal(gold + GameManager.FreeDiamonds, gm.gold);
         Assert.False(shop.FreeDiaButton.Interactable);

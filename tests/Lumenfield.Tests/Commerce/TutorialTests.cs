@@ -11,7 +11,7 @@ namespace Lumenfield.Tests.Commerce;
 /// <summary>A new farmer plays the tutorial with taps, as on the 450 x 950 screen.</summary>
 public class TutorialTests
 {
-    private static readonly Vector2 NextButton = new(356, 867);
+    private static readonly Vector2 NextButton = new(356, 787);
     private static readonly Vector2 FirstGoodsTile = new(73, 222);
     private static readonly Vector2 SaleButton = new(320, 854);
 
@@ -49,9 +49,20 @@ public class TutorialTests
         Tap(game, OnScreen(gm.FlowerObj[0]!));
         Assert.Equal(2, gm.tutoStep);
 
-        Tap(game, OnScreen(gm.HoneycombObj!));
+        // Every bottom button but storage waits; storage moves on and puts the field sheet away.
+        var menu = gm.popupManager!;
+        foreach (var other in new[] { 1, 2, 3, 4 })
+        {
+            Tap(game, game.Host.Screen.FromCanvas(menu.BottonRect[other]!.CanvasBox.Center));
+            Assert.Equal(-1, menu.OpenNum);
+        }
+        Assert.Equal(2, gm.tutoStep);
+        Assert.True(gm.FlowerInfoPopup!.ActiveSelf);
+        Tap(game, game.Host.Screen.FromCanvas(menu.BottonRect[0]!.CanvasBox.Center));
         Assert.Equal(3, gm.tutoStep);
         Assert.True(gm.MainInfoPopup!.ActiveSelf);
+        Assert.False(gm.FlowerInfoPopup!.ActiveSelf);
+        Assert.Equal(0, menu.OpenNum);
 
         Tap(game, FirstGoodsTile);
         Assert.Equal(4, gm.tutoStep);

@@ -68,9 +68,12 @@ public class RebirthTests
         using var game = folder.Start();
         var gm = game.Gm;
         MidGame(gm);
+        // The move is taken on the research screen, which the bottom menu opened; the move puts it away.
+        gm.popupManager!.OpenPopup(2);
         game.Host.Step();
         var played = gm.PlayTime;
         gm.RebirthSet();
+        Assert.Equal(-1, gm.popupManager.OpenNum);
 
         Assert.Equal(new BigInteger(250), gm.coin);
         Assert.DoesNotContain(true, gm.flowerSts); // field 0 must be bought again

@@ -143,7 +143,9 @@ public class ResearchTests
         var map = Map(game);
         Assert.False(gm.BucketcombObj!.ActiveSelf);
 
-        game.Host.Script.Click(50, 838);   // the lab button, bottom left
+        game.Host.Step();
+        var research = game.Host.Screen.FromCanvas(gm.popupManager!.BottonRect[2]!.CanvasBox.Center);
+        game.Host.Script.Click(research.X, research.Y);   // the bottom menu's research button
         game.Host.Step(3);
         Assert.True(map.GameObject.ActiveSelf);
         Assert.True(gm.popupSts);
@@ -311,17 +313,18 @@ public class ResearchTests
     }
 
     [Fact]
-    public void TheLabButtonOnlySaysFinishTheTutorialWhileItRuns()
+    public void TheResearchButtonWaitsForTheTutorial()
     {
         using var game = new GameStart();
         var map = Map(game);
+        game.Host.Step();
 
         // The tutorial's own bubbles may lie over the farm; the button is pressed as a tap on it would.
-        game.Host.Scenes.Find("MainCanvas/StudyButton")!.GetComponent<Button>()!.Click();
+        game.Gm.popupManager!.BottonRect[2]!.GameObject.GetComponentInChildren<Button>()!.Click();
         game.Host.Step();
 
         Assert.False(map.GameObject.ActiveSelf);
-        Assert.Equal(game.Gm.msgScript[0], game.Gm.MessageBoxText!.Content);
+        Assert.False(game.Gm.MessageBox!.ActiveSelf);
     }
 
     [Fact]

@@ -29,10 +29,10 @@ internal static class StaffFarm
 
     public static void Tap(GameStart game, Component piece) => Tap(game, piece.GameObject);
 
-    /// <summary>The farm's round button of the staff (1) or the wheel (0).</summary>
+    /// <summary>The bottom menu's employee button (staff), or the farm's round button of the wheel.</summary>
     public static SceneObject FarmButton(GameStart game, bool staff)
     {
-        var buttons = Screen<Lumenfield.Making.StaffButtons>(game);
-        return staff ? buttons.StaffButton : buttons.GachaButton;
+        if (staff) return game.Gm.popupManager!.BottonRect[Lumenfield.Commerce.PopupManager.Employees]!.GameObject;
+        return Screen<Lumenfield.Making.StaffButtons>(game).GachaButton;
     }
 }

@@ -201,9 +201,11 @@ public class BoostItemTests
         game.Gm.BoostItem4Sts = true;
         game.Gm.BoostItem4Time = 3725.5f;
         game.Host.Step();
+        game.Gm.popupManager!.OpenPopup(4);
+        game.Host.Step();
         var menu = BoostManager.Instance.BoostMenu!;
         var rows = Enumerable.Range(0, BoostManager.Items).ToDictionary(n => n, n => menu.Find("Item" + n)!.GetComponent<ItemButton>()!);
-        Assert.True(BoostManager.Instance.ItemBar!.ActiveSelf);
+        Assert.True(menu.ActiveInHierarchy);
         Assert.True(rows[0].PriceTextObj!.ActiveSelf);
         Assert.False(rows[0].UseTextObj!.ActiveSelf);
         Assert.Equal("4", rows[3].CntText!.Content);
@@ -220,8 +222,8 @@ public class BoostItemTests
         using var game = Farm();
         var gm = game.Gm;
         game.Host.Step();
-        game.Host.Script.Click(142, 913); // item 2 in the row
-        game.Host.Step(3);
+        Tap(game, gm.popupManager!.BottonRect[4]!.CanvasBox.Center); // the boost items popup
+        Tap(game, BoostManager.Instance.BoostMenu!.Find("Item2")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center);
         var popup = BoostManager.Instance.ItemPopup[2]!;
         Assert.True(popup.ActiveSelf);
         var box = popup.GetComponentInChildren<GoldBox>()!;
@@ -241,13 +243,18 @@ public class BoostItemTests
         var bm = BoostManager.Instance;
         gm.gold = 100;
         game.Host.Step();
-        game.Host.Script.Click(307, 913); // item 5 in the row
-        game.Host.Step(3);
+        Tap(game, gm.popupManager!.BottonRect[4]!.CanvasBox.Center); // the boost items popup
+        Tap(game, bm.BoostMenu!.Find("Item5")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center);
         Assert.True(bm.ItemPopup[5]!.ActiveSelf);
         Assert.Equal(100, gm.gold);
         Assert.True(gm.popupSts);
         game.BackKey();
+        game.Host.Step();
         Assert.False(bm.ItemPopup[5]!.ActiveSelf);
+        Assert.True(gm.popupSts); // the items popup under it is still open
+        game.BackKey();
+        game.Host.Step();
+        Assert.False(gm.popupManager.Popup[4]!.ActiveSelf);
         Assert.False(gm.popupSts);
 
         bm.OpenItemPopup(5);
@@ -256,6 +263,13 @@ public class BoostItemTests
         Assert.False(bm.ItemPopup[5]!.ActiveSelf);
         Assert.True(bm.boostSts);
         Assert.True(gm.popupSts);
+    }
+
+    private static void Tap(GameStart game, System.Numerics.Vector2 canvas)
+    {
+        var p = game.Host.Screen.FromCanvas(canvas);
+        game.Host.Script.Click(p.X, p.Y);
+        game.Host.Step(3);
     }
 
     private static void Open(GameManager gm, int field)

@@ -9,10 +9,9 @@ public class GoldBoxTests
 {
     private static List<GoldBox> Boxes(GameStart game)
     {
+        // The strip along the top, the rebirth popup and the boost items' screens hold them.
         var all = new List<GoldBox>();
-        game.Gm.FlowerInfoPopup!.Scene.Find("CounterCanvas")!.GetComponentsInChildren(all);
-        // The offline limit sits beside item 2, in its popup.
-        BoostManager.Instance.ItemPopup[2]!.GetComponentsInChildren(all);
+        foreach (var root in game.Gm.FlowerInfoPopup!.Scene.Roots) root.GetComponentsInChildren(all);
         return all;
     }
 
@@ -55,11 +54,29 @@ public class GoldBoxTests
         game.Host.Step(2);
         // The game keeps its offline limit at 12 hours every frame, so that case is set between frames.
         if (num == GoldBox.OfflineLimit && set != "-") gm.OfflineTime = (int)BigInteger.Parse(set);
-        // The boxes that wait for their screens are not shown yet, so their step is run here.
+        // The boxes on screens that are closed take their step once shown; it is run here.
         if (!box.GameObject.ActiveInHierarchy) box.Step();
         Assert.Equal(shown, box.GoldText!.Content);
         Assert.Same(box.GoldSprites[num], box.GoldImage!.Picture);
         if (num == GoldBox.OpenFields) Assert.Equal(int.Parse(shown), box.flowerCnt);
+    }
+
+    [Fact]
+    public void TheFarmValueAndOpenFieldsShowInTheRebirthPopup()
+    {
+        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
+        var gm = game.Gm;
+        game.Host.Step();
+        gm.OpenRebirthPopup();
+        game.Host.Step(2);
+        var panel = gm.RebirthPopup!.Find("Panel")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox;
+        foreach (var num in new[] { GoldBox.FarmValue, GoldBox.OpenFields })
+        {
+            var box = Box(game, num);
+            Assert.True(box.GameObject.ActiveInHierarchy);
+            Assert.True(panel.Contains(box.GameObject.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center));
+        }
+        Assert.Equal("1", Box(game, GoldBox.OpenFields).GoldText!.Content);
     }
 
     [Fact]

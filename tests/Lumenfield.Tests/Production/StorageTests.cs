@@ -116,12 +116,11 @@ public class StorageTests
     }
 
     [Fact]
-    public void TheHiveOpensTheStorageAndTheBackKeyClosesIt()
+    public void TheStorageButtonOpensTheStorageAndTheBackKeyClosesIt()
     {
         using var game = Farm();
         var gm = game.Gm;
-        var hive = gm.HoneycombObj!.Transform.Position;
-        var at = Lumenfield.Production.CameraManager.Instance.Camera.WorldToScreen(new Vector2(hive.X, hive.Y));
+        var at = game.Host.Screen.FromCanvas(gm.popupManager!.BottonRect[0]!.CanvasBox.Center);
         game.Host.Script.Click(at.X, at.Y);
         game.Host.Step(3);
         Assert.True(gm.MainInfoPopup!.ActiveSelf);

@@ -32,6 +32,7 @@ public sealed class ArtRegistry
     public static readonly Dictionary<string, IArtKind> Kinds = new(StringComparer.Ordinal)
     {
         ["drawn"] = new DrawnArt(),
+        ["textured"] = new TexturedArt(),
     };
 
     private readonly Dictionary<string, (IArtKind Kind, string[] Cells, int Number)> _rows = new(StringComparer.Ordinal);
@@ -53,7 +54,9 @@ public sealed class ArtRegistry
             EngineHost.Active.Log.Warn($"no picture named '{name}' in the art table");
             return _made[name] = null;
         }
-        return _made[name] = row.Kind.Make(row.Cells, row.Number);
+        var picture = row.Kind.Make(row.Cells, row.Number);
+        if (picture is null) EngineHost.Active.Log.Warn($"picture '{name}': its row in the art table names no picture this kind can make");
+        return _made[name] = picture;
     }
 
     /// <summary>Reads the table; a bad row is logged and skipped, so one typo never costs the other pictures.</summary>
@@ -169,4 +172,27 @@ internal sealed class DrawnArt : IArtKind
 
     public Picture? Make(IReadOnlyList<string> cells, int number) =>
         cells.Count > 0 && Sources.TryGetValue(cells[0], out var make) ? make(number) : null;
+}
+
+/// <summary>
+/// A region of a picture file under the tables folder: "file|x|y|w|h" after the kind, in the file's
+/// pixels from its top-left corner; a row with a number ("honey/0-19") moves one width to the right
+/// per number. The picture is the region's size; only a window loads the file and draws it.
+/// </summary>
+internal sealed class TexturedArt : IArtKind
+{
+    public Picture? Make(IReadOnlyList<string> cells, int number)
+    {
+        if (cells.Count < 5 || !SafeFile(cells[0])) return null;
+        var v = new float[4];
+        for (var i = 0; i < 4; i++)
+            if (!float.TryParse(cells[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || v[i] < 0f) return null;
+        if (v[2] <= 0f || v[3] <= 0f) return null;
+        return new TextureRegion(cells[0], v[0] + number * v[2], v[1], v[2], v[3]).ToPicture(cells[0] + "#" + number.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A PNG path inside the tables folder: no way up or out of it.</summary>
+    internal static bool SafeFile(string file) =>
+        file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !file.Contains("..") && !file.Contains('\\')
+        && !file.StartsWith('/') && !file.Contains(':');
 }

@@ -48,6 +48,8 @@ public static class ScreenBuilder
         var rect = obj.AddComponent<RectTransform>();
         rect.Anchors = Anchoring.Fill();
         rect.Padding = ScreenFile.Pad(root.Get("pad"));
+        var whole = layer.RequireComponent<RectTransform>();
+        rect.Set(0, 0, whole.Width, whole.Height);
         var screen = obj.AddComponent<T>();
         var made = new Made();
         var at = new Owner(screen, null);
@@ -80,7 +82,7 @@ public static class ScreenBuilder
     public static SceneObject BuildCopy(SceneObject parent, string file, Screen screen, int copy, string? name = null)
     {
         var template = LoadTemplate(parent.Scene.Host, file);
-        Refuse(parent.Scene.Host, $"template '{file}' in {screen.GetType().Name}", CheckCopies(template, screen.GetType()));
+        Refuse(parent.Scene.Host, $"template '{file}' in {screen.GetType().Name}", CheckCopies(template, screen.GetType(), copy));
         var made = new Made();
         var obj = MakeCopy(template, parent, name ?? template.Root.Name + copy, _ => new Owner(screen, copy), made, null);
         Layout.Apply(obj.RequireComponent<RectTransform>());
@@ -127,16 +129,16 @@ public static class ScreenBuilder
     }
 
     /// <summary>The mistakes of a template without a component built into <paramref name="screen"/>: each bind must be an array field, each action the screen's.</summary>
-    private static List<string> CheckCopies(ScreenFile template, Type screen)
+    private static List<string> CheckCopies(ScreenFile template, Type screen, int copy)
     {
         var problems = new List<string>();
         if (!template.IsTemplate) problems.Add($"'{template.Name}' is not a template");
         else if (template.Root.Get("component") is not null) problems.Add($"template '{template.Name}' has a component of its own; build it with BuildRow");
-        else CheckNodes(template.Root.SelfAndDescendants(), screen, copies: true, problems, new HashSet<string>());
+        else CheckNodes(template.Root.SelfAndDescendants(), screen, copies: true, problems, new HashSet<string>(), [copy]);
         return problems;
     }
 
-    private static void CheckNodes(IEnumerable<ScreenNode> nodes, Type? component, bool copies, List<string> problems, HashSet<string> filled)
+    private static void CheckNodes(IEnumerable<ScreenNode> nodes, Type? component, bool copies, List<string> problems, HashSet<string> filled, IEnumerable<int>? numbers = null)
     {
         var fields = component is null ? new() : BindFieldsOf(component);
         foreach (var node in nodes)
@@ -148,7 +150,7 @@ public static class ScreenBuilder
                 if (!fields.TryGetValue(field, out var f)) problems.Add($"{at} binds to '{bind}', which is no [Bind] field of {component.Name}");
                 else if (copies && (index.HasValue || !f.FieldType.IsArray)) problems.Add($"{at}: a template's copies fill arrays; '{field}' must be an array and bound as '@{field}'");
                 else if (!copies && f.FieldType.IsArray != index.HasValue) problems.Add($"{at}: '{field}' is {(f.FieldType.IsArray ? "an array; bind '@" + field + "[i]'" : "not an array")}");
-                else if (!filled.Add(copies ? field + "[]" : bind)) problems.Add($"{at}: '{bind}' is filled twice");
+                else if (copies ? !(numbers ?? [0]).All(i => filled.Add($"{field}[{i}]")) : !filled.Add(bind)) problems.Add($"{at}: '{bind}' is filled twice");
                 else if (!CanFill(f.FieldType.IsArray ? f.FieldType.GetElementType()! : f.FieldType, node.Kind)) problems.Add($"{at}: a {node.Kind} cannot fill '{field}' ({f.FieldType.Name})");
             }
             if (node.Get("text") is { } key)
@@ -170,6 +172,9 @@ public static class ScreenBuilder
     private static void CheckUse(ScreenNode node, string use, string at, Type? component, List<string> problems, HashSet<string> filled)
     {
         if (!int.TryParse(node.Get("count"), out var count) || count < 1) problems.Add($"{at}: 'template={use}' needs 'count=' of at least 1");
+        if (!int.TryParse(node.Get("first") ?? "0", out var first) || first < 0) problems.Add($"{at}: 'first=' is the number of the first copy, 0 or more");
+        try { ScreenFile.Pair(node.Get("copysize"), Vector2.Zero); }
+        catch (FormatException e) { problems.Add($"{at}: {e.Message}"); }
         ScreenFile template;
         try { template = LoadTemplate(EngineHost.Active, use); }
         catch (Exception e) when (e is InvalidOperationException or FormatException)
@@ -180,7 +185,7 @@ public static class ScreenBuilder
         if (template.Root.Get("component") is not null) return; // each copy has its own part, checked with its own file
         if (component is null) return;
         var inner = new List<string>();
-        CheckNodes(template.Root.SelfAndDescendants(), component, copies: true, inner, filled);
+        CheckNodes(template.Root.SelfAndDescendants(), component, copies: true, inner, filled, Enumerable.Range(first, Math.Max(1, count)));
         problems.AddRange(inner.Select(p => $"{at} template '{use}' {p}"));
     }
 
@@ -223,12 +228,12 @@ public static class ScreenBuilder
     private readonly record struct Bound(ScreenPart Part, string Field, int? Index, SceneObject Obj);
 
     /// <summary>One copy of a template under <paramref name="parent"/>: the root keeps its size, and takes anchors only if its line gives them.</summary>
-    private static SceneObject MakeCopy(ScreenFile template, SceneObject parent, string name, Func<SceneObject, Owner> owner, Made made, Type? component)
+    private static SceneObject MakeCopy(ScreenFile template, SceneObject parent, string name, Func<SceneObject, Owner> owner, Made made, Type? component, string? copySize = null)
     {
         var root = template.Root;
         var obj = parent.Scene.CreateObject(name, parent, active: !root.Flag("hidden"));
         var rect = obj.AddComponent<RectTransform>();
-        var size = ScreenFile.Pair(root.Get("size"), Vector2.Zero);
+        var size = ScreenFile.Pair(copySize ?? root.Get("size"), Vector2.Zero);
         rect.Set(0, 0, size.X, size.Y);
         if (root.Get("anchor") is not null || root.Get("pos") is not null) rect.Anchors = Anchors(root);
         rect.Padding = ScreenFile.Pad(root.Get("pad"));
@@ -258,8 +263,15 @@ public static class ScreenBuilder
         rect.Anchors = Anchors(node);
         rect.Padding = ScreenFile.Pad(node.Get("pad"));
         rect.IgnoreLayout = node.Flag("free");
-        // Sized once now, so pictures drawn to the node's size (panels, buttons) know it.
+        // Sized once now, so pictures drawn to the node's size (panels, buttons) know it; a node that
+        // stretches takes its share of the parent's size as built.
         var size = ScreenFile.Pair(node.Get("size"), Vector2.Zero);
+        if (rect.Anchors is { } span && span.Min != span.Max && parent.GetComponent<RectTransform>() is { Width: > 0, Height: > 0 } outer)
+        {
+            var p = outer.Padding;
+            var (_, _, w, h) = span.Resolve(p.Left, p.Top, outer.Width - p.Horizontal, outer.Height - p.Vertical);
+            size = new Vector2(w, h);
+        }
         rect.Set(0, 0, size.X, size.Y);
 
         switch (node.Kind)
@@ -302,11 +314,12 @@ public static class ScreenBuilder
         {
             var template = LoadTemplate(obj.Scene.Host, use);
             var count = int.Parse(node.Get("count")!, CultureInfo.InvariantCulture);
+            var first = int.Parse(node.Get("first") ?? "0", CultureInfo.InvariantCulture);
             var own = ComponentOf(template);
-            for (var i = 0; i < count; i++)
+            for (var i = first; i < first + count; i++)
             {
                 var copy = i;
-                MakeCopy(template, obj, template.Root.Name + i, _ => new Owner(screen, copy), made, own);
+                MakeCopy(template, obj, template.Root.Name + i, _ => new Owner(screen, copy), made, own, node.Get("copysize"));
             }
         }
     }
