@@ -17,8 +17,15 @@ public static class LateFarm
     /// <summary>Writes the late farm into <paramref name="folder"/>, last running at <paramref name="at"/>, and closes it.</summary>
     public static void Prepare(string folder, DateTime at)
     {
+        // Shaped and saved by a first start, then read back by a second, as the game reads a player's saves:
+        // a farm shaped after start-up is overwritten by the fields' and workshops' own state on the next frame.
+        using (var writer = new GameStart(new HeadlessOptions { DataPath = folder, Start = at }))
+        {
+            Shape(writer.Gm);
+            writer.Gm.SaveCheckpoint();
+        }
         using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = at });
-        Shape(game.Gm);
+        if (!game.Gm.flowerSts[GameManager.FieldCount - 1]) throw new InvalidOperationException("the late farm did not load back");
         game.Host.Step(30); // the workshops take their inputs
         game.Host.Quit();
     }
