@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumenfield.Core;
 using Lumenfield.Core.Ui;
+using Lumenfield.Localisation;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
@@ -153,7 +154,7 @@ public sealed class SellerPopup : Screen
         BoxIcons[box].Picture = ArtRegistry.Current.Get(picture);
         SellerScreens.Set(BoxNames[box], name);
         SellerScreens.Set(BoxCounts[box], count);
-        SellerScreens.Set(BuyButtons[box].GameObject.GetComponentInChildren<Text>()!, price == 0 ? "0" : SellerScreens.Number(price));
+        SellerScreens.Set(BuyButtons[box].GameObject.GetComponentInChildren<Text>()!, price == 0 ? LocalManager.Ui(UiText.Free) : SellerScreens.Number(price));
     }
 }
 
