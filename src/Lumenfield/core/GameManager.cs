@@ -344,7 +344,6 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     /// <summary>Shows the language manager, which fills every text table; without one the messages are read here.</summary>
     private void StartLanguageTables()
     {
-        // LATER(localisation/LocalManager.cs): the language manager fills these tables and follows a language change.
         var column = MessageTable.Column(Host.Settings.GetString("Lang"), Host.Platform.DeviceCulture);
         if (LocalManagerObj is { } local)
         {
