@@ -468,6 +468,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         }
 
         FlowerCheck();
+        HistoryStep(dt);
 
         if (TutorialSts) SaveFrame();
 
@@ -483,6 +484,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             RestartFromSave();
             return;
         }
+        if (FinishImport()) return;
 
         if (saveCloudSts)
         {
