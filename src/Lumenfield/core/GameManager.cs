@@ -481,6 +481,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             if (questBanner is not null) questBanner.init = false;
             // The rebuilt game reads the record files, so they are written now, not at the next checkpoint.
             SaveCheckpointAndClose();
+            _history?.Save();
             RestartFromSave();
             return;
         }
