@@ -35,7 +35,7 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         _window = window;
         _pacer = new FramePacer(options.Fast);
-        _platform = new DesktopPlatform(log);
+        _platform = new DesktopPlatform(log) { HasWindow = window is not null };
 
         var real = new SystemClock();
         IClock clock;

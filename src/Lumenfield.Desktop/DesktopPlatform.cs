@@ -29,6 +29,29 @@ public sealed class DesktopPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Set once the window is open: the system clipboard is reached through it; runs without one keep a clipboard of their own.</summary>
+    public bool HasWindow { get; set; }
+
+    private string? _ownClipboard;
+
+    public string? GetClipboardText()
+    {
+        if (!HasWindow) return _ownClipboard;
+        var text = Raylib_cs.Raylib.GetClipboardText_();
+        return string.IsNullOrEmpty(text) ? null : text;
+    }
+
+    public bool SetClipboardText(string text)
+    {
+        if (!HasWindow)
+        {
+            _ownClipboard = text;
+            return true;
+        }
+        Raylib_cs.Raylib.SetClipboardText(text);
+        return true;
+    }
+
     /// <summary>Read from the system at most every ten seconds; the game may ask every frame.</summary>
     public BatteryInfo Battery
     {

@@ -55,13 +55,21 @@ public static class Program
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's test picture instead of the game" };
         var blank = new Option<bool>("--blank") { Description = "Open an empty window with the game's flags and pace, and nothing else (for measuring)" };
         var size = new Option<string?>("--size") { Description = "Open the window at this size in pixels (default 450x950)", HelpName = "WxH" };
+        var export = new Option<string?>("--export") { Description = "Write the data folder's save as one text to FILE, then quit", HelpName = "FILE" };
+        var import = new Option<string?>("--import") { Description = "Replace the data folder's save with the text in FILE (the old one is kept aside), then quit", HelpName = "FILE" };
 
         var root = new RootCommand("Lumenfield, an idle bee farm")
         {
-            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank,
+            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank, export, import,
         };
         root.SetAction(result =>
         {
+            if (result.GetValue(dataDir) is { } d && string.IsNullOrWhiteSpace(d))
+                return Fail("--data-dir is empty; give a folder, or leave the option out to use the usual one", ExitBadOption);
+            if (result.GetValue(export) is { } exportFile && result.GetValue(import) is not null)
+                return Fail("--export and --import cannot be given together", ExitBadOption);
+            if (result.GetValue(export) is { } toFile) return SaveExchangeCommand.Export(result.GetValue(dataDir), toFile);
+            if (result.GetValue(import) is { } fromFile) return SaveExchangeCommand.Import(result.GetValue(dataDir), fromFile);
             var given = new GivenOptions(result.GetValue(dataDir), result.GetValue(lang), result.GetValue(clock), result.GetValue(script),
                 result.GetValue(frames), result.GetValue(seed), result.GetValue(drawInterval), result.GetValue(headless),
                 result.GetValue(screenshot), result.GetValue(size));

@@ -29,6 +29,12 @@ public interface IPlatform
     void Quit();
 
     bool QuitRequested { get; }
+
+    /// <summary>The text on the system clipboard, or null when it holds none or cannot be read.</summary>
+    string? GetClipboardText() => null;
+
+    /// <summary>Puts text on the system clipboard; false when there is no clipboard to put it on.</summary>
+    bool SetClipboardText(string text) => false;
 }
 
 /// <summary>A platform that only records what it was asked, for tests and runs without a window.</summary>
@@ -48,6 +54,17 @@ public sealed class HeadlessPlatform : IPlatform
     }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>A clipboard of its own, which tests read and fill.</summary>
+    public string? Clipboard { get; set; }
+
+    public string? GetClipboardText() => Clipboard;
+
+    public bool SetClipboardText(string text)
+    {
+        Clipboard = text;
+        return true;
+    }
 }
 
 public static class WebAddress

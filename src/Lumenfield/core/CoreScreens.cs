@@ -71,6 +71,8 @@ public sealed class SettingsScreen : Screen
     public void Language() => Gm.OpenLangPopup();
     public void Sleep() => Gm.ClickUnDisplay();
     public void Cloud() => Gm.OpenSaveCloudDataPopup();
+    public void Transfer() => Gm.OpenSaveExchangePopup();
+    public void History() => Gm.OpenHistoryPopup();
     public void Forum() => Gm.ClickForumPage();
     public void Review() => Gm.ClickLumenfieldReview();
     public void OtherGame(int n) => Gm.ClickOtherGameSetting(n);

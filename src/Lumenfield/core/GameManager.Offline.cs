@@ -155,6 +155,7 @@ public sealed partial class GameManager
             if (deliSts[k] == 2) deliCoolTime[k] -= totSec;
         LastCreditUnits = units;
         FlowerBoostAmount(units, 0);
+        SampleCreditedAbsence();
         totSec = 0f;
     }
 

@@ -46,6 +46,7 @@ public sealed partial class GameManager
     {
         if (TutorialSts) SaveCheckpointAndClose();
         else CloseSaves();
+        _history?.Save();
     }
 
     /// <summary>The end of every frame once the tutorial is over: every record into the saved state, and a checkpoint when one is due.</summary>

@@ -467,6 +467,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         }
 
         FlowerCheck();
+        HistoryStep(dt);
 
         if (TutorialSts) SaveFrame();
 
@@ -479,9 +480,11 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             if (questBanner is not null) questBanner.init = false;
             // The rebuilt game reads the record files, so they are written now, not at the next checkpoint.
             SaveCheckpointAndClose();
+            _history?.Save();
             RestartFromSave();
             return;
         }
+        if (FinishImport()) return;
 
         if (saveCloudSts)
         {

@@ -23,6 +23,7 @@ public static class MainScene
         var gm = GameManager.Create(scene);
         Services.AnalyticsManager.Create(scene, gm);
         Services.CloudScreens.Build(scene, gm);
+        Services.ExchangeScreens.Build(scene, gm);
         Localisation.LocalManager.Create(scene, gm);
         var world = WorldBuilder.Build(scene, gm);
         var screens = UiKit.Layer(scene, "MainCanvas", 10);

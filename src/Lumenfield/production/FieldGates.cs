@@ -23,5 +23,9 @@ internal static class FieldGates
     public static bool TutorialQuestPopupShown() => CameraGates.TutorialQuestPopupShown();
 
     /// <summary>Honey brought home counts for the current main quests that gather its kind.</summary>
-    public static void HoneyDelivered(GameManager gm, int kind, BigInteger amount) => gm.QuestHoneyDelivered(kind, amount);
+    public static void HoneyDelivered(GameManager gm, int kind, BigInteger amount)
+    {
+        gm.QuestHoneyDelivered(kind, amount);
+        gm.History.Gathered(amount);
+    }
 }

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Lumenfield.Core;
+using Lumenfield.Engine.Platform;
+
+namespace Lumenfield.Services;
+
+/// <summary>One point of the farm's history: when, the gold held, the honey gathered so far and the rank.</summary>
+public readonly record struct HistorySample(DateTime Time, BigInteger Gold, BigInteger Honey, int Rank);
+
+/// <summary>
+/// The farm's history, kept in "history.txt" beside the saves: a point a minute of play and one per
+/// credited absence. The file stays small: when it holds its most points, the older half is thinned to
+/// every other point, so the oldest stretch grows sparser but never goes. The first point is always kept.
+/// The file is text, one point a line (<c>yyyy-MM-dd HH:mm:ss|gold|honey|rank</c>), after a line with
+/// the honey gathered in all, which the chart's honey line counts on from.
+/// </summary>
+public sealed class HistoryLog
+{
+    public const string FileName = "history.txt";
+    private const string Header = "Lumenfield history 1";
+    private const string GatheredKey = "gathered";
+
+    private readonly List<HistorySample> _samples = new();
+
+    public HistoryLog(int maxSamples) => MaxSamples = Math.Max(4, maxSamples);
+
+    public int MaxSamples { get; }
+    public IReadOnlyList<HistorySample> Samples => _samples;
+
+    /// <summary>Every unit of honey brought home so far (by the bees and by absence credits) on this machine.</summary>
+    public BigInteger HoneyGathered { get; set; }
+
+    /// <summary>Adds a point; the clock never runs back within the history, so a point before the last one replaces nothing and is dropped.</summary>
+    public bool Add(HistorySample sample)
+    {
+        if (_samples.Count > 0 && sample.Time < _samples[^1].Time) return false;
+        _samples.Add(sample);
+        if (_samples.Count > MaxSamples) Thin();
+        return true;
+    }
+
+    /// <summary>Every other point of the older half goes (the first stays), so the newest stretch keeps its detail.</summary>
+    private void Thin()
+    {
+        var half = _samples.Count / 2;
+        var kept = new List<HistorySample>(_samples.Count);
+        for (var i = 0; i < half; i++)
+            if (i % 2 == 0) kept.Add(_samples[i]);
+        for (var i = half; i < _samples.Count; i++) kept.Add(_samples[i]);
+        _samples.Clear();
+        _samples.AddRange(kept);
+    }
+
+    /// <summary>The points from <paramref name="from"/> on (all of them when null).</summary>
+    public List<HistorySample> Since(DateTime? from)
+    {
+        var list = new List<HistorySample>();
+        foreach (var s in _samples)
+            if (from is not { } f || s.Time >= f) list.Add(s);
+        return list;
+    }
+
+    public string ToText()
+    {
+        var b = new StringBuilder();
+        b.Append(Header).Append('\n');
+        b.Append(GatheredKey).Append('|').Append(HoneyGathered.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var s in _samples)
+        {
+            b.Append(DateText.Format(s.Time)).Append('|').Append(s.Gold.ToString(CultureInfo.InvariantCulture)).Append('|')
+                .Append(s.Honey.ToString(CultureInfo.InvariantCulture)).Append('|').Append(s.Rank.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        }
+        return b.ToString();
+    }
+
+    /// <summary>
+    /// Reads the history; a line that does not read is skipped and counted in one log line. A file that is
+    /// not a history at all is moved aside (never overwritten) and the history starts afresh.
+    /// </summary>
+    public static HistoryLog Load(string path, int maxSamples, ILog log)
+    {
+        var history = new HistoryLog(maxSamples);
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return history;
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"history {Path.GetFileName(path)} cannot be read ({e.Message}); the chart starts afresh");
+            return history;
+        }
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        if (lines.Length == 0 || lines[0].Trim() != Header)
+        {
+            var aside = AtomicFile.MoveAside(path, log);
+            log.Warn($"history {Path.GetFileName(path)} is not a history file; " + (aside is null ? "left in place" : $"kept as {Path.GetFileName(aside)}") + "; the chart starts afresh");
+            return history;
+        }
+        var skipped = 0;
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0) continue;
+            var cells = line.Split('|');
+            if (cells is [GatheredKey, var total] && BigAmount.TryParse(total, out var gathered) && gathered.Sign >= 0)
+            {
+                history.HoneyGathered = gathered;
+                continue;
+            }
+            if (cells.Length == 4 && DateText.TryParse(cells[0], out var time)
+                && BigAmount.TryParse(cells[1], out var gold) && gold.Sign >= 0
+                && BigAmount.TryParse(cells[2], out var honey) && honey.Sign >= 0
+                && int.TryParse(cells[3], NumberStyles.None, CultureInfo.InvariantCulture, out var rank)
+                && history.Add(new HistorySample(time, gold, honey, rank)))
+                continue;
+            skipped++;
+        }
+        if (skipped > 0) log.Warn($"history {Path.GetFileName(path)}: {skipped} line(s) did not read and were skipped");
+        return history;
+    }
+
+    /// <summary>Writes the history beside the saves (a temporary file moved over the old one); false when the disk refused.</summary>
+    public bool Save(string path, ILog log)
+    {
+        try
+        {
+            AtomicFile.Write(path, Encoding.UTF8.GetBytes(ToText()));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"history {Path.GetFileName(path)} could not be written: {e.Message}");
+            return false;
+        }
+    }
+}

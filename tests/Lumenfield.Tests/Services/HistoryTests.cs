@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Lumenfield.Core;
+using Lumenfield.Localisation;
+using Lumenfield.Services;
+using Lumenfield.Tests.Core;
+
+namespace Lumenfield.Tests.Services;
+
+/// <summary>The farm history: its points, its file beside the saves, and the chart in the settings.</summary>
+public class HistoryTests
+{
+    private static readonly DateTime Day = SaveFolder.Day;
+
+    private static List<string[]> Points(SaveFolder folder) =>
+        File.ReadAllLines(folder.File(HistoryLog.FileName)).Skip(2).Where(l => l.Length > 0).Select(l => l.Split('|')).ToList();
+
+    /// <summary>A history file of <paramref name="count"/> points <paramref name="every"/> apart, the last at <paramref name="last"/>, gold rising.</summary>
+    private static void WriteHistory(SaveFolder folder, DateTime last, int count, TimeSpan every)
+    {
+        var b = new StringBuilder("Lumenfield history 1\ngathered|5000\n");
+        for (var i = 0; i < count; i++)
+        {
+            var t = last - every * (count - 1 - i);
+            b.Append(DateText.Format(t)).Append('|').Append(1000 + i * 250).Append('|').Append(i * 10).Append('|').Append(1 + i * 4 / count).Append('\n');
+        }
+        File.WriteAllText(folder.File(HistoryLog.FileName), b.ToString());
+    }
+
+    [Fact]
+    public void APointIsAddedForACreditedAbsenceAndForEachMinuteOfPlay()
+    {
+        using var folder = new SaveFolder();
+        folder.SaveFarm(gm =>
+        {
+            gm.coin = 777;
+            gm.rank = 3;
+        });
+        Assert.False(File.Exists(folder.File(HistoryLog.FileName)));
+
+        using var game = folder.Start(Day.AddHours(2));
+        Assert.True(game.Gm.LastCreditUnits > 0);
+        var credit = Assert.Single(Points(folder));
+        Assert.Equal(DateText.Format(Day.AddHours(2)), credit[0]);
+        Assert.Equal("3", credit[3]);
+        Assert.True(BigInteger.Parse(credit[2], CultureInfo.InvariantCulture) > 0, "the credited honey counts as gathered");
+
+        game.Host.StepSeconds(59);
+        Assert.Single(Points(folder));
+        game.Host.StepSeconds(2 * 60 + 2);
+        var points = Points(folder);
+        Assert.Equal(4, points.Count);
+        Assert.Equal(game.Gm.coin.ToString(CultureInfo.InvariantCulture), points[^1][1]);
+        // Honey gathered only grows, whatever is sold or made.
+        var honey = points.Select(p => BigInteger.Parse(p[2], CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(honey.Order(), honey);
+    }
+
+    [Fact]
+    public void AFullHistoryThinsItsOlderHalfAndKeepsItsFirstPoint()
+    {
+        using var folder = new SaveFolder();
+        var max = 0;
+        folder.SaveFarm(gm => max = gm.ExchangeValues.HistoryMaxSamples);
+        WriteHistory(folder, Day.AddMinutes(-1), max, TimeSpan.FromMinutes(1));
+        var first = File.ReadAllLines(folder.File(HistoryLog.FileName))[2].Split('|')[0];
+
+        using var game = folder.Start(Day);
+        game.Host.StepSeconds(61);
+        var points = Points(folder);
+        Assert.InRange(points.Count, max / 2, max);
+        Assert.Equal(first, points[0][0]);
+        var times = points.Select(p => DateTime.ParseExact(p[0], "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(times.Order(), times);
+        // The oldest stretch is sparser than the newest, which keeps its minute-by-minute points.
+        Assert.Equal(TimeSpan.FromMinutes(2), times[1] - times[0]);
+        Assert.Equal(TimeSpan.FromMinutes(1), times[^2] - times[^3]);
+    }
+
+    [Fact]
+    public void AHistoryFileThatIsNotOneIsKeptAsideAndTheChartStartsAfresh()
+    {
+        using var folder = new SaveFolder();
+        folder.SaveFarm(_ => { });
+        File.WriteAllText(folder.File(HistoryLog.FileName), "\u0000\u0001 not a history");
+
+        using var game = folder.Start(Day);
+        game.Host.StepSeconds(61);
+        Assert.Single(Points(folder));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, HistoryLog.FileName + ".unreadable-*"));
+        Assert.Contains("not a history", File.ReadAllText(aside));
+        Assert.Contains(game.Host.MemoryLog.Lines, l => l.Contains("is not a history file"));
+    }
+
+    [Fact]
+    public void TheChartShowsTheChosenLineAndSpanWithAmountTextsAndClockTimes()
+    {
+        using var folder = new SaveFolder();
+        folder.SaveFarm(_ => { });
+        // A day of points, one every ten minutes, the last a minute before the farm opens again.
+        WriteHistory(folder, Day.AddMinutes(-1), 145, TimeSpan.FromMinutes(10));
+
+        using var game = folder.Start(Day);
+        game.BackKey();
+        game.Host.StepSeconds(0.5);
+        game.Tap(SaveExchangeTests.Find(game.Gm.SettingPopup, "HistoryButton"));
+        var chart = game.Gm.HistoryPopup!.RequireComponent<HistoryScreen>();
+        Assert.True(game.Gm.HistoryPopup.ActiveSelf);
+
+        // The last day: every point, gold up the side in the amount text, clock times along the bottom.
+        Assert.Equal(144, chart.Points.Count); // the oldest is a day and a minute old
+        Assert.Equal(LocalManager.Ui(UiText.Gold), chart.AxisTitle.Content);
+        var top = HistoryScreen.NiceTop(1000 + 144 * 250);
+        Assert.Equal(game.Gm.GetObjectText(new BigInteger(top)), chart.YLabels[^1].Content);
+        Assert.Equal("0", chart.YLabels[0].Content);
+        Assert.Equal(Day.AddDays(-1).ToString("HH:mm", CultureInfo.InvariantCulture), chart.XLabels[0].Content);
+        Assert.False(chart.Empty.GameObject.ActiveSelf);
+
+        game.Tap(chart.RangeButtons[0].GameObject);
+        Assert.Equal(6, chart.Points.Count); // the points of the last hour
+        game.Tap(chart.SeriesButtons[2].GameObject);
+        Assert.Equal(LocalManager.Ui(UiText.HistoryRank), chart.AxisTitle.Content);
+        Assert.Equal("4", chart.YLabels[^1].Content); // level 4 at most, on whole steps
+
+        game.BackKey();
+        Assert.False(game.Gm.HistoryPopup.ActiveSelf);
+    }
+}
