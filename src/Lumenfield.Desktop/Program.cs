@@ -54,11 +54,12 @@ public static class Program
         var drawInterval = new Option<string?>("--draw-interval") { Description = "Draw only every Nth frame, whatever the game's sleep mode asks (for measuring)", HelpName = "N" };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's test picture instead of the game" };
         var blank = new Option<bool>("--blank") { Description = "Open an empty window with the game's flags and pace, and nothing else (for measuring)" };
+        var artSheet = new Option<string?>("--art-sheet") { Description = "Show the art table's pictures whose names start with one of these prefixes (comma separated), at card size with their names, instead of the game", HelpName = "PREFIXES" };
         var size = new Option<string?>("--size") { Description = "Open the window at this size in pixels (default 450x950)", HelpName = "WxH" };
 
         var root = new RootCommand("Lumenfield, an idle bee farm")
         {
-            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank,
+            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank, artSheet,
         };
         root.SetAction(result =>
         {
@@ -80,6 +81,7 @@ public static class Program
                 Seed = checkedValues.Seed,
                 DrawInterval = checkedValues.DrawInterval,
                 Demo = result.GetValue(demo),
+                ArtSheet = result.GetValue(artSheet),
                 Blank = result.GetValue(blank),
                 Size = checkedValues.Size,
             };

@@ -66,7 +66,10 @@ public static class ResearchScreens
                 btn.studyType = tree;
                 btn.studyMiniPop = mini;
                 for (var s = 0; s < faces.Length; s++) btn.StudyBtnSprite[s] = faces[s];
-                btn.Icon.Picture = GameManager.IsRebirthStudy(tree, i) ? ResearchArt.Town : ResearchArt.TreeIcon(t);
+                // The entry's own picture says what it does; the tree's picture stands in for an entry the art table misses.
+                var art = ArtRegistry.Current;
+                var name = "study/" + tree + i;
+                btn.Icon.Picture = (art.Has(name) ? art.Get(name) : null) ?? ResearchArt.TreeIcon(t);
                 btn.Fill(i);
                 var rect = btn.GameObject.RequireComponent<RectTransform>();
                 rect.Anchors = new Anchoring(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), layout.Entries[t][i], new Vector2(rect.Width, rect.Height));
