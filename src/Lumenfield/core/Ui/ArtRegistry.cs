@@ -119,6 +119,8 @@ internal sealed class DrawnArt : IArtKind
         ["goods.honey"] = GoodsArt.Honey,
         ["goods.material"] = GoodsArt.Bucket,
         ["goods.dessert"] = GoodsArt.Dessert,
+        ["goods.pail"] = _ => GoodsArt.Pail,
+        ["goods.cupcake"] = _ => GoodsArt.Cupcake,
         ["research.flask"] = _ => ResearchArt.Flask,
         ["research.check"] = _ => ResearchArt.Check,
         ["research.lock"] = _ => ResearchArt.Lock,
