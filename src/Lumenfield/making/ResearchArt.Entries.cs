@@ -63,7 +63,7 @@ public static partial class ResearchArt
                 Plus(p, 0.3f, 0.3f, 0.12f);
                 break;
             case "fieldspeed":
-                p.Add(Flower, V(-0.1f, -0.04f), 0.88f);
+                SmallFlower(p, -0.1f, -0.04f, 0.88f);
                 Bottle(p, 0.26f, -0.2f);
                 Arrow(p, 0.28f, 0.24f, 0.17f, true, Rise);
                 break;
@@ -73,7 +73,7 @@ public static partial class ResearchArt
                 break;
             case "flight":
                 for (var i = 0; i < 3; i++) p.Line(V(-0.48f, 0.1f - i * 0.14f), V(-0.22f + i * 0.04f, 0.1f - i * 0.14f), 0.045f, Rgba.Hex("#8fd3f4"));
-                p.Add(WorldArt.Bee, V(0.06f, 0f), 0.92f);
+                SmallBee(p, 0.06f, 0f, 0.92f);
                 Bottle(p, 0.3f, -0.28f);
                 break;
             case "fields":
@@ -178,28 +178,53 @@ public static partial class ResearchArt
         p.Ellipse(x, y + 0.04f, 0.32f, 0.2f, Rgba.Hex("#7fd157"), 16);
         foreach (var (fx, fy, hex) in new[] { (-0.16f, 0.06f, "#ff8fab"), (0.04f, -0.04f, "#ffe066"), (0.18f, 0.08f, "#b58cff"), (-0.02f, 0.14f, "#ff8fab") })
         {
-            for (var k = 0; k < 4; k++)
-            {
-                var a = MathF.Tau * k / 4f;
-                p.Circle(x + fx + MathF.Cos(a) * 0.035f, y + fy + MathF.Sin(a) * 0.035f, 0.03f, Rgba.Hex(hex), 6);
-            }
-            p.Circle(x + fx, y + fy, 0.02f, Rgba.Hex("#f39c12"), 6);
+            p.Circle(x + fx, y + fy, 0.055f, Rgba.Hex(hex), 7);
+            p.Circle(x + fx, y + fy, 0.022f, Rgba.Hex("#f39c12"), 5);
         }
         for (var i = -2; i <= 2; i++)
         {
             var fx = i * 0.15f;
             var fy = -MathF.Sqrt(MathF.Max(0f, 1f - fx * fx / (0.42f * 0.42f))) * 0.3f;
-            p.RoundRect(x + fx - 0.025f, y + fy - 0.02f, 0.05f, 0.12f, 0.02f, Rgba.Hex("#8d5a32"), Rgba.Hex("#c48a55"), 2);
+            p.Gradient(x + fx - 0.025f, y + fy - 0.02f, 0.05f, 0.12f, Rgba.Hex("#8d5a32"), Rgba.Hex("#c48a55"));
         }
+    }
+
+    /// <summary>The research flower drawn with few triangles, for the fields' research.</summary>
+    private static void SmallFlower(Picture p, float x, float y, float s)
+    {
+        p.Rect(x - 0.03f * s, y - 0.5f * s, 0.06f * s, 0.45f * s, Theme.LeafDark);
+        p.Ellipse(x + 0.12f * s, y - 0.3f * s, 0.14f * s, 0.06f * s, Theme.Leaf, 8);
+        for (var i = 0; i < 6; i++)
+        {
+            var a = MathF.Tau * i / 6f;
+            p.Circle(x + MathF.Cos(a) * 0.2f * s, y + (0.12f + MathF.Sin(a) * 0.2f) * s, 0.14f * s, Rgba.Hex("#ff8fab"), 10);
+        }
+        p.Circle(x, y + 0.12f * s, 0.12f * s, Rgba.Hex("#ffd54f"), 10);
+    }
+
+    /// <summary>The farm's bee drawn with few triangles, flying right.</summary>
+    private static void SmallBee(Picture p, float x, float y, float s)
+    {
+        var ink = Rgba.Hex("#2d1d10");
+        Vector2 At(float dx, float dy) => V(x + dx * s, y + dy * s);
+        p.Ellipse(x - 0.1f * s, y + 0.2f * s, 0.2f * s, 0.14f * s, new Rgba(1f, 1f, 1f, 0.85f), 10);
+        p.Ellipse(x + 0.12f * s, y + 0.22f * s, 0.17f * s, 0.12f * s, new Rgba(0.9f, 0.97f, 1f, 0.85f), 10);
+        p.Ellipse(x, y, 0.36f * s, 0.26f * s, ink, 14);
+        p.Ellipse(x, y, 0.33f * s, 0.23f * s, Rgba.Hex("#ffce3a"), 14);
+        p.Rect(x - 0.12f * s, y - 0.22f * s, 0.09f * s, 0.44f * s, ink);
+        p.Rect(x + 0.06f * s, y - 0.22f * s, 0.09f * s, 0.44f * s, ink);
+        p.Polygon(ink, At(-0.33f, 0.03f), At(-0.45f, 0f), At(-0.33f, -0.04f));
+        p.Circle(x + 0.33f * s, y + 0.04f * s, 0.14f * s, ink, 10);
+        p.Circle(x + 0.37f * s, y + 0.07f * s, 0.045f * s, Rgba.White, 6);
     }
 
     private static void Magnifier(Picture p, float x, float y)
     {
         p.Line(V(x + 0.1f, y - 0.1f), V(x + 0.3f, y - 0.32f), 0.12f, Outline);
         p.Line(V(x + 0.12f, y - 0.12f), V(x + 0.29f, y - 0.31f), 0.07f, Rgba.Hex("#8e5a32"));
-        p.Circle(x, y, 0.165f, new Rgba(0.85f, 0.95f, 1f, 0.35f), 16);
-        p.Ring(x, y, 0.165f, 0.2f, Outline, 16);
-        p.Ring(x, y, 0.165f, 0.185f, Rgba.Hex("#c0c7cf"), 16);
+        p.Circle(x, y, 0.165f, new Rgba(0.85f, 0.95f, 1f, 0.35f), 12);
+        p.Ring(x, y, 0.165f, 0.2f, Outline, 14);
+        p.Ring(x, y, 0.165f, 0.185f, Rgba.Hex("#c0c7cf"), 14);
         p.Ellipse(x - 0.06f, y + 0.06f, 0.05f, 0.03f, new Rgba(1f, 1f, 1f, 0.8f), 8);
     }
 }

@@ -175,10 +175,10 @@ public static partial class GoodsArt
         var p = new Picture("cupcake", -0.5f, -0.5f, 0.5f, 0.5f);
         var frost = Rgba.Hex("#ffb8c8");
         Poly(p, Rgba.Hex("#f5cba7"), V(-0.34f, -0.04f), V(-0.24f, -0.44f), V(0.24f, -0.44f), V(0.34f, -0.04f));
-        for (var i = -2; i <= 2; i++) p.Rect(i * 0.1f - 0.015f, -0.41f, 0.03f, 0.33f, Rgba.Hex("#e0a97a"));
-        Oval(p, -0.18f, 0.05f, 0.18f, 0.15f, frost);
-        Oval(p, 0.18f, 0.05f, 0.18f, 0.15f, frost);
-        Oval(p, 0f, 0.2f, 0.22f, 0.18f, Light(frost, 0.2f));
+        for (var i = -1; i <= 1; i++) p.Rect(i * 0.12f - 0.015f, -0.41f, 0.03f, 0.33f, Rgba.Hex("#e0a97a"));
+        Oval(p, -0.18f, 0.05f, 0.18f, 0.15f, frost, 10);
+        Oval(p, 0.18f, 0.05f, 0.18f, 0.15f, frost, 10);
+        Oval(p, 0f, 0.2f, 0.22f, 0.18f, Light(frost, 0.2f), 12);
         Oval(p, 0.02f, 0.42f, 0.06f, 0.06f, Rgba.Hex("#e55039"), 10);
         Shine(p, -0.08f, 0.26f, 0.08f, 0.04f);
         return p;
