@@ -103,14 +103,14 @@ public static partial class GoodsArt
                 Shine(p, -0.06f, 0.28f, 0.07f, 0.04f);
                 break;
             }
-            case 6: // sweet hotteok: a round golden pancake oozing brown sugar, with seeds
+            case 6: // sweet hotteok: a round golden pancake with seeds, brown sugar syrup running from it
             {
                 var cake = Rgba.Hex("#e3a04a");
-                Oval(p, 0f, -0.06f, 0.42f, 0.3f, cake, 18);
-                Oval(p, 0f, -0.02f, 0.32f, 0.2f, Light(cake, 0.25f), 16);
-                Poly(p, Rgba.Hex("#8a4a14"), V(0.18f, -0.28f), V(0.32f, -0.24f), V(0.3f, -0.42f), V(0.24f, -0.46f), V(0.18f, -0.4f));
-                foreach (var (x, y) in new[] { (-0.12f, 0.02f), (0.06f, 0.08f), (0.14f, -0.06f), (-0.04f, -0.1f), (-0.2f, -0.08f) })
-                    Oval(p, x, y, 0.025f, 0.04f, Rgba.Hex("#5a3a22"), 6);
+                Oval(p, 0.26f, -0.32f, 0.16f, 0.08f, Rgba.Hex("#8a4a14"), 12);
+                Oval(p, 0f, -0.02f, 0.42f, 0.3f, cake, 18);
+                Oval(p, 0f, 0.02f, 0.32f, 0.2f, Light(cake, 0.25f), 16);
+                foreach (var (x, y) in new[] { (-0.12f, 0.06f), (0.06f, 0.12f), (0.16f, 0.0f), (-0.02f, -0.06f), (-0.2f, -0.04f) })
+                    p.Ellipse(x, y, 0.022f, 0.035f, Rgba.Hex("#fff1d0"), 6);
                 break;
             }
             case 7: // churro churro: two ridged sticks crossed, with sugar
@@ -181,10 +181,12 @@ public static partial class GoodsArt
             }
             case 12: // cream cake: a white slice crowned with a strawberry
                 Slice(p, new[] { (Sponge, 0.14f), (Whipped, 0.06f), (Sponge, 0.14f), (Whipped, 0.08f) });
-                Oval(p, 0.08f, 0.16f, 0.13f, 0.06f, Whipped, 12);
-                Poly(p, Berry, V(-0.02f, 0.2f), V(0.18f, 0.2f), V(0.08f, 0.44f));
-                Oval(p, 0.08f, 0.22f, 0.1f, 0.07f, Berry, 10);
-                p.Polygon(Rgba.Hex("#6ab04c"), V(0.0f, 0.18f), V(0.16f, 0.18f), V(0.08f, 0.26f));
+                Oval(p, 0.06f, 0.14f, 0.14f, 0.06f, Whipped, 12);
+                Oval(p, 0.06f, 0.27f, 0.12f, 0.11f, Berry, 12);
+                Poly(p, Berry, V(-0.04f, 0.24f), V(0.16f, 0.24f), V(0.06f, 0.12f));
+                p.Polygon(Rgba.Hex("#6ab04c"), V(-0.03f, 0.38f), V(0.15f, 0.38f), V(0.06f, 0.33f));
+                p.Polygon(Rgba.Hex("#6ab04c"), V(0.02f, 0.36f), V(0.06f, 0.44f), V(0.1f, 0.36f));
+                foreach (var (x, y) in new[] { (0.02f, 0.28f), (0.1f, 0.24f), (0.08f, 0.31f) }) Dot(p, x, y, 0.012f, Rgba.Hex("#ffe066"), 4);
                 break;
             case 13: // choco-choco cake: a chocolate slice with a drip and a cherry
                 Slice(p, new[] { (Choc, 0.16f), (Rgba.Hex("#a0673f"), 0.05f), (Choc, 0.16f), (Rgba.Hex("#4a2a18"), 0.07f) });
@@ -203,15 +205,16 @@ public static partial class GoodsArt
                     Dot(p, x + 0.03f, 0.2f, 0.03f, Rgba.Hex("#e0a060"), 6);
                 }
                 break;
-            case 15: // matcha roll cake: a green sponge rolled round a cream spiral
+            case 15: // matcha roll cake: a green roll lying on its side, its cut face a cream spiral
             {
                 var green = Rgba.Hex("#8cc152");
-                Oval(p, 0f, 0f, 0.4f, 0.4f, green, 20);
-                p.Ring(0f, 0f, 0.28f, 0.34f, Whipped, 18);
-                p.Ring(0f, 0f, 0.14f, 0.2f, Whipped, 14);
-                p.Circle(0f, 0f, 0.07f, Whipped, 10);
-                p.Line(V(0.17f, 0.02f), V(0.31f, 0.02f), 0.06f, Whipped);
-                Shine(p, -0.2f, 0.24f, 0.06f, 0.03f);
+                Block(p, -0.12f, -0.3f, 0.54f, 0.56f, 0.08f, green);
+                Oval(p, -0.14f, -0.02f, 0.3f, 0.28f, Rgba.Hex("#a8d67a"), 18);
+                p.Ring(-0.14f, -0.02f, 0.26f, 0.3f, Deep(green, 0.3f), 18);
+                p.Ring(-0.13f, -0.01f, 0.15f, 0.2f, Whipped, 14);
+                p.Circle(-0.11f, 0.0f, 0.07f, Whipped, 10);
+                p.Line(V(-0.06f, 0.0f), V(0.05f, -0.02f), 0.05f, Whipped);
+                Shine(p, 0.2f, 0.16f, 0.1f, 0.03f);
                 break;
             }
             case 16: // rainbow crêpe cake: a slice of many coloured layers

@@ -99,13 +99,13 @@ public static partial class GoodsArt
                 Cube(0.0f, 0.06f, 0.13f);
                 break;
             }
-            case 6: // choco-choco chips: a heap of chocolate drops
+            case 6: // choco-choco chips: a scatter of chocolate drops, each with its little tip
             {
                 var choc = Rgba.Hex("#6b3e26");
-                foreach (var (x, y, s) in new[] { (-0.22f, -0.3f, 1f), (0.02f, -0.32f, 1f), (0.25f, -0.3f, 1f), (-0.1f, -0.06f, 1f), (0.14f, -0.06f, 1f), (0.02f, 0.18f, 1f) })
+                foreach (var (x, y) in new[] { (-0.24f, -0.3f), (0.2f, -0.32f), (-0.02f, -0.04f), (-0.26f, 0.2f), (0.24f, 0.16f) })
                 {
-                    Poly(p, choc, V(x - 0.13f * s, y - 0.08f), V(x + 0.13f * s, y - 0.08f), V(x + 0.04f, y + 0.1f), V(x, y + 0.16f), V(x - 0.04f, y + 0.1f));
-                    Shine(p, x - 0.04f, y - 0.01f, 0.025f, 0.04f);
+                    Poly(p, choc, V(x - 0.13f, y - 0.02f), V(x - 0.08f, y - 0.1f), V(x + 0.08f, y - 0.1f), V(x + 0.13f, y - 0.02f), V(x, y + 0.2f));
+                    Shine(p, x - 0.05f, y - 0.02f, 0.025f, 0.04f);
                 }
                 break;
             }
@@ -204,11 +204,14 @@ public static partial class GoodsArt
             case 15: // matcha powder: a green mound in a bowl with a bamboo whisk
             {
                 var matcha = Rgba.Hex("#7fb13b");
-                p.Line(V(0.14f, 0.02f), V(0.36f, 0.42f), 0.05f, Rgba.Hex("#c8a165"));
-                Poly(p, Rgba.Hex("#e8d3a2"), V(0.2f, 0.2f), V(0.38f, 0.12f), V(0.44f, 0.3f), V(0.3f, 0.38f));
-                Oval(p, 0f, -0.06f, 0.3f, 0.2f, matcha, 16);
-                Dot(p, -0.08f, 0.02f, 0.05f, Light(matcha, 0.3f), 8);
-                BowlUnder(p, Rgba.Hex("#3b2a1e"), -0.1f);
+                var bamboo = Rgba.Hex("#d9b77a");
+                p.Line(V(0.28f, 0.46f), V(0.28f, 0.22f), 0.08f, Dark(bamboo));
+                p.Line(V(0.28f, 0.45f), V(0.28f, 0.22f), 0.05f, bamboo);
+                Poly(p, bamboo, V(0.2f, 0.04f), V(0.36f, 0.04f), V(0.33f, 0.22f), V(0.23f, 0.22f));
+                for (var i = 0; i < 3; i++) p.Line(V(0.24f + i * 0.04f, 0.06f), V(0.26f + i * 0.02f, 0.2f), 0.012f, Deep(bamboo, 0.3f));
+                Oval(p, -0.06f, -0.06f, 0.3f, 0.2f, matcha, 16);
+                Dot(p, -0.14f, 0.02f, 0.05f, Light(matcha, 0.3f), 8);
+                BowlUnder(p, Rgba.Hex("#6d5a48"), -0.1f);
                 break;
             }
             case 16: // rainbow sprinkles: a jar full of coloured sprinkles
@@ -263,7 +266,8 @@ public static partial class GoodsArt
                 p.Line(V(0.05f, 0.0f), V(0.3f, 0.44f), 0.05f, Wood);
                 Oval(p, 0f, -0.14f, 0.34f, 0.28f, Rgba.Hex("#e8a33d"), 16);
                 Block(p, -0.24f, 0.06f, 0.48f, 0.12f, 0.05f, Rgba.Hex("#c8741e"));
-                Poly(p, gold, V(-0.2f, 0.06f), V(0.0f, 0.06f), V(-0.02f, -0.06f), V(-0.06f, -0.14f), V(-0.1f, -0.06f));
+                p.Rect(-0.13f, -0.08f, 0.07f, 0.14f, gold);
+                Dot(p, -0.095f, -0.1f, 0.05f, gold, 10);
                 Oval(p, 0.3f, 0.44f, 0.04f, 0.06f, Wood, 8);
                 Twinkle(p, -0.16f, -0.24f, 0.09f, Rgba.Hex("#fff8dc"));
                 Twinkle(p, 0.14f, -0.12f, 0.06f, Rgba.Hex("#fff8dc"));
