@@ -89,6 +89,22 @@ public class GoodsAndResearchArtTests
     }
 
     [Fact]
+    public void TappingAResearchButtonShowsWhatTheEntryDoesOnTheDetailCard()
+    {
+        using var game = Farm();
+        var map = game.Host.Scenes.Find("StudyMapPopupCanvas/StudyMapPopup")!.GetComponent<StudyMapPopup>()!;
+        map.OpenPopup();
+        game.Host.Step();
+
+        game.Tap(map.Board.Find("StudyBtnS3")!);
+
+        var card = map.studyMiniPop!;
+        Assert.True(card.GameObject.ActiveInHierarchy);
+        Assert.True(card.EntryImage!.GameObject.ActiveInHierarchy);
+        Assert.Same(ArtRegistry.Current.Get("study/S3"), card.EntryImage.Picture);
+    }
+
+    [Fact]
     public void TheFieldBoostBubbleShowsTheMoonWhileItRunsThere()
     {
         using var game = Farm(gm =>
