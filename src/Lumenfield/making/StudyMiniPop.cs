@@ -36,7 +36,7 @@ public sealed class StudyMiniPop : Screen
     [Bind] public Text? LevelText;
     /// <summary>The art table's picture of what the shown entry does.</summary>
     [Bind] public Image? EntryImage;
-    private readonly Dictionary<string, Picture?[]> _entryPictures = new(StringComparer.Ordinal);
+    private StudyPictures? _entryPictures;
     [Bind] public SceneObject? QueButtonObj;
     [Bind] public SceneObject? QuePopup;
     /// <summary>The help bubble's text: the level the move to another town asks for.</summary>
@@ -63,16 +63,7 @@ public sealed class StudyMiniPop : Screen
         Card.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.2f));
         TapStrip.On(Ingre, IngreClick);
         LevelSprite = ResearchArt.LevelBadges(GameManager.RebirthStudyNum + 1);
-        var art = ArtRegistry.Current;
-        foreach (var tree in GameManager.StudyTrees)
-        {
-            // Room for the longest tree; an entry a tree lacks has no row and stays null.
-            var count = GameManager.RebirthStudyNum + 1;
-            var pictures = new Picture?[count];
-            for (var i = 0; i < count; i++)
-                pictures[i] = art.Has("study/" + tree + i) ? art.Get("study/" + tree + i) : null;
-            _entryPictures[tree] = pictures;
-        }
+        _entryPictures = new StudyPictures(ArtRegistry.Current);
     }
 
     /// <summary>Reads an entry code: the tree letter, then the entry number from 1 (S1 is S0, V13 is V12); any other length gives -1.</summary>
@@ -165,11 +156,7 @@ public sealed class StudyMiniPop : Screen
         QueButtonObj?.SetActive(rebirthEntry);
         if (LevelImage is not null && LevelSprite.Length > 0) LevelImage.Picture = LevelSprite[Math.Min(studyNum, LevelSprite.Length - 1)];
         StudyTexts.Show(studyType, studyNum, StudyNameText, StudyScriptText, LevelText);
-        if (EntryImage is not null && _entryPictures.TryGetValue(studyType, out var entryPictures))
-        {
-            EntryImage.Picture = entryPictures[studyNum];
-            EntryImage.GameObject.Transform.Parent?.Object.SetActive(entryPictures[studyNum] is not null);
-        }
+        _entryPictures?.Show(EntryImage, studyType, studyNum);
 
         var done = gm.StudySts(studyType)![studyNum] == 2;
         StudySucessObj?.SetActive(done);

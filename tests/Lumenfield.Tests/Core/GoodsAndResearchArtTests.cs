@@ -89,19 +89,30 @@ public class GoodsAndResearchArtTests
     }
 
     [Fact]
-    public void TappingAResearchButtonShowsWhatTheEntryDoesOnTheDetailCard()
+    public void TheDetailCardAndTheCompletionCardShowWhatTheirEntryDoes()
     {
         using var game = Farm();
+        var gm = game.Gm;
         var map = game.Host.Scenes.Find("StudyMapPopupCanvas/StudyMapPopup")!.GetComponent<StudyMapPopup>()!;
         map.OpenPopup();
         game.Host.Step();
 
         game.Tap(map.Board.Find("StudyBtnS3")!);
-
         var card = map.studyMiniPop!;
-        Assert.True(card.GameObject.ActiveInHierarchy);
         Assert.True(card.EntryImage!.GameObject.ActiveInHierarchy);
         Assert.Same(ArtRegistry.Current.Get("study/S3"), card.EntryImage.Picture);
+
+        // Taking T0 from the overview: 500 of honey 2 and 2 of material 1.
+        map.OpenOverview();
+        game.Host.Step();
+        gm.honey[2] = 500;
+        gm.honeyBucket[1] = 2;
+        game.Host.Step(); // the box sees the costs covered and opens its button
+        game.Tap(map.studyPopup!.BoxUpgrade[1]!.GameObject);
+        var done = map.studyPopup.StudyBoxes[1]!.studyCompletePopup!;
+        Assert.Equal(2, gm.StudyStsT[0]);
+        Assert.True(done.EntryImage!.GameObject.ActiveInHierarchy);
+        Assert.Same(ArtRegistry.Current.Get("study/T0"), done.EntryImage.Picture);
     }
 
     [Fact]
