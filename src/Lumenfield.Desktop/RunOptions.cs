@@ -15,6 +15,8 @@ public sealed record RunOptions
     public int? Seed { get; init; }
     public int? DrawInterval { get; init; }
     public bool Demo { get; init; }
+    /// <summary>Art name prefixes for the contact sheet (--art-sheet), or null for the game.</summary>
+    public string? ArtSheet { get; init; }
     public bool Blank { get; init; }
     public (int Width, int Height)? Size { get; init; }
 }

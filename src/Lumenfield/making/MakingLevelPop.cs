@@ -33,7 +33,7 @@ public sealed class MakingLevelPop : Screen
         return pop;
     }
 
-    public override void OnBuilt() => ProfileSprite = [ArtRegistry.Current.Get("material/0"), ArtRegistry.Current.Get("dessert/0")];
+    public override void OnBuilt() => ProfileSprite = [ArtRegistry.Current.Get("pail"), ArtRegistry.Current.Get("cupcake")];
 
     protected override void Update()
     {

@@ -6,7 +6,7 @@ using Lumenfield.Production;
 namespace Lumenfield.Making;
 
 /// <summary>Pictures of the research screens, drawn in a unit box around the origin (y up), built once.</summary>
-public static class ResearchArt
+public static partial class ResearchArt
 {
     /// <summary>Colour of each tree: S, T, U, V.</summary>
     public static readonly Rgba[] TreeColors =
@@ -29,10 +29,10 @@ public static class ResearchArt
     public static Picture Town { get; } = BuildTown();
     public static Picture Question { get; } = BuildQuestion();
 
-    /// <summary>The picture each tree's entries carry: a pail, a cupcake, a flower, a town.</summary>
+    /// <summary>Each tree's own picture, for its title band and lists: a pail, a cupcake, a flower, a town.</summary>
     public static Picture TreeIcon(int tree) => tree switch
     {
-        0 => Production.GoodsArt.Bucket(0), 1 => Production.GoodsArt.Dessert(0), 2 => Flower, _ => Town,
+        0 => Production.GoodsArt.Pail, 1 => Production.GoodsArt.Cupcake, 2 => Flower, _ => Town,
     };
 
     /// <summary>A map button's face by state: 0 locked, 1 ready, 2 done.</summary>

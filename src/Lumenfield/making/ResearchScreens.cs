@@ -49,6 +49,7 @@ public static class ResearchScreens
         board.Set(0, 0, width, layout.Height);
         map.Board.AddComponent<Image>().Picture = BoardPicture(layout, width);
 
+        var pictures = new StudyPictures(ArtRegistry.Current);
         for (var t = 0; t < GameManager.StudyTrees.Length; t++)
         {
             var (top, _) = layout.Sections[t];
@@ -66,7 +67,8 @@ public static class ResearchScreens
                 btn.studyType = tree;
                 btn.studyMiniPop = mini;
                 for (var s = 0; s < faces.Length; s++) btn.StudyBtnSprite[s] = faces[s];
-                btn.Icon.Picture = GameManager.IsRebirthStudy(tree, i) ? ResearchArt.Town : ResearchArt.TreeIcon(t);
+                // The entry's own picture says what it does; the tree's picture stands in for an entry the art table misses.
+                btn.Icon.Picture = pictures.Of(tree, i) ?? ResearchArt.TreeIcon(t);
                 btn.Fill(i);
                 var rect = btn.GameObject.RequireComponent<RectTransform>();
                 rect.Anchors = new Anchoring(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), layout.Entries[t][i], new Vector2(rect.Width, rect.Height));

@@ -14,13 +14,20 @@ public sealed class StudyCompletePopup : Screen
     [Bind] public Text? StudyNameText;
     [Bind] public Text? StudyScriptText;
     [Bind] public Text? LevelText;
+    /// <summary>The art table's picture of what the entry does.</summary>
+    [Bind] public Image? EntryImage;
+    private StudyPictures? _entryPictures;
     /// <summary>Pops the card in each time the popup shows.</summary>
     public Animator? PopAnimator;
     [Bind] public SceneObject Card = null!;
 
     public static StudyCompletePopup Build(Engine.Scene.Scene scene) => ScreenBuilder.Build<StudyCompletePopup>(scene, "StudyComplete");
 
-    public override void OnBuilt() => PopAnimator = Card.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
+    public override void OnBuilt()
+    {
+        PopAnimator = Card.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
+        _entryPictures = new StudyPictures(ArtRegistry.Current);
+    }
 
     protected override void OnEnable() => PopAnimator?.SetTrigger("Pop");
 
@@ -30,5 +37,9 @@ public sealed class StudyCompletePopup : Screen
         GameObject.SetActive(false);
     }
 
-    protected override void Update() => StudyTexts.Show(studyType, studyNum, StudyNameText, StudyScriptText, LevelText);
+    protected override void Update()
+    {
+        StudyTexts.Show(studyType, studyNum, StudyNameText, StudyScriptText, LevelText);
+        _entryPictures?.Show(EntryImage, studyType, studyNum);
+    }
 }

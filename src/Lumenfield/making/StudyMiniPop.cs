@@ -34,6 +34,9 @@ public sealed class StudyMiniPop : Screen
     [Bind] public Image? LevelImage;
     public Picture?[] LevelSprite = Array.Empty<Picture?>();
     [Bind] public Text? LevelText;
+    /// <summary>The art table's picture of what the shown entry does.</summary>
+    [Bind] public Image? EntryImage;
+    private StudyPictures? _entryPictures;
     [Bind] public SceneObject? QueButtonObj;
     [Bind] public SceneObject? QuePopup;
     /// <summary>The help bubble's text: the level the move to another town asks for.</summary>
@@ -60,6 +63,7 @@ public sealed class StudyMiniPop : Screen
         Card.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.2f));
         TapStrip.On(Ingre, IngreClick);
         LevelSprite = ResearchArt.LevelBadges(GameManager.RebirthStudyNum + 1);
+        _entryPictures = new StudyPictures(ArtRegistry.Current);
     }
 
     /// <summary>Reads an entry code: the tree letter, then the entry number from 1 (S1 is S0, V13 is V12); any other length gives -1.</summary>
@@ -152,6 +156,7 @@ public sealed class StudyMiniPop : Screen
         QueButtonObj?.SetActive(rebirthEntry);
         if (LevelImage is not null && LevelSprite.Length > 0) LevelImage.Picture = LevelSprite[Math.Min(studyNum, LevelSprite.Length - 1)];
         StudyTexts.Show(studyType, studyNum, StudyNameText, StudyScriptText, LevelText);
+        _entryPictures?.Show(EntryImage, studyType, studyNum);
 
         var done = gm.StudySts(studyType)![studyNum] == 2;
         StudySucessObj?.SetActive(done);

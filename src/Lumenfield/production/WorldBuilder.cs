@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumenfield.Core;
+using Lumenfield.Engine;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -26,6 +27,9 @@ public static class WorldBuilder
     private const float HoneyIconGap = 0.62f;
     private const float HoneyIconScale = 0.5f;
     private const float BeeScale = 0.8f;
+
+    /// <summary>The art table's picture of boost item 1, shown in the bubble of the field it works on.</summary>
+    private const string BoostBubblePicture = "boost/1";
     private static readonly Rgba LabelShadow = new(0.15f, 0.08f, 0.02f, 0.8f);
 
     public static World Build(Engine.Scene.Scene scene, GameManager? gm = null)
@@ -98,8 +102,8 @@ public static class WorldBuilder
             var at = new Vector2(x, y);
             var (cells, emblem) = name switch
             {
-                "bucket" => (Rgba.Hex("#f6b93b"), GoodsArt.Bucket(0)),
-                "dessert" => (Rgba.Hex("#ffb8c8"), GoodsArt.Dessert(0)),
+                "bucket" => (Rgba.Hex("#f6b93b"), GoodsArt.Pail),
+                "dessert" => (Rgba.Hex("#ffb8c8"), GoodsArt.Cupcake),
                 "unads" => (Rgba.Hex("#ffe27a"), Core.Ui.Icons.Star),
                 _ => (Rgba.Hex("#f7c948"), (Picture?)null),
             };
@@ -173,6 +177,9 @@ public static class WorldBuilder
         f.FlowerEmpl = empl;
 
         var buff = Sprite(scene, "BuffBtnObj", WorldArt.Bubble, new Vector2(-1.3f, -0.6f), 0.55f, WorldLayers.Labels, 0, obj);
+        // The bubble shows the boost item working here, over its timer.
+        var boostPicture = EngineHost.TryGetActive() is not null ? Core.Ui.ArtRegistry.Current.Get(BoostBubblePicture) : null;
+        Sprite(scene, "BuffImage", boostPicture ?? ScreenArt.ItemIcon(1), Vector2.Zero, 0.75f, WorldLayers.Labels, 1, buff);
         f.BoostTime = Label(scene, buff, "BoostTime", new Vector2(0f, -0.95f), 0.55f, "");
         buff.SetActive(false);
         f.BuffBtnObj = buff;

@@ -137,3 +137,31 @@ public sealed class RendererDemoTests
         return Math.Abs(p.R - (v >> 16 & 255)) + Math.Abs(p.G - (v >> 8 & 255)) + Math.Abs(p.B - (v & 255)) < 24;
     }
 }
+
+/// <summary>The contact sheet (--art-sheet): the pictures of the named families on cards, in the table's order.</summary>
+[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
+public sealed class ArtSheetTests
+{
+    [WindowFact]
+    public void ShowsEachPictureOfTheFamilyOnItsCardAndNothingPastTheLast()
+    {
+        using var data = new TempFolder();
+        var file = data.File("sheet.png");
+        var run = DesktopProgram.Run(new[] { "--art-sheet", "honey/", "--fast", "--frames", "3", "--data-dir", data.Path, "--screenshot", file });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
+        var shot = PngImage.Read(file);
+        var scale = shot.Width / 450f;
+        (byte R, byte G, byte B) At(float x, float y) => shot[(int)(x * scale), (int)(y * scale)];
+
+        // Twenty honeys, six to a row: the first and the last card hold a drop, the row after them nothing.
+        Assert.True(Far(At(39f, 44f), "#fffdf6"), $"the first card shows no picture: {At(39f, 44f)}");
+        Assert.True(Far(At(114f, 3 * 92f + 44f), "#fffdf6"), $"the twentieth card shows no picture: {At(114f, 3 * 92f + 44f)}");
+        Assert.False(Far(At(189f, 3 * 92f + 44f), "#fff8e7"), $"a card past the last honey: {At(189f, 3 * 92f + 44f)}");
+    }
+
+    private static bool Far((byte R, byte G, byte B) p, string hex)
+    {
+        var v = Convert.ToInt32(hex.TrimStart('#'), 16);
+        return Math.Abs(p.R - (v >> 16 & 255)) + Math.Abs(p.G - (v >> 8 & 255)) + Math.Abs(p.B - (v & 255)) >= 24;
+    }
+}

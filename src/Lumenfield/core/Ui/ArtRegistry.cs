@@ -106,7 +106,7 @@ public sealed class ArtRegistry
 /// <summary>Today's code-drawn pictures, by the source names the art table uses.</summary>
 internal sealed class DrawnArt : IArtKind
 {
-    private static readonly Dictionary<string, Func<int, Picture>> Sources = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<int, Picture>> Sources = WithResearchEffects(new(StringComparer.Ordinal)
     {
         ["world.hive"] = _ => WorldArt.Hive,
         ["world.tree"] = _ => WorldArt.Tree,
@@ -119,6 +119,8 @@ internal sealed class DrawnArt : IArtKind
         ["goods.honey"] = GoodsArt.Honey,
         ["goods.material"] = GoodsArt.Bucket,
         ["goods.dessert"] = GoodsArt.Dessert,
+        ["goods.pail"] = _ => GoodsArt.Pail,
+        ["goods.cupcake"] = _ => GoodsArt.Cupcake,
         ["research.flask"] = _ => ResearchArt.Flask,
         ["research.check"] = _ => ResearchArt.Check,
         ["research.lock"] = _ => ResearchArt.Lock,
@@ -166,7 +168,14 @@ internal sealed class DrawnArt : IArtKind
         ["wheel.light"] = _ => EmplArt.WheelLight,
         ["boost.item"] = ScreenArt.ItemIcon,
         ["staff.sheet"] = _ => EmplArt.Sheet,
-    };
+    });
+
+    /// <summary>Adds "research.faster.material" and the rest: the picture of what a research entry does.</summary>
+    private static Dictionary<string, Func<int, Picture>> WithResearchEffects(Dictionary<string, Func<int, Picture>> sources)
+    {
+        foreach (var effect in ResearchArt.Effects) sources["research." + effect] = _ => ResearchArt.Effect(effect)!;
+        return sources;
+    }
 
     public static bool HasSource(string name) => Sources.ContainsKey(name);
 
