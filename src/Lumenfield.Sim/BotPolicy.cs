@@ -21,6 +21,10 @@ public sealed class BotPolicy
 
     private readonly SimFarm _farm;
     private readonly Dictionary<(int Type, int Kind), BigInteger> _want = new();
+    /// <summary>How urgent each wanted good is: the current quests' goods first, then the next research, inputs after what they go into.</summary>
+    private readonly Dictionary<(int Type, int Kind), int> _urgency = new();
+    private const int QuestUrgency = 100;
+    private const int ResearchUrgency = 50;
     /// <summary>Stocks kept from sale: what the next research and the current quests ask for directly.</summary>
     private readonly Dictionary<(int Type, int Kind), BigInteger> _keep = new();
     /// <summary>Gold a second the farm earned over the last decisions, for judging what is cheap.</summary>
@@ -86,23 +90,24 @@ public sealed class BotPolicy
     {
         var f = _farm;
         _want.Clear();
+        _urgency.Clear();
         foreach (var tree in "VSTU")
         {
             var study = f.Study(tree);
             var next = Array.FindIndex(study, s => s != 2);
             if (next < 0) continue;
             foreach (var (type, kind, amount) in SimFarm.Entries(tree)[next].Costs)
-                if (type is >= 1 and <= 3) Add(type, kind, amount);
+                if (type is >= 1 and <= 3) Add(type, kind, amount, ResearchUrgency);
         }
         foreach (var q in f.CurrentQuests())
         {
             var quest = f.Quests.Quests[q];
-            if (quest.Rule == QuestRule.Made) Add(quest.IconKind, quest.IconIndex, f.Stock(quest.IconKind)[quest.IconIndex] + quest.Target - f.QuestVal[q]);
+            if (quest.Rule == QuestRule.Made) Add(quest.IconKind, quest.IconIndex, f.Stock(quest.IconKind)[quest.IconIndex] + quest.Target - f.QuestVal[q], QuestUrgency);
             if (quest.Rule == QuestRule.Research)
             {
                 var tree = quest.RuleArg[0];
                 foreach (var (type, kind, amount) in SimFarm.Entries(tree)[int.Parse(quest.RuleArg[1..])].Costs)
-                    if (type is >= 1 and <= 3) Add(type, kind, amount);
+                    if (type is >= 1 and <= 3) Add(type, kind, amount, QuestUrgency);
             }
         }
         _keep.Clear();
@@ -117,18 +122,20 @@ public sealed class BotPolicy
                 var dessert = type == 3;
                 var inputs = f.Inputs(dessert, kind);
                 var batches = (int)BigInteger.Min(missing, 50);
+                var urgency = _urgency[(type, kind)] - 1;
                 foreach (var n in f.Need(inputs))
                 {
                     var t = n.Stock == f.Honey ? 1 : n.Stock == f.Materials ? 2 : 3;
-                    Add(t, n.Kind, (BigInteger)n.Count * batches, false);
+                    Add(t, n.Kind, (BigInteger)n.Count * batches, urgency, false);
                 }
             }
     }
 
-    private void Add(int type, int kind, BigInteger amount, bool max = true)
+    private void Add(int type, int kind, BigInteger amount, int urgency, bool max = true)
     {
         if (amount.Sign <= 0) return;
         var key = (type, kind);
+        _urgency[key] = Math.Max(urgency, _urgency.GetValueOrDefault(key));
         _want.TryGetValue(key, out var had);
         _want[key] = max ? BigInteger.Max(had, amount) : had + amount;
     }
@@ -160,11 +167,12 @@ public sealed class BotPolicy
         {
             if (!sts[k] || !Makeable(dessert, k)) continue;
             var score = Profit(dessert, k);
-            if (Wanted(type, k)) score = 1e30 - order.Count;
+            if (Wanted(type, k)) score = 1e30 * _urgency[(type, k)] + score;
             order.Add((score, k));
         }
         order.Sort((a, b) => b.Score.CompareTo(a.Score));
         // Wanted kinds first, then the earners; the slots take them in turn, so spare slots double up on the best.
+        // The most urgent wanted kinds, then the best earners.
         var plan = order.Where(o => o.Score > 0).Select(o => o.Kind).ToList();
         if (plan.Count == 0) return;
         var slots = Enumerable.Range(0, shop.Room.Length).Where(i => shop.Room[i]).ToList();
