@@ -18,6 +18,8 @@ public sealed class BotPolicy
     private const double SmallBuySeconds = 60;
     /// <summary>Batches of inputs kept in stock for every working slot.</summary>
     private const int KeptBatches = 3;
+    /// <summary>Inputs of a wanted good are made for this many times what is missing, so the chain below it runs ahead.</summary>
+    private const int Ahead = 2;
 
     private readonly SimFarm _farm;
     private readonly Dictionary<(int Type, int Kind), BigInteger> _want = new();
@@ -38,6 +40,7 @@ public sealed class BotPolicy
         var f = _farm;
         f.Quest();
         UseItems();
+        Wants();
         TakeResearch();
         f.Quest();
         Wants();
@@ -81,8 +84,25 @@ public sealed class BotPolicy
         {
             var entries = SimFarm.Entries(tree);
             for (var i = 0; i < entries.Length; i++)
-                if (f.Study(tree)[i] != 2 && f.Covered(tree, i) && !(tree == 'V' && i == 12 && !f.TutorialDone)) f.TakeResearch(tree, i);
+                if (f.Study(tree)[i] != 2 && f.Covered(tree, i) && !TakesFromQuests(tree, i)) f.TakeResearch(tree, i);
         }
+    }
+
+    /// <summary>The entry would spend goods the current quests are waiting for (unless a quest asks for the entry itself).</summary>
+    private bool TakesFromQuests(char tree, int i)
+    {
+        var f = _farm;
+        var asked = f.CurrentQuests().Any(q => f.Quests.Quests[q].Rule == QuestRule.Research && f.Quests.Quests[q].RuleArg == $"{tree}{i}");
+        // New fields are never held back: a quest may be waiting for the honey they carry.
+        if (asked || tree == 'V') return false;
+        foreach (var (type, kind, amount) in SimFarm.Entries(tree)[i].Costs)
+        {
+            if (type is < 1 or > 3) continue;
+            var key = (type, kind);
+            if (_urgency.GetValueOrDefault(key) > ResearchUrgency && _want.TryGetValue(key, out var want) && f.Stock(type)[kind] - amount < want)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The goods to keep and make: the next research of every tree and the current quests' goods, with their inputs.</summary>
@@ -113,22 +133,27 @@ public sealed class BotPolicy
         _keep.Clear();
         foreach (var (key, amount) in _want) _keep[key] = amount;
         // Inputs of wanted goods, a few levels down: made first, but not kept from sale beyond the working slots' needs.
-        for (var depth = 0; depth < 4; depth++)
-            foreach (var ((type, kind), amount) in _want.ToArray())
+        // Most urgent first, so a good wanted by a quest and by research passes the quest's urgency to its inputs;
+        // each good is opened up once, after everything that goes into it has been counted.
+        var expanded = new HashSet<(int, int)>();
+        for (var guard = 0; guard < 200; guard++)
+        {
+            (int Type, int Kind)? next = null;
+            foreach (var (key, _) in _want)
+                if (key.Type != 1 && !expanded.Contains(key) && (next is null || _urgency[key] > _urgency[next.Value])) next = key;
+            if (next is not { } k) break;
+            expanded.Add(k);
+            var missing = _want[k] - f.Stock(k.Type)[k.Kind];
+            if (missing.Sign <= 0) continue;
+            var inputs = f.Inputs(k.Type == 3, k.Kind);
+            var batches = (int)BigInteger.Min(missing * Ahead, 200);
+            var urgency = _urgency[k] - 1;
+            foreach (var n in f.Need(inputs))
             {
-                if (type == 1) continue;
-                var missing = amount - f.Stock(type)[kind];
-                if (missing.Sign <= 0) continue;
-                var dessert = type == 3;
-                var inputs = f.Inputs(dessert, kind);
-                var batches = (int)BigInteger.Min(missing, 50);
-                var urgency = _urgency[(type, kind)] - 1;
-                foreach (var n in f.Need(inputs))
-                {
-                    var t = n.Stock == f.Honey ? 1 : n.Stock == f.Materials ? 2 : 3;
-                    Add(t, n.Kind, (BigInteger)n.Count * batches, urgency, false);
-                }
+                var t = n.Stock == f.Honey ? 1 : n.Stock == f.Materials ? 2 : 3;
+                Add(t, n.Kind, (BigInteger)n.Count * batches, urgency, false);
             }
+        }
     }
 
     private void Add(int type, int kind, BigInteger amount, int urgency, bool max = true)
@@ -162,34 +187,54 @@ public sealed class BotPolicy
         for (var k = 0; k < kinds; k++)
             if (!sts[k] && (k == 0 || Wanted(type, k))) f.BuyRecipe(dessert, k);
 
-        var order = new List<(double Score, int Kind)>();
-        for (var k = 0; k < kinds; k++)
-        {
-            if (!sts[k] || !Makeable(dessert, k)) continue;
-            var score = Profit(dessert, k);
-            if (Wanted(type, k)) score = 1e30 * _urgency[(type, k)] + score;
-            order.Add((score, k));
-        }
-        order.Sort((a, b) => b.Score.CompareTo(a.Score));
-        // Wanted kinds first, then the earners; the slots take them in turn, so spare slots double up on the best.
-        // The most urgent wanted kinds, then the best earners.
-        var plan = order.Where(o => o.Score > 0).Select(o => o.Kind).ToList();
-        if (plan.Count == 0) return;
         var slots = Enumerable.Range(0, shop.Room.Length).Where(i => shop.Room[i]).ToList();
+        if (slots.Count == 0) return;
+        // Wanted kinds whose inputs are at hand share the slots by the batch time still to run (the quests' chain
+        // counting most), so a chain runs side by side, through an absence too; spare slots make the best earner.
         var desired = new List<int>();
-        for (var n = 0; n < slots.Count; n++) desired.Add(plan[n % plan.Count]);
-        // Slots already making a desired kind keep it, so a batch under way is never thrown away.
+        // The quests' chain first, then the next research; within each, slots by the batch time still to run.
+        foreach (var questTier in new[] { true, false })
+        {
+            var weights = new List<(int Kind, double Weight)>();
+            for (var k = 0; k < kinds; k++)
+            {
+                if (!sts[k] || !Wanted(type, k) || (_urgency[(type, k)] > ResearchUrgency) != questTier || !Feedable(dessert, k)) continue;
+                var missing = (double)(_want[(type, k)] - f.Stock(type)[k]);
+                weights.Add((k, missing * f.BatchSeconds(dessert, k)));
+            }
+            // One slot each first, those whose inputs are at hand before those still waiting for theirs, so no
+            // link of a chain starves; the slots left over go by the batch time still to run.
+            foreach (var (kind, _) in weights.OrderByDescending(w => Makeable(dessert, w.Kind)).ThenByDescending(w => w.Weight))
+                if (desired.Count < slots.Count) desired.Add(kind);
+            var total = weights.Sum(w => w.Weight);
+            var room = slots.Count - desired.Count;
+            if (total <= 0 || room <= 0) continue;
+            var extra = weights.Select(w => (w.Kind, Exact: w.Weight / total * room)).ToList();
+            foreach (var (kind, exact) in extra) for (var n = 0; n < (int)exact; n++) desired.Add(kind);
+            foreach (var (kind, _) in extra.OrderByDescending(w => w.Exact - Math.Floor(w.Exact)))
+                if (desired.Count < slots.Count) desired.Add(kind);
+        }
+        var earner = -1;
+        var best = 0.0;
+        for (var k = 0; k < kinds; k++)
+            if (sts[k] && Makeable(dessert, k, true) && Profit(dessert, k) is var p && p > best) (earner, best) = (k, p);
+        while (desired.Count < slots.Count && earner >= 0) desired.Add(earner);
+        // Slots already making a desired kind keep it, so a batch under way is never thrown away; a slot with
+        // nothing worth making stops, rather than eating inputs a wanted good is waiting for.
         var free = new List<int>();
         foreach (var i in slots)
         {
             if (desired.Remove(shop.Recipe[i])) continue;
             free.Add(i);
         }
-        for (var n = 0; n < free.Count && n < desired.Count; n++) f.SetRecipe(dessert, free[n], desired[n]);
+        for (var n = 0; n < free.Count; n++) f.SetRecipe(dessert, free[n], n < desired.Count ? desired[n] : -1);
     }
 
-    /// <summary>The kind's inputs are in stock now or come in from the farm.</summary>
-    private bool Makeable(bool dessert, int kind)
+    /// <summary>
+    /// Every input is in stock, comes in from the fields, or is itself wanted and made here: a slot set to such a
+    /// kind waits for its inputs rather than being switched off and on (which would throw its batch away).
+    /// </summary>
+    private bool Feedable(bool dessert, int kind)
     {
         var f = _farm;
         var inputs = f.Inputs(dessert, kind);
@@ -197,6 +242,32 @@ public sealed class BotPolicy
         foreach (var n in f.Need(inputs))
         {
             if (n.Stock[n.Kind] >= n.Count) continue;
+            if (n.Stock == f.Honey)
+            {
+                if (f.FieldCarries(n.Kind)) continue;
+                return false;
+            }
+            var t = n.Stock == f.Materials ? 2 : 3;
+            if ((t == 2 ? f.MaterialSts : f.DessertSts)[n.Kind] && Wanted(t, n.Kind) && (t == 2 ? f.StudyS : f.StudyT)[0] == 2) continue;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The kind's inputs are in stock now or come in from the farm; with <paramref name="spareOnly"/>, only from
+    /// what is left over beyond the wants, so an earner never eats a wanted good's inputs.
+    /// </summary>
+    private bool Makeable(bool dessert, int kind, bool spareOnly = false)
+    {
+        var f = _farm;
+        var inputs = f.Inputs(dessert, kind);
+        if (inputs == 0) return false;
+        foreach (var n in f.Need(inputs))
+        {
+            var t = n.Stock == f.Honey ? 1 : n.Stock == f.Materials ? 2 : 3;
+            var kept = spareOnly && t != 1 ? _want.GetValueOrDefault((t, n.Kind)) : BigInteger.Zero;
+            if (n.Stock[n.Kind] - kept >= n.Count) continue;
             if (n.Stock == f.Honey && f.FieldCarries(n.Kind)) continue;
             return false;
         }
@@ -364,6 +435,8 @@ public sealed class BotPolicy
                 var kind = k;
                 // A recipe whose inputs cannot be had yet earns nothing.
                 var gain = Makeable(dessert, k) ? Math.Max(0, Profit(dessert, k)) * 0.5 : 0;
+                // A recipe the current quests need is saved for before anything else.
+                if (Wanted(dessert ? 3 : 2, k) && _urgency[(dessert ? 3 : 2, k)] > ResearchUrgency) gain = 1e15;
                 Offer(SimFarm.RecipePrice(dessert, k), gain, () => f.BuyRecipe(dessert, kind));
             }
         }
