@@ -12,8 +12,25 @@ namespace Lumenfield.Sim;
 /// </summary>
 public sealed class BotRun
 {
-    /// <summary>One day: sittings of play (minutes) each followed by an absence (minutes); 2 hours played, 22 away.</summary>
-    public static readonly (int Play, int Away)[] Day = { (60, 210), (30, 360), (30, 750) };
+    /// <summary>The usual day: sittings of play (minutes) each followed by an absence (minutes); 2 hours played, 22 away.</summary>
+    public static readonly (int Play, int Away)[] MixedDay = { (60, 210), (30, 360), (30, 750) };
+
+    /// <summary>The day this run plays, over and over.</summary>
+    public (int Play, int Away)[] Day { get; init; } = MixedDay;
+
+    /// <summary>Reads a day as "PLAY/AWAY,PLAY/AWAY,..." in minutes; null when it does not read or does not fill 24 hours.</summary>
+    public static (int Play, int Away)[]? ParseDay(string text)
+    {
+        var day = new List<(int, int)>();
+        foreach (var part in text.Split(','))
+        {
+            var pair = part.Split('/');
+            if (pair.Length != 2 || !int.TryParse(pair[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var play)
+                || !int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var away) || play < 0 || away < 0) return null;
+            day.Add((play, away));
+        }
+        return day.Sum(d => d.Item1 + d.Item2) == 24 * 60 && day.Sum(d => d.Item1) > 0 ? day.ToArray() : null;
+    }
 
     /// <summary>Seconds of play between two rounds of the bot's decisions.</summary>
     public const int DecideEverySeconds = 10;

@@ -2,21 +2,23 @@ using System.Globalization;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Sim;
 
-// The balance simulator: plays a new farm headless with the game's own rules and tables.
-//   Lumenfield.Sim --bot HOURS [--seed N] [--chart FILE] [--tables DIR]
+// The balance simulator: plays a new farm headless with the game's own rules and tables (see BotCommand.Usage).
 return BotCommand.Run(args, Console.Out, Console.Error);
 
 namespace Lumenfield.Sim
 {
     public static class BotCommand
     {
-        public const string Usage = "usage: Lumenfield.Sim --bot HOURS [--seed N] [--chart FILE.png] [--tables DIR]";
+        public const string Usage =
+            "usage: Lumenfield.Sim --bot HOURS [--seed N] [--chart FILE.png] [--tables DIR] [--day PLAY/AWAY,...] [--trace]\n" +
+            "  --day  the day's sittings in minutes, played then away, filling 24 hours (default 60/210,30/360,30/750)";
 
         public static int Run(string[] args, TextWriter output, TextWriter error)
         {
             double? hours = null;
             var seed = 1;
             var trace = false;
+            var day = BotRun.MixedDay;
             string? chart = "bot-run.png";
             var tables = Path.Combine(AppContext.BaseDirectory, "tables");
             for (var i = 0; i < args.Length; i++)
@@ -38,6 +40,10 @@ namespace Lumenfield.Sim
                         break;
                     case "--tables" when value is not null:
                         tables = value;
+                        i++;
+                        break;
+                    case "--day" when value is not null && BotRun.ParseDay(value) is { } d:
+                        day = d;
                         i++;
                         break;
                     case "--trace":
@@ -63,10 +69,10 @@ namespace Lumenfield.Sim
                 error.WriteLine($"no tables folder at '{tables}'");
                 return 2;
             }
-            var run = new BotRun(new FolderTextAssets(tables), new ConsoleLog(), seed);
+            var run = new BotRun(new FolderTextAssets(tables), new ConsoleLog(), seed) { Day = day };
             if (trace) run.Trace = r => output.WriteLine(r.TraceLine());
             run.Run(hours.Value);
-            output.WriteLine($"bot run: {hours.Value.ToString(CultureInfo.InvariantCulture)} h, seed {seed}; {BotRun.Day.Sum(d => d.Play)} min played a day in {BotRun.Day.Length} sittings");
+            output.WriteLine($"bot run: {hours.Value.ToString(CultureInfo.InvariantCulture)} h, seed {seed}; {day.Sum(d => d.Play)} min played a day in {day.Length} sittings");
             output.Write(run.Report());
             if (chart is not null)
             {
