@@ -31,6 +31,9 @@ public sealed class BotPolicy
     private readonly Dictionary<(int Type, int Kind), BigInteger> _keep = new();
     /// <summary>Gold a second the farm earned over the last decisions, for judging what is cheap.</summary>
     public double Income { get; private set; } = 1;
+    /// <summary>Gold taken in by sales since the income was last worked out, and when that was.</summary>
+    private double _sold;
+    private double _lastClock;
 
     public BotPolicy(SimFarm farm) => _farm = farm;
 
@@ -319,9 +322,6 @@ public sealed class BotPolicy
         }
         _sold += (double)(f.Coin - before);
     }
-
-    private double _sold;
-    private double _lastClock;
 
     /// <summary>Gold a second of the field at these values, the kinds the quests ask for counted higher.</summary>
     private double Worth(int i, in FieldRules.Values v)

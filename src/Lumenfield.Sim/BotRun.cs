@@ -83,7 +83,6 @@ public sealed class BotRun
     {
         var end = hours * 3600;
         var nextSample = 0.0;
-        var day = 0;
         while (Farm.Clock < end && !Farm.Reborn)
         {
             foreach (var (play, away) in Day)
@@ -109,10 +108,8 @@ public sealed class BotRun
                     nextSample += SampleEverySeconds;
                 }
             }
-            day++;
         }
         Record();
-        _ = day;
     }
 
     private void PlayOneSecond()
@@ -199,6 +196,4 @@ public sealed class BotRun
         var minutes = (long)Math.Round(hours * 60);
         return string.Create(CultureInfo.InvariantCulture, $"{minutes / 60}h{minutes % 60:00}m");
     }
-
-    public BigInteger Gold => Farm.Coin;
 }

@@ -214,7 +214,7 @@ public sealed class SimFarm
     public void Away(double seconds, bool limit = true)
     {
         var credited = limit ? Math.Min(seconds, GameManager.OfflineLimitSeconds) : seconds;
-        Credit((int)(credited / FieldRules.CreditStepSeconds), true);
+        Credit((int)(credited / FieldRules.CreditStepSeconds));
         // The absence bonus a credited absence ends with.
         if (limit && credited >= FieldRules.CreditStepSeconds) Gain(10000 + RewardCoin);
         RunDown((float)seconds);
@@ -222,7 +222,7 @@ public sealed class SimFarm
     }
 
     /// <summary>A time credit of n steps of 100 s (absence or time-jump item), as the game's credit screen runs it.</summary>
-    public void Credit(int steps, bool absence)
+    public void Credit(int steps)
     {
         if (steps <= 0) return;
         var home = new BigInteger[GameManager.HoneyKinds];
@@ -244,7 +244,6 @@ public sealed class SimFarm
         var materials = StudyS[0] == 2;
         var desserts = StudyT[0] == 2;
         for (var s = 0; s < steps * FieldRules.CreditStepSeconds; s++) StepWorkshops(1f, true, materials, desserts);
-        _ = absence;
     }
 
     public void Gain(BigInteger gold)
@@ -483,7 +482,7 @@ public sealed class SimFarm
             case >= 5:
                 if (n == 5 && QuestRank == 4) QuestList[14] = true;
                 Items[n]--;
-                Credit(BoostManager.JumpSteps[n], false);
+                Credit(BoostManager.JumpSteps[n]);
                 return true;
             default: return false;
         }
