@@ -48,7 +48,7 @@ def open_prices():
 PRICE_BASE_SHARE = 1 / 100   # level-0 upgrade price as a share of the opening price
 PRICE_FLOOR = 10             # no upgrade is cheaper than this
 PRICE_GROWTH = 1.075         # price factor per level
-VALUE_SLOPE = 0.035          # value gain per level, as a share of the level-0 value (x8 at level 200)
+VALUE_SLOPE = 0.04           # value gain per level, as a share of the level-0 value (x9 at level 200)
 FIELD_STEP = 0.25            # level-0 production and load gain per field index
 FGS_BASE = 1.0               # field #1, level 0: honey units per second
 BGA_BASE = 5.0               # field #1, level 0: honey per trip

@@ -11,20 +11,8 @@ namespace Lumenfield.Making;
 /// </summary>
 public sealed class MakeManager : PersistentManager<MakeManager>
 {
-    /// <summary>The double-batch draw is a whole number in [1, DrawTop]; each research adds DrawStep to the threshold.</summary>
-    public const int DrawTop = 1000;
-    public const int DrawStep = 100;
-    /// <summary>Each research of a kind takes this share off the base batch time (single precision) or input count (double).</summary>
-    public const float ResearchShare = 0.2f;
-    public const double ResearchShareCount = 0.2;
-
-    // Researches of tree S (materials) and T (desserts) that shorten batches, cut inputs and give double batches.
-    private static readonly int[] BucketFaster = { 1, 4, 6, 9 };
-    private static readonly int[] BucketFewer = { 3, 8 };
-    private static readonly int[] BucketDouble = { 5, 10 };
-    private static readonly int[] DessertFaster = { 2, 4, 7, 9 };
-    private static readonly int[] DessertFewer = { 3, 8 };
-    private static readonly int[] DessertDouble = { 5, 10 };
+    public const int DrawTop = WorkshopRules.DrawTop;
+    public const int DrawStep = WorkshopRules.DrawStep;
 
     // Batch state per slot; suffix 2 is the dessert workshop.
     /// <summary>Seconds counted in the current batch.</summary>
@@ -62,14 +50,7 @@ public sealed class MakeManager : PersistentManager<MakeManager>
     /// <summary>The time credit's pause flag and summary.</summary>
     public readonly BoostLink Boost = new();
 
-    private readonly Need[] _need = new Need[3];
-
-    private struct Need
-    {
-        public BigInteger[] Stock;
-        public int Kind;
-        public int Count;
-    }
+    private readonly WorkshopRules.Need[] _need = new WorkshopRules.Need[3];
 
     public static MakeManager Create(Scene scene) => scene.CreateObject("MakeManager").AddComponent<MakeManager>();
 
@@ -95,10 +76,10 @@ public sealed class MakeManager : PersistentManager<MakeManager>
 
     /// <summary>One step of material slot input1 making material input2: gb 0 a frame step, 1 a one-second credit step.</summary>
     public void MakeBucket(int input1, int input2, int gb) =>
-        AdvanceBucket(input1, input2, gb == 0 ? Time.DeltaTime : 1f, gb != 0);
+        Advance(false, input1, input2, gb == 0 ? Time.DeltaTime : 1f, gb != 0);
 
     public void MakeDessert(int input1, int input2, int gb) =>
-        AdvanceDessert(input1, input2, gb == 0 ? Time.DeltaTime : 1f, gb != 0);
+        Advance(true, input1, input2, gb == 0 ? Time.DeltaTime : 1f, gb != 0);
 
     /// <summary>
     /// One step of the time credit over every working slot: material slots once research S0 is done,
@@ -114,90 +95,53 @@ public sealed class MakeManager : PersistentManager<MakeManager>
     {
         if (materials)
             for (var i = 0; i < gm.makingBucketRoom.Length; i++)
-                if (gm.makingBucketRoom[i] && At(gm.makingListSts, i) == 1) AdvanceBucket(i, At(gm.makingBucketNum, i), seconds, credit);
+                if (gm.makingBucketRoom[i] && At(gm.makingListSts, i) == 1) Advance(false, i, At(gm.makingBucketNum, i), seconds, credit);
         if (desserts)
             for (var i = 0; i < gm.makingBucketRoom2.Length; i++)
-                if (gm.makingBucketRoom2[i] && At(gm.makingListSts2, i) == 1) AdvanceDessert(i, At(gm.makingBucketNum2, i), seconds, credit);
+                if (gm.makingBucketRoom2[i] && At(gm.makingListSts2, i) == 1) Advance(true, i, At(gm.makingBucketNum2, i), seconds, credit);
     }
 
     /// <summary>
-    /// One step of material slot <paramref name="slot"/> making <paramref name="kind"/>, of
-    /// <paramref name="seconds"/> length. A credit step counts its seconds once and runs boost item 4's
-    /// clock down by the same; a frame step runs ten times faster while boost item 4 runs.
+    /// One step of slot <paramref name="slot"/> of the material or the dessert workshop making
+    /// <paramref name="kind"/>, of <paramref name="seconds"/> length; a credit step counts as the credit does
+    /// (see <see cref="WorkshopRules.Step"/>). A finished batch goes to stock and feeds the counters.
     /// </summary>
-    public void AdvanceBucket(int slot, int kind, float seconds, bool credit)
+    public void Advance(bool dessert, int slot, int kind, float seconds, bool credit)
     {
         var gm = GameManager.Instance;
-        if (!ValidSlot(gm.makingTime, slot) || (uint)kind >= (uint)GameManager.BucketKinds) return;
-        makingBucketSpeed = Speed(gm.makeBucketSpeed, gm.makeBucketLevel);
-        makingTimeLimit[slot] = Duration(bucketTimeLimit[kind], gm.StudyStsS, BucketFaster, makingBucketSpeed);
-        var inputs = BucketInputs(gm, kind);
-        if (!gm.honeyBucketSts[kind]) return;
-        if (Advance(gm, slot, makingTime, makingOn, makingTimeLimit, inputs, seconds, credit))
+        var time = dessert ? makingTime2 : makingTime;
+        var on = dessert ? makingOn2 : makingOn;
+        var limit = dessert ? makingTimeLimit2 : makingTimeLimit;
+        if (!ValidSlot(dessert ? gm.makingTime2 : gm.makingTime, slot)
+            || (uint)kind >= (uint)(dessert ? GameManager.DessertKinds : GameManager.BucketKinds)) return;
+        var rules = dessert ? WorkshopRules.Dessert : WorkshopRules.Material;
+        var study = dessert ? gm.StudyStsT : gm.StudyStsS;
+        var speed = dessert
+            ? makingDessertSpeed = WorkshopRules.Speed(gm.makeDessertSpeed, gm.makeDessertLevel)
+            : makingBucketSpeed = WorkshopRules.Speed(gm.makeBucketSpeed, gm.makeBucketLevel);
+        limit[slot] = WorkshopRules.Duration((dessert ? dessertTimeLimit : bucketTimeLimit)[kind], WorkshopRules.Done(study, rules.Faster), speed);
+        var inputs = dessert ? DessertInputs(gm, kind) : BucketInputs(gm, kind);
+        if (!(dessert ? gm.honeyDessertSts : gm.honeyBucketSts)[kind]) return;
+        if (WorkshopRules.Step(ref time[slot], ref on[slot], limit[slot], _need, inputs, seconds, credit, ref gm.BoostItem4Sts, ref gm.BoostItem4Time))
         {
-            var n = Yield(gm.StudyStsS, BucketDouble);
-            gm.honeyBucket[kind] += n;
-            if (credit) Boost.boostMakeHoneyBucket[kind] += 1;
-            if (At(gm.DailyQuestSts, 0) == 0 && gm.DailyCnt.Length > 0) gm.DailyCnt[0] += n;
-            if (makePassBucket[kind] >= 0 && gm.curMakePassNum == makePassBucket[kind]) SetMakePassBucket(gm.curMakePassNum);
-            gm.QuestGoodsMade(2, kind, n);
+            var n = WorkshopRules.Yield(Host.Random.Range(1, DrawTop + 1), WorkshopRules.Done(study, rules.Double));
+            if (dessert) Finished(gm, kind, n, credit, gm.honeyDessert, Boost.boostMakeHoneyDessert, 1, gm.DessertCnt, makePassDessert, 3);
+            else Finished(gm, kind, n, credit, gm.honeyBucket, Boost.boostMakeHoneyBucket, 0, null, makePassBucket, 2);
         }
-        gm.makingTime[slot] = makingTime[slot];
-        gm.makingOn[slot] = makingOn[slot];
+        (dessert ? gm.makingTime2 : gm.makingTime)[slot] = time[slot];
+        (dessert ? gm.makingOn2 : gm.makingOn)[slot] = on[slot];
     }
 
-    /// <summary>The same for dessert slot <paramref name="slot"/> making dessert <paramref name="kind"/>.</summary>
-    public void AdvanceDessert(int slot, int kind, float seconds, bool credit)
+    /// <summary>A finished batch of n units: stock, credit summary, daily counter, dessert-quest count, making pass and quests.</summary>
+    private void Finished(GameManager gm, int kind, int n, bool credit, BigInteger[] stock, BigInteger[] summary, int daily,
+        int[]? made, int[] pass, int goodsType)
     {
-        var gm = GameManager.Instance;
-        if (!ValidSlot(gm.makingTime2, slot) || (uint)kind >= (uint)GameManager.DessertKinds) return;
-        makingDessertSpeed = Speed(gm.makeDessertSpeed, gm.makeDessertLevel);
-        makingTimeLimit2[slot] = Duration(dessertTimeLimit[kind], gm.StudyStsT, DessertFaster, makingDessertSpeed);
-        var inputs = DessertInputs(gm, kind);
-        if (!gm.honeyDessertSts[kind]) return;
-        if (Advance(gm, slot, makingTime2, makingOn2, makingTimeLimit2, inputs, seconds, credit))
-        {
-            var n = Yield(gm.StudyStsT, DessertDouble);
-            gm.honeyDessert[kind] += n;
-            if (credit) Boost.boostMakeHoneyDessert[kind] += 1;
-            if (At(gm.DailyQuestSts, 1) == 0 && gm.DailyCnt.Length > 1) gm.DailyCnt[1] += n;
-            if (kind < gm.DessertCnt.Length) gm.DessertCnt[kind] += n;
-            if (makePassDessert[kind] >= 0 && gm.curMakePassNum == makePassDessert[kind]) SetMakePassBucket(gm.curMakePassNum);
-            gm.QuestGoodsMade(3, kind, n);
-        }
-        gm.makingTime2[slot] = makingTime2[slot];
-        gm.makingOn2[slot] = makingOn2[slot];
-    }
-
-    /// <summary>Start, clock and completion of one slot; true when its batch completed in this step.</summary>
-    private bool Advance(GameManager gm, int slot, float[] time, bool[] on, float[] limit, int inputs, float seconds, bool credit)
-    {
-        // A kind without a batch time (a broken table) never starts, rather than completing every frame.
-        if (!(limit[slot] > 0f)) return false;
-        // A batch with counted time already took its inputs (a save written between the two copies):
-        // it goes on without taking them again.
-        if (!on[slot] && time[slot] > 0f) on[slot] = true;
-        if (!on[slot] && inputs > 0 && Covered(inputs))
-        {
-            for (var i = 0; i < inputs; i++) _need[i].Stock[_need[i].Kind] -= _need[i].Count;
-            on[slot] = true;
-        }
-        if (!on[slot]) return false;
-        if (credit)
-        {
-            time[slot] += seconds;
-            if (gm.BoostItem4Sts)
-            {
-                gm.BoostItem4Time -= seconds;
-                if (gm.BoostItem4Time <= 0f) gm.BoostItem4Sts = false;
-            }
-        }
-        else time[slot] += gm.BoostItem4Sts ? seconds * 10f : seconds;
-        if (time[slot] < limit[slot]) return false;
-        // Time beyond the limit is dropped; the next batch starts at the following step.
-        time[slot] = 0f;
-        on[slot] = false;
-        return true;
+        stock[kind] += n;
+        if (credit) summary[kind] += 1;
+        if (At(gm.DailyQuestSts, daily) == 0 && gm.DailyCnt.Length > daily) gm.DailyCnt[daily] += n;
+        if (made is not null && kind < made.Length) made[kind] += n;
+        if (pass[kind] >= 0 && gm.curMakePassNum == pass[kind]) SetMakePassBucket(gm.curMakePassNum);
+        gm.QuestGoodsMade(goodsType, kind, n);
     }
 
     /// <summary>Sets material slot input1 to make material input2; a running batch is refunded first.</summary>
@@ -275,100 +219,25 @@ public sealed class MakeManager : PersistentManager<MakeManager>
     }
 
     /// <summary>Base count c less a fifth of it per research, truncated; a positive base never drops below 1.</summary>
-    public static int EffectiveCount(double c, int researches)
-    {
-        var e = (int)(c - ResearchShareCount * c * researches);
-        if (e < 1 && (int)c > 0) e = 1;
-        return e;
-    }
-
-    /// <summary>Base seconds b less a fifth of b per research, divided by the level's speed.</summary>
-    public static float Duration(float b, int[] study, int[] entries, float speed) =>
-        (b - ResearchShare * b * Done(study, entries)) / speed;
-
-    private static float Speed(float[] table, int level)
-    {
-        if (table.Length == 0) return 1f;
-        var s = table[Math.Clamp(level, 0, table.Length - 1)];
-        return s > 0f ? s : 1f;
-    }
-
-    private static int Done(int[] study, int[] entries)
-    {
-        var n = 0;
-        foreach (var e in entries)
-            if (e < study.Length && study[e] == 2) n++;
-        return n;
-    }
-
-    private int Yield(int[] study, int[] entries)
-    {
-        var r = Host.Random.Range(1, DrawTop + 1);
-        return r < DrawStep * Done(study, entries) ? 2 : 1;
-    }
+    public static int EffectiveCount(double c, int researches) => WorkshopRules.EffectiveCount(c, researches);
 
     /// <summary>Fills the effective counts of material k and the input list; 0 inputs when it has no first input.</summary>
-    private int BucketInputs(GameManager gm, int k)
-    {
-        var r = Done(gm.StudyStsS, BucketFewer);
-        var recipe = gm.RecipeBucket;
-        makeBLimit1[k] = EffectiveCount(recipe[k, 0, 2], r);
-        makeBLimit2[k] = EffectiveCount(recipe[k, 1, 2], r);
-        if (recipe[k, 0, 0] == 0) return 0;
-        // The first input is always honey and the second always a material, whatever the type column says.
-        if (!Set(0, gm.honey, recipe[k, 0, 1], makeBLimit1[k])) return 0;
-        if (recipe[k, 1, 0] == 0) return 1;
-        return Set(1, gm.honeyBucket, recipe[k, 1, 1], makeBLimit2[k]) ? 2 : 0;
-    }
+    private int BucketInputs(GameManager gm, int k) =>
+        WorkshopRules.MaterialInputs(_need, gm.RecipeBucket, k, WorkshopRules.Done(gm.StudyStsS, WorkshopRules.Material.Fewer),
+            gm.honey, gm.honeyBucket, out makeBLimit1[k], out makeBLimit2[k]);
 
     /// <summary>Fills the effective counts of dessert k and the input list; 0 inputs for a row no pattern fits.</summary>
     private int DessertInputs(GameManager gm, int k)
     {
-        var r = Done(gm.StudyStsT, DessertFewer);
-        makeDLimit1[k] = EffectiveCount(dessertMakeLimit1[k], r);
-        makeDLimit2[k] = EffectiveCount(dessertMakeLimit2[k], r);
-        makeDLimit3[k] = EffectiveCount(dessertMakeLimit3[k], r);
-        var recipe = gm.RecipeDessert;
-        var n = 0;
-        for (var i = 0; i < 3; i++)
-        {
-            var type = recipe[k, i, 0];
-            if (type == 0) break;
-            var stock = type switch { 2 => gm.honeyBucket, 3 => gm.honeyDessert, _ => null };
-            var count = i switch { 0 => makeDLimit1[k], 1 => makeDLimit2[k], _ => makeDLimit3[k] };
-            if (stock is null || !Set(i, stock, recipe[k, i, 1], count)) return 0;
-            n++;
-        }
-        // Entries after an empty one fit no pattern.
-        for (var i = n; i < 3; i++)
-            if (recipe[k, i, 0] != 0) return 0;
-        return n;
+        var r = WorkshopRules.Done(gm.StudyStsT, WorkshopRules.Dessert.Fewer);
+        makeDLimit1[k] = WorkshopRules.EffectiveCount(dessertMakeLimit1[k], r);
+        makeDLimit2[k] = WorkshopRules.EffectiveCount(dessertMakeLimit2[k], r);
+        makeDLimit3[k] = WorkshopRules.EffectiveCount(dessertMakeLimit3[k], r);
+        Span<int> counts = stackalloc int[] { makeDLimit1[k], makeDLimit2[k], makeDLimit3[k] };
+        return WorkshopRules.DessertInputs(_need, gm.RecipeDessert, k, counts, gm.honeyBucket, gm.honeyDessert);
     }
 
-    private bool Set(int i, BigInteger[] stock, int kind, int count)
-    {
-        if ((uint)kind >= (uint)stock.Length) return false;
-        _need[i] = new Need { Stock = stock, Kind = kind, Count = count };
-        return true;
-    }
-
-    /// <summary>Every entry is covered, entries of the same kind together.</summary>
-    private bool Covered(int inputs)
-    {
-        for (var i = 0; i < inputs; i++)
-        {
-            BigInteger sum = 0;
-            for (var j = 0; j < inputs; j++)
-                if (_need[j].Stock == _need[i].Stock && _need[j].Kind == _need[i].Kind) sum += _need[j].Count;
-            if (_need[i].Stock[_need[i].Kind] < sum) return false;
-        }
-        return true;
-    }
-
-    private void Refund(int inputs)
-    {
-        for (var i = 0; i < inputs; i++) _need[i].Stock[_need[i].Kind] += _need[i].Count;
-    }
+    private void Refund(int inputs) => WorkshopRules.Refund(_need.AsSpan(0, inputs));
 
     private bool ValidSlot(float[] saved, int slot) =>
         (uint)slot < (uint)makingTime.Length && slot < saved.Length && slot < GameManager.Instance.makingBucketRoom.Length

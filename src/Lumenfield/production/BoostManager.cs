@@ -408,13 +408,11 @@ public sealed class BoostManager : PersistentManager<BoostManager>
             if (gm.flowers[i] is not { sts: true } f) continue;
             // The field's own per-frame order is not fixed against this one: its values are worked out
             // here the same way, so a credit in the first frame after start-up sees them too.
-            f.FGSCheck();
-            f.BMSCheck();
-            f.BGACheck();
+            f.CheckValues();
             for (var k = 0; k < Flower.Slots; k++)
             {
                 if (!(f.ratio[k] > 0f)) continue;
-                var slot = SlotCredit(f.flowerGatherSpeed[k], f.beeGatherAmountTotal, f.beeMoveSpeed, gm.flowerDistance[i], totTime, item0, b);
+                var slot = FieldRules.SlotCredit(f.flowerGatherSpeed[k], f.beeGatherAmountTotal, f.beeMoveSpeed, gm.flowerDistance[i], totTime, item0, b);
                 var kind = f.honeyType[k];
                 if ((uint)kind < (uint)HoneyAmountSecond.Length) HoneyAmountSecond[kind] += slot.Home;
                 f.flowerGatherAmount[k] += slot.Waiting;
@@ -432,34 +430,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
             HoneyAmountSecond[j] = BigInteger.Zero;
         }
     }
-
-    /// <summary>What one slot brings home per 10 s, and what it leaves waiting at the field.</summary>
-    public readonly record struct SlotResult(BigInteger Home, BigInteger Waiting);
-
-    /// <summary>
-    /// One slot of production speed s, bee load cap, bee speed v and flight distance d over totTime
-    /// steps of 100 s; item0 with b seconds left adds its extra waiting honey. Cuts are toward zero.
-    /// </summary>
-    public static SlotResult SlotCredit(float s, int cap, float v, int d, int totTime, bool item0, float b)
-    {
-        long t = (long)totTime * StepSeconds;
-        var trip = v <= 2f * d ? 2f * d / v : 1f;
-        // A bee that cannot fly carries nothing.
-        var c = v > 0f && float.IsFinite(trip) ? cap / (double)trip : 0.0;
-        var home = c > s ? Cut(10.0 * s) : Cut(10.0 * c);
-        BigInteger waiting;
-        if (item0 && b >= t) waiting = Cut(s) * t;
-        else if (item0)
-        {
-            waiting = Cut(s * b);
-            if (c <= s) waiting += (Cut(s) - Cut(c)) * (t - (long)Cut(b));
-        }
-        else waiting = c <= s ? (BigInteger)totTime * 10 * (Cut(10.0 * s) - Cut(10.0 * c)) : BigInteger.Zero;
-        return new SlotResult(home, waiting);
-    }
-
-    // The integer part, toward zero, without the 32-bit limit of a cast.
-    private static BigInteger Cut(double x) => double.IsFinite(x) ? new BigInteger(Math.Truncate(x)) : BigInteger.Zero;
 
     private static void CreditItemsAndDeliveries(GameManager gm, long t, bool jump)
     {

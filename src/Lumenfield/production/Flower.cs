@@ -21,19 +21,6 @@ public sealed class Flower : Component
     /// <summary>Seconds the opening burst stays shown.</summary>
     public const float OpenParticleSeconds = 0.5f;
 
-    // The three standing bonuses of the extra storage combs, in comb order.
-    private const float Pack1Bonus = 0.25f;
-    private const float Pack2Bonus = 1.25f;
-    private const float Pack3Bonus = 3.0f;
-    private const float ResearchBonus = 0.25f;
-    private const float Boost0Bonus = 0.2f;
-    private const float Boost1Bonus = 9f;
-
-    // Research entries that each add a quarter of the level value.
-    private static readonly int[] SpeedResearch = { 0, 4, 6, 10 };
-    private static readonly int[] FlightResearch = { 2, 5, 8, 11 };
-    private static readonly int[] LoadResearch = { 1, 3, 7, 9 };
-
     public int num;
     public BigInteger openPrice;
     public bool sts;
@@ -155,9 +142,7 @@ public sealed class Flower : Component
             EmplSpriteRender.Picture = EmplSprite[gm.flowerEmplNum[num]] ?? gm.emplSprite[gm.flowerEmplNum[num]];
 
         SpawnBee();
-        FGSCheck();
-        BMSCheck();
-        BGACheck();
+        CheckValues();
         FlowerGathering();
         if (spriteRenderer is not null) spriteRenderer.Color = WhiteColor;
     }
@@ -213,61 +198,38 @@ public sealed class Flower : Component
         bee.Transform.Position = new Vector3(hive.X, hive.Y, 0f);
     }
 
-    /// <summary>Production speed of each slot from its level, research, employee, boosts and the standing bonuses.</summary>
-    public void FGSCheck()
-    {
-        var gm = GameManager.Instance;
-        var l = Level(FGSLevelVal, FGSLevel);
-        var researched = l;
-        foreach (var u in SpeedResearch)
-            if (Done(gm.StudyStsU, u)) researched += ResearchBonus * l;
-        var employee = EmployeeFactor(gm, 0);
-        var boost0 = gm.BoostItem0Sts;
-        var boost1 = Boost1Here(gm);
-        for (var k = 0; k < Slots; k++)
-        {
-            var r = ratio[k];
-            var s = researched * r;
-            if (employee is { } f) s += l * f * r;
-            if (boost0) s += Boost0Bonus * l * r;
-            if (boost1) s += Boost1Bonus * l * r;
-            s += Pack1Bonus * l * r;
-            s += Pack2Bonus * l * r;
-            s += Pack3Bonus * l * r;
-            flowerGatherSpeed[k] = s;
-        }
-    }
+    /// <summary>The field's three values from its levels, research, employee, boosts and the standing bonuses.</summary>
+    public void FGSCheck() => ApplyValues(ComputeValues(FGSLevel, BMSLevel, BGALevel), true, false, false);
 
     /// <summary>The bee's flight speed; boost item 0 does not change it.</summary>
-    public void BMSCheck()
+    public void BMSCheck() => ApplyValues(ComputeValues(FGSLevel, BMSLevel, BGALevel), false, true, false);
+
+    /// <summary>The bee's load per trip.</summary>
+    public void BGACheck() => ApplyValues(ComputeValues(FGSLevel, BMSLevel, BGALevel), false, false, true);
+
+    /// <summary>
+    /// The three values this field would have at the given levels with its current research, employee and
+    /// boosts; nothing on the field changes (the field screen previews the next level with it).
+    /// </summary>
+    public FieldRules.Values ComputeValues(int fgsLevel, int bmsLevel, int bgaLevel)
     {
-        var gm = GameManager.Instance;
-        var m = Level(BMSLevelVal, BMSLevel);
-        var s = m;
-        foreach (var u in FlightResearch)
-            if (Done(gm.StudyStsU, u)) s += ResearchBonus * m;
-        if (EmployeeFactor(gm, 1) is { } f) s += m * f;
-        if (Boost1Here(gm)) s += Boost1Bonus * m;
-        s += Pack1Bonus * m;
-        s += Pack2Bonus * m;
-        s += Pack3Bonus * m;
-        beeMoveSpeed = s;
+        var bonuses = GameManager.HasInstance ? FieldRules.For(GameManager.Instance, num) : FieldRules.Bonuses.None;
+        return FieldRules.Compute(Level(FGSLevelVal, fgsLevel), Level(BMSLevelVal, bmsLevel), Level(BGALevelVal, bgaLevel), ratio, bonuses);
     }
 
-    /// <summary>The bee's load per trip: every product is cut to a whole number before it is added.</summary>
-    public void BGACheck()
+    /// <summary>Works out and keeps all three values at once.</summary>
+    public void CheckValues() => ApplyValues(ComputeValues(FGSLevel, BMSLevel, BGALevel), true, true, true);
+
+    private void ApplyValues(in FieldRules.Values v, bool speed, bool flight, bool load)
     {
-        var gm = GameManager.Instance;
-        var g = Level(BGALevelVal, BGALevel);
-        var load = (int)g;
-        foreach (var u in LoadResearch)
-            if (Done(gm.StudyStsU, u)) load += (int)(ResearchBonus * g);
-        if (EmployeeFactor(gm, 2) is { } f) load += (int)(g * f);
-        if (Boost1Here(gm)) load += 9 * (int)g;
-        load += (int)(Pack1Bonus * g);
-        load += (int)(Pack2Bonus * g);
-        load += (int)(Pack3Bonus * g);
-        beeGatherAmountTotal = load;
+        if (speed)
+        {
+            flowerGatherSpeed[0] = v.Speed0;
+            flowerGatherSpeed[1] = v.Speed1;
+            flowerGatherSpeed[2] = v.Speed2;
+        }
+        if (flight) beeMoveSpeed = v.BeeSpeed;
+        if (load) beeGatherAmountTotal = v.BeeLoad;
     }
 
     /// <summary>
@@ -281,17 +243,8 @@ public sealed class Flower : Component
         {
             if (!(ratio[k] > 0f)) continue;
             gatherTime[k] += dt;
-            var s = flowerGatherSpeed[k];
-            if (!(s > 0f)) continue;
-            // The same rule carries on past 100 000 a second, a decade a step, so a very fast slot still yields.
-            var bound = 100f;
-            long batch = 1;
-            while (s >= bound && batch < 1_000_000_000_000_000_000L)
-            {
-                bound *= 10f;
-                batch *= 10;
-            }
-            if (gatherTime[k] < batch / s) continue;
+            var batch = FieldRules.BatchDue(flowerGatherSpeed[k], gatherTime[k]);
+            if (batch == 0) continue;
             flowerGatherAmount[k] += batch;
             gatherTime[k] = 0f;
         }
@@ -359,21 +312,7 @@ public sealed class Flower : Component
     public string GetMinute(float t) => TimeText.Minute(t);
     public string GetSecond(float t) => TimeText.Second(t);
 
-    private bool Boost1Here(GameManager gm) => gm.BoostItem1Sts && gm.BoostItem1Flower == num;
-
     private static float Level(float[] values, int level) => values[Math.Clamp(level, 0, values.Length - 1)];
-
-    private static bool Done(int[] research, int i) => (uint)i < (uint)research.Length && research[i] == 2;
-
-    /// <summary>The placed employee's factor when it works on column c (0 production, 1 flight, 2 load); level 0 gives 0.</summary>
-    private float? EmployeeFactor(GameManager gm, int column)
-    {
-        if (!gm.flowerEmplOn[num]) return null;
-        var e = gm.flowerEmplNum[num];
-        if ((uint)e >= (uint)gm.emplLevel.Length || !gm.emplAct[e, column]) return null;
-        var level = gm.emplLevel[e];
-        return (uint)level < (uint)gm.emplVal.GetLength(1) ? gm.emplVal[e, level] : 0f;
-    }
 
     private static void Show(SceneObject? o, bool shown)
     {

@@ -315,45 +315,20 @@ public sealed class FlowerInfo : Screen
         Set(priceText, GameManager.Instance.GetObjectText(prices[index]));
     }
 
-    /// <summary>
-    /// What each value becomes after its next upgrade: the field's own recomputation run with that level
-    /// raised, after which the level and the values the field had are put back as they were.
-    /// </summary>
+    /// <summary>What each value becomes after its next upgrade, worked out without touching the field.</summary>
     private void ShowNextValues(Flower f)
     {
         var top = TopLevelText();
-        var speeds = (f.flowerGatherSpeed[0], f.flowerGatherSpeed[1], f.flowerGatherSpeed[2]);
-        var flight = f.beeMoveSpeed;
-        var load = f.beeGatherAmountTotal;
-
         if (f.FGSLevel < Flower.MaxLevel)
-        {
-            f.FGSLevel++;
-            f.FGSCheck();
-            f.FGSLevel--;
-            Set(FGSNextText, Fixed(f.flowerGatherSpeed[0] + f.flowerGatherSpeed[1] + f.flowerGatherSpeed[2], 2));
-            (f.flowerGatherSpeed[0], f.flowerGatherSpeed[1], f.flowerGatherSpeed[2]) = speeds;
-        }
+            Set(FGSNextText, Fixed(f.ComputeValues(f.FGSLevel + 1, f.BMSLevel, f.BGALevel).TotalSpeed, 2));
         else Set(FGSNextText, top);
 
         if (f.BMSLevel < Flower.MaxLevel)
-        {
-            f.BMSLevel++;
-            f.BMSCheck();
-            f.BMSLevel--;
-            Set(BMSNextText, Fixed(f.beeMoveSpeed, 2));
-            f.beeMoveSpeed = flight;
-        }
+            Set(BMSNextText, Fixed(f.ComputeValues(f.FGSLevel, f.BMSLevel + 1, f.BGALevel).BeeSpeed, 2));
         else Set(BMSNextText, top);
 
         if (f.BGALevel < Flower.MaxLevel)
-        {
-            f.BGALevel++;
-            f.BGACheck();
-            f.BGALevel--;
-            Set(BGANextText, Fixed(f.beeGatherAmountTotal, 2));
-            f.beeGatherAmountTotal = load;
-        }
+            Set(BGANextText, Fixed(f.ComputeValues(f.FGSLevel, f.BMSLevel, f.BGALevel + 1).BeeLoad, 2));
         else Set(BGANextText, top);
     }
 

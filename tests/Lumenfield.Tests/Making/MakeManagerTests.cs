@@ -39,12 +39,12 @@ public class MakeManagerTests
     }
 
     [Theory]
-    // Researches S1, S4, S6, S9 each take 0.2 B off; the level's speed divides the rest. Material 3 has B = 12 s.
-    [InlineData(new int[0], 0, 12f)]
-    [InlineData(new[] { 1 }, 0, 9.6f)]
-    [InlineData(new[] { 1, 4, 6, 9 }, 0, 2.4f)]
-    [InlineData(new int[0], 10, 4f)]
-    [InlineData(new[] { 1, 4, 6, 9 }, 10, 0.8f)]
+    // Researches S1, S4, S6, S9 each take 0.2 B off; the level's speed divides the rest. Material 3 has B = 6 s.
+    [InlineData(new int[0], 0, 6f)]
+    [InlineData(new[] { 1 }, 0, 4.8f)]
+    [InlineData(new[] { 1, 4, 6, 9 }, 0, 1.2f)]
+    [InlineData(new int[0], 10, 2f)]
+    [InlineData(new[] { 1, 4, 6, 9 }, 10, 0.4f)]
     public void BatchTimeFollowsResearchAndLevel(int[] done, int level, float seconds)
     {
         using var w = new Workshop();
@@ -62,8 +62,9 @@ public class MakeManagerTests
         w.Gm.honey[3] = 1000;
         w.Gm.honeyBucket[0] = 1;
         w.Material(0, 3);
-        for (var i = 0; i < 8; i++) w.Mm.MakeBucket(0, 3, Credit);
-        Assert.Equal(8f, w.Mm.makingTime[0]);
+        // Material 3 takes 6 s; four seconds in, the researches cut it to 1.2 s.
+        for (var i = 0; i < 4; i++) w.Mm.MakeBucket(0, 3, Credit);
+        Assert.Equal(4f, w.Mm.makingTime[0]);
         foreach (var s in new[] { 1, 4, 6, 9 }) w.Gm.StudyStsS[s] = 2;
         w.Mm.MakeBucket(0, 3, Credit);
         Assert.Equal(BigInteger.One, w.Gm.honeyBucket[3]);
@@ -76,8 +77,8 @@ public class MakeManagerTests
         using var w = new Workshop();
         w.Gm.honey[0] = 2000;
         w.Material(0, 0);
-        // Material 0 takes 5 s: the first step takes the honey, the fifth completes.
-        for (var i = 0; i < 5; i++) w.Mm.MakeBucket(0, 0, Credit);
+        // Material 0 takes 2.5 s: the first step takes the honey, the third completes.
+        for (var i = 0; i < 3; i++) w.Mm.MakeBucket(0, 0, Credit);
         Assert.Equal(BigInteger.One, w.Gm.honeyBucket[0]);
         Assert.Equal(new BigInteger(1000), w.Gm.honey[0]);
         Assert.False(w.Mm.makingOn[0]);
@@ -128,12 +129,12 @@ public class MakeManagerTests
             gm.makingBucketRoom[0] = true;
             gm.makingListSts[0] = 1;
             gm.makingBucketNum[0] = 0;
-            gm.makingTime[0] = 3f;
+            gm.makingTime[0] = 1f;
             gm.makingOn[0] = false;
         });
         // Start-up handed the saved clock to the workshop, and the first frame went on with it.
         Assert.True(w.Mm.makingOn[0]);
-        Assert.Equal(3f + 1f / 30f, w.Mm.makingTime[0], 4);
+        Assert.Equal(1f + 1f / 30f, w.Mm.makingTime[0], 4);
 
         w.Mm.makingOn[0] = false;
         w.Gm.honey[0] = 5000;
@@ -237,7 +238,8 @@ public class MakeManagerTests
         using var w = new Workshop();
         w.Gm.honey[0] = 100_000;
         w.Material(0, 0);
-        for (var i = 0; i < 5 * 50; i++) w.Mm.MakeBucket(0, 0, Credit);
+        // Material 0 takes 2.5 s, so three one-second steps a batch (time past the limit is dropped).
+        for (var i = 0; i < 3 * 50; i++) w.Mm.MakeBucket(0, 0, Credit);
         Assert.Equal(new BigInteger(50), w.Gm.honeyBucket[0]);
     }
 

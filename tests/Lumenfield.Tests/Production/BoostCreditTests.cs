@@ -20,7 +20,7 @@ public class BoostCreditTests
     public void ASlotBringsHomeAndLeavesWaitingAsItsSpeedsSay(float s, int cap, float v, int d, int steps, bool item0, float left,
         string home, string waiting)
     {
-        var r = BoostManager.SlotCredit(s, cap, v, d, steps, item0, left);
+        var r = FieldRules.SlotCredit(s, cap, v, d, steps, item0, left);
         Assert.Equal(BigInteger.Parse(home), r.Home);
         Assert.Equal(BigInteger.Parse(waiting), r.Waiting);
     }
@@ -44,7 +44,7 @@ public class BoostCreditTests
             f.BGACheck();
             for (var k = 0; k < Flower.Slots; k++)
                 if (f.ratio[k] > 0f)
-                    honey[f.honeyType[k]] += BoostManager.SlotCredit(f.flowerGatherSpeed[k], f.beeGatherAmountTotal, f.beeMoveSpeed,
+                    honey[f.honeyType[k]] += FieldRules.SlotCredit(f.flowerGatherSpeed[k], f.beeGatherAmountTotal, f.beeMoveSpeed,
                         gm.flowerDistance[f.num], steps, gm.BoostItem0Sts, gm.BoostItem0Time).Home * steps * 10;
         }
         return honey;

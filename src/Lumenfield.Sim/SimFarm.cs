@@ -1,0 +1,563 @@
+using System.Numerics;
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Engine.Platform;
+using Lumenfield.Engine.Timing;
+using Lumenfield.Making;
+using Lumenfield.Production;
+
+namespace Lumenfield.Sim;
+
+/// <summary>
+/// A new farm without its scene: the game's tables and the same rule functions the fields, the time
+/// credit and the workshops run, over plain arrays. Play moves it forward a second at a time; an absence
+/// is credited in one go, as the game's time credit does. The bot in <see cref="BotPolicy"/> decides.
+/// </summary>
+public sealed class SimFarm
+{
+    /// <summary>The game's frame time: a slot yields at most one batch a frame.</summary>
+    public const float FrameSeconds = 1f / 30f;
+    /// <summary>A bee's round trip takes this many seconds divided by its flight speed.</summary>
+    public const float TripSeconds = 24f;
+
+    public sealed class Field
+    {
+        public required FieldTable.Row Row;
+        public BigInteger OpenPrice;
+        public bool Open;
+        public bool Revealed;
+        public int FgsLevel, BmsLevel, BgaLevel;
+        public readonly float[] Fgs = new float[DataLoadManager.Levels];
+        public readonly float[] Bms = new float[DataLoadManager.Levels];
+        public readonly float[] Bga = new float[DataLoadManager.Levels];
+        public readonly BigInteger[] Price = new BigInteger[DataLoadManager.Levels];
+        /// <summary>Honey waiting per slot, with the fraction a frame-quantised rate leaves.</summary>
+        public readonly double[] Waiting = new double[FieldTable.Slots];
+    }
+
+    /// <summary>One workshop's slots: bought, recipe (-1 none) and batch clock.</summary>
+    public sealed class Shop
+    {
+        public readonly bool[] Room = new bool[GameManager.WorkshopSlots];
+        public readonly int[] Recipe = Enumerable.Repeat(-1, GameManager.WorkshopSlots).ToArray();
+        public readonly float[] Time = new float[GameManager.WorkshopSlots];
+        public readonly bool[] On = new bool[GameManager.WorkshopSlots];
+        public int Level;
+    }
+
+    public readonly Field[] Fields = new Field[GameManager.FieldCount];
+    public readonly BigInteger[] Honey = new BigInteger[GameManager.HoneyKinds];
+    public readonly BigInteger[] Materials = new BigInteger[GameManager.BucketKinds];
+    public readonly BigInteger[] Desserts = new BigInteger[GameManager.DessertKinds];
+    public readonly bool[] HoneySts = new bool[GameManager.HoneyKinds];
+    public readonly bool[] MaterialSts = new bool[GameManager.BucketKinds];
+    public readonly bool[] DessertSts = new bool[GameManager.DessertKinds];
+    public readonly int[] StudyS = new int[Catalogue.StudyS.Length];
+    public readonly int[] StudyT = new int[Catalogue.StudyT.Length];
+    public readonly int[] StudyU = new int[Catalogue.StudyU.Length];
+    public readonly int[] StudyV = new int[Catalogue.StudyV.Length];
+    public readonly Shop MaterialShop = new();
+    public readonly Shop DessertShop = new();
+    public readonly int[,,] RecipeMaterial = new int[GameManager.BucketKinds, 2, 3];
+    public readonly int[,,] RecipeDessert = new int[GameManager.DessertKinds, 3, 3];
+    public readonly WorkshopValues Workshop;
+    public readonly FarmValues Farm;
+    public readonly QuestTable Quests;
+
+    public BigInteger Coin;
+    /// <summary>All gold the farm has taken in: sales, the absence bonus, the tutorial's and the items' gold.</summary>
+    public BigInteger Earned;
+    public int Diamonds;
+    public BigInteger SpentOnFields;
+    /// <summary>Boost items in stock, 0-7.</summary>
+    public readonly int[] Items = new int[BoostManager.Items];
+    public bool Boost0, Boost1, Boost4;
+    public float Boost0Time, Boost1Time, Boost4Time;
+    public int Boost1Field;
+
+    public bool TutorialDone;
+    public int QuestRank;
+    /// <summary>The player level; starts at 1 and rises with each quest rank.</summary>
+    public int Rank = 1;
+    public readonly bool[] QuestList = new bool[GameManager.QuestCount];
+    public readonly int[] QuestReward = new int[GameManager.QuestCount];
+    public readonly BigInteger[] QuestVal = new BigInteger[GameManager.QuestCount];
+    public bool Reborn;
+
+    /// <summary>Seconds since the new game began, played and away.</summary>
+    public double Clock;
+
+    private readonly IRandomSource _random;
+    private readonly WorkshopRules.Need[] _need = new WorkshopRules.Need[3];
+
+    public SimFarm(ITextAssets tables, ILog log, int seed)
+    {
+        _random = new SeededRandom(seed);
+        Workshop = WorkshopValues.Load(tables, log);
+        Farm = FarmValues.Load(tables, log);
+        Quests = QuestTable.Load(tables, log);
+        var rows = FieldTable.Load(tables, log);
+        for (var i = 0; i < Fields.Length; i++)
+            Fields[i] = new Field { Row = rows[i], OpenPrice = Catalogue.FlowerOpenPrice[i] };
+        foreach (var (level, field, _, price) in DataLoadManager.Read<BigInteger>(tables, DataLoadManager.PriceTable, log, DataLoadManager.ParsePrice))
+            Fields[field].Price[level] = price;
+        foreach (var (level, field, _, v) in DataLoadManager.Read<float>(tables, DataLoadManager.FgsTable, log, DataLoadManager.ParseValue))
+            Fields[field].Fgs[level] = v;
+        foreach (var (level, field, _, v) in DataLoadManager.Read<float>(tables, DataLoadManager.BmsTable, log, DataLoadManager.ParseValue))
+            Fields[field].Bms[level] = v;
+        foreach (var (level, field, _, v) in DataLoadManager.Read<float>(tables, DataLoadManager.BgaTable, log, DataLoadManager.ParseValue))
+            Fields[field].Bga[level] = v;
+        Fill(Catalogue.RecipeBucket, RecipeMaterial);
+        Fill(Catalogue.RecipeDessert, RecipeDessert);
+        foreach (var q in Quests.ClaimedAtStart) QuestReward[q] = 2;
+        Fields[0].Open = true;
+        Reveal();
+    }
+
+    private static void Fill((int Type, int Kind, int Amount)[][] rows, int[,,] into)
+    {
+        for (var k = 0; k < rows.Length && k < into.GetLength(0); k++)
+            for (var i = 0; i < rows[k].Length && i < into.GetLength(1); i++)
+                (into[k, i, 0], into[k, i, 1], into[k, i, 2]) = rows[k][i];
+    }
+
+    // ---- fields ----
+
+    public void Reveal()
+    {
+        for (var i = 0; i < Fields.Length; i++)
+        {
+            var k = (i - GameManager.StartFields) / GameManager.FieldsPerSearch;
+            Fields[i].Revealed = i < GameManager.StartFields || (k < StudyV.Length && StudyV[k] == 2);
+        }
+    }
+
+    public FieldRules.Bonuses Bonuses(int field) => new(
+        FieldRules.Done(StudyU, FieldRules.SpeedResearch), FieldRules.Done(StudyU, FieldRules.FlightResearch),
+        FieldRules.Done(StudyU, FieldRules.LoadResearch), null, null, null, Boost0, Boost1 && Boost1Field == field);
+
+    public FieldRules.Values Values(int i, int fgs, int bms, int bga)
+    {
+        var f = Fields[i];
+        return FieldRules.Compute(f.Fgs[Math.Clamp(fgs, 0, Flower.MaxLevel)], f.Bms[Math.Clamp(bms, 0, Flower.MaxLevel)],
+            f.Bga[Math.Clamp(bga, 0, Flower.MaxLevel)], f.Row.Ratio, Bonuses(i));
+    }
+
+    public FieldRules.Values Values(int i) => Values(i, Fields[i].FgsLevel, Fields[i].BmsLevel, Fields[i].BgaLevel);
+
+    /// <summary>Units a second a slot of speed s yields at the game's frame rate: one batch a frame at most, the timer reset on each.</summary>
+    public static double FrameRate(float s)
+    {
+        if (!(s > 0f)) return 0;
+        // The smallest number of frames whose time reaches the batch's wait.
+        long batch = FieldRules.BatchDue(s, float.MaxValue);
+        var frames = Math.Max(1.0, Math.Ceiling(batch / s / FrameSeconds - 1e-6));
+        return batch / (frames * FrameSeconds);
+    }
+
+    /// <summary>
+    /// Honey a second field i brings home at its values, per slot, as its screen shows them (without the frame
+    /// rate's steps, which a player cannot see and which would hide an upgrade's worth).
+    /// </summary>
+    public void HomeRates(int i, in FieldRules.Values v, Span<double> home)
+    {
+        var made = 0.0;
+        Span<double> rate = stackalloc double[FieldTable.Slots];
+        for (var k = 0; k < FieldTable.Slots; k++)
+        {
+            rate[k] = Fields[i].Row.Ratio[k] > 0f ? Math.Max(0f, v.Speed(k)) : 0;
+            made += rate[k];
+        }
+        var carry = v.BeeSpeed > 0f ? v.BeeLoad * v.BeeSpeed / TripSeconds : 0.0;
+        var share = made > carry && made > 0 ? carry / made : 1.0;
+        for (var k = 0; k < FieldTable.Slots; k++) home[k] = rate[k] * share;
+    }
+
+    /// <summary>
+    /// One second of play: fields produce and their bees carry, the workshops take one frame-step of a second
+    /// (boost 4 makes it ten), boost clocks run down.
+    /// </summary>
+    public void PlaySecond()
+    {
+        Span<double> rate = stackalloc double[FieldTable.Slots];
+        for (var i = 0; i < Fields.Length; i++)
+        {
+            var f = Fields[i];
+            if (!f.Open || !f.Revealed) continue;
+            var v = Values(i);
+            var made = 0.0;
+            for (var k = 0; k < FieldTable.Slots; k++)
+            {
+                rate[k] = f.Row.Ratio[k] > 0f ? FrameRate(v.Speed(k)) : 0;
+                f.Waiting[k] += rate[k];
+                made += f.Waiting[k];
+            }
+            var carry = v.BeeSpeed > 0f ? v.BeeLoad * (double)v.BeeSpeed / TripSeconds : 0.0;
+            var share = made > carry && made > 0 ? carry / made : 1.0;
+            for (var k = 0; k < FieldTable.Slots; k++)
+            {
+                var home = Math.Floor(f.Waiting[k] * share);
+                if (home <= 0) continue;
+                f.Waiting[k] -= home;
+                Delivered(f.Row.HoneyType[k], new BigInteger(home));
+            }
+        }
+        StepWorkshops(1f, false);
+        RunDown(1f);
+        Clock += 1;
+    }
+
+    /// <summary>
+    /// An absence of <paramref name="seconds"/>: at most the offline limit is credited, in steps of 100 s,
+    /// through the slot credit and one-second credit steps of the workshops; the boost clocks run down by all of it.
+    /// </summary>
+    public void Away(double seconds, bool limit = true)
+    {
+        var credited = limit ? Math.Min(seconds, GameManager.OfflineLimitSeconds) : seconds;
+        Credit((int)(credited / FieldRules.CreditStepSeconds));
+        // The absence bonus a credited absence ends with.
+        if (limit && credited >= FieldRules.CreditStepSeconds) Gain(10000 + RewardCoin);
+        RunDown((float)seconds);
+        Clock += seconds;
+    }
+
+    /// <summary>A time credit of n steps of 100 s (absence or time-jump item), as the game's credit screen runs it.</summary>
+    public void Credit(int steps)
+    {
+        if (steps <= 0) return;
+        var home = new BigInteger[GameManager.HoneyKinds];
+        for (var i = 0; i < Fields.Length; i++)
+        {
+            var f = Fields[i];
+            if (!f.Open || !f.Revealed) continue;
+            var v = Values(i);
+            for (var k = 0; k < FieldTable.Slots; k++)
+            {
+                if (!(f.Row.Ratio[k] > 0f)) continue;
+                var r = FieldRules.SlotCredit(v.Speed(k), v.BeeLoad, v.BeeSpeed, f.Row.Distance, steps, Boost0, Boost0Time);
+                home[f.Row.HoneyType[k]] += r.Home;
+                f.Waiting[k] += (double)r.Waiting;
+            }
+        }
+        for (var j = 0; j < home.Length; j++)
+            if (!home[j].IsZero) Delivered(j, home[j] * steps * 10);
+        var materials = StudyS[0] == 2;
+        var desserts = StudyT[0] == 2;
+        for (var s = 0; s < steps * FieldRules.CreditStepSeconds; s++) StepWorkshops(1f, true, materials, desserts);
+    }
+
+    public void Gain(BigInteger gold)
+    {
+        Coin += gold;
+        Earned += gold;
+    }
+
+    public BigInteger RewardCoin => BigInteger.Max(1000, SpentOnFields / 10);
+
+    private void Delivered(int kind, BigInteger amount)
+    {
+        if ((uint)kind >= (uint)Honey.Length) return;
+        Honey[kind] += amount;
+        HoneySts[kind] = true;
+        Count(QuestRule.Gathered, 1, kind, amount);
+    }
+
+    private void RunDown(float seconds)
+    {
+        if (Boost0 && (Boost0Time -= seconds) <= 0f) Boost0 = false;
+        if (Boost1 && (Boost1Time -= seconds) <= 0f) Boost1 = false;
+        if (Boost4 && (Boost4Time -= seconds) <= 0f) Boost4 = false;
+    }
+
+    // ---- workshops ----
+
+    private void StepWorkshops(float seconds, bool credit, bool materials = true, bool desserts = true)
+    {
+        if (materials) StepShop(false, seconds, credit);
+        if (desserts) StepShop(true, seconds, credit);
+    }
+
+    private void StepShop(bool dessert, float seconds, bool credit)
+    {
+        var shop = dessert ? DessertShop : MaterialShop;
+        var rules = dessert ? WorkshopRules.Dessert : WorkshopRules.Material;
+        var study = dessert ? StudyT : StudyS;
+        var speed = WorkshopRules.Speed(dessert ? Farm.MakeDessertSpeed : Farm.MakeBucketSpeed, shop.Level);
+        var faster = WorkshopRules.Done(study, rules.Faster);
+        for (var i = 0; i < shop.Room.Length; i++)
+        {
+            var kind = shop.Recipe[i];
+            if (!shop.Room[i] || kind < 0 || !(dessert ? DessertSts : MaterialSts)[kind]) continue;
+            var limit = WorkshopRules.Duration((dessert ? Workshop.DessertTimeLimit : Workshop.BucketTimeLimit)[kind], faster, speed);
+            var inputs = Inputs(dessert, kind);
+            if (!WorkshopRules.Step(ref shop.Time[i], ref shop.On[i], limit, _need, inputs, seconds, credit, ref Boost4, ref Boost4Time)) continue;
+            var n = WorkshopRules.Yield(_random.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
+            (dessert ? Desserts : Materials)[kind] += n;
+            Count(QuestRule.Made, dessert ? 3 : 2, kind, n);
+        }
+    }
+
+    /// <summary>The inputs of one batch of a kind, with this farm's research.</summary>
+    public int Inputs(bool dessert, int kind)
+    {
+        if (!dessert)
+            return WorkshopRules.MaterialInputs(_need, RecipeMaterial, kind, WorkshopRules.Done(StudyS, WorkshopRules.Material.Fewer),
+                Honey, Materials, out _, out _);
+        var r = WorkshopRules.Done(StudyT, WorkshopRules.Dessert.Fewer);
+        Span<int> counts = stackalloc int[]
+        {
+            WorkshopRules.EffectiveCount(Workshop.DessertMakeLimit1[kind], r),
+            WorkshopRules.EffectiveCount(Workshop.DessertMakeLimit2[kind], r),
+            WorkshopRules.EffectiveCount(Workshop.DessertMakeLimit3[kind], r),
+        };
+        return WorkshopRules.DessertInputs(_need, RecipeDessert, kind, counts, Materials, Desserts);
+    }
+
+    /// <summary>The inputs last filled by <see cref="Inputs"/>.</summary>
+    public ReadOnlySpan<WorkshopRules.Need> Need(int inputs) => _need.AsSpan(0, inputs);
+
+    /// <summary>Seconds one batch of a kind takes now.</summary>
+    public float BatchSeconds(bool dessert, int kind)
+    {
+        var shop = dessert ? DessertShop : MaterialShop;
+        var rules = dessert ? WorkshopRules.Dessert : WorkshopRules.Material;
+        var speed = WorkshopRules.Speed(dessert ? Farm.MakeDessertSpeed : Farm.MakeBucketSpeed, shop.Level);
+        return WorkshopRules.Duration((dessert ? Workshop.DessertTimeLimit : Workshop.BucketTimeLimit)[kind],
+            WorkshopRules.Done(dessert ? StudyT : StudyS, rules.Faster), speed);
+    }
+
+    // ---- selling and prices ----
+
+    /// <summary>Gold one unit brings, research bonus included (the bonus rounds per sale, so this is its average).</summary>
+    public double UnitValue(int type, int kind) => type switch
+    {
+        1 => Catalogue.HoneyPrice[kind] * (1 + 0.15 * (Done(StudyS, 2) + Done(StudyS, 7))),
+        2 => Catalogue.BucketPrice[kind] * (1 + 0.15 * (Done(StudyT, 1) + Done(StudyT, 6))),
+        _ => Catalogue.DessertPrice[kind],
+    };
+
+    private static int Done(int[] study, int i) => study[i] == 2 ? 1 : 0;
+
+    /// <summary>Sells q units of a kind the way the storage screen does: base value, then 15% per contract research.</summary>
+    public void Sell(int type, int kind, BigInteger q)
+    {
+        var stock = Stock(type);
+        if (q.Sign <= 0 || stock[kind] < q) return;
+        var (price, a, b) = type switch
+        {
+            1 => ((BigInteger)Catalogue.HoneyPrice[kind], StudyS[2] == 2, StudyS[7] == 2),
+            2 => ((BigInteger)Catalogue.BucketPrice[kind], StudyT[1] == 2, StudyT[6] == 2),
+            _ => ((BigInteger)Catalogue.DessertPrice[kind], false, false),
+        };
+        var v = q * price;
+        var w = v;
+        if (a) w += v * 15 / 100;
+        if (b) w += v * 15 / 100;
+        Gain(w);
+        stock[kind] -= q;
+        var first = QuestRank * QuestTable.QuestsPerRank;
+        for (var qn = first; qn < first + QuestTable.QuestsPerRank; qn++)
+            if (!QuestList[qn] && Quests.Quests[qn].Rule == QuestRule.Sales) QuestVal[qn] += BigInteger.Min(w, Quests.Quests[qn].Target);
+    }
+
+    public BigInteger[] Stock(int type) => type switch { 1 => Honey, 2 => Materials, _ => Desserts };
+
+    // ---- research ----
+
+    public int[] Study(char tree) => tree switch { 'S' => StudyS, 'T' => StudyT, 'U' => StudyU, _ => StudyV };
+
+    public static Catalogue.Research[] Entries(char tree) => tree switch
+    {
+        'S' => Catalogue.StudyS, 'T' => Catalogue.StudyT, 'U' => Catalogue.StudyU, _ => Catalogue.StudyV,
+    };
+
+    /// <summary>Every cost of the entry is covered (the move to another town asks for rank 21 instead).</summary>
+    public bool Covered(char tree, int i)
+    {
+        if (tree == 'V' && i == 12) return Rank > 20;
+        foreach (var (type, kind, amount) in Entries(tree)[i].Costs)
+            if (type is >= 1 and <= 3 && Stock(type)[kind] < amount) return false;
+        return true;
+    }
+
+    /// <summary>Takes a covered entry; the move to another town is the rebirth, which ends this run's first town.</summary>
+    public bool TakeResearch(char tree, int i)
+    {
+        var study = Study(tree);
+        if (study[i] == 2 || !Covered(tree, i)) return false;
+        foreach (var (type, kind, amount) in Entries(tree)[i].Costs)
+            if (type is >= 1 and <= 3) Stock(type)[kind] -= amount;
+        study[i] = 2;
+        if (tree == 'V' && i == 12) Reborn = true;
+        Reveal();
+        return true;
+    }
+
+    // ---- purchases ----
+
+    public bool OpenField(int i)
+    {
+        var f = Fields[i];
+        if (f.Open || !f.Revealed || !TutorialDone || Coin < f.OpenPrice) return false;
+        Coin -= f.OpenPrice;
+        SpentOnFields += f.OpenPrice;
+        f.Open = true;
+        foreach (var e in Quests.FieldEvents)
+            if ((e.Rank < 0 || e.Rank == QuestRank) && (e.Field < 0 || e.Field == i) && !QuestList[e.Quest]) QuestList[e.Quest] = true;
+        return true;
+    }
+
+    /// <summary>Upgrade c (0 production, 1 flight, 2 load) of field i by one level.</summary>
+    public bool Upgrade(int i, int c)
+    {
+        var f = Fields[i];
+        var level = c switch { 0 => f.FgsLevel, 1 => f.BmsLevel, _ => f.BgaLevel };
+        if (!f.Open || level >= Flower.MaxLevel || Coin < f.Price[level]) return false;
+        Coin -= f.Price[level];
+        SpentOnFields += f.Price[level];
+        switch (c)
+        {
+            case 0: f.FgsLevel++; break;
+            case 1: f.BmsLevel++; break;
+            default: f.BgaLevel++; break;
+        }
+        return true;
+    }
+
+    public static BigInteger SlotPrice(bool dessert, int slot) => dessert ? Catalogue.OpenDessertMake[slot] : Catalogue.OpenBucketMake[slot];
+
+    public bool BuySlot(bool dessert, int slot)
+    {
+        var shop = dessert ? DessertShop : MaterialShop;
+        if (shop.Room[slot] || (slot > 0 && !shop.Room[slot - 1]) || Coin < SlotPrice(dessert, slot)) return false;
+        Coin -= SlotPrice(dessert, slot);
+        shop.Room[slot] = true;
+        return true;
+    }
+
+    public static BigInteger RecipePrice(bool dessert, int kind) => dessert ? Catalogue.OpenDessertPrice[kind] : Catalogue.OpenBucketPrice[kind];
+
+    public bool BuyRecipe(bool dessert, int kind)
+    {
+        var sts = dessert ? DessertSts : MaterialSts;
+        if (sts[kind] || Coin < RecipePrice(dessert, kind)) return false;
+        Coin -= RecipePrice(dessert, kind);
+        sts[kind] = true;
+        return true;
+    }
+
+    /// <summary>Sets a slot's recipe; a running batch gives its inputs back first.</summary>
+    public void SetRecipe(bool dessert, int slot, int kind)
+    {
+        var shop = dessert ? DessertShop : MaterialShop;
+        if (shop.Recipe[slot] == kind) return;
+        if (shop.On[slot] && shop.Recipe[slot] >= 0) WorkshopRules.Refund(Need(Inputs(dessert, shop.Recipe[slot])));
+        shop.Recipe[slot] = kind;
+        shop.Time[slot] = 0f;
+        shop.On[slot] = false;
+    }
+
+    public bool LevelUpShop(bool dessert)
+    {
+        var shop = dessert ? DessertShop : MaterialShop;
+        var prices = dessert ? Farm.MakeDessertPrice : Farm.MakeBucketPrice;
+        if (shop.Level >= GameManager.WorkshopLevels - 1 || prices[shop.Level] <= 0 || Diamonds < prices[shop.Level]) return false;
+        Diamonds -= prices[shop.Level];
+        shop.Level++;
+        return true;
+    }
+
+    // ---- boost items ----
+
+    /// <summary>Uses one item from stock: 0, 1 (on field) and 4 run a while, 3 pays gold, 5-7 jump time.</summary>
+    public bool UseItem(int n, int field = 0)
+    {
+        if (Items[n] <= 0) return false;
+        switch (n)
+        {
+            case 0 when !Boost0: (Boost0, Boost0Time) = (true, BoostManager.Item0Seconds); break;
+            case 1 when !Boost1: (Boost1, Boost1Time, Boost1Field) = (true, BoostManager.Item1Seconds, field); break;
+            case 4 when !Boost4: (Boost4, Boost4Time) = (true, BoostManager.Item4Seconds); break;
+            case 3: Gain(BoostManager.Item3BaseGold + RewardCoin); break;
+            case >= 5:
+                if (n == 5 && QuestRank == 4) QuestList[14] = true;
+                Items[n]--;
+                Credit(BoostManager.JumpSteps[n]);
+                return true;
+            default: return false;
+        }
+        Items[n]--;
+        if (n == 0 && QuestRank == 2) QuestList[7] = true;
+        return true;
+    }
+
+    // ---- quests ----
+
+    private void Count(QuestRule rule, int type, int kind, BigInteger amount)
+    {
+        var first = QuestRank * QuestTable.QuestsPerRank;
+        for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
+        {
+            var quest = Quests.Quests[q];
+            if (QuestList[q] || quest.Rule != rule || quest.IconKind != type || quest.IconIndex != kind) continue;
+            QuestVal[q] += amount;
+        }
+    }
+
+    /// <summary>The game's quest check and claim-all: met quests complete, get claimed, and the rank rises.</summary>
+    public void Quest()
+    {
+        if (!TutorialDone) return;
+        while (true)
+        {
+            var first = QuestRank * QuestTable.QuestsPerRank;
+            for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
+            {
+                if (!QuestList[q] && Met(q)) QuestList[q] = true;
+                if (QuestList[q] && QuestReward[q] == 0) QuestReward[q] = 1;
+                if (QuestReward[q] != 1) continue;
+                var quest = Quests.Quests[q];
+                if (quest.RewardKind == 1) Items[quest.RewardId]++;
+                else Diamonds += quest.RewardAmount;
+                QuestReward[q] = 2;
+            }
+            if (QuestRank >= GameManager.LastQuestRank) return;
+            for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
+                if (QuestReward[q] != 2) return;
+            QuestRank++;
+            Rank++;
+        }
+    }
+
+    private bool Met(int q)
+    {
+        var quest = Quests.Quests[q];
+        switch (quest.Rule)
+        {
+            case QuestRule.Gathered:
+            case QuestRule.Made:
+            case QuestRule.Sales:
+                return QuestVal[q] >= quest.Target;
+            case QuestRule.Held: return Coin >= quest.Target;
+            case QuestRule.Spent: return SpentOnFields >= quest.Target;
+            case QuestRule.Research: return Study(quest.RuleArg[0])[int.Parse(quest.RuleArg[1..])] == 2;
+            case QuestRule.Field: return Fields[int.Parse(quest.RuleArg)].Open;
+            case QuestRule.BoostActive: return Boost1;
+            case QuestRule.HoneyUnlocked: return HoneySts[int.Parse(quest.RuleArg)] || FieldCarries(int.Parse(quest.RuleArg));
+            case QuestRule.AllFields: return Fields.All(f => f.Open);
+            case QuestRule.BeeSpeed: return Fields.Max(f => f.BmsLevel) >= Quests.BeeSpeedShown(0) - 1;
+            default: return false;
+        }
+    }
+
+    /// <summary>Some open field carries honey kind k (its bee has unlocked it).</summary>
+    public bool FieldCarries(int kind) => Fields.Any(f => f.Open && f.Revealed && Array.IndexOf(f.Row.HoneyType, kind) >= 0);
+
+    /// <summary>The current rank's quests.</summary>
+    public IEnumerable<int> CurrentQuests()
+    {
+        var first = QuestRank * QuestTable.QuestsPerRank;
+        for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
+            if (!QuestList[q]) yield return q;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Lumenfield.Core;
+
+namespace Lumenfield.Production;
+
+/// <summary>
+/// A field's rules as plain functions: its three values from its level values and bonuses, and what one
+/// slot earns over a credited absence. The fields, the field screen, the absence credit and the balance
+/// simulator all call these, so none of them keeps its own copy of the sums.
+/// </summary>
+public static class FieldRules
+{
+    // The three standing bonuses of the extra storage combs, in comb order.
+    public const float Pack1Bonus = 0.25f;
+    public const float Pack2Bonus = 1.25f;
+    public const float Pack3Bonus = 3.0f;
+    /// <summary>Each completed research of a column adds this share of the level value.</summary>
+    public const float ResearchBonus = 0.25f;
+    public const float Boost0Bonus = 0.2f;
+    public const float Boost1Bonus = 9f;
+
+    /// <summary>Seconds in one step of the absence credit.</summary>
+    public const int CreditStepSeconds = 100;
+
+    // Research entries of tree U that each add a quarter of the level value.
+    public static readonly int[] SpeedResearch = { 0, 4, 6, 10 };
+    public static readonly int[] FlightResearch = { 2, 5, 8, 11 };
+    public static readonly int[] LoadResearch = { 1, 3, 7, 9 };
+
+    /// <summary>
+    /// Everything besides the level values that a field's three values depend on: how many researches of each
+    /// column are done, the placed employee's factor per column (null when it does not work on it), and the boosts.
+    /// </summary>
+    public readonly record struct Bonuses(
+        int SpeedResearch, int FlightResearch, int LoadResearch,
+        float? SpeedEmployee, float? FlightEmployee, float? LoadEmployee,
+        bool Boost0, bool Boost1Here)
+    {
+        public static readonly Bonuses None = default;
+    }
+
+    /// <summary>A field's three values.</summary>
+    public readonly record struct Values(float Speed0, float Speed1, float Speed2, float BeeSpeed, int BeeLoad)
+    {
+        public float Speed(int slot) => slot switch { 0 => Speed0, 1 => Speed1, _ => Speed2 };
+        public float TotalSpeed => Speed0 + Speed1 + Speed2;
+    }
+
+    /// <summary>The values of a field with level values l, m, g and slot shares ratio.</summary>
+    public static Values Compute(float l, float m, float g, ReadOnlySpan<float> ratio, in Bonuses b) =>
+        new(SlotSpeed(l, At(ratio, 0), b), SlotSpeed(l, At(ratio, 1), b), SlotSpeed(l, At(ratio, 2), b), BeeSpeed(m, b), BeeLoad(g, b));
+
+    /// <summary>Production of one slot, honey units a second: every term is taken times the slot's share, in a fixed order.</summary>
+    public static float SlotSpeed(float l, float ratio, in Bonuses b)
+    {
+        var researched = l;
+        for (var i = 0; i < b.SpeedResearch; i++) researched += ResearchBonus * l;
+        var s = researched * ratio;
+        if (b.SpeedEmployee is { } f) s += l * f * ratio;
+        if (b.Boost0) s += Boost0Bonus * l * ratio;
+        if (b.Boost1Here) s += Boost1Bonus * l * ratio;
+        s += Pack1Bonus * l * ratio;
+        s += Pack2Bonus * l * ratio;
+        s += Pack3Bonus * l * ratio;
+        return s;
+    }
+
+    /// <summary>The bee's flight speed; boost item 0 does not change it.</summary>
+    public static float BeeSpeed(float m, in Bonuses b)
+    {
+        var s = m;
+        for (var i = 0; i < b.FlightResearch; i++) s += ResearchBonus * m;
+        if (b.FlightEmployee is { } f) s += m * f;
+        if (b.Boost1Here) s += Boost1Bonus * m;
+        s += Pack1Bonus * m;
+        s += Pack2Bonus * m;
+        s += Pack3Bonus * m;
+        return s;
+    }
+
+    /// <summary>The bee's load per trip: every product is cut to a whole number before it is added.</summary>
+    public static int BeeLoad(float g, in Bonuses b)
+    {
+        var load = (int)g;
+        for (var i = 0; i < b.LoadResearch; i++) load += (int)(ResearchBonus * g);
+        if (b.LoadEmployee is { } f) load += (int)(g * f);
+        if (b.Boost1Here) load += 9 * (int)g;
+        load += (int)(Pack1Bonus * g);
+        load += (int)(Pack2Bonus * g);
+        load += (int)(Pack3Bonus * g);
+        return load;
+    }
+
+    /// <summary>The bonuses field <paramref name="field"/> has in the game state now.</summary>
+    public static Bonuses For(GameManager gm, int field) => new(
+        Done(gm.StudyStsU, SpeedResearch), Done(gm.StudyStsU, FlightResearch), Done(gm.StudyStsU, LoadResearch),
+        EmployeeFactor(gm, field, 0), EmployeeFactor(gm, field, 1), EmployeeFactor(gm, field, 2),
+        gm.BoostItem0Sts, gm.BoostItem1Sts && gm.BoostItem1Flower == field);
+
+    /// <summary>How many of the research entries are completed (status 2).</summary>
+    public static int Done(int[] research, int[] entries)
+    {
+        var n = 0;
+        foreach (var e in entries)
+            if ((uint)e < (uint)research.Length && research[e] == 2) n++;
+        return n;
+    }
+
+    /// <summary>The placed employee's factor when it works on column c (0 production, 1 flight, 2 load); level 0 gives 0.</summary>
+    public static float? EmployeeFactor(GameManager gm, int field, int column)
+    {
+        if ((uint)field >= (uint)gm.flowerEmplOn.Length || !gm.flowerEmplOn[field]) return null;
+        var e = gm.flowerEmplNum[field];
+        if ((uint)e >= (uint)gm.emplLevel.Length || !gm.emplAct[e, column]) return null;
+        var level = gm.emplLevel[e];
+        return (uint)level < (uint)gm.emplVal.GetLength(1) ? gm.emplVal[e, level] : 0f;
+    }
+
+    /// <summary>What one slot brings home per 10 s, and what it leaves waiting at the field.</summary>
+    public readonly record struct SlotResult(BigInteger Home, BigInteger Waiting);
+
+    /// <summary>
+    /// One slot of production speed s, bee load cap, bee speed v and flight distance d over totTime
+    /// steps of 100 s; item0 with b seconds left adds its extra waiting honey. Cuts are toward zero.
+    /// </summary>
+    public static SlotResult SlotCredit(float s, int cap, float v, int d, int totTime, bool item0, float b)
+    {
+        long t = (long)totTime * CreditStepSeconds;
+        var trip = v <= 2f * d ? 2f * d / v : 1f;
+        // A bee that cannot fly carries nothing.
+        var c = v > 0f && float.IsFinite(trip) ? cap / (double)trip : 0.0;
+        var home = c > s ? Cut(10.0 * s) : Cut(10.0 * c);
+        BigInteger waiting;
+        if (item0 && b >= t) waiting = Cut(s) * t;
+        else if (item0)
+        {
+            waiting = Cut(s * b);
+            if (c <= s) waiting += (Cut(s) - Cut(c)) * (t - (long)Cut(b));
+        }
+        else waiting = c <= s ? (BigInteger)totTime * 10 * (Cut(10.0 * s) - Cut(10.0 * c)) : BigInteger.Zero;
+        return new SlotResult(home, waiting);
+    }
+
+    /// <summary>
+    /// The honey a slot producing at speed s yields in a frame whose timer reached gatherTime seconds:
+    /// 1 unit every 1/s s below 100 a second, 10 every 10/s s below 1 000, and so on a decade a step.
+    /// 0 when the batch is not due yet (the caller keeps counting) or s is not positive.
+    /// </summary>
+    public static long BatchDue(float s, float gatherTime)
+    {
+        if (!(s > 0f)) return 0;
+        var bound = 100f;
+        long batch = 1;
+        while (s >= bound && batch < 1_000_000_000_000_000_000L)
+        {
+            bound *= 10f;
+            batch *= 10;
+        }
+        return gatherTime < batch / s ? 0 : batch;
+    }
+
+    // The integer part, toward zero, without the 32-bit limit of a cast.
+    private static BigInteger Cut(double x) => double.IsFinite(x) ? new BigInteger(Math.Truncate(x)) : BigInteger.Zero;
+
+    private static float At(ReadOnlySpan<float> a, int i) => i < a.Length ? a[i] : 0f;
+}

@@ -1,0 +1,68 @@
+using Lumenfield.Sim;
+
+namespace Lumenfield.Tests.Sim;
+
+public sealed class BotRunTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lumenfield-bot-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    private (int Code, string Output, string Errors) Bot(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = BotCommand.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void AShortRunRisesInRankReplaysForItsSeedAndDrawsItsChart()
+    {
+        var chart = Path.Combine(_folder, "run.png");
+        var first = Bot("--bot", "6", "--seed", "3", "--chart", chart);
+        var again = Bot("--bot", "6", "--seed", "3", "--chart", Path.Combine(_folder, "again.png"));
+
+        Assert.Equal(0, first.Code);
+        Assert.Contains("tutorial", first.Output);
+        // The first ranks come within the first sitting; a new game starts at rank 1.
+        Assert.Contains("rank 3 ", first.Output);
+        Assert.Matches(@"after 6h00m \(1h\d\dm played\): rank ([3-9]|1\d)", first.Output);
+        Assert.Equal(first.Output.Replace("run.png", "again.png"), again.Output);
+
+        var png = File.ReadAllBytes(chart);
+        Assert.True(png.Length > 10_000);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+    }
+
+    [Fact]
+    public void TheBotRunsTheGamesOwnRulesSoAFarmWithoutField1sUpgradeValuesNeverRises()
+    {
+        // Tables beside the program, with field #1's production values all 0: nothing to sell, no rank.
+        var tables = Path.Combine(_folder, "tables");
+        Directory.CreateDirectory(tables);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "tables"), "*.txt"))
+            File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
+        var fgs = Path.Combine(tables, "DataFGSLevelValT.txt");
+        File.WriteAllLines(fgs, File.ReadAllLines(fgs).Select(line => "0" + line[line.IndexOf('|')..]));
+
+        var run = Bot("--bot", "2", "--chart", "", "--tables", tables);
+
+        Assert.Equal(0, run.Code);
+        Assert.DoesNotContain("tutorial", run.Output);
+        Assert.Contains("rank 1,", run.Output);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--seed", "2" }, 1)]
+    [InlineData(new[] { "--bot", "soon" }, 1)]
+    [InlineData(new[] { "--bot", "-3" }, 1)]
+    [InlineData(new[] { "--bot", "2", "--tables", "/no/such/folder" }, 2)]
+    public void ABadCommandLineIsRefusedWithItsReason(string[] args, int code)
+    {
+        var run = Bot(args);
+        Assert.Equal(code, run.Code);
+        Assert.NotEqual("", run.Errors.Trim());
+        Assert.Equal("", run.Output);
+    }
+}
