@@ -117,6 +117,8 @@ public sealed partial class GameManager
     public int[] makePassCnt = new int[25];
     public SceneObject? PassButtonObj;
     public SceneObject? InappPassPopupObj;
+    /// <summary>The event screen with the partner games.</summary>
+    public SceneObject? EventPopupObj;
 
     // Free rewards and the event gift; timers in seconds.
     public bool freeOn1;

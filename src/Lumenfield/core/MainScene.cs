@@ -41,6 +41,7 @@ public static class MainScene
         Commerce.SellerScreens.Build(scene, gm);
         Commerce.DeliPopup.Build(scene, gm);
         Commerce.BottomPopups.Build(scene, gm, research, boosts);
+        Commerce.FrameScreens.Build(scene, gm);
         return new Parts { World = world, Screens = screens };
     }
 }
