@@ -10,5 +10,7 @@ public static class FrameScreens
         InappPassPopup.Build(scene, gm);
         PassButton.Build(scene, gm);
         EventPopup.Build(scene, gm);
+        var help = HelpPopup.Build(scene, gm);
+        if (gm.popupManager is { } menu) menu.HelpPagePopup = help;
     }
 }

@@ -119,6 +119,8 @@ public sealed partial class GameManager
     public SceneObject? InappPassPopupObj;
     /// <summary>The event screen with the partner games.</summary>
     public SceneObject? EventPopupObj;
+    /// <summary>The help popup with its pages.</summary>
+    public SceneObject? HelpPagePopupObj;
 
     // Free rewards and the event gift; timers in seconds.
     public bool freeOn1;

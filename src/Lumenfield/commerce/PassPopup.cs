@@ -214,8 +214,14 @@ public sealed class PassRow : RowPart
 
     private PassPage? Page => GameObject.Transform.Parent?.Object.GetComponent<PassPage>();
 
-    protected override void Show(int index)
+    // The rewards are drawn in once the game state stands (the rows are built with the scene, before it).
+    private bool _drawn;
+
+    protected override void Show(int index) => _drawn = false;
+
+    private void Draw(int index)
     {
+        _drawn = true;
         var gm = GameManager.Instance;
         var track = make ? PassTrack.Make : PassTrack.Level;
         Set(NorIcon, NorText, gm.PassRewardTable.Reward(track, index, special: false));
@@ -247,9 +253,11 @@ public sealed class PassRow : RowPart
 
     protected override void Update()
     {
+        if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;
         var i = Index;
         if ((uint)i >= GameManager.PassLevels) return;
+        if (!_drawn) Draw(i);
         var nor = make ? gm.normalMakePassSts : gm.normalPassSts;
         var spe = make ? gm.primiumMakePassSts : gm.primiumPassSts;
         if (i >= nor.Length || i >= spe.Length) return;

@@ -45,6 +45,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     /// <summary>The dialog has the screen: taps on the world are ignored.</summary>
     public bool questPopupSts;
 
+    /// <summary>Takes the taps beside what the step points at.</summary>
+    public TutoGate? Gate;
+
     // Guides that point at things in the world follow them on screen.
     private Text?[] _guideText = new Text?[4];
     private int _shownStep = -1;
@@ -146,6 +149,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
                 break;
             case 5:
                 Show(TutoCanvasObj[3], false);
+                // The farm comes back clear: the storage of the last steps closes under the welcome gift.
+                gm.popupManager?.CloseHelpPopup();
+                gm.popupManager?.CloseOpen();
                 gm.TutorialSts = true;
                 OpenTutoRewardPopup();
                 gm.coin += RewardGold;
@@ -259,9 +265,11 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         Arrange(tuto.TutoCanvasObj[3]!, 140, 560, 290, new Vector2(155, 205), ArrowDown);
 
         tuto.TutoFlowerObj = FieldHighlight(scene, gm);
+        tuto.Gate = TutoGate.Build(scene);
         var reward = ScreenBuilder.Build<TutoReward>(scene, "TutoReward");
         reward.Panel.GameObject.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
         reward.Amount.Content = "+" + RewardGold.ToString("N0", CultureInfo.InvariantCulture);
+        foreach (var count in reward.ItemCounts) count.Content = "x1";
         tuto.TutoRewardAni.Add(reward.Line.GameObject);
         tuto.HintObj[0] = reward.Line.GameObject;
         tuto.TutoRewardPopup = reward.Root;
@@ -340,6 +348,11 @@ public sealed class TutoReward : Screen
     [Bind] public Image Panel = null!;
     [Bind] public Text Line = null!;
     [Bind] public Text Amount = null!;
+    [Bind] public Text[] ItemNames = null!;
+    [Bind] public Text[] ItemCounts = null!;
+
+    /// <summary>The boost items the gift holds, one of each.</summary>
+    public static readonly int[] Items = [0, 1, 4];
 
     public void Close()
     {
@@ -351,5 +364,7 @@ public sealed class TutoReward : Screen
     protected override void OnEnable()
     {
         if (TutoManager.HasInstance) Line.Content = TutoManager.Breaks(TutoManager.Instance.tutoScript[TutoManager.Steps - 1] ?? "");
+        if (GameManager.HasInstance)
+            for (var i = 0; i < ItemNames.Length && i < Items.Length; i++) ItemNames[i].Content = GameManager.Instance.BoostName[Items[i]] ?? "";
     }
 }

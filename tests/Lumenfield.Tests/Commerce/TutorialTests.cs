@@ -3,6 +3,7 @@ using Lumenfield.Commerce;
 using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Localisation;
 using Lumenfield.Production;
 using Lumenfield.Tests.Core;
 
@@ -24,6 +25,19 @@ public class TutorialTests
     private static Vector2 OnScreen(SceneObject obj) =>
         CameraManager.Instance.Camera.WorldToScreen(new Vector2(obj.Transform.Position.X, obj.Transform.Position.Y));
 
+    /// <summary>Lets the guide's line type out.</summary>
+    private static void TypedOut(GameStart game) => game.Host.StepUntil(() => !TutoManager.Instance.msgSts, 600);
+
+    /// <summary>Closes the help page the tutorial opens, by its button.</summary>
+    private static void CloseHelp(GameStart game, int page)
+    {
+        var help = game.Gm.HelpPagePopupObj!;
+        Assert.True(help.ActiveSelf, "help page " + page + " is not open");
+        Assert.True(help.Find("Panel/HelpPage" + page)?.ActiveSelf ?? help.GetComponent<HelpPopup>()!.HelpPage[page].ActiveSelf);
+        game.Tap(help.Find("Panel/OkButton")!);
+        Assert.False(help.ActiveSelf);
+    }
+
     [Fact]
     public void ANewFarmerIsWalkedFromTheDialogToTheirFirstSaleAndGetsTheWelcomeGiftOnce()
     {
@@ -34,8 +48,8 @@ public class TutorialTests
         Assert.True(tuto.TutoPopup!.ActiveSelf);
         Assert.True(tuto.questPopupSts);
 
-        // The first press finishes the typing line, the second moves on.
-        Tap(game, NextButton);
+        // A tap anywhere finishes the typing line; next moves on.
+        Tap(game, new Vector2(225, 300));
         Assert.Equal(0, gm.tutoStep);
         Assert.Equal(tuto.tutoScript[0].Replace("\\n", "\n"), tuto.TutoText!.Content);
         Tap(game, NextButton);
@@ -43,13 +57,15 @@ public class TutorialTests
         Assert.False(tuto.questPopupSts);
 
         // A closed field does nothing; the open one moves on.
+        TypedOut(game);
         Tap(game, OnScreen(gm.FlowerObj[1]!));
         Assert.Equal(1, gm.tutoStep);
         Assert.False(gm.flowerSts[1]);
         Tap(game, OnScreen(gm.FlowerObj[0]!));
         Assert.Equal(2, gm.tutoStep);
 
-        // Every bottom button but storage waits; storage moves on and puts the field sheet away.
+        // Help page 0 opens once; then every bottom button but storage waits, and storage moves on and puts the field sheet away.
+        CloseHelp(game, 0);
         var menu = gm.popupManager!;
         foreach (var other in new[] { 1, 2, 3, 4 })
         {
@@ -63,6 +79,7 @@ public class TutorialTests
         Assert.True(gm.MainInfoPopup!.ActiveSelf);
         Assert.False(gm.FlowerInfoPopup!.ActiveSelf);
         Assert.Equal(0, menu.OpenNum);
+        CloseHelp(game, 1);
 
         Tap(game, FirstGoodsTile);
         Assert.Equal(4, gm.tutoStep);
@@ -72,12 +89,57 @@ public class TutorialTests
         Assert.True(tuto.TutoRewardPopup!.ActiveSelf);
         Assert.True(gm.coin > coinBefore + TutoManager.RewardGold - 1);
         Assert.Equal((1, 1, 1), (gm.BoostItem0Cnt, gm.BoostItem1Cnt, gm.BoostItem4Cnt));
+        // The gift names what it holds and how many, over a farm with no panel left open.
+        var gift = tuto.TutoRewardPopup.GetComponent<TutoReward>()!;
+        Assert.Equal(new[] { gm.BoostName[0], gm.BoostName[1], gm.BoostName[4] }, gift.ItemNames.Select(t => t.Content));
+        Assert.All(gift.ItemCounts, t => Assert.Equal("x1", t.Content));
+        Assert.Equal(-1, menu.OpenNum);
+        Assert.False(gm.MainInfoPopup!.ActiveSelf);
 
         var coinAfter = gm.coin;
         game.Host.Step(10);
         Assert.Equal((1, 1, 1), (gm.BoostItem0Cnt, gm.BoostItem1Cnt, gm.BoostItem4Cnt));
         Assert.Equal(coinAfter, gm.coin);
         Assert.True(File.Exists(Path.Combine(game.Host.DataPath, "playerData.json")));
+        game.Tap(gift.Root.Find("Panel/OkButton")!);
+        Assert.False(gm.popupSts);
+    }
+
+    [Fact]
+    public void AtTheFieldStepOnlyFieldOneAnswersAndEverythingElseSaysSoWithoutMovingTheCamera()
+    {
+        using var game = new GameStart();
+        var gm = game.Gm;
+        game.Host.Step(2);
+        Tap(game, NextButton);
+        Tap(game, NextButton);
+        Assert.Equal(1, gm.tutoStep);
+        TypedOut(game);
+        var camera = CameraManager.Instance.Transform.Position;
+        var findField = game.Host.Scenes.ActiveScene!.Find("FindFieldCanvas/FindField/FindUnFlowerButton")
+            ?? throw new InvalidOperationException("no find-a-field button");
+        var taps = new (string What, Vector2 At)[]
+        {
+            ("find a field", game.Host.Screen.FromCanvas(findField.RequireComponent<Lumenfield.Engine.Ui.RectTransform>().CanvasBox.Center)),
+            ("the hive", OnScreen(gm.HoneycombObj!)),
+            ("the settings", game.Host.Screen.FromCanvas(new Vector2(412, 40))),
+        };
+        foreach (var (what, at) in taps)
+        {
+            Tap(game, at);
+            Assert.True(gm.MessageBox!.ActiveSelf, what + " said nothing " + TutoManager.Instance.Gate?.Hole + " msg " + TutoManager.Instance.msgSts + " hit " + game.Host.Ui.Raycast(game.Host.Screen.ToCanvas(at))?.GameObject.Name + " at " + at);
+            Assert.Equal(LocalManager.Ui(UiText.TutoWait1), gm.MessageBoxText!.Content);
+            Assert.False(gm.SettingPopup!.ActiveSelf, what + " opened the settings");
+            Assert.Equal(camera, CameraManager.Instance.Transform.Position);
+            Assert.Equal(1, gm.tutoStep);
+            game.Host.Step(70);
+        }
+        // Field #1 is still where it was, whole on the screen, and takes the tap.
+        var field = OnScreen(gm.FlowerObj[0]!);
+        Assert.InRange(field.X, 60, game.Host.Screen.Width - 60);
+        Assert.InRange(field.Y, 60, game.Host.Screen.Height - 60);
+        Tap(game, field);
+        Assert.Equal(2, gm.tutoStep);
     }
 
     [Fact]
