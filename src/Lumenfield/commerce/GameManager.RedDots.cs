@@ -35,7 +35,8 @@ public sealed partial class GameManager
             Show(Dot(PartnerGameDot + 1), otherGame.Length < 2 || !otherGame[1]);
         }
 
-        if (rank >= 20 * rebirth + 21 || ResearchReady()) Show(Dot(ResearchDot), true);
+        // The lab waits for the end of the tutorial, so the first steps point at one thing only.
+        if (TutorialSts && (rank >= 20 * rebirth + 21 || ResearchReady())) Show(Dot(ResearchDot), true);
 
         Show(Dot(DeliveryDot), Array.IndexOf(deliSts, 3) >= 0);
         if (TutorialSts && !freeDiaReward)

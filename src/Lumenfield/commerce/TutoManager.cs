@@ -82,7 +82,11 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         skip = true;
     }
 
-    public void OpenTutoRewardPopup() => Gm.Screens.Open(TutoRewardPopup);
+    public void OpenTutoRewardPopup()
+    {
+        TutoRewardPopup?.GetComponent<TutoReward>()?.Fill(this);
+        Gm.Screens.Open(TutoRewardPopup);
+    }
 
     public void CloseTutoRewardPopup() => Gm.Screens.Close(TutoRewardPopup, click: true);
 
@@ -361,9 +365,10 @@ public sealed class TutoReward : Screen
 
     public override void Back() => Close();
 
-    protected override void OnEnable()
+    /// <summary>The last line of the tutorial and the names of the items, in the language of the moment.</summary>
+    public void Fill(TutoManager tuto)
     {
-        if (TutoManager.HasInstance) Line.Content = TutoManager.Breaks(TutoManager.Instance.tutoScript[TutoManager.Steps - 1] ?? "");
+        Line.Content = TutoManager.Breaks(tuto.tutoScript[TutoManager.Steps - 1] ?? "");
         if (GameManager.HasInstance)
             for (var i = 0; i < ItemNames.Length && i < Items.Length; i++) ItemNames[i].Content = GameManager.Instance.BoostName[Items[i]] ?? "";
     }
