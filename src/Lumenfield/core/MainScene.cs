@@ -30,7 +30,7 @@ public static class MainScene
         var research = Making.ResearchScreens.Build(scene, gm, screens);
         FlowerInfo.Build(scene, gm);
         Making.StaffScreens.Build(scene, gm);
-        GoldBoxes.Build(scene, gm);
+        gm.counterStrip = GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
         Making.WorkshopScreens.Build(scene, gm);
         Commerce.TutoManager.Create(scene, gm);
