@@ -94,10 +94,7 @@ public sealed class TutoGate : Component
             case 2:
                 return gm.popupManager?.BottonRect[PopupManager.Storage] is { GameObject.ActiveInHierarchy: true } storage ? storage.CanvasBox : null;
             case 3:
-                if (gm.MainInfo?.Page[0] is not { ActiveInHierarchy: true } page) return null;
-                foreach (var t in page.Transform.Children)
-                    if (t.Object.ActiveSelf && t.Object.GetComponent<RectTransform>() is { } tile && t.Object != gm.MainInfo.NotListObj[0]) return tile.CanvasBox;
-                return null;
+                return gm.MainInfo is { } info && info.Page[0] is { ActiveInHierarchy: true } ? TutoManager.FirstTile(info) : null;
             case 4:
                 return gm.MainInfo?.SelectLowPop is { ActiveInHierarchy: true } sell ? sell.RequireComponent<RectTransform>().CanvasBox : null;
             default:

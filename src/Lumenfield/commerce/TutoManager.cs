@@ -218,7 +218,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             if (gm.FlowerObj is { Length: > 0 } f && f[0] is { } field)
             {
                 var p = field.Transform.Position;
-                Place(TutoCanvasObj[0], Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + 1.6f))));
+                Place(TutoCanvasObj[0], Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + FieldRingTop))));
             }
         }
         if (gm.popupManager?.BottonRect[PopupManager.Storage] is { } storage)
@@ -226,6 +226,45 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             var box = storage.CanvasBox;
             Place(TutoCanvasObj[1], new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
         }
+        // In the storage the guides follow the first honey and the sale button, wherever the window's shape put them.
+        if (gm.MainInfo is { } info)
+        {
+            if (FirstTile(info) is { } tile) PlaceBeside(TutoCanvasObj[2], new Vector2(tile.MaxX, (tile.MinY + tile.MaxY) / 2f));
+            if (info.SaleButton is { } sale)
+            {
+                var box = sale.Rect.CanvasBox;
+                PlaceAbove(TutoCanvasObj[3], new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
+            }
+        }
+    }
+
+    /// <summary>The storage's first goods tile of the honey page, in canvas points.</summary>
+    internal static Box? FirstTile(MainInfo info)
+    {
+        if (info.Page[0] is not { } page) return null;
+        foreach (var t in page.Transform.Children)
+            if (t.Object.ActiveSelf && t.Object != info.NotListObj[0] && t.Object.GetComponent<RectTransform>() is { } tile) return tile.CanvasBox;
+        return null;
+    }
+
+    /// <summary>Puts a guide whose arrow points left so that its tip touches a point of the canvas.</summary>
+    private static void PlaceBeside(SceneObject? guide, Vector2 canvasPoint)
+    {
+        if (guide is not { ActiveSelf: true } || guide.Find("Arrow")?.GetComponent<RectTransform>() is not { } arrow) return;
+        var rect = guide.RequireComponent<RectTransform>();
+        var p = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
+        rect.X = p.X - arrow.X;
+        rect.Y = p.Y - arrow.Y - arrow.Height / 2f;
+    }
+
+    /// <summary>Puts a guide whose arrow points down so that its tip touches a point of the canvas.</summary>
+    private static void PlaceAbove(SceneObject? guide, Vector2 canvasPoint)
+    {
+        if (guide is not { ActiveSelf: true } || guide.Find("Arrow")?.GetComponent<RectTransform>() is not { } arrow) return;
+        var rect = guide.RequireComponent<RectTransform>();
+        var p = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
+        rect.X = p.X - arrow.X - arrow.Width / 2f;
+        rect.Y = p.Y - arrow.Y - arrow.Height;
     }
 
     /// <summary>Puts a guide's arrow tip on a point of the canvas.</summary>
@@ -246,6 +285,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     {
         if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
+
+    /// <summary>The top of field #1's ring above the field's centre, in world units: where guide 0's arrow touches.</summary>
+    private const float FieldRingTop = 1.3f;
 
     /// <summary>How far below the hive the camera looks at the storage step, as the field screen looks at its field.</summary>
     private const float HiveViewDrop = 4f;

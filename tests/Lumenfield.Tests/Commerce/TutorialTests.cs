@@ -14,7 +14,7 @@ public class TutorialTests
 {
     private static readonly Vector2 NextButton = new(356, 787);
     private static readonly Vector2 FirstGoodsTile = new(73, 222);
-    private static readonly Vector2 SaleButton = new(320, 854);
+    private static readonly Vector2 SaleButton = new(320, 816);
 
     private static void Tap(GameStart game, Vector2 at, int frames = 4)
     {
@@ -140,6 +140,59 @@ public class TutorialTests
         Assert.InRange(field.Y, 60, game.Host.Screen.Height - 60);
         Tap(game, field);
         Assert.Equal(2, gm.tutoStep);
+    }
+
+    /// <summary>The point a guide's arrow touches: the bottom of a down arrow, the left of a left arrow.</summary>
+    private static Vector2 Tip(SceneObject guide, bool left)
+    {
+        var box = guide.Find("Arrow")!.RequireComponent<Lumenfield.Engine.Ui.RectTransform>().CanvasBox;
+        return left ? new Vector2(box.MinX, box.Center.Y) : new Vector2(box.Center.X, box.MaxY);
+    }
+
+    private static void AssertPointsAtTarget(GameStart game, int guide, string shape)
+    {
+        var tuto = TutoManager.Instance;
+        game.Host.Step(2);
+        var hole = tuto.Gate!.Hole ?? throw new InvalidOperationException($"{shape}: step {game.Gm.tutoStep} has no target");
+        var tip = Tip(tuto.TutoCanvasObj[guide]!, left: guide == 2);
+        const float near = 14f;
+        Assert.True(tip.X > hole.MinX - near && tip.X < hole.MaxX + near && tip.Y > hole.MinY - near && tip.Y < hole.MaxY + near,
+            $"{shape}: guide {guide} points at {tip}, its target is {hole}");
+    }
+
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(450, 950)]
+    [InlineData(450, 1050)]
+    [InlineData(900, 950)]
+    [InlineData(600, 1300)]
+    public void AtEveryWindowShapeEachGuidePointsAtWhatItsStepWaitsFor(int width, int height)
+    {
+        using var game = new GameStart();
+        var gm = game.Gm;
+        var shape = $"{width} x {height}";
+        game.Host.Screen.Resize(width, height);
+        game.Host.Step(2);
+        var next = TutoManager.Instance.TutoPopup!.Find("NextButton")!;
+        game.Tap(next);
+        game.Tap(next);
+        Assert.Equal(1, gm.tutoStep);
+        AssertPointsAtTarget(game, 0, shape);
+        Tap(game, OnScreen(gm.FlowerObj[0]!));
+        Assert.Equal(2, gm.tutoStep);
+        game.Tap(gm.HelpPagePopupObj!.Find("Panel/OkButton")!);
+        AssertPointsAtTarget(game, 1, shape);
+        game.Tap(gm.popupManager!.BottonRect[0]!.GameObject);
+        Assert.Equal(3, gm.tutoStep);
+        game.Tap(gm.HelpPagePopupObj!.Find("Panel/OkButton")!);
+        AssertPointsAtTarget(game, 2, shape);
+        Tap(game, game.Host.Screen.FromCanvas(TutoManager.Instance.Gate!.Hole!.Value.Center));
+        Assert.Equal(4, gm.tutoStep);
+        AssertPointsAtTarget(game, 3, shape);
+        var sale = gm.MainInfo!.SaleButton.Rect.CanvasBox;
+        var hit = game.Host.Ui.Raycast(sale.Center)?.GameObject;
+        game.Tap(gm.MainInfo!.SaleButton.GameObject);
+        Assert.True(gm.TutorialSts, $"{shape}: the sale button at {sale} under {hit?.Name}/{hit?.Transform.Parent?.Object.Name}, hole {TutoManager.Instance.Gate!.Hole}, step {gm.tutoStep}");
     }
 
     [Fact]
