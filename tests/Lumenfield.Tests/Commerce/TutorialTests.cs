@@ -80,6 +80,9 @@ public class TutorialTests
         Assert.False(gm.FlowerInfoPopup!.ActiveSelf);
         Assert.Equal(0, menu.OpenNum);
         CloseHelp(game, 1);
+        // The guide types this step's line, not what was left of the last one.
+        TypedOut(game);
+        Assert.Equal(tuto.tutoScript[3].Replace("\\n", "\n"), tuto.TutoCanvasObj[2]!.Find("Bubble/Text")!.RequireComponent<Lumenfield.Engine.Ui.Text>().Content);
 
         Tap(game, FirstGoodsTile);
         Assert.Equal(4, gm.tutoStep);
