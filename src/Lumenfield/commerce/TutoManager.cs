@@ -321,8 +321,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         reward.Panel.GameObject.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
         reward.Amount.Content = "+" + RewardGold.ToString("N0", CultureInfo.InvariantCulture);
         foreach (var count in reward.ItemCounts) count.Content = "x1";
-        tuto.TutoRewardAni.Add(reward.Line.GameObject);
-        tuto.HintObj[0] = reward.Line.GameObject;
+        // The gift's own line stays shown: what the tutorial hides once it is over are its guides and arrows.
         tuto.TutoRewardPopup = reward.Root;
         gm.TrackScreens([reward.Root]);
         return tuto;

@@ -96,6 +96,9 @@ public class TutorialTests
         var gift = tuto.TutoRewardPopup.GetComponent<TutoReward>()!;
         Assert.Equal(new[] { gm.BoostName[0], gm.BoostName[1], gm.BoostName[4] }, gift.ItemNames.Select(t => t.Content));
         Assert.All(gift.ItemCounts, t => Assert.Equal("x1", t.Content));
+        game.Host.Step();
+        Assert.True(gift.Line.GameObject.ActiveInHierarchy);
+        Assert.Equal(TutoManager.Breaks(tuto.tutoScript[5]), gift.Line.Content);
         Assert.Equal(-1, menu.OpenNum);
         Assert.False(gm.MainInfoPopup!.ActiveSelf);
 
