@@ -216,6 +216,7 @@ public sealed class PassRow : RowPart
 
     // The rewards are drawn in once the game state stands (the rows are built with the scene, before it).
     private bool _drawn;
+    private (int Count, int Limit, string? Level) _shown = (-1, -1, null);
 
     protected override void Show(int index) => _drawn = false;
 
@@ -263,18 +264,28 @@ public sealed class PassRow : RowPart
         if (i >= nor.Length || i >= spe.Length) return;
         Box(NorButton, NorDone, NorDot, nor[i], NorButtonSpriteOn, NorButtonSpriteOff);
         Box(SpeButton, SpeDone, SpeDot, spe[i], SpeButtonSpriteOn, SpeButtonSpriteOff);
+        // The texts are rewritten only when what they say changes (a count, the language).
+        var level = LocalManager.Ui(UiText.Level);
         if (make)
         {
             var cnt = i < gm.makePassCnt.Length ? gm.makePassCnt[i] : 0;
             var limit = i < gm.makePassCntLimit.Length ? gm.makePassCntLimit[i] : 0;
-            LevelText.Content = LocalManager.Ui(UiText.Level) + (i + 1).ToString(CultureInfo.InvariantCulture);
-            GoalText.Content = cnt.ToString(CultureInfo.InvariantCulture) + "/" + limit.ToString(CultureInfo.InvariantCulture);
+            if ((cnt, limit, level) != _shown)
+            {
+                _shown = (cnt, limit, level);
+                LevelText.Content = level + (i + 1).ToString(CultureInfo.InvariantCulture);
+                GoalText.Content = cnt.ToString(CultureInfo.InvariantCulture) + "/" + limit.ToString(CultureInfo.InvariantCulture);
+            }
             Show(MakeComObj, i < gm.curMakePassNum);
             Show(CurMakeObj, i == gm.curMakePassNum);
         }
         else
         {
-            LevelText.Content = LocalManager.Ui(UiText.Level) + (i + 2).ToString(CultureInfo.InvariantCulture);
+            if (!ReferenceEquals(level, _shown.Level))
+            {
+                _shown = (0, 0, level);
+                LevelText.Content = level + (i + 2).ToString(CultureInfo.InvariantCulture);
+            }
             Show(MakeComObj, false);
             Show(CurMakeObj, false);
         }
