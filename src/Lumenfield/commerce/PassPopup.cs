@@ -318,6 +318,8 @@ public sealed class PassButton : Screen
         gm.RedDots[GameManager.LevelPassDot] = button.LevelDot;
         gm.RedDots[GameManager.MakePassDot] = button.MakeDot;
         ScreenService.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
+        // The farm's step shows it once the tutorial is over, as it does the other farm buttons.
+        gm.PassButtonObj = button.Button;
         return button;
     }
 
@@ -330,10 +332,4 @@ public sealed class PassButton : Screen
     }
 
     public override void Back() { }
-
-    protected override void Update()
-    {
-        var shown = GameManager.HasInstance && GameManager.Instance.TutorialSts;
-        if (Button.ActiveSelf != shown) Button.SetActive(shown);
-    }
 }

@@ -286,4 +286,6 @@ public enum UiText
     QuestSummary = 240,
     QuestSummaryDone = 241,
     FarmSummary = 242,
+    DiamondGifts = 243,
+    DiamondGiftNext = 244,
 }

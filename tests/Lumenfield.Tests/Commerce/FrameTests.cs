@@ -66,13 +66,40 @@ public class FrameTests
     }
 
     [Fact]
-    public void EveryDotButTheDiamondGiftsSitsOnThePieceItMarks()
+    public void EveryDotSitsOnThePieceItMarks()
     {
         using var game = Farm();
         var gm = game.Gm;
-        var missing = Enumerable.Range(0, gm.RedDots.Length).Where(d => gm.RedDots[d] is null && d != GameManager.DiamondGiftRedDot);
-        Assert.Empty(missing);
+        Assert.DoesNotContain(null, gm.RedDots);
         Assert.Equal(gm.RedDots.Length, gm.RedDots.Distinct().Count());
+    }
+
+    [Fact]
+    public void TheDiamondGiftsAreTakenOneAfterAnotherFromTheFarmsButtonWhichClearsItsDot()
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        var dot = gm.RedDots[GameManager.DiamondGiftRedDot]!;
+        dot.SetActive(true);
+        game.Tap(gm.AdsButton3!);
+        Assert.True(gm.AdsPopup3!.ActiveSelf);
+        Assert.False(dot.ActiveSelf);
+        var popup = gm.AdsPopup3.GetComponent<DiamondGiftPopup>()!;
+        var gold = gm.gold;
+        foreach (var (gift, total) in new[] { (0, 10), (1, 30), (2, 60) })
+        {
+            game.Tap(popup.ClaimButton.GameObject);
+            Assert.Equal(gold + total, gm.gold);
+            Assert.True(popup.GiftDone[gift].ActiveSelf);
+        }
+        Assert.False(popup.ClaimButton.Interactable);
+        game.Tap(popup.ClaimButton.GameObject);
+        Assert.Equal(gold + 60, gm.gold);
+        game.BackKey();
+        Assert.False(gm.AdsPopup3.ActiveSelf);
+        Assert.False(gm.popupSts);
+        // All three taken: the farm's button steps aside until they come back.
+        Assert.False(gm.AdsButton3!.ActiveSelf);
     }
 
     [Fact]
