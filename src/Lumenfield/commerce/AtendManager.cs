@@ -55,8 +55,9 @@ public sealed class AtendManager : PersistentManager<AtendManager>
     /// <summary>The level pass, from the calendar: the pass screen on its first page.</summary>
     public void OpenPassPopup()
     {
-        if (Gm.InappPassPopupObj?.GetComponent<InappPassPopup>() is { } pass) pass.page = 0;
-        Gm.OpenInappPassPopup();
+        if (Gm.InappPassPopupObj?.GetComponent<InappPassPopup>() is not { } pass) return;
+        pass.page = 0;
+        pass.OpenOver(Gm.popupSts);
     }
 
     /// <summary>The event screen opens over the calendar, which keeps the busy flag.</summary>

@@ -125,6 +125,9 @@ public sealed class FarmSummary : Screen
     }
 
     public void Close() => GameManager.Instance.Screens.Close(Root, click: true);
+
+    /// <summary>The help pages again, over the summary.</summary>
+    public void Help() => GameManager.Instance.popupManager?.OpenHelpPopup(0);
     public override void Back() => Close();
 
     /// <summary>All three quests done: their rewards, as the banner's claim-all gives them.</summary>

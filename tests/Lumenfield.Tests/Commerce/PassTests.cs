@@ -105,6 +105,23 @@ public class PassTests
     }
 
     [Fact]
+    public void FromTheCalendarTheLevelPassOpensOverItAndClosingItLeavesTheCalendarInCharge()
+    {
+        using var game = Farm(rank: 3);
+        var gm = game.Gm;
+        AtendManager.Instance.OpenAtendPopup();
+        game.Host.Step();
+        game.Tap(gm.AtendPopup!.Find("Panel/More/PassButton")!);
+        var screen = gm.InappPassPopupObj!.GetComponent<InappPassPopup>()!;
+        Assert.True(screen.Root.ActiveSelf);
+        Assert.Equal(0, screen.page);
+        game.Tap(screen.Root.Find("Panel/CloseButton")!);
+        Assert.False(screen.Root.ActiveSelf);
+        Assert.True(gm.AtendPopup.ActiveSelf);
+        Assert.True(gm.popupSts);
+    }
+
+    [Fact]
     public void ACardRewardOfAnEmployeeNeverHadShowsTheNewEmployeeNotice()
     {
         using var game = Farm(rank: 6);
