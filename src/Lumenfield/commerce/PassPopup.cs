@@ -209,6 +209,8 @@ public sealed class PassRow : RowPart
     [Bind] public Text GoalText = null!;
     [Bind] public SceneObject CurMakeObj = null!;
     [Bind] public SceneObject MakeComObj = null!;
+    /// <summary>A level not reached yet: the level pass's above the player level, the making pass's after the current one.</summary>
+    [Bind] public SceneObject LockObj = null!;
     [Bind] public Image NorButton = null!;
     [Bind] public Image NorIcon = null!;
     [Bind] public Text NorText = null!;
@@ -277,6 +279,7 @@ public sealed class PassRow : RowPart
         var spe = make ? gm.primiumMakePassSts : gm.primiumPassSts;
         if (i >= nor.Length || i >= spe.Length) return;
         Box(NorButton, NorDone, NorDot, nor[i], NorButtonSpriteOn, NorButtonSpriteOff);
+        Show(LockObj, nor[i] == 0 && (!make || i > gm.curMakePassNum));
         Box(SpeButton, SpeDone, SpeDot, spe[i], SpeButtonSpriteOn, SpeButtonSpriteOff);
         // The texts are rewritten only when what they say changes (a count, the language).
         var level = LocalManager.Ui(UiText.Level);
