@@ -34,6 +34,9 @@ public sealed class AtendManager : PersistentManager<AtendManager>
         // Like every farm button, it steps aside while a screen is open, so it never covers that screen's own buttons.
         ScreenService.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
         gm.RedDots[GameManager.AttendRedDot] = button.Dot;
+        gm.RedDots[GameManager.AttendTodayDot] = atend.TodayDot;
+        gm.RedDots[GameManager.StreakDot] = atend.StreakDot;
+        gm.RedDots[GameManager.PartnerDot] = atend.EventDot;
         return manager;
     }
 
@@ -48,6 +51,17 @@ public sealed class AtendManager : PersistentManager<AtendManager>
     }
 
     public void CloseAtendPopup() => Gm.Screens.Close(Gm.AtendPopup, click: true);
+
+    /// <summary>The level pass, from the calendar: the pass screen on its first page.</summary>
+    public void OpenPassPopup()
+    {
+        if (Gm.InappPassPopupObj?.GetComponent<InappPassPopup>() is not { } pass) return;
+        pass.page = 0;
+        pass.OpenOver(Gm.popupSts);
+    }
+
+    /// <summary>The event screen opens over the calendar, which keeps the busy flag.</summary>
+    public void OpenEventPopup() => Gm.Screens.Open(Gm.EventPopupObj, busy: !Gm.popupSts, click: true);
 
     /// <summary>The streak screen opens over the calendar, which keeps the busy flag.</summary>
     public void OpenConAttendPopup()
@@ -90,7 +104,7 @@ public sealed class AttendButton : Screen
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) Dot.SetActive(GameManager.Instance.AttendWaiting());
+        // Its dot is one of the farm's red dots: today's claim, a streak day, an unvisited partner game.
     }
 }
 
@@ -104,6 +118,8 @@ public sealed class AtendPopup : Screen
     [Bind] public Button BonusButton = null!;
     [Bind] public SceneObject TomorrowText = null!;
     [Bind] public SceneObject StreakDot = null!;
+    [Bind] public SceneObject TodayDot = null!;
+    [Bind] public SceneObject EventDot = null!;
 
     private static AtendManager Manager => AtendManager.Instance;
 
@@ -119,6 +135,8 @@ public sealed class AtendPopup : Screen
     }
 
     public void OpenStreak() => Manager.OpenConAttendPopup();
+    public void OpenPass() => Manager.OpenPassPopup();
+    public void OpenEvents() => Manager.OpenEventPopup();
 
     public override void OnBuilt()
     {
@@ -138,7 +156,6 @@ public sealed class AtendPopup : Screen
         DoubleButton.Interactable = sts == 0;
         BonusButton.Interactable = sts == 1;
         TomorrowText.SetActive(sts == 2);
-        StreakDot.SetActive(gm.conAttendReward1.Contains(1) || gm.conAttendReward2.Contains(1) || gm.conAttendReward3.Contains(1));
     }
 }
 

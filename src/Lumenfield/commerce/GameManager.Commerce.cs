@@ -117,6 +117,14 @@ public sealed partial class GameManager
     public int[] makePassCnt = new int[25];
     public SceneObject? PassButtonObj;
     public SceneObject? InappPassPopupObj;
+    /// <summary>The event screen with the partner games.</summary>
+    public SceneObject? EventPopupObj;
+    /// <summary>The help popup with its pages.</summary>
+    public SceneObject? HelpPagePopupObj;
+    /// <summary>The farm summary, the main copy of the heads-up quest summary.</summary>
+    public SceneObject? FarmSummaryObj;
+    /// <summary>The counter strip along the top of the farm.</summary>
+    public Production.CounterStrip? counterStrip;
 
     // Free rewards and the event gift; timers in seconds.
     public bool freeOn1;

@@ -1,9 +1,352 @@
+using System.Globalization;
+using System.Numerics;
+using Lumenfield.Core;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
+using Lumenfield.Making;
 
 namespace Lumenfield.Commerce;
 
-/// <summary>The level pass screen.</summary>
-// LATER(commerce/PassPopup.cs): pass steps and rewards.
-public sealed class PassPopup : Component
+/// <summary>
+/// The pass screen (tables/screens/Pass.txt): page 0 the level pass, page 1 the making pass. Opening it
+/// or switching to a page clears that page's dots; every claim lets the list scroll again to the next
+/// claimable row.
+/// </summary>
+public sealed class InappPassPopup : Screen
 {
+    [Bind] public Button[] PageButtons = null!;
+    [Bind] public SceneObject[] PageDots = null!;
+    [Bind] public SceneObject[] Pages = null!;
+    [Bind] public Text CurLevelText = null!;
+
+    public PassPopup passPopup = null!;
+    public PassPopup2 passPopup2 = null!;
+
+    /// <summary>The page shown: 0 the level pass, 1 the making pass.</summary>
+    public int page;
+
+    private static GameManager Gm => GameManager.Instance;
+
+    public static InappPassPopup Build(Engine.Scene.Scene scene, GameManager gm)
+    {
+        var screen = ScreenBuilder.Build<InappPassPopup>(scene, "Pass");
+        gm.InappPassPopupObj = screen.Root;
+        gm.RedDots[GameManager.LevelPassTabDot] = screen.PageDots[0];
+        gm.RedDots[GameManager.MakePassTabDot] = screen.PageDots[1];
+        gm.Screens.Track(screen.Root, screen.ClosePopup);
+        return screen;
+    }
+
+    public override void OnBuilt()
+    {
+        passPopup = Pages[0].AddComponent<PassPopup>();
+        passPopup2 = Pages[1].AddComponent<PassPopup2>();
+        for (var p = 0; p < Pages.Length; p++)
+        {
+            var n = 0;
+            foreach (var t in Pages[p].Transform.Children)
+                if (t.Object.GetComponent<PassRow>() is { } row)
+                {
+                    row.make = p == 1;
+                    row.Fill(n++);
+                }
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (passPopup is not null) ShowPage(page);
+    }
+
+    public void ClickPageButton(int p)
+    {
+        if (p is < 0 or > 1) return;
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        ShowPage(p);
+    }
+
+    /// <summary>Shows page <paramref name="p"/>, each page scrolling to where its player stands.</summary>
+    public void ShowPage(int p)
+    {
+        page = p;
+        for (var i = 0; i < Pages.Length; i++) Pages[i].SetActive(i == p);
+        if (p == 0) passPopup.Opened();
+        else passPopup2.Opened();
+    }
+
+    // Opened over the calendar, it leaves the busy flag to the calendar.
+    private bool _overBusy;
+
+    /// <summary>Opens the pass screen over another screen (the calendar) when <paramref name="overBusy"/>, which keeps the busy flag.</summary>
+    public void OpenOver(bool overBusy)
+    {
+        var gm = Gm;
+        if (overBusy) gm.Screens.Open(Root, busy: false, click: true);
+        else gm.OpenInappPassPopup();
+        _overBusy = overBusy;
+        Show(gm.RedDots[GameManager.LevelPassTabDot], false);
+    }
+
+    public void ClosePopup()
+    {
+        var gm = Gm;
+        gm.Screens.Close(Root, busy: !_overBusy, click: true);
+        _overBusy = false;
+        Show(gm.RedDots[GameManager.LevelPassTabDot], false);
+        Show(gm.RedDots[GameManager.MakePassTabDot], false);
+    }
+
+    public override void Back() => ClosePopup();
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        for (var p = 0; p < PageButtons.Length; p++) PageButtons[p].Interactable = p != page;
+        CurLevelText.Content = page == 0
+            ? string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.PassYourLevel), gm.rank)
+            : gm.curMakePassNum >= GameManager.PassLevels ? LocalManager.Ui(UiText.PassAllDone)
+            : LocalManager.Ui(UiText.PassMaking) + " · " + LocalManager.Ui(UiText.Level) + (gm.curMakePassNum + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void Show(SceneObject? o, bool shown)
+    {
+        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
+    }
+}
+
+/// <summary>
+/// A pass page's list: while <see cref="scrollSet"/> is false it scrolls to the first claimable row
+/// (special rewards first, then normal ones) and sets it; each row's scroll position is in <see cref="scrollY"/>.
+/// </summary>
+public abstract class PassPage : Component
+{
+    public bool scrollSet;
+    public float[] scrollY = new float[GameManager.PassLevels];
+
+    protected abstract int[] Normal(GameManager gm);
+    protected abstract int[] Special(GameManager gm);
+
+    /// <summary>The row the page opens on, before any claimable one.</summary>
+    protected abstract int StartRow(GameManager gm);
+
+    protected ScrollView? List => GameObject.GetComponent<ScrollView>();
+
+    public void ClickNorButton(int level) => Claim(level, special: false);
+    public void ClickSpeButton(int level) => Claim(level, special: true);
+
+    protected abstract void Claim(int level, bool special);
+
+    /// <summary>The page is shown: it opens on the player's row, then the first claimable one.</summary>
+    public void Opened()
+    {
+        ScrollTo(StartRow(GameManager.Instance));
+        scrollSet = false;
+    }
+
+    protected override void Update()
+    {
+        if (scrollSet || !GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        var row = Array.IndexOf(Special(gm), 1);
+        if (row < 0) row = Array.IndexOf(Normal(gm), 1);
+        if (row >= 0) ScrollTo(row);
+        scrollSet = true;
+    }
+
+    protected void ScrollTo(int row)
+    {
+        if (List is not { } list || (uint)row >= (uint)scrollY.Length) return;
+        if (scrollY[row] == 0f && row > 0) Measure();
+        list.Offset = new Vector2(0f, -scrollY[row]);
+    }
+
+    /// <summary>Each row's scroll position is where its top sits in the laid-out list.</summary>
+    private void Measure()
+    {
+        var n = 0;
+        foreach (var t in GameObject.Transform.Children)
+            if (t.Object.GetComponent<RectTransform>() is { } rect && n < scrollY.Length) scrollY[n++] = rect.Y;
+    }
+}
+
+/// <summary>The level pass: level i opens when the player reaches level i + 2.</summary>
+public sealed class PassPopup : PassPage
+{
+    protected override int[] Normal(GameManager gm) => gm.normalPassSts;
+    protected override int[] Special(GameManager gm) => gm.primiumPassSts;
+    protected override int StartRow(GameManager gm) => gm.rank >= 2 ? Math.Min(gm.rank - 2, GameManager.PassLevels - 1) : 0;
+
+    protected override void Claim(int level, bool special)
+    {
+        GameManager.Instance.ClaimLevelPass(level, special);
+        scrollSet = false;
+    }
+}
+
+/// <summary>The making pass: one level at a time, by makings of its goods.</summary>
+public sealed class PassPopup2 : PassPage
+{
+    protected override int[] Normal(GameManager gm) => gm.normalMakePassSts;
+    protected override int[] Special(GameManager gm) => gm.primiumMakePassSts;
+    protected override int StartRow(GameManager gm) => Math.Min(gm.curMakePassNum, GameManager.PassLevels - 1);
+
+    protected override void Claim(int level, bool special)
+    {
+        GameManager.Instance.ClaimMakePass(level, special);
+        scrollSet = false;
+    }
+}
+
+/// <summary>One level row of a pass page; <see cref="make"/> for the making pass.</summary>
+public sealed class PassRow : RowPart
+{
+    [Bind] public Image Back = null!;
+    [Bind] public Text LevelText = null!;
+    [Bind] public Image GoalIcon = null!;
+    [Bind] public Text GoalText = null!;
+    [Bind] public SceneObject CurMakeObj = null!;
+    [Bind] public SceneObject MakeComObj = null!;
+    /// <summary>A level not reached yet: the level pass's above the player level, the making pass's after the current one.</summary>
+    [Bind] public SceneObject LockObj = null!;
+    [Bind] public Image NorButton = null!;
+    [Bind] public Image NorIcon = null!;
+    [Bind] public Text NorText = null!;
+    [Bind] public SceneObject NorDone = null!;
+    [Bind] public SceneObject NorDot = null!;
+    [Bind] public Image SpeButton = null!;
+    [Bind] public Image SpeIcon = null!;
+    [Bind] public Text SpeText = null!;
+    [Bind] public SceneObject SpeDone = null!;
+    [Bind] public SceneObject SpeDot = null!;
+
+    public bool make;
+
+    /// <summary>A claimable box is lit; a locked or claimed one is not.</summary>
+    public static readonly Rgba NorButtonSpriteOn = Theme.HoneyLight, SpeButtonSpriteOn = new(0.86f, 0.76f, 1f, 1f);
+    public static readonly Rgba NorButtonSpriteOff = new(0.93f, 0.91f, 0.87f, 1f), SpeButtonSpriteOff = new(0.9f, 0.88f, 0.92f, 1f);
+
+    private PassPage? Page => GameObject.Transform.Parent?.Object.GetComponent<PassPage>();
+
+    // The rewards are drawn in once the game state stands (the rows are built with the scene, before it).
+    private bool _drawn;
+    private (int Count, int Limit, string? Level) _shown = (-1, -1, null);
+
+    protected override void Show(int index) => _drawn = false;
+
+    private void Draw(int index)
+    {
+        _drawn = true;
+        var gm = GameManager.Instance;
+        var track = make ? PassTrack.Make : PassTrack.Level;
+        Set(NorIcon, NorText, gm.PassRewardTable.Reward(track, index, special: false));
+        Set(SpeIcon, SpeText, gm.PassRewardTable.Reward(track, index, special: true));
+        GoalIcon.GameObject.SetActive(make);
+        GoalText.GameObject.SetActive(make);
+        if (make && Goal(index) is { } goal) GoalIcon.Picture = ArtRegistry.Current.Get(goal);
+    }
+
+    private static void Set(Image icon, Text text, PassReward r)
+    {
+        icon.Picture = ArtRegistry.Current.Get(r.Picture);
+        text.Content = r.AmountText;
+    }
+
+    /// <summary>The picture of what making-pass level <paramref name="level"/> counts.</summary>
+    private static string? Goal(int level)
+    {
+        if (!MakeManager.HasInstance) return null;
+        var m = MakeManager.Instance;
+        var k = Array.IndexOf(m.makePassBucket, level);
+        if (k >= 0) return "material/" + k.ToString(CultureInfo.InvariantCulture);
+        k = Array.IndexOf(m.makePassDessert, level);
+        return k >= 0 ? "dessert/" + k.ToString(CultureInfo.InvariantCulture) : null;
+    }
+
+    public void ClickNorButton() => Page?.ClickNorButton(Index);
+    public void ClickSpeButton() => Page?.ClickSpeButton(Index);
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        var i = Index;
+        if ((uint)i >= GameManager.PassLevels) return;
+        if (!_drawn) Draw(i);
+        var nor = make ? gm.normalMakePassSts : gm.normalPassSts;
+        var spe = make ? gm.primiumMakePassSts : gm.primiumPassSts;
+        if (i >= nor.Length || i >= spe.Length) return;
+        Box(NorButton, NorDone, NorDot, nor[i], NorButtonSpriteOn, NorButtonSpriteOff);
+        Show(LockObj, nor[i] == 0 && (!make || i > gm.curMakePassNum));
+        Box(SpeButton, SpeDone, SpeDot, spe[i], SpeButtonSpriteOn, SpeButtonSpriteOff);
+        // The texts are rewritten only when what they say changes (a count, the language).
+        var level = LocalManager.Ui(UiText.Level);
+        if (make)
+        {
+            var cnt = i < gm.makePassCnt.Length ? gm.makePassCnt[i] : 0;
+            var limit = i < gm.makePassCntLimit.Length ? gm.makePassCntLimit[i] : 0;
+            if ((cnt, limit, level) != _shown)
+            {
+                _shown = (cnt, limit, level);
+                LevelText.Content = level + (i + 1).ToString(CultureInfo.InvariantCulture);
+                GoalText.Content = cnt.ToString(CultureInfo.InvariantCulture) + "/" + limit.ToString(CultureInfo.InvariantCulture);
+            }
+            Show(MakeComObj, i < gm.curMakePassNum);
+            Show(CurMakeObj, i == gm.curMakePassNum);
+        }
+        else
+        {
+            if (!ReferenceEquals(level, _shown.Level))
+            {
+                _shown = (0, 0, level);
+                LevelText.Content = level + (i + 2).ToString(CultureInfo.InvariantCulture);
+            }
+            Show(MakeComObj, false);
+            Show(CurMakeObj, false);
+        }
+        Back.Color = (make ? i == gm.curMakePassNum : i == gm.rank - 2) ? Theme.HoneyLight : Rgba.White;
+    }
+
+    private static void Box(Image box, SceneObject done, SceneObject dot, int sts, Rgba on, Rgba off)
+    {
+        box.Color = sts == 1 ? on : off;
+        Show(done, sts == 2);
+        Show(dot, sts == 1);
+    }
+
+    private static void Show(SceneObject o, bool shown)
+    {
+        if (o.ActiveSelf != shown) o.SetActive(shown);
+    }
+}
+
+/// <summary>The farm's pass button (tables/screens/PassButton.txt); it waits for the end of the tutorial like the other farm buttons.</summary>
+public sealed class PassButton : Screen
+{
+    [Bind] public SceneObject Button = null!;
+    [Bind] public SceneObject LevelDot = null!;
+    [Bind] public SceneObject MakeDot = null!;
+
+    public static PassButton Build(Engine.Scene.Scene scene, GameManager gm)
+    {
+        var button = ScreenBuilder.Build<PassButton>(scene, "PassButton");
+        gm.RedDots[GameManager.LevelPassDot] = button.LevelDot;
+        gm.RedDots[GameManager.MakePassDot] = button.MakeDot;
+        ScreenService.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
+        // The farm's step shows it once the tutorial is over, as it does the other farm buttons.
+        gm.PassButtonObj = button.Button;
+        return button;
+    }
+
+    public void Open()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.TutorialSts || gm.popupSts) return;
+        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        gm.OpenInappPassPopup();
+    }
+
+    public override void Back() { }
 }

@@ -34,6 +34,30 @@ public sealed class PopupManager : Component
 
     public MenuValues Values = new();
 
+    /// <summary>The help popup; the tutorial shows page 0 once at its storage step and page 1 once when the storage opens.</summary>
+    public HelpPopup? HelpPagePopup;
+    public bool tuto1, tuto2;
+
+    /// <summary>Shows the help popup with only page <paramref name="page"/> visible.</summary>
+    public void OpenHelpPopup(int page) => HelpPagePopup?.Open(page);
+
+    public void CloseHelpPopup() => HelpPagePopup?.Close();
+
+    protected override void Update()
+    {
+        if (!GameManager.HasInstance || Gm.TutorialSts) return;
+        if (Gm.tutoStep == 2 && !tuto1)
+        {
+            tuto1 = true;
+            OpenHelpPopup(0);
+        }
+        else if (Gm.tutoStep == 3 && !tuto2)
+        {
+            tuto2 = true;
+            OpenHelpPopup(1);
+        }
+    }
+
     private bool _focusResearch;
 
     private GameManager Gm => GameManager.Instance;

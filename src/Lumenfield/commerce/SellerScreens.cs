@@ -27,6 +27,7 @@ public static class SellerScreens
         var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift");
         gm.AdsPopup1 = gift.Root;
         gm.TrackScreens([gift.Root]);
+        DiamondGiftPopup.Build(scene, gm, buttons.DiaGiftButton);
     }
 
     internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -44,6 +45,12 @@ public sealed class TradeButtons : Screen
     [Bind] public SceneObject SellerDot = null!;
     [Bind] public SceneObject DeliButton = null!;
     [Bind] public SceneObject GiftButton = null!;
+    [Bind] public SceneObject DiaGiftButton = null!;
+
+    public void OpenDiamondGift()
+    {
+        if (!Gm.popupSts) Gm.OpenAdsPopup(3);
+    }
 
     private static GameManager Gm => GameManager.Instance;
 

@@ -45,9 +45,13 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     /// <summary>The dialog has the screen: taps on the world are ignored.</summary>
     public bool questPopupSts;
 
+    /// <summary>Takes the taps beside what the step points at.</summary>
+    public TutoGate? Gate;
+
     // Guides that point at things in the world follow them on screen.
     private Text?[] _guideText = new Text?[4];
     private int _shownStep = -1;
+    private int _typingRun;
     private GameManager Gm => GameManager.Instance;
 
     /// <summary>Takes the dialog lines in the chosen language.</summary>
@@ -79,7 +83,11 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         skip = true;
     }
 
-    public void OpenTutoRewardPopup() => Gm.Screens.Open(TutoRewardPopup);
+    public void OpenTutoRewardPopup()
+    {
+        TutoRewardPopup?.GetComponent<TutoReward>()?.Fill(this);
+        Gm.Screens.Open(TutoRewardPopup);
+    }
 
     public void CloseTutoRewardPopup() => Gm.Screens.Close(TutoRewardPopup, click: true);
 
@@ -146,6 +154,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
                 break;
             case 5:
                 Show(TutoCanvasObj[3], false);
+                // The farm comes back clear: the storage of the last steps closes under the welcome gift.
+                gm.popupManager?.CloseHelpPopup();
+                gm.popupManager?.CloseOpen();
                 gm.TutorialSts = true;
                 OpenTutoRewardPopup();
                 gm.coin += RewardGold;
@@ -167,9 +178,12 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     /// <summary>Types line <paramref name="step"/> one character at a time; a skip shows it whole.</summary>
     public IEnumerator Typing(int step)
     {
+        // A line started later takes over the dialog and the guides; this one stops writing.
+        var run = ++_typingRun;
         var line = step >= 0 && step < tutoScript.Length ? tutoScript[step] ?? "" : "";
         for (var i = 0; i < line.Length; i++)
         {
+            if (run != _typingRun) yield break;
             if (skip)
             {
                 SetLine(Breaks(line));
@@ -181,6 +195,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             SetLine(Breaks(line[..(i + 1)]));
             yield return Wait.Seconds(mSpeed);
         }
+        if (run != _typingRun) yield break;
         SetLine(Breaks(line));
         msgSts = false;
     }
@@ -208,7 +223,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             if (gm.FlowerObj is { Length: > 0 } f && f[0] is { } field)
             {
                 var p = field.Transform.Position;
-                Place(TutoCanvasObj[0], Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + 1.6f))));
+                Place(TutoCanvasObj[0], Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + FieldRingTop))));
             }
         }
         if (gm.popupManager?.BottonRect[PopupManager.Storage] is { } storage)
@@ -216,6 +231,45 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             var box = storage.CanvasBox;
             Place(TutoCanvasObj[1], new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
         }
+        // In the storage the guides follow the first honey and the sale button, wherever the window's shape put them.
+        if (gm.MainInfo is { } info)
+        {
+            if (FirstTile(info) is { } tile) PlaceBeside(TutoCanvasObj[2], new Vector2(tile.MaxX, (tile.MinY + tile.MaxY) / 2f));
+            if (info.SaleButton is { } sale)
+            {
+                var box = sale.Rect.CanvasBox;
+                PlaceAbove(TutoCanvasObj[3], new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
+            }
+        }
+    }
+
+    /// <summary>The storage's first goods tile of the honey page, in canvas points.</summary>
+    internal static Box? FirstTile(MainInfo info)
+    {
+        if (info.Page[0] is not { } page) return null;
+        foreach (var t in page.Transform.Children)
+            if (t.Object.ActiveSelf && t.Object != info.NotListObj[0] && t.Object.GetComponent<RectTransform>() is { } tile) return tile.CanvasBox;
+        return null;
+    }
+
+    /// <summary>Puts a guide whose arrow points left so that its tip touches a point of the canvas.</summary>
+    private static void PlaceBeside(SceneObject? guide, Vector2 canvasPoint)
+    {
+        if (guide is not { ActiveSelf: true } || guide.Find("Arrow")?.GetComponent<RectTransform>() is not { } arrow) return;
+        var rect = guide.RequireComponent<RectTransform>();
+        var p = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
+        rect.X = p.X - arrow.X;
+        rect.Y = p.Y - arrow.Y - arrow.Height / 2f;
+    }
+
+    /// <summary>Puts a guide whose arrow points down so that its tip touches a point of the canvas.</summary>
+    private static void PlaceAbove(SceneObject? guide, Vector2 canvasPoint)
+    {
+        if (guide is not { ActiveSelf: true } || guide.Find("Arrow")?.GetComponent<RectTransform>() is not { } arrow) return;
+        var rect = guide.RequireComponent<RectTransform>();
+        var p = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
+        rect.X = p.X - arrow.X - arrow.Width / 2f;
+        rect.Y = p.Y - arrow.Y - arrow.Height;
     }
 
     /// <summary>Puts a guide's arrow tip on a point of the canvas.</summary>
@@ -236,6 +290,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     {
         if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
+
+    /// <summary>The top of field #1's ring above the field's centre, in world units: where guide 0's arrow touches.</summary>
+    private const float FieldRingTop = 1.3f;
 
     /// <summary>How far below the hive the camera looks at the storage step, as the field screen looks at its field.</summary>
     private const float HiveViewDrop = 4f;
@@ -259,11 +316,12 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         Arrange(tuto.TutoCanvasObj[3]!, 140, 560, 290, new Vector2(155, 205), ArrowDown);
 
         tuto.TutoFlowerObj = FieldHighlight(scene, gm);
+        tuto.Gate = TutoGate.Build(scene);
         var reward = ScreenBuilder.Build<TutoReward>(scene, "TutoReward");
         reward.Panel.GameObject.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
         reward.Amount.Content = "+" + RewardGold.ToString("N0", CultureInfo.InvariantCulture);
-        tuto.TutoRewardAni.Add(reward.Line.GameObject);
-        tuto.HintObj[0] = reward.Line.GameObject;
+        foreach (var count in reward.ItemCounts) count.Content = "x1";
+        // The gift's own line stays shown: what the tutorial hides once it is over are its guides and arrows.
         tuto.TutoRewardPopup = reward.Root;
         gm.TrackScreens([reward.Root]);
         return tuto;
@@ -340,6 +398,11 @@ public sealed class TutoReward : Screen
     [Bind] public Image Panel = null!;
     [Bind] public Text Line = null!;
     [Bind] public Text Amount = null!;
+    [Bind] public Text[] ItemNames = null!;
+    [Bind] public Text[] ItemCounts = null!;
+
+    /// <summary>The boost items the gift holds, one of each.</summary>
+    public static readonly int[] Items = [0, 1, 4];
 
     public void Close()
     {
@@ -348,8 +411,11 @@ public sealed class TutoReward : Screen
 
     public override void Back() => Close();
 
-    protected override void OnEnable()
+    /// <summary>The last line of the tutorial and the names of the items, in the language of the moment.</summary>
+    public void Fill(TutoManager tuto)
     {
-        if (TutoManager.HasInstance) Line.Content = TutoManager.Breaks(TutoManager.Instance.tutoScript[TutoManager.Steps - 1] ?? "");
+        Line.Content = TutoManager.Breaks(tuto.tutoScript[TutoManager.Steps - 1] ?? "");
+        if (GameManager.HasInstance)
+            for (var i = 0; i < ItemNames.Length && i < Items.Length; i++) ItemNames[i].Content = GameManager.Instance.BoostName[Items[i]] ?? "";
     }
 }

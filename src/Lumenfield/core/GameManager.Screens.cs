@@ -25,9 +25,15 @@ public sealed partial class GameManager
             Log.Warn($"message {n} does not exist");
             return;
         }
+        SetMessageText(msgScript[n] ?? "");
+    }
+
+    /// <summary>Shows a text in the message box as <see cref="SetMessage"/> does: the tutorial's reasons are language texts of their own.</summary>
+    public void SetMessageText(string text)
+    {
         if (MessageBox is not { IsDestroyed: false } box || box.ActiveSelf) return;
         PlayErrorSound();
-        if (MessageBoxText is not null) MessageBoxText.Content = msgScript[n] ?? "";
+        if (MessageBoxText is not null) MessageBoxText.Content = text;
         box.SetActive(true);
         Host.Scheduler.AddDelayed(MessageSeconds, _closeMessage ??= CloseMessage);
     }

@@ -120,7 +120,7 @@ public class AttendanceTests
             var gm = first.Gm;
             Assert.Equal(1, gm.conAttendReward1[0]); // the first day is unlocked
             OpenCalendar(first);
-            first.Tap(gm.AtendPopup!, "Panel/StreakButton");
+            first.Tap(gm.AtendPopup!, "Panel/More/StreakButton");
             Assert.True(gm.ConAttendPopup!.ActiveSelf);
             first.Tap(gm.ConAttendPopup!, "Panel/Days/StreakDay0/DayButtons");
             Assert.Equal(5, gm.gachaCnt1);
@@ -139,7 +139,7 @@ public class AttendanceTests
         DismissAbsence(late);
         late.Host.Step();
         Assert.True(g.AtendPopup!.ActiveSelf); // a new day brings the calendar up
-        late.Tap(g.AtendPopup!, "Panel/StreakButton");
+        late.Tap(g.AtendPopup!, "Panel/More/StreakButton");
         late.Tap(g.ConAttendPopup!, "Panel/Days/StreakDay1/DayButtons"); // unlocked two days ago, still there
         Assert.Equal(5, g.gachaCnt2);
         Assert.Equal(2, g.conAttendReward1[1]);

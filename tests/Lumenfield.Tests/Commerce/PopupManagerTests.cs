@@ -3,6 +3,7 @@ using Lumenfield.Commerce;
 using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
 using Lumenfield.Production;
 using Lumenfield.Tests.Core;
 
@@ -108,19 +109,21 @@ public class PopupManagerTests
     }
 
     [Fact]
-    public void BeforeTheTutorialEndsOnlyTheShopAnswersWithMessageZero()
+    public void BeforeTheTutorialEndsTheMenuOpensNothingAndSaysWhatTheStepWaitsFor()
     {
         using var game = new GameStart(beforeStart: gm => gm.tutoStep = 1);
         var gm = game.Gm;
         var menu = gm.popupManager!;
-        game.Host.Step(2);
+        // The guide's line has typed out.
+        game.Host.StepUntil(() => !TutoManager.Instance.msgSts, 600);
         TapMenu(game, 0);
         Assert.Equal(-1, menu.OpenNum);
-        Assert.False(gm.MessageBox!.ActiveSelf);
+        Assert.True(gm.MessageBox!.ActiveSelf);
+        Assert.Equal(LocalManager.Ui(UiText.TutoWait1), gm.MessageBoxText!.Content);
+        game.Host.Step(70);
         TapMenu(game, 5);
         Assert.Equal(-1, menu.OpenNum);
         Assert.True(gm.MessageBox!.ActiveSelf);
-        Assert.Equal(gm.msgScript[0], gm.MessageBoxText!.Content);
     }
 
     [Fact]

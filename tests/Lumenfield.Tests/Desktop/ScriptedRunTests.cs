@@ -59,16 +59,7 @@ public sealed class ScriptedRunTests
     public void AScriptPlaysTheTutorialByTapsAndTheFarmIsSavedOnceItEnds()
     {
         using var data = new TempFolder();
-        // Bibi's line (finish typing, then next), field #1, the storage button, the first honey, sell.
-        File.WriteAllText(data.File("tutorial.txt"), """
-            # frame tap x y, in the 450 x 950 layout
-            20 tap 356 787
-            26 tap 356 787
-            40 tap 82 635
-            70 tap 72 905
-            80 tap 73 222
-            90 tap 320 854
-            """);
+        File.WriteAllText(data.File("tutorial.txt"), TutorialWindowTests.Script);
         var saves = Path.Combine(data.Path, "saves");
         var run = DesktopProgram.Run(new[] { "--headless", "--skip-start", "--fast", "--lang", "EN", "--clock", "2026-03-01 10:00:00",
             "--script", data.File("tutorial.txt"), "--frames", "120", "--data-dir", saves });

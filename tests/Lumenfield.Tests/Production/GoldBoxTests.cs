@@ -15,7 +15,8 @@ public class GoldBoxTests
         return all;
     }
 
-    private static GoldBox Box(GameStart game, int num) => Boxes(game).Single(b => b.goldNum == num);
+    // The farm summary shows the same totals again; the first box of a counter is the one built first.
+    private static GoldBox Box(GameStart game, int num) => Boxes(game).First(b => b.goldNum == num);
 
     /// <summary>Each counter's text from a state set on the game; "-" keeps the new-game value.</summary>
     [Theory]
@@ -72,11 +73,25 @@ public class GoldBoxTests
         var panel = gm.RebirthPopup!.Find("Panel")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox;
         foreach (var num in new[] { GoldBox.FarmValue, GoldBox.OpenFields })
         {
-            var box = Box(game, num);
+            var box = Boxes(game).Single(b => b.goldNum == num && b.GameObject.ActiveInHierarchy);
             Assert.True(box.GameObject.ActiveInHierarchy);
             Assert.True(panel.Contains(box.GameObject.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center));
         }
         Assert.Equal("1", Box(game, GoldBox.OpenFields).GoldText!.Content);
+    }
+
+    [Fact]
+    public void TheFarmSummaryShowsTheFarmValueOpenFieldsAndOfflineLimit()
+    {
+        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
+        var gm = game.Gm;
+        gm.attendDayChanged = false;
+        game.Host.Step();
+        gm.useCoinFlowerUp = 2500;
+        game.Tap(gm.questBanner!.ProfileObj);
+        var shown = Boxes(game).Where(b => b.GameObject.ActiveInHierarchy && b.goldNum > GoldBox.UpgradeCoins)
+            .ToDictionary(b => b.goldNum, b => b.GoldText!.Content);
+        Assert.Equal(new Dictionary<int, string> { [GoldBox.FarmValue] = "2.50a", [GoldBox.OpenFields] = "1", [GoldBox.OfflineLimit] = "12h 00m" }, shown);
     }
 
     [Fact]
@@ -102,7 +117,7 @@ public class GoldBoxTests
     {
         using var game = new GameStart();
         var boxes = Boxes(game);
-        Assert.Equal(Enumerable.Range(0, GoldBox.Counters), boxes.Select(b => b.goldNum).Order());
+        Assert.Equal(Enumerable.Range(0, GoldBox.Counters), boxes.Select(b => b.goldNum).Distinct().Order());
         foreach (var b in boxes)
             Assert.Equal(b.goldNum <= GoldBox.UpgradeCoins, b.GameObject.ActiveInHierarchy);
     }

@@ -29,6 +29,8 @@ public sealed class CloudGame : IDisposable
         {
             EnterFarm();
             Gm.TutorialSts = tutorialDone;
+            // One frame for the farm to drop the tutorial's guides and covers.
+            Host.Step();
         }
         else
         {

@@ -1,0 +1,75 @@
+namespace Lumenfield.Core;
+
+// The red dots recomputed every frame. The others are lit by the event that earns them (a new honey,
+// a recipe, a restock) and cleared where the player looks at it; both kinds share GameManager.RedDots.
+public sealed partial class GameManager
+{
+    public const int TicketDot = 0, AttendTodayDot = 2, PartnerDot = 4, PartnerGameDot = 5, ResearchDot = 9,
+        StreakDot = 20, DeliveryDot = 23, FreeDiamondDot = 16, FreeDiamondPageDot = 17;
+
+    /// <summary>Every frame: the dots that follow the state directly.</summary>
+    public void CheckRedDot()
+    {
+        Show(Dot(TicketDot), gachaCnt1 > 0 || gachaCnt2 > 0 || gachaCnt3 > 0);
+
+        // Today's attendance: the calendar's button and the event button's dot wait for the tutorial.
+        var today = TutorialSts && atendSts <= 1;
+        if (today) Show(Dot(AttendRedDot), true);
+        Show(Dot(AttendTodayDot), today);
+
+        var streak = conAttendReward1.Contains(1) || conAttendReward2.Contains(1) || conAttendReward3.Contains(1);
+        if (streak) Show(Dot(AttendRedDot), true);
+        Show(Dot(StreakDot), streak);
+
+        if (otherGame.Length >= 2 && otherGame[0] && otherGame[1])
+        {
+            Show(Dot(PartnerDot), false);
+            Show(Dot(PartnerGameDot), false);
+            Show(Dot(PartnerGameDot + 1), false);
+        }
+        else
+        {
+            Show(Dot(AttendRedDot), true);
+            Show(Dot(PartnerDot), true);
+            Show(Dot(PartnerGameDot), otherGame.Length < 1 || !otherGame[0]);
+            Show(Dot(PartnerGameDot + 1), otherGame.Length < 2 || !otherGame[1]);
+        }
+
+        // The lab waits for the end of the tutorial, so the first steps point at one thing only.
+        if (TutorialSts && (rank >= 20 * rebirth + 21 || ResearchReady())) Show(Dot(ResearchDot), true);
+
+        Show(Dot(DeliveryDot), Array.IndexOf(deliSts, 3) >= 0);
+        if (TutorialSts && !freeDiaReward)
+        {
+            Show(Dot(FreeDiamondDot), true);
+            Show(Dot(FreeDiamondPageDot), true);
+        }
+    }
+
+    /// <summary>
+    /// The next entry of some research tree has every condition met. Each tree's next entry is its first
+    /// not yet done; tree V's last entry (the move to another town) is left to its own rule. A tree with
+    /// every entry done has nothing to take and lights nothing.
+    /// </summary>
+    private bool ResearchReady()
+    {
+        foreach (var tree in StudyTrees)
+        {
+            if (StudySts(tree) is not { } sts || StudyCon(tree) is not { } con) continue;
+            var last = tree == "V" ? sts.Length - 1 : sts.Length;
+            var next = Array.FindIndex(sts, 0, Math.Max(0, last), s => s != 2);
+            if (next < 0 || next >= con.GetLength(0)) continue;
+            var met = true;
+            for (var j = 0; j < 3 && met; j++)
+            {
+                var kind = con[next, j, 0];
+                if (kind == 0) continue;
+                met = StudyStock(kind, con[next, j, 1]) is { } held && held >= con[next, j, 2];
+            }
+            if (met) return true;
+        }
+        return false;
+    }
+
+    private Engine.Scene.SceneObject? Dot(int i) => (uint)i < (uint)RedDots.Length ? RedDots[i] : null;
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Lumenfield.Core;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
+using Lumenfield.Production;
+
+namespace Lumenfield.Commerce;
+
+/// <summary>
+/// Keeps the tutorial on course: while it runs, four clear covers take every tap except on what the
+/// step points at (the dialog's next button, field #1, the storage button, the first honey, the sale
+/// panel). A tap on a cover finishes a line still typing, or says in the message box what to do instead.
+/// </summary>
+public sealed class TutoGate : Component
+{
+    public const int Layer = 47;
+    private readonly RectTransform[] _covers = new RectTransform[4];
+    private RectTransform _layer = null!;
+
+    /// <summary>The part of the canvas that takes taps at this step, or none while the step's target is not on the screen.</summary>
+    public Box? Hole { get; private set; }
+
+    private static GameManager Gm => GameManager.Instance;
+
+    public static TutoGate Build(Engine.Scene.Scene scene)
+    {
+        var layer = UiKit.FullLayer(scene, "TutoGate", Layer);
+        var gate = layer.AddComponent<TutoGate>();
+        gate._layer = layer.RequireComponent<RectTransform>();
+        for (var i = 0; i < gate._covers.Length; i++)
+        {
+            var node = UiKit.Node(layer, "Cover" + i, 0, 0, 0, 0, active: false);
+            node.AddComponent<Image>().Color = new Rgba(0f, 0f, 0f, 0f);
+            node.AddComponent<Button>().AddListener(gate.Tapped);
+            gate._covers[i] = node.RequireComponent<RectTransform>();
+        }
+        return gate;
+    }
+
+    /// <summary>A tap beside the step's target.</summary>
+    public void Tapped()
+    {
+        if (!GameManager.HasInstance || Gm.TutorialSts || !TutoManager.HasInstance) return;
+        var tuto = TutoManager.Instance;
+        if (tuto.msgSts)
+        {
+            tuto.ClickSkip();
+            return;
+        }
+        var step = Math.Clamp(Gm.tutoStep, 0, 4);
+        Gm.SetMessageText(LocalManager.Ui(UiText.TutoWait0 + step));
+    }
+
+    // After every screen has laid itself out and the camera has moved for the frame.
+    protected override void LateUpdate()
+    {
+        Hole = GameManager.HasInstance && !Gm.TutorialSts && !HelpShown(Gm) ? Target(Gm) : null;
+        if (Hole is not { } hole)
+        {
+            foreach (var c in _covers) Show(c.GameObject, false);
+            return;
+        }
+        var size = Host.Screen.CanvasSize;
+        var min = _layer.ToLocal(new Vector2(hole.MinX, hole.MinY));
+        var max = _layer.ToLocal(new Vector2(hole.MaxX, hole.MaxY));
+        var w = Math.Max(size.X, _layer.Width);
+        var h = Math.Max(size.Y, _layer.Height);
+        const float far = 2000f;
+        Place(_covers[0], -far, -far, w + 2 * far, min.Y + far);            // above
+        Place(_covers[1], -far, max.Y, w + 2 * far, h - max.Y + far);      // below
+        Place(_covers[2], -far, min.Y, min.X + far, max.Y - min.Y);        // left
+        Place(_covers[3], max.X, min.Y, w - max.X + far, max.Y - min.Y);   // right
+    }
+
+    private static void Place(RectTransform cover, float x, float y, float w, float h)
+    {
+        cover.Set(x, y, Math.Max(0f, w), Math.Max(0f, h));
+        Show(cover.GameObject, true);
+    }
+
+    /// <summary>What the step points at, in canvas points.</summary>
+    private Box? Target(GameManager gm)
+    {
+        switch (gm.tutoStep)
+        {
+            case 0:
+                return TutoManager.HasInstance && TutoManager.Instance.TutoPopup?.Find("NextButton") is { ActiveInHierarchy: true } next
+                    ? next.RequireComponent<RectTransform>().CanvasBox : null;
+            case 1:
+                return FieldBox(gm);
+            case 2:
+                return gm.popupManager?.BottonRect[PopupManager.Storage] is { GameObject.ActiveInHierarchy: true } storage ? storage.CanvasBox : null;
+            case 3:
+                return gm.MainInfo is { } info && info.Page[0] is { ActiveInHierarchy: true } ? TutoManager.FirstTile(info) : null;
+            case 4:
+                return gm.MainInfo?.SelectLowPop is { ActiveInHierarchy: true } sell ? sell.RequireComponent<RectTransform>().CanvasBox : null;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>Field #1 on the screen: the ring the tutorial draws round it.</summary>
+    private Box? FieldBox(GameManager gm)
+    {
+        if (!CameraManager.HasInstance || gm.FlowerObj is not { Length: > 0 } fields || fields[0] is not { } field) return null;
+        var cam = CameraManager.Instance.Camera;
+        var p = field.Transform.Position;
+        var a = Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X - FieldHalfWidth, p.Y + FieldHalfHeight)));
+        var b = Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X + FieldHalfWidth, p.Y - FieldHalfHeight)));
+        return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    /// <summary>Half the size of field #1's ring, in world units.</summary>
+    private const float FieldHalfWidth = 1.8f, FieldHalfHeight = 1.35f;
+
+    private static bool HelpShown(GameManager gm) => gm.HelpPagePopupObj is { ActiveInHierarchy: true };
+
+    private static void Show(SceneObject o, bool shown)
+    {
+        if (o.ActiveSelf != shown) o.SetActive(shown);
+    }
+}
