@@ -66,7 +66,7 @@ public sealed class MakingPopup : Screen
     }
 
     /// <summary>"Lv." and the level, in the chosen language.</summary>
-    public static string LevelLabel(int level) => LocalManager.Ui(UiText.Level) + level.ToString(CultureInfo.InvariantCulture);
+    public static string LevelLabel(int level) => Localisation.LevelText.Of(level);
 
     public static string Label(WorkshopText row, int n) => string.Format(CultureInfo.InvariantCulture, WorkshopTexts.Get(row), n);
 

@@ -41,7 +41,7 @@ public sealed class StudyBtn : RowPart
     protected override void Show(int index)
     {
         studyNum = index;
-        LevelLabel.Content = "Lv." + (index + 1).ToString(CultureInfo.InvariantCulture);
+        LevelLabel.Content = Localisation.LevelText.Of(index + 1);
     }
 
     public void ClickStudyButton(string input) => studyMiniPop?.SetPopup(input);

@@ -307,7 +307,7 @@ public sealed class FlowerInfo : Screen
         if (_levelShown[row] != level)
         {
             _levelShown[row] = level;
-            Set(levelText, "Lv. " + (level + 1).ToString(CultureInfo.InvariantCulture));
+            Set(levelText, Localisation.LevelText.Of(level + 1));
         }
         var index = Math.Clamp(level, 0, prices.Length - 1);
         if (_priceShown[row] == index) return;

@@ -137,7 +137,7 @@ public class FlowerInfoTests
         f.FGSLevel = Flower.MaxLevel;
         game.Host.Step();
         var info = Info(game);
-        Assert.Equal("Lv. 201", info.flowerGatherSpeedLvText!.Content);
+        Assert.Equal("Lv.201", info.flowerGatherSpeedLvText!.Content);
         Assert.Equal(game.Gm.GetObjectText(f.FGSLevelPrice[200]), info.FGSPriceText!.Content);
         Assert.Equal(Lumenfield.Localisation.LocalManager.Ui(Lumenfield.Localisation.UiText.LevelMax), info.FGSNextText!.Content);
         Assert.Equal("Lv. 1", info.beeMoveSpeedLvText!.Content);

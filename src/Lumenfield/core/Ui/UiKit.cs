@@ -10,8 +10,8 @@ public readonly record struct ButtonStyle(Rgba Face, Rgba Edge, Rgba Label)
 {
     public static readonly ButtonStyle Primary = new(Theme.Honey, Theme.HoneyDeep, Theme.Ink);
     public static readonly ButtonStyle Secondary = new(Theme.Cream, Rgba.Hex("#e2cfa5"), Theme.Ink);
-    public static readonly ButtonStyle Go = new(Theme.Leaf, Theme.LeafDark, Rgba.White);
-    public static readonly ButtonStyle Danger = new(Theme.Berry, Rgba.Hex("#b83227"), Rgba.White);
+    public static readonly ButtonStyle Go = new(Theme.GoFace, Theme.GoEdge, Rgba.White);
+    public static readonly ButtonStyle Danger = new(Theme.DangerFace, Theme.DangerEdge, Rgba.White);
 }
 
 /// <summary>
@@ -57,6 +57,7 @@ public static class UiKit
         var obj = Node(parent, name, x, y, w, h, active);
         var img = obj.AddComponent<Image>();
         img.Picture = PanelPicture(w, h, radius, fill, border);
+        obj.AddComponent<Backdrop>().Fill = fill;
         return img;
     }
 
@@ -83,6 +84,7 @@ public static class UiKit
         var t = obj.AddComponent<Text>();
         t.Content = content;
         t.Size = size;
+        t.MinSize = Theme.MinTextSize;
         t.Color = color ?? Theme.Ink;
         t.Align = align;
         if (shadow) t.Shadow = Theme.TextShadow;
@@ -106,6 +108,7 @@ public static class UiKit
     public static Button FaceButton(SceneObject obj, float w, float h, ButtonStyle style)
     {
         obj.AddComponent<Image>().Picture = ButtonPicture(w, h, style);
+        obj.AddComponent<Backdrop>().Fill = style.Face;
         var button = obj.AddComponent<Button>();
         obj.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
         button.AddListener(() => obj.GetComponent<Animator>()?.SetTrigger("Press"));
