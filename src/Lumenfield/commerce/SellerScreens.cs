@@ -154,6 +154,8 @@ public sealed class SellerPopup : Screen
         SellerScreens.Set(BoxNames[box], name);
         SellerScreens.Set(BoxCounts[box], count);
         SellerScreens.Set(BuyButtons[box].GameObject.GetComponentInChildren<Text>()!, price == 0 ? "0" : SellerScreens.Number(price));
+        // Diamonds short: the offer looks out of reach, and a tap still says so.
+        if (!sold) PriceLook.Show(BuyButtons[box], gm.gold >= price);
     }
 }
 

@@ -310,6 +310,9 @@ public sealed class FlowerInfo : Screen
             Set(levelText, Localisation.LevelText.Of(level + 1));
         }
         var index = Math.Clamp(level, 0, prices.Length - 1);
+        // Out of reach (short of gold, or the top level) the button looks it, and a tap still says why.
+        var gm = GameManager.Instance;
+        Core.Ui.PriceLook.Show(BuyButtons?[row], level >= 0 && level < prices.Length - 1 && gm.coin >= prices[index], priceText);
         if (_priceShown[row] == index) return;
         _priceShown[row] = index;
         Set(priceText, GameManager.Instance.GetObjectText(prices[index]));

@@ -130,6 +130,31 @@ public class FlowerInfoTests
     }
 
     [Fact]
+    public void AnUpgradeOutOfReachLooksItAndATapStillSaysWhy()
+    {
+        using var game = Open(gm => gm.coin = BigInteger.Zero);
+        var gm = game.Gm;
+        var info = Info(game);
+        var price = info.FGSPriceText!;
+        var dimmed = info.FGSButton!.GameObject.RequireComponent<Image>().Picture;
+        Assert.True(info.FGSButton.GameObject.RequireComponent<PriceLook>().OutOfReach);
+        Assert.Equal(Theme.UnavailablePrice, price.Color);
+        Assert.True(Theme.Contrast(price.Color, Theme.UnavailableFace) >= Theme.MinContrast);
+
+        game.Tap(info.FGSButton.GameObject);
+        Assert.Equal(0, gm.flowers[0]!.FGSLevel);
+        Assert.True(gm.MessageBox!.ActiveSelf);
+        Assert.Equal(gm.msgScript[6], gm.MessageBoxText!.Content);
+
+        // With the gold in hand the button is its bright self again, price in white.
+        gm.coin = gm.flowers[0]!.FGSLevelPrice[0];
+        game.Host.Step();
+        Assert.False(info.FGSButton.GameObject.RequireComponent<PriceLook>().OutOfReach);
+        Assert.Equal(Lumenfield.Engine.Graphics.Rgba.White, price.Color);
+        Assert.NotSame(dimmed, info.FGSButton.GameObject.RequireComponent<Image>().Picture);
+    }
+
+    [Fact]
     public void AFieldAtTheTopLevelShowsLevel201AndTheLastPrice()
     {
         using var game = Open();
@@ -140,7 +165,7 @@ public class FlowerInfoTests
         Assert.Equal("Lv.201", info.flowerGatherSpeedLvText!.Content);
         Assert.Equal(game.Gm.GetObjectText(f.FGSLevelPrice[200]), info.FGSPriceText!.Content);
         Assert.Equal(Lumenfield.Localisation.LocalManager.Ui(Lumenfield.Localisation.UiText.LevelMax), info.FGSNextText!.Content);
-        Assert.Equal("Lv. 1", info.beeMoveSpeedLvText!.Content);
+        Assert.Equal("Lv.1", info.beeMoveSpeedLvText!.Content);
     }
 
     /// <summary>

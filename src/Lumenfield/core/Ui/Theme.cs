@@ -32,6 +32,11 @@ public static class Theme
     public static readonly Rgba GoEdge = Rgba.Hex("#1f5c23");
     public static readonly Rgba DangerFace = Rgba.Hex("#c0392b");
     public static readonly Rgba DangerEdge = Rgba.Hex("#962d22");
+    /// <summary>A buy button whose price is out of reach, and the red of that price on it.</summary>
+    public static readonly Rgba UnavailableFace = Rgba.Hex("#e8e2d8");
+    public static readonly Rgba UnavailableEdge = Rgba.Hex("#b9ad99");
+    public static readonly Rgba UnavailableLabel = Rgba.Hex("#5e4a3b");
+    public static readonly Rgba UnavailablePrice = Rgba.Hex("#a12a20");
     public static readonly Rgba Shade = new(0.12f, 0.08f, 0.05f, 0.55f);
     public static readonly Rgba TextShadow = new(0.2f, 0.12f, 0.05f, 0.45f);
 

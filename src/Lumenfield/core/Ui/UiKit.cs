@@ -12,6 +12,9 @@ public readonly record struct ButtonStyle(Rgba Face, Rgba Edge, Rgba Label)
     public static readonly ButtonStyle Secondary = new(Theme.Cream, Rgba.Hex("#e2cfa5"), Theme.Ink);
     public static readonly ButtonStyle Go = new(Theme.GoFace, Theme.GoEdge, Rgba.White);
     public static readonly ButtonStyle Danger = new(Theme.DangerFace, Theme.DangerEdge, Rgba.White);
+
+    /// <summary>A purchase out of reach: a flat grey face and a muted label; its price turns red.</summary>
+    public static readonly ButtonStyle Unavailable = new(Theme.UnavailableFace, Theme.UnavailableEdge, Theme.UnavailableLabel);
 }
 
 /// <summary>
@@ -142,7 +145,7 @@ public static class UiKit
         return pic;
     }
 
-    private static Picture ButtonPicture(float w, float h, ButtonStyle s)
+    internal static Picture ButtonPicture(float w, float h, ButtonStyle s)
     {
         var r = MathF.Min(h / 2f, 16f);
         var pic = new Picture("button", 0, -3, w, h);
