@@ -251,4 +251,5 @@ public enum UiText
     AttendTomorrow = 207,
     DailyShort = 208,
     RepeatShort = 209,
+    CreditFinishNow = 210,
 }

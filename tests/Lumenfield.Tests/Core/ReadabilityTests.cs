@@ -29,14 +29,24 @@ public class ReadabilityTests
         var folder = Directory.CreateTempSubdirectory("lumenfield-read-").FullName;
         try
         {
-            LateFarm.Prepare(folder, new DateTime(2026, 1, 5, 9, 0, 0));
+            var at = new DateTime(2026, 1, 5, 9, 0, 0);
+            LateFarm.Prepare(folder, at);
             var settings = new MemorySettings();
             settings.SetString(LocalManager.LangKey, lang);
-            using var game = new GameStart(new HeadlessOptions { DataPath = folder, Settings = settings, RethrowComponentErrors = false },
+            // Back after three hours away: the farm opens on the absence credit and its summary.
+            using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = at.AddHours(3), Settings = settings, RethrowComponentErrors = false },
                 gm => LocalManager.Create(gm.GameObject.Scene, gm));
-            game.Host.Step(5);
             var faults = new SortedSet<string>(StringComparer.Ordinal);
             var seen = new HashSet<string>(StringComparer.Ordinal);
+            var credit = Lumenfield.Production.BoostManager.Instance;
+            Assert.True(credit.boostSts);
+            game.Host.Step(5);
+            Inspect(game.Host, faults, seen);
+            for (var n = 0; n < 1000 && credit.boostSts; n++) game.Host.Step();
+            game.Host.Step();
+            Inspect(game.Host, faults, seen);
+            credit.CloseBoostPopup();
+            game.Host.Step(5);
 
             // The six screens of the bottom menu, opened as a tap opens them, so their lists fill.
             for (var n = 0; n <= 5; n++)
