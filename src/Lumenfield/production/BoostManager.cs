@@ -483,7 +483,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     }
 
     /// <summary>One frame of the count: 100 making steps, then the summary once every step is counted.</summary>
-    private void CountStep(GameManager gm, float dt)
+    private void CountStep(GameManager gm, float dt, bool show = true)
     {
         MakeBoost(MakeStepsPerFrame);
         time += 1;
@@ -491,7 +491,14 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         boostRealTime += dt;
         if (BoostRealTimeText is not null)
             BoostRealTimeText.Content = boostRealTime.ToString("0.0", CultureInfo.InvariantCulture) + LocalManager.Ui(UiText.Seconds);
-        if (time < limitTime) return;
+        if (time < limitTime)
+        {
+            if (!show) return;
+            Summary?.ShowGoods(0, boostMakeHoney, counting: true);
+            Summary?.ShowGoods(1, boostMakeHoneyBucket, counting: true);
+            Summary?.ShowGoods(2, boostMakeHoneyDessert, counting: true);
+            return;
+        }
         boostSts = false;
         makeBoostSts = false;
         Show(CloseButtonObj, true);
@@ -514,7 +521,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     {
         if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;
-        while (makeBoostSts && time <= limitTime) CountStep(gm, 0f);
+        while (makeBoostSts && time <= limitTime) CountStep(gm, 0f, show: false);
     }
 
     /// <summary>A tap on the credit screen while it counts: a time jump pays gold for it; an absence counts the rest at once.</summary>

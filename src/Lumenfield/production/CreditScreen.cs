@@ -92,8 +92,11 @@ public sealed class CreditScreen : Screen
         bm.CloseButtonObj = CloseButtonObj;
     }
 
-    /// <summary>Column <paramref name="column"/> of the summary: a row for each good with an amount, or "nothing made".</summary>
-    public void ShowGoods(int column, BigInteger[] amounts)
+    /// <summary>
+    /// Column <paramref name="column"/> of the summary: a row for each good with an amount, or, once the
+    /// count is over, "nothing made". While it counts the amounts grow as the workshops are run through.
+    /// </summary>
+    public void ShowGoods(int column, BigInteger[] amounts, bool counting = false)
     {
         var first = Kinds.Take(column).Sum();
         var any = false;
@@ -109,9 +112,9 @@ public sealed class CreditScreen : Screen
             GoodAmounts[first + j].Content = AmountText.Format(amount);
         }
         SummaryLists[column].SetActive(any);
-        SummaryText[column].GameObject.SetActive(!any);
+        SummaryText[column].GameObject.SetActive(!any && !counting);
         if (!any) SummaryText[column].Content = LocalManager.Ui(UiText.NothingMade);
-        if (SummaryLists[column].GetComponent<ScrollView>() is { } list) list.ResetToTop();
+        if (!counting && SummaryLists[column].GetComponent<ScrollView>() is { } list) list.ResetToTop();
     }
 
     /// <summary>The skip button while it counts: the rest of the count at once.</summary>
