@@ -551,6 +551,12 @@ public sealed class FlowerInfo : Screen
         if (to >= 0) gm.OpenFlowerInfoPopup(to);
     }
 
+    /// <summary>However the screen closes, the farm gets back the view it had before.</summary>
+    protected override void OnDisable()
+    {
+        if (GameManager.HasInstance) GameManager.Instance.RestoreFarmView();
+    }
+
     /// <summary>Closes the screen, except during the tutorial before its step that asks for it.</summary>
     public void ClickClose()
     {

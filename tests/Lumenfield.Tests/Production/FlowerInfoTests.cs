@@ -130,6 +130,31 @@ public class FlowerInfoTests
     }
 
     [Fact]
+    public void ClosingTheFieldScreenGlidesBackToTheViewTheFarmHad()
+    {
+        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
+        game.Gm.flowerSts[1] = true;
+        game.Host.Step(5);
+        var cam = CameraManager.Instance;
+        var at = cam.Transform.Position;
+        var zoom = cam.Camera.OrthographicSize;
+
+        game.Gm.OpenFlowerInfoPopup(0);
+        game.Host.Step(40);
+        Assert.NotEqual(at, cam.Transform.Position);
+        Assert.Equal(GameManager.FieldScreenZoom, cam.Camera.OrthographicSize);
+        // Going on to another field keeps the view to come back to.
+        game.Gm.OpenFlowerInfoPopup(1);
+        game.Host.Step(40);
+
+        game.BackKey();
+        Assert.False(game.Gm.FlowerInfoPopup!.ActiveSelf);
+        game.Host.Step(60);
+        Assert.Equal(at, cam.Transform.Position);
+        Assert.Equal(zoom, cam.Camera.OrthographicSize);
+    }
+
+    [Fact]
     public void AnUpgradeOutOfReachLooksItAndATapStillSaysWhy()
     {
         using var game = Open(gm => gm.coin = BigInteger.Zero);
