@@ -18,9 +18,13 @@ public static class TextFit
         while (true)
         {
             TextLayout.Layout(text.Content, px, width, text.Wrap, measurer, lines);
-            if (!text.ShrinkToFit || px <= min || Fits(lines, px, width, height, measurer)) return px;
+            if (Fits(lines, px, width, height, measurer)) return px;
+            if (!text.ShrinkToFit || px <= min) break;
             px = MathF.Max(min, px * 0.92f);
         }
+        // At its floor and still too wide: a word longer than the line (a web address) breaks inside it.
+        if (text.Wrap) TextLayout.Layout(text.Content, px, width, true, measurer, lines, breakWords: true);
+        return px;
     }
 
     /// <summary>Whether lines laid out at <paramref name="px"/> fit the box.</summary>

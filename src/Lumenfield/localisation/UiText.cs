@@ -252,4 +252,6 @@ public enum UiText
     DailyShort = 208,
     RepeatShort = 209,
     CreditFinishNow = 210,
+    WebPageCopied = 211,
+    WebPageAddress = 212,
 }
