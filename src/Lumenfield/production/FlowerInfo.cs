@@ -105,6 +105,7 @@ public sealed class FlowerInfo : Screen
 
     // Texts that only change with a level are made again only when it changes.
     private readonly int[] _levelShown = { -1, -1, -1 };
+    private string? _levelLang;
     private readonly int[] _priceShown = { -1, -1, -1 };
     private int _numShown = -1;
 
@@ -225,6 +226,12 @@ public sealed class FlowerInfo : Screen
     {
         if (!GameManager.HasInstance || flower is not { } f) return;
         var gm = GameManager.Instance;
+        if (gm.selectLang != _levelLang)
+        {
+            // The level's abbreviation follows the language.
+            _levelLang = gm.selectLang;
+            Array.Fill(_levelShown, -1);
+        }
         ShowBoost(gm);
         ShowSlots(gm, f);
 
