@@ -99,7 +99,7 @@ public sealed class MainInfo : Screen
     }
 
     /// <summary>The panel as the file places it: its top and the room it keeps free below it on the 450 x 950 canvas.</summary>
-    private (float Top, float Below, float Gap, float SaleTop)? _frame;
+    private (float Top, float Below, float Gap)? _frame;
     private (int Rows, bool Empty, bool Sale, float Canvas) _fitted = (-1, false, false, -1f);
 
     /// <summary>
@@ -115,9 +115,9 @@ public sealed class MainInfo : Screen
         if (_frame is null)
         {
             if (Panel.Anchors is not { } placed || pageRect.Anchors is not { } p0 || saleRect?.Anchors is not { } s0) return;
-            _frame = (placed.Offset.Y, Canvas.ReferenceHeight - placed.Offset.Y - placed.Size.Y, s0.Offset.Y - p0.Offset.Y - p0.Size.Y, s0.Offset.Y);
+            _frame = (placed.Offset.Y, Canvas.ReferenceHeight - placed.Offset.Y - placed.Size.Y, s0.Offset.Y - p0.Offset.Y - p0.Size.Y);
         }
-        var (top, below, gap, saleTop) = _frame.Value;
+        var (top, below, gap) = _frame.Value;
         var tiles = page.Transform.Children.Count(c => c.Object.ActiveSelf && c.Object.GetComponent<Production.HoneyList>() is not null);
         var columns = Math.Max(1, (int)MathF.Floor((pageRect.Width + grid.Spacing) / (grid.CellSize.X + grid.Spacing)));
         var rows = Math.Max(1, (tiles + columns - 1) / columns);
@@ -134,8 +134,8 @@ public sealed class MainInfo : Screen
         float pageHeight, height;
         if (sale && saleRect is { Anchors: { } s })
         {
-            // The sale box keeps its place (the tutorial points at its button), moving up only where the canvas is short.
-            var at = MathF.Min(saleTop, room - saleRect.Height - gap);
+            // The sale box comes right under the tiles, or above the bottom menu when the tiles reach it.
+            var at = MathF.Min(header + need + gap, room - saleRect.Height - gap);
             pageHeight = MathF.Max(grid.CellSize.Y, MathF.Min(need, at - gap - header));
             saleRect.Anchors = s with { Offset = new Vector2(s.Offset.X, at) };
             height = at + saleRect.Height + gap;

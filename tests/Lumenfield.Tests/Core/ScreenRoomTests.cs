@@ -73,7 +73,7 @@ public class ScreenRoomTests
     }
 
     [Fact]
-    public void TheStorageIsAsTallAsItsTilesAndHoldsItsSaleBox()
+    public void TheStorageIsAsTallAsItsTilesAndTheSaleBoxComesRightUnderThem()
     {
         using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
         game.Host.Step(3);
@@ -91,7 +91,7 @@ public class ScreenRoomTests
         game.Host.Step(3);
         var sale = info.SelectLowPop!.RequireComponent<RectTransform>().CanvasBox;
         Assert.True(info.SelectLowPop.ActiveInHierarchy);
-        Assert.True(sale.MinY >= last);
+        Assert.InRange(sale.MinY - last, 0f, 20f);
         Assert.InRange(info.Panel.CanvasBox.MaxY - sale.MaxY, 0f, 20f);
     }
 }

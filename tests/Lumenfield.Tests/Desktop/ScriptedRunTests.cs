@@ -67,7 +67,7 @@ public sealed class ScriptedRunTests
             40 tap 82 635
             70 tap 72 905
             80 tap 73 222
-            90 tap 320 854
+            90 tap 320 474
             """);
         var saves = Path.Combine(data.Path, "saves");
         var run = DesktopProgram.Run(new[] { "--headless", "--skip-start", "--fast", "--lang", "EN", "--clock", "2026-03-01 10:00:00",
