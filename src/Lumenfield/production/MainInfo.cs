@@ -159,6 +159,8 @@ public sealed class MainInfo : Screen
             var tile = ScreenBuilder.BuildRow<Production.HoneyList>(Page[type]!, "StorageTile", "List" + n);
             tile.MainInfo = this;
             tile.type = type;
+            // The chosen tile's outline follows the tile's own shape.
+            if (tile.SelectLine?.GetComponent<Image>() is { } outline) outline.PreserveAspect = false;
             tile.Fill(n);
             tile.GameObject.SetActive(false);
             into[n] = tile.GameObject;
