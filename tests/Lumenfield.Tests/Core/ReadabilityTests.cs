@@ -20,11 +20,15 @@ public class ReadabilityTests
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "tables", "screens");
 
     [Theory]
-    [InlineData("KO")]
-    [InlineData("EN")]
-    [InlineData("ES")]
-    [InlineData("CH")]
-    public void EveryScreenTextIsBigEnoughFitsAndStandsOut(string lang)
+    [InlineData("KO", 950)]
+    [InlineData("EN", 950)]
+    [InlineData("ES", 950)]
+    [InlineData("CH", 950)]
+    [InlineData("KO", 800)]
+    [InlineData("EN", 800)]
+    [InlineData("ES", 800)]
+    [InlineData("CH", 800)]
+    public void EveryScreenTextIsBigEnoughFitsAndStandsOut(string lang, int height)
     {
         var folder = Directory.CreateTempSubdirectory("lumenfield-read-").FullName;
         try
@@ -34,10 +38,16 @@ public class ReadabilityTests
             var settings = new MemorySettings();
             settings.SetString(LocalManager.LangKey, lang);
             // Back after three hours away: the farm opens on the absence credit and its summary.
+            // The canvas is 450 points wide on every window; a shorter one is only less tall.
             using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = at.AddHours(3), Settings = settings, RethrowComponentErrors = false },
-                gm => LocalManager.Create(gm.GameObject.Scene, gm));
+                gm =>
+                {
+                    gm.Host.Screen.Resize(450, height);
+                    LocalManager.Create(gm.GameObject.Scene, gm);
+                });
             var faults = new SortedSet<string>(StringComparer.Ordinal);
             var seen = new HashSet<string>(StringComparer.Ordinal);
+            Assert.Equal(height, game.Host.Screen.CanvasSize.Y, 0);
             var credit = Lumenfield.Production.BoostManager.Instance;
             Assert.True(credit.boostSts);
             game.Host.Step(5);
