@@ -141,11 +141,20 @@ public sealed class MakingPopup : Screen
             _frame = (placed.Offset.Y, Canvas.ReferenceHeight - placed.Offset.Y - placed.Size.Y, placed.Size.X);
         }
         var (top, below, width) = _frame.Value;
-        var rows = list.GameObject.Transform.Children.Select(c => c.Object).Where(o => o.ActiveSelf).ToList();
-        if (rows.Count == 0) return;
+        // Runs every frame the screen is open: a plain loop, nothing allocated.
+        var children = list.GameObject.Transform.Children;
+        var rows = 0;
+        var tall = 0f;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].Object.ActiveSelf) continue;
+            rows++;
+            tall += children[i].Object.RequireComponent<RectTransform>().Height;
+        }
+        if (rows == 0) return;
         var rect = list.GameObject.RequireComponent<RectTransform>();
         var spacing = list.GameObject.GetComponent<LayoutGroup>()?.Spacing ?? 0f;
-        var content = rect.Padding.Vertical + rows.Sum(r => r.RequireComponent<RectTransform>().Height) + spacing * (rows.Count - 1);
+        var content = rect.Padding.Vertical + tall + spacing * (rows - 1);
         // What the panel holds besides its list: the header above it and the margin under it.
         var around = panel.Height - rect.Height;
         var room = Root.RequireComponent<RectTransform>().Height - top - below;

@@ -118,7 +118,10 @@ public sealed class MainInfo : Screen
             _frame = (placed.Offset.Y, Canvas.ReferenceHeight - placed.Offset.Y - placed.Size.Y, s0.Offset.Y - p0.Offset.Y - p0.Size.Y);
         }
         var (top, below, gap) = _frame.Value;
-        var tiles = page.Transform.Children.Count(c => c.Object.ActiveSelf && c.Object.GetComponent<Production.HoneyList>() is not null);
+        var children = page.Transform.Children;
+        var tiles = 0;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Object.ActiveSelf && children[i].Object.GetComponent<Production.HoneyList>() is not null) tiles++;
         var columns = Math.Max(1, (int)MathF.Floor((pageRect.Width + grid.Spacing) / (grid.CellSize.X + grid.Spacing)));
         var rows = Math.Max(1, (tiles + columns - 1) / columns);
         var sale = SelectLowPop is { ActiveSelf: true };

@@ -13,21 +13,29 @@ public sealed class PriceLook : Component
     private Picture? _face;
     private Picture? _dimmed;
     private Rgba _fill;
-    private readonly Dictionary<Text, Rgba> _colours = new();
     private bool _out;
 
     /// <summary>Whether the button shows its price as out of reach.</summary>
     public bool OutOfReach => _out;
 
-    /// <summary>Shows <paramref name="button"/> (and its <paramref name="texts"/>: the label, the price) as in reach or not.</summary>
-    public static void Show(Button? button, bool affordable, params Text?[] texts)
+    /// <summary>
+    /// Shows <paramref name="button"/> (its label, and its <paramref name="price"/> when it has one) as in
+    /// reach or not. Called every frame by the screens that show prices: it changes nothing, and makes
+    /// nothing, while the answer stays the same.
+    /// </summary>
+    public static void Show(Button? button, bool affordable, Text? price = null)
     {
         if (button is null) return;
         var look = button.GameObject.GetComponent<PriceLook>() ?? button.GameObject.AddComponent<PriceLook>();
-        look.Set(button, !affordable, texts);
+        look.Set(button, !affordable, price);
     }
 
-    private void Set(Button button, bool outOfReach, Text?[] texts)
+    private Text? _label;
+    private Rgba _labelColour;
+    private Text? _price;
+    private Rgba _priceColour;
+
+    private void Set(Button button, bool outOfReach, Text? price)
     {
         if (_face is null)
         {
@@ -35,15 +43,20 @@ public sealed class PriceLook : Component
             _face = image.Picture;
             _fill = GameObject.GetComponent<Backdrop>()?.Fill ?? ButtonStyle.Primary.Face;
             _dimmed = UiKit.ButtonPicture(button.Rect.Width, button.Rect.Height, ButtonStyle.Unavailable);
+            _label = button.GameObject.Find("Label")?.GetComponent<Text>();
+            if (_label is not null) _labelColour = _label.Color;
         }
-        var label = button.GameObject.Find("Label")?.GetComponent<Text>();
-        foreach (var t in texts.Append(label))
-            if (t is not null && !_colours.ContainsKey(t)) _colours[t] = t.Color;
+        if (price is not null && _price != price)
+        {
+            _price = price;
+            _priceColour = price.Color;
+            if (_out) price.Color = Theme.UnavailablePrice;
+        }
         if (outOfReach == _out) return;
         _out = outOfReach;
         button.GameObject.RequireComponent<Image>().Picture = outOfReach ? _dimmed : _face;
         if (GameObject.GetComponent<Backdrop>() is { } back) back.Fill = outOfReach ? ButtonStyle.Unavailable.Face : _fill;
-        foreach (var (t, colour) in _colours)
-            t.Color = !outOfReach ? colour : t == label ? Theme.UnavailableLabel : texts.Contains(t) ? Theme.UnavailablePrice : colour;
+        if (_label is not null) _label.Color = outOfReach ? Theme.UnavailableLabel : _labelColour;
+        if (_price is not null) _price.Color = outOfReach ? Theme.UnavailablePrice : _priceColour;
     }
 }
