@@ -66,23 +66,46 @@ public sealed class DesktopPlatform : IPlatform
         }
     }
 
-    public void OpenUrl(string url)
+    /// <summary>How long a click waits for the system's opener to fail at once (no browser set up) before taking it as started.</summary>
+    private static readonly TimeSpan OpenerGrace = TimeSpan.FromMilliseconds(400);
+
+    public bool OpenUrl(string url)
     {
         if (!WebAddress.IsSafe(url))
         {
             _log.Warn($"not opening '{url}': only http and https pages are opened");
-            return;
+            return false;
         }
         try
         {
             var start = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
                 : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
             if (!OperatingSystem.IsWindows()) start.ArgumentList.Add(url);
-            using var _ = Process.Start(start);
+            using var opener = Process.Start(start);
+            // The openers hand the page to the browser and end; one that ends at once with an error found none.
+            if (opener is null || OperatingSystem.IsWindows() || !opener.WaitForExit(OpenerGrace) || opener.ExitCode == 0) return true;
+            _log.Warn($"could not open {url}: the system's opener ended with code {opener.ExitCode}");
+            return false;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             _log.Warn($"could not open {url}: {e.Message}");
+            return false;
+        }
+    }
+
+    public bool CopyText(string text)
+    {
+        try
+        {
+            if (!Raylib_cs.Raylib.IsWindowReady()) return false;
+            Raylib_cs.Raylib.SetClipboardText(text);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            _log.Warn($"could not copy to the clipboard: {e.Message}");
+            return false;
         }
     }
 

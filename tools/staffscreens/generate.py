@@ -39,7 +39,7 @@ def employees():
         "  @Sheet image anchor=fill size=-16,-94 pos=0,35 picture=sheet",
         "    Title label anchor=top pos=0,14 size=260,44 text=UiLang:EmployeesTitle font=title color=bark",
         "    Count node anchor=topleft pos=14,18 size=90,40",
-        "      CountCaption label anchor=top size=90,18 text=UiLang:EmplCollected font=12 color=inksoft",
+        "      CountCaption label anchor=top size=90,18 text=UiLang:EmplCollected font=14 color=inksoft",
         "      @CollectCntText label anchor=bottom size=90,24 value=0/20 font=body color=bark",
         "    CloseButton button anchor=topright pos=-12,12 size=48,48 value=X font=heading style=danger action=Close",
         "    Buttons node anchor=top pos=0,66 size=400,52 layout=row spacing=12 align=center",
@@ -52,22 +52,22 @@ def employees():
         lines += [
             f"        @CollectObj[{e}] panel size={CARD_W},{CARD_H} fill=#00000000 radius=10 action=OpenCard:{e} hidden",
             f"          @CardFrame[{e}] image anchor=fill",
-            f"          @CardPortrait[{e}] image anchor=top pos=0,26 size=92,92",
+            f"          @CardPortrait[{e}] image anchor=top pos=0,22 size=72,72",
             f"          @CardBadge[{e}] image anchor=topleft pos=4,4 size=30,30",
             f"          @CardGrade[{e}] label anchor=topleft pos=4,5 size=30,28 value=D font=small color=white",
-            f"          @CardFieldObj[{e}] panel anchor=topright pos=-6,6 size=38,24 fill=leaf radius=10 passthrough hidden",
+            f"          @CardFieldObj[{e}] panel anchor=topright pos=-6,6 size=38,24 fill=goface radius=10 passthrough hidden",
             f"            @CardFieldText[{e}] label anchor=fill value=1 font=small color=white",
-            f"          @CardName[{e}] label anchor=top pos=0,116 size={CARD_W - 8},22 font=13 color=ink",
-            f"          @CardLevel[{e}] label anchor=topleft pos=8,138 size=44,20 font=small color=bark textalign=left",
-            f"          Acts node anchor=top pos=10,140 size=48,16 layout=row spacing=0",
+            f"          @CardName[{e}] label anchor=top pos=0,94 size={CARD_W - 8},50 font=14 color=ink",
+            f"          @CardLevel[{e}] label anchor=topleft pos=8,144 size=44,18 font=14 color=bark textalign=left",
+            f"          Acts node anchor=top pos=10,145 size=48,16 layout=row spacing=0",
             f"            @CardActIcon[{3 * e}] image size=16,16 picture=act/0",
             f"            @CardActIcon[{3 * e + 1}] image size=16,16 picture=act/1",
             f"            @CardActIcon[{3 * e + 2}] image size=16,16 picture=act/2",
-            f"          @CardAct[{e}] label anchor=topright pos=-8,138 size=48,20 font=small color=leafdark textalign=right",
+            f"          @CardAct[{e}] label anchor=topright pos=-8,144 size=48,18 font=14 color=leafdark textalign=right",
             f"          BarBack panel anchor=bottom pos=0,-10 size={CARD_W - 20},22 fill=#00000033 radius=10 passthrough",
             f"            @CardBar[{e}] image anchor=fill",
-            f"            @CardText[{e}] label anchor=fill value=0/2 font=13 color=white shadow",
-            f"          @CardLevelUp[{e}] button anchor=bottom pos=0,-6 size={CARD_W - 16},32 text=UiLang:EmplLevelUp font=small style=go action=LevelUp:{e} hidden",
+            f"            @CardText[{e}] label anchor=fill value=0/2 font=14 color=white shadow",
+            f"          @CardLevelUp[{e}] button anchor=bottom pos=0,-6 size={CARD_W - 16},32 text=UiLang:EmplLevelUp font=14 labelpad=3,2,3,5 style=go action=LevelUp:{e} hidden",
         ]
     for e in range(EMPLOYEES):
         lines += [
@@ -85,12 +85,12 @@ def entry(prefix, e, index):
     return [
         f"      @{prefix}Frame{at} image anchor=left pos=8,0 size=56,78",
         f"      @{prefix}Portrait{at} image anchor=left pos=12,0 size=50,50",
-        f"      @{prefix}Name{at} label anchor=topleft pos=76,10 size=200,26 font=body color=ink textalign=left",
+        f"      @{prefix}Name{at} label anchor=topleft pos=76,4 size=204,40 font=body color=ink textalign=left",
         f"      {prefix}Acts node anchor=topleft pos=76,46 size=60,20 layout=row",
         f"        @{prefix}ActIcon[{3 * e}] image size=20,20 picture=act/0",
         f"        @{prefix}ActIcon[{3 * e + 1}] image size=20,20 picture=act/1",
         f"        @{prefix}ActIcon[{3 * e + 2}] image size=20,20 picture=act/2",
-        f"      @{prefix}Act{at} label anchor=topleft pos=140,44 size=80,24 font=body color=leafdark textalign=left",
+        f"      @{prefix}Act{at} label anchor=topleft pos=140,44 size=80,24 font=body color=leafink textalign=left",
     ]
 
 
@@ -116,7 +116,7 @@ def select():
         lines.append(f"      @EntryObj[{e}] panel size=392,92 fill=paper border=honeydeep radius=12 action=Pick:{e} hidden")
         lines += ["  " + l for l in entry("Entry", e, e)]
         lines += [
-            f"        @EntryFieldObj[{e}] panel anchor=right pos=-12,0 size=64,34 fill=leaf radius=12 passthrough hidden",
+            f"        @EntryFieldObj[{e}] panel anchor=right pos=-12,0 size=64,34 fill=goface radius=12 passthrough hidden",
             f"          @EntryFieldText[{e}] label anchor=fill value=#1 font=small color=white",
         ]
     return "\n".join(lines) + "\n"

@@ -76,7 +76,8 @@ public static class TextLayout
 {
     private const string NoBreakBefore = ",.!?:;)]}%，。、！？：；）」』】〉》…・～";
 
-    public static void Layout(string text, float pixelSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<string> lines)
+    /// <summary>Lays <paramref name="text"/> out in lines; <paramref name="breakWords"/> lets a word wider than the line break inside it.</summary>
+    public static void Layout(string text, float pixelSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<string> lines, bool breakWords = false)
     {
         lines.Clear();
         var start = 0;
@@ -84,13 +85,13 @@ public static class TextLayout
         {
             var nl = text.IndexOf('\n', start);
             var paragraph = nl < 0 ? (start == 0 ? text : text[start..]) : text[start..nl];
-            LayoutParagraph(paragraph, pixelSize, maxWidth, wrap, measurer, lines);
+            LayoutParagraph(paragraph, pixelSize, maxWidth, wrap, measurer, lines, breakWords);
             if (nl < 0) return;
             start = nl + 1;
         }
     }
 
-    private static void LayoutParagraph(string paragraph, float pixelSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<string> lines)
+    private static void LayoutParagraph(string paragraph, float pixelSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<string> lines, bool breakWords)
     {
         if (!wrap || maxWidth <= 0 || measurer.MeasureWidth(paragraph, pixelSize) <= maxWidth)
         {
@@ -107,6 +108,14 @@ public static class TextLayout
                 line = token.TrimStart();
             }
             else line = candidate;
+            // A word wider than the whole line (a web address, say) breaks where it must.
+            while (breakWords && line.Length > 1 && measurer.MeasureWidth(line.TrimEnd(), pixelSize) > maxWidth)
+            {
+                var fit = 1;
+                while (fit < line.Length - 1 && measurer.MeasureWidth(line[..(fit + 1)], pixelSize) <= maxWidth) fit++;
+                lines.Add(line[..fit]);
+                line = line[fit..];
+            }
         }
         lines.Add(line.TrimEnd());
     }

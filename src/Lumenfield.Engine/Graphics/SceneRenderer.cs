@@ -456,29 +456,14 @@ public sealed class SceneRenderer
         {
             cache.Content = t.Content; cache.Scale = scale; cache.Size = t.Size;
             cache.Width = box.Width; cache.Height = box.Height; cache.Wrap = t.Wrap;
-            var px = t.Size * scale;
-            var min = px * 0.5f;
-            while (true)
-            {
-                TextLayout.Layout(t.Content, px, box.Width, t.Wrap, surface, cache.Lines);
-                if (!t.ShrinkToFit || px <= min || Fits(cache.Lines, px, box, surface)) break;
-                px = MathF.Max(min, px * 0.92f);
-            }
+            var px = TextFit.PixelSize(t, box.Width, box.Height, scale, surface, cache.Lines);
             cache.PixelSize = px;
         }
         var color = t.Color with { A = t.Color.ClampedAlpha * alpha };
         DrawLines(cache.Lines, cache.PixelSize, box, t.Align, color, t.Shadow, surface);
     }
 
-    private static bool Fits(List<string> lines, float px, Box box, ITextMeasurer m)
-    {
-        if (lines.Count * px * LineHeight > box.Height + 0.5f) return false;
-        foreach (var l in lines)
-            if (m.MeasureWidth(l, px) > box.Width + 0.5f) return false;
-        return true;
-    }
-
-    private const float LineHeight = 1.15f;
+    private const float LineHeight = TextFit.LineHeight;
 
     private static void DrawLines(List<string> lines, float px, Box box, TextAlign align, Rgba color, Rgba? shadow, IDrawSurface surface)
     {

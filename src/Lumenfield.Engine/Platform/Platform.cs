@@ -22,8 +22,14 @@ public interface IPlatform
 
     BatteryInfo Battery { get; }
 
-    /// <summary>Opens a web page in the player's browser; only http and https addresses are opened.</summary>
-    void OpenUrl(string url);
+    /// <summary>
+    /// Opens a web page in the player's browser; only http and https addresses are opened. False when
+    /// no browser could be started for it (the address refused, no opener, the opener failing at once).
+    /// </summary>
+    bool OpenUrl(string url);
+
+    /// <summary>Puts a text on the system clipboard; false when there is no clipboard to put it on.</summary>
+    bool CopyText(string text);
 
     /// <summary>Asks the host to end the application after this frame.</summary>
     void Quit();
@@ -48,9 +54,23 @@ public sealed class HeadlessPlatform : IPlatform
     public IReadOnlyList<string> OpenedUrls => _opened;
     public bool QuitRequested { get; private set; }
 
-    public void OpenUrl(string url)
+    /// <summary>Whether a browser starts for the pages asked for; false plays a machine without one.</summary>
+    public bool HasBrowser { get; set; } = true;
+
+    /// <summary>The texts put on the clipboard, last one last.</summary>
+    public List<string> Copied { get; } = new();
+
+    public bool OpenUrl(string url)
     {
-        if (WebAddress.IsSafe(url)) _opened.Add(url);
+        if (!WebAddress.IsSafe(url)) return false;
+        _opened.Add(url);
+        return HasBrowser;
+    }
+
+    public bool CopyText(string text)
+    {
+        Copied.Add(text);
+        return true;
     }
 
     public void Quit() => QuitRequested = true;

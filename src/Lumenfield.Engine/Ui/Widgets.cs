@@ -40,8 +40,11 @@ public sealed class Text : Widget
     /// <summary>A soft dark copy under the text, for labels drawn over pictures.</summary>
     public Rgba? Shadow { get; set; }
 
-    /// <summary>Shrinks the text, down to half its size, until it fits its rectangle.</summary>
+    /// <summary>Shrinks the text, down to half its size but never under <see cref="MinSize"/>, until it fits its rectangle.</summary>
     public bool ShrinkToFit { get; set; } = true;
+
+    /// <summary>The smallest size, in canvas units, that shrinking may reach; a text that still does not fit keeps this size.</summary>
+    public float MinSize { get; set; }
 
     /// <summary>Reads or sets only the alpha of <see cref="Color"/>; drawing caps it at 1.</summary>
     public float Alpha

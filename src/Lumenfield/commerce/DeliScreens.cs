@@ -13,7 +13,7 @@ namespace Lumenfield.Commerce;
 public sealed class DeliPopup : Screen
 {
     /// <summary>An amount in storage short of the order, and one that covers it.</summary>
-    public static readonly Rgba[] OrderTextColor = [Theme.Berry, Theme.LeafDark];
+    public static readonly Rgba[] OrderTextColor = [Theme.Alert, Theme.LeafDark];
 
     [Bind] public SceneObject[] OrderObjs = null!;
     [Bind] public Image[] Icons1 = null!;

@@ -384,13 +384,27 @@ public static class BottomPopups
         items.Transform.SetParent(content.Transform);
         var rect = items.RequireComponent<RectTransform>();
         var room = content.RequireComponent<RectTransform>();
-        var scale = MathF.Min(1f, room.Width / rect.Width);
-        rect.Anchors = Anchoring.At(new Vector2(0.5f, 0f), new Vector2(0f, rect.Height * (scale - 1f) / 2f + ItemsTop), new Vector2(rect.Width, rect.Height));
-        rect.Scale = scale;
+        // Cards that do not fit one row wrap into rows at full size, so their counts and prices keep their size.
+        var cards = items.Transform.Children.Select(c => c.Object.RequireComponent<RectTransform>()).ToList();
+        if (rect.Width > room.Width && cards.Count > 0 && items.GetComponent<LayoutGroup>() is { } group)
+        {
+            var cell = new Vector2(cards[0].Width, cards[0].Height);
+            group.Kind = LayoutKind.Grid;
+            group.CellSize = cell;
+            group.Spacing = ItemsGap;
+            group.MainAlign = LayoutAlign.Center;
+            var columns = Math.Max(1, (int)MathF.Floor((room.Width + ItemsGap) / (cell.X + ItemsGap)));
+            var rows = (cards.Count + columns - 1) / columns;
+            rect.Set(0, 0, room.Width, rows * cell.Y + (rows - 1) * ItemsGap);
+        }
+        rect.Anchors = Anchoring.At(new Vector2(0.5f, 0f), new Vector2(0f, ItemsTop), new Vector2(rect.Width, rect.Height));
         Layout.Apply(room);
         items.SetActive(true);
     }
 
     /// <summary>Room above the item row for the badges that stand over each button.</summary>
     private const float ItemsTop = 16f;
+
+    /// <summary>Room between the item cards when they wrap into rows, for the badges over each card.</summary>
+    private const float ItemsGap = 22f;
 }

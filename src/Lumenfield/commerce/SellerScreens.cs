@@ -161,7 +161,10 @@ public sealed class SellerPopup : Screen
         BoxIcons[box].Picture = ArtRegistry.Current.Get(picture);
         SellerScreens.Set(BoxNames[box], name);
         SellerScreens.Set(BoxCounts[box], count);
-        SellerScreens.Set(BuyButtons[box].GameObject.GetComponentInChildren<Text>()!, price == 0 ? LocalManager.Ui(UiText.Free) : SellerScreens.Number(price));
+        var label = BuyButtons[box].GameObject.GetComponentInChildren<Text>()!;
+        SellerScreens.Set(label, price == 0 ? LocalManager.Ui(UiText.Free) : SellerScreens.Number(price));
+        // Diamonds short: the offer looks out of reach, its price (the button's label) in red, and a tap still says so.
+        if (!sold) PriceLook.Show(BuyButtons[box], gm.gold >= price, label);
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumenfield.Commerce;
+using Lumenfield.Localisation;
 using Lumenfield.Production;
 
 namespace Lumenfield.Core;
@@ -25,17 +26,32 @@ public sealed partial class GameManager
             Log.Warn($"message {n} does not exist");
             return;
         }
-        SetMessageText(msgScript[n] ?? "");
+        ShowMessage(msgScript[n] ?? "", MessageSeconds);
     }
 
     /// <summary>Shows a text in the message box as <see cref="SetMessage"/> does: the tutorial's reasons are language texts of their own.</summary>
-    public void SetMessageText(string text)
+    public void SetMessageText(string text) => ShowMessage(text, MessageSeconds);
+
+    /// <summary>Shows a text in the message box for <paramref name="seconds"/>; ignored while another message is up.</summary>
+    private void ShowMessage(string text, float seconds)
     {
         if (MessageBox is not { IsDestroyed: false } box || box.ActiveSelf) return;
         PlayErrorSound();
         if (MessageBoxText is not null) MessageBoxText.Content = text;
         box.SetActive(true);
-        Host.Scheduler.AddDelayed(MessageSeconds, _closeMessage ??= CloseMessage);
+        Host.Scheduler.AddDelayed(seconds, _closeMessage ??= CloseMessage);
+    }
+
+    /// <summary>
+    /// Opens a web page in the player's browser. Where no browser can be started the page is not lost:
+    /// its address goes to the clipboard and the message box shows it.
+    /// </summary>
+    public void OpenWebPage(string url)
+    {
+        if (string.IsNullOrEmpty(url) || Host.Platform.OpenUrl(url)) return;
+        var copied = Host.Platform.CopyText(url);
+        var text = LocalManager.Ui(copied ? UiText.WebPageCopied : UiText.WebPageAddress);
+        ShowMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, text, url), WebMessageSeconds);
     }
 
     public void CloseMessage() => Show(MessageBox, false);
@@ -247,7 +263,7 @@ public sealed partial class GameManager
     public void GotoReview()
     {
         CloseReviewPopup();
-        Host.Platform.OpenUrl(AOS_Lumenfield);
+        OpenWebPage(AOS_Lumenfield);
     }
 
     /// <summary>Sleep mode: only every third frame is drawn while it is on.</summary>
@@ -288,19 +304,19 @@ public sealed partial class GameManager
         var url = input switch { 0 => AOS_Briarmoss, 1 => AOS_Kettlewick, _ => null };
         if (url is null) return;
         PlayClickSound();
-        Host.Platform.OpenUrl(url);
+        OpenWebPage(url);
     }
 
     public void ClickForumPage()
     {
         PlayClickSound();
-        Host.Platform.OpenUrl(ForumUrl);
+        OpenWebPage(ForumUrl);
     }
 
     public void ClickLumenfieldReview()
     {
         PlayClickSound();
-        Host.Platform.OpenUrl(AOS_Lumenfield);
+        OpenWebPage(AOS_Lumenfield);
     }
 
     public void ClickQuitButton()

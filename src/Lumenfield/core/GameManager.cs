@@ -14,6 +14,9 @@ public sealed partial class GameManager : PersistentManager<GameManager>
 {
     public const int MessageCount = 16;
     public const float MessageSeconds = 2f;
+
+    /// <summary>A web address shown because no browser could open it stays long enough to be read.</summary>
+    public const float WebMessageSeconds = 5f;
     public const float SettingGuardSeconds = 0.3f;
 
     // Save records, filled before each write and replaced by each read.

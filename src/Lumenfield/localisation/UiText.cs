@@ -325,4 +325,7 @@ public enum UiText
     FarmSummary = 278,
     DiamondGifts = 279,
     DiamondGiftNext = 280,
+    CreditFinishNow = 281,
+    WebPageCopied = 282,
+    WebPageAddress = 283,
 }

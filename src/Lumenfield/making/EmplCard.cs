@@ -54,7 +54,7 @@ public sealed class EmplCard : Component
         if (field >= 0) StaffUi.Set(FieldText, (field + 1).ToString(CultureInfo.InvariantCulture));
         StaffUi.Set(NameText, gm.emplName[num] ?? "");
         StaffUi.Set(ActText, GameManager.EmplFactorText(gm.EmplFactor(num, level)));
-        StaffUi.Set(LevelText, "Lv." + level.ToString(CultureInfo.InvariantCulture));
+        StaffUi.Set(LevelText, Localisation.LevelText.Of(level));
         var grade = GameManager.EmplGradeOf(gm.emplRank[num]);
         StaffUi.Picture(RankImage, StaffUi.At(gm.emplRankSprite, grade));
         StaffUi.Set(GradeText, gm.emplRank[num] ?? "");

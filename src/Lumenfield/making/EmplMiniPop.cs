@@ -69,7 +69,7 @@ public sealed class EmplMiniPop : Screen
         if ((uint)num >= GameManager.EmployeeCount) return;
         var level = Math.Clamp(gm.emplLevel[num], 0, GameManager.EmployeeMaxLevel);
         StaffUi.Set(NameText, gm.emplName[num] ?? "");
-        StaffUi.Set(LevelText, "Lv." + level.ToString(CultureInfo.InvariantCulture));
+        StaffUi.Set(LevelText, Localisation.LevelText.Of(level));
         var field = gm.EmplField(num);
         StaffUi.Show(FieldObj, field >= 0);
         StaffUi.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
@@ -95,7 +95,7 @@ public sealed class EmplMiniPop : Screen
         }
         foreach (var box in LevelValBox) StaffUi.Show(box, true);
         StaffUi.Show(MaxLevelObj, false);
-        StaffUi.Set(NextLevelText, "Lv." + (level + 1).ToString(CultureInfo.InvariantCulture));
+        StaffUi.Set(NextLevelText, Localisation.LevelText.Of(level + 1));
         StaffUi.Set(CurValText, GameManager.EmplFactorText(gm.EmplFactor(num, level)));
         StaffUi.Set(NextValText, GameManager.EmplFactorText(gm.EmplFactor(num, level + 1)));
         var need = GameManager.EmplCardsFor(level);

@@ -39,8 +39,8 @@ public sealed class MakingList : RowPart
     [Bind] public SceneObject?[] IngreObject = new SceneObject?[3];
     [Bind] public SceneObject?[] IngreNameObj = new SceneObject?[3];
     [Bind] public SceneObject?[] IngreCntObj = new SceneObject?[3];
-    public Rgba blueColor = new(0.2f, 0.5f, 0.8f, 1f);
-    public Rgba redColor = new(0.8f, 0.2f, 0.2f, 1f);
+    public Rgba blueColor = Rgba.Hex("#1f5f9e");
+    public Rgba redColor = Core.Ui.Theme.Alert;
 
     /// <summary>The slot's price while it is for sale.</summary>
     [Bind] public Text Price = null!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Lumenfield.Commerce;
 using Lumenfield.Core;
@@ -66,7 +67,7 @@ public sealed class MakingPopup : Screen
     }
 
     /// <summary>"Lv." and the level, in the chosen language.</summary>
-    public static string LevelLabel(int level) => LocalManager.Ui(UiText.Level) + level.ToString(CultureInfo.InvariantCulture);
+    public static string LevelLabel(int level) => Localisation.LevelText.Of(level);
 
     public static string Label(WorkshopText row, int n) => string.Format(CultureInfo.InvariantCulture, WorkshopTexts.Get(row), n);
 
@@ -101,6 +102,7 @@ public sealed class MakingPopup : Screen
         FollowLanguage(gm);
         gm.popupSts = true;
         CreateList();
+        FitToRows();
         if (gm.BoostItem4Sts)
         {
             Show(RedDot, false);
@@ -121,6 +123,45 @@ public sealed class MakingPopup : Screen
         var (labels, prices) = selectPage == 0 ? (OpenBucketMakeText, gm.OpenBucketMake) : (OpenDeseertMakeText, gm.OpenDessertMake);
         for (var i = 0; i < labels.Length && i < prices.Length; i++)
             if (labels[i] is { } t) t.Content = gm.GetObjectText(prices[i]);
+    }
+
+    /// <summary>The panel as the file places it: its top, and the room it keeps free below it on the 450 x 950 canvas.</summary>
+    private (float Top, float Below, float Width)? _frame;
+
+    /// <summary>
+    /// Sizes the panel to its header and the open page's shown rows, so a workshop with two slots is not a
+    /// tall empty box; it never runs past the room the file gives it, and rows past that scroll.
+    /// </summary>
+    private void FitToRows()
+    {
+        if (MakingScroll[selectPage == 1 ? 1 : 0] is not { } list || Panel.GetComponent<RectTransform>() is not { } panel) return;
+        if (_frame is null)
+        {
+            if (panel.Anchors is not { } placed) return;
+            _frame = (placed.Offset.Y, Canvas.ReferenceHeight - placed.Offset.Y - placed.Size.Y, placed.Size.X);
+        }
+        var (top, below, width) = _frame.Value;
+        // Runs every frame the screen is open: a plain loop, nothing allocated.
+        var children = list.GameObject.Transform.Children;
+        var rows = 0;
+        var tall = 0f;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].Object.ActiveSelf) continue;
+            rows++;
+            tall += children[i].Object.RequireComponent<RectTransform>().Height;
+        }
+        if (rows == 0) return;
+        var rect = list.GameObject.RequireComponent<RectTransform>();
+        var spacing = list.GameObject.GetComponent<LayoutGroup>()?.Spacing ?? 0f;
+        var content = rect.Padding.Vertical + tall + spacing * (rows - 1);
+        // What the panel holds besides its list: the header above it and the margin under it.
+        var around = panel.Height - rect.Height;
+        var room = Root.RequireComponent<RectTransform>().Height - top - below;
+        var height = MathF.Min(room, around + content);
+        if (MathF.Abs(panel.Height - height) < 0.5f) return;
+        panel.Anchors = Anchoring.At(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(width, height));
+        Layout.Apply(Root.RequireComponent<RectTransform>());
     }
 
     /// <summary>Shows page <paramref name="input"/>; refused during the tutorial, and for desserts until research T0 is done.</summary>

@@ -60,7 +60,7 @@ public sealed class StudyBox : Component
     public void SetBox(int[] StudySts, string[,] StudyName, int[,,] StudyCon)
     {
         var gm = GameManager.Instance;
-        if (LevelText is not null) LevelText.Content = "Lv." + (studyNum + 1);
+        if (LevelText is not null) LevelText.Content = Localisation.LevelText.Of(studyNum + 1);
         if (StudyNameText is not null) StudyNameText.Content = StudyName[studyNum, 0] ?? "";
         if (StudyScriptText is not null) StudyScriptText.Content = StudyName[studyNum, 1] ?? "";
         if (StudySts[studyNum] == 2)

@@ -41,8 +41,12 @@ public sealed class StudyBtn : RowPart
     protected override void Show(int index)
     {
         studyNum = index;
-        LevelLabel.Content = "Lv." + (index + 1).ToString(CultureInfo.InvariantCulture);
+        _lang = GameManager.HasInstance ? GameManager.Instance.selectLang : null;
+        LevelLabel.Content = Localisation.LevelText.Of(index + 1);
     }
+
+    /// <summary>The language the level label was last written in; a new one writes it again.</summary>
+    private string? _lang;
 
     public void ClickStudyButton(string input) => studyMiniPop?.SetPopup(input);
 
@@ -52,6 +56,11 @@ public sealed class StudyBtn : RowPart
     protected override void Update()
     {
         StudyTexts.Show(studyType, studyNum, NameText, null, null);
+        if (GameManager.Instance.selectLang != _lang)
+        {
+            _lang = GameManager.Instance.selectLang;
+            LevelLabel.Content = Localisation.LevelText.Of(studyNum + 1);
+        }
         SelectIamgeObj?.SetActive(studyMiniPop is { } pop && pop.GameObject.ActiveSelf
             && pop.studyType == studyType && pop.studyNum == studyNum);
         var state = StudyCheck();

@@ -14,7 +14,7 @@ public static class StudyTexts
     {
         var gm = GameManager.Instance;
         if (!gm.IsStudy(type, num) || gm.StudyName(type) is not { } names) return;
-        if (level is not null) level.Content = "Lv." + (num + 1);
+        if (level is not null) level.Content = Localisation.LevelText.Of(num + 1);
         if (name is not null) name.Content = names[num, 0] ?? "";
         if (script is not null) script.Content = names[num, 1] ?? "";
     }

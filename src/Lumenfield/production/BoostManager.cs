@@ -70,6 +70,8 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     public Text? BoostMakeHoneyBucketText;
     public Text? BoostMakeHoneyDessertText;
     public SceneObject? CloseButtonObj;
+    public SceneObject? SkipButtonObj;
+    public CreditScreen? Summary;
     public SceneObject? OffTextObj;
     public SceneObject? BoostTextObj1;
     public SceneObject? BoostTextObj2;
@@ -374,12 +376,14 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         Show(FlowerObj1, !jump);
         Show(OffTextObj, !jump);
         Show(FlowerObj2, jump);
-        Show(GetCoinTempObj, jump);
+        // The gold tapped up shows from the first tap: a box reading "0" looks broken.
+        Show(GetCoinTempObj, false);
         Show(BoostTextObj1, jump);
         Show(BoostTextObj2, jump);
         Show(GetCoinTextObj, false);
         if (!jump) gm.adsOn4 = true;
         Show(CloseButtonObj, false);
+        Show(SkipButtonObj, true);
         gm.popupSts = true;
         var whole = (int)Math.Min(t, int.MaxValue);
         if (TimeText is not null) TimeText.Content = GetHour(whole) + "H : " + GetMinute(whole) + "M";
@@ -449,7 +453,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     }
 
     /// <summary>One frame of the count: 100 making steps, then the summary once every step is counted.</summary>
-    private void CountStep(GameManager gm, float dt)
+    private void CountStep(GameManager gm, float dt, bool show = true)
     {
         MakeBoost(MakeStepsPerFrame);
         time += 1;
@@ -457,33 +461,44 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         boostRealTime += dt;
         if (BoostRealTimeText is not null)
             BoostRealTimeText.Content = boostRealTime.ToString("0.0", CultureInfo.InvariantCulture) + LocalManager.Ui(UiText.Seconds);
-        if (time < limitTime) return;
+        if (time < limitTime)
+        {
+            if (!show) return;
+            Summary?.ShowGoods(0, boostMakeHoney, counting: true);
+            Summary?.ShowGoods(1, boostMakeHoneyBucket, counting: true);
+            Summary?.ShowGoods(2, boostMakeHoneyDessert, counting: true);
+            return;
+        }
         boostSts = false;
         makeBoostSts = false;
         Show(CloseButtonObj, true);
+        Show(SkipButtonObj, false);
         Show(OffTextObj, false);
         Show(BoostTextObj1, false);
         Show(BoostTextObj2, false);
         if (timeBoostType == 0) gm.GetReward(AdsManager.AbsenceBonus);
         boostRealTime = 0f;
-        ShowSummary(BoostMakeHoneyText, boostMakeHoney, gm.honeyName);
-        ShowSummary(BoostMakeHoneyBucketText, boostMakeHoneyBucket, gm.honeyBucketName);
-        ShowSummary(BoostMakeHoneyDessertText, boostMakeHoneyDessert, gm.honeyDessertName);
+        Summary?.ShowGoods(0, boostMakeHoney);
+        Summary?.ShowGoods(1, boostMakeHoneyBucket);
+        Summary?.ShowGoods(2, boostMakeHoneyDessert);
     }
 
-    /// <summary>"name: amount" lines of every kind the credit brought.</summary>
-    private void ShowSummary(Text? label, BigInteger[] amounts, string[] names)
+    /// <summary>
+    /// The rest of the count at once: every frame's making steps still to come, run now in the same
+    /// order, so the summary and the stores end exactly as if it had been watched to the end.
+    /// </summary>
+    public void FinishCount()
     {
-        if (label is null) return;
-        _summary.Clear();
-        for (var j = 0; j < amounts.Length; j++)
-        {
-            if (amounts[j].Sign <= 0) continue;
-            var name = j < names.Length ? names[j] : null;
-            _summary.Append(name ?? "").Append(": ").Append(AmountText.Format(amounts[j])).Append('\n');
-        }
-        if (_summary.Length == 0) _summary.Append(LocalManager.Ui(UiText.NothingMade));
-        label.Content = _summary.ToString();
+        if (!GameManager.HasInstance) return;
+        var gm = GameManager.Instance;
+        while (makeBoostSts && time <= limitTime) CountStep(gm, 0f, show: false);
+    }
+
+    /// <summary>A tap on the credit screen while it counts: a time jump pays gold for it; an absence counts the rest at once.</summary>
+    public void TapWhileCounting()
+    {
+        if (makeBoostSts && timeBoostType == 0) FinishCount();
+        else GetCoin();
     }
 
     /// <summary>A tap during the count pays rewardCoin / 1000 until the taps have passed rewardCoin.</summary>
@@ -496,6 +511,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         var pay = gm.rewardCoin / 1000;
         TempGetCoin += pay;
         if (GetCoinTempText is not null) GetCoinTempText.Content = AmountText.Format(TempGetCoin);
+        Show(GetCoinTempObj, timeBoostType == 1 && !TempGetCoin.IsZero);
         if (GetCoinText is not null) GetCoinText.Content = "+" + AmountText.Format(pay);
         Show(GetCoinTextObj, true);
         RewardSound();

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Lumenfield.Commerce;
 using Lumenfield.Core;
 using Lumenfield.Core.Ui;
@@ -30,11 +32,18 @@ public sealed class CreditScreen : Screen
     [Bind] public SceneObject GetCoinTextObj = null!;
     [Bind] public Text GetCoinText = null!;
     [Bind] public SceneObject AdsButtonObj = null!;
-    // The summary's columns: honey, materials, desserts.
+    // The summary's columns: honey, materials, desserts; each good a picture and an amount, one after
+    // another in the arrays (the honeys first, then the materials, then the desserts).
     [Bind] public Text[] SummaryHead = null!;
     [Bind] public Text[] SummaryText = null!;
+    [Bind] public SceneObject[] SummaryLists = null!;
+    [Bind] public Image[] GoodIcons = null!;
+    [Bind] public Text[] GoodAmounts = null!;
 
     private static readonly UiText[] Heads = { UiText.EarnedHoney, UiText.EarnedMaterials, UiText.EarnedDesserts };
+    private static readonly string[] Pictures = { "honey/", "material/", "dessert/" };
+    private static readonly int[] Kinds = { GameManager.HoneyKinds, GameManager.BucketKinds, GameManager.DessertKinds };
+    [Bind] public SceneObject SkipButtonObj = null!;
     [Bind] public SceneObject CloseButtonObj = null!;
 
     private BoostManager? _bm;
@@ -49,7 +58,7 @@ public sealed class CreditScreen : Screen
     private void HandTo(BoostManager bm)
     {
         _bm = bm;
-        Shade.GameObject.AddComponent<Button>().AddListener(bm.GetCoin);
+        Shade.GameObject.AddComponent<Button>().AddListener(bm.TapWhileCounting);
         var slider = BoostSlider.AddComponent<Slider>();
         slider.Interactable = false;
         slider.HandleColor = new Rgba(0, 0, 0, 0);
@@ -78,9 +87,38 @@ public sealed class CreditScreen : Screen
         bm.GetCoinText = GetCoinText;
         bm.AdsButtonObj = AdsButtonObj;
         for (var c = 0; c < Heads.Length; c++) LocalText.Bind(SummaryHead[c], Heads[c]);
-        (bm.BoostMakeHoneyText, bm.BoostMakeHoneyBucketText, bm.BoostMakeHoneyDessertText) = (SummaryText[0], SummaryText[1], SummaryText[2]);
+        bm.Summary = this;
+        bm.SkipButtonObj = SkipButtonObj;
         bm.CloseButtonObj = CloseButtonObj;
     }
+
+    /// <summary>
+    /// Column <paramref name="column"/> of the summary: a row for each good with an amount, or, once the
+    /// count is over, "nothing made". While it counts the amounts grow as the workshops are run through.
+    /// </summary>
+    public void ShowGoods(int column, BigInteger[] amounts, bool counting = false)
+    {
+        var first = Kinds.Take(column).Sum();
+        var any = false;
+        for (var j = 0; j < Kinds[column]; j++)
+        {
+            var amount = j < amounts.Length ? amounts[j] : BigInteger.Zero;
+            var row = GoodIcons[first + j].GameObject.Transform.Parent!.Object;
+            var shown = amount.Sign > 0;
+            row.SetActive(shown);
+            if (!shown) continue;
+            any = true;
+            GoodIcons[first + j].Picture = ArtRegistry.Current.Get(Pictures[column] + j.ToString(CultureInfo.InvariantCulture));
+            GoodAmounts[first + j].Content = AmountText.Format(amount);
+        }
+        SummaryLists[column].SetActive(any);
+        SummaryText[column].GameObject.SetActive(!any && !counting);
+        if (!any) SummaryText[column].Content = LocalManager.Ui(UiText.NothingMade);
+        if (!counting && SummaryLists[column].GetComponent<ScrollView>() is { } list) list.ResetToTop();
+    }
+
+    /// <summary>The skip button while it counts: the rest of the count at once.</summary>
+    public void Finish() => _bm?.FinishCount();
 
     /// <summary>The summary's button: back to the farm.</summary>
     public void Close()

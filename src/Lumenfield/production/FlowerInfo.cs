@@ -105,6 +105,7 @@ public sealed class FlowerInfo : Screen
 
     // Texts that only change with a level are made again only when it changes.
     private readonly int[] _levelShown = { -1, -1, -1 };
+    private string? _levelLang;
     private readonly int[] _priceShown = { -1, -1, -1 };
     private int _numShown = -1;
 
@@ -225,6 +226,12 @@ public sealed class FlowerInfo : Screen
     {
         if (!GameManager.HasInstance || flower is not { } f) return;
         var gm = GameManager.Instance;
+        if (gm.selectLang != _levelLang)
+        {
+            // The level's abbreviation follows the language.
+            _levelLang = gm.selectLang;
+            Array.Fill(_levelShown, -1);
+        }
         ShowBoost(gm);
         ShowSlots(gm, f);
 
@@ -307,9 +314,12 @@ public sealed class FlowerInfo : Screen
         if (_levelShown[row] != level)
         {
             _levelShown[row] = level;
-            Set(levelText, "Lv. " + (level + 1).ToString(CultureInfo.InvariantCulture));
+            Set(levelText, Localisation.LevelText.Of(level + 1));
         }
         var index = Math.Clamp(level, 0, prices.Length - 1);
+        // Out of reach (short of gold, or the top level) the button looks it, and a tap still says why.
+        var gm = GameManager.Instance;
+        Core.Ui.PriceLook.Show(BuyButtons?[row], level >= 0 && level < prices.Length - 1 && gm.coin >= prices[index], priceText);
         if (_priceShown[row] == index) return;
         _priceShown[row] = index;
         Set(priceText, GameManager.Instance.GetObjectText(prices[index]));
@@ -521,6 +531,12 @@ public sealed class FlowerInfo : Screen
             }
         }
         if (to >= 0) gm.OpenFlowerInfoPopup(to);
+    }
+
+    /// <summary>However the screen closes, the farm gets back the view it had before.</summary>
+    protected override void OnDisable()
+    {
+        if (GameManager.HasInstance) GameManager.Instance.RestoreFarmView();
     }
 
     /// <summary>Closes the screen, except during the tutorial before its step that asks for it.</summary>

@@ -58,15 +58,33 @@ public sealed partial class GameManager
         return -1;
     }
 
+    /// <summary>Where the camera stood (or was gliding to) and its zoom before a field screen brought its field up.</summary>
+    private (System.Numerics.Vector3 At, float Zoom)? _farmView;
+
     /// <summary>Opens the field screen of field index and brings the field into view above it.</summary>
     public void OpenFlowerInfoPopup(int index)
     {
         if ((uint)index >= FieldCount) return;
+        if (!IsShown(FlowerInfoPopup) && CameraManager.HasInstance)
+        {
+            var cam = CameraManager.Instance;
+            _farmView = (cam.move ? cam.moveDes : cam.Transform.Position, cam.Camera.OrthographicSize);
+        }
         PlayClickSound();
         popupSts = true;
         Show(FlowerInfoPopup, true);
         FlowerInfo?.SetFlower(index);
         CameraToField(index, 4f);
+    }
+
+    /// <summary>The field screen has closed, by whatever way: the camera glides back to the view the farm had before it.</summary>
+    public void RestoreFarmView()
+    {
+        if (_farmView is not { } view || !CameraManager.HasInstance) return;
+        _farmView = null;
+        var cam = CameraManager.Instance;
+        cam.CameraMove(view.At.X, view.At.Y, view.At.Z);
+        cam.Camera.OrthographicSize = view.Zoom;
     }
 
     /// <summary>Brings field index into view for the boost-1 field choice.</summary>

@@ -55,7 +55,6 @@ public sealed class MainInfo : Screen
     [Bind] public Button SaleButton = null!;
     [Bind] public SceneObject Coins = null!;
     [Bind] public RectTransform Panel = null!;
-    private float _fittedTo = -1;
 
     /// <summary>The page tabs' faces: not shown, shown.</summary>
     private static readonly (Rgba Fill, Rgba Edge)[] TabFaces = { (Theme.Paper, Rgba.Hex("#e2cfa5")), (Theme.Honey, Theme.HoneyDeep) };
@@ -92,22 +91,67 @@ public sealed class MainInfo : Screen
         slider.Value = 100f;
         slider.FillColor = Theme.HoneyDeep;
         SelectSlider = slider;
-        FitPanel();
+        Making.FitPanel.On(Panel.GameObject, Theme.Cream, Theme.Bark);
+        FitToTiles();
         // The coins fly free of any layout.
         foreach (var coin in GoldCoins)
             if (coin is not null) coin.Rect.Anchors = null;
     }
 
+    /// <summary>The panel as the file places it: its top and the room it keeps free below it on the 450 x 950 canvas.</summary>
+    private (float Top, float Below, float Gap)? _frame;
+    private (int Rows, bool Empty, bool Sale, float Canvas) _fitted = (-1, false, false, -1f);
+
     /// <summary>
-    /// Shrinks the panel on a canvas shorter than the 450 x 950 layout, as the counter strip above it
-    /// shrinks, so the two never overlap and nothing is cut off.
+    /// Sizes the panel to the open page's tiles and, while a kind is chosen, the sale box: a farm with
+    /// two kinds of honey gets a short panel, not a tall empty one. It never runs past the room the file
+    /// gives it; the tiles past that scroll.
     /// </summary>
-    private void FitPanel()
+    private void FitToTiles()
     {
-        var height = Root.RequireComponent<RectTransform>().Height;
-        if (height == _fittedTo) return;
-        _fittedTo = height;
-        Panel.Scale = MathF.Min(1f, height / Canvas.ReferenceHeight);
+        if (Page[Math.Clamp(selectPage, 0, Pages - 1)] is not { } page || page.GetComponent<LayoutGroup>() is not { } grid) return;
+        var pageRect = page.RequireComponent<RectTransform>();
+        var saleRect = SelectLowPop?.GetComponent<RectTransform>();
+        if (_frame is null)
+        {
+            if (Panel.Anchors is not { } placed || pageRect.Anchors is not { } p0 || saleRect?.Anchors is not { } s0) return;
+            _frame = (placed.Offset.Y, Canvas.ReferenceHeight - placed.Offset.Y - placed.Size.Y, s0.Offset.Y - p0.Offset.Y - p0.Size.Y);
+        }
+        var (top, below, gap) = _frame.Value;
+        var children = page.Transform.Children;
+        var tiles = 0;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Object.ActiveSelf && children[i].Object.GetComponent<Production.HoneyList>() is not null) tiles++;
+        var columns = Math.Max(1, (int)MathF.Floor((pageRect.Width + grid.Spacing) / (grid.CellSize.X + grid.Spacing)));
+        var rows = Math.Max(1, (tiles + columns - 1) / columns);
+        var sale = SelectLowPop is { ActiveSelf: true };
+        var canvas = Root.RequireComponent<RectTransform>().Height;
+        if (_fitted == (rows, tiles == 0, sale, canvas)) return;
+        _fitted = (rows, tiles == 0, sale, canvas);
+
+        var header = pageRect.Anchors!.Value.Offset.Y;
+        var room = canvas - top - below;
+        // A page with nothing yet keeps room for its notice.
+        var notice = NotListObj[Math.Clamp(selectPage, 0, Pages - 1)]?.GetComponent<RectTransform>()?.Anchors;
+        var need = tiles == 0 && notice is { } n ? n.Offset.Y + n.Size.Y : rows * grid.CellSize.Y + (rows - 1) * grid.Spacing;
+        float pageHeight, height;
+        if (sale && saleRect is { Anchors: { } s })
+        {
+            // The sale box comes right under the tiles, or above the bottom menu when the tiles reach it.
+            var at = MathF.Min(header + need + gap, room - saleRect.Height - gap);
+            pageHeight = MathF.Max(grid.CellSize.Y, MathF.Min(need, at - gap - header));
+            saleRect.Anchors = s with { Offset = new Vector2(s.Offset.X, at) };
+            height = at + saleRect.Height + gap;
+        }
+        else
+        {
+            pageHeight = MathF.Max(grid.CellSize.Y, MathF.Min(need, room - header - gap));
+            height = header + pageHeight + gap;
+        }
+        foreach (var p in Page)
+            if (p?.GetComponent<RectTransform>() is { Anchors: { } a } r) r.Anchors = a with { Size = new Vector2(a.Size.X, pageHeight) };
+        Panel.Anchors = Panel.Anchors!.Value with { Size = new Vector2(Panel.Anchors.Value.Size.X, height) };
+        Layout.Apply(Root.RequireComponent<RectTransform>());
     }
 
     /// <summary>One tile per kind of a category on its page, from the tile template; the page's grid packs the shown ones.</summary>
@@ -118,6 +162,8 @@ public sealed class MainInfo : Screen
             var tile = ScreenBuilder.BuildRow<Production.HoneyList>(Page[type]!, "StorageTile", "List" + n);
             tile.MainInfo = this;
             tile.type = type;
+            // The chosen tile's outline follows the tile's own shape.
+            if (tile.SelectLine?.GetComponent<Image>() is { } outline) outline.PreserveAspect = false;
             tile.Fill(n);
             tile.GameObject.SetActive(false);
             into[n] = tile.GameObject;
@@ -136,7 +182,7 @@ public sealed class MainInfo : Screen
     {
         if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;
-        FitPanel();
+        FitToTiles();
         ClickHoneyCheck();
         ListCheck();
         if (selectPage is >= 0 and < Pages && gm.RedDots.Length > 11 + selectPage && gm.RedDots[11 + selectPage] is { ActiveSelf: true } dot)

@@ -84,6 +84,9 @@ public static class WorldBuilder
         hive.AddComponent<CircleCollider2D>().Radius = 1.2f;
         var comb = hive.AddComponent<Honeycomb>();
         comb.BoostTime = Label(scene, hive, "BoostTime", new Vector2(0f, 2.25f), 0.42f, "");
+        // The sun's time left sits on the hive's honey-yellow top: dark ink there, not white.
+        comb.BoostTime.Color = Core.Ui.Theme.BarkDark;
+        comb.BoostTime.Shadow = null;
         comb.RedDot = Sprite(scene, "RedDot", Core.Ui.Icons.RedDot, new Vector2(0.95f, 1.5f), 0.35f, WorldLayers.Labels, 2, hive);
         comb.RedDot.SetActive(false);
         if (gm is not null)

@@ -14,7 +14,8 @@ public class TutorialTests
 {
     private static readonly Vector2 NextButton = new(356, 787);
     private static readonly Vector2 FirstGoodsTile = new(73, 222);
-    private static readonly Vector2 SaleButton = new(320, 816);
+    // The sale box comes right under the storage's one tile.
+    private static readonly Vector2 SaleButton = new(320, 474);
 
     private static void Tap(GameStart game, Vector2 at, int frames = 4)
     {

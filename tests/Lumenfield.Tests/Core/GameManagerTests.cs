@@ -271,6 +271,34 @@ public class GameManagerTests
         Assert.Equal(new[] { gm.AOS_Lumenfield }, game.Host.HeadlessPlatform.OpenedUrls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWebPageThatNoBrowserCanOpenShowsItsAddressAndCopiesIt(bool browser)
+    {
+        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
+        var gm = game.Gm;
+        var platform = game.Host.HeadlessPlatform;
+        platform.HasBrowser = browser;
+        gm.OpenSettingPopup();
+        game.Host.Step(5);
+        game.Tap(gm.SettingPopup!.Find("Panel/Items/ForumButton")!);
+        Assert.Equal(new[] { gm.ForumUrl }, platform.OpenedUrls);
+        Assert.Equal(!browser, gm.MessageBox!.ActiveSelf);
+        if (browser)
+        {
+            Assert.Empty(platform.Copied);
+            return;
+        }
+        Assert.Equal(new[] { gm.ForumUrl }, platform.Copied);
+        Assert.Contains(gm.ForumUrl, gm.MessageBoxText!.Content);
+        // Long enough to read the address, then gone.
+        game.Host.Step((int)(GameManager.MessageSeconds * 30) + 5);
+        Assert.True(gm.MessageBox.ActiveSelf);
+        game.Host.Step((int)((GameManager.WebMessageSeconds - GameManager.MessageSeconds) * 30));
+        Assert.False(gm.MessageBox.ActiveSelf);
+    }
+
     [Fact]
     public void SleepModeDrawsEveryThirdFrameAndTheUpdateGiftPaysOnce()
     {

@@ -21,7 +21,7 @@ public sealed class TutorialWindowTests
         75 tap 72 905
         90 tap 225 647
         100 tap 73 222
-        115 tap 320 816
+        115 tap 320 474
         130 tap 225 653
         """;
 

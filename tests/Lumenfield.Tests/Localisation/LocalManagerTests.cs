@@ -43,6 +43,32 @@ public class LocalManagerTests
     }
 
     [Fact]
+    public void TheLevelReadsTheSameOnEveryScreenAndFollowsTheLanguage()
+    {
+        using var game = Start("es-ES");
+        var gm = game.Gm;
+        gm.TutorialSts = true;
+        gm.OpenFlowerInfoPopup(0);
+        game.Host.Step(3);
+        Assert.Equal("Nv.1", gm.FlowerInfo!.flowerGatherSpeedLvText!.Content);
+        gm.FlowerInfo.ClickClose();
+        gm.popupManager!.OpenPopup(2);
+        game.Host.Step(3);
+        var buttons = new List<Lumenfield.Making.StudyBtn>();
+        game.Host.Scenes.ActiveScene!.Find("StudyMapPopupCanvas")!.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        Assert.Equal("Nv.1", buttons[0].LevelLabel.Content);
+
+        LocalManager.Instance.ChangeLang("EN");
+        game.Host.Step(2);
+        Assert.Equal("Lv.1", buttons[0].LevelLabel.Content);
+        gm.popupManager.OpenPopup(2);
+        gm.OpenFlowerInfoPopup(0);
+        game.Host.Step(3);
+        Assert.Equal("Lv.1", gm.FlowerInfo.flowerGatherSpeedLvText.Content);
+    }
+
+    [Fact]
     public void ASpanishDeviceGetsEveryTableInSpanish()
     {
         using var game = Start("es-ES");

@@ -228,8 +228,8 @@ public class WorkshopScreenTests
         Assert.Equal(-70f, list.ContentOffset.Y);
         w.Host.Script.Scroll(-100);
         w.Host.Step();
-        // The tenth row ends 1118 down (6 + 9 x 112 + 104); the list shows 736 of it.
-        Assert.Equal(736f - 1118f, list.ContentOffset.Y, 1);
+        // The tenth row ends 1118 down (6 + 9 x 112 + 104); the list shows its own height of it.
+        Assert.Equal(list.Height - 1118f, list.ContentOffset.Y, 1);
         w.Host.Script.Press();
         w.Host.Step();
         w.Host.Script.MoveTo(p.X, p.Y + 5000);

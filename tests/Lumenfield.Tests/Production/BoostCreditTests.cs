@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumenfield.Core;
+using Lumenfield;
 using Lumenfield.Production;
 using Lumenfield.Tests.Core;
 
@@ -74,7 +75,9 @@ public class BoostCreditTests
         Assert.True(bm.CloseButtonObj!.ActiveSelf);
         Assert.Equal(1, gm.adsActCnt);
         Assert.True(gm.adsOn4);
-        Assert.Contains(": ", bm.BoostMakeHoneyText!.Content);
+        var kind = gm.flowers[0]!.honeyType[0];
+        Assert.True(bm.Summary!.GoodIcons[kind].GameObject.ActiveInHierarchy);
+        Assert.Equal(AmountText.Format(expected[kind]), bm.Summary.GoodAmounts[kind].Content);
         Assert.Equal(before, gm.honey);
 
         bm.CloseBoostPopup();
@@ -91,12 +94,84 @@ public class BoostCreditTests
         var bm = BoostManager.Instance;
         bm.FlowerBoostAmount(5, type);
         Assert.Equal(type == 0, bm.OffTextObj!.ActiveSelf);
-        Assert.Equal(type == 1, bm.GetCoinTempObj!.ActiveSelf);
+        Assert.False(bm.GetCoinTempObj!.ActiveSelf); // no "0" box before the first tap
+        Assert.True(bm.SkipButtonObj!.ActiveSelf);
         game.Host.Step(4);
         Assert.True(bm.boostSts);
         game.Host.Step();
         Assert.False(bm.boostSts);
         Assert.Equal(grants, game.Gm.adsActCnt);
+    }
+
+    /// <summary>What a late farm's three-hour absence brought and the summary it ends with, watched to the end or tapped.</summary>
+    private static (BigInteger[] Made, string[] Summary, int Frames) AbsenceCredit(bool tap)
+    {
+        var folder = Directory.CreateTempSubdirectory("lumenfield-credit-").FullName;
+        try
+        {
+            var at = new DateTime(2026, 1, 5, 9, 0, 0);
+            LateFarm.Prepare(folder, at);
+            using var game = new GameStart(new Lumenfield.Engine.Hosting.HeadlessOptions { DataPath = folder, Start = at.AddHours(3) });
+            var bm = BoostManager.Instance;
+            Assert.True(bm.boostSts);
+            var frames = 0;
+            if (tap)
+            {
+                // Anywhere on the screen, above its panel.
+                var p = game.Host.Screen.FromCanvas(new System.Numerics.Vector2(225f, 40f));
+                game.Host.Script.Click(p.X, p.Y);
+            }
+            while (bm.boostSts && frames < 1000)
+            {
+                game.Host.Step();
+                frames++;
+            }
+            Assert.True(bm.CloseButtonObj!.ActiveSelf);
+            Assert.False(bm.SkipButtonObj!.ActiveSelf);
+            // The fields go on bringing honey home while it is watched; what the count made is the credit's own.
+            var made = bm.boostMakeHoney.Concat(bm.boostMakeHoneyBucket).Concat(bm.boostMakeHoneyDessert).ToArray();
+            var summary = bm.Summary!.GoodAmounts.Select(t => t.GameObject.ActiveInHierarchy ? t.Content : "").ToArray();
+            return (made, summary, frames);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void ATapCountsTheRestOfAnAbsenceAtOnceWithTheSameResult()
+    {
+        var watched = AbsenceCredit(tap: false);
+        var tapped = AbsenceCredit(tap: true);
+        Assert.True(watched.Frames > 60, $"the count took {watched.Frames} frames");
+        Assert.True(tapped.Frames <= 3, $"the tapped count took {tapped.Frames} frames");
+        Assert.Equal(watched.Made, tapped.Made);
+        Assert.Contains(watched.Made.Skip(GameManager.HoneyKinds), m => m.Sign > 0); // the workshops made something in the count
+        Assert.Equal(watched.Summary, tapped.Summary);
+        Assert.Contains(watched.Summary, a => a.Length > 0);
+    }
+
+    [Fact]
+    public void ATimeJumpPaysGoldForTapsShowsItsGoldOnlyOnceThereIsSomeAndSkipsOnItsButton()
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        var bm = BoostManager.Instance;
+        bm.FlowerBoostAmount(72, 1);
+        game.Host.Step();
+        Assert.False(bm.GetCoinTempObj!.ActiveSelf);
+        var before = gm.coin;
+        var p = game.Host.Screen.FromCanvas(new System.Numerics.Vector2(225f, 40f));
+        game.Host.Script.Click(p.X, p.Y);
+        game.Host.Step(3);
+        Assert.True(bm.boostSts); // a tap on a time jump collects gold, it does not skip
+        Assert.True(bm.TempGetCoin.Sign > 0);
+        Assert.Equal(before + bm.TempGetCoin, gm.coin);
+        Assert.True(bm.GetCoinTempObj.ActiveSelf);
+        Assert.Equal(AmountText.Format(bm.TempGetCoin), bm.GetCoinTempText!.Content);
+
+        game.Tap(bm.SkipButtonObj!);
+        Assert.False(bm.boostSts);
+        Assert.True(bm.CloseButtonObj!.ActiveSelf);
+        Assert.Equal(72, bm.time);
     }
 
     [Fact]

@@ -130,6 +130,56 @@ public class FlowerInfoTests
     }
 
     [Fact]
+    public void ClosingTheFieldScreenGlidesBackToTheViewTheFarmHad()
+    {
+        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
+        game.Gm.flowerSts[1] = true;
+        game.Host.Step(5);
+        var cam = CameraManager.Instance;
+        var at = cam.Transform.Position;
+        var zoom = cam.Camera.OrthographicSize;
+
+        game.Gm.OpenFlowerInfoPopup(0);
+        game.Host.Step(40);
+        Assert.NotEqual(at, cam.Transform.Position);
+        Assert.Equal(GameManager.FieldScreenZoom, cam.Camera.OrthographicSize);
+        // Going on to another field keeps the view to come back to.
+        game.Gm.OpenFlowerInfoPopup(1);
+        game.Host.Step(40);
+
+        game.BackKey();
+        Assert.False(game.Gm.FlowerInfoPopup!.ActiveSelf);
+        game.Host.Step(60);
+        Assert.Equal(at, cam.Transform.Position);
+        Assert.Equal(zoom, cam.Camera.OrthographicSize);
+    }
+
+    [Fact]
+    public void AnUpgradeOutOfReachLooksItAndATapStillSaysWhy()
+    {
+        using var game = Open(gm => gm.coin = BigInteger.Zero);
+        var gm = game.Gm;
+        var info = Info(game);
+        var price = info.FGSPriceText!;
+        var dimmed = info.FGSButton!.GameObject.RequireComponent<Image>().Picture;
+        Assert.True(info.FGSButton.GameObject.RequireComponent<PriceLook>().OutOfReach);
+        Assert.Equal(Theme.UnavailablePrice, price.Color);
+        Assert.True(Theme.Contrast(price.Color, Theme.UnavailableFace) >= Theme.MinContrast);
+
+        game.Tap(info.FGSButton.GameObject);
+        Assert.Equal(0, gm.flowers[0]!.FGSLevel);
+        Assert.True(gm.MessageBox!.ActiveSelf);
+        Assert.Equal(gm.msgScript[6], gm.MessageBoxText!.Content);
+
+        // With the gold in hand the button is its bright self again, price in white.
+        gm.coin = gm.flowers[0]!.FGSLevelPrice[0];
+        game.Host.Step();
+        Assert.False(info.FGSButton.GameObject.RequireComponent<PriceLook>().OutOfReach);
+        Assert.Equal(Lumenfield.Engine.Graphics.Rgba.White, price.Color);
+        Assert.NotSame(dimmed, info.FGSButton.GameObject.RequireComponent<Image>().Picture);
+    }
+
+    [Fact]
     public void AFieldAtTheTopLevelShowsLevel201AndTheLastPrice()
     {
         using var game = Open();
@@ -137,10 +187,10 @@ public class FlowerInfoTests
         f.FGSLevel = Flower.MaxLevel;
         game.Host.Step();
         var info = Info(game);
-        Assert.Equal("Lv. 201", info.flowerGatherSpeedLvText!.Content);
+        Assert.Equal("Lv.201", info.flowerGatherSpeedLvText!.Content);
         Assert.Equal(game.Gm.GetObjectText(f.FGSLevelPrice[200]), info.FGSPriceText!.Content);
         Assert.Equal(Lumenfield.Localisation.LocalManager.Ui(Lumenfield.Localisation.UiText.LevelMax), info.FGSNextText!.Content);
-        Assert.Equal("Lv. 1", info.beeMoveSpeedLvText!.Content);
+        Assert.Equal("Lv.1", info.beeMoveSpeedLvText!.Content);
     }
 
     /// <summary>

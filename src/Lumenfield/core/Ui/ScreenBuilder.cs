@@ -281,8 +281,10 @@ public static class ScreenBuilder
                 break;
             case "panel":
                 var panel = obj.AddComponent<Image>();
+                var fill = Colour(node.Get("fill")) ?? Theme.Cream;
                 panel.Picture = UiKit.PanelPicture(size.X, size.Y, node.Get("radius") is { } r ? ScreenFile.Number(r) : Theme.CornerRadius,
-                    Colour(node.Get("fill")) ?? Theme.Cream, Colour(node.Get("border")));
+                    fill, Colour(node.Get("border")));
+                obj.AddComponent<Backdrop>().Fill = fill;
                 panel.RaycastTarget = !node.Flag("passthrough");
                 if (node.Get("action") is { } tap) obj.AddComponent<Button>().AddListener(Listener(owner, tap));
                 break;
@@ -342,6 +344,7 @@ public static class ScreenBuilder
     {
         var t = obj.AddComponent<Text>();
         t.Size = FontSize(node.Get("font"));
+        t.MinSize = Theme.MinTextSize;
         t.Color = Colour(node.Get("color")) ?? colour;
         t.Align = node.Get("textalign") is { } a ? Enum.Parse<TextAlign>(a, true) : TextAlign.Center;
         if (node.Flag("shadow")) t.Shadow = Theme.TextShadow;
@@ -357,7 +360,7 @@ public static class ScreenBuilder
         return new Anchoring(min, max, pivot, ScreenFile.Pair(node.Get("pos"), Vector2.Zero), ScreenFile.Pair(node.Get("size"), Vector2.Zero));
     }
 
-    private static float FontSize(string? name) => name switch
+    public static float FontSize(string? name) => name switch
     {
         null or "body" => Theme.BodySize,
         "title" => Theme.TitleSize,
@@ -366,7 +369,7 @@ public static class ScreenBuilder
         _ => ScreenFile.Number(name),
     };
 
-    private static ButtonStyle Style(string? name) => name switch
+    public static ButtonStyle Style(string? name) => name switch
     {
         "secondary" => ButtonStyle.Secondary,
         "go" => ButtonStyle.Go,
@@ -375,7 +378,7 @@ public static class ScreenBuilder
     };
 
     /// <summary>A colour of the theme by its name ("cream", "bark"), or "#rrggbb"/"#rrggbbaa".</summary>
-    private static Rgba? Colour(string? name)
+    public static Rgba? Colour(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (name.StartsWith('#')) return Rgba.Hex(name);

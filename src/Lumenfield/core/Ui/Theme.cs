@@ -21,6 +21,22 @@ public static class Theme
     public static readonly Rgba Berry = Rgba.Hex("#e55039");
     public static readonly Rgba Plum = Rgba.Hex("#8e5ea2");
     public static readonly Rgba Mint = Rgba.Hex("#78e08f");
+    /// <summary>Red for text on the light panels (a price out of reach, time running out): dark enough to read.</summary>
+    public static readonly Rgba Alert = Rgba.Hex("#b83227");
+    /// <summary>Deep amber for honey-coloured text (a title, a gain) on cream and honey-light panels; honey-deep itself is too pale there.</summary>
+    public static readonly Rgba Amber = Rgba.Hex("#9c5410");
+    /// <summary>Green for text on the honey-light panels (a bonus, a gain), where leaf-dark is too pale.</summary>
+    public static readonly Rgba LeafInk = Rgba.Hex("#2d6a27");
+    /// <summary>The faces of the go and danger buttons, dark enough for their white labels.</summary>
+    public static readonly Rgba GoFace = Rgba.Hex("#2e7d32");
+    public static readonly Rgba GoEdge = Rgba.Hex("#1f5c23");
+    public static readonly Rgba DangerFace = Rgba.Hex("#c0392b");
+    public static readonly Rgba DangerEdge = Rgba.Hex("#962d22");
+    /// <summary>A buy button whose price is out of reach, and the red of that price on it.</summary>
+    public static readonly Rgba UnavailableFace = Rgba.Hex("#e8e2d8");
+    public static readonly Rgba UnavailableEdge = Rgba.Hex("#b9ad99");
+    public static readonly Rgba UnavailableLabel = Rgba.Hex("#5e4a3b");
+    public static readonly Rgba UnavailablePrice = Rgba.Hex("#a12a20");
     public static readonly Rgba Shade = new(0.12f, 0.08f, 0.05f, 0.55f);
     public static readonly Rgba TextShadow = new(0.2f, 0.12f, 0.05f, 0.45f);
 
@@ -29,6 +45,26 @@ public static class Theme
     public const float BodySize = 20f;
     public const float SmallSize = 16f;
     public const float CornerRadius = 14f;
+
+    /// <summary>No text is drawn smaller than this, in canvas points of the 450-wide layout: a text that does not fit wraps or its box grows.</summary>
+    public const float MinTextSize = 14f;
+
+    /// <summary>The least contrast a text keeps against what it is drawn on (the ratio of relative luminances).</summary>
+    public const float MinContrast = 4.5f;
+
+    /// <summary>The contrast ratio of two opaque colours, 1 (the same) to 21 (black on white).</summary>
+    public static float Contrast(Rgba a, Rgba b)
+    {
+        var la = Luminance(a);
+        var lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Rgba c)
+    {
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
+    }
 
     /// <summary>How far a list moves for one wheel step, and how far a press must move to scroll it rather than tap a row.</summary>
     public const float ListWheelStep = 70f;

@@ -10,8 +10,11 @@ public readonly record struct ButtonStyle(Rgba Face, Rgba Edge, Rgba Label)
 {
     public static readonly ButtonStyle Primary = new(Theme.Honey, Theme.HoneyDeep, Theme.Ink);
     public static readonly ButtonStyle Secondary = new(Theme.Cream, Rgba.Hex("#e2cfa5"), Theme.Ink);
-    public static readonly ButtonStyle Go = new(Theme.Leaf, Theme.LeafDark, Rgba.White);
-    public static readonly ButtonStyle Danger = new(Theme.Berry, Rgba.Hex("#b83227"), Rgba.White);
+    public static readonly ButtonStyle Go = new(Theme.GoFace, Theme.GoEdge, Rgba.White);
+    public static readonly ButtonStyle Danger = new(Theme.DangerFace, Theme.DangerEdge, Rgba.White);
+
+    /// <summary>A purchase out of reach: a flat grey face and a muted label; its price turns red.</summary>
+    public static readonly ButtonStyle Unavailable = new(Theme.UnavailableFace, Theme.UnavailableEdge, Theme.UnavailableLabel);
 }
 
 /// <summary>
@@ -57,6 +60,7 @@ public static class UiKit
         var obj = Node(parent, name, x, y, w, h, active);
         var img = obj.AddComponent<Image>();
         img.Picture = PanelPicture(w, h, radius, fill, border);
+        obj.AddComponent<Backdrop>().Fill = fill;
         return img;
     }
 
@@ -83,6 +87,7 @@ public static class UiKit
         var t = obj.AddComponent<Text>();
         t.Content = content;
         t.Size = size;
+        t.MinSize = Theme.MinTextSize;
         t.Color = color ?? Theme.Ink;
         t.Align = align;
         if (shadow) t.Shadow = Theme.TextShadow;
@@ -106,6 +111,7 @@ public static class UiKit
     public static Button FaceButton(SceneObject obj, float w, float h, ButtonStyle style)
     {
         obj.AddComponent<Image>().Picture = ButtonPicture(w, h, style);
+        obj.AddComponent<Backdrop>().Fill = style.Face;
         var button = obj.AddComponent<Button>();
         obj.AddComponent<Animator>().AddClip("Press", Clips.Bump(0.16f, -0.06f));
         button.AddListener(() => obj.GetComponent<Animator>()?.SetTrigger("Press"));
@@ -139,7 +145,7 @@ public static class UiKit
         return pic;
     }
 
-    private static Picture ButtonPicture(float w, float h, ButtonStyle s)
+    internal static Picture ButtonPicture(float w, float h, ButtonStyle s)
     {
         var r = MathF.Min(h / 2f, 16f);
         var pic = new Picture("button", 0, -3, w, h);

@@ -1,0 +1,38 @@
+using Lumenfield.Engine.Ui;
+
+namespace Lumenfield.Engine.Graphics;
+
+/// <summary>How a label's text is laid out in its rectangle: wrapped, then shrunk step by step until it fits or reaches its floor.</summary>
+public static class TextFit
+{
+    public const float LineHeight = 1.15f;
+
+    /// <summary>
+    /// The pixel size <paramref name="text"/> is drawn at in a box of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels, <paramref name="scale"/> pixels to a canvas unit; <paramref name="lines"/> receives its lines.
+    /// </summary>
+    public static float PixelSize(Text text, float width, float height, float scale, ITextMeasurer measurer, List<string> lines)
+    {
+        var px = text.Size * scale;
+        var min = MathF.Min(px, MathF.Max(px * 0.5f, text.MinSize * scale));
+        while (true)
+        {
+            TextLayout.Layout(text.Content, px, width, text.Wrap, measurer, lines);
+            if (Fits(lines, px, width, height, measurer)) return px;
+            if (!text.ShrinkToFit || px <= min) break;
+            px = MathF.Max(min, px * 0.92f);
+        }
+        // At its floor and still too wide: a word longer than the line (a web address) breaks inside it.
+        if (text.Wrap) TextLayout.Layout(text.Content, px, width, true, measurer, lines, breakWords: true);
+        return px;
+    }
+
+    /// <summary>Whether lines laid out at <paramref name="px"/> fit the box.</summary>
+    public static bool Fits(List<string> lines, float px, float width, float height, ITextMeasurer m)
+    {
+        if (lines.Count * px * LineHeight > height + 0.5f) return false;
+        foreach (var l in lines)
+            if (m.MeasureWidth(l, px) > width + 0.5f) return false;
+        return true;
+    }
+}
