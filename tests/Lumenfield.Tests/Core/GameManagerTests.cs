@@ -282,7 +282,7 @@ public class GameManagerTests
         platform.HasBrowser = browser;
         gm.OpenSettingPopup();
         game.Host.Step(5);
-        game.Tap(gm.SettingPopup!.Find("Panel/Items/ForumButton")!);
+        game.Tap(gm.SettingPopup!.Find("Panel/Items/Links/ForumButton")!);
         Assert.Equal(new[] { gm.ForumUrl }, platform.OpenedUrls);
         Assert.Equal(!browser, gm.MessageBox!.ActiveSelf);
         if (browser)

@@ -11,7 +11,8 @@ public sealed class DesktopWindowTests
 
     private static bool Sky((byte R, byte G, byte B) p) => p.B > p.R + 30 && p.B >= p.G;
     private static bool Cream((byte R, byte G, byte B) p) => p.R > 240 && p.G > 225 && p.B is > 190 and < 240;
-    private static bool TitleInk((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 110 and < 190 && p.B < 110;
+    // The title's deep amber (#9c5410) and its antialiased edge.
+    private static bool TitleInk((byte R, byte G, byte B) p) => p.R is > 120 and < 200 && p.G is > 55 and < 125 && p.B < 70 && p.R > p.G + 40;
     private static bool DarkInk((byte R, byte G, byte B) p) => p.R < 170 && p.G < 150 && p.B < 130;
     private static bool Grass((byte R, byte G, byte B) p) => p.G > p.R + 20 && p.G > p.B + 20;
 
