@@ -328,4 +328,6 @@ public enum UiText
     CreditFinishNow = 281,
     WebPageCopied = 282,
     WebPageAddress = 283,
+    /// <summary>The farm's diamond gift button, short enough for its card.</summary>
+    DiamondGiftsShort = 284,
 }
