@@ -25,7 +25,10 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     private readonly Stack<Box> _clips = new();
     private readonly Dictionary<string, float> _baseWidths = new(StringComparer.Ordinal);
 
-    private RenderTexture2D _kept, _keptScreen;
+    // The still world is drawn into _kept at twice the size, then smoothed once into _keptShown at the
+    // window's size, which each frame copies to the window pixel for pixel.
+    private RenderTexture2D _kept, _keptShown, _keptScreen;
+    private Box _keptBox;
     private bool _inKept;
     private Vector2 _intoOrigin;
     private float _intoScale = 1f;
@@ -135,20 +138,58 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     public void BeginKeptLayer(Box pixels)
     {
         _keptScale = MathF.Min(KeptScale, MaxTextureSize / MathF.Max(1f, MathF.Max(pixels.Width, pixels.Height)));
-        BeginInto(ref _kept, pixels, _keptScale);
+        _keptBox = Snap(pixels);
+        BeginInto(ref _kept, _keptBox, _keptScale);
     }
 
-    public void EndKeptLayer() => EndInto();
+    public void EndKeptLayer()
+    {
+        EndInto();
+        // Smoothed once here rather than on every frame: filtering the large picture down to the window
+        // each frame was the farm's largest cost on a software rasteriser.
+        var w = (int)_keptBox.Width;
+        var h = (int)_keptBox.Height;
+        if (_keptShown.Id == 0 || _keptShown.Texture.Width != w || _keptShown.Texture.Height != h)
+        {
+            if (_keptShown.Id != 0) Raylib.UnloadRenderTexture(_keptShown);
+            _keptShown = Raylib.LoadRenderTexture(w, h);
+        }
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(_keptShown);
+        Rlgl.DisableColorBlend();
+        Show(_kept, new Box(0, 0, w, h), _keptScale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        if (_target is { } target) Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+    }
 
     public void DrawKeptLayer(Box pixels)
     {
-        // Copied, not blended: the picture is opaque, but translucent shapes drawn into it left its alpha below 1.
+        if (_keptShown.Id == 0) return;
+        // Copied, not blended (the picture is opaque, though translucent shapes drawn into it left its
+        // alpha below 1), pixel for pixel: the same rows and columns, no filtering.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Show(_kept, pixels, _keptScale);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        var w = _keptShown.Texture.Width;
+        var h = _keptShown.Texture.Height;
+        var target = _target?.Id ?? 0u;
+        var targetHeight = _target is { } t ? t.Texture.Height : Raylib.GetRenderHeight();
+        // Framebuffers count rows from the bottom; the kept picture is stored the way it shows.
+        var x0 = (int)_keptBox.MinX;
+        var y0 = targetHeight - (int)_keptBox.MinY - h;
+        Rlgl.BindFramebuffer(ReadFramebuffer, _keptShown.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target);
+        GameWindow.BlitFramebuffer(0, 0, w, h, x0, y0, x0 + w, y0 + h, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, target);
     }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>The box grown to whole pixels, so its picture lines up with the window's.</summary>
+    private static Box Snap(Box b) => new(MathF.Floor(b.MinX), MathF.Floor(b.MinY), MathF.Max(MathF.Floor(b.MinX) + 1, MathF.Ceiling(b.MaxX)), MathF.Max(MathF.Floor(b.MinY) + 1, MathF.Ceiling(b.MaxY)));
 
     public void BeginKeptScreen(Box pixels)
     {
@@ -227,8 +268,9 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
             if (t is { } texture) Raylib.UnloadTexture(texture);
         _textures.Clear();
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        if (_keptShown.Id != 0) Raylib.UnloadRenderTexture(_keptShown);
         if (_keptScreen.Id != 0) Raylib.UnloadRenderTexture(_keptScreen);
-        _kept = _keptScreen = default;
+        _kept = _keptShown = _keptScreen = default;
     }
 
     public void PushClip(Box pixels)

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
 using Lumenfield.Engine.Platform;
@@ -12,6 +13,8 @@ namespace Lumenfield.Core;
 /// beside it and moved over the old one, the replaced version kept as "name.bak", and only when its
 /// bytes changed. At start-up a record comes from its file, or from the saved state when that is
 /// newer. An unreadable file, or a folder where a file belongs, is moved aside and never overwritten.
+/// The state's frame is packed (Brotli at its fastest) so that a slot fits in one disk page: a frame
+/// rewrites one page, and the periodic sync puts two on the disk instead of a dozen.
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
@@ -33,6 +36,7 @@ public sealed class SaveStore : IDisposable
     private readonly Dictionary<string, File> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     private byte[] _payload = new byte[32 * 1024];
+    private byte[] _packed = new byte[8 * 1024];
     private byte[] _lastPayload = Array.Empty<byte>();
     private int _lastPayloadLength = -1;
     private long _lastSync;
@@ -237,7 +241,7 @@ public sealed class SaveStore : IDisposable
         try
         {
             var before = _state.BytesWritten;
-            _state.Write(_payload.AsSpan(0, length));
+            _state.Write(Pack(_payload.AsSpan(0, length)));
             BytesWritten += _state.BytesWritten - before;
             Writes++;
             var now = _milliseconds();
@@ -259,6 +263,34 @@ public sealed class SaveStore : IDisposable
         _payload.AsSpan(0, length).CopyTo(_lastPayload);
         _lastPayloadLength = length;
         return true;
+    }
+
+    // A packed frame: the marker (a record count no frame has), the unpacked length, then the Brotli stream.
+    private const ushort PackedMarker = 0xFFFF;
+    private const int PackedHeader = 6;
+    private const int PackQuality = 1, PackWindow = 16;
+    private const int MaxUnpackedLength = 64 * 1024 * 1024;
+
+    private ReadOnlySpan<byte> Pack(ReadOnlySpan<byte> frame)
+    {
+        var bound = PackedHeader + BrotliEncoder.GetMaxCompressedLength(frame.Length);
+        if (_packed.Length < bound) _packed = new byte[bound];
+        BinaryPrimitives.WriteUInt16LittleEndian(_packed, PackedMarker);
+        BinaryPrimitives.WriteInt32LittleEndian(_packed.AsSpan(2), frame.Length);
+        // Cannot fail with room for the worst case; the unpacked frame is stored if it ever does.
+        if (!BrotliEncoder.TryCompress(frame, _packed.AsSpan(PackedHeader), out var written, PackQuality, PackWindow)) return frame;
+        return _packed.AsSpan(0, PackedHeader + written);
+    }
+
+    /// <summary>The frame a slot holds, unpacked; null when the packed stream is not whole.</summary>
+    internal static byte[]? Unpack(byte[] stored)
+    {
+        if (stored.Length < 2 || BinaryPrimitives.ReadUInt16LittleEndian(stored) != PackedMarker) return stored;
+        if (stored.Length < PackedHeader) return null;
+        var length = BinaryPrimitives.ReadInt32LittleEndian(stored.AsSpan(2));
+        if (length < 2 || length > MaxUnpackedLength) return null;
+        var frame = new byte[length];
+        return BrotliDecoder.TryDecompress(stored.AsSpan(PackedHeader), frame, out var written) && written == length ? frame : null;
     }
 
     // Payload: a count, then per record its name, the hashes of the file on disk and of the one
@@ -286,9 +318,15 @@ public sealed class SaveStore : IDisposable
         return at;
     }
 
-    private Dictionary<string, StateEntry> ReadPayload(byte[] payload)
+    private Dictionary<string, StateEntry> ReadPayload(byte[] stored)
     {
         var entries = new Dictionary<string, StateEntry>(StringComparer.Ordinal);
+        // The slot's check held, so a stream that does not unpack was written by something else.
+        if (Unpack(stored) is not { } payload)
+        {
+            _log.Warn($"saved state {StateFile} holds a packed frame that does not unpack; the record files are read as they are");
+            return entries;
+        }
         try
         {
             var span = payload.AsSpan();
