@@ -535,6 +535,9 @@ public sealed class SceneRenderer
 
     private readonly Vector2[] _corners = new Vector2[4];
 
+    /// <summary>Pictures of at least this many vertices (bees, icons, panels) are offered to the surface to keep as one quad.</summary>
+    private const int KeepPictureVertices = 48;
+
     private void DrawPicture(Picture pic, Matrix3x2 m, Rgba tint, IDrawSurface surface)
     {
         if (pic.Texture is { } region)
@@ -552,6 +555,11 @@ public sealed class SceneRenderer
         var cs = pic.ColorSpan;
         var n = vs.Length;
         if (n == 0 || (_clips.Count > 0 && !Overlaps(pic.Extent, m, _view))) return;
+        if (n >= KeepPictureVertices && surface.DrawKeptPicture(pic, m, tint))
+        {
+            LastTriangleCount += 2;
+            return;
+        }
         if (_verts.Length < n)
         {
             _verts = new Vector2[n * 2];
