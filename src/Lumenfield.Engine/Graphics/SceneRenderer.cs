@@ -53,6 +53,21 @@ public sealed class SceneRenderer
     /// <summary>How often the kept picture of a veiling screen has been redrawn, for the benchmarks and tests.</summary>
     public int KeptScreenRedraws { get; private set; }
 
+    private readonly HashingSurface _frameHasher = new();
+
+    /// <summary>
+    /// A sum of everything the next frame would draw, walked without drawing: equal sums, equal
+    /// pictures. A window can leave a frame it already shows as it is (a still sleep screen).
+    /// </summary>
+    public int FrameSignature(EngineHost host, ITextMeasurer measurer)
+    {
+        var (triangles, drewWorld) = (LastTriangleCount, LastFrameDrewWorld);
+        _frameHasher.Begin(measurer);
+        Render(host, _frameHasher);
+        (LastTriangleCount, LastFrameDrewWorld) = (triangles, drewWorld);
+        return _frameHasher.Signature;
+    }
+
     public void Render(EngineHost host, IDrawSurface surface)
     {
         LastTriangleCount = 0;
