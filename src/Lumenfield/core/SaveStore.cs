@@ -13,7 +13,7 @@ namespace Lumenfield.Core;
 /// beside it and moved over the old one, the replaced version kept as "name.bak", and only when its
 /// bytes changed. At start-up a record comes from its file, or from the saved state when that is
 /// newer. An unreadable file, or a folder where a file belongs, is moved aside and never overwritten.
-/// The state's frame is packed (Brotli at its fastest) so that a slot fits in one disk page: a frame
+/// The state's frame is packed (Deflate, at a fast level) so that a slot fits in one disk page: a frame
 /// rewrites one page, and the periodic sync puts two on the disk instead of a dozen.
 /// </summary>
 public sealed class SaveStore : IDisposable
@@ -36,7 +36,6 @@ public sealed class SaveStore : IDisposable
     private readonly Dictionary<string, File> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     private byte[] _payload = new byte[32 * 1024];
-    private byte[] _packed = new byte[8 * 1024];
     private byte[] _lastPayload = Array.Empty<byte>();
     private int _lastPayloadLength = -1;
     private long _lastSync;
@@ -265,21 +264,24 @@ public sealed class SaveStore : IDisposable
         return true;
     }
 
-    // A packed frame: the marker (a record count no frame has), the unpacked length, then the Brotli stream.
+    // A packed frame: the marker (a record count no frame has), the unpacked length, then the Deflate stream.
     private const ushort PackedMarker = 0xFFFF;
     private const int PackedHeader = 6;
-    private const int PackQuality = 1, PackWindow = 16;
+    // Level 2 packs a late farm's frame of about 14 KB to about 3 KB in some 20 µs; level 1 is a little
+    // faster but leaves the frame too close to a page to stay in one as the farm grows.
+    private static readonly ZLibCompressionOptions PackLevel = new() { CompressionLevel = 2 };
     private const int MaxUnpackedLength = 64 * 1024 * 1024;
+    private readonly MemoryStream _packed = new(8 * 1024);
 
     private ReadOnlySpan<byte> Pack(ReadOnlySpan<byte> frame)
     {
-        var bound = PackedHeader + BrotliEncoder.GetMaxCompressedLength(frame.Length);
-        if (_packed.Length < bound) _packed = new byte[bound];
-        BinaryPrimitives.WriteUInt16LittleEndian(_packed, PackedMarker);
-        BinaryPrimitives.WriteInt32LittleEndian(_packed.AsSpan(2), frame.Length);
-        // Cannot fail with room for the worst case; the unpacked frame is stored if it ever does.
-        if (!BrotliEncoder.TryCompress(frame, _packed.AsSpan(PackedHeader), out var written, PackQuality, PackWindow)) return frame;
-        return _packed.AsSpan(0, PackedHeader + written);
+        _packed.SetLength(0);
+        Span<byte> header = stackalloc byte[PackedHeader];
+        BinaryPrimitives.WriteUInt16LittleEndian(header, PackedMarker);
+        BinaryPrimitives.WriteInt32LittleEndian(header[2..], frame.Length);
+        _packed.Write(header);
+        using (var deflate = new DeflateStream(_packed, PackLevel, leaveOpen: true)) deflate.Write(frame);
+        return _packed.GetBuffer().AsSpan(0, (int)_packed.Length);
     }
 
     /// <summary>The frame a slot holds, unpacked; null when the packed stream is not whole.</summary>
@@ -290,7 +292,14 @@ public sealed class SaveStore : IDisposable
         var length = BinaryPrimitives.ReadInt32LittleEndian(stored.AsSpan(2));
         if (length < 2 || length > MaxUnpackedLength) return null;
         var frame = new byte[length];
-        return BrotliDecoder.TryDecompress(stored.AsSpan(PackedHeader), frame, out var written) && written == length ? frame : null;
+        try
+        {
+            using var inflate = new DeflateStream(new MemoryStream(stored, PackedHeader, stored.Length - PackedHeader), CompressionMode.Decompress);
+            inflate.ReadExactly(frame);
+            // The stream must end exactly there.
+            return inflate.ReadByte() < 0 ? frame : null;
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { return null; }
     }
 
     // Payload: a count, then per record its name, the hashes of the file on disk and of the one
