@@ -27,8 +27,8 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
 
     // The still world is drawn into _kept at twice the size, then smoothed once into _keptShown at the
     // window's size, which each frame copies to the window pixel for pixel.
-    private RenderTexture2D _kept, _keptShown, _keptScreen;
-    private Box _keptBox;
+    private RenderTexture2D _kept, _keptShown, _keptScreen, _keptScreenShown;
+    private Box _keptBox, _keptScreenBox;
     private bool _inKept;
     private Vector2 _intoOrigin;
     private float _intoScale = 1f;
@@ -149,23 +149,7 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
         EndInto();
         // Smoothed once here rather than on every frame: filtering the large picture down to the window
         // each frame was the farm's largest cost on a software rasteriser.
-        var w = (int)_keptBox.Width;
-        var h = (int)_keptBox.Height;
-        if (_keptShown.Id == 0 || _keptShown.Texture.Width != w || _keptShown.Texture.Height != h)
-        {
-            if (_keptShown.Id != 0) Raylib.UnloadRenderTexture(_keptShown);
-            _keptShown = Raylib.LoadRenderTexture(w, h);
-        }
-        Raylib.EndScissorMode();
-        Raylib.BeginTextureMode(_keptShown);
-        Rlgl.DisableColorBlend();
-        Show(_kept, new Box(0, 0, w, h), _keptScale);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndTextureMode();
-        if (_target is { } target) Raylib.BeginTextureMode(target);
-        Rlgl.DisableBackfaceCulling();
-        if (_clips.Count > 0) Scissor(_clips.Peek());
+        ShrinkInto(ref _keptShown, _kept, _keptBox, _keptScale);
     }
 
     public void DrawKeptLayer(Box pixels)
@@ -196,7 +180,8 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     public void BeginKeptScreen(Box pixels)
     {
         _keptScreenScale = MathF.Min(KeptScale, MaxTextureSize / MathF.Max(1f, MathF.Max(pixels.Width, pixels.Height)));
-        BeginInto(ref _keptScreen, pixels, _keptScreenScale);
+        _keptScreenBox = Snap(pixels);
+        BeginInto(ref _keptScreen, _keptScreenBox, _keptScreenScale);
         // Colour blends as usual while alpha adds up, so the picture holds colour already multiplied by its
         // alpha and lays over the frame exactly as its shapes would have one by one.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -207,13 +192,38 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     {
         Raylib.EndBlendMode();
         EndInto();
+        // Filtered down to the window's size once, as the still world is.
+        ShrinkInto(ref _keptScreenShown, _keptScreen, _keptScreenBox, _keptScreenScale);
     }
 
     public void DrawKeptScreen(Box pixels)
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Show(_keptScreen, pixels, _keptScreenScale);
+        Show(_keptScreenShown, _keptScreenBox, 1f);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Copies <paramref name="large"/>, drawn at <paramref name="scale"/>, filtered into a picture of the box's own size.</summary>
+    private void ShrinkInto(ref RenderTexture2D shown, RenderTexture2D large, Box box, float scale)
+    {
+        var w = (int)box.Width;
+        var h = (int)box.Height;
+        if (shown.Id == 0 || shown.Texture.Width != w || shown.Texture.Height != h)
+        {
+            if (shown.Id != 0) Raylib.UnloadRenderTexture(shown);
+            shown = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(shown.Texture, TextureFilter.Point);
+        }
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(shown);
+        Rlgl.DisableColorBlend();
+        Show(large, new Box(0, 0, w, h), scale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        if (_target is { } target) Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -404,7 +414,8 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
         if (_keptShown.Id != 0) Raylib.UnloadRenderTexture(_keptShown);
         if (_keptScreen.Id != 0) Raylib.UnloadRenderTexture(_keptScreen);
-        _kept = _keptShown = _keptScreen = default;
+        if (_keptScreenShown.Id != 0) Raylib.UnloadRenderTexture(_keptScreenShown);
+        _kept = _keptShown = _keptScreen = _keptScreenShown = default;
     }
 
     public void PushClip(Box pixels)

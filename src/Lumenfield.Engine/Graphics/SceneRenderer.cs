@@ -91,6 +91,8 @@ public sealed class SceneRenderer
         {
             DrawCanvases(cover, (veil.Canvas, veil.Ordinal), toPixels, surface);
             DrawVeiled(veil, toPixels, canvasBox, surface, kept);
+            // Screens in front of the veil's own (the counters) change often; they are drawn live.
+            DrawCanvases((veil.Canvas + 1, 0), (int.MaxValue, 0), toPixels, surface);
         }
         else DrawCanvases(cover, (int.MaxValue, 0), toPixels, surface);
         PopClip(surface);
@@ -111,10 +113,10 @@ public sealed class SceneRenderer
         _drawTo = int.MaxValue;
     }
 
-    /// <summary>The veil and what is in front of it: kept as one picture while it stands still, drawn straight while it changes.</summary>
+    /// <summary>The veil and what is in front of it on its screen: kept as one picture while it stands still, drawn straight while it changes.</summary>
     private void DrawVeiled((int Canvas, int Ordinal) veil, Matrix3x2 toPixels, Box canvasBox, IDrawSurface surface, IKeptLayerSurface kept)
     {
-        var end = (int.MaxValue, 0);
+        var end = (veil.Canvas + 1, 0);
         var triangles = LastTriangleCount;
         _hasher.Begin(surface);
         DrawCanvases(veil, end, toPixels, _hasher);
