@@ -33,7 +33,7 @@ dotnet bench/Lumenfield.Benchmarks/bin/Release/net10.0/Lumenfield.Benchmarks.dll
 clock="2026-01-05 09:00:10"
 # The gear in the top-right corner, then the settings' sleep button.
 printf '20 tap 412 40\n' >"$work/settings.txt"
-printf '20 tap 412 40\n35 tap 225 378\n' >"$work/sleep.txt"
+printf '20 tap 412 40\n35 tap 225 345\n' >"$work/sleep.txt"
 
 # utime + stime of a process, in clock ticks.
 ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }

@@ -7,7 +7,7 @@ namespace Lumenfield.Desktop;
 
 /// <summary>
 /// The renderer's test picture (--demo): a sky panel, triangles of both windings, a clipped
-/// panel, one line in each script the game writes, and a button that turns green when tapped.
+/// panel, a many-sided badge, one line in each script the game writes, and a button that turns green when tapped.
 /// </summary>
 public static class DemoScene
 {
@@ -48,6 +48,14 @@ public static class DemoScene
             text.Size = 40;
             text.Color = Rgba.Hex("#3b2a14");
         }
+
+        // A many-sided picture, which the window keeps as a texture once it holds still: it must come
+        // out the right way up, in its place, with nothing painted around it.
+        var badge = new Picture("badge", 0, 0, 2, 1)
+            .Rect(0, 0.5f, 2, 0.5f, Rgba.Hex("#1e8449"))
+            .Rect(0, 0, 2, 0.5f, Rgba.Hex("#2e86c1"))
+            .Circle(1, 0.5f, 0.3f, Rgba.Hex("#f4d03f"));
+        Rect(scene, root, "Badge", 40, 275, 120, 60).AddComponent<Image>().Picture = badge;
 
         var button = Rect(scene, root, "Button", 125, 740, 200, 120);
         var image = button.AddComponent<Image>();

@@ -68,15 +68,45 @@ public sealed class GameWindow : IDisposable
         if (w != host.Screen.Width || h != host.Screen.Height) host.Screen.Resize(w, h);
     }
 
+    /// <summary>Frames in a row that may be left undrawn because they would show what the window shows.</summary>
+    private const int MaxUndrawnFrames = 30;
+
+    private int? _shownSignature;
+    private (int, int) _shownSize;
+    private int _undrawn;
+
+    /// <summary>Frames left undrawn since the window opened, because the window already showed them.</summary>
+    public long UndrawnFrames { get; private set; }
+
     /// <summary>Draws one frame; with <paramref name="screenshotPath"/>, also saves it as PNG.</summary>
     public void Draw(EngineHost host, string? screenshotPath = null)
     {
+        // Under a full opaque cover (sleep mode) most frames show the same picture: one that would show
+        // what the window already shows is not drawn again, but at least once a second, in case the
+        // system lost the window's picture. Over the world every frame changes, so nothing is compared.
+        var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        int? signature = null;
+        if (!_renderer.LastFrameDrewWorld && screenshotPath is null)
+        {
+            signature = _renderer.FrameSignature(host, _surface);
+            if (signature == _shownSignature && size == _shownSize && _undrawn < MaxUndrawnFrames)
+            {
+                _undrawn++;
+                UndrawnFrames++;
+                Raylib.PollInputEvents();
+                return;
+            }
+        }
+        _undrawn = 0;
         Raylib.BeginDrawing();
         _surface.BeginFrame();
         _renderer.Render(host, _surface);
         _surface.EndFrame();
         if (screenshotPath is not null) SaveScreenshot(screenshotPath, _log);
         Raylib.EndDrawing();
+        // Kept only while the world is covered; the sum is taken before drawing, when the cover is known.
+        _shownSignature = _renderer.LastFrameDrewWorld ? null : signature;
+        _shownSize = size;
     }
 
     /// <summary>A frame that is not drawn still takes in the window's events.</summary>
@@ -135,7 +165,7 @@ public sealed class GameWindow : IDisposable
 
     // Raylib-cs 7.0.2 binds rlBlitFramebuffer without its parameters; this is raylib's own signature.
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    internal static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private static void FitToMonitor()
     {

@@ -25,7 +25,10 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     private readonly Stack<Box> _clips = new();
     private readonly Dictionary<string, float> _baseWidths = new(StringComparer.Ordinal);
 
-    private RenderTexture2D _kept, _keptScreen;
+    // The still world is drawn into _kept at twice the size, then smoothed once into _keptShown at the
+    // window's size, which each frame copies to the window pixel for pixel.
+    private RenderTexture2D _kept, _keptShown, _keptScreen, _keptScreenShown;
+    private Box _keptBox, _keptScreenBox;
     private bool _inKept;
     private Vector2 _intoOrigin;
     private float _intoScale = 1f;
@@ -52,6 +55,8 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     public void BeginFrame(RenderTexture2D? target = null)
     {
         _target = target;
+        _frame++;
+        if (_frame % KeptPictureSweepFrames == 0) SweepKeptPictures();
         _clips.Clear();
         _batch.Clear();
         _batchTexture = null;
@@ -135,25 +140,48 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     public void BeginKeptLayer(Box pixels)
     {
         _keptScale = MathF.Min(KeptScale, MaxTextureSize / MathF.Max(1f, MathF.Max(pixels.Width, pixels.Height)));
-        BeginInto(ref _kept, pixels, _keptScale);
+        _keptBox = Snap(pixels);
+        BeginInto(ref _kept, _keptBox, _keptScale);
     }
 
-    public void EndKeptLayer() => EndInto();
+    public void EndKeptLayer()
+    {
+        EndInto();
+        // Smoothed once here rather than on every frame: filtering the large picture down to the window
+        // each frame was the farm's largest cost on a software rasteriser.
+        ShrinkInto(ref _keptShown, _kept, _keptBox, _keptScale);
+    }
 
     public void DrawKeptLayer(Box pixels)
     {
-        // Copied, not blended: the picture is opaque, but translucent shapes drawn into it left its alpha below 1.
+        if (_keptShown.Id == 0) return;
+        // Copied, not blended (the picture is opaque, though translucent shapes drawn into it left its
+        // alpha below 1), pixel for pixel: the same rows and columns, no filtering.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Show(_kept, pixels, _keptScale);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        var w = _keptShown.Texture.Width;
+        var h = _keptShown.Texture.Height;
+        var target = _target?.Id ?? 0u;
+        var targetHeight = _target is { } t ? t.Texture.Height : Raylib.GetRenderHeight();
+        // Framebuffers count rows from the bottom; the kept picture is stored the way it shows.
+        var x0 = (int)_keptBox.MinX;
+        var y0 = targetHeight - (int)_keptBox.MinY - h;
+        Rlgl.BindFramebuffer(ReadFramebuffer, _keptShown.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target);
+        GameWindow.BlitFramebuffer(0, 0, w, h, x0, y0, x0 + w, y0 + h, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, target);
     }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>The box grown to whole pixels, so its picture lines up with the window's.</summary>
+    private static Box Snap(Box b) => new(MathF.Floor(b.MinX), MathF.Floor(b.MinY), MathF.Max(MathF.Floor(b.MinX) + 1, MathF.Ceiling(b.MaxX)), MathF.Max(MathF.Floor(b.MinY) + 1, MathF.Ceiling(b.MaxY)));
 
     public void BeginKeptScreen(Box pixels)
     {
         _keptScreenScale = MathF.Min(KeptScale, MaxTextureSize / MathF.Max(1f, MathF.Max(pixels.Width, pixels.Height)));
-        BeginInto(ref _keptScreen, pixels, _keptScreenScale);
+        _keptScreenBox = Snap(pixels);
+        BeginInto(ref _keptScreen, _keptScreenBox, _keptScreenScale);
         // Colour blends as usual while alpha adds up, so the picture holds colour already multiplied by its
         // alpha and lays over the frame exactly as its shapes would have one by one.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -164,13 +192,38 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     {
         Raylib.EndBlendMode();
         EndInto();
+        // Filtered down to the window's size once, as the still world is.
+        ShrinkInto(ref _keptScreenShown, _keptScreen, _keptScreenBox, _keptScreenScale);
     }
 
     public void DrawKeptScreen(Box pixels)
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Show(_keptScreen, pixels, _keptScreenScale);
+        Show(_keptScreenShown, _keptScreenBox, 1f);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Copies <paramref name="large"/>, drawn at <paramref name="scale"/>, filtered into a picture of the box's own size.</summary>
+    private void ShrinkInto(ref RenderTexture2D shown, RenderTexture2D large, Box box, float scale)
+    {
+        var w = (int)box.Width;
+        var h = (int)box.Height;
+        if (shown.Id == 0 || shown.Texture.Width != w || shown.Texture.Height != h)
+        {
+            if (shown.Id != 0) Raylib.UnloadRenderTexture(shown);
+            shown = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(shown.Texture, TextureFilter.Point);
+        }
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(shown);
+        Rlgl.DisableColorBlend();
+        Show(large, new Box(0, 0, w, h), scale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        if (_target is { } target) Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -221,14 +274,148 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
             new Rectangle(pixels.MinX, pixels.MinY, w / scale, h / scale), Vector2.Zero, 0f, Color.White);
     }
 
+    // Pictures kept as textures of their own, by picture, its version and its size in pixels. A picture
+    // gets its texture once it is drawn at the same size on two frames in a row, so one that grows or
+    // shrinks (a button's bump) is drawn straight meanwhile; textures unused for a while are let go.
+    private const int KeptPictureSweepFrames = 90;
+    private const int MaxKeptPictureSide = 512;
+    private const long MaxKeptPicturePixels = 8L * 1024 * 1024;
+    private readonly Dictionary<(Picture, int, int, int), KeptPicture> _keptPictures = new();
+    private readonly List<(Picture, int, int, int)> _sweep = new();
+    private long _keptPicturePixels;
+    private long _frame;
+
+    private sealed class KeptPicture
+    {
+        public RenderTexture2D Texture;
+        public long LastFrame;
+        public int Streak;
+    }
+
+    /// <summary>How many pictures are kept as textures now.</summary>
+    public int KeptPictures => _keptPictures.Count;
+
+    public bool DrawKeptPicture(Picture picture, Matrix3x2 m, Rgba tint)
+    {
+        // Inside a kept picture the shapes are drawn sharper than the window; they go in as triangles.
+        if (_inKept || tint.A <= 0f) return false;
+        var extent = picture.Extent;
+        if (extent.Width <= 0f || extent.Height <= 0f) return false;
+        var sx = new Vector2(m.M11, m.M12).Length();
+        var sy = new Vector2(m.M21, m.M22).Length();
+        var w = (int)MathF.Round(extent.Width * sx);
+        var h = (int)MathF.Round(extent.Height * sy);
+        if (w < 2 || h < 2 || w > MaxKeptPictureSide || h > MaxKeptPictureSide) return false;
+        var key = (picture, picture.Version, w, h);
+        if (!_keptPictures.TryGetValue(key, out var kept))
+        {
+            _keptPictures[key] = new KeptPicture { LastFrame = _frame, Streak = 1 };
+            return false;
+        }
+        if (kept.LastFrame != _frame) kept.Streak = kept.LastFrame == _frame - 1 ? kept.Streak + 1 : 1;
+        kept.LastFrame = _frame;
+        if (kept.Texture.Id == 0)
+        {
+            if (kept.Streak < 2 || _keptPicturePixels + (w + 2L) * (h + 2L) > MaxKeptPicturePixels) return false;
+            Flush();
+            kept.Texture = DrawIntoTexture(picture, w, h);
+            _keptPicturePixels += (w + 2L) * (h + 2L);
+        }
+
+        // The texture has one clear pixel all round; its corners in picture units, then in pixels.
+        var px = extent.Width / w;
+        var py = extent.Height / h;
+        var tl = Vector2.Transform(new Vector2(extent.MinX - px, extent.MaxY + py), m);
+        var tr = Vector2.Transform(new Vector2(extent.MaxX + px, extent.MaxY + py), m);
+        var br = Vector2.Transform(new Vector2(extent.MaxX + px, extent.MinY - py), m);
+        var bl = Vector2.Transform(new Vector2(extent.MinX - px, extent.MinY - py), m);
+        ReadOnlySpan<Vector2> corners = [tl, tr, br, bl];
+        if (!Visible(corners)) return true;
+        Flush();
+        var c = ToColor(tint);
+        // The texture holds colour already multiplied by its alpha; so must the tint.
+        var a = c.A / 255f;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(kept.Texture.Texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A);
+        // Render textures are stored bottom-up: the picture's top row is the texture's last.
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        return true;
+    }
+
+    /// <summary>The picture's triangles drawn once into a texture <paramref name="w"/> x <paramref name="h"/> (plus a clear border), colour times alpha.</summary>
+    private RenderTexture2D DrawIntoTexture(Picture picture, int w, int h)
+    {
+        var texture = Raylib.LoadRenderTexture(w + 2, h + 2);
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Point);
+        var extent = picture.Extent;
+        var kx = w / extent.Width;
+        var ky = h / extent.Height;
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(texture);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        var vs = picture.Vertices;
+        var cs = picture.Colors;
+        Rlgl.Begin(Triangles);
+        for (var i = 0; i + 2 < vs.Count; i += 3)
+            for (var k = i; k < i + 3; k++)
+            {
+                var col = ToColor(cs[k]);
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                // Picture units point up; the texture's rows go down from its top.
+                Rlgl.Vertex2f(1f + (vs[k].X - extent.MinX) * kx, 1f + (extent.MaxY - vs[k].Y) * ky);
+            }
+        Rlgl.End();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        if (_target is { } target) Raylib.BeginTextureMode(target);
+        Rlgl.DisableBackfaceCulling();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+        return texture;
+    }
+
+    /// <summary>Lets go of the textures of pictures not drawn lately, and of records of sizes that never got one.</summary>
+    private void SweepKeptPictures()
+    {
+        _sweep.Clear();
+        foreach (var (key, kept) in _keptPictures)
+            if (_frame - kept.LastFrame > KeptPictureSweepFrames) _sweep.Add(key);
+        foreach (var key in _sweep)
+        {
+            var kept = _keptPictures[key];
+            if (kept.Texture.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(kept.Texture);
+                _keptPicturePixels -= (kept.Texture.Texture.Width) * (long)kept.Texture.Texture.Height;
+            }
+            _keptPictures.Remove(key);
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var kept in _keptPictures.Values)
+            if (kept.Texture.Id != 0) Raylib.UnloadRenderTexture(kept.Texture);
+        _keptPictures.Clear();
+        _keptPicturePixels = 0;
         foreach (var t in _textures.Values)
             if (t is { } texture) Raylib.UnloadTexture(texture);
         _textures.Clear();
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+        if (_keptShown.Id != 0) Raylib.UnloadRenderTexture(_keptShown);
         if (_keptScreen.Id != 0) Raylib.UnloadRenderTexture(_keptScreen);
-        _kept = _keptScreen = default;
+        if (_keptScreenShown.Id != 0) Raylib.UnloadRenderTexture(_keptScreenShown);
+        _kept = _keptShown = _keptScreen = _keptScreenShown = default;
     }
 
     public void PushClip(Box pixels)

@@ -20,6 +20,13 @@ public interface IDrawSurface : ITextMeasurer
     /// bottom-right and bottom-left). Surfaces that load no files draw nothing.
     /// </summary>
     void DrawTexture(TextureRegion region, ReadOnlySpan<Vector2> corners, Rgba tint) { }
+
+    /// <summary>
+    /// Draws <paramref name="picture"/> through <paramref name="toPixels"/> from a copy the surface keeps
+    /// of it, as one quad instead of its many small triangles; false when the surface keeps no copy of
+    /// it (yet), and the renderer sends the triangles.
+    /// </summary>
+    bool DrawKeptPicture(Picture picture, Matrix3x2 toPixels, Rgba tint) => false;
 }
 
 /// <summary>

@@ -53,6 +53,21 @@ public sealed class SceneRenderer
     /// <summary>How often the kept picture of a veiling screen has been redrawn, for the benchmarks and tests.</summary>
     public int KeptScreenRedraws { get; private set; }
 
+    private readonly HashingSurface _frameHasher = new();
+
+    /// <summary>
+    /// A sum of everything the next frame would draw, walked without drawing: equal sums, equal
+    /// pictures. A window can leave a frame it already shows as it is (a still sleep screen).
+    /// </summary>
+    public int FrameSignature(EngineHost host, ITextMeasurer measurer)
+    {
+        var (triangles, drewWorld) = (LastTriangleCount, LastFrameDrewWorld);
+        _frameHasher.Begin(measurer);
+        Render(host, _frameHasher);
+        (LastTriangleCount, LastFrameDrewWorld) = (triangles, drewWorld);
+        return _frameHasher.Signature;
+    }
+
     public void Render(EngineHost host, IDrawSurface surface)
     {
         LastTriangleCount = 0;
@@ -76,6 +91,8 @@ public sealed class SceneRenderer
         {
             DrawCanvases(cover, (veil.Canvas, veil.Ordinal), toPixels, surface);
             DrawVeiled(veil, toPixels, canvasBox, surface, kept);
+            // Screens in front of the veil's own (the counters) change often; they are drawn live.
+            DrawCanvases((veil.Canvas + 1, 0), (int.MaxValue, 0), toPixels, surface);
         }
         else DrawCanvases(cover, (int.MaxValue, 0), toPixels, surface);
         PopClip(surface);
@@ -96,10 +113,10 @@ public sealed class SceneRenderer
         _drawTo = int.MaxValue;
     }
 
-    /// <summary>The veil and what is in front of it: kept as one picture while it stands still, drawn straight while it changes.</summary>
+    /// <summary>The veil and what is in front of it on its screen: kept as one picture while it stands still, drawn straight while it changes.</summary>
     private void DrawVeiled((int Canvas, int Ordinal) veil, Matrix3x2 toPixels, Box canvasBox, IDrawSurface surface, IKeptLayerSurface kept)
     {
-        var end = (int.MaxValue, 0);
+        var end = (veil.Canvas + 1, 0);
         var triangles = LastTriangleCount;
         _hasher.Begin(surface);
         DrawCanvases(veil, end, toPixels, _hasher);
@@ -520,6 +537,9 @@ public sealed class SceneRenderer
 
     private readonly Vector2[] _corners = new Vector2[4];
 
+    /// <summary>Pictures of at least this many vertices (bees, icons, panels) are offered to the surface to keep as one quad.</summary>
+    private const int KeepPictureVertices = 48;
+
     private void DrawPicture(Picture pic, Matrix3x2 m, Rgba tint, IDrawSurface surface)
     {
         if (pic.Texture is { } region)
@@ -537,6 +557,11 @@ public sealed class SceneRenderer
         var cs = pic.ColorSpan;
         var n = vs.Length;
         if (n == 0 || (_clips.Count > 0 && !Overlaps(pic.Extent, m, _view))) return;
+        if (n >= KeepPictureVertices && surface.DrawKeptPicture(pic, m, tint))
+        {
+            LastTriangleCount += 2;
+            return;
+        }
         if (_verts.Length < n)
         {
             _verts = new Vector2[n * 2];

@@ -35,12 +35,15 @@ public class EngineHost
     private static readonly AsyncLocal<EngineHost?> Current = new();
 
     private readonly List<Component> _components = new();
-    // The frame walks only what has something to do: components with an Update or LateUpdate, and
-    // those still waiting for their Start, each in update order.
+    // The frame walks only what has something to do: components with an Update or LateUpdate, in
+    // update order, and those shown since the last frame that still wait for their Start. A component
+    // on a hidden object is not walked for its Start at all: it joins the queue when it is shown.
     private Component[] _ordered = Array.Empty<Component>();
     private int _orderedCount;
-    private Component[] _unstarted = Array.Empty<Component>();
-    private int _unstartedCount;
+    private readonly List<Component> _startQueue = new();
+    private readonly SortedSet<Component> _pass = new(Comparer<Component>.Create(UpdateOrder));
+    private Component? _passAt;
+    private long _passMadeBefore;
     private bool _orderDirty;
     private bool _compactPending;
     private long _nextSequence;
@@ -157,12 +160,7 @@ public class EngineHost
         Scheduler.Update();
         RebuildOrder();
 
-        for (var i = 0; i < _unstartedCount; i++)
-        {
-            var c = _unstarted[i];
-            if (!c.Started && c.IsLive) Call(c, Phase.Start);
-        }
-        DropStarted();
+        StartShown();
         try { Ui.Update(); }
         catch (Exception e) { Report(e, "the screens' pointer handling"); }
         for (var i = 0; i < _orderedCount; i++)
@@ -211,6 +209,45 @@ public class EngineHost
 
     internal long NextObjectId() => _nextObjectId++;
 
+    /// <summary>A component was shown (its OnEnable ran) and has not started: it starts at its turn.</summary>
+    internal void QueueStart(Component c)
+    {
+        // Shown by a Start of this frame's pass: it starts in this pass if its turn is still to come and
+        // it was made before the pass, as if every component had been walked in update order.
+        if (_passAt is { } at && c.Sequence < _passMadeBefore && UpdateOrder(c, at) > 0) _pass.Add(c);
+        else _startQueue.Add(c);
+    }
+
+    /// <summary>
+    /// Starts, in update order, the shown components waiting for their Start. Components made during
+    /// the pass, or shown by a Start whose turn has passed, wait for the next frame; those hidden again
+    /// rejoin the queue when they are shown.
+    /// </summary>
+    private void StartShown()
+    {
+        if (_startQueue.Count == 0) return;
+        foreach (var c in _startQueue) _pass.Add(c);
+        _startQueue.Clear();
+        _passMadeBefore = _nextSequence;
+        try
+        {
+            while (_pass.Count > 0)
+            {
+                var c = _pass.Min!;
+                _pass.Remove(c);
+                _passAt = c;
+                if (!c.Started && c.IsLive) Call(c, Phase.Start);
+            }
+        }
+        finally
+        {
+            // A Start that stopped the frame (tests) leaves the rest for the next one.
+            _passAt = null;
+            _startQueue.AddRange(_pass);
+            _pass.Clear();
+        }
+    }
+
     internal void ForgetDestroyed() => _compactPending = true;
 
     internal void RegisterCamera(Camera c)
@@ -234,31 +271,11 @@ public class EngineHost
         if (!_orderDirty) return;
         _orderDirty = false;
         if (_ordered.Length < _components.Count) _ordered = new Component[_components.Count * 2];
-        if (_unstarted.Length < _components.Count) _unstarted = new Component[_components.Count * 2];
         Array.Clear(_ordered, 0, _ordered.Length);
-        Array.Clear(_unstarted, 0, _unstarted.Length);
         _orderedCount = 0;
-        _unstartedCount = 0;
         foreach (var c in _components)
-        {
             if (c.HasUpdate || c.HasLateUpdate) _ordered[_orderedCount++] = c;
-            if (!c.Started && !c.IsDestroyed) _unstarted[_unstartedCount++] = c;
-        }
         _ordered.AsSpan(0, _orderedCount).Sort(UpdateOrder);
-        _unstarted.AsSpan(0, _unstartedCount).Sort(UpdateOrder);
-    }
-
-    /// <summary>Keeps, in order, only the components still waiting for their Start.</summary>
-    private void DropStarted()
-    {
-        var kept = 0;
-        for (var i = 0; i < _unstartedCount; i++)
-        {
-            var c = _unstarted[i];
-            if (!c.Started && !c.IsDestroyed) _unstarted[kept++] = c;
-        }
-        Array.Clear(_unstarted, kept, _unstartedCount - kept);
-        _unstartedCount = kept;
     }
 
     private void Compact()

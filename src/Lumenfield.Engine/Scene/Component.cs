@@ -119,6 +119,7 @@ public abstract class Component
     {
         if (EnabledCalled) return;
         EnabledCalled = true;
+        if (!Started) Host.QueueStart(this);
         Host.Guard(this, OnEnable);
     }
 

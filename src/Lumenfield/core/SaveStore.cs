@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
 using Lumenfield.Engine.Platform;
@@ -12,6 +13,8 @@ namespace Lumenfield.Core;
 /// beside it and moved over the old one, the replaced version kept as "name.bak", and only when its
 /// bytes changed. At start-up a record comes from its file, or from the saved state when that is
 /// newer. An unreadable file, or a folder where a file belongs, is moved aside and never overwritten.
+/// The state's frame is packed (Deflate, at a fast level) so that a slot fits in one disk page: a frame
+/// rewrites one page, and the periodic sync puts two on the disk instead of a dozen.
 /// </summary>
 public sealed class SaveStore : IDisposable
 {
@@ -237,7 +240,7 @@ public sealed class SaveStore : IDisposable
         try
         {
             var before = _state.BytesWritten;
-            _state.Write(_payload.AsSpan(0, length));
+            _state.Write(Pack(_payload.AsSpan(0, length)));
             BytesWritten += _state.BytesWritten - before;
             Writes++;
             var now = _milliseconds();
@@ -259,6 +262,44 @@ public sealed class SaveStore : IDisposable
         _payload.AsSpan(0, length).CopyTo(_lastPayload);
         _lastPayloadLength = length;
         return true;
+    }
+
+    // A packed frame: the marker (a record count no frame has), the unpacked length, then the Deflate stream.
+    private const ushort PackedMarker = 0xFFFF;
+    private const int PackedHeader = 6;
+    // Level 2 packs a late farm's frame of about 14 KB to about 3 KB in some 20 µs; level 1 is a little
+    // faster but leaves the frame too close to a page to stay in one as the farm grows.
+    private static readonly ZLibCompressionOptions PackLevel = new() { CompressionLevel = 2 };
+    private const int MaxUnpackedLength = 64 * 1024 * 1024;
+    private readonly MemoryStream _packed = new(8 * 1024);
+
+    private ReadOnlySpan<byte> Pack(ReadOnlySpan<byte> frame)
+    {
+        _packed.SetLength(0);
+        Span<byte> header = stackalloc byte[PackedHeader];
+        BinaryPrimitives.WriteUInt16LittleEndian(header, PackedMarker);
+        BinaryPrimitives.WriteInt32LittleEndian(header[2..], frame.Length);
+        _packed.Write(header);
+        using (var deflate = new DeflateStream(_packed, PackLevel, leaveOpen: true)) deflate.Write(frame);
+        return _packed.GetBuffer().AsSpan(0, (int)_packed.Length);
+    }
+
+    /// <summary>The frame a slot holds, unpacked; null when the packed stream is not whole.</summary>
+    internal static byte[]? Unpack(byte[] stored)
+    {
+        if (stored.Length < 2 || BinaryPrimitives.ReadUInt16LittleEndian(stored) != PackedMarker) return stored;
+        if (stored.Length < PackedHeader) return null;
+        var length = BinaryPrimitives.ReadInt32LittleEndian(stored.AsSpan(2));
+        if (length < 2 || length > MaxUnpackedLength) return null;
+        var frame = new byte[length];
+        try
+        {
+            using var inflate = new DeflateStream(new MemoryStream(stored, PackedHeader, stored.Length - PackedHeader), CompressionMode.Decompress);
+            inflate.ReadExactly(frame);
+            // The stream must end exactly there.
+            return inflate.ReadByte() < 0 ? frame : null;
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException) { return null; }
     }
 
     // Payload: a count, then per record its name, the hashes of the file on disk and of the one
@@ -286,9 +327,15 @@ public sealed class SaveStore : IDisposable
         return at;
     }
 
-    private Dictionary<string, StateEntry> ReadPayload(byte[] payload)
+    private Dictionary<string, StateEntry> ReadPayload(byte[] stored)
     {
         var entries = new Dictionary<string, StateEntry>(StringComparer.Ordinal);
+        // The slot's check held, so a stream that does not unpack was written by something else.
+        if (Unpack(stored) is not { } payload)
+        {
+            _log.Warn($"saved state {StateFile} holds a packed frame that does not unpack; the record files are read as they are");
+            return entries;
+        }
         try
         {
             var span = payload.AsSpan();

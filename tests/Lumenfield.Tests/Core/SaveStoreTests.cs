@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Lumenfield.Core;
+using Lumenfield.Engine.Platform;
 
 namespace Lumenfield.Tests.Core;
 
@@ -145,6 +146,25 @@ public class SaveStoreTests
         Assert.Contains(again.Host.MemoryLog.Lines, l => l.Contains(Player) && l.Contains("missing"));
     }
 
+    // The state of an older version holds its frame unpacked; a packed frame that does not unpack is not trusted.
+    [Theory]
+    [InlineData("unpacked, as older versions wrote it", 42)]
+    [InlineData("packed, but not a whole stream", 99)]
+    public void TheSavedStateIsReadInEitherLayoutAndABadPackedFrameGivesWayToTheFiles(string layout, int coin)
+    {
+        using var folder = new SaveFolder();
+        SaveThreeVersions(folder);
+        var path = folder.File(SaveStore.StateFile);
+        var stored = TwoSlotFile.ReadNewest(path, out var sequence, out _)!;
+        var frame = SaveStore.Unpack(stored)!;
+        var rewritten = layout.StartsWith("unpacked") ? frame : [.. stored.AsSpan(0, stored.Length / 2), .. RandomBytes(64)];
+        using (var state = TwoSlotFile.ForWriting(path, sequence)) state.Write(rewritten);
+
+        using var game = folder.Start();
+        Assert.Equal(new BigInteger(coin), game.Gm.coin);
+        Assert.Equal(coin == 99, game.Host.MemoryLog.Lines.Any(l => l.Contains("does not unpack")));
+    }
+
     [Fact]
     public void AFileChangedWhileTheGameWasClosedIsReadInsteadOfTheSavedState()
     {
@@ -181,10 +201,10 @@ public class SaveStoreTests
         }
         Assert.Equal(length, reader.Length);
         Assert.Equal(length, new FileInfo(folder.File(SaveStore.StateFile)).Length);
-        var seen = new byte[length];
-        reader.Position = 0;
-        reader.ReadExactly(seen);
-        Assert.Contains("\"coin\":\"1060\"", System.Text.Encoding.UTF8.GetString(seen));
+        var newest = TwoSlotFile.ReadNewest(folder.File(SaveStore.StateFile), out _, out var problem);
+        Assert.Null(problem);
+        var unpacked = SaveStore.Unpack(newest!);
+        Assert.Contains("\"coin\":\"1060\"", System.Text.Encoding.UTF8.GetString(unpacked!));
         foreach (var (file, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(file));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp", SearchOption.AllDirectories).Concat(Directory.GetFiles(folder.Path, ".*")));
 

@@ -123,6 +123,10 @@ public sealed class RendererDemoTests
             ("triangle wound the other way", 325, 200, "#c0392b"),
             ("overflowing child inside its clip", 375, 320, "#6c3483"),
             ("overflowing child cut off below its clip", 375, 380, "#8fd3f4"),
+            ("kept badge's top band", 50, 281, "#1e8449"),
+            ("kept badge's bottom band", 50, 329, "#2e86c1"),
+            ("kept badge's circle", 100, 305, "#f4d03f"),
+            ("panel beside the kept badge", 166, 305, "#fff4d6"),
             ("button tapped through the letterbox", 225, 800, "#27ae60"),
             ("sky panel", 225, 920, "#8fd3f4"),
         };

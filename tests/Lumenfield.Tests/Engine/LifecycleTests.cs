@@ -21,6 +21,46 @@ public class LifecycleTests
         return r;
     }
 
+    private sealed class Shower : Component
+    {
+        public SceneObject[] Targets { get; set; } = [];
+        protected override void Start()
+        {
+            foreach (var t in Targets) t.SetActive(true);
+        }
+    }
+
+    // Hidden objects are not walked for their Start; one shown by a Start still starts in that frame's
+    // pass when its turn is yet to come, and on the next frame when it has passed.
+    [Fact]
+    public void AComponentShownByAStartStartsAtItsTurnInUpdateOrder()
+    {
+        using var host = Build.Host();
+        var scene = host.ActiveScene();
+        var early = scene.CreateObject("Early", active: false);
+        Record(early);
+        var first = scene.CreateObject("First");
+        Record(first);
+        var shower = first.AddComponent<Shower>();
+        var late = scene.CreateObject("Late", active: false);
+        Record(late);
+        shower.Targets = [early, late];
+        Take();
+
+        host.Step();
+        Assert.Equal(new[]
+        {
+            "First.Start", "Early.Awake", "Early.OnEnable", "Late.Awake", "Late.OnEnable", "Late.Start",
+            "First.Update", "Late.Update", "First.LateUpdate", "Late.LateUpdate",
+        }, Take());
+
+        host.Step();
+        Assert.Equal(new[]
+        {
+            "Early.Start", "Early.Update", "First.Update", "Late.Update", "Early.LateUpdate", "First.LateUpdate", "Late.LateUpdate",
+        }, Take());
+    }
+
     [Fact]
     public void CallsArriveInLifecycleOrderThroughShowHidePauseQuitAndDestroy()
     {
