@@ -76,6 +76,7 @@ public sealed class SellerPopup : Screen
     [Bind] public Text[] CoinTexts = new Text[3];
     [Bind] public Image[] BoxIcons = null!;
     [Bind] public Image[] BoxGrades = null!;
+    [Bind] public Image[] BoxPortraits = null!;
     [Bind] public Text[] BoxNames = null!;
     [Bind] public Text[] BoxCounts = null!;
     [Bind] public Button[] BuyButtons = null!;
@@ -109,6 +110,7 @@ public sealed class SellerPopup : Screen
         SellerScreens.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
         SellerScreens.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
         SellerScreens.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
+        PriceLook.Show(DiaResetButton, gm.gold >= gm.Seller.DiaRestockPrice, DiaText);
         var t = Math.Max(0f, gm.resetCoolTime);
         SellerScreens.Set(CoolTimeText, gm.GetHour(t) + ":" + gm.GetMinute(t) + ":" + gm.GetSecond(t));
         SellerScreens.Set(FreeResetText, SellerScreens.Number(gm.freeResetCnt) + "/" + SellerManager.FreeRestocks);
@@ -122,6 +124,8 @@ public sealed class SellerPopup : Screen
         BuyButtons[box].Interactable = !sold;
         SoldMarks[box].SetActive(sold);
         BoxGrades[box].GameObject.SetActive(box == 5);
+        BoxPortraits[box].GameObject.SetActive(box == 5);
+        BoxIcons[box].GameObject.SetActive(box != 5);
         string picture, name, count;
         int price;
         switch (box)
@@ -156,6 +160,7 @@ public sealed class SellerPopup : Screen
                 count = "x1";
                 price = SellerManager.EmployeePrice(e);
                 BoxGrades[box].Picture = ArtRegistry.Current.Get("grade/" + SellerScreens.Number(SellerManager.Grade(e)));
+                BoxPortraits[box].Picture = ArtRegistry.Current.Get(picture);
                 break;
         }
         BoxIcons[box].Picture = ArtRegistry.Current.Get(picture);
@@ -190,6 +195,7 @@ public sealed class RestorePopup : Screen
         AdsResetButton.Interactable = gm.adsResetCnt > 0;
         SellerScreens.Set(AdsResetText, SellerScreens.Number(gm.adsResetCnt) + "/" + SellerManager.BonusRestocks);
         SellerScreens.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
+        PriceLook.Show(DiaResetButton, gm.gold >= gm.Seller.DiaRestockPrice, DiaText);
     }
 }
 

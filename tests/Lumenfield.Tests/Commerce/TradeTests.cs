@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Tests.Core;
 
 namespace Lumenfield.Tests.Commerce;
@@ -236,6 +237,18 @@ public class TradeTests
         Assert.Equal(1000 - price, gm.gold);
         Assert.Equal(cards + 1, gm.emplCard[e] + gm.emplLevel[e]);
         Assert.True(screen.SoldMarks[5].ActiveSelf);
+
+        // Diamonds short of an offer or of the diamond restock: both look out of reach, and a tap still says why.
+        gm.gold = 2;
+        game.Host.Step();
+        Assert.True(screen.BuyButtons[0].GameObject.RequireComponent<PriceLook>().OutOfReach);
+        Assert.True(screen.DiaResetButton.GameObject.RequireComponent<PriceLook>().OutOfReach);
+        game.Tap(screen.DiaResetButton.GameObject);
+        Assert.True(gm.MessageBox!.ActiveSelf);
+        Assert.Equal(2, gm.gold);
+        gm.gold = 1000 - price;
+        game.Host.Step();
+        Assert.False(screen.DiaResetButton.GameObject.RequireComponent<PriceLook>().OutOfReach);
 
         game.Tap(screen.FreeResetButton.GameObject);
         game.Tap(screen.FreeResetButton.GameObject);
