@@ -208,12 +208,7 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     {
         var w = (int)box.Width;
         var h = (int)box.Height;
-        if (shown.Id == 0 || shown.Texture.Width != w || shown.Texture.Height != h)
-        {
-            if (shown.Id != 0) Raylib.UnloadRenderTexture(shown);
-            shown = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(shown.Texture, TextureFilter.Point);
-        }
+        Fit(ref shown, w, h, TextureFilter.Point);
         Raylib.EndScissorMode();
         Raylib.BeginTextureMode(shown);
         Rlgl.DisableColorBlend();
@@ -226,6 +221,15 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
         if (_clips.Count > 0) Scissor(_clips.Peek());
     }
 
+    /// <summary>Makes <paramref name="texture"/> a render target of w x h, anew only when its size changed.</summary>
+    private static void Fit(ref RenderTexture2D texture, int w, int h, TextureFilter filter)
+    {
+        if (texture.Id != 0 && texture.Texture.Width == w && texture.Texture.Height == h) return;
+        if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
+        texture = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(texture.Texture, filter);
+    }
+
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private void BeginInto(ref RenderTexture2D kept, Box pixels, float scale)
@@ -233,12 +237,7 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
         Flush();
         var w = Math.Max(1, (int)MathF.Ceiling(pixels.Width * scale));
         var h = Math.Max(1, (int)MathF.Ceiling(pixels.Height * scale));
-        if (kept.Id == 0 || kept.Texture.Width != w || kept.Texture.Height != h)
-        {
-            if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
-            kept = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(kept.Texture, TextureFilter.Bilinear);
-        }
+        Fit(ref kept, w, h, TextureFilter.Bilinear);
         Raylib.EndScissorMode();
         Raylib.BeginTextureMode(kept);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
