@@ -101,11 +101,6 @@ public sealed class AttendButton : Screen
     {
         if (!GameManager.Instance.popupSts) AtendManager.Instance.OpenAtendPopup();
     }
-
-    protected override void Update()
-    {
-        // Its dot is one of the farm's red dots: today's claim, a streak day, an unvisited partner game.
-    }
 }
 
 /// <summary>The attendance calendar: its days, today's claim panel and the bonus panel.</summary>

@@ -10,7 +10,7 @@ namespace Lumenfield.Commerce;
 /// </summary>
 public static class FrameScreens
 {
-    public static void Build(Engine.Scene.Scene scene, GameManager gm)
+    public static void Build(Engine.Scene.Scene scene, GameManager gm, Production.CounterStrip? counters)
     {
         InappPassPopup.Build(scene, gm);
         PassButton.Build(scene, gm);
@@ -25,7 +25,7 @@ public static class FrameScreens
             face.RaycastTarget = true;
             (badge.GetComponent<Button>() ?? badge.AddComponent<Button>()).AddListener(summary.Open);
         }
-        TopBanner.Build(scene, gm.counterStrip);
+        TopBanner.Build(scene, counters);
         PlaceDots(gm);
     }
 
@@ -33,11 +33,11 @@ public static class FrameScreens
     private static void PlaceDots(GameManager gm)
     {
         for (var page = 0; page < 3; page++)
-            Place(gm, 11 + page, gm.MainInfo is { } storage && page < storage.PageButton.Length ? storage.PageButton[page]?.GameObject : null, "TabDot");
+            Place(gm, GameManager.StorageTabDot + page, gm.MainInfo is { } storage && page < storage.PageButton.Length ? storage.PageButton[page]?.GameObject : null, "TabDot");
         var making = gm.MakingPopupObj?.GetComponent<Making.MakingPopup>();
         for (var page = 0; page < 2; page++)
-            Place(gm, 14 + page, making is not null && page < making.PageButton.Length ? making.PageButton[page]?.GameObject : null, "TabDot");
-        var shop = gm.popupManager?.Popup[PopupManager.Shop] is { } frame ? Find<CoinShopPage>(frame) : null;
+            Place(gm, GameManager.WorkshopTabDot + page, making is not null && page < making.PageButton.Length ? making.PageButton[page]?.GameObject : null, "TabDot");
+        var shop = gm.popupManager?.Popup[PopupManager.Shop] is { } frame ? frame.GetComponentInChildren<CoinShopPage>() : null;
         Place(gm, GameManager.FreeDiamondPageDot, shop?.FreeDiaButton.GameObject, "FreeDot");
         Place(gm, GameManager.DeliveryDot, gm.DeliButtonObj, "DeliDot");
     }
@@ -46,12 +46,5 @@ public static class FrameScreens
     {
         if (owner?.Find(name) is { } marker) gm.RedDots[dot] ??= marker;
         else gm.Log.Warn($"red dot {dot} has no '{name}' to sit on");
-    }
-
-    private static T? Find<T>(SceneObject root) where T : Component
-    {
-        var found = new List<T>();
-        root.GetComponentsInChildren(found);
-        return found.Count > 0 ? found[0] : null;
     }
 }

@@ -60,10 +60,6 @@ public sealed partial class GameManager
         _ => null,
     };
 
-    /// <summary>Something on the attendance screens is waiting: today's claim or an unlocked streak day.</summary>
-    public bool AttendWaiting() =>
-        atendSts == 0 || conAttendReward1.Contains(1) || conAttendReward2.Contains(1) || conAttendReward3.Contains(1);
-
     private void Grant(AttendReward reward, int times)
     {
         var amount = reward.Amount * times;

@@ -123,8 +123,6 @@ public sealed partial class GameManager
     public SceneObject? HelpPagePopupObj;
     /// <summary>The farm summary, the main copy of the heads-up quest summary.</summary>
     public SceneObject? FarmSummaryObj;
-    /// <summary>The counter strip along the top of the farm.</summary>
-    public Production.CounterStrip? counterStrip;
 
     // Free rewards and the event gift; timers in seconds.
     public bool freeOn1;

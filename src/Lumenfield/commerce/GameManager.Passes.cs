@@ -30,8 +30,8 @@ public sealed partial class GameManager
             waiting |= normalPassSts[i] == 1 || primiumPassSts[i] == 1;
         }
         if (!waiting) return;
-        Show(PassDot(LevelPassDot), true);
-        Show(PassDot(LevelPassTabDot), true);
+        Show(RedDot(LevelPassDot), true);
+        Show(RedDot(LevelPassTabDot), true);
     }
 
     /// <summary>Every frame: the current making-pass level that has reached its target becomes claimable; its dots follow every claimable level.</summary>
@@ -45,8 +45,8 @@ public sealed partial class GameManager
             primiumMakePassSts[i] = 1;
         }
         var waiting = normalMakePassSts.Contains(1) || primiumMakePassSts.Contains(1);
-        Show(PassDot(MakePassDot), waiting);
-        Show(PassDot(MakePassTabDot), waiting);
+        Show(RedDot(MakePassDot), waiting);
+        Show(RedDot(MakePassTabDot), waiting);
     }
 
     /// <summary>Claims a level-pass reward; nothing unless it is claimable.</summary>
@@ -75,8 +75,8 @@ public sealed partial class GameManager
     private void Claimed(int dot, int tabDot)
     {
         if (SoundManager.HasInstance) SoundManager.Instance.EffReward();
-        Show(PassDot(dot), false);
-        Show(PassDot(tabDot), false);
+        Show(RedDot(dot), false);
+        Show(RedDot(tabDot), false);
     }
 
     private void GrantPass(PassReward r)
@@ -102,8 +102,6 @@ public sealed partial class GameManager
                 break;
         }
     }
-
-    private Engine.Scene.SceneObject? PassDot(int i) => (uint)i < (uint)RedDots.Length ? RedDots[i] : null;
 }
 
 public enum PassTrack { Level, Make }

@@ -6,43 +6,45 @@ public sealed partial class GameManager
 {
     public const int TicketDot = 0, AttendTodayDot = 2, PartnerDot = 4, PartnerGameDot = 5, ResearchDot = 9,
         StreakDot = 20, DeliveryDot = 23, FreeDiamondDot = 16, FreeDiamondPageDot = 17;
+    /// <summary>The first of the storage's three page tabs' dots, and of the workshop's two.</summary>
+    public const int StorageTabDot = 11, WorkshopTabDot = 14;
 
     /// <summary>Every frame: the dots that follow the state directly.</summary>
     public void CheckRedDot()
     {
-        Show(Dot(TicketDot), gachaCnt1 > 0 || gachaCnt2 > 0 || gachaCnt3 > 0);
+        Show(RedDot(TicketDot), gachaCnt1 > 0 || gachaCnt2 > 0 || gachaCnt3 > 0);
 
         // Today's attendance: the calendar's button and the event button's dot wait for the tutorial.
         var today = TutorialSts && atendSts <= 1;
-        if (today) Show(Dot(AttendRedDot), true);
-        Show(Dot(AttendTodayDot), today);
+        if (today) Show(RedDot(AttendRedDot), true);
+        Show(RedDot(AttendTodayDot), today);
 
         var streak = conAttendReward1.Contains(1) || conAttendReward2.Contains(1) || conAttendReward3.Contains(1);
-        if (streak) Show(Dot(AttendRedDot), true);
-        Show(Dot(StreakDot), streak);
+        if (streak) Show(RedDot(AttendRedDot), true);
+        Show(RedDot(StreakDot), streak);
 
         if (otherGame.Length >= 2 && otherGame[0] && otherGame[1])
         {
-            Show(Dot(PartnerDot), false);
-            Show(Dot(PartnerGameDot), false);
-            Show(Dot(PartnerGameDot + 1), false);
+            Show(RedDot(PartnerDot), false);
+            Show(RedDot(PartnerGameDot), false);
+            Show(RedDot(PartnerGameDot + 1), false);
         }
         else
         {
-            Show(Dot(AttendRedDot), true);
-            Show(Dot(PartnerDot), true);
-            Show(Dot(PartnerGameDot), otherGame.Length < 1 || !otherGame[0]);
-            Show(Dot(PartnerGameDot + 1), otherGame.Length < 2 || !otherGame[1]);
+            Show(RedDot(AttendRedDot), true);
+            Show(RedDot(PartnerDot), true);
+            Show(RedDot(PartnerGameDot), otherGame.Length < 1 || !otherGame[0]);
+            Show(RedDot(PartnerGameDot + 1), otherGame.Length < 2 || !otherGame[1]);
         }
 
         // The lab waits for the end of the tutorial, so the first steps point at one thing only.
-        if (TutorialSts && (rank >= 20 * rebirth + 21 || ResearchReady())) Show(Dot(ResearchDot), true);
+        if (TutorialSts && (rank >= 20 * rebirth + 21 || ResearchReady())) Show(RedDot(ResearchDot), true);
 
-        Show(Dot(DeliveryDot), Array.IndexOf(deliSts, 3) >= 0);
+        Show(RedDot(DeliveryDot), Array.IndexOf(deliSts, 3) >= 0);
         if (TutorialSts && !freeDiaReward)
         {
-            Show(Dot(FreeDiamondDot), true);
-            Show(Dot(FreeDiamondPageDot), true);
+            Show(RedDot(FreeDiamondDot), true);
+            Show(RedDot(FreeDiamondPageDot), true);
         }
     }
 
@@ -71,5 +73,4 @@ public sealed partial class GameManager
         return false;
     }
 
-    private Engine.Scene.SceneObject? Dot(int i) => (uint)i < (uint)RedDots.Length ? RedDots[i] : null;
 }

@@ -31,7 +31,7 @@ public static class MainScene
         var research = Making.ResearchScreens.Build(scene, gm, screens);
         FlowerInfo.Build(scene, gm);
         Making.StaffScreens.Build(scene, gm);
-        gm.counterStrip = GoldBoxes.Build(scene, gm);
+        var counters = GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
         Making.WorkshopScreens.Build(scene, gm);
         Commerce.TutoManager.Create(scene, gm);
@@ -42,7 +42,7 @@ public static class MainScene
         Commerce.SellerScreens.Build(scene, gm);
         Commerce.DeliPopup.Build(scene, gm);
         Commerce.BottomPopups.Build(scene, gm, research, boosts);
-        Commerce.FrameScreens.Build(scene, gm);
+        Commerce.FrameScreens.Build(scene, gm, counters);
         return new Parts { World = world, Screens = screens };
     }
 }

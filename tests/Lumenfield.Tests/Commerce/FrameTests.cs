@@ -170,7 +170,7 @@ public class FrameTests
     public void ACounterTapShowsItsHintForTwoSecondsAndASecondTapMeanwhileIsIgnored()
     {
         using var game = Farm();
-        var strip = game.Gm.counterStrip!;
+        var strip = game.Host.Scenes.ActiveScene!.FindComponent<Lumenfield.Production.CounterStrip>()!;
         var hints = game.Host.Scenes.ActiveScene!.Find("GoldHintCanvas/GoldHint")!.GetComponent<TopBanner>()!;
         game.Tap(strip.CounterFaces[0].GameObject);
         Assert.True(hints.HintBubbles[0].ActiveSelf);

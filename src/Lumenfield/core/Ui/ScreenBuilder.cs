@@ -360,7 +360,7 @@ public static class ScreenBuilder
         return new Anchoring(min, max, pivot, ScreenFile.Pair(node.Get("pos"), Vector2.Zero), ScreenFile.Pair(node.Get("size"), Vector2.Zero));
     }
 
-    public static float FontSize(string? name) => name switch
+    private static float FontSize(string? name) => name switch
     {
         null or "body" => Theme.BodySize,
         "title" => Theme.TitleSize,
@@ -369,7 +369,7 @@ public static class ScreenBuilder
         _ => ScreenFile.Number(name),
     };
 
-    public static ButtonStyle Style(string? name) => name switch
+    private static ButtonStyle Style(string? name) => name switch
     {
         "secondary" => ButtonStyle.Secondary,
         "go" => ButtonStyle.Go,
@@ -378,7 +378,7 @@ public static class ScreenBuilder
     };
 
     /// <summary>A colour of the theme by its name ("cream", "bark"), or "#rrggbb"/"#rrggbbaa".</summary>
-    public static Rgba? Colour(string? name)
+    private static Rgba? Colour(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (name.StartsWith('#')) return Rgba.Hex(name);
