@@ -209,7 +209,8 @@ public sealed class SimFarm
 
     /// <summary>
     /// An absence of <paramref name="seconds"/>: at most the offline limit is credited, in steps of 100 s,
-    /// through the slot credit and one-second credit steps of the workshops; the boost clocks run down by all of it.
+    /// through the slot credit and one-second credit steps of the workshops. As in the game, the boost clocks run
+    /// down by the credited time only: what lies past the limit never happened for the farm.
     /// </summary>
     public void Away(double seconds, bool limit = true)
     {
@@ -217,7 +218,6 @@ public sealed class SimFarm
         Credit((int)(credited / FieldRules.CreditStepSeconds));
         // The absence bonus a credited absence ends with.
         if (limit && credited >= FieldRules.CreditStepSeconds) Gain(10000 + RewardCoin);
-        RunDown((float)seconds);
         Clock += seconds;
     }
 
@@ -244,6 +244,10 @@ public sealed class SimFarm
         var materials = StudyS[0] == 2;
         var desserts = StudyT[0] == 2;
         for (var s = 0; s < steps * FieldRules.CreditStepSeconds; s++) StepWorkshops(1f, true, materials, desserts);
+        // Items 0 and 1 run down by the credited time; item 4 ran down inside the workshops' credit steps.
+        var credited = (float)(steps * FieldRules.CreditStepSeconds);
+        if (Boost0 && (Boost0Time -= credited) <= 0f) Boost0 = false;
+        if (Boost1 && (Boost1Time -= credited) <= 0f) Boost1 = false;
     }
 
     public void Gain(BigInteger gold)
