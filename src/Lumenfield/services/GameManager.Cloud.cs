@@ -140,9 +140,10 @@ public sealed partial class GameManager
 
     /// <summary>
     /// Stages the envelope's records, writes them as a checkpoint (the record files and the state together)
-    /// and checks each file now holds its record; a record missing from the envelope writes nothing.
+    /// and checks each file now holds its record; a record missing from the envelope writes nothing. A
+    /// <paramref name="whole"/> envelope (an imported save text) holds all ten as they are, new-game ones too.
     /// </summary>
-    private bool WriteCloudRecords(PlayerDataCloud e)
+    private bool WriteCloudRecords(PlayerDataCloud e, bool whole = false)
     {
         var written = new List<(string File, Func<SaveCodec, byte[]> Encode)>();
         void Stage<T>(string file, T? record, bool present = true) where T : SaveRecord
@@ -156,11 +157,11 @@ public sealed partial class GameManager
         Stage(SellerDataFile, e.sellerData);
         Stage(MakeDataFile, e.makeData);
         Stage(MakeData2File, e.makeData2);
-        Stage(ConAttendDataFile, e.conAttendData, HasAttend(e));
-        Stage(PassDataFile, e.passData, HasPass(e));
-        Stage(DeliDataFile, e.deliData, HasDeli(e));
-        Stage(CheapPackData2File, e.cheapPackData2, HasOnboarding(e));
-        Stage(QuestDataFile, e.questData, HasQuests(e));
+        Stage(ConAttendDataFile, e.conAttendData, whole || HasAttend(e));
+        Stage(PassDataFile, e.passData, whole || HasPass(e));
+        Stage(DeliDataFile, e.deliData, whole || HasDeli(e));
+        Stage(CheapPackData2File, e.cheapPackData2, whole || HasOnboarding(e));
+        Stage(QuestDataFile, e.questData, whole || HasQuests(e));
         Saves.EndFrame(checkpoint: true);
         var codec = new SaveCodec();
         foreach (var (file, encode) in written)
@@ -174,18 +175,18 @@ public sealed partial class GameManager
     }
 
     /// <summary>Reads the records just written through the local load, then rebuilds what start-up derives from them.</summary>
-    private void ApplyWrittenRecords(PlayerDataCloud e)
+    private void ApplyWrittenRecords(PlayerDataCloud e, bool whole = false)
     {
         LoadPlayerDataToJson();
         if (e.gachaData is not null) LoadGachaDataToJson();
         if (e.sellerData is not null) LoadSellerDataToJson();
         if (e.makeData is not null) LoadMakeDataToJson();
         if (e.makeData2 is not null) LoadMakeData2ToJson();
-        if (HasAttend(e)) LoadConAttendDataToJson();
-        if (HasPass(e)) LoadPassDataToJson();
-        if (HasDeli(e)) LoadDeliDataToJson();
-        if (HasOnboarding(e)) LoadCheapPackData2ToJson();
-        if (HasQuests(e)) LoadQuestDataToJson();
+        if (whole || HasAttend(e)) LoadConAttendDataToJson();
+        if (whole || HasPass(e)) LoadPassDataToJson();
+        if (whole || HasDeli(e)) LoadDeliDataToJson();
+        if (whole || HasOnboarding(e)) LoadCheapPackData2ToJson();
+        if (whole || HasQuests(e)) LoadQuestDataToJson();
         ClampDessertLevels();
         FixOldQuestReward();
         CopyArraysToFields();

@@ -185,13 +185,13 @@ public sealed partial class GameManager
             passData = (PassData)d[PassDataFile], deliData = (DeliData)d[DeliDataFile], cheapPackData2 = (CheapPackData2)d[CheapPackData2File],
             questData = (QuestData)d[QuestDataFile],
         };
-        if (!WriteCloudRecords(envelope))
+        if (!WriteCloudRecords(envelope, whole: true))
         {
             RestoreLocalSave(backup);
             exchangeStatus = LocalManager.Ui(UiText.ImportFailed);
             return;
         }
-        ApplyWrittenRecords(envelope);
+        ApplyWrittenRecords(envelope, whole: true);
         Log.Info($"save imported from {offer.Source}; the save it replaced is kept in {backup}");
         Show(SaveExchangePopup, false);
         Show(SettingPopup, false);

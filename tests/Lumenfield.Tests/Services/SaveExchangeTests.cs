@@ -215,4 +215,31 @@ public class SaveExchangeTests
         Assert.True(SaveCodec.TryDecode<PlayerData>(File.ReadAllBytes(Path.Combine(backup, GameManager.PlayerDataFile)), out var kept, out _));
         Assert.Equal("55", kept.coin);
     }
+
+    [Fact]
+    public void AnImportedTextReplacesAllTenRecordsEvenTheOnesAtTheirNewGameState()
+    {
+        // Exported from a folder that had no attendance file yet: the text carries a new-game attendance record.
+        Dictionary<string, byte[]> theirs;
+        using (var other = new CloudGame())
+        {
+            PlayAWhile(other.Gm);
+            other.Gm.SaveCheckpoint();
+            theirs = Records(other.DataPath);
+        }
+        theirs[GameManager.ConAttendDataFile] = new SaveCodec().Encode(new ConAttendData()).ToArray();
+
+        using var game = new CloudGame();
+        game.Gm.conAttendCnt = 7;
+        OpenTransfer(game);
+        game.Host.HeadlessPlatform.Clipboard = Version1Text(theirs);
+        Tap(game, Find(game.Gm.SaveExchangePopup, "PasteButton"));
+        Tap(game, Find(game.Gm.ImportCheckPopup, "ImportButton"));
+        game.Host.Step();
+        game.EnterFarm();
+
+        // The streak came with the imported farm, not from the one it replaced.
+        Assert.Equal(4, game.Gm.rank);
+        Assert.Equal(0, game.Gm.conAttendCnt);
+    }
 }
