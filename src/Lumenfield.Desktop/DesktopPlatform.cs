@@ -48,8 +48,16 @@ public sealed class DesktopPlatform : IPlatform
             _ownClipboard = text;
             return true;
         }
-        Raylib_cs.Raylib.SetClipboardText(text);
-        return true;
+        try
+        {
+            Raylib_cs.Raylib.SetClipboardText(text);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            _log.Warn($"could not copy to the clipboard: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Read from the system at most every ten seconds; the game may ask every frame.</summary>
@@ -90,21 +98,6 @@ public sealed class DesktopPlatform : IPlatform
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             _log.Warn($"could not open {url}: {e.Message}");
-            return false;
-        }
-    }
-
-    public bool CopyText(string text)
-    {
-        try
-        {
-            if (!Raylib_cs.Raylib.IsWindowReady()) return false;
-            Raylib_cs.Raylib.SetClipboardText(text);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
-        {
-            _log.Warn($"could not copy to the clipboard: {e.Message}");
             return false;
         }
     }

@@ -28,9 +28,6 @@ public interface IPlatform
     /// </summary>
     bool OpenUrl(string url);
 
-    /// <summary>Puts a text on the system clipboard; false when there is no clipboard to put it on.</summary>
-    bool CopyText(string text);
-
     /// <summary>Asks the host to end the application after this frame.</summary>
     void Quit();
 
@@ -57,20 +54,11 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Whether a browser starts for the pages asked for; false plays a machine without one.</summary>
     public bool HasBrowser { get; set; } = true;
 
-    /// <summary>The texts put on the clipboard, last one last.</summary>
-    public List<string> Copied { get; } = new();
-
     public bool OpenUrl(string url)
     {
         if (!WebAddress.IsSafe(url)) return false;
         _opened.Add(url);
         return HasBrowser;
-    }
-
-    public bool CopyText(string text)
-    {
-        Copied.Add(text);
-        return true;
     }
 
     public void Quit() => QuitRequested = true;

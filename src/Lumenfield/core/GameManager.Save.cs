@@ -46,7 +46,6 @@ public sealed partial class GameManager
     {
         if (TutorialSts) SaveCheckpointAndClose();
         else CloseSaves();
-        _history?.Save();
     }
 
     /// <summary>The end of every frame once the tutorial is over: every record into the saved state, and a checkpoint when one is due.</summary>
@@ -93,10 +92,23 @@ public sealed partial class GameManager
         CloseSaves();
     }
 
+    /// <summary>Lets go of the save files, the farm's history with them.</summary>
     private void CloseSaves()
     {
         _saves?.Dispose();
         _saves = null;
+        _history?.Save();
+    }
+
+    /// <summary>
+    /// After a cloud load or an import has written new records: the frame's own records are put down and
+    /// the game restarts, reading the record files, so they are written now, not at the next checkpoint.
+    /// </summary>
+    private void RestartFromWrittenSave()
+    {
+        if (questBanner is not null) questBanner.init = false;
+        SaveCheckpointAndClose();
+        RestartFromSave();
     }
 
     public void SavePlayerDataToJson()

@@ -49,9 +49,8 @@ public sealed partial class GameManager
     public void OpenWebPage(string url)
     {
         if (string.IsNullOrEmpty(url) || Host.Platform.OpenUrl(url)) return;
-        var copied = Host.Platform.CopyText(url);
-        var text = LocalManager.Ui(copied ? UiText.WebPageCopied : UiText.WebPageAddress);
-        ShowMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, text, url), WebMessageSeconds);
+        var copied = Host.Platform.SetClipboardText(url);
+        ShowMessage(Format(copied ? UiText.WebPageCopied : UiText.WebPageAddress, url), WebMessageSeconds);
     }
 
     public void CloseMessage() => Show(MessageBox, false);

@@ -480,11 +480,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             Show(SaveCloudDataPopup, false);
             SetMessage(2);
             Log.Info("GM.불러오기 성공");
-            if (questBanner is not null) questBanner.init = false;
-            // The rebuilt game reads the record files, so they are written now, not at the next checkpoint.
-            SaveCheckpointAndClose();
-            _history?.Save();
-            RestartFromSave();
+            RestartFromWrittenSave();
             return;
         }
         if (FinishImport()) return;

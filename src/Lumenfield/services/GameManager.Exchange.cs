@@ -203,10 +203,7 @@ public sealed partial class GameManager
     {
         if (!importSts) return false;
         importSts = false;
-        if (questBanner is not null) questBanner.init = false;
-        SaveCheckpointAndClose();
-        History.Save();
-        RestartFromSave();
+        RestartFromWrittenSave();
         return true;
     }
 

@@ -287,10 +287,10 @@ public class GameManagerTests
         Assert.Equal(!browser, gm.MessageBox!.ActiveSelf);
         if (browser)
         {
-            Assert.Empty(platform.Copied);
+            Assert.Null(platform.Clipboard);
             return;
         }
-        Assert.Equal(new[] { gm.ForumUrl }, platform.Copied);
+        Assert.Equal(gm.ForumUrl, platform.Clipboard);
         Assert.Contains(gm.ForumUrl, gm.MessageBoxText!.Content);
         // Long enough to read the address, then gone.
         game.Host.Step((int)(GameManager.MessageSeconds * 30) + 5);
