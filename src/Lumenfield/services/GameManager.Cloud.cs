@@ -196,33 +196,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>Copies the local save files into a new dated folder; null when they could not all be copied.</summary>
-    private string? BackUpLocalSave(int keep)
-    {
-        var root = Path.Combine(Host.DataPath, CloudBackupFolder);
-        var stamp = Host.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var folder = Path.Combine(root, stamp);
-        for (var n = 2; Directory.Exists(folder); n++) folder = Path.Combine(root, stamp + "-" + n.ToString(CultureInfo.InvariantCulture));
-        try
-        {
-            Directory.CreateDirectory(folder);
-            foreach (var file in SaveFiles)
-            {
-                var from = Saves.PathOf(file);
-                if (File.Exists(from)) File.Copy(from, Path.Combine(folder, file));
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"cloud load stopped: the local save could not be copied to {folder}: {ex.Message}");
-            return null;
-        }
-        foreach (var old in Directory.GetDirectories(root).Order(StringComparer.Ordinal).SkipLast(Math.Max(1, keep)))
-        {
-            try { Directory.Delete(old, recursive: true); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Warn($"old save copy {old} stays: {ex.Message}"); }
-        }
-        return folder;
-    }
+    private string? BackUpLocalSave(int keep) =>
+        SaveExchange.BackUp(Host.DataPath, SaveFiles, Host.Clock.Now, keep, Log, out _, CloudBackupFolder, "the cloud load stopped");
 
     private void RestoreLocalSave(string backup)
     {

@@ -84,10 +84,14 @@ public static class SaveExchange
         return true;
     }
 
-    /// <summary>Copies the named save files into a new dated folder under the import backups; null (and why) when they could not all be copied.</summary>
-    public static string? BackUp(string dataPath, IEnumerable<string> files, DateTime now, int keep, ILog log, out string problem)
+    /// <summary>
+    /// Copies the named save files into a new dated folder under <paramref name="backupFolder"/> (the import
+    /// backups unless named), keeping the newest <paramref name="keep"/>; null (and why) when they could not all be copied.
+    /// </summary>
+    public static string? BackUp(string dataPath, IEnumerable<string> files, DateTime now, int keep, ILog log, out string problem,
+        string backupFolder = ExchangeValues.BackupFolder, string stopped = "nothing was imported")
     {
-        var root = Path.Combine(dataPath, ExchangeValues.BackupFolder);
+        var root = Path.Combine(dataPath, backupFolder);
         var stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var folder = Path.Combine(root, stamp);
         for (var n = 2; Directory.Exists(folder); n++) folder = Path.Combine(root, stamp + "-" + n.ToString(CultureInfo.InvariantCulture));
@@ -102,7 +106,7 @@ public static class SaveExchange
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the current save could not be copied to {folder} ({e.Message}); nothing was imported";
+            problem = $"the current save could not be copied to {folder} ({e.Message}); {stopped}";
             log.Error(problem);
             return null;
         }
