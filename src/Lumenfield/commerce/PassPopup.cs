@@ -108,7 +108,7 @@ public sealed class InappPassPopup : Screen
         CurLevelText.Content = page == 0
             ? string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.PassYourLevel), gm.rank)
             : gm.curMakePassNum >= GameManager.PassLevels ? LocalManager.Ui(UiText.PassAllDone)
-            : LocalManager.Ui(UiText.PassMaking) + " · " + LocalManager.Ui(UiText.Level) + (gm.curMakePassNum + 1).ToString(CultureInfo.InvariantCulture);
+            : LocalManager.Ui(UiText.PassMaking) + " · " + Localisation.LevelText.Of(gm.curMakePassNum + 1);
     }
 
     private static void Show(SceneObject? o, bool shown)
@@ -290,7 +290,7 @@ public sealed class PassRow : RowPart
             if ((cnt, limit, level) != _shown)
             {
                 _shown = (cnt, limit, level);
-                LevelText.Content = level + (i + 1).ToString(CultureInfo.InvariantCulture);
+                LevelText.Content = Localisation.LevelText.Of(i + 1);
                 GoalText.Content = cnt.ToString(CultureInfo.InvariantCulture) + "/" + limit.ToString(CultureInfo.InvariantCulture);
             }
             Show(MakeComObj, i < gm.curMakePassNum);
@@ -301,7 +301,7 @@ public sealed class PassRow : RowPart
             if (!ReferenceEquals(level, _shown.Level))
             {
                 _shown = (0, 0, level);
-                LevelText.Content = level + (i + 2).ToString(CultureInfo.InvariantCulture);
+                LevelText.Content = Localisation.LevelText.Of(i + 2);
             }
             Show(MakeComObj, false);
             Show(CurMakeObj, false);

@@ -227,7 +227,7 @@ public sealed class RepeatQuestBox : RowPart
         var level = dessert ? gm.DessertLevel[i] : gm.RepeatLevel[i];
         Back.Color = QuestLook.Box(sts[i]);
         Title.Content = (dessert ? gm.honeyDessertName[i] : gm.RepeatQuestStr[i]) ?? "";
-        Level.Content = LocalManager.Ui(UiText.Level) + (level + 1).ToString(CultureInfo.InvariantCulture);
+        Level.Content = Localisation.LevelText.Of(level + 1);
         Counter.Content = QuestScreens.Count(count, target);
         GageFill.FillAmount = QuestScreens.Share(count, target);
         ProceedObj.SetActive(sts[i] == 0);
