@@ -10,6 +10,9 @@ namespace Lumenfield.Core.Ui;
 /// </summary>
 public sealed class PriceLook : Component
 {
+    private bool _ready;
+    private Image? _image;
+    private Backdrop? _backdrop;
     private Picture? _face;
     private Picture? _dimmed;
     private Rgba _fill;
@@ -37,11 +40,13 @@ public sealed class PriceLook : Component
 
     private void Set(Button button, bool outOfReach, Text? price)
     {
-        if (_face is null)
+        if (!_ready)
         {
-            var image = button.GameObject.RequireComponent<Image>();
-            _face = image.Picture;
-            _fill = GameObject.GetComponent<Backdrop>()?.Fill ?? ButtonStyle.Primary.Face;
+            _ready = true;
+            _image = button.GameObject.RequireComponent<Image>();
+            _face = _image.Picture;
+            _backdrop = GameObject.GetComponent<Backdrop>();
+            _fill = _backdrop?.Fill ?? ButtonStyle.Primary.Face;
             _dimmed = UiKit.ButtonPicture(button.Rect.Width, button.Rect.Height, ButtonStyle.Unavailable);
             _label = button.GameObject.Find("Label")?.GetComponent<Text>();
             if (_label is not null) _labelColour = _label.Color;
@@ -54,8 +59,8 @@ public sealed class PriceLook : Component
         }
         if (outOfReach == _out) return;
         _out = outOfReach;
-        button.GameObject.RequireComponent<Image>().Picture = outOfReach ? _dimmed : _face;
-        if (GameObject.GetComponent<Backdrop>() is { } back) back.Fill = outOfReach ? ButtonStyle.Unavailable.Face : _fill;
+        _image!.Picture = outOfReach ? _dimmed : _face;
+        if (_backdrop is not null) _backdrop.Fill = outOfReach ? ButtonStyle.Unavailable.Face : _fill;
         if (_label is not null) _label.Color = outOfReach ? Theme.UnavailableLabel : _labelColour;
         if (_price is not null) _price.Color = outOfReach ? Theme.UnavailablePrice : _priceColour;
     }
