@@ -30,22 +30,28 @@ public sealed class SaveExchangeScreen : Screen
     [Bind] public Text NewestFile = null!;
 
     private static GameManager Gm => GameManager.Instance;
-    private float _listAgain;
 
     public void Close() => Gm.CloseSaveExchangePopup();
     public override void Back() => Close();
     public void Copy() => Gm.ExportToClipboard();
-    public void ToFile() => Gm.ExportToFile();
+
+    public void ToFile()
+    {
+        Gm.ExportToFile();
+        ListNewest();
+    }
+
     public void Paste() => Gm.ImportFromClipboard();
     public void OpenFile() => Gm.ImportFromFile();
 
-    protected override void Update()
+    // The exports folder is looked at when the screen opens and after each export to a file, not every frame.
+    protected override void OnEnable() => ListNewest();
+
+    protected override void Update() => Status.Content = Gm.exchangeStatus;
+
+    private void ListNewest()
     {
-        Status.Content = Gm.exchangeStatus;
-        // The folder is looked at twice a second, not every frame.
-        _listAgain -= Time.UnscaledDeltaTime;
-        if (_listAgain > 0f) return;
-        _listAgain = 0.5f;
+        if (NewestFile is null || !GameManager.HasInstance) return;
         NewestFile.Content = Gm.NewestExportFile() is { } path ? Path.GetFileName(path) : "";
     }
 }
@@ -57,13 +63,19 @@ public sealed class ImportCheckScreen : Screen
 
     private static GameManager Gm => GameManager.Instance;
 
+    private ImportOffer? _shown;
+
     public void Cancel() => Gm.CancelImport();
     public void Import() => Gm.ConfirmImport();
     public override void Back() => Cancel();
 
+    protected override void OnEnable() => _shown = null;
+
     protected override void Update()
     {
-        if (Gm.importOffer is not { } offer) return;
+        // The texts are written once for each offer.
+        if (Gm.importOffer is not { } offer || ReferenceEquals(offer, _shown)) return;
+        _shown = offer;
         var t = offer.Text;
         Source.Content = Format(UiText.ImportSource, offer.Source);
         Date.Content = Format(UiText.ImportSaved, t.Date.Length > 0 ? t.Date : "-");
@@ -106,6 +118,8 @@ public sealed class HistoryScreen : Screen
     private static readonly Rgba Faded = new(0.72f, 0.72f, 0.72f);
 
     private List<HistorySample> _points = new();
+    private Image?[] _seriesFaces = [];
+    private Image?[] _rangeFaces = [];
     private (Line, Span, int, DateTime, int, string) _drawn;
     private float _redrawIn;
 
@@ -114,32 +128,48 @@ public sealed class HistoryScreen : Screen
     public void Close() => Gm.CloseHistoryPopup();
     public override void Back() => Close();
 
+    public override void OnBuilt()
+    {
+        _seriesFaces = Array.ConvertAll(SeriesButtons, b => b?.GameObject.GetComponent<Image>());
+        _rangeFaces = Array.ConvertAll(RangeButtons, b => b?.GameObject.GetComponent<Image>());
+    }
+
     public void Series(int n)
     {
         Shown = (Line)Math.Clamp(n, 0, 2);
         _redrawIn = 0f;
+        ShowChoice();
     }
 
     public void Range(int n)
     {
         Window = (Span)Math.Clamp(n, 0, 2);
         _redrawIn = 0f;
+        ShowChoice();
+    }
+
+    protected override void OnEnable() => ShowChoice();
+
+    /// <summary>Lights the chosen line and span buttons and names the chosen line up the side.</summary>
+    private void ShowChoice()
+    {
+        if (AxisTitle is null) return;
+        for (var i = 0; i < _seriesFaces.Length; i++) Tint(_seriesFaces[i], i == (int)Shown);
+        for (var i = 0; i < _rangeFaces.Length; i++) Tint(_rangeFaces[i], i == (int)Window);
+        AxisTitle.Content = LocalManager.Ui(Shown switch { Line.Gold => UiText.Gold, Line.Honey => UiText.HistoryHoney, _ => UiText.HistoryRank });
     }
 
     protected override void Update()
     {
-        for (var i = 0; i < SeriesButtons.Length; i++) Tint(SeriesButtons[i], i == (int)Shown);
-        for (var i = 0; i < RangeButtons.Length; i++) Tint(RangeButtons[i], i == (int)Window);
-        AxisTitle.Content = LocalManager.Ui(Shown switch { Line.Gold => UiText.Gold, Line.Honey => UiText.HistoryHoney, _ => UiText.HistoryRank });
         _redrawIn -= Time.UnscaledDeltaTime;
         if (_redrawIn > 0f) return;
         _redrawIn = 1f;
         Draw(Gm.Host.Clock.Now);
     }
 
-    private static void Tint(Button b, bool chosen)
+    private static void Tint(Image? face, bool chosen)
     {
-        if (b.GameObject.GetComponent<Image>() is { } face) face.Color = chosen ? Rgba.White : Faded;
+        if (face is not null) face.Color = chosen ? Rgba.White : Faded;
     }
 
     private void Draw(DateTime now)
