@@ -273,20 +273,24 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
             new Rectangle(pixels.MinX, pixels.MinY, w / scale, h / scale), Vector2.Zero, 0f, Color.White);
     }
 
-    // Pictures kept as textures of their own, by picture, its version and its size in pixels. A picture
-    // gets its texture once it is drawn at the same size on two frames in a row, so one that grows or
-    // shrinks (a button's bump) is drawn straight meanwhile; textures unused for a while are let go.
+    // Pictures kept as textures of their own, one per picture, made for the version and size in pixels it
+    // was last drawn at. A picture gets its texture once it is drawn at the same version and size on two
+    // frames in a row, so one that grows or shrinks (a button's bump) is drawn straight meanwhile; when
+    // either changes its old texture goes at once, and textures unused for a while are let go.
     private const int KeptPictureSweepFrames = 90;
     private const int MaxKeptPictureSide = 512;
     private const long MaxKeptPicturePixels = 8L * 1024 * 1024;
-    private readonly Dictionary<(Picture, int, int, int), KeptPicture> _keptPictures = new();
-    private readonly List<(Picture, int, int, int)> _sweep = new();
+    private readonly Dictionary<Picture, KeptPicture> _keptPictures = new();
+    private readonly List<Picture> _sweep = new();
     private long _keptPicturePixels;
     private long _frame;
 
     private sealed class KeptPicture
     {
         public RenderTexture2D Texture;
+        public int Version;
+        public int Width;
+        public int Height;
         public long LastFrame;
         public int Streak;
     }
@@ -305,10 +309,23 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
         var w = (int)MathF.Round(extent.Width * sx);
         var h = (int)MathF.Round(extent.Height * sy);
         if (w < 2 || h < 2 || w > MaxKeptPictureSide || h > MaxKeptPictureSide) return false;
-        var key = (picture, picture.Version, w, h);
-        if (!_keptPictures.TryGetValue(key, out var kept))
+        var version = picture.Version;
+        if (!_keptPictures.TryGetValue(picture, out var kept))
         {
-            _keptPictures[key] = new KeptPicture { LastFrame = _frame, Streak = 1 };
+            _keptPictures[picture] = new KeptPicture { Version = version, Width = w, Height = h, LastFrame = _frame, Streak = 1 };
+            return false;
+        }
+        if (kept.Version != version || kept.Width != w || kept.Height != h)
+        {
+            // The same picture drawn a second time this frame at another size is drawn straight, so the
+            // first keeps its texture; otherwise the picture has changed and its old texture is let go.
+            if (kept.LastFrame == _frame && kept.Version == version) return false;
+            LetGo(kept);
+            kept.Version = version;
+            kept.Width = w;
+            kept.Height = h;
+            kept.LastFrame = _frame;
+            kept.Streak = 1;
             return false;
         }
         if (kept.LastFrame != _frame) kept.Streak = kept.LastFrame == _frame - 1 ? kept.Streak + 1 : 1;
@@ -391,14 +408,17 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
             if (_frame - kept.LastFrame > KeptPictureSweepFrames) _sweep.Add(key);
         foreach (var key in _sweep)
         {
-            var kept = _keptPictures[key];
-            if (kept.Texture.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(kept.Texture);
-                _keptPicturePixels -= (kept.Texture.Texture.Width) * (long)kept.Texture.Texture.Height;
-            }
+            LetGo(_keptPictures[key]);
             _keptPictures.Remove(key);
         }
+    }
+
+    private void LetGo(KeptPicture kept)
+    {
+        if (kept.Texture.Id == 0) return;
+        Raylib.UnloadRenderTexture(kept.Texture);
+        _keptPicturePixels -= kept.Texture.Texture.Width * (long)kept.Texture.Texture.Height;
+        kept.Texture = default;
     }
 
     public void Dispose()
