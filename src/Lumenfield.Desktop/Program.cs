@@ -67,7 +67,7 @@ public static class Program
         {
             if (result.GetValue(dataDir) is { } d && string.IsNullOrWhiteSpace(d))
                 return Fail("--data-dir is empty; give a folder, or leave the option out to use the usual one", ExitBadOption);
-            if (result.GetValue(export) is { } exportFile && result.GetValue(import) is not null)
+            if (result.GetValue(export) is not null && result.GetValue(import) is not null)
                 return Fail("--export and --import cannot be given together", ExitBadOption);
             if (result.GetValue(export) is { } toFile) return SaveExchangeCommand.Export(result.GetValue(dataDir), toFile);
             if (result.GetValue(import) is { } fromFile) return SaveExchangeCommand.Import(result.GetValue(dataDir), fromFile);

@@ -53,12 +53,12 @@ public sealed class HistoryLog
         _samples.AddRange(kept);
     }
 
-    /// <summary>The points from <paramref name="from"/> on (all of them when null).</summary>
-    public List<HistorySample> Since(DateTime? from)
+    /// <summary>The points from <paramref name="from"/> on.</summary>
+    public List<HistorySample> Since(DateTime from)
     {
         var list = new List<HistorySample>();
         foreach (var s in _samples)
-            if (from is not { } f || s.Time >= f) list.Add(s);
+            if (s.Time >= from) list.Add(s);
         return list;
     }
 

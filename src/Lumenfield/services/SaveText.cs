@@ -80,8 +80,6 @@ public sealed class SaveText
     /// <summary>Each record read from its bytes, by file name.</summary>
     public IReadOnlyDictionary<string, SaveRecord> Decoded { get; private init; } = new Dictionary<string, SaveRecord>();
 
-    public PlayerData Player => (PlayerData)Decoded[GameManager.PlayerDataFile];
-
     /// <summary>The text of the ten record files (each file's bytes as the game writes them), made at <paramref name="date"/>.</summary>
     public static string Write(IReadOnlyDictionary<string, byte[]> files, PlayerData player, DateTime date)
     {
