@@ -40,11 +40,7 @@ public class ReadabilityTests
             // Back after three hours away: the farm opens on the absence credit and its summary.
             // The canvas is 450 points wide on every window; a shorter one is only less tall.
             using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = at.AddHours(3), Settings = settings, RethrowComponentErrors = false },
-                gm =>
-                {
-                    gm.Host.Screen.Resize(450, height);
-                    LocalManager.Create(gm.GameObject.Scene, gm);
-                });
+                gm => gm.Host.Screen.Resize(450, height));
             var faults = new SortedSet<string>(StringComparer.Ordinal);
             var seen = new HashSet<string>(StringComparer.Ordinal);
             Assert.Equal(height, game.Host.Screen.CanvasSize.Y, 0);
@@ -61,8 +57,7 @@ public class ReadabilityTests
             // The six screens of the bottom menu, opened as a tap opens them, so their lists fill.
             for (var n = 0; n <= 5; n++)
             {
-                game.Gm.popupManager!.OpenPopup(n);
-                game.Host.Step(20);
+                game.Tap(game.Gm.popupManager!.BottonRect[n]!.GameObject, 20);
                 Inspect(game.Host, faults, seen);
                 game.Gm.popupManager.CloseOpen();
                 game.Host.Step(3);
@@ -84,8 +79,7 @@ public class ReadabilityTests
                 start.Step(90);
                 InspectScreens(start, faults, seen);
             }
-            using (var fresh = new GameStart(new HeadlessOptions { Settings = settings, RethrowComponentErrors = false },
-                       gm => LocalManager.Create(gm.GameObject.Scene, gm)))
+            using (var fresh = new GameStart(new HeadlessOptions { Settings = settings, RethrowComponentErrors = false }))
             {
                 fresh.Host.Step(90);
                 Inspect(fresh.Host, faults, seen);

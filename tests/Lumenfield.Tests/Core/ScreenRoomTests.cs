@@ -42,8 +42,7 @@ public class ScreenRoomTests
             gm.Host.Screen.Resize(w, h);
         });
         game.Host.Step(3);
-        game.Gm.popupManager!.OpenPopup(popup);
-        game.Host.Step(20);
+        game.Tap(game.Gm.popupManager!.BottonRect[popup]!.GameObject, 20);
         var counters = Counters(game);
         var screen = game.Gm.popupManager.Popup[popup]!;
         Assert.True(screen.ActiveInHierarchy);
@@ -61,8 +60,7 @@ public class ScreenRoomTests
             gm.StudyStsS[0] = 2; // the material workshop is open
         });
         game.Host.Step(3);
-        game.Gm.popupManager!.OpenPopup(1);
-        game.Host.Step(10);
+        game.Tap(game.Gm.popupManager!.BottonRect[1]!.GameObject, 10);
         var popup = game.Gm.makingPopup!;
         var panel = popup.Panel.RequireComponent<RectTransform>().CanvasBox;
         var rows = popup.MakingScroll[0]!.GameObject.Transform.Children.Select(c => c.Object).Where(o => o.ActiveInHierarchy).ToList();
@@ -77,8 +75,7 @@ public class ScreenRoomTests
     {
         using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
         game.Host.Step(3);
-        game.Gm.popupManager!.OpenPopup(0);
-        game.Host.Step(10);
+        game.Tap(game.Gm.popupManager!.BottonRect[0]!.GameObject, 10);
         var info = game.Gm.MainInfoPopup!.GetComponent<Lumenfield.Production.MainInfo>()!;
         var panel = info.Panel.CanvasBox;
         var tiles = info.Page[0]!.Transform.Children.Select(c => c.Object)
