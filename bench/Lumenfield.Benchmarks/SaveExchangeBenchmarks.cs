@@ -20,6 +20,8 @@ public class SaveExchangeBenchmarks
     private string _text = "";
     private HistoryLog _history = null!;
     private DateTime _next;
+    private BigInteger _gold;
+    private BigInteger _honey;
 
     [GlobalSetup]
     public void Setup()
@@ -45,6 +47,8 @@ public class SaveExchangeBenchmarks
         _text = Export();
         Console.WriteLine($"// save text: {_text.Length} characters; cloud envelope: {_envelope.ToJson().Length}");
 
+        _gold = BigInteger.Parse("98765432109876543210");
+        _honey = BigInteger.Parse("1234567890123456");
         _history = new HistoryLog(1440);
         _next = new DateTime(2027, 1, 1);
         for (var i = 0; i < 1440; i++) Point();
@@ -53,7 +57,7 @@ public class SaveExchangeBenchmarks
 
     private void Point()
     {
-        _history.Add(new HistorySample(_next, BigInteger.Parse("98765432109876543210"), BigInteger.Parse("1234567890123456"), 21));
+        _history.Add(new HistorySample(_next, _gold, _honey, 21));
         _next = _next.AddMinutes(1);
     }
 
