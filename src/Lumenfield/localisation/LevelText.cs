@@ -1,5 +1,7 @@
 using System.Collections.Generic;
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using Lumenfield.Engine;
 
 namespace Lumenfield.Localisation;
 
@@ -7,23 +9,29 @@ namespace Lumenfield.Localisation;
 public static class LevelText
 {
     // Screens write their levels every frame: each text is made once per language and then reused.
+    // Each game host keeps its own texts, as each may show its own language.
     private const int MaxKept = 4096;
-    private static readonly Dictionary<int, string> Kept = new();
-    private static string? _prefix;
+    private static readonly ConditionalWeakTable<EngineHost, Kept> PerHost = new();
+
+    private sealed class Kept
+    {
+        public readonly Dictionary<int, string> Texts = new();
+        public string? Prefix;
+    }
 
     public static string Of(int level)
     {
         var prefix = LocalManager.Ui(UiText.Level);
-        if (!string.Equals(prefix, _prefix, StringComparison.Ordinal) || Kept.Count >= MaxKept)
+        if (EngineHost.TryGetActive() is not { } host) return Make(prefix, level);
+        var kept = PerHost.GetOrCreateValue(host);
+        if (!string.Equals(prefix, kept.Prefix, StringComparison.Ordinal) || kept.Texts.Count >= MaxKept)
         {
-            Kept.Clear();
-            _prefix = prefix;
+            kept.Texts.Clear();
+            kept.Prefix = prefix;
         }
-        if (!Kept.TryGetValue(level, out var text))
-        {
-            text = prefix + level.ToString(CultureInfo.InvariantCulture);
-            Kept[level] = text;
-        }
+        if (!kept.Texts.TryGetValue(level, out var text)) kept.Texts[level] = text = Make(prefix, level);
         return text;
     }
+
+    private static string Make(string prefix, int level) => prefix + level.ToString(CultureInfo.InvariantCulture);
 }
