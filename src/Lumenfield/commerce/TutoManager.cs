@@ -114,6 +114,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             _shownStep = gm.tutoStep;
             typing = true;
             skip = false;
+            gm.popupManager?.TutoStepEntered(gm.tutoStep);
         }
 
         switch (gm.tutoStep)
