@@ -51,7 +51,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     // Guides that point at things in the world follow them on screen.
     private Text?[] _guideText = new Text?[4];
     private int _shownStep = -1;
-    private int _typingRun;
+    private Routine? _typing;
     private GameManager Gm => GameManager.Instance;
 
     /// <summary>Takes the dialog lines in the chosen language.</summary>
@@ -169,7 +169,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
 
         if (typing)
         {
-            StartRoutine(Typing(gm.tutoStep));
+            // A line started later takes over the dialog and the guides; the one before stops writing.
+            _typing?.Stop();
+            _typing = StartRoutine(Typing(gm.tutoStep));
             typing = false;
             msgSts = true;
         }
@@ -179,12 +181,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     /// <summary>Types line <paramref name="step"/> one character at a time; a skip shows it whole.</summary>
     public IEnumerator Typing(int step)
     {
-        // A line started later takes over the dialog and the guides; this one stops writing.
-        var run = ++_typingRun;
         var line = step >= 0 && step < tutoScript.Length ? tutoScript[step] ?? "" : "";
         for (var i = 0; i < line.Length; i++)
         {
-            if (run != _typingRun) yield break;
             if (skip)
             {
                 SetLine(Breaks(line));
@@ -196,7 +195,6 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             SetLine(Breaks(line[..(i + 1)]));
             yield return Wait.Seconds(mSpeed);
         }
-        if (run != _typingRun) yield break;
         SetLine(Breaks(line));
         msgSts = false;
     }
