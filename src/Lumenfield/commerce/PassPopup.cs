@@ -101,10 +101,16 @@ public sealed class InappPassPopup : Screen
 
     public override void Back() => ClosePopup();
 
+    private (int Page, int Rank, int MakePass, int Lang) _shown = (-1, -1, -1, -1);
+
     protected override void Update()
     {
         var gm = Gm;
         for (var p = 0; p < PageButtons.Length; p++) PageButtons[p].Interactable = p != page;
+        // The level line changes with the page, the level, the making pass or the language.
+        var shown = (page, gm.rank, gm.curMakePassNum, LocalManager.HasInstance ? LocalManager.Instance.LangVersion : 0);
+        if (shown == _shown) return;
+        _shown = shown;
         CurLevelText.Content = page == 0
             ? string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.PassYourLevel), gm.rank)
             : gm.curMakePassNum >= GameManager.PassLevels ? LocalManager.Ui(UiText.PassAllDone)
