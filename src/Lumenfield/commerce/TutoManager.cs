@@ -222,22 +222,22 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             if (gm.FlowerObj is { Length: > 0 } f && f[0] is { } field)
             {
                 var p = field.Transform.Position;
-                Place(TutoCanvasObj[0], Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + FieldRingTop))));
+                Place(0, Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + FieldRingTop))));
             }
         }
         if (gm.popupManager?.BottonRect[PopupManager.Storage] is { } storage)
         {
             var box = storage.CanvasBox;
-            Place(TutoCanvasObj[1], new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
+            Place(1, new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
         }
         // In the storage the guides follow the first honey and the sale button, wherever the window's shape put them.
         if (gm.MainInfo is { } info)
         {
-            if (FirstTile(info) is { } tile) PlaceBeside(TutoCanvasObj[2], new Vector2(tile.MaxX, (tile.MinY + tile.MaxY) / 2f));
+            if (FirstTile(info) is { } tile) PlaceBeside(2, new Vector2(tile.MaxX, (tile.MinY + tile.MaxY) / 2f));
             if (info.SaleButton is { } sale)
             {
                 var box = sale.Rect.CanvasBox;
-                PlaceAbove(TutoCanvasObj[3], new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
+                PlaceAbove(3, new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
             }
         }
     }
@@ -251,37 +251,47 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         return null;
     }
 
-    /// <summary>Puts a guide whose arrow points left so that its tip touches a point of the canvas.</summary>
-    private static void PlaceBeside(SceneObject? guide, Vector2 canvasPoint)
+    /// <summary>Guide <paramref name="i"/>'s frame and arrow while it shows, looked up once.</summary>
+    private GuideRects? Guide(int i)
     {
-        if (guide is not { ActiveSelf: true } || guide.Find("Arrow")?.GetComponent<RectTransform>() is not { } arrow) return;
-        var rect = guide.RequireComponent<RectTransform>();
+        if (TutoCanvasObj[i] is not { ActiveSelf: true } guide) return null;
+        if (_guides[i] is not { } g || g.Object != guide)
+            _guides[i] = g = new GuideRects(guide, guide.RequireComponent<RectTransform>(), guide.Find("Arrow")?.GetComponent<RectTransform>());
+        return g;
+    }
+
+    private sealed record GuideRects(SceneObject Object, RectTransform Rect, RectTransform? Arrow);
+
+    private readonly GuideRects?[] _guides = new GuideRects?[4];
+
+    /// <summary>Puts a guide whose arrow points left so that its tip touches a point of the canvas.</summary>
+    private void PlaceBeside(int guide, Vector2 canvasPoint)
+    {
+        if (Guide(guide) is not { Arrow: { } arrow, Rect: var rect }) return;
         var p = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
         rect.X = p.X - arrow.X;
         rect.Y = p.Y - arrow.Y - arrow.Height / 2f;
     }
 
     /// <summary>Puts a guide whose arrow points down so that its tip touches a point of the canvas.</summary>
-    private static void PlaceAbove(SceneObject? guide, Vector2 canvasPoint)
+    private void PlaceAbove(int guide, Vector2 canvasPoint)
     {
-        if (guide is not { ActiveSelf: true } || guide.Find("Arrow")?.GetComponent<RectTransform>() is not { } arrow) return;
-        var rect = guide.RequireComponent<RectTransform>();
+        if (Guide(guide) is not { Arrow: { } arrow, Rect: var rect }) return;
         var p = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
         rect.X = p.X - arrow.X - arrow.Width / 2f;
         rect.Y = p.Y - arrow.Y - arrow.Height;
     }
 
     /// <summary>Puts a guide's arrow tip on a point of the canvas.</summary>
-    private static void Place(SceneObject? guide, Vector2 canvasPoint)
+    private void Place(int guide, Vector2 canvasPoint)
     {
-        if (guide is not { ActiveSelf: true }) return;
-        var rect = guide.RequireComponent<RectTransform>();
+        if (Guide(guide) is not { Rect: var rect } g) return;
         // The guides' layer keeps the 450 x 950 layout inside the canvas: aim in its own units.
         var canvas = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
         // The bubble stays on the screen; the arrow slides along under it to point at the target.
         rect.X = Math.Clamp(canvas.X - rect.Width / 2f, 8f, Canvas.ReferenceWidth - rect.Width - 8f);
         rect.Y = Math.Clamp(canvas.Y - rect.Height, 70f, Canvas.ReferenceHeight - rect.Height - 8f);
-        if (guide.Find("Arrow")?.GetComponent<RectTransform>() is { } arrow)
+        if (g.Arrow is { } arrow)
             arrow.X = Math.Clamp(canvas.X - rect.X - arrow.Width / 2f, 0f, rect.Width - arrow.Width);
     }
 
