@@ -61,14 +61,7 @@ public sealed partial class GameManager
             var last = tree == "V" ? sts.Length - 1 : sts.Length;
             var next = Array.FindIndex(sts, 0, Math.Max(0, last), s => s != 2);
             if (next < 0 || next >= con.GetLength(0)) continue;
-            var met = true;
-            for (var j = 0; j < 3 && met; j++)
-            {
-                var kind = con[next, j, 0];
-                if (kind == 0) continue;
-                met = StudyStock(kind, con[next, j, 1]) is { } held && held >= con[next, j, 2];
-            }
-            if (met) return true;
+            if (CostCovered(con, next, 0) && CostCovered(con, next, 1) && CostCovered(con, next, 2)) return true;
         }
         return false;
     }
