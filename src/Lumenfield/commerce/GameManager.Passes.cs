@@ -49,25 +49,21 @@ public sealed partial class GameManager
         Show(RedDot(MakePassTabDot), waiting);
     }
 
-    /// <summary>Claims a level-pass reward; nothing unless it is claimable.</summary>
-    public void ClaimLevelPass(int level, bool special)
-    {
-        var sts = special ? primiumPassSts : normalPassSts;
-        if (!Claimable(sts, level)) return;
-        Claimed(LevelPassDot, LevelPassTabDot);
-        sts[level] = 2;
-        GrantPass(PassRewardTable.Reward(PassTrack.Level, level, special));
-    }
+    /// <summary>The normal or special claim states of a pass's levels.</summary>
+    public int[] PassSts(PassTrack track, bool special) => track == PassTrack.Level
+        ? special ? primiumPassSts : normalPassSts
+        : special ? primiumMakePassSts : normalMakePassSts;
 
-    /// <summary>Claims a making-pass reward; the normal one moves the pass on to its next level.</summary>
-    public void ClaimMakePass(int level, bool special)
+    /// <summary>Claims a pass reward, nothing unless it is claimable; the making pass's normal reward moves it on to its next level.</summary>
+    public void ClaimPass(PassTrack track, int level, bool special)
     {
-        var sts = special ? primiumMakePassSts : normalMakePassSts;
+        var sts = PassSts(track, special);
         if (!Claimable(sts, level)) return;
-        Claimed(MakePassDot, MakePassTabDot);
+        if (track == PassTrack.Level) Claimed(LevelPassDot, LevelPassTabDot);
+        else Claimed(MakePassDot, MakePassTabDot);
         sts[level] = 2;
-        GrantPass(PassRewardTable.Reward(PassTrack.Make, level, special));
-        if (!special && curMakePassNum < PassLevels) curMakePassNum += 1;
+        GrantPass(PassRewardTable.Reward(track, level, special));
+        if (track == PassTrack.Make && !special && curMakePassNum < PassLevels) curMakePassNum += 1;
     }
 
     private static bool Claimable(int[] sts, int level) => (uint)level < (uint)sts.Length && level < PassLevels && sts[level] == 1;

@@ -23,19 +23,13 @@ public sealed partial class GameManager
         if (streak) Show(RedDot(AttendRedDot), true);
         Show(RedDot(StreakDot), streak);
 
-        if (otherGame.Length >= 2 && otherGame[0] && otherGame[1])
-        {
-            Show(RedDot(PartnerDot), false);
-            Show(RedDot(PartnerGameDot), false);
-            Show(RedDot(PartnerGameDot + 1), false);
-        }
-        else
-        {
-            Show(RedDot(AttendRedDot), true);
-            Show(RedDot(PartnerDot), true);
-            Show(RedDot(PartnerGameDot), otherGame.Length < 1 || !otherGame[0]);
-            Show(RedDot(PartnerGameDot + 1), otherGame.Length < 2 || !otherGame[1]);
-        }
+        // A partner game not yet visited lights its button, the partner tab and the event button.
+        var p0 = otherGame.Length < 1 || !otherGame[0];
+        var p1 = otherGame.Length < 2 || !otherGame[1];
+        Show(RedDot(PartnerGameDot), p0);
+        Show(RedDot(PartnerGameDot + 1), p1);
+        Show(RedDot(PartnerDot), p0 || p1);
+        if (p0 || p1) Show(RedDot(AttendRedDot), true);
 
         // The lab waits for the end of the tutorial, so the first steps point at one thing only.
         if (TutorialSts && (rank >= 20 * rebirth + 21 || ResearchReady())) Show(RedDot(ResearchDot), true);
@@ -61,14 +55,7 @@ public sealed partial class GameManager
             var last = tree == "V" ? sts.Length - 1 : sts.Length;
             var next = Array.FindIndex(sts, 0, Math.Max(0, last), s => s != 2);
             if (next < 0 || next >= con.GetLength(0)) continue;
-            var met = true;
-            for (var j = 0; j < 3 && met; j++)
-            {
-                var kind = con[next, j, 0];
-                if (kind == 0) continue;
-                met = StudyStock(kind, con[next, j, 1]) is { } held && held >= con[next, j, 2];
-            }
-            if (met) return true;
+            if (CostCovered(con, next, 0) && CostCovered(con, next, 1) && CostCovered(con, next, 2)) return true;
         }
         return false;
     }

@@ -60,14 +60,12 @@ public sealed class HelpPage : Component
 
     protected override void Update()
     {
-        var lang = Host.Settings.HasKey(LoadSceneLang) ? Host.Settings.GetString(LoadSceneLang) : "EN";
+        var lang = Core.GameManager.HasInstance ? Core.GameManager.Instance.selectLang : "EN";
         var index = lang switch { "KO" => 1, "ES" => 2, "CH" => 3, _ => 0 };
         for (var i = 0; i < HelpPageImage.Length && i < HelpPageSprite.Length; i++)
             if (HelpPageSprite[i] is { } variants && index < variants.Length && variants[index] is { } picture && HelpPageImage[i].Picture != picture)
                 HelpPageImage[i].Picture = picture;
     }
-
-    private const string LoadSceneLang = Localisation.LocalManager.LangKey;
 }
 
 /// <summary>The help pages' pictures per language from the table "Help"; a missing row keeps the screen file's picture.</summary>

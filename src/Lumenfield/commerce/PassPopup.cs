@@ -101,10 +101,16 @@ public sealed class InappPassPopup : Screen
 
     public override void Back() => ClosePopup();
 
+    private (int Page, int Rank, int MakePass, int Lang) _shown = (-1, -1, -1, -1);
+
     protected override void Update()
     {
         var gm = Gm;
         for (var p = 0; p < PageButtons.Length; p++) PageButtons[p].Interactable = p != page;
+        // The level line changes with the page, the level, the making pass or the language.
+        var shown = (page, gm.rank, gm.curMakePassNum, LocalManager.HasInstance ? LocalManager.Instance.LangVersion : 0);
+        if (shown == _shown) return;
+        _shown = shown;
         CurLevelText.Content = page == 0
             ? string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.PassYourLevel), gm.rank)
             : gm.curMakePassNum >= GameManager.PassLevels ? LocalManager.Ui(UiText.PassAllDone)
@@ -126,18 +132,26 @@ public abstract class PassPage : Component
     public bool scrollSet;
     public float[] scrollY = new float[GameManager.PassLevels];
 
-    protected abstract int[] Normal(GameManager gm);
-    protected abstract int[] Special(GameManager gm);
+    /// <summary>The pass this page shows.</summary>
+    public readonly PassTrack Track;
 
-    /// <summary>The row the page opens on, before any claimable one.</summary>
-    protected abstract int StartRow(GameManager gm);
+    protected PassPage(PassTrack track) => Track = track;
 
     protected ScrollView? List => GameObject.GetComponent<ScrollView>();
 
     public void ClickNorButton(int level) => Claim(level, special: false);
     public void ClickSpeButton(int level) => Claim(level, special: true);
 
-    protected abstract void Claim(int level, bool special);
+    private void Claim(int level, bool special)
+    {
+        GameManager.Instance.ClaimPass(Track, level, special);
+        scrollSet = false;
+    }
+
+    /// <summary>The row the page opens on, before any claimable one: the player level's for the level pass, the current level's for the making pass.</summary>
+    private int StartRow(GameManager gm) => Track == PassTrack.Level
+        ? gm.rank >= 2 ? Math.Min(gm.rank - 2, GameManager.PassLevels - 1) : 0
+        : Math.Min(gm.curMakePassNum, GameManager.PassLevels - 1);
 
     /// <summary>The page is shown: it opens on the player's row, then the first claimable one.</summary>
     public void Opened()
@@ -150,8 +164,8 @@ public abstract class PassPage : Component
     {
         if (scrollSet || !GameManager.HasInstance) return;
         var gm = GameManager.Instance;
-        var row = Array.IndexOf(Special(gm), 1);
-        if (row < 0) row = Array.IndexOf(Normal(gm), 1);
+        var row = Array.IndexOf(gm.PassSts(Track, special: true), 1);
+        if (row < 0) row = Array.IndexOf(gm.PassSts(Track, special: false), 1);
         if (row >= 0) ScrollTo(row);
         scrollSet = true;
     }
@@ -173,32 +187,10 @@ public abstract class PassPage : Component
 }
 
 /// <summary>The level pass: level i opens when the player reaches level i + 2.</summary>
-public sealed class PassPopup : PassPage
-{
-    protected override int[] Normal(GameManager gm) => gm.normalPassSts;
-    protected override int[] Special(GameManager gm) => gm.primiumPassSts;
-    protected override int StartRow(GameManager gm) => gm.rank >= 2 ? Math.Min(gm.rank - 2, GameManager.PassLevels - 1) : 0;
-
-    protected override void Claim(int level, bool special)
-    {
-        GameManager.Instance.ClaimLevelPass(level, special);
-        scrollSet = false;
-    }
-}
+public sealed class PassPopup() : PassPage(PassTrack.Level);
 
 /// <summary>The making pass: one level at a time, by makings of its goods.</summary>
-public sealed class PassPopup2 : PassPage
-{
-    protected override int[] Normal(GameManager gm) => gm.normalMakePassSts;
-    protected override int[] Special(GameManager gm) => gm.primiumMakePassSts;
-    protected override int StartRow(GameManager gm) => Math.Min(gm.curMakePassNum, GameManager.PassLevels - 1);
-
-    protected override void Claim(int level, bool special)
-    {
-        GameManager.Instance.ClaimMakePass(level, special);
-        scrollSet = false;
-    }
-}
+public sealed class PassPopup2() : PassPage(PassTrack.Make);
 
 /// <summary>One level row of a pass page; <see cref="make"/> for the making pass.</summary>
 public sealed class PassRow : RowPart
@@ -275,8 +267,9 @@ public sealed class PassRow : RowPart
         var i = Index;
         if ((uint)i >= GameManager.PassLevels) return;
         if (!_drawn) Draw(i);
-        var nor = make ? gm.normalMakePassSts : gm.normalPassSts;
-        var spe = make ? gm.primiumMakePassSts : gm.primiumPassSts;
+        var track = make ? PassTrack.Make : PassTrack.Level;
+        var nor = gm.PassSts(track, special: false);
+        var spe = gm.PassSts(track, special: true);
         if (i >= nor.Length || i >= spe.Length) return;
         Box(NorButton, NorDone, NorDot, nor[i], NorButtonSpriteOn, NorButtonSpriteOff);
         Show(LockObj, nor[i] == 0 && (!make || i > gm.curMakePassNum));

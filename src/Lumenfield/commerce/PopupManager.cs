@@ -43,15 +43,15 @@ public sealed class PopupManager : Component
 
     public void CloseHelpPopup() => HelpPagePopup?.Close();
 
-    protected override void Update()
+    /// <summary>The tutorial entered <paramref name="step"/>: its storage step shows help page 0, the storage opening page 1, each once.</summary>
+    public void TutoStepEntered(int step)
     {
-        if (!GameManager.HasInstance || Gm.TutorialSts) return;
-        if (Gm.tutoStep == 2 && !tuto1)
+        if (step == 2 && !tuto1)
         {
             tuto1 = true;
             OpenHelpPopup(0);
         }
-        else if (Gm.tutoStep == 3 && !tuto2)
+        else if (step == 3 && !tuto2)
         {
             tuto2 = true;
             OpenHelpPopup(1);

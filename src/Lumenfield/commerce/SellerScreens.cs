@@ -103,6 +103,9 @@ public sealed class SellerPopup : Screen
     public void Reset() => Gm.Seller.ClickReset();
     public void DiaReset() => Gm.Seller.ClickDiaReset();
 
+    // Each buy button's price label, found on first showing.
+    private Text[]? _priceLabels;
+
     protected override void Update()
     {
         var gm = Gm;
@@ -166,7 +169,8 @@ public sealed class SellerPopup : Screen
         BoxIcons[box].Picture = ArtRegistry.Current.Get(picture);
         SellerScreens.Set(BoxNames[box], name);
         SellerScreens.Set(BoxCounts[box], count);
-        var label = BuyButtons[box].GameObject.GetComponentInChildren<Text>()!;
+        _priceLabels ??= Array.ConvertAll(BuyButtons, b => b.GameObject.GetComponentInChildren<Text>()!);
+        var label = _priceLabels[box];
         SellerScreens.Set(label, price == 0 ? LocalManager.Ui(UiText.Free) : SellerScreens.Number(price));
         // Diamonds short: the offer looks out of reach, its price (the button's label) in red, and a tap still says so.
         if (!sold) PriceLook.Show(BuyButtons[box], gm.gold >= price, label);

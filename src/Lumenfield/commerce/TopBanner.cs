@@ -84,7 +84,7 @@ public sealed class DiamondGiftPopup : Screen
     public override void Back() => Close();
     public void Claim() => Gm.Ads.AdsReward(AdsManager.DiamondGift);
 
-    private string _next = "";
+    private (int Second, int Lang) _shown = (-1, -1);
 
     protected override void Update()
     {
@@ -97,8 +97,11 @@ public sealed class DiamondGiftPopup : Screen
             GiftBoxes[i].Color = i == next ? Theme.HoneyLight : taken ? QuestLook.Faded : Engine.Graphics.Rgba.White;
         }
         ClaimButton.Interactable = next >= 0;
+        // The countdown text changes once a second, or when the language does.
+        var shown = ((int)Math.Max(0f, gm.adsTime3), Localisation.LocalManager.HasInstance ? Localisation.LocalManager.Instance.LangVersion : 0);
+        if (shown == _shown) return;
+        _shown = shown;
         var wait = gm.GetHour(gm.adsTime3) + ":" + gm.GetMinute(gm.adsTime3) + ":" + gm.GetSecond(gm.adsTime3);
-        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localisation.LocalManager.Ui(Localisation.UiText.DiamondGiftNext), wait);
-        if (text != _next) NextText.Content = _next = text;
+        NextText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localisation.LocalManager.Ui(Localisation.UiText.DiamondGiftNext), wait);
     }
 }

@@ -57,7 +57,11 @@ public sealed class TutoGate : Component
     // After every screen has laid itself out and the camera has moved for the frame.
     protected override void LateUpdate()
     {
-        Hole = GameManager.HasInstance && !Gm.TutorialSts && !HelpShown(Gm) ? Target(Gm) : null;
+        // Once the tutorial is over the covers are put away for good and the gate does nothing more.
+        var running = GameManager.HasInstance && !Gm.TutorialSts;
+        if (!running && _idle) return;
+        Hole = running && !HelpShown(Gm) ? Target(Gm) : null;
+        _idle = !running;
         if (Hole is not { } hole)
         {
             foreach (var c in _covers) Show(c.GameObject, false);
@@ -87,8 +91,7 @@ public sealed class TutoGate : Component
         switch (gm.tutoStep)
         {
             case 0:
-                return TutoManager.HasInstance && TutoManager.Instance.TutoPopup?.Find("NextButton") is { ActiveInHierarchy: true } next
-                    ? next.RequireComponent<RectTransform>().CanvasBox : null;
+                return NextButton() is { GameObject.ActiveInHierarchy: true } next ? next.CanvasBox : null;
             case 1:
                 return FieldBox(gm);
             case 2:
@@ -96,10 +99,28 @@ public sealed class TutoGate : Component
             case 3:
                 return gm.MainInfo is { } info && info.Page[0] is { ActiveInHierarchy: true } ? TutoManager.FirstTile(info) : null;
             case 4:
-                return gm.MainInfo?.SelectLowPop is { ActiveInHierarchy: true } sell ? sell.RequireComponent<RectTransform>().CanvasBox : null;
+                return gm.MainInfo?.SelectLowPop is { ActiveInHierarchy: true } sell ? Rect(sell, ref _sell).CanvasBox : null;
             default:
                 return null;
         }
+    }
+
+    private RectTransform? _next, _sell;
+    private bool _idle;
+
+    /// <summary>The dialog's next button, looked up once.</summary>
+    private RectTransform? NextButton()
+    {
+        if (_next is null && TutoManager.HasInstance && TutoManager.Instance.TutoPopup?.Find("NextButton") is { } next)
+            _next = next.RequireComponent<RectTransform>();
+        return _next;
+    }
+
+    /// <summary>The frame of <paramref name="o"/>, kept in <paramref name="kept"/> until another object takes its place.</summary>
+    private static RectTransform Rect(SceneObject o, ref RectTransform? kept)
+    {
+        if (kept is null || kept.GameObject != o) kept = o.RequireComponent<RectTransform>();
+        return kept;
     }
 
     /// <summary>Field #1 on the screen: the ring the tutorial draws round it.</summary>

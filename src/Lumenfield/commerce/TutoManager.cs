@@ -51,7 +51,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     // Guides that point at things in the world follow them on screen.
     private Text?[] _guideText = new Text?[4];
     private int _shownStep = -1;
-    private int _typingRun;
+    private Routine? _typing;
     private GameManager Gm => GameManager.Instance;
 
     /// <summary>Takes the dialog lines in the chosen language.</summary>
@@ -114,6 +114,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             _shownStep = gm.tutoStep;
             typing = true;
             skip = false;
+            gm.popupManager?.TutoStepEntered(gm.tutoStep);
         }
 
         switch (gm.tutoStep)
@@ -168,7 +169,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
 
         if (typing)
         {
-            StartRoutine(Typing(gm.tutoStep));
+            // A line started later takes over the dialog and the guides; the one before stops writing.
+            _typing?.Stop();
+            _typing = StartRoutine(Typing(gm.tutoStep));
             typing = false;
             msgSts = true;
         }
@@ -178,12 +181,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     /// <summary>Types line <paramref name="step"/> one character at a time; a skip shows it whole.</summary>
     public IEnumerator Typing(int step)
     {
-        // A line started later takes over the dialog and the guides; this one stops writing.
-        var run = ++_typingRun;
         var line = step >= 0 && step < tutoScript.Length ? tutoScript[step] ?? "" : "";
         for (var i = 0; i < line.Length; i++)
         {
-            if (run != _typingRun) yield break;
             if (skip)
             {
                 SetLine(Breaks(line));
@@ -195,7 +195,6 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             SetLine(Breaks(line[..(i + 1)]));
             yield return Wait.Seconds(mSpeed);
         }
-        if (run != _typingRun) yield break;
         SetLine(Breaks(line));
         msgSts = false;
     }
@@ -223,22 +222,22 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             if (gm.FlowerObj is { Length: > 0 } f && f[0] is { } field)
             {
                 var p = field.Transform.Position;
-                Place(TutoCanvasObj[0], Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + FieldRingTop))));
+                Place(0, Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + FieldRingTop))));
             }
         }
         if (gm.popupManager?.BottonRect[PopupManager.Storage] is { } storage)
         {
             var box = storage.CanvasBox;
-            Place(TutoCanvasObj[1], new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
+            Place(1, new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
         }
         // In the storage the guides follow the first honey and the sale button, wherever the window's shape put them.
         if (gm.MainInfo is { } info)
         {
-            if (FirstTile(info) is { } tile) PlaceBeside(TutoCanvasObj[2], new Vector2(tile.MaxX, (tile.MinY + tile.MaxY) / 2f));
+            if (FirstTile(info) is { } tile) PlaceBeside(2, new Vector2(tile.MaxX, (tile.MinY + tile.MaxY) / 2f));
             if (info.SaleButton is { } sale)
             {
                 var box = sale.Rect.CanvasBox;
-                PlaceAbove(TutoCanvasObj[3], new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
+                PlaceAbove(3, new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
             }
         }
     }
@@ -252,37 +251,47 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         return null;
     }
 
-    /// <summary>Puts a guide whose arrow points left so that its tip touches a point of the canvas.</summary>
-    private static void PlaceBeside(SceneObject? guide, Vector2 canvasPoint)
+    /// <summary>Guide <paramref name="i"/>'s frame and arrow while it shows, looked up once.</summary>
+    private GuideRects? Guide(int i)
     {
-        if (guide is not { ActiveSelf: true } || guide.Find("Arrow")?.GetComponent<RectTransform>() is not { } arrow) return;
-        var rect = guide.RequireComponent<RectTransform>();
+        if (TutoCanvasObj[i] is not { ActiveSelf: true } guide) return null;
+        if (_guides[i] is not { } g || g.Object != guide)
+            _guides[i] = g = new GuideRects(guide, guide.RequireComponent<RectTransform>(), guide.Find("Arrow")?.GetComponent<RectTransform>());
+        return g;
+    }
+
+    private sealed record GuideRects(SceneObject Object, RectTransform Rect, RectTransform? Arrow);
+
+    private readonly GuideRects?[] _guides = new GuideRects?[4];
+
+    /// <summary>Puts a guide whose arrow points left so that its tip touches a point of the canvas.</summary>
+    private void PlaceBeside(int guide, Vector2 canvasPoint)
+    {
+        if (Guide(guide) is not { Arrow: { } arrow, Rect: var rect }) return;
         var p = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
         rect.X = p.X - arrow.X;
         rect.Y = p.Y - arrow.Y - arrow.Height / 2f;
     }
 
     /// <summary>Puts a guide whose arrow points down so that its tip touches a point of the canvas.</summary>
-    private static void PlaceAbove(SceneObject? guide, Vector2 canvasPoint)
+    private void PlaceAbove(int guide, Vector2 canvasPoint)
     {
-        if (guide is not { ActiveSelf: true } || guide.Find("Arrow")?.GetComponent<RectTransform>() is not { } arrow) return;
-        var rect = guide.RequireComponent<RectTransform>();
+        if (Guide(guide) is not { Arrow: { } arrow, Rect: var rect }) return;
         var p = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
         rect.X = p.X - arrow.X - arrow.Width / 2f;
         rect.Y = p.Y - arrow.Y - arrow.Height;
     }
 
     /// <summary>Puts a guide's arrow tip on a point of the canvas.</summary>
-    private static void Place(SceneObject? guide, Vector2 canvasPoint)
+    private void Place(int guide, Vector2 canvasPoint)
     {
-        if (guide is not { ActiveSelf: true }) return;
-        var rect = guide.RequireComponent<RectTransform>();
+        if (Guide(guide) is not { Rect: var rect } g) return;
         // The guides' layer keeps the 450 x 950 layout inside the canvas: aim in its own units.
         var canvas = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
         // The bubble stays on the screen; the arrow slides along under it to point at the target.
         rect.X = Math.Clamp(canvas.X - rect.Width / 2f, 8f, Canvas.ReferenceWidth - rect.Width - 8f);
         rect.Y = Math.Clamp(canvas.Y - rect.Height, 70f, Canvas.ReferenceHeight - rect.Height - 8f);
-        if (guide.Find("Arrow")?.GetComponent<RectTransform>() is { } arrow)
+        if (g.Arrow is { } arrow)
             arrow.X = Math.Clamp(canvas.X - rect.X - arrow.Width / 2f, 0f, rect.Width - arrow.Width);
     }
 

@@ -69,20 +69,17 @@ public sealed partial class GameManager
         else
         {
             var con = StudyCon(type)!;
-            for (var j = 0; j < 3; j++)
-            {
-                var costType = con[num, j, 0];
-                if (costType == 0)
-                {
-                    sts[j] = true;
-                    continue;
-                }
-                // A cost of goods that do not exist is never covered.
-                sts[j] = StudyStock(costType, con[num, j, 1]) is { } held && held >= con[num, j, 2];
-            }
+            for (var j = 0; j < 3; j++) sts[j] = CostCovered(con, num, j);
         }
         if (state[num] != 2) state[num] = sts[0] && sts[1] && sts[2] ? 1 : 0;
         return state[num];
+    }
+
+    /// <summary>Cost <paramref name="j"/> of entry <paramref name="num"/> is none, or the goods it names are held in that amount; goods that do not exist never cover it.</summary>
+    private bool CostCovered(int[,,] con, int num, int j)
+    {
+        var kind = con[num, j, 0];
+        return kind == 0 || StudyStock(kind, con[num, j, 1]) is { } held && held >= con[num, j, 2];
     }
 
     /// <summary>

@@ -148,8 +148,10 @@ public class FrameTests
         using var game = Farm();
         var gm = game.Gm;
         var events = gm.EventPopupObj!.GetComponent<EventPopup>()!;
-        gm.Screens.Open(gm.EventPopupObj);
-        game.Host.Step();
+        // The event screen opens from the calendar, which the farm's attendance button opens.
+        game.Tap(gm.AtendButton!);
+        game.Tap(gm.AtendPopup!.Find("Panel/More/EventButton")!);
+        Assert.True(gm.EventPopupObj.ActiveSelf);
         var gold = gm.gold;
         Assert.True(events.RewardDia[0].ActiveSelf);
         game.Tap(events.VisitButtons[0].GameObject);
@@ -164,6 +166,10 @@ public class FrameTests
         game.Tap(events.VisitButtons[1].GameObject);
         Assert.Equal(gm.AOS_Kettlewick, game.Host.HeadlessPlatform.OpenedUrls[^1]);
         Assert.False(Lit(gm, GameManager.PartnerDot));
+
+        game.Tap(gm.EventPopupObj.Find("Panel/CloseButton")!);
+        Assert.False(gm.EventPopupObj.ActiveSelf);
+        Assert.True(gm.AtendPopup!.ActiveSelf);
     }
 
     [Fact]

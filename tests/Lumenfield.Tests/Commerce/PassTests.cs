@@ -82,7 +82,16 @@ public class PassTests
         // Level 0 counts material 0; level 1 material 1.
         Assert.Equal(0, make.makePassBucket[0]);
         Assert.Equal(1, make.makePassBucket[1]);
-        for (var i = 0; i < 120; i++) make.SetMakePassBucket(0);
+        // The workshop makes material 0 (2.5 s a batch) frame by frame; the level is five batches from its
+        // target and more than that finish, so the count stops at the target.
+        gm.StudyStsS[0] = 2;
+        gm.makingBucketRoom[0] = true;
+        gm.honeyBucketSts[0] = true;
+        gm.honey[0] = 100_000;
+        make.ChangeHoneyBucket(0, 0);
+        gm.makePassCnt[0] = 95;
+        game.Host.StepSeconds(30);
+        Assert.True(gm.honeyBucket[0] > 5);
         Assert.Equal(100, gm.makePassCnt[0]);
         game.Host.Step();
         Assert.Equal((1, 1), (gm.normalMakePassSts[0], gm.primiumMakePassSts[0]));

@@ -134,7 +134,7 @@ public class TutorialTests
         foreach (var (what, at) in taps)
         {
             Tap(game, at);
-            Assert.True(gm.MessageBox!.ActiveSelf, what + " said nothing " + TutoManager.Instance.Gate?.Hole + " msg " + TutoManager.Instance.msgSts + " hit " + game.Host.Ui.Raycast(game.Host.Screen.ToCanvas(at))?.GameObject.Name + " at " + at);
+            Assert.True(gm.MessageBox!.ActiveSelf, what + " said nothing");
             Assert.Equal(LocalManager.Ui(UiText.TutoWait1), gm.MessageBoxText!.Content);
             Assert.False(gm.SettingPopup!.ActiveSelf, what + " opened the settings");
             Assert.Equal(camera, CameraManager.Instance.Transform.Position);
@@ -196,10 +196,8 @@ public class TutorialTests
         Tap(game, game.Host.Screen.FromCanvas(TutoManager.Instance.Gate!.Hole!.Value.Center));
         Assert.Equal(4, gm.tutoStep);
         AssertPointsAtTarget(game, 3, shape);
-        var sale = gm.MainInfo!.SaleButton.Rect.CanvasBox;
-        var hit = game.Host.Ui.Raycast(sale.Center)?.GameObject;
         game.Tap(gm.MainInfo!.SaleButton.GameObject);
-        Assert.True(gm.TutorialSts, $"{shape}: the sale button at {sale} under {hit?.Name}/{hit?.Transform.Parent?.Object.Name}, hole {TutoManager.Instance.Gate!.Hole}, step {gm.tutoStep}");
+        Assert.True(gm.TutorialSts, $"{shape}: the sale button did not end the tutorial");
     }
 
     [Fact]
