@@ -212,12 +212,12 @@ public sealed class SimFarm
     /// through the slot credit and one-second credit steps of the workshops. As in the game, the boost clocks run
     /// down by the credited time only: what lies past the limit never happened for the farm.
     /// </summary>
-    public void Away(double seconds, bool limit = true)
+    public void Away(double seconds)
     {
-        var credited = limit ? Math.Min(seconds, GameManager.OfflineLimitSeconds) : seconds;
+        var credited = Math.Min(seconds, GameManager.OfflineLimitSeconds);
         Credit((int)(credited / FieldRules.CreditStepSeconds));
         // The absence bonus a credited absence ends with.
-        if (limit && credited >= FieldRules.CreditStepSeconds) Gain(10000 + RewardCoin);
+        if (credited >= FieldRules.CreditStepSeconds) Gain(10000 + RewardCoin);
         Clock += seconds;
     }
 

@@ -45,7 +45,7 @@ public sealed class MakingLevelPop : Screen
         var (level, speed, price) = Tables(gm);
         if (speed.Length == 0) return;
         level = Math.Clamp(level, 0, speed.Length - 1);
-        if (LevelText is not null) LevelText.Content = MakingPopup.LevelLabel(level);
+        if (LevelText is not null) LevelText.Content = Localisation.LevelText.Of(level);
         if (SpeedText is not null) SpeedText.Content = "x" + Number(speed[level]);
         if (PriceText is not null) PriceText.Content = level < price.Length ? price[level].ToString(CultureInfo.InvariantCulture) : "";
         var more = level < speed.Length - 1;

@@ -74,9 +74,6 @@ public sealed class MakingPopup : Screen
         }
     }
 
-    /// <summary>"Lv." and the level, in the chosen language.</summary>
-    public static string LevelLabel(int level) => Localisation.LevelText.Of(level);
-
     public static string Label(WorkshopText row, int n) => string.Format(CultureInfo.InvariantCulture, WorkshopTexts.Get(row), n);
 
     /// <summary>Name of a good (type 1 honey, 2 material, 3 dessert), or a numbered stand-in while its name is not loaded.</summary>
@@ -126,7 +123,7 @@ public sealed class MakingPopup : Screen
         {
             _shownLevel = level;
             _shownPage = selectPage;
-            LevelText.Content = LevelLabel(level);
+            LevelText.Content = Localisation.LevelText.Of(level);
         }
         var (labels, prices) = selectPage == 0 ? (OpenBucketMakeText, gm.OpenBucketMake) : (OpenDeseertMakeText, gm.OpenDessertMake);
         for (var i = 0; i < labels.Length && i < prices.Length; i++)

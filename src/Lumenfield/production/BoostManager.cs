@@ -97,9 +97,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     /// <summary>The row of item buttons; shown once the tutorial is over.</summary>
     public SceneObject? ItemBar;
 
-    /// <summary>Times the absence bonus was granted; read by tests until the reward grants take it over.</summary>
-
-    private readonly System.Text.StringBuilder _summary = new();
 
     public static BoostManager Create(Scene scene) => scene.CreateObject("BoostManager").AddComponent<BoostManager>();
 
