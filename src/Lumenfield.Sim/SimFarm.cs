@@ -133,8 +133,8 @@ public sealed class SimFarm
     }
 
     public FieldRules.Bonuses Bonuses(int field) => new(
-        FieldRules.Done(StudyU, FieldRules.SpeedResearch), FieldRules.Done(StudyU, FieldRules.FlightResearch),
-        FieldRules.Done(StudyU, FieldRules.LoadResearch), null, null, null, Boost0, Boost1 && Boost1Field == field);
+        WorkshopRules.Done(StudyU, FieldRules.SpeedResearch), WorkshopRules.Done(StudyU, FieldRules.FlightResearch),
+        WorkshopRules.Done(StudyU, FieldRules.LoadResearch), null, null, null, Boost0, Boost1 && Boost1Field == field);
 
     public FieldRules.Values Values(int i, int fgs, int bms, int bga)
     {
@@ -286,13 +286,11 @@ public sealed class SimFarm
         var shop = dessert ? DessertShop : MaterialShop;
         var rules = dessert ? WorkshopRules.Dessert : WorkshopRules.Material;
         var study = dessert ? StudyT : StudyS;
-        var speed = WorkshopRules.Speed(dessert ? Farm.MakeDessertSpeed : Farm.MakeBucketSpeed, shop.Level);
-        var faster = WorkshopRules.Done(study, rules.Faster);
         for (var i = 0; i < shop.Room.Length; i++)
         {
             var kind = shop.Recipe[i];
             if (!shop.Room[i] || kind < 0 || !(dessert ? DessertSts : MaterialSts)[kind]) continue;
-            var limit = WorkshopRules.Duration((dessert ? Workshop.DessertTimeLimit : Workshop.BucketTimeLimit)[kind], faster, speed);
+            var limit = BatchSeconds(dessert, kind);
             var inputs = Inputs(dessert, kind);
             if (!WorkshopRules.Step(ref shop.Time[i], ref shop.On[i], limit, _need, inputs, seconds, credit, ref Boost4, ref Boost4Time)) continue;
             var n = WorkshopRules.Yield(_random.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
@@ -307,14 +305,9 @@ public sealed class SimFarm
         if (!dessert)
             return WorkshopRules.MaterialInputs(_need, RecipeMaterial, kind, WorkshopRules.Done(StudyS, WorkshopRules.Material.Fewer),
                 Honey, Materials, out _, out _);
-        var r = WorkshopRules.Done(StudyT, WorkshopRules.Dessert.Fewer);
-        Span<int> counts = stackalloc int[]
-        {
-            WorkshopRules.EffectiveCount(Workshop.DessertMakeLimit1[kind], r),
-            WorkshopRules.EffectiveCount(Workshop.DessertMakeLimit2[kind], r),
-            WorkshopRules.EffectiveCount(Workshop.DessertMakeLimit3[kind], r),
-        };
-        return WorkshopRules.DessertInputs(_need, RecipeDessert, kind, counts, Materials, Desserts);
+        return WorkshopRules.DessertInputs(_need, RecipeDessert, kind,
+            Workshop.DessertMakeLimit1[kind], Workshop.DessertMakeLimit2[kind], Workshop.DessertMakeLimit3[kind],
+            WorkshopRules.Done(StudyT, WorkshopRules.Dessert.Fewer), Materials, Desserts, out _, out _, out _);
     }
 
     /// <summary>The inputs last filled by <see cref="Inputs"/>.</summary>

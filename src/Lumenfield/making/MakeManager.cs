@@ -223,12 +223,9 @@ public sealed class MakeManager : PersistentManager<MakeManager>
     /// <summary>Fills the effective counts of dessert k and the input list; 0 inputs for a row no pattern fits.</summary>
     private int DessertInputs(GameManager gm, int k)
     {
-        var r = WorkshopRules.Done(gm.StudyStsT, WorkshopRules.Dessert.Fewer);
-        makeDLimit1[k] = WorkshopRules.EffectiveCount(dessertMakeLimit1[k], r);
-        makeDLimit2[k] = WorkshopRules.EffectiveCount(dessertMakeLimit2[k], r);
-        makeDLimit3[k] = WorkshopRules.EffectiveCount(dessertMakeLimit3[k], r);
-        Span<int> counts = stackalloc int[] { makeDLimit1[k], makeDLimit2[k], makeDLimit3[k] };
-        return WorkshopRules.DessertInputs(_need, gm.RecipeDessert, k, counts, gm.honeyBucket, gm.honeyDessert);
+        return WorkshopRules.DessertInputs(_need, gm.RecipeDessert, k, dessertMakeLimit1[k], dessertMakeLimit2[k], dessertMakeLimit3[k],
+            WorkshopRules.Done(gm.StudyStsT, WorkshopRules.Dessert.Fewer), gm.honeyBucket, gm.honeyDessert,
+            out makeDLimit1[k], out makeDLimit2[k], out makeDLimit3[k]);
     }
 
     private void Refund(int inputs) => WorkshopRules.Refund(_need.AsSpan(0, inputs));
