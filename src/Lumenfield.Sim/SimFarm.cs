@@ -127,8 +127,7 @@ public sealed class SimFarm
     {
         for (var i = 0; i < Fields.Length; i++)
         {
-            var k = (i - GameManager.StartFields) / GameManager.FieldsPerSearch;
-            Fields[i].Revealed = i < GameManager.StartFields || (k < StudyV.Length && StudyV[k] == 2);
+            Fields[i].Revealed = GameManager.FieldRevealed(i, StudyV);
         }
     }
 
@@ -217,7 +216,7 @@ public sealed class SimFarm
         var credited = Math.Min(seconds, GameManager.OfflineLimitSeconds);
         Credit((int)(credited / FieldRules.CreditStepSeconds));
         // The absence bonus a credited absence ends with.
-        if (credited >= FieldRules.CreditStepSeconds) Gain(10000 + RewardCoin);
+        if (credited >= FieldRules.CreditStepSeconds) Gain(GameManager.BigGiftOf(RewardCoin));
         Clock += seconds;
     }
 
@@ -256,7 +255,7 @@ public sealed class SimFarm
         Earned += gold;
     }
 
-    public BigInteger RewardCoin => BigInteger.Max(1000, SpentOnFields / 10);
+    public BigInteger RewardCoin => GameManager.RewardCoinOf(SpentOnFields);
 
     private void Delivered(int kind, BigInteger amount)
     {
@@ -328,10 +327,12 @@ public sealed class SimFarm
     /// <summary>Gold one unit brings, research bonus included (the bonus rounds per sale, so this is its average).</summary>
     public double UnitValue(int type, int kind) => type switch
     {
-        1 => Catalogue.HoneyPrice[kind] * (1 + 0.15 * (Done(StudyS, 2) + Done(StudyS, 7))),
-        2 => Catalogue.BucketPrice[kind] * (1 + 0.15 * (Done(StudyT, 1) + Done(StudyT, 6))),
+        1 => Catalogue.HoneyPrice[kind] * (1 + Bonus * (Done(StudyS, 2) + Done(StudyS, 7))),
+        2 => Catalogue.BucketPrice[kind] * (1 + Bonus * (Done(StudyT, 1) + Done(StudyT, 6))),
         _ => Catalogue.DessertPrice[kind],
     };
+
+    private const double Bonus = MainInfo.BonusPercent / 100.0;
 
     private static int Done(int[] study, int i) => study[i] == 2 ? 1 : 0;
 
@@ -340,16 +341,9 @@ public sealed class SimFarm
     {
         var stock = Stock(type);
         if (q.Sign <= 0 || stock[kind] < q) return;
-        var (price, a, b) = type switch
-        {
-            1 => ((BigInteger)Catalogue.HoneyPrice[kind], StudyS[2] == 2, StudyS[7] == 2),
-            2 => ((BigInteger)Catalogue.BucketPrice[kind], StudyT[1] == 2, StudyT[6] == 2),
-            _ => ((BigInteger)Catalogue.DessertPrice[kind], false, false),
-        };
-        var v = q * price;
-        var w = v;
-        if (a) w += v * 15 / 100;
-        if (b) w += v * 15 / 100;
+        var price = type switch { 1 => Catalogue.HoneyPrice[kind], 2 => Catalogue.BucketPrice[kind], _ => Catalogue.DessertPrice[kind] };
+        // The storage screen counts its categories from 0.
+        var w = MainInfo.SaleValue(q, price, type - 1, StudyS, StudyT);
         Gain(w);
         stock[kind] -= q;
         var first = QuestRank * QuestTable.QuestsPerRank;

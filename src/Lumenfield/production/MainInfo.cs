@@ -304,12 +304,22 @@ public sealed class MainInfo : Screen
     {
         var (_, stock, price, _) = Production.HoneyList.Kind(gm, type, num);
         var q = stock * percent / 100;
+        return (q, SaleValue(q, price, type, gm.StudyStsS, gm.StudyStsT));
+    }
+
+    /// <summary>
+    /// Gold for q units at <paramref name="price"/> of a category (0 honey, 1 materials, 2 desserts): q x price,
+    /// plus 15 % of that for each of the category's two sale research entries done in
+    /// <paramref name="studyS"/> or <paramref name="studyT"/>.
+    /// </summary>
+    public static BigInteger SaleValue(BigInteger q, BigInteger price, int type, int[] studyS, int[] studyT)
+    {
         var v = q * price;
         var w = v;
         var (first, second, research) = type switch
         {
-            0 => (2, 7, gm.StudyStsS),
-            1 => (1, 6, gm.StudyStsT),
+            0 => (2, 7, studyS),
+            1 => (1, 6, studyT),
             _ => (-1, -1, null),
         };
         if (research is not null)
@@ -317,7 +327,7 @@ public sealed class MainInfo : Screen
             if (research[first] == 2) w += v * BonusPercent / 100;
             if (research[second] == 2) w += v * BonusPercent / 100;
         }
-        return (q, w);
+        return w;
     }
 
     /// <summary>The close button: through the bottom menu when it opened the screen, else directly.</summary>
