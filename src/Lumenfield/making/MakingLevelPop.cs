@@ -24,6 +24,8 @@ public sealed class MakingLevelPop : Screen
     [Bind] public Image? ProfileImage;
     public Picture?[] ProfileSprite = new Picture?[2];
 
+    private Button? _levelUp;
+
     private static GameManager Gm => GameManager.Instance;
 
     public static MakingLevelPop Build(Engine.Scene.Scene scene, MakingPopup popup)
@@ -50,7 +52,7 @@ public sealed class MakingLevelPop : Screen
         if (PriceText is not null) PriceText.Content = level < price.Length ? price[level].ToString(CultureInfo.InvariantCulture) : "";
         var more = level < speed.Length - 1;
         MakingPopup.Show(LevelUpButton, more);
-        if (more && level < price.Length) PriceLook.Show(LevelUpButton?.GetComponent<Button>(), gm.gold >= price[level], PriceText);
+        if (more && level < price.Length) PriceLook.Show(_levelUp ??= LevelUpButton?.GetComponent<Button>(), gm.gold >= price[level], PriceText);
         if (NextLevelText is not null) NextLevelText.Content = more ? "+" + Number(speed[level + 1] - speed[level]) : "";
     }
 
