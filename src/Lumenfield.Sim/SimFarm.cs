@@ -127,14 +127,13 @@ public sealed class SimFarm
     {
         for (var i = 0; i < Fields.Length; i++)
         {
-            var k = (i - GameManager.StartFields) / GameManager.FieldsPerSearch;
-            Fields[i].Revealed = i < GameManager.StartFields || (k < StudyV.Length && StudyV[k] == 2);
+            Fields[i].Revealed = GameManager.FieldRevealed(i, StudyV);
         }
     }
 
     public FieldRules.Bonuses Bonuses(int field) => new(
-        FieldRules.Done(StudyU, FieldRules.SpeedResearch), FieldRules.Done(StudyU, FieldRules.FlightResearch),
-        FieldRules.Done(StudyU, FieldRules.LoadResearch), null, null, null, Boost0, Boost1 && Boost1Field == field);
+        WorkshopRules.Done(StudyU, FieldRules.SpeedResearch), WorkshopRules.Done(StudyU, FieldRules.FlightResearch),
+        WorkshopRules.Done(StudyU, FieldRules.LoadResearch), null, null, null, Boost0, Boost1 && Boost1Field == field);
 
     public FieldRules.Values Values(int i, int fgs, int bms, int bga)
     {
@@ -212,12 +211,12 @@ public sealed class SimFarm
     /// through the slot credit and one-second credit steps of the workshops. As in the game, the boost clocks run
     /// down by the credited time only: what lies past the limit never happened for the farm.
     /// </summary>
-    public void Away(double seconds, bool limit = true)
+    public void Away(double seconds)
     {
-        var credited = limit ? Math.Min(seconds, GameManager.OfflineLimitSeconds) : seconds;
+        var credited = Math.Min(seconds, GameManager.OfflineLimitSeconds);
         Credit((int)(credited / FieldRules.CreditStepSeconds));
         // The absence bonus a credited absence ends with.
-        if (limit && credited >= FieldRules.CreditStepSeconds) Gain(10000 + RewardCoin);
+        if (credited >= FieldRules.CreditStepSeconds) Gain(GameManager.BigGiftOf(RewardCoin));
         Clock += seconds;
     }
 
@@ -256,7 +255,7 @@ public sealed class SimFarm
         Earned += gold;
     }
 
-    public BigInteger RewardCoin => BigInteger.Max(1000, SpentOnFields / 10);
+    public BigInteger RewardCoin => GameManager.RewardCoinOf(SpentOnFields);
 
     private void Delivered(int kind, BigInteger amount)
     {
@@ -286,13 +285,11 @@ public sealed class SimFarm
         var shop = dessert ? DessertShop : MaterialShop;
         var rules = dessert ? WorkshopRules.Dessert : WorkshopRules.Material;
         var study = dessert ? StudyT : StudyS;
-        var speed = WorkshopRules.Speed(dessert ? Farm.MakeDessertSpeed : Farm.MakeBucketSpeed, shop.Level);
-        var faster = WorkshopRules.Done(study, rules.Faster);
         for (var i = 0; i < shop.Room.Length; i++)
         {
             var kind = shop.Recipe[i];
             if (!shop.Room[i] || kind < 0 || !(dessert ? DessertSts : MaterialSts)[kind]) continue;
-            var limit = WorkshopRules.Duration((dessert ? Workshop.DessertTimeLimit : Workshop.BucketTimeLimit)[kind], faster, speed);
+            var limit = BatchSeconds(dessert, kind);
             var inputs = Inputs(dessert, kind);
             if (!WorkshopRules.Step(ref shop.Time[i], ref shop.On[i], limit, _need, inputs, seconds, credit, ref Boost4, ref Boost4Time)) continue;
             var n = WorkshopRules.Yield(_random.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
@@ -307,14 +304,9 @@ public sealed class SimFarm
         if (!dessert)
             return WorkshopRules.MaterialInputs(_need, RecipeMaterial, kind, WorkshopRules.Done(StudyS, WorkshopRules.Material.Fewer),
                 Honey, Materials, out _, out _);
-        var r = WorkshopRules.Done(StudyT, WorkshopRules.Dessert.Fewer);
-        Span<int> counts = stackalloc int[]
-        {
-            WorkshopRules.EffectiveCount(Workshop.DessertMakeLimit1[kind], r),
-            WorkshopRules.EffectiveCount(Workshop.DessertMakeLimit2[kind], r),
-            WorkshopRules.EffectiveCount(Workshop.DessertMakeLimit3[kind], r),
-        };
-        return WorkshopRules.DessertInputs(_need, RecipeDessert, kind, counts, Materials, Desserts);
+        return WorkshopRules.DessertInputs(_need, RecipeDessert, kind,
+            Workshop.DessertMakeLimit1[kind], Workshop.DessertMakeLimit2[kind], Workshop.DessertMakeLimit3[kind],
+            WorkshopRules.Done(StudyT, WorkshopRules.Dessert.Fewer), Materials, Desserts, out _, out _, out _);
     }
 
     /// <summary>The inputs last filled by <see cref="Inputs"/>.</summary>
@@ -335,10 +327,12 @@ public sealed class SimFarm
     /// <summary>Gold one unit brings, research bonus included (the bonus rounds per sale, so this is its average).</summary>
     public double UnitValue(int type, int kind) => type switch
     {
-        1 => Catalogue.HoneyPrice[kind] * (1 + 0.15 * (Done(StudyS, 2) + Done(StudyS, 7))),
-        2 => Catalogue.BucketPrice[kind] * (1 + 0.15 * (Done(StudyT, 1) + Done(StudyT, 6))),
+        1 => Catalogue.HoneyPrice[kind] * (1 + Bonus * (Done(StudyS, 2) + Done(StudyS, 7))),
+        2 => Catalogue.BucketPrice[kind] * (1 + Bonus * (Done(StudyT, 1) + Done(StudyT, 6))),
         _ => Catalogue.DessertPrice[kind],
     };
+
+    private const double Bonus = MainInfo.BonusPercent / 100.0;
 
     private static int Done(int[] study, int i) => study[i] == 2 ? 1 : 0;
 
@@ -347,16 +341,9 @@ public sealed class SimFarm
     {
         var stock = Stock(type);
         if (q.Sign <= 0 || stock[kind] < q) return;
-        var (price, a, b) = type switch
-        {
-            1 => ((BigInteger)Catalogue.HoneyPrice[kind], StudyS[2] == 2, StudyS[7] == 2),
-            2 => ((BigInteger)Catalogue.BucketPrice[kind], StudyT[1] == 2, StudyT[6] == 2),
-            _ => ((BigInteger)Catalogue.DessertPrice[kind], false, false),
-        };
-        var v = q * price;
-        var w = v;
-        if (a) w += v * 15 / 100;
-        if (b) w += v * 15 / 100;
+        var price = type switch { 1 => Catalogue.HoneyPrice[kind], 2 => Catalogue.BucketPrice[kind], _ => Catalogue.DessertPrice[kind] };
+        // The storage screen counts its categories from 0.
+        var w = MainInfo.SaleValue(q, price, type - 1, StudyS, StudyT);
         Gain(w);
         stock[kind] -= q;
         var first = QuestRank * QuestTable.QuestsPerRank;

@@ -23,7 +23,13 @@ public sealed partial class GameManager
     private AdsManager? _ads;
 
     /// <summary>The big gold gift: 10,000 plus the farm's reward amount.</summary>
-    public BigInteger BigGift => 10000 + rewardCoin;
+    public BigInteger BigGift => BigGiftOf(rewardCoin);
+
+    /// <summary>The big gold gift for a farm whose reward amount is <paramref name="rewardCoin"/>.</summary>
+    public static BigInteger BigGiftOf(BigInteger rewardCoin) => 10000 + rewardCoin;
+
+    /// <summary>The farm's reward amount: a tenth of the gold spent opening and raising fields, at least 1,000.</summary>
+    public static BigInteger RewardCoinOf(BigInteger spentOnFields) => BigInteger.Max(1000, spentOnFields / 10);
 
     /// <summary>The small free-gold alternative: 1,000 plus a tenth of the farm's reward amount.</summary>
     public BigInteger SmallGift => 1000 + rewardCoin / 10;

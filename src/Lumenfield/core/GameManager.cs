@@ -446,8 +446,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             }
         }
 
-        rewardCoin = (useCoinFlowerOpen + useCoinFlowerUp) / 10;
-        if (rewardCoin < 1000) rewardCoin = 1000;
+        rewardCoin = RewardCoinOf(useCoinFlowerOpen + useCoinFlowerUp);
 
         OfflineTime = 43200;
 

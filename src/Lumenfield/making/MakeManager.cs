@@ -11,9 +11,6 @@ namespace Lumenfield.Making;
 /// </summary>
 public sealed class MakeManager : PersistentManager<MakeManager>
 {
-    public const int DrawTop = WorkshopRules.DrawTop;
-    public const int DrawStep = WorkshopRules.DrawStep;
-
     // Batch state per slot; suffix 2 is the dessert workshop.
     /// <summary>Seconds counted in the current batch.</summary>
     public float[] makingTime = new float[GameManager.WorkshopSlots];
@@ -124,7 +121,7 @@ public sealed class MakeManager : PersistentManager<MakeManager>
         if (!(dessert ? gm.honeyDessertSts : gm.honeyBucketSts)[kind]) return;
         if (WorkshopRules.Step(ref time[slot], ref on[slot], limit[slot], _need, inputs, seconds, credit, ref gm.BoostItem4Sts, ref gm.BoostItem4Time))
         {
-            var n = WorkshopRules.Yield(Host.Random.Range(1, DrawTop + 1), WorkshopRules.Done(study, rules.Double));
+            var n = WorkshopRules.Yield(Host.Random.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
             if (dessert) Finished(gm, kind, n, credit, gm.honeyDessert, Boost.boostMakeHoneyDessert, 1, gm.DessertCnt, makePassDessert, 3);
             else Finished(gm, kind, n, credit, gm.honeyBucket, Boost.boostMakeHoneyBucket, 0, null, makePassBucket, 2);
         }
@@ -218,9 +215,6 @@ public sealed class MakeManager : PersistentManager<MakeManager>
         if (gm.makePassCnt[input] < gm.makePassCntLimit[input]) gm.makePassCnt[input] += 1;
     }
 
-    /// <summary>Base count c less a fifth of it per research, truncated; a positive base never drops below 1.</summary>
-    public static int EffectiveCount(double c, int researches) => WorkshopRules.EffectiveCount(c, researches);
-
     /// <summary>Fills the effective counts of material k and the input list; 0 inputs when it has no first input.</summary>
     private int BucketInputs(GameManager gm, int k) =>
         WorkshopRules.MaterialInputs(_need, gm.RecipeBucket, k, WorkshopRules.Done(gm.StudyStsS, WorkshopRules.Material.Fewer),
@@ -229,12 +223,9 @@ public sealed class MakeManager : PersistentManager<MakeManager>
     /// <summary>Fills the effective counts of dessert k and the input list; 0 inputs for a row no pattern fits.</summary>
     private int DessertInputs(GameManager gm, int k)
     {
-        var r = WorkshopRules.Done(gm.StudyStsT, WorkshopRules.Dessert.Fewer);
-        makeDLimit1[k] = WorkshopRules.EffectiveCount(dessertMakeLimit1[k], r);
-        makeDLimit2[k] = WorkshopRules.EffectiveCount(dessertMakeLimit2[k], r);
-        makeDLimit3[k] = WorkshopRules.EffectiveCount(dessertMakeLimit3[k], r);
-        Span<int> counts = stackalloc int[] { makeDLimit1[k], makeDLimit2[k], makeDLimit3[k] };
-        return WorkshopRules.DessertInputs(_need, gm.RecipeDessert, k, counts, gm.honeyBucket, gm.honeyDessert);
+        return WorkshopRules.DessertInputs(_need, gm.RecipeDessert, k, dessertMakeLimit1[k], dessertMakeLimit2[k], dessertMakeLimit3[k],
+            WorkshopRules.Done(gm.StudyStsT, WorkshopRules.Dessert.Fewer), gm.honeyBucket, gm.honeyDessert,
+            out makeDLimit1[k], out makeDLimit2[k], out makeDLimit3[k]);
     }
 
     private void Refund(int inputs) => WorkshopRules.Refund(_need.AsSpan(0, inputs));

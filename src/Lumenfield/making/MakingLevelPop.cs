@@ -24,6 +24,8 @@ public sealed class MakingLevelPop : Screen
     [Bind] public Image? ProfileImage;
     public Picture?[] ProfileSprite = new Picture?[2];
 
+    private Button? _levelUp;
+
     private static GameManager Gm => GameManager.Instance;
 
     public static MakingLevelPop Build(Engine.Scene.Scene scene, MakingPopup popup)
@@ -45,12 +47,12 @@ public sealed class MakingLevelPop : Screen
         var (level, speed, price) = Tables(gm);
         if (speed.Length == 0) return;
         level = Math.Clamp(level, 0, speed.Length - 1);
-        if (LevelText is not null) LevelText.Content = MakingPopup.LevelLabel(level);
+        if (LevelText is not null) LevelText.Content = Localisation.LevelText.Of(level);
         if (SpeedText is not null) SpeedText.Content = "x" + Number(speed[level]);
         if (PriceText is not null) PriceText.Content = level < price.Length ? price[level].ToString(CultureInfo.InvariantCulture) : "";
         var more = level < speed.Length - 1;
         MakingPopup.Show(LevelUpButton, more);
-        if (more && level < price.Length) PriceLook.Show(LevelUpButton?.GetComponent<Button>(), gm.gold >= price[level], PriceText);
+        if (more && level < price.Length) PriceLook.Show(_levelUp ??= LevelUpButton?.GetComponent<Button>(), gm.gold >= price[level], PriceText);
         if (NextLevelText is not null) NextLevelText.Content = more ? "+" + Number(speed[level + 1] - speed[level]) : "";
     }
 

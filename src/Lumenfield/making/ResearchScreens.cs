@@ -49,7 +49,7 @@ public static class ResearchScreens
         board.Set(0, 0, width, layout.Height);
         map.Board.AddComponent<Image>().Picture = BoardPicture(layout, width);
 
-        var pictures = new StudyPictures(ArtRegistry.Current);
+        var pictures = StudyPictures.For(ArtRegistry.Current);
         for (var t = 0; t < GameManager.StudyTrees.Length; t++)
         {
             var (top, _) = layout.Sections[t];

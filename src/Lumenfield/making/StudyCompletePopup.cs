@@ -26,7 +26,7 @@ public sealed class StudyCompletePopup : Screen
     public override void OnBuilt()
     {
         PopAnimator = Card.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
-        _entryPictures = new StudyPictures(ArtRegistry.Current);
+        _entryPictures = StudyPictures.For(ArtRegistry.Current);
     }
 
     protected override void OnEnable() => PopAnimator?.SetTrigger("Pop");

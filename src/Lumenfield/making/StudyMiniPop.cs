@@ -63,7 +63,7 @@ public sealed class StudyMiniPop : Screen
         Card.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.2f));
         TapStrip.On(Ingre, IngreClick);
         LevelSprite = ResearchArt.LevelBadges(GameManager.RebirthStudyNum + 1);
-        _entryPictures = new StudyPictures(ArtRegistry.Current);
+        _entryPictures = StudyPictures.For(ArtRegistry.Current);
     }
 
     /// <summary>Reads an entry code: the tree letter, then the entry number from 1 (S1 is S0, V13 is V12); any other length gives -1.</summary>

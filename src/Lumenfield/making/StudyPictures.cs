@@ -12,9 +12,20 @@ namespace Lumenfield.Making;
 public sealed class StudyPictures
 {
     private readonly Dictionary<string, Picture?[]> _byTree = new(StringComparer.Ordinal);
+    private readonly ArtRegistry _art;
+    private static StudyPictures? _shared;
+
+    /// <summary>The one set of pictures the research screens share, looked up again only for another art table.</summary>
+    public static StudyPictures For(ArtRegistry art)
+    {
+        var shared = _shared;
+        if (shared is null || !ReferenceEquals(shared._art, art)) _shared = shared = new StudyPictures(art);
+        return shared;
+    }
 
     public StudyPictures(ArtRegistry art)
     {
+        _art = art;
         foreach (var tree in GameManager.StudyTrees)
         {
             // Room for the longest tree; an entry the table has no row for stays null.

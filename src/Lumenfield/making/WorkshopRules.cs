@@ -78,11 +78,17 @@ public static class WorkshopRules
     }
 
     /// <summary>
-    /// The inputs of dessert k, from the recipe's kinds and the base counts; 0 inputs for a row no pattern fits
-    /// (an input that is not a material or dessert, or an entry after an empty one).
+    /// The inputs of dessert k, from the recipe's kinds and the base counts b1..b3 less <paramref name="fewer"/>
+    /// researches, with the effective counts into c1..c3; 0 inputs for a row no pattern fits (an input that is
+    /// not a material or dessert, or an entry after an empty one).
     /// </summary>
-    public static int DessertInputs(Span<Need> need, int[,,] recipe, int k, ReadOnlySpan<int> counts, BigInteger[] materials, BigInteger[] desserts)
+    public static int DessertInputs(Span<Need> need, int[,,] recipe, int k, double b1, double b2, double b3, int fewer,
+        BigInteger[] materials, BigInteger[] desserts, out int c1, out int c2, out int c3)
     {
+        c1 = EffectiveCount(b1, fewer);
+        c2 = EffectiveCount(b2, fewer);
+        c3 = EffectiveCount(b3, fewer);
+        Span<int> counts = stackalloc int[] { c1, c2, c3 };
         var n = 0;
         for (var i = 0; i < 3; i++)
         {

@@ -97,9 +97,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     /// <summary>The row of item buttons; shown once the tutorial is over.</summary>
     public SceneObject? ItemBar;
 
-    /// <summary>Times the absence bonus was granted; read by tests until the reward grants take it over.</summary>
-
-    private readonly System.Text.StringBuilder _summary = new();
 
     public static BoostManager Create(Scene scene) => scene.CreateObject("BoostManager").AddComponent<BoostManager>();
 
@@ -400,6 +397,9 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         CreditFields(gm, totTime);
         CreditItemsAndDeliveries(gm, t, jump);
         makeBoostSts = true;
+        // The honey is all credited above and stays as it is while the workshops are counted.
+        Summary?.BeginCount();
+        Summary?.ShowGoods(0, boostMakeHoney, counting: true);
     }
 
     /// <summary>Honey every open slot brings home and leaves waiting over totTime steps.</summary>
@@ -457,14 +457,11 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     {
         MakeBoost(MakeStepsPerFrame);
         time += 1;
-        if (BoostSlider is not null) BoostSlider.Value = time;
         boostRealTime += dt;
-        if (BoostRealTimeText is not null)
-            BoostRealTimeText.Content = boostRealTime.ToString("0.0", CultureInfo.InvariantCulture) + LocalManager.Ui(UiText.Seconds);
+        if (show) ShowProgress();
         if (time < limitTime)
         {
             if (!show) return;
-            Summary?.ShowGoods(0, boostMakeHoney, counting: true);
             Summary?.ShowGoods(1, boostMakeHoneyBucket, counting: true);
             Summary?.ShowGoods(2, boostMakeHoneyDessert, counting: true);
             return;
@@ -491,8 +488,23 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     {
         if (!GameManager.HasInstance) return;
         var gm = GameManager.Instance;
+        if (!makeBoostSts || time > limitTime) return;
+        // The steps add no seconds; the bar and the seconds are written once, after them, not once per step.
+        var real = boostRealTime;
         while (makeBoostSts && time <= limitTime) CountStep(gm, 0f, show: false);
+        if (BoostSlider is not null) BoostSlider.Value = time;
+        if (BoostRealTimeText is not null) BoostRealTimeText.Content = SecondsText(real);
     }
+
+    /// <summary>The bar and the seconds the count has run, as one frame of it leaves them.</summary>
+    private void ShowProgress()
+    {
+        if (BoostSlider is not null) BoostSlider.Value = time;
+        if (BoostRealTimeText is not null) BoostRealTimeText.Content = SecondsText(boostRealTime);
+    }
+
+    private static string SecondsText(float seconds) =>
+        seconds.ToString("0.0", CultureInfo.InvariantCulture) + LocalManager.Ui(UiText.Seconds);
 
     /// <summary>A tap on the credit screen while it counts: a time jump pays gold for it; an absence counts the rest at once.</summary>
     public void TapWhileCounting()

@@ -43,10 +43,15 @@ public sealed class CreditScreen : Screen
     private static readonly UiText[] Heads = { UiText.EarnedHoney, UiText.EarnedMaterials, UiText.EarnedDesserts };
     private static readonly string[] Pictures = { "honey/", "material/", "dessert/" };
     private static readonly int[] Kinds = { GameManager.HoneyKinds, GameManager.BucketKinds, GameManager.DessertKinds };
+    // Where each column's rows start in the good arrays.
+    private static readonly int[] FirstRow = { 0, GameManager.HoneyKinds, GameManager.HoneyKinds + GameManager.BucketKinds };
     [Bind] public SceneObject SkipButtonObj = null!;
     [Bind] public SceneObject CloseButtonObj = null!;
 
     private BoostManager? _bm;
+    // The amount each row shows now (-1 before its first showing), so a frame of the count only
+    // writes the rows whose amount changed.
+    private BigInteger[] _shownAmount = null!;
 
     public static CreditScreen Build(Engine.Scene.Scene scene, BoostManager bm)
     {
@@ -87,6 +92,14 @@ public sealed class CreditScreen : Screen
         bm.GetCoinText = GetCoinText;
         bm.AdsButtonObj = AdsButtonObj;
         for (var c = 0; c < Heads.Length; c++) LocalText.Bind(SummaryHead[c], Heads[c]);
+        // Each row always shows the same good: its picture is set here, once.
+        _shownAmount = new BigInteger[GoodIcons.Length];
+        for (var c = 0; c < Kinds.Length; c++)
+            for (var j = 0; j < Kinds[c]; j++)
+            {
+                GoodIcons[FirstRow[c] + j].Picture = ArtRegistry.Current.Get(Pictures[c] + j.ToString(CultureInfo.InvariantCulture));
+                _shownAmount[FirstRow[c] + j] = BigInteger.MinusOne;
+            }
         bm.Summary = this;
         bm.SkipButtonObj = SkipButtonObj;
         bm.CloseButtonObj = CloseButtonObj;
@@ -98,24 +111,26 @@ public sealed class CreditScreen : Screen
     /// </summary>
     public void ShowGoods(int column, BigInteger[] amounts, bool counting = false)
     {
-        var first = Kinds.Take(column).Sum();
+        var first = FirstRow[column];
         var any = false;
         for (var j = 0; j < Kinds[column]; j++)
         {
             var amount = j < amounts.Length ? amounts[j] : BigInteger.Zero;
-            var row = GoodIcons[first + j].GameObject.Transform.Parent!.Object;
             var shown = amount.Sign > 0;
-            row.SetActive(shown);
-            if (!shown) continue;
-            any = true;
-            GoodIcons[first + j].Picture = ArtRegistry.Current.Get(Pictures[column] + j.ToString(CultureInfo.InvariantCulture));
-            GoodAmounts[first + j].Content = AmountText.Format(amount);
+            any |= shown;
+            if (amount == _shownAmount[first + j]) continue;
+            _shownAmount[first + j] = amount;
+            GoodIcons[first + j].GameObject.Transform.Parent!.Object.SetActive(shown);
+            if (shown) GoodAmounts[first + j].Content = AmountText.Format(amount);
         }
         SummaryLists[column].SetActive(any);
         SummaryText[column].GameObject.SetActive(!any && !counting);
         if (!any) SummaryText[column].Content = LocalManager.Ui(UiText.NothingMade);
         if (!counting && SummaryLists[column].GetComponent<ScrollView>() is { } list) list.ResetToTop();
     }
+
+    /// <summary>A new count begins: every row is written afresh at its next showing.</summary>
+    public void BeginCount() => Array.Fill(_shownAmount, BigInteger.MinusOne);
 
     /// <summary>The skip button while it counts: the rest of the count at once.</summary>
     public void Finish() => _bm?.FinishCount();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumenfield.Core;
+using Lumenfield.Making;
 
 namespace Lumenfield.Production;
 
@@ -93,18 +94,9 @@ public static class FieldRules
 
     /// <summary>The bonuses field <paramref name="field"/> has in the game state now.</summary>
     public static Bonuses For(GameManager gm, int field) => new(
-        Done(gm.StudyStsU, SpeedResearch), Done(gm.StudyStsU, FlightResearch), Done(gm.StudyStsU, LoadResearch),
+        WorkshopRules.Done(gm.StudyStsU, SpeedResearch), WorkshopRules.Done(gm.StudyStsU, FlightResearch), WorkshopRules.Done(gm.StudyStsU, LoadResearch),
         EmployeeFactor(gm, field, 0), EmployeeFactor(gm, field, 1), EmployeeFactor(gm, field, 2),
         gm.BoostItem0Sts, gm.BoostItem1Sts && gm.BoostItem1Flower == field);
-
-    /// <summary>How many of the research entries are completed (status 2).</summary>
-    public static int Done(int[] research, int[] entries)
-    {
-        var n = 0;
-        foreach (var e in entries)
-            if ((uint)e < (uint)research.Length && research[e] == 2) n++;
-        return n;
-    }
 
     /// <summary>The placed employee's factor when it works on column c (0 production, 1 flight, 2 load); level 0 gives 0.</summary>
     public static float? EmployeeFactor(GameManager gm, int field, int column)

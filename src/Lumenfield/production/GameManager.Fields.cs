@@ -25,11 +25,14 @@ public sealed partial class GameManager
     }
 
     /// <summary>Field i exists in the world: one of the first four, or revealed by its field-search level.</summary>
-    public bool FieldRevealed(int i)
+    public bool FieldRevealed(int i) => FieldRevealed(i, StudyStsV);
+
+    /// <summary>Field i exists for a farm whose field-search research stands at <paramref name="studyV"/>.</summary>
+    public static bool FieldRevealed(int i, int[] studyV)
     {
         if (i < StartFields) return true;
         var k = (i - StartFields) / FieldsPerSearch;
-        return k < StudyStsV.Length && StudyStsV[k] == 2;
+        return k < studyV.Length && studyV[k] == 2;
     }
 
     /// <summary>The find button shows while some shown field is still closed.</summary>

@@ -92,6 +92,14 @@ public sealed class MainInfo : Screen
         slider.FillColor = Theme.HoneyDeep;
         SelectSlider = slider;
         Making.FitPanel.On(Panel.GameObject, Theme.Cream, Theme.Bark);
+        for (var i = 0; i < Pages; i++)
+        {
+            _pageGrids[i] = Page[i]?.GetComponent<LayoutGroup>();
+            _pageRects[i] = Page[i]?.GetComponent<RectTransform>();
+            _noticeRects[i] = NotListObj[i]?.GetComponent<RectTransform>();
+        }
+        _saleRect = SelectLowPop?.GetComponent<RectTransform>();
+        _rootRect = Root.RequireComponent<RectTransform>();
         FitToTiles();
         // The coins fly free of any layout.
         foreach (var coin in GoldCoins)
@@ -102,6 +110,16 @@ public sealed class MainInfo : Screen
     private (float Top, float Below, float Gap)? _frame;
     private (int Rows, bool Empty, bool Sale, float Canvas) _fitted = (-1, false, false, -1f);
 
+    // The pages' grids and rects, the sale box's, the notices' and the screen's own, looked up once at build.
+    private readonly LayoutGroup?[] _pageGrids = new LayoutGroup?[Pages];
+    private readonly RectTransform?[] _pageRects = new RectTransform?[Pages];
+    private readonly RectTransform?[] _noticeRects = new RectTransform?[Pages];
+    private RectTransform? _saleRect;
+    private RectTransform? _rootRect;
+
+    /// <summary>The tiles of page <paramref name="page"/>, one per kind of its category.</summary>
+    private SceneObject?[] TilesOf(int page) => page switch { 0 => HoneyList, 1 => HoneyBucketList, _ => HoneyDessertList };
+
     /// <summary>
     /// Sizes the panel to the open page's tiles and, while a kind is chosen, the sale box: a farm with
     /// two kinds of honey gets a short panel, not a tall empty one. It never runs past the room the file
@@ -109,30 +127,29 @@ public sealed class MainInfo : Screen
     /// </summary>
     private void FitToTiles()
     {
-        if (Page[Math.Clamp(selectPage, 0, Pages - 1)] is not { } page || page.GetComponent<LayoutGroup>() is not { } grid) return;
-        var pageRect = page.RequireComponent<RectTransform>();
-        var saleRect = SelectLowPop?.GetComponent<RectTransform>();
+        var open = Math.Clamp(selectPage, 0, Pages - 1);
+        if (_pageGrids[open] is not { } grid || _pageRects[open] is not { } pageRect) return;
+        var saleRect = _saleRect;
         if (_frame is null)
         {
             if (Panel.Anchors is not { } placed || pageRect.Anchors is not { } p0 || saleRect?.Anchors is not { } s0) return;
             _frame = (placed.Offset.Y, Canvas.ReferenceHeight - placed.Offset.Y - placed.Size.Y, s0.Offset.Y - p0.Offset.Y - p0.Size.Y);
         }
         var (top, below, gap) = _frame.Value;
-        var children = page.Transform.Children;
         var tiles = 0;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].Object.ActiveSelf && children[i].Object.GetComponent<Production.HoneyList>() is not null) tiles++;
+        foreach (var tile in TilesOf(open))
+            if (tile is { ActiveSelf: true }) tiles++;
         var columns = Math.Max(1, (int)MathF.Floor((pageRect.Width + grid.Spacing) / (grid.CellSize.X + grid.Spacing)));
         var rows = Math.Max(1, (tiles + columns - 1) / columns);
         var sale = SelectLowPop is { ActiveSelf: true };
-        var canvas = Root.RequireComponent<RectTransform>().Height;
+        var canvas = _rootRect!.Height;
         if (_fitted == (rows, tiles == 0, sale, canvas)) return;
         _fitted = (rows, tiles == 0, sale, canvas);
 
         var header = pageRect.Anchors!.Value.Offset.Y;
         var room = canvas - top - below;
         // A page with nothing yet keeps room for its notice.
-        var notice = NotListObj[Math.Clamp(selectPage, 0, Pages - 1)]?.GetComponent<RectTransform>()?.Anchors;
+        var notice = _noticeRects[open]?.Anchors;
         var need = tiles == 0 && notice is { } n ? n.Offset.Y + n.Size.Y : rows * grid.CellSize.Y + (rows - 1) * grid.Spacing;
         float pageHeight, height;
         if (sale && saleRect is { Anchors: { } s })
@@ -148,10 +165,10 @@ public sealed class MainInfo : Screen
             pageHeight = MathF.Max(grid.CellSize.Y, MathF.Min(need, room - header - gap));
             height = header + pageHeight + gap;
         }
-        foreach (var p in Page)
-            if (p?.GetComponent<RectTransform>() is { Anchors: { } a } r) r.Anchors = a with { Size = new Vector2(a.Size.X, pageHeight) };
+        foreach (var r in _pageRects)
+            if (r is { Anchors: { } a }) r.Anchors = a with { Size = new Vector2(a.Size.X, pageHeight) };
         Panel.Anchors = Panel.Anchors!.Value with { Size = new Vector2(Panel.Anchors.Value.Size.X, height) };
-        Layout.Apply(Root.RequireComponent<RectTransform>());
+        Layout.Apply(_rootRect);
     }
 
     /// <summary>One tile per kind of a category on its page, from the tile template; the page's grid packs the shown ones.</summary>
@@ -287,12 +304,22 @@ public sealed class MainInfo : Screen
     {
         var (_, stock, price, _) = Production.HoneyList.Kind(gm, type, num);
         var q = stock * percent / 100;
+        return (q, SaleValue(q, price, type, gm.StudyStsS, gm.StudyStsT));
+    }
+
+    /// <summary>
+    /// Gold for q units at <paramref name="price"/> of a category (0 honey, 1 materials, 2 desserts): q x price,
+    /// plus 15 % of that for each of the category's two sale research entries done in
+    /// <paramref name="studyS"/> or <paramref name="studyT"/>.
+    /// </summary>
+    public static BigInteger SaleValue(BigInteger q, BigInteger price, int type, int[] studyS, int[] studyT)
+    {
         var v = q * price;
         var w = v;
         var (first, second, research) = type switch
         {
-            0 => (2, 7, gm.StudyStsS),
-            1 => (1, 6, gm.StudyStsT),
+            0 => (2, 7, studyS),
+            1 => (1, 6, studyT),
             _ => (-1, -1, null),
         };
         if (research is not null)
@@ -300,7 +327,7 @@ public sealed class MainInfo : Screen
             if (research[first] == 2) w += v * BonusPercent / 100;
             if (research[second] == 2) w += v * BonusPercent / 100;
         }
-        return (q, w);
+        return w;
     }
 
     /// <summary>The close button: through the bottom menu when it opened the screen, else directly.</summary>

@@ -18,7 +18,7 @@ public class MakeManagerTests
     [InlineData(4, 2, 2)]
     [InlineData(0, 2, 0)]
     public void InputCountsLoseAFifthPerResearchTruncatedButNeverBelowOne(int baseCount, int researches, int expected) =>
-        Assert.Equal(expected, MakeManager.EffectiveCount(baseCount, researches));
+        Assert.Equal(expected, WorkshopRules.EffectiveCount(baseCount, researches));
 
     [Theory]
     [InlineData(0, 1000)]

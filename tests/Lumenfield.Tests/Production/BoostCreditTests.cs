@@ -152,11 +152,14 @@ public class BoostCreditTests
     [Fact]
     public void ATimeJumpPaysGoldForTapsShowsItsGoldOnlyOnceThereIsSomeAndSkipsOnItsButton()
     {
-        using var game = Farm();
+        using var game = Farm(gm => gm.gold = 100);
         var gm = game.Gm;
         var bm = BoostManager.Instance;
-        bm.FlowerBoostAmount(72, 1);
         game.Host.Step();
+        // The two-hour jump from the boost items: its card opens its popup, the popup's button starts it.
+        game.Tap(gm.popupManager!.BottonRect[4]!.GameObject);
+        game.Tap(bm.BoostMenu!.Find("Item5")!);
+        game.Tap(bm.ItemPopup[5]!.GetComponent<BoostPopup>()!.UseButton.GameObject);
         Assert.False(bm.GetCoinTempObj!.ActiveSelf);
         var before = gm.coin;
         var p = game.Host.Screen.FromCanvas(new System.Numerics.Vector2(225f, 40f));

@@ -139,7 +139,10 @@ public class FlowerInfoTests
         var at = cam.Transform.Position;
         var zoom = cam.Camera.OrthographicSize;
 
-        game.Gm.OpenFlowerInfoPopup(0);
+        // A tap on the first field, through the camera, opens its screen.
+        var p = game.Gm.FlowerObj[0]!.Transform.Position;
+        var tap = cam.Camera.WorldToScreen(new System.Numerics.Vector2(p.X, p.Y));
+        game.Host.Script.Click(tap.X, tap.Y);
         game.Host.Step(40);
         Assert.NotEqual(at, cam.Transform.Position);
         Assert.Equal(GameManager.FieldScreenZoom, cam.Camera.OrthographicSize);
