@@ -96,6 +96,7 @@ public sealed class DesktopHost : IDisposable
                 if (probe is null) return Program.Fail(noDisplay, Program.ExitNoDisplay);
                 if (options.Blank) return BlankWindow.Run(options, probe);
                 window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
+                if (window is not null) window.CheckRedraw = options.CheckRedraw;
                 probe.Dispose();
                 if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
             }

@@ -102,11 +102,41 @@ public sealed class GameWindow : IDisposable
         _surface.BeginFrame();
         _renderer.Render(host, _surface);
         _surface.EndFrame();
+        if (CheckRedraw && _surface.LastRedrawShare < 1f) CompareWithWhole();
         if (screenshotPath is not null) SaveScreenshot(screenshotPath, _log);
         Raylib.EndDrawing();
         // Kept only while the world is covered; the sum is taken before drawing, when the cover is known.
         _shownSignature = _renderer.LastFrameDrewWorld ? null : signature;
         _shownSize = size;
+    }
+
+    /// <summary>Whether each frame drawn in part is compared with the same frame drawn whole (for testing).</summary>
+    public bool CheckRedraw { get; set; }
+
+    private long _checkedFrames, _differentFrames, _differentPixels;
+
+    /// <summary>Reads back the frame as drawn in part, draws it whole, and counts the pixels that differ.</summary>
+    private unsafe void CompareWithWhole()
+    {
+        var part = Raylib.LoadImageFromScreen();
+        _surface.RedrawWhole();
+        var whole = Raylib.LoadImageFromScreen();
+        long differ = 0;
+        if (part.Width == whole.Width && part.Height == whole.Height && part.Format == whole.Format)
+        {
+            var a = (uint*)part.Data;
+            var b = (uint*)whole.Data;
+            for (long i = 0, n = (long)part.Width * part.Height; i < n; i++)
+                if (a[i] != b[i]) differ++;
+        }
+        else differ = (long)whole.Width * whole.Height;
+        Raylib.UnloadImage(part);
+        Raylib.UnloadImage(whole);
+        _checkedFrames++;
+        if (differ == 0) return;
+        _differentFrames++;
+        _differentPixels += differ;
+        if (_differentFrames <= 5) _log.Warn($"redraw check: frame {_checkedFrames} drawn in part differs from the whole frame in {differ} pixels");
     }
 
     /// <summary>A frame that is not drawn still takes in the window's events.</summary>
@@ -116,6 +146,8 @@ public sealed class GameWindow : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        if (CheckRedraw)
+            _log.Info($"redraw check: {_checkedFrames} frames drawn in part, {_differentFrames} differed from the whole frame ({_differentPixels} pixels)");
         _surface.Dispose();
         _font.Dispose();
         Raylib.CloseWindow();

@@ -66,6 +66,7 @@ public static class NoticeWindow
             surface.FillRect(button, Honey);
             var w = surface.MeasureWidth(close, ButtonSize);
             surface.DrawText(close, new Vector2(button.Center.X - w / 2f, button.Center.Y - ButtonSize / 2f), ButtonSize, Ink);
+            surface.EndFrame();
             if (done && options.Screenshot is { } shot) GameWindow.SaveScreenshot(shot, log);
             Raylib.EndDrawing();
             if (done) break;

@@ -54,6 +54,7 @@ public static class Program
         var drawInterval = new Option<string?>("--draw-interval") { Description = "Draw only every Nth frame, whatever the game's sleep mode asks (for measuring)", HelpName = "N" };
         var demo = new Option<bool>("--demo") { Description = "Show the renderer's test picture instead of the game" };
         var blank = new Option<bool>("--blank") { Description = "Open an empty window with the game's flags and pace, and nothing else (for measuring)" };
+        var checkRedraw = new Option<bool>("--check-redraw") { Description = "Draw each frame drawn only where it changed a second time whole, and log where the two differ (for testing)" };
         var artSheet = new Option<string?>("--art-sheet") { Description = "Show the art table's pictures whose names start with one of these prefixes (comma separated), at card size with their names, instead of the game", HelpName = "PREFIXES" };
         var size = new Option<string?>("--size") { Description = "Open the window at this size in pixels (default 450x950)", HelpName = "WxH" };
         var export = new Option<string?>("--export") { Description = "Write the data folder's save as one text to FILE, then quit", HelpName = "FILE" };
@@ -61,7 +62,7 @@ public static class Program
 
         var root = new RootCommand("Lumenfield, an idle bee farm")
         {
-            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank, export, import, artSheet,
+            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank, checkRedraw, export, import, artSheet,
         };
         root.SetAction(result =>
         {
@@ -91,6 +92,7 @@ public static class Program
                 Demo = result.GetValue(demo),
                 ArtSheet = result.GetValue(artSheet),
                 Blank = result.GetValue(blank),
+                CheckRedraw = result.GetValue(checkRedraw),
                 Size = checkedValues.Size,
             };
             var code = DesktopHost.Launch(options);
