@@ -185,7 +185,8 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     private unsafe void ReadVeilMask()
     {
         _veilMaskSerial = -1;
-        if (_keptScreenShown.Id == 0) return;
+        // Only frames drawn in part need it; a GPU would stall on the read.
+        if (_age is null || _keptScreenShown.Id == 0) return;
         var image = Raylib.LoadImageFromTexture(_keptScreenShown.Texture);
         try
         {
