@@ -477,10 +477,11 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
             new Rectangle(pixels.MinX, pixels.MinY, w / scale, h / scale), Vector2.Zero, 0f, Color.White);
     }
 
-    // Pictures kept in one shared atlas texture, a place each, made for the version and size in pixels
-    // it was last drawn at. A picture gets its place once it is drawn at the same version and size on two
-    // frames in a row, so one that grows or shrinks (a button's bump) is drawn straight meanwhile; when
-    // either changes its old place is given up, and pictures unused for a while are let go. Places are
+    // Pictures kept in one shared atlas texture, a place for each size in pixels a picture is drawn at
+    // (two clouds of one picture, a bee near and far), made for the version it was last drawn at. A size
+    // gets its place once it is drawn on two frames in a row, so one that grows or shrinks (a button's
+    // bump) is drawn straight meanwhile; a new version gives up the old place, and sizes not drawn for
+    // a while are let go. Places are
     // taken along shelves and not reused one by one: when the atlas is full it is emptied at the next
     // sweep and the pictures in use take new places over the next frames. One texture for all of them
     // lets them go to the GPU together; on a software rasteriser each texture of its own also cost a
@@ -490,8 +491,8 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
     private const int AtlasSide = 2048;
     /// <summary>Each place has a clear border of this many pixels, so filtering never reaches a neighbour.</summary>
     private const int AtlasBorder = 2;
-    private readonly Dictionary<Picture, KeptPicture> _keptPictures = new();
-    private readonly List<Picture> _sweep = new();
+    private readonly Dictionary<(Picture Picture, int Width, int Height), KeptPicture> _keptPictures = new();
+    private readonly List<(Picture, int, int)> _sweep = new();
     private RenderTexture2D _atlas;
     private int _shelfX, _shelfY, _shelfHeight;
     private bool _atlasFull;
@@ -505,8 +506,6 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
         /// <summary>Which drawing of it the place holds; 0 for none.</summary>
         public long Serial;
         public int Version;
-        public int Width;
-        public int Height;
         public long LastFrame;
         public int Streak;
     }
@@ -523,20 +522,16 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
         var h = (int)MathF.Round(extent.Height * sy);
         if (w < 2 || h < 2 || w > MaxKeptPictureSide || h > MaxKeptPictureSide) return false;
         var version = picture.Version;
-        if (!_keptPictures.TryGetValue(picture, out var kept))
+        if (!_keptPictures.TryGetValue((picture, w, h), out var kept))
         {
-            _keptPictures[picture] = new KeptPicture { Version = version, Width = w, Height = h, LastFrame = _frame, Streak = 1 };
+            _keptPictures[(picture, w, h)] = new KeptPicture { Version = version, LastFrame = _frame, Streak = 1 };
             return false;
         }
-        if (kept.Version != version || kept.Width != w || kept.Height != h)
+        if (kept.Version != version)
         {
-            // The same picture drawn a second time this frame at another size is drawn straight, so the
-            // first keeps its place; otherwise the picture has changed and its old place is given up.
-            if (kept.LastFrame == _frame && kept.Version == version) return false;
+            // The picture has changed: its old place is given up.
             kept.Serial = 0;
             kept.Version = version;
-            kept.Width = w;
-            kept.Height = h;
             kept.LastFrame = _frame;
             kept.Streak = 1;
             return false;
@@ -552,6 +547,8 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
         var tr = Vector2.Transform(new Vector2(extent.MaxX + px, extent.MaxY + py), m);
         var br = Vector2.Transform(new Vector2(extent.MaxX + px, extent.MinY - py), m);
         var bl = Vector2.Transform(new Vector2(extent.MinX - px, extent.MinY - py), m);
+        if (MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f)
+            (tl, tr, br, bl) = OnWholePixels(tl, tr, br, bl, w + 2 * AtlasBorder, h + 2 * AtlasBorder);
         ReadOnlySpan<Vector2> corners = [tl, tr, br, bl];
         if (!Visible(corners)) return true;
         var c = ToColor(tint);
@@ -578,6 +575,22 @@ public sealed class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDisposable
         Vertex(tr, new Vector2(u1, vTop), premultiplied);
         s.Count += 4;
         return true;
+    }
+
+    /// <summary>
+    /// An upright quad moved to whole pixels, one pixel a texel: the atlas is sampled unfiltered, so the
+    /// picture showed in whole-pixel steps anyway, and now its step stays the same while it drifts by
+    /// less than a pixel (a cloud, a bobbing bubble) and nothing needs drawing again.
+    /// </summary>
+    private static (Vector2, Vector2, Vector2, Vector2) OnWholePixels(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, int texelsWide, int texelsHigh)
+    {
+        var minX = MathF.Min(tl.X, br.X);
+        var minY = MathF.Min(tl.Y, br.Y);
+        var x0 = MathF.Round(minX);
+        var y0 = MathF.Round(minY);
+        float X(Vector2 v) => v.X <= minX + 0.5f ? x0 : x0 + texelsWide;
+        float Y(Vector2 v) => v.Y <= minY + 0.5f ? y0 : y0 + texelsHigh;
+        return (new(X(tl), Y(tl)), new(X(tr), Y(tr)), new(X(br), Y(br)), new(X(bl), Y(bl)));
     }
 
     /// <summary>Draws the picture's triangles into a new place in the atlas, <paramref name="w"/> x <paramref name="h"/> plus the border, colour times alpha; false when the atlas is full.</summary>
