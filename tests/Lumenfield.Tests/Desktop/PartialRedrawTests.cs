@@ -28,6 +28,12 @@ public sealed class PartialRedrawTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
         var check = Regex.Match(run.Err, @"redraw check: (\d+) frames drawn in part, (\d+) differed");
         Assert.True(check.Success, "no redraw check line: " + run.Err);
+        if (!run.Err.Contains("software rasteriser"))
+        {
+            // A GPU draws every frame whole.
+            Assert.Equal("0", check.Groups[1].Value);
+            return;
+        }
         // Most frames change only where the bees fly and the counters tick.
         Assert.True(int.Parse(check.Groups[1].Value) > 300, check.Value);
         Assert.True(check.Groups[2].Value == "0", check.Value + "\n" + run.Err);
