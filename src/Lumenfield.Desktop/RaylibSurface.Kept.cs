@@ -33,13 +33,16 @@ public sealed partial class RaylibSurface
         _keptLayerSerial++;
     }
 
-    public void DrawKeptLayer(Box pixels)
+    public void DrawKeptLayer(Box pixels) => AddKept(Step.KeptLayer, _keptShown, _keptLayerSerial, _keptBox);
+
+    /// <summary>A step showing a kept picture over its box; its serial says which drawing of the picture it shows.</summary>
+    private void AddKept(Step kind, RenderTexture2D shown, long serial, Box box)
     {
-        if (_keptShown.Id == 0) return;
-        ref var s = ref Add(Step.KeptLayer);
-        s.Serial = _keptLayerSerial;
-        s.Area = _keptBox;
-        s.Bounds = Intersect(_keptBox, s.Clip);
+        if (shown.Id == 0) return;
+        ref var s = ref Add(kind);
+        s.Serial = serial;
+        s.Area = box;
+        s.Bounds = Intersect(box, s.Clip);
     }
 
     private void CopyKeptLayer()
@@ -79,14 +82,7 @@ public sealed partial class RaylibSurface
         ReadVeilMask();
     }
 
-    public void DrawKeptScreen(Box pixels)
-    {
-        if (_keptScreenShown.Id == 0) return;
-        ref var s = ref Add(Step.KeptScreen);
-        s.Serial = _keptScreenSerial;
-        s.Area = _keptScreenBox;
-        s.Bounds = Intersect(_keptScreenBox, s.Clip);
-    }
+    public void DrawKeptScreen(Box pixels) => AddKept(Step.KeptScreen, _keptScreenShown, _keptScreenSerial, _keptScreenBox);
 
     /// <summary>Copies <paramref name="large"/>, drawn at <paramref name="scale"/>, filtered into a picture of the box's own size.</summary>
     private void ShrinkInto(ref RenderTexture2D shown, RenderTexture2D large, Box box, float scale)
