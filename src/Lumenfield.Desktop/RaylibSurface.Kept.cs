@@ -42,7 +42,6 @@ public sealed partial class RaylibSurface
         ref var s = ref Add(kind);
         s.Serial = serial;
         s.Area = box;
-        s.Bounds = Intersect(box, s.Clip);
     }
 
     private void CopyKeptLayer()
@@ -225,25 +224,15 @@ public sealed partial class RaylibSurface
         // The atlas holds colour already multiplied by its alpha; so must the tint.
         var a = c.A / 255f;
         var premultiplied = new Color((byte)(c.R * a), (byte)(c.G * a), (byte)(c.B * a), c.A);
-        // Each picture is a step of its own, so a change to one redraws only its box; pictures one after
-        // another still go to the GPU together.
-        ref var s = ref Add(Step.KeptQuads);
-        s.Texture = _atlas.Texture.Id;
-        s.Start = _vertices;
-        // The key of a step holds its vertices, not what the atlas holds: the place's serial goes in it,
-        // so a picture drawn anew in the same place still counts as changed.
-        s.Serial = kept.Serial;
         // Render textures are stored bottom-up: the atlas's top row is the texture's last.
         var u0 = kept.Place.MinX / AtlasSide;
         var u1 = kept.Place.MaxX / AtlasSide;
         var vTop = 1f - kept.Place.MinY / AtlasSide;
         var vBottom = 1f - kept.Place.MaxY / AtlasSide;
-        Reserve(4);
-        Vertex(tl, new Vector2(u0, vTop), premultiplied);
-        Vertex(bl, new Vector2(u0, vBottom), premultiplied);
-        Vertex(br, new Vector2(u1, vBottom), premultiplied);
-        Vertex(tr, new Vector2(u1, vTop), premultiplied);
-        s.Count += 4;
+        // The key of a step holds its vertices, not what the atlas holds: the place's serial goes in it,
+        // so a picture drawn anew in the same place still counts as changed.
+        AddQuad(Step.KeptQuads, _atlas.Texture.Id, kept.Serial, [tl, bl, br, tr],
+            [new(u0, vTop), new(u0, vBottom), new(u1, vBottom), new(u1, vTop)], premultiplied);
         return true;
     }
 

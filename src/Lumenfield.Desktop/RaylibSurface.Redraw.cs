@@ -56,8 +56,15 @@ public sealed partial class RaylibSurface
     public void EndFrame()
     {
         FlushDirect();
+        Rlgl.DisableBackfaceCulling();
+        if (_age is null)
+        {
+            // A GPU draws the whole frame for next to nothing: nothing to compare, nothing to keep.
+            Run(_window, null);
+            Raylib.EndScissorMode();
+            return;
+        }
         var size = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var whole = new Box(0, 0, size.Item1, size.Item2);
         Seal();
 
         // What changed since the last frame; unknown after a resize or on the first frame. Behind the
@@ -84,19 +91,14 @@ public sealed partial class RaylibSurface
             share = _regions.Gather(_changed, size.Item1, size.Item2, _redraw);
             if (age == 2) _changed.RemoveRange(_changed.Count - _changedBefore.Count, _changedBefore.Count);
         }
-        if (share > WholeShare || _redraw.Count == 0 && share >= 1f)
-        {
-            _redraw.Clear();
-            _redraw.Add(whole);
-            share = 1f;
-        }
+        if (share > WholeShare) share = 1f;
         _sinceWhole = share >= 1f ? 0 : _sinceWhole + 1;
         LastRedrawShare = share;
 
-        Rlgl.DisableBackfaceCulling();
-        foreach (var region in _redraw) Run(_window, region);
+        if (share >= 1f) Run(_window, null);
+        else foreach (var region in _redraw) Run(_window, region);
         Raylib.EndScissorMode();
-        _age?.Write();
+        _age.Write();
 
         _changedBefore.Clear();
         _changedBefore.AddRange(_changed);
@@ -196,7 +198,7 @@ public sealed partial class RaylibSurface
     public void RedrawWhole()
     {
         Rlgl.DisableBackfaceCulling();
-        Run(_window, new Box(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        Run(_window, null);
         Raylib.EndScissorMode();
         _age?.Write();
     }
@@ -225,7 +227,7 @@ public sealed partial class RaylibSurface
         public uint Texture;
         /// <summary>Which drawing of a kept picture or texture it shows.</summary>
         public long Serial;
-        public Box Clip, Area, Bounds;
+        public Box Clip, Area;
         public string? Text;
         public Vector2 At;
         public float Size, Rotation;
@@ -292,12 +294,26 @@ public sealed partial class RaylibSurface
         Array.Resize(ref _colour, size);
     }
 
-    private void Vertex(Vector2 at, Vector2 uv, Color colour)
+    /// <summary>
+    /// A step of one textured quad, its corners and their texture places in drawing order. Each quad is a
+    /// step of its own, so a change to one redraws only its box; quads of one texture one after another
+    /// still go to the GPU together.
+    /// </summary>
+    private void AddQuad(Step kind, uint texture, long serial, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uvs, Color colour)
     {
-        _at[_vertices] = at;
-        _uv[_vertices] = uv;
-        _colour[_vertices] = colour;
-        _vertices++;
+        ref var s = ref Add(kind);
+        s.Texture = texture;
+        s.Serial = serial;
+        s.Start = _vertices;
+        s.Count = 4;
+        Reserve(4);
+        for (var i = 0; i < 4; i++)
+        {
+            _at[_vertices] = corners[i];
+            _uv[_vertices] = uvs[i];
+            _colour[_vertices] = colour;
+            _vertices++;
+        }
     }
 
     /// <summary>Gives each of the window's steps its key and the box it can touch.</summary>
@@ -314,20 +330,20 @@ public sealed partial class RaylibSurface
             _hash.Reset();
             _hash.Append(MemoryMarshal.AsBytes(new ReadOnlySpan<StepKey>(in key)));
             if (s.Text is { } text) _hash.Append(MemoryMarshal.AsBytes(text.AsSpan()));
-            var bounds = s.Bounds;
+            var bounds = s.Kind switch
+            {
+                Step.Clear => s.Clip,
+                Step.Rect => Intersect(Grow(s.Area, 1f), s.Clip),
+                Step.Text => Intersect(TextBounds(s.Text!, s.At, s.Size, s.Rotation), s.Clip),
+                _ => Intersect(s.Area, s.Clip),
+            };
             if (s.Count > 0)
             {
                 var at = _at.AsSpan(s.Start, s.Count);
                 _hash.Append(MemoryMarshal.AsBytes(at));
                 _hash.Append(MemoryMarshal.AsBytes(_uv.AsSpan(s.Start, s.Count)));
                 _hash.Append(MemoryMarshal.AsBytes(_colour.AsSpan(s.Start, s.Count)));
-                var min = at[0];
-                var max = at[0];
-                foreach (var v in at)
-                {
-                    min = Vector2.Min(min, v);
-                    max = Vector2.Max(max, v);
-                }
+                var (min, max) = Extent(at);
                 bounds = Intersect(new Box(MathF.Floor(min.X) - 1f, MathF.Floor(min.Y) - 1f, MathF.Ceiling(max.X) + 1f, MathF.Ceiling(max.Y) + 1f), s.Clip);
             }
             _window.Keys[i] = _hash.GetCurrentHashAsUInt64();
@@ -335,16 +351,23 @@ public sealed partial class RaylibSurface
         }
     }
 
-    /// <summary>Draws the steps of <paramref name="steps"/> that reach into <paramref name="region"/>, each clipped to it.</summary>
-    private void Run(Steps steps, Box region)
+    /// <summary>
+    /// Draws the steps of <paramref name="steps"/>: with a <paramref name="region"/> of the window, only
+    /// those that reach into it, from the last that covers it whole, each clipped to it; with none, all.
+    /// </summary>
+    private void Run(Steps steps, Box? region)
     {
         Box? scissor = null;
         var premultiplied = false;
-        for (var i = steps == _window ? LastCover(region) : 0; i < steps.Count; i++)
+        for (var i = region is { } from ? LastCover(from) : 0; i < steps.Count; i++)
         {
             ref readonly var s = ref steps.Items[i];
-            if (steps == _window && !Overlaps(steps.Bounds[i], region)) continue;
-            var clip = Intersect(s.Clip, region);
+            var clip = s.Clip;
+            if (region is { } part)
+            {
+                if (!Overlaps(steps.Bounds[i], part)) continue;
+                clip = Intersect(clip, part);
+            }
             if (clip.Width <= 0f || clip.Height <= 0f) continue;
             if (scissor != clip)
             {
@@ -386,7 +409,7 @@ public sealed partial class RaylibSurface
 
     private static bool Overlaps(Box a, Box b) => a.MaxX > b.MinX && a.MinX < b.MaxX && a.MaxY > b.MinY && a.MinY < b.MaxY;
 
-    private void Draw(in DrawStep s, Box region)
+    private void Draw(in DrawStep s, Box? region)
     {
         switch (s.Kind)
         {
@@ -418,10 +441,7 @@ public sealed partial class RaylibSurface
                 }
                 Rlgl.End();
                 break;
-            case Step.Quads:
-                DrawQuads(in s, region);
-                break;
-            case Step.KeptQuads:
+            case Step.Quads or Step.KeptQuads:
                 DrawQuads(in s, region);
                 break;
             case Step.Text:
@@ -436,7 +456,7 @@ public sealed partial class RaylibSurface
         }
     }
 
-    private void DrawQuads(in DrawStep s, Box region)
+    private void DrawQuads(in DrawStep s, Box? region)
     {
         Rlgl.SetTexture(s.Texture);
         Rlgl.Begin(Quads);
@@ -455,24 +475,19 @@ public sealed partial class RaylibSurface
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Whether the <paramref name="count"/> vertices from <paramref name="first"/> span anything inside <paramref name="region"/>.</summary>
-    private bool Reaches(int first, int count, Box region)
+    /// <summary>Whether the <paramref name="count"/> vertices from <paramref name="first"/> span anything inside <paramref name="region"/> (none: the whole window).</summary>
+    private bool Reaches(int first, int count, Box? region)
     {
-        var min = _at[first];
-        var max = min;
-        for (var i = first + 1; i < first + count; i++)
-        {
-            min = Vector2.Min(min, _at[i]);
-            max = Vector2.Max(max, _at[i]);
-        }
-        return max.X + 1f > region.MinX && min.X - 1f < region.MaxX && max.Y + 1f > region.MinY && min.Y - 1f < region.MaxY;
+        if (region is not { } part) return true;
+        var (min, max) = Extent(_at.AsSpan(first, count));
+        return max.X + 1f > part.MinX && min.X - 1f < part.MaxX && max.Y + 1f > part.MinY && min.Y - 1f < part.MaxY;
     }
 
     /// <summary>Draws what was gathered for the kept picture being drawn, into it.</summary>
     private void FlushDirect()
     {
         if (_direct.Count == 0) return;
-        Run(_direct, new Box(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue));
+        Run(_direct, null);
         _direct.Clear();
     }
 }

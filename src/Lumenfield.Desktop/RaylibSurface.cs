@@ -47,7 +47,6 @@ public sealed partial class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDi
     {
         ref var s = ref Add(Step.Clear);
         s.Colour = ToColor(color);
-        s.Bounds = s.Clip;
     }
 
     public void FillRect(Box pixels, Rgba color)
@@ -56,7 +55,6 @@ public sealed partial class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDi
         ref var s = ref Add(Step.Rect);
         s.Area = pixels;
         s.Colour = ToColor(color);
-        s.Bounds = Intersect(Grow(pixels, 1f), s.Clip);
     }
 
     public void DrawTriangles(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Rgba> colors)
@@ -76,16 +74,23 @@ public sealed partial class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDi
         _vertices += n;
     }
 
-    /// <summary>Whether any of the shape can show: most of the farm's fields are off screen at any time.</summary>
-    private bool Visible(ReadOnlySpan<Vector2> vertices)
+    /// <summary>The smallest and largest corner of the points (at least one).</summary>
+    private static (Vector2 Min, Vector2 Max) Extent(ReadOnlySpan<Vector2> points)
     {
-        var min = vertices[0];
-        var max = vertices[0];
-        foreach (var v in vertices)
+        var min = points[0];
+        var max = points[0];
+        foreach (var v in points)
         {
             min = Vector2.Min(min, v);
             max = Vector2.Max(max, v);
         }
+        return (min, max);
+    }
+
+    /// <summary>Whether any of the shape can show: most of the farm's fields are off screen at any time.</summary>
+    private bool Visible(ReadOnlySpan<Vector2> vertices)
+    {
+        var (min, max) = Extent(vertices);
         var view = CurrentClip;
         return max.X >= view.MinX && min.X <= view.MaxX && max.Y >= view.MinY && min.Y <= view.MaxY;
     }
@@ -100,7 +105,6 @@ public sealed partial class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDi
         s.Rotation = rotationDegrees;
         s.Colour = ToColor(color);
         s.Texture = _font.Font.Texture.Id;
-        s.Bounds = Intersect(TextBounds(line, topLeft, pixelSize, rotationDegrees), s.Clip);
     }
 
     /// <summary>All a line can touch: its measured box with room for accents, descenders and the atlas padding, or any turn of it.</summary>
@@ -158,23 +162,12 @@ public sealed partial class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDi
     public void DrawTexture(TextureRegion region, ReadOnlySpan<Vector2> corners, Rgba tint)
     {
         if (corners.Length < 4 || tint.A <= 0f || !Visible(corners[..4]) || Texture(region.File) is not { } texture) return;
-        // Each region is a step of its own, so a change to one redraws only its box; regions of one file
-        // one after another still go to the GPU together.
-        ref var s = ref Add(Step.Quads);
-        s.Texture = texture.Id;
-        s.Start = _vertices;
         float w = texture.Width, h = texture.Height;
         var u0 = region.X / w;
         var v0 = region.Y / h;
         var u1 = (region.X + region.Width) / w;
         var v1 = (region.Y + region.Height) / h;
-        var c = ToColor(tint);
-        Reserve(4);
-        Vertex(corners[0], new Vector2(u0, v0), c);
-        Vertex(corners[1], new Vector2(u1, v0), c);
-        Vertex(corners[2], new Vector2(u1, v1), c);
-        Vertex(corners[3], new Vector2(u0, v1), c);
-        s.Count += 4;
+        AddQuad(Step.Quads, texture.Id, 0, corners[..4], [new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1)], ToColor(tint));
     }
 
     /// <summary>A picture file under the tables folder, loaded on first use; a missing or unreadable one is logged once and draws nothing.</summary>
