@@ -18,4 +18,47 @@ public sealed class ServerSettings
 
     /// <summary>Most leaderboard entries one read returns.</summary>
     public int MaxBoardEntries { get; set; } = 100;
+
+    /// <summary>Versions of each save kept, the current one included, so a wrong choice can be undone.</summary>
+    public int KeptVersions { get; set; } = 10;
+
+    /// <summary>Minutes a device's access token is good for; the device then renews it.</summary>
+    public int AccessTokenMinutes { get; set; } = 60;
+
+    /// <summary>Days a refresh token is good for; each renewal starts them again.</summary>
+    public int RefreshTokenDays { get; set; } = 90;
+
+    /// <summary>Devices one account may have signed in at once; the least recently used is signed out past it.</summary>
+    public int MaxDevices { get; set; } = 10;
+
+    /// <summary>The leaderboards the game has, and the highest score each can hold (the top of the rank table).</summary>
+    public Dictionary<string, int> Boards { get; set; } = new() { ["lumenfield-rank"] = DefaultTopRank };
+
+    /// <summary>The last row of the game's rank table: no player level is above it.</summary>
+    public const int DefaultTopRank = 300;
+
+    /// <summary>Connections each copy of the server keeps to the database at most (see the README for N copies).</summary>
+    public int MaxPoolSize { get; set; } = 40;
+
+    /// <summary>Seconds the server keeps trying to reach the database at start before it gives up.</summary>
+    public int StartupWaitSeconds { get; set; } = 60;
+
+    /// <summary>Seconds a stop waits for requests in flight to finish.</summary>
+    public int ShutdownSeconds { get; set; } = 20;
+
+    public RateLimits Limits { get; set; } = new();
+
+    /// <summary>How often each caller may ask; past a limit the answer is 429 with Retry-After.</summary>
+    public sealed class RateLimits
+    {
+        /// <summary>Accounts one address may create in an hour.</summary>
+        public int AccountsPerHour { get; set; } = 10;
+        /// <summary>Saves one account may burst, and the seconds in which one more is allowed (the game waits 30 s between saves).</summary>
+        public int SaveBurst { get; set; } = 6;
+        public int SaveEverySeconds { get; set; } = 20;
+        /// <summary>Reads one account (or, signed out, one address) may make in a minute.</summary>
+        public int ReadsPerMinute { get; set; } = 120;
+        /// <summary>Sign-ins with a recovery code or a refresh token one address may try in an hour.</summary>
+        public int SignInsPerHour { get; set; } = 30;
+    }
 }
