@@ -5,6 +5,7 @@ using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
 
 namespace Lumenfield.Services;
 
@@ -44,6 +45,20 @@ public sealed class CloudManager : PersistentManager<CloudManager>
     public bool saveSts;
     public string saveDate = "";
     public string saveVersion = "";
+    /// <summary>The cloud save's version as this device last saw it (kept in "localData.json").</summary>
+    public string saveCloudVersion = "";
+
+    /// <summary>The kept versions of the cloud save as last listed, newest first, and whether a list has arrived since the last ask.</summary>
+    public IReadOnlyList<CloudVersion> versions = Array.Empty<CloudVersion>();
+    public bool versionsSts;
+
+    /// <summary>The server address in the settings was refused (plain http to another computer); the cloud popup says so.</summary>
+    public bool serverRefused;
+
+    /// <summary>The recovery code screen's state: the code to show and what the last account action said.</summary>
+    public string accountStatus = "";
+    /// <summary>An account call is under way (sign-in with a code, a new code, signing out other devices).</summary>
+    public bool accountBusy;
 
     /// <summary>This game's store page, a build setting.</summary>
     public string storeUrl = "";
@@ -72,6 +87,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
     {
         Values = CloudValues.Load(Host.Texts, Log);
         Store = Values.OpenStore(Host.Settings, Host.DataPath, Log);
+        serverRefused = Host.Settings.GetString(CloudValues.ServerKey).Trim() is { Length: > 0 } server && CloudValues.ServerRefusal(server) is not null;
         uri = Store.Where;
         if (FarmValues.Load(Host.Texts, Log).Links.TryGetValue("AOS_Lumenfield", out var page)) storeUrl = page;
         Log.Info("cloud: " + uri);
@@ -224,6 +240,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
         saveDate = d.saveDate ?? "";
         saveSts = d.saveSts;
         saveVersion = d.saveVersion ?? "";
+        saveCloudVersion = d.saveCloudVersion ?? "";
     }
 
     public void SaveLocalDataToJson()
@@ -232,6 +249,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
         localData.saveSts = saveSts;
         localData.saveDate = saveDate;
         localData.saveVersion = saveVersion;
+        localData.saveCloudVersion = saveCloudVersion;
         var path = Path.Combine(Host.DataPath, LocalDataFile);
         try { AtomicFile.Write(path, new Core.SaveCodec().Encode(localData), path + Core.SaveStore.BackupSuffix); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -266,10 +284,12 @@ public sealed class CloudManager : PersistentManager<CloudManager>
     }
 
     /// <summary>
-    /// Writes the save to the cloud. Success (message 1, and this device's bookkeeping) waits for
-    /// the store to confirm the write; a write that fails or runs out of time shows message 4.
+    /// Writes the save to the cloud over the version this device last saw (or, once the player has chosen
+    /// this device's save in a conflict, over <paramref name="replacing"/>). Success (message 1, and this
+    /// device's bookkeeping) waits for the store to confirm the write; when the cloud save has moved on both
+    /// saves are shown for the player to choose; a write that fails or runs out of time shows message 4.
     /// </summary>
-    public void SaveCloudData()
+    public void SaveCloudData(string? replacing = null)
     {
         var gm = GameManager.Instance;
         if (localId.Length > 0 && (saveLocalId == localId || saveLocalId.Length == 0))
@@ -290,21 +310,29 @@ public sealed class CloudManager : PersistentManager<CloudManager>
                 return;
             }
             var id = localId;
-            Run(Values.WriteTimeout, async ct =>
-            {
-                await Store.WriteAsync(CloudPath.UserData(id)!, json, ct);
-                return true;
-            }, _ =>
+            var expected = replacing ?? (saveCloudVersion.Length > 0 ? saveCloudVersion : null);
+            Run(Values.WriteTimeout, ct => Store.WriteAsync(CloudPath.UserData(id)!, json, expected, ct), stored =>
             {
                 Log.Info("클라우드 저장 성공");
+                saveCloudVersion = stored;
                 saveSts = true;
                 saveLocalId = id;
                 saveDate = now;
                 saveVersion = curVersion;
                 SaveLocalDataToJson();
-                if (GameManager.HasInstance) GameManager.Instance.saveCloudSts = true;
+                if (!GameManager.HasInstance) return;
+                GameManager.Instance.saveCloudSts = true;
+                // A new account's recovery code is shown once, when there is first a save it can bring back.
+                if (Accounts is { RecoveryCodeIsNew: true }) GameManager.Instance.ShowRecoveryCode();
             }, e =>
             {
+                if (e is CloudConflictException)
+                {
+                    Log.Info("the cloud save has changed since this device last saw it; both are shown");
+                    Run(Values.ReadTimeout, ct => Store.ReadAsync(CloudPath.UserData(id)!, ct), read => ReceiveCloudSave(read, conflict: true),
+                        e2 => Log.Warn("cloud read after a conflict failed: " + e2.Message));
+                    return;
+                }
                 Log.Warn("클라우드 저장 실패: " + e.Message);
                 if (GameManager.HasInstance) GameManager.Instance.SetMessage(4);
             });
@@ -336,7 +364,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
         if (localId.Length > 0 && (saveLocalId == localId || saveLocalId.Length == 0))
         {
             Log.Info("msg : start load");
-            Run(Values.ReadTimeout, ct => Store.ReadAsync(CloudPath.UserData(localId)!, ct), ReceiveCloudSave,
+            Run(Values.ReadTimeout, ct => Store.ReadAsync(CloudPath.UserData(localId)!, ct), read => ReceiveCloudSave(read),
                 e => Log.Warn("cloud load failed: " + e.Message));
         }
         else if (localId.Length == 0)
@@ -352,7 +380,12 @@ public sealed class CloudManager : PersistentManager<CloudManager>
         }
     }
 
-    private void ReceiveCloudSave(CloudRead read)
+    /// <summary>
+    /// A cloud save has been read: it is offered beside the local one. <paramref name="conflict"/>: it was
+    /// read because a save found it newer than this device knew; <paramref name="head"/>: the current version,
+    /// when an older kept version was read.
+    /// </summary>
+    private void ReceiveCloudSave(CloudRead read, bool conflict = false, string? head = null)
     {
         if (!read.Completed || !GameManager.HasInstance) return;
         var gm = GameManager.Instance;
@@ -371,12 +404,99 @@ public sealed class CloudManager : PersistentManager<CloudManager>
         }
         if (mended > 0) Log.Warn($"the cloud save had {mended} impossible values (not a number, or below zero); they read as 0");
         playerDataCloud = envelope;
-        gm.OfferCloudSave(envelope);
+        gm.OfferCloudSave(envelope, head ?? read.Version, conflict);
     }
 
-    /// <summary>The player took the cloud save and it has been applied: the game restarts from it on the next frame.</summary>
-    public void FinishLoad()
+    /// <summary>Lists the kept versions of the cloud save into <see cref="versions"/>; <see cref="versionsSts"/> is set when they arrive.</summary>
+    public void ListVersions()
     {
+        versionsSts = false;
+        versions = Array.Empty<CloudVersion>();
+        if (CloudPath.UserData(localId) is not { } path) return;
+        Run(Values.ReadTimeout, ct => Store.ListVersionsAsync(path, ct), rows =>
+        {
+            versions = rows;
+            versionsSts = true;
+        }, e =>
+        {
+            versionsSts = true;
+            Log.Warn("listing the cloud save's versions failed: " + e.Message);
+        });
+    }
+
+    /// <summary>Reads kept version <paramref name="index"/> of the list and offers it beside the local save, as a load does.</summary>
+    public void ReadVersion(int index)
+    {
+        if (index < 0 || index >= versions.Count || CloudPath.UserData(localId) is not { } path) return;
+        var head = versions[0].Version;
+        var wanted = versions[index].Version;
+        Run(Values.ReadTimeout, ct => Store.ReadVersionAsync(path, wanted, ct), read => ReceiveCloudSave(read, head: head),
+            e => Log.Warn("reading a kept cloud save failed: " + e.Message));
+    }
+
+    /// <summary>The server's account calls, when the store has accounts; null for a folder.</summary>
+    public ICloudAccounts? Accounts => Store as ICloudAccounts;
+
+    /// <summary>
+    /// Signs this device in to the account of a recovery code. The device then belongs to that account:
+    /// its bookkeeping starts again, so the next save meets the account's cloud save and asks first.
+    /// </summary>
+    public void SignInWithCode(string code)
+    {
+        if (Accounts is not { } accounts || accountBusy) return;
+        accountBusy = true;
+        accountStatus = "";
+        Run(Values.ReadTimeout, ct => accounts.SignInWithCodeAsync(code, LocalProfile(), ct), account =>
+        {
+            accountBusy = false;
+            localId = account.Id;
+            localName = account.Name;
+            saveLocalId = "";
+            saveSts = false;
+            saveDate = "";
+            saveCloudVersion = "";
+            SaveLocalDataToJson();
+            accountStatus = LocalManager.Ui(UiText.CodeSignedIn);
+            Log.Info("signed in with a recovery code: " + localName + "(" + localId + ")");
+        }, e =>
+        {
+            accountBusy = false;
+            accountStatus = LocalManager.Ui(e is CloudCodeRefusedException ? UiText.CodeRefused : UiText.CloudCallFailed);
+            Log.Warn("sign-in with a recovery code failed: " + e.Message);
+        });
+    }
+
+    /// <summary>Replaces the account's recovery code (the old one stops working) and shows the new one.</summary>
+    public void ReplaceRecoveryCode() => AccountCall<string>(a => a.ReplaceRecoveryCodeAsync, _ => LocalManager.Ui(UiText.CodeReplaced), "replacing the recovery code");
+
+    /// <summary>Signs out every other device of this account, for a computer that is lost or given away.</summary>
+    public void SignOutOtherDevices() => AccountCall<int>(a => a.SignOutOtherDevicesAsync,
+        n => string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalManager.Ui(UiText.DevicesSignedOut), n), "signing out other devices");
+
+    private void AccountCall<T>(Func<ICloudAccounts, Func<CancellationToken, Task<T>>> call, Func<T, string> said, string what)
+    {
+        if (Accounts is not { } accounts || accountBusy || localId.Length == 0) return;
+        accountBusy = true;
+        accountStatus = "";
+        Run(Values.ReadTimeout, call(accounts), result =>
+        {
+            accountBusy = false;
+            accountStatus = said(result);
+        }, e =>
+        {
+            accountBusy = false;
+            accountStatus = LocalManager.Ui(UiText.CloudCallFailed);
+            Log.Warn(what + " failed: " + e.Message);
+        });
+    }
+
+    /// <summary>
+    /// The player took the cloud save and it has been applied: the game restarts from it on the next frame.
+    /// <paramref name="seen"/> is the cloud save's current version, which the next save names.
+    /// </summary>
+    public void FinishLoad(string seen)
+    {
+        saveCloudVersion = seen;
         var gm = GameManager.Instance;
         gm.loadCloudSts = true;
         Log.Info("msg : loadCloudSts is " + gm.loadCloudSts);

@@ -13,6 +13,8 @@ public sealed class LocalData : SaveRecord
     public bool saveSts;
     public string saveDate = "";
     public string saveVersion = "";
+    /// <summary>The version of the cloud save this device last saved or loaded: a save names it, so a newer one is never overwritten unasked.</summary>
+    public string saveCloudVersion = "";
 }
 
 /// <summary>The "Version" node: the published version of each store.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumenfield.Core;
 using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
 
@@ -16,12 +17,30 @@ public static class CloudScreens
         gm.CloudSaveDateText = save.DateText;
         var compare = ScreenBuilder.Build<CloudCompareScreen>(scene, "CloudCompare");
         gm.CloudComparePopup = compare.Root;
+        var conflict = ScreenBuilder.Build<CloudConflictScreen>(scene, "CloudConflict");
+        gm.CloudConflictPopup = conflict.Root;
+        var versions = ScreenBuilder.Build<CloudVersionsScreen>(scene, "CloudVersions");
+        gm.CloudVersionsPopup = versions.Root;
+        var code = ScreenBuilder.Build<CloudCodeScreen>(scene, "CloudCode");
+        gm.CloudCodePopup = code.Root;
+        var signIn = ScreenBuilder.Build<CloudSignInScreen>(scene, "CloudSignIn");
+        gm.CloudSignInPopup = signIn.Root;
         var board = ScreenBuilder.Build<LeaderboardScreen>(scene, "Leaderboard");
         gm.LeaderboardPopup = board.Root;
-        gm.TrackScreens([save.Root, compare.Root, board.Root]);
+        gm.TrackScreens([save.Root, compare.Root, conflict.Root, versions.Root, code.Root, signIn.Root, board.Root]);
     }
 
     internal static CloudManager? Cloud => CloudManager.HasInstance ? CloudManager.Instance : null;
+
+    /// <summary>Text typed into a field: printable characters up to <paramref name="max"/>, Backspace removes the last.</summary>
+    internal static string Typed(Engine.Input.InputState input, string text, int max)
+    {
+        foreach (var c in input.TypedText)
+            if (!char.IsControl(c) && text.Length < max) text += c;
+        if (input.GetKeyDown(Engine.Input.Key.Backspace) && text.Length > 0)
+            text = text[..(text.Length >= 2 && char.IsLowSurrogate(text[^1]) ? text.Length - 2 : text.Length - 1)];
+        return text;
+    }
 
     internal static string Level(int rank) => string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.CloudLevel), rank);
 }
@@ -38,6 +57,8 @@ public sealed class CloudSaveScreen : Screen
     [Bind] public Text DateText = null!;
     [Bind] public Button SaveButton = null!;
     [Bind] public Button LoadButton = null!;
+    /// <summary>The recovery code, "I have a code" and the kept versions: only with a server.</summary>
+    [Bind] public SceneObject AccountButtons = null!;
 
     /// <summary>The name being typed; null while the name is only shown.</summary>
     public string? editingName;
@@ -47,6 +68,9 @@ public sealed class CloudSaveScreen : Screen
     public void Save() => Gm.SaveCloudData();
     public void Load() => Gm.LoadCloudData();
     public void Board() => Gm.ShowLeaderboardPopup();
+    public void Code() => Gm.ShowRecoveryCode();
+    public void HaveCode() => Gm.ShowCodeSignIn();
+    public void Versions() => Gm.ShowCloudVersions();
 
     public void Close()
     {
@@ -76,15 +100,14 @@ public sealed class CloudSaveScreen : Screen
     {
         if (editingName is { } name)
         {
-            foreach (var c in Input.TypedText)
-                if (!char.IsControl(c) && name.Length < CloudManager.MaxNameLength) name += c;
-            if (Input.GetKeyDown(Engine.Input.Key.Backspace) && name.Length > 0)
-                name = name[..(name.Length >= 2 && char.IsLowSurrogate(name[^1]) ? name.Length - 2 : name.Length - 1)];
-            editingName = name;
+            editingName = CloudScreens.Typed(Input, name, CloudManager.MaxNameLength);
             if (Input.GetKeyDown(Engine.Input.Key.Enter)) KeepName();
         }
+        var cloud = CloudScreens.Cloud;
         NameText.Content = editingName is { } typing ? typing + "_"
-            : CloudScreens.Cloud is { localId.Length: > 0 } c2 ? c2.localName : "-";
+            : cloud is { serverRefused: true } ? LocalManager.Ui(UiText.CloudServerRefused)
+            : cloud is { localId.Length: > 0 } c2 ? c2.localName : "-";
+        AccountButtons.SetActive(cloud is { Accounts: not null });
     }
 }
 
@@ -107,11 +130,144 @@ public sealed class CloudCompareScreen : Screen
         Show(offer.Cloud, CloudDate, CloudRank, CloudGold);
     }
 
-    private static void Show(SaveSummary save, Text date, Text rank, Text gold)
+    internal static void Show(SaveSummary save, Text date, Text rank, Text gold)
     {
         date.Content = save.Date.Length > 0 ? save.Date : "-";
         rank.Content = CloudScreens.Level(save.Rank);
         gold.Content = string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.CloudGold), Gm.GetObjectText(save.Gold));
+    }
+}
+
+/// <summary>
+/// A save found the cloud one newer than this device knew: both side by side. Keeping this device's
+/// writes it over the cloud one shown (which stays among the kept versions); the back key writes nothing.
+/// </summary>
+public sealed class CloudConflictScreen : Screen
+{
+    [Bind] public Text LocalDate = null!, LocalRank = null!, LocalGold = null!;
+    [Bind] public Text CloudDate = null!, CloudRank = null!, CloudGold = null!;
+
+    private static GameManager Gm => GameManager.Instance;
+
+    public void Keep() => Gm.KeepLocalSave();
+    public void Take() => Gm.TakeCloudSave();
+    public override void Back() => Gm.CloseCloudOffer();
+
+    protected override void Update()
+    {
+        if (Gm.cloudLoadOffer is not { } offer) return;
+        CloudCompareScreen.Show(offer.Local, LocalDate, LocalRank, LocalGold);
+        CloudCompareScreen.Show(offer.Cloud, CloudDate, CloudRank, CloudGold);
+    }
+}
+
+/// <summary>The cloud save's kept versions, newest first; a tap reads one and shows it beside the local save.</summary>
+public sealed class CloudVersionsScreen : Screen
+{
+    [Bind] public Text Status = null!;
+    [Bind] public Text[] Rows = new Text[10];
+
+    public void Close() => GameManager.Instance.CloudVersionsPopup?.SetActive(false);
+    public void Pick(int n) => CloudScreens.Cloud?.ReadVersion(n);
+
+    protected override void Update()
+    {
+        var cloud = CloudScreens.Cloud;
+        var rows = cloud is { versionsSts: true } c ? c.versions : [];
+        Status.Content = cloud is not { versionsSts: true } ? LocalManager.Ui(UiText.BoardLoading)
+            : rows.Count == 0 ? LocalManager.Ui(UiText.CloudVersionsNone) : "";
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            Rows[i].GameObject.SetActive(i < rows.Count);
+            if (i >= rows.Count) continue;
+            var v = rows[i];
+            var gold = System.Numerics.BigInteger.TryParse(v.Gold, NumberStyles.None, CultureInfo.InvariantCulture, out var g) ? GameManager.Instance.GetObjectText(g) : "-";
+            Rows[i].Content = string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.CloudVersionRow), v.Date.Length > 0 ? v.Date : "-", v.Rank, gold);
+        }
+    }
+}
+
+/// <summary>This account's recovery code, to copy or replace, and signing out the account's other devices.</summary>
+public sealed class CloudCodeScreen : Screen
+{
+    [Bind] public Text Code = null!;
+    [Bind] public Text Status = null!;
+
+    public void Close() => GameManager.Instance.CloudCodePopup?.SetActive(false);
+
+    public void Copy()
+    {
+        if (CloudScreens.Cloud is not { Accounts.RecoveryCode: { Length: > 0 } code } cloud) return;
+        cloud.accountStatus = LocalManager.Ui(GameManager.Instance.Host.Platform.SetClipboardText(code) ? UiText.CodeCopied : UiText.ExchangeNoClipboard);
+    }
+
+    public void Replace() => CloudScreens.Cloud?.ReplaceRecoveryCode();
+    public void SignOutOthers() => CloudScreens.Cloud?.SignOutOtherDevices();
+
+    protected override void Update()
+    {
+        var cloud = CloudScreens.Cloud;
+        var code = cloud?.Accounts?.RecoveryCode ?? "";
+        Code.Content = code.Length > 0 ? code : "-";
+        Status.Content = cloud is { accountBusy: true } ? LocalManager.Ui(UiText.BoardLoading)
+            : cloud is { accountStatus.Length: > 0 } c ? c.accountStatus
+            : code.Length == 0 ? LocalManager.Ui(UiText.CodeNone) : "";
+    }
+}
+
+/// <summary>"I have a code": the recovery code of another computer signs this device in to that account.</summary>
+public sealed class CloudSignInScreen : Screen
+{
+    [Bind] public Text CodeText = null!;
+    [Bind] public Text Status = null!;
+
+    /// <summary>The code being typed; null while the line only shows it.</summary>
+    public string? editingCode;
+    public string typedCode = "";
+
+    /// <summary>Longest code kept while typing: the code's letters, dashes and a few spaces.</summary>
+    private const int MaxCodeLength = 40;
+
+    public void Close()
+    {
+        editingCode = null;
+        GameManager.Instance.CloudSignInPopup?.SetActive(false);
+    }
+
+    public override void Back()
+    {
+        if (editingCode is not null) editingCode = null;
+        else Close();
+    }
+
+    public void EditCode()
+    {
+        if (editingCode is null) editingCode = typedCode;
+        else KeepCode();
+    }
+
+    public void SignIn()
+    {
+        if (editingCode is not null) KeepCode();
+        if (typedCode.Trim().Length > 0) CloudScreens.Cloud?.SignInWithCode(typedCode);
+    }
+
+    private void KeepCode()
+    {
+        typedCode = editingCode ?? typedCode;
+        editingCode = null;
+    }
+
+    protected override void Update()
+    {
+        if (editingCode is { } code)
+        {
+            editingCode = CloudScreens.Typed(Input, code, MaxCodeLength);
+            if (Input.GetKeyDown(Engine.Input.Key.Enter)) SignIn();
+        }
+        CodeText.Content = editingCode is { } typing ? typing + "_" : typedCode.Length > 0 ? typedCode : LocalManager.Ui(UiText.SignInTap);
+        var cloud = CloudScreens.Cloud;
+        Status.Content = cloud is { accountBusy: true } ? LocalManager.Ui(UiText.BoardLoading) : cloud?.accountStatus ?? "";
     }
 }
 

@@ -29,8 +29,8 @@ public sealed partial record CloudPath
     private static partial Regex KeyPattern();
 }
 
-/// <summary>What a read found: whether it completed, whether the node exists, and its raw JSON.</summary>
-public readonly record struct CloudRead(bool Completed, bool Exists, string Json)
+/// <summary>What a read found: whether it completed, whether the node exists, its raw JSON and the version it is at.</summary>
+public readonly record struct CloudRead(bool Completed, bool Exists, string Json, string Version = "")
 {
     public static CloudRead Failed { get; } = new(false, false, "");
     public static CloudRead Missing { get; } = new(true, false, "");
@@ -39,8 +39,17 @@ public readonly record struct CloudRead(bool Completed, bool Exists, string Json
 /// <summary>The signed-in account: its id and display name.</summary>
 public readonly record struct CloudAccount(string Id, string Name);
 
-/// <summary>One line of a leaderboard.</summary>
+/// <summary>One line of a leaderboard; <paramref name="Id"/> is the player's public handle.</summary>
 public readonly record struct BoardRow(string Id, string Name, int Score);
+
+/// <summary>One kept version of a cloud save, newest first in a list: what the game shows of it.</summary>
+public readonly record struct CloudVersion(string Version, string Date, int Rank, string Gold);
+
+/// <summary>A write named a version of the save that is no longer the stored one: another copy saved since.</summary>
+public sealed class CloudConflictException(string stored) : Exception("the cloud save has moved on to version " + stored)
+{
+    public string StoredVersion { get; } = stored;
+}
 
 /// <summary>
 /// The cloud database, sign-in and leaderboard behind <see cref="CloudManager"/>. Every call runs off
@@ -56,10 +65,38 @@ public interface ICloudStore : IDisposable
 
     Task<CloudRead> ReadAsync(CloudPath path, CancellationToken ct);
 
-    /// <summary>Stores raw JSON at a node; completes only once it is stored, and throws when it was not.</summary>
-    Task WriteAsync(CloudPath path, string json, CancellationToken ct);
+    /// <summary>
+    /// Stores raw JSON at a node when the stored version is still <paramref name="expected"/> (null: when
+    /// nothing is stored yet) and returns the new version; completes only once it is stored, throws
+    /// <see cref="CloudConflictException"/> when the stored save has moved on, and throws when it was not stored.
+    /// </summary>
+    Task<string> WriteAsync(CloudPath path, string json, string? expected, CancellationToken ct);
+
+    /// <summary>The kept versions of a save, newest first (the current one included); empty when the store keeps none.</summary>
+    Task<IReadOnlyList<CloudVersion>> ListVersionsAsync(CloudPath path, CancellationToken ct);
+
+    Task<CloudRead> ReadVersionAsync(CloudPath path, string version, CancellationToken ct);
 
     Task ReportScoreAsync(string board, CloudAccount account, int score, CancellationToken ct);
 
     Task<IReadOnlyList<BoardRow>> ReadBoardAsync(string board, int top, CancellationToken ct);
+}
+
+/// <summary>A store with accounts of its own (a server): recovery codes and signed-in devices.</summary>
+public interface ICloudAccounts
+{
+    /// <summary>This account's recovery code as this device last saw it; empty when it has none.</summary>
+    string RecoveryCode { get; }
+
+    /// <summary>The recovery code was made just now and has not been shown to the player yet.</summary>
+    bool RecoveryCodeIsNew { get; set; }
+
+    /// <summary>Signs this device in to the account of a recovery code, in place of the account it had.</summary>
+    Task<CloudAccount> SignInWithCodeAsync(string code, CloudAccount profile, CancellationToken ct);
+
+    /// <summary>Gives the account a new recovery code; the old one stops working.</summary>
+    Task<string> ReplaceRecoveryCodeAsync(CancellationToken ct);
+
+    /// <summary>Signs out every other device of the account; returns how many.</summary>
+    Task<int> SignOutOtherDevicesAsync(CancellationToken ct);
 }

@@ -50,14 +50,27 @@ public sealed class CloudValues
         };
     }
 
+    /// <summary>
+    /// Why a server address is not used, or null when it is: the account's tokens travel with every request,
+    /// so only https is accepted, and plain http only to this computer (a server run for testing).
+    /// </summary>
+    public static string? ServerRefusal(string server)
+    {
+        if (!Uri.TryCreate(server, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttps && u.Scheme != Uri.UriSchemeHttp))
+            return "not an http(s) address";
+        if (u.Scheme == Uri.UriSchemeHttp && !u.IsLoopback)
+            return "plain http sends the account's tokens readable by anyone on the way; use https (http only for a server on this computer)";
+        return null;
+    }
+
     /// <summary>The store the stored settings name: a server when one is set, else the folder.</summary>
     public ICloudStore OpenStore(ISettings settings, string dataPath, ILog log)
     {
         var server = settings.GetString(ServerKey).Trim();
         if (server.Length > 0)
         {
-            if (WebAddress.IsSafe(server)) return new HttpCloudStore(server, dataPath, TimeSpan.FromSeconds(ReadTimeout));
-            log.Warn($"setting {ServerKey} is not an http(s) address; using the cloud folder instead");
+            if (ServerRefusal(server) is not { } why) return new HttpCloudStore(server, dataPath, TimeSpan.FromSeconds(ReadTimeout));
+            log.Warn($"setting {ServerKey}: {why}; using the cloud folder instead");
         }
         var folder = settings.GetString(FolderKey).Trim();
         return new FolderCloudStore(folder.Length > 0 ? Path.GetFullPath(folder) : Path.Combine(dataPath, DefaultFolder));

@@ -15,7 +15,13 @@ public sealed class CredentialFile(string dataFolder, string server)
     public string Path { get; } = System.IO.Path.Combine(dataFolder,
         "cloudAccount-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(server)))[..12] + ".json");
 
-    public sealed record Saved(string server, string id, string secret, string name);
+    /// <summary>
+    /// The account of this device: its device tokens (<paramref name="access"/>, <paramref name="refresh"/>)
+    /// and its recovery code, which the player may ask to see again. <paramref name="secret"/> is the
+    /// account-wide secret of an account made before devices had tokens, traded for them at the next sign-in.
+    /// </summary>
+    public sealed record Saved(string server, string id, string secret, string name, string access = "", string refresh = "",
+        string recoveryCode = "", bool codeShown = false);
 
     /// <summary>The saved account for this server, or null when there is none (or it is unreadable).</summary>
     public Saved? Read()
@@ -26,7 +32,9 @@ public sealed class CredentialFile(string dataFolder, string server)
         try
         {
             var saved = JsonSerializer.Deserialize<Saved>(File.ReadAllBytes(Path));
-            return saved is { id.Length: > 0, secret.Length: > 0 } && saved.server == server ? saved : null;
+            return saved is { id.Length: > 0 } && (saved.secret is { Length: > 0 } || saved.refresh is { Length: > 0 }) && saved.server == server
+                ? saved with { secret = saved.secret ?? "", access = saved.access ?? "", refresh = saved.refresh ?? "", recoveryCode = saved.recoveryCode ?? "" }
+                : null;
         }
         catch (JsonException)
         {

@@ -13,6 +13,7 @@ namespace Lumenfield.Services;
 public sealed class FolderCloudStore(string folder) : ICloudStore
 {
     private static readonly SemaphoreSlim BoardLock = new(1, 1);
+    private static readonly SemaphoreSlim WriteLock = new(1, 1);
 
     public string Where => folder;
 
@@ -21,15 +22,41 @@ public sealed class FolderCloudStore(string folder) : ICloudStore
     public Task<CloudRead> ReadAsync(CloudPath path, CancellationToken ct) => Task.Run(() =>
     {
         var file = FileOf(path);
-        return File.Exists(file) ? new CloudRead(true, true, File.ReadAllText(file, Encoding.UTF8)) : CloudRead.Missing;
+        if (!File.Exists(file)) return CloudRead.Missing;
+        var bytes = File.ReadAllBytes(file);
+        return new CloudRead(true, true, Encoding.UTF8.GetString(bytes), VersionOf(bytes));
     }, ct);
 
-    public Task WriteAsync(CloudPath path, string json, CancellationToken ct) => Task.Run(() =>
+    /// <summary>A file's version is a digest of its bytes, so a copy another machine synced in is a new version.</summary>
+    public async Task<string> WriteAsync(CloudPath path, string json, string? expected, CancellationToken ct)
     {
-        var file = FileOf(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        AtomicFile.Write(file, Encoding.UTF8.GetBytes(json));
-    }, ct);
+        await WriteLock.WaitAsync(ct);
+        try
+        {
+            return await Task.Run(() =>
+            {
+                var file = FileOf(path);
+                var stored = File.Exists(file) ? VersionOf(File.ReadAllBytes(file)) : null;
+                if (stored != expected) throw new CloudConflictException(stored ?? "");
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                var bytes = Encoding.UTF8.GetBytes(json);
+                AtomicFile.Write(file, bytes);
+                return VersionOf(bytes);
+            }, ct);
+        }
+        finally
+        {
+            WriteLock.Release();
+        }
+    }
+
+    /// <summary>A folder keeps only the current save (the player's sync tool may keep more).</summary>
+    public Task<IReadOnlyList<CloudVersion>> ListVersionsAsync(CloudPath path, CancellationToken ct) =>
+        Task.FromResult<IReadOnlyList<CloudVersion>>(Array.Empty<CloudVersion>());
+
+    public Task<CloudRead> ReadVersionAsync(CloudPath path, string version, CancellationToken ct) => Task.FromResult(CloudRead.Missing);
+
+    private static string VersionOf(byte[] bytes) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes))[..16];
 
     public async Task ReportScoreAsync(string board, CloudAccount account, int score, CancellationToken ct)
     {

@@ -9,8 +9,12 @@ namespace Lumenfield.Core;
 /// <summary>Date, rank and gold of one save, for the player to compare before a cloud load replaces the local one.</summary>
 public readonly record struct SaveSummary(string Date, int Rank, BigInteger Gold);
 
-/// <summary>A cloud save read and waiting for the player's choice, with both saves' summaries.</summary>
-public sealed record CloudLoadOffer(PlayerDataCloud Envelope, SaveSummary Local, SaveSummary Cloud);
+/// <summary>
+/// A cloud save read and waiting for the player's choice, with both saves' summaries. <paramref name="Version"/>
+/// is the cloud save's current version; <paramref name="Conflict"/>: a save found the cloud one newer than this
+/// device knew, and keeping this device's save writes it over that version.
+/// </summary>
+public sealed record CloudLoadOffer(PlayerDataCloud Envelope, SaveSummary Local, SaveSummary Cloud, string Version = "", bool Conflict = false);
 
 // Cloud save and load, and the leaderboard.
 public sealed partial class GameManager
@@ -30,6 +34,12 @@ public sealed partial class GameManager
     public CloudLoadOffer? cloudLoadOffer;
     /// <summary>Shows both saves side by side while an offer waits.</summary>
     public SceneObject? CloudComparePopup;
+    /// <summary>Shows both saves side by side when a cloud save found the cloud one newer than this device knew.</summary>
+    public SceneObject? CloudConflictPopup;
+    /// <summary>The kept versions of the cloud save, the recovery code, and the sign-in with a code.</summary>
+    public SceneObject? CloudVersionsPopup;
+    public SceneObject? CloudCodePopup;
+    public SceneObject? CloudSignInPopup;
     public SceneObject? LeaderboardPopup;
 
     private static readonly string[] SaveFiles =
@@ -74,6 +84,31 @@ public sealed partial class GameManager
         else SetMessage(14);
     }
 
+    /// <summary>Opens the list of the cloud save's kept versions; one of them can be loaded as a load does.</summary>
+    public void ShowCloudVersions()
+    {
+        if (Cloud is not { } cloud) return;
+        cloud.ListVersions();
+        Show(CloudVersionsPopup, true);
+    }
+
+    /// <summary>Shows this account's recovery code (the cloud popup's button, and once after the account is made).</summary>
+    public void ShowRecoveryCode()
+    {
+        if (Cloud is not { Accounts: { } accounts } cloud) return;
+        cloud.accountStatus = "";
+        accounts.RecoveryCodeIsNew = false;
+        Show(CloudCodePopup, true);
+    }
+
+    /// <summary>Opens the sign-in with a recovery code from another computer.</summary>
+    public void ShowCodeSignIn()
+    {
+        if (Cloud is not { Accounts: not null } cloud) return;
+        cloud.accountStatus = "";
+        Show(CloudSignInPopup, true);
+    }
+
     /// <summary>Reports the player level to the leaderboard.</summary>
     public void AddLeaderboard()
     {
@@ -89,20 +124,33 @@ public sealed partial class GameManager
     }
 
     /// <summary>A readable cloud save has arrived: nothing is replaced until the player has seen both saves and chosen.</summary>
-    public void OfferCloudSave(PlayerDataCloud envelope)
+    public void OfferCloudSave(PlayerDataCloud envelope, string version = "", bool conflict = false)
     {
         var p = envelope.playerData!;
         var local = new SaveSummary(LastConnectTime, rank, coin);
         var cloud = new SaveSummary(envelope.saveDate, p.rank, SaveCheck.Read(p.coin));
-        cloudLoadOffer = new CloudLoadOffer(envelope, local, cloud);
-        Show(CloudComparePopup, true);
+        cloudLoadOffer = new CloudLoadOffer(envelope, local, cloud, version, conflict);
+        Show(CloudVersionsPopup, false);
+        Show(conflict ? CloudConflictPopup : CloudComparePopup, true);
     }
 
-    /// <summary>The player keeps the local save.</summary>
+    /// <summary>
+    /// The player keeps this device's save. After a conflict that means this device's save replaces the
+    /// cloud one the player has just seen (and which stays among the kept versions).
+    /// </summary>
     public void KeepLocalSave()
+    {
+        var offer = cloudLoadOffer;
+        CloseCloudOffer();
+        if (offer is { Conflict: true } && Cloud is { } cloud) cloud.SaveCloudData(offer.Version);
+    }
+
+    /// <summary>Closes the comparison and writes nothing.</summary>
+    public void CloseCloudOffer()
     {
         cloudLoadOffer = null;
         Show(CloudComparePopup, false);
+        Show(CloudConflictPopup, false);
     }
 
     /// <summary>
@@ -112,8 +160,7 @@ public sealed partial class GameManager
     public void TakeCloudSave()
     {
         if (cloudLoadOffer is not { } offer || Cloud is not { } cloud) return;
-        cloudLoadOffer = null;
-        Show(CloudComparePopup, false);
+        CloseCloudOffer();
         if (TutorialSts) SaveCheckpoint();
         if (BackUpLocalSave(cloud.Values.KeepBackups) is not { } backup)
         {
@@ -128,7 +175,7 @@ public sealed partial class GameManager
         }
         ApplyWrittenRecords(offer.Envelope);
         Log.Info("cloud save loaded; the local save it replaced is kept in " + backup);
-        cloud.FinishLoad();
+        cloud.FinishLoad(offer.Version);
     }
 
     // A record missing from an older cloud save, or without its key member, leaves the local one in place.

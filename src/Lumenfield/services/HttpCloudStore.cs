@@ -6,14 +6,16 @@ using System.Text;
 namespace Lumenfield.Services;
 
 /// <summary>
-/// The cloud database of a Lumenfield server. The account is created at the first sign-in and its
-/// credential then travels only in the Authorization header of each request.
+/// The cloud database of a Lumenfield server. The account is created at the first sign-in (or found by
+/// its recovery code); this device then holds tokens of its own, which travel only in the Authorization
+/// header and are renewed with the refresh token when the server says they have expired.
 /// </summary>
-public sealed class HttpCloudStore : ICloudStore
+public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
 {
     private readonly HttpClient _http;
     private readonly CredentialFile _credentials;
     private readonly string _server;
+    private readonly SemaphoreSlim _renewing = new(1, 1);
     private CredentialFile.Saved? _account;
 
     /// <summary>No answer of the server is read past this size.</summary>
@@ -28,65 +30,184 @@ public sealed class HttpCloudStore : ICloudStore
 
     public string Where => _server;
 
+    public string RecoveryCode => _account?.recoveryCode ?? "";
+
+    public bool RecoveryCodeIsNew
+    {
+        get => _account is { recoveryCode.Length: > 0, codeShown: false };
+        set
+        {
+            if (_account is not { } a || a.codeShown == !value) return;
+            _account = a with { codeShown = !value };
+            _credentials.Write(_account);
+        }
+    }
+
     public async Task<CloudAccount> SignInAsync(CloudAccount profile, CancellationToken ct)
     {
         var saved = await Task.Run(_credentials.Read, ct);
         if (saved is null)
         {
-            using var response = await _http.PostAsJsonAsync("v1/accounts", new { displayName = profile.Name }, ct);
+            using var response = await _http.PostAsJsonAsync("v1/accounts", new { displayName = profile.Name, deviceName = DeviceName() }, ct);
             response.EnsureSuccessStatusCode();
-            var made = await response.Content.ReadFromJsonAsync<NewAccount>(ct);
-            if (made is not { id.Length: > 0, secret.Length: > 0 }) throw new HttpRequestException("the server sent no account");
-            saved = new CredentialFile.Saved(_server, made.id, made.secret, made.displayName ?? profile.Name);
-            await Task.Run(() => _credentials.Write(saved), ct);
+            var made = await response.Content.ReadFromJsonAsync<SignedIn>(ct);
+            saved = Keep(made, profile.Name, made?.recoveryCode ?? "");
         }
+        else if (saved.refresh.Length == 0)
+        {
+            // An account from before device tokens: its secret is traded for this device's own tokens.
+            using var response = await _http.PostAsJsonAsync("v1/sessions", new { accountId = saved.id, saved.secret, deviceName = DeviceName() }, ct);
+            response.EnsureSuccessStatusCode();
+            saved = Keep(await response.Content.ReadFromJsonAsync<SignedIn>(ct), saved.name, "") with { secret = saved.secret };
+        }
+        await Task.Run(() => _credentials.Write(saved), ct);
         _account = saved;
         return new CloudAccount(saved.id, saved.name);
     }
 
-    public async Task<CloudRead> ReadAsync(CloudPath path, CancellationToken ct)
+    public async Task<CloudAccount> SignInWithCodeAsync(string code, CloudAccount profile, CancellationToken ct)
     {
-        using var request = Request(HttpMethod.Get, NodeAddress(path));
-        using var response = await _http.SendAsync(request, ct);
-        if (response.StatusCode == HttpStatusCode.NotFound) return CloudRead.Missing;
-        if (!response.IsSuccessStatusCode) return CloudRead.Failed;
-        return new CloudRead(true, true, await response.Content.ReadAsStringAsync(ct));
+        using var response = await _http.PostAsJsonAsync("v1/sessions", new { recoveryCode = code, deviceName = DeviceName() }, ct);
+        if (response.StatusCode is HttpStatusCode.Unauthorized or HttpStatusCode.BadRequest) throw new CloudCodeRefusedException();
+        response.EnsureSuccessStatusCode();
+        var saved = Keep(await response.Content.ReadFromJsonAsync<SignedIn>(ct), profile.Name, code.Trim().ToUpperInvariant()) with { codeShown = true };
+        await Task.Run(() => _credentials.Write(saved), ct);
+        _account = saved;
+        return new CloudAccount(saved.id, saved.name);
     }
 
-    public async Task WriteAsync(CloudPath path, string json, CancellationToken ct)
+    public async Task<string> ReplaceRecoveryCodeAsync(CancellationToken ct)
     {
-        using var request = Request(HttpMethod.Put, NodeAddress(path));
-        request.Content = new StringContent(json, Encoding.UTF8, "application/json");
-        using var response = await _http.SendAsync(request, ct);
+        using var response = await Send(HttpMethod.Post, "v1/accounts/recovery-code", null, ct);
+        response.EnsureSuccessStatusCode();
+        var code = (await response.Content.ReadFromJsonAsync<SignedIn>(ct))?.recoveryCode ?? throw new HttpRequestException("the server sent no code");
+        _account = _account! with { recoveryCode = code, codeShown = true };
+        await Task.Run(() => _credentials.Write(_account), ct);
+        return code;
+    }
+
+    public async Task<int> SignOutOtherDevicesAsync(CancellationToken ct)
+    {
+        using var response = await Send(HttpMethod.Post, "v1/devices/sign-out-others", null, ct);
+        response.EnsureSuccessStatusCode();
+        return (await response.Content.ReadFromJsonAsync<SignedOut>(ct))?.signedOut ?? 0;
+    }
+
+    public async Task<CloudRead> ReadAsync(CloudPath path, CancellationToken ct) => await Read(NodeAddress(path), ct);
+
+    public async Task<CloudRead> ReadVersionAsync(CloudPath path, string version, CancellationToken ct) =>
+        await Read(NodeAddress(path) + "/versions/" + Uri.EscapeDataString(version), ct);
+
+    private async Task<CloudRead> Read(string address, CancellationToken ct)
+    {
+        using var response = await Send(HttpMethod.Get, address, null, ct);
+        if (response.StatusCode == HttpStatusCode.NotFound) return CloudRead.Missing;
+        if (!response.IsSuccessStatusCode) return CloudRead.Failed;
+        return new CloudRead(true, true, await response.Content.ReadAsStringAsync(ct), Tag(response));
+    }
+
+    public async Task<string> WriteAsync(CloudPath path, string json, string? expected, CancellationToken ct)
+    {
+        using var response = await Send(HttpMethod.Put, NodeAddress(path), request =>
+        {
+            request.Content = new StringContent(json, Encoding.UTF8, "application/json");
+            if (expected is null) request.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
+            else request.Headers.TryAddWithoutValidation("If-Match", "\"" + expected + "\"");
+        }, ct);
+        if (response.StatusCode == HttpStatusCode.PreconditionFailed) throw new CloudConflictException(Tag(response));
         if (!response.IsSuccessStatusCode) throw new HttpRequestException("the server refused the save: " + (int)response.StatusCode, null, response.StatusCode);
+        return Tag(response);
+    }
+
+    public async Task<IReadOnlyList<CloudVersion>> ListVersionsAsync(CloudPath path, CancellationToken ct)
+    {
+        using var response = await Send(HttpMethod.Get, NodeAddress(path) + "/versions", null, ct);
+        response.EnsureSuccessStatusCode();
+        var rows = await response.Content.ReadFromJsonAsync<List<VersionRow>>(ct) ?? new List<VersionRow>();
+        return rows.Select(r => new CloudVersion(r.version.ToString(System.Globalization.CultureInfo.InvariantCulture), r.saveDate ?? "", r.rank, r.gold ?? "")).ToList();
     }
 
     public async Task ReportScoreAsync(string board, CloudAccount account, int score, CancellationToken ct)
     {
-        using var request = Request(HttpMethod.Put, "v1/leaderboards/" + Uri.EscapeDataString(board) + "/scores");
-        request.Content = JsonContent.Create(new { score, name = account.Name });
-        using var response = await _http.SendAsync(request, ct);
+        using var response = await Send(HttpMethod.Put, "v1/leaderboards/" + Uri.EscapeDataString(board) + "/scores",
+            request => request.Content = JsonContent.Create(new { score, name = account.Name }), ct);
         response.EnsureSuccessStatusCode();
     }
 
     public async Task<IReadOnlyList<BoardRow>> ReadBoardAsync(string board, int top, CancellationToken ct)
     {
-        var rows = await _http.GetFromJsonAsync<List<Row>>("v1/leaderboards/" + Uri.EscapeDataString(board) + "?top=" + top, ct);
-        return (rows ?? new List<Row>()).Select(r => new BoardRow(r.id ?? "", r.name ?? "", r.score)).ToList();
+        var rows = await _http.GetFromJsonAsync<List<Row>>("v1/leaderboards/" + Uri.EscapeDataString(board) + "?top=" + top, ct) ?? new List<Row>();
+        // This player's own line is marked by the handle the server shows for them.
+        using var me = await Send(HttpMethod.Get, "v1/leaderboards/" + Uri.EscapeDataString(board) + "/me", null, ct);
+        var mine = me.IsSuccessStatusCode ? (await me.Content.ReadFromJsonAsync<Row>(ct))?.handle : null;
+        return rows.Select(r => new BoardRow(r.handle == mine && mine is not null ? _account?.id ?? "" : r.handle ?? "", r.name ?? "", r.score)).ToList();
     }
 
     public void Dispose() => _http.Dispose();
 
     private static string NodeAddress(CloudPath path) => "v1/nodes/" + string.Join('/', path.Parts.Select(Uri.EscapeDataString));
 
-    private HttpRequestMessage Request(HttpMethod method, string address)
+    private static string Tag(HttpResponseMessage response) => response.Headers.ETag?.Tag.Trim('"') ?? "";
+
+    private static string DeviceName() => Environment.MachineName;
+
+    private CredentialFile.Saved Keep(SignedIn? made, string name, string code)
     {
-        var request = new HttpRequestMessage(method, address);
-        if (_account is { } a) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", a.id + "." + a.secret);
-        return request;
+        if (made is not { id.Length: > 0, device: { accessToken.Length: > 0, refreshToken.Length: > 0 } d }) throw new HttpRequestException("the server sent no account");
+        return new CredentialFile.Saved(_server, made.id, "", made.displayName is { Length: > 0 } n ? n : name, d.accessToken, d.refreshToken, code);
     }
 
-    private sealed record NewAccount(string? id, string? secret, string? displayName);
+    /// <summary>Sends a signed-in request; when the access token has expired it is renewed once and the request sent again.</summary>
+    private async Task<HttpResponseMessage> Send(HttpMethod method, string address, Action<HttpRequestMessage>? fill, CancellationToken ct)
+    {
+        var used = _account;
+        var response = await SendOnce(method, address, fill, used, ct);
+        if (response.StatusCode != HttpStatusCode.Unauthorized || used is not { refresh.Length: > 0 }) return response;
+        response.Dispose();
+        await Renew(used, ct);
+        return await SendOnce(method, address, fill, _account, ct);
+    }
 
-    private sealed record Row(string? id, string? name, int score);
+    private async Task<HttpResponseMessage> SendOnce(HttpMethod method, string address, Action<HttpRequestMessage>? fill, CredentialFile.Saved? account, CancellationToken ct)
+    {
+        using var request = new HttpRequestMessage(method, address);
+        fill?.Invoke(request);
+        if (account is { } a) request.Headers.Authorization = a.access.Length > 0
+            ? new AuthenticationHeaderValue("Bearer", a.access)
+            : new AuthenticationHeaderValue("Bearer", a.id + "." + a.secret);
+        return await _http.SendAsync(request, ct);
+    }
+
+    /// <summary>Trades the refresh token for new tokens, once however many requests found the old one expired.</summary>
+    private async Task Renew(CredentialFile.Saved used, CancellationToken ct)
+    {
+        await _renewing.WaitAsync(ct);
+        try
+        {
+            if (!ReferenceEquals(_account, used)) return;
+            using var response = await _http.PostAsJsonAsync("v1/sessions/refresh", new { refreshToken = used.refresh }, ct);
+            if (!response.IsSuccessStatusCode) return;
+            var d = await response.Content.ReadFromJsonAsync<Device>(ct);
+            if (d is not { accessToken.Length: > 0, refreshToken.Length: > 0 }) return;
+            _account = used with { access = d.accessToken, refresh = d.refreshToken };
+            await Task.Run(() => _credentials.Write(_account), ct);
+        }
+        finally
+        {
+            _renewing.Release();
+        }
+    }
+
+    private sealed record Device(string? deviceId, string? accessToken, string? refreshToken, int accessSeconds);
+
+    private sealed record SignedIn(string? id, string? displayName, string? recoveryCode, Device? device);
+
+    private sealed record SignedOut(int signedOut);
+
+    private sealed record VersionRow(long version, string? saveDate, int rank, string? gold);
+
+    private sealed record Row(string? handle, string? name, int score);
 }
+
+/// <summary>The server knows no account with the recovery code typed.</summary>
+public sealed class CloudCodeRefusedException() : Exception("no account has this recovery code");
