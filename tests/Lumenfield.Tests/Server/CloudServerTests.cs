@@ -8,10 +8,12 @@ namespace Lumenfield.Tests.Server;
 /// <summary>The cloud server's access rules and limits, over loopback HTTP against a real database.</summary>
 public class CloudServerTests(ServerFixture db) : IClassFixture<ServerFixture>
 {
-    private static HttpRequestMessage Put(string address, string json, ServerFixture.Account? by)
+    private static HttpRequestMessage Put(string address, string json, ServerFixture.Account? by, string? ifMatch = "*")
     {
         var request = new HttpRequestMessage(HttpMethod.Put, address) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
         if (by is not null) request.Headers.Authorization = by.Header;
+        if (ifMatch == "*") request.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
+        else if (ifMatch is not null) request.Headers.TryAddWithoutValidation("If-Match", ifMatch);
         return request;
     }
 
@@ -30,7 +32,7 @@ public class CloudServerTests(ServerFixture db) : IClassFixture<ServerFixture>
         var thistle = await ServerFixture.NewAccount(http, "Thistle");
         var mine = "v1/nodes/UserData/" + bramble.id;
         var theirs = "v1/nodes/UserData/" + thistle.id;
-        var forged = bramble with { secret = thistle.secret };
+        var forged = bramble with { device = bramble.device with { accessToken = "lfa." + bramble.device.deviceId + "." + thistle.device.accessToken.Split('.')[2] } };
 
         var cases = new (HttpRequestMessage Request, HttpStatusCode Expected)[]
         {
@@ -56,7 +58,7 @@ public class CloudServerTests(ServerFixture db) : IClassFixture<ServerFixture>
 
         using var read = await http.SendAsync(Get(mine, bramble));
         Assert.Equal("{\"playerData\":{\"rank\":3}}", await read.Content.ReadAsStringAsync());
-        Assert.DoesNotContain(db.ServerLog, line => line.Contains(bramble.secret) || line.Contains(thistle.secret));
+        Assert.DoesNotContain(db.ServerLog, line => line.Contains(bramble.device.accessToken) || line.Contains(thistle.recoveryCode));
     }
 
     [PgFact]
@@ -101,12 +103,14 @@ public class CloudServerTests(ServerFixture db) : IClassFixture<ServerFixture>
         using (var atLimit = new HttpRequestMessage(HttpMethod.Put, node) { Content = Body(limit) })
         {
             atLimit.Headers.Authorization = player.Header;
+            atLimit.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
             using var response = await http.SendAsync(atLimit);
             Assert.True(HttpStatusCode.NoContent == response.StatusCode, response.StatusCode + " " + await response.Content.ReadAsStringAsync());
         }
         using (var over = new HttpRequestMessage(HttpMethod.Put, node) { Content = Body(limit + 1) })
         {
             over.Headers.Authorization = player.Header;
+            over.Headers.IfMatch.Add(new EntityTagHeaderValue("\"1\""));
             using var response = await http.SendAsync(over);
             Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
         }

@@ -48,8 +48,9 @@ public class GameOverServerTests(ServerFixture db) : IClassFixture<ServerFixture
         game.Settle();
         Assert.Contains(game.Cloud.board, r => r.Id == id && r.Name == "Bramble" && r.Score == 6);
 
-        Assert.DoesNotContain(saved.secret, game.Log);
-        Assert.DoesNotContain(db.ServerLog, line => line.Contains(saved.secret));
+        Assert.DoesNotContain(saved.refresh, game.Log);
+        Assert.DoesNotContain(saved.recoveryCode, game.Log);
+        Assert.DoesNotContain(db.ServerLog, line => line.Contains(saved.refresh) || line.Contains(saved.access));
     }
 
     [PgFact]

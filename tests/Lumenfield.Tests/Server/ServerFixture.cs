@@ -56,12 +56,16 @@ public sealed class ServerFixture : IAsyncLifetime
     }
 
     /// <summary>Starts a server on a free loopback port and returns its address.</summary>
-    public async Task<string> StartServer(long? maxBodyBytes = null)
+    /// <summary>Starts a server on a free loopback port and returns its address; rate limits are out of the way unless <paramref name="settings"/> set them.</summary>
+    public async Task<string> StartServer(long? maxBodyBytes = null, Dictionary<string, string?>? settings = null)
     {
         var app = CloudServer.Build([], b =>
         {
             var values = new Dictionary<string, string?> { ["ConnectionStrings:" + ServerSettings.ConnectionStringName] = Connection };
+            foreach (var limit in new[] { "AccountsPerHour", "SaveBurst", "ReadsPerMinute", "SignInsPerHour" })
+                values[ServerSettings.Section + ":Limits:" + limit] = "1000000";
             if (maxBodyBytes is { } max) values[ServerSettings.Section + ":MaxBodyBytes"] = max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var (key, value) in settings ?? new()) values[ServerSettings.Section + ":" + key] = value;
             b.Configuration.AddInMemoryCollection(values);
             b.WebHost.UseUrls("http://127.0.0.1:0");
             b.Logging.ClearProviders();
@@ -82,9 +86,11 @@ public sealed class ServerFixture : IAsyncLifetime
         Timeout = TimeSpan.FromSeconds(60),
     };
 
-    public sealed record Account(string id, string secret, string displayName)
+    public sealed record Device(string deviceId, string accessToken, string refreshToken, int accessSeconds);
+
+    public sealed record Account(string id, string displayName, string recoveryCode, Device device)
     {
-        public AuthenticationHeaderValue Header => new("Bearer", id + "." + secret);
+        public AuthenticationHeaderValue Header => new("Bearer", device.accessToken);
     }
 
     public static async Task<Account> NewAccount(HttpClient http, string name)

@@ -28,6 +28,7 @@ public class ServerLoadTests(ServerFixture db, ITestOutputHelper output) : IClas
             var times = latencies[p] = new List<double>(Rounds * 2);
             var account = accounts[p];
             var node = "v1/nodes/UserData/" + account.id;
+            string? seen = null;
             for (var round = 0; round < Rounds; round++)
             {
                 // Each save is written through one copy and read back through the other.
@@ -36,8 +37,11 @@ public class ServerLoadTests(ServerFixture db, ITestOutputHelper output) : IClas
                 using (var put = new HttpRequestMessage(HttpMethod.Put, node) { Content = new StringContent(envelope, Encoding.UTF8, "application/json") })
                 {
                     put.Headers.Authorization = account.Header;
+                    if (seen is null) put.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
+                    else put.Headers.TryAddWithoutValidation("If-Match", seen);
                     using var saved = await servers[(p + round) % 2].SendAsync(put, limit.Token);
                     Assert.Equal(HttpStatusCode.NoContent, saved.StatusCode);
+                    seen = saved.Headers.ETag!.Tag;
                 }
                 var between = clock.Elapsed.TotalMilliseconds;
                 using (var get = new HttpRequestMessage(HttpMethod.Get, node))
