@@ -53,6 +53,117 @@ public class GameOverServerTests(ServerFixture db) : IClassFixture<ServerFixture
         Assert.DoesNotContain(db.ServerLog, line => line.Contains(saved.refresh) || line.Contains(saved.access));
     }
 
+    /// <summary>
+    /// A recovery code brings the account to a second data folder; each device then saves over what it last
+    /// saw, and a stale save shows both saves side by side instead of replacing the newer one.
+    /// </summary>
+    [PgFact]
+    public async Task ARecoveryCodeSignsInASecondFolderAndAStaleSaveAsksBeforeItReplacesTheNewerOne()
+    {
+        var address = await db.StartServer();
+        // One game runs at a time in a process: the first folder is kept aside to come back as the stale copy.
+        var aside = Path.Combine(Path.GetTempPath(), "lumenfield-cloud", Guid.NewGuid().ToString("N"));
+        var staleFolder = Path.Combine(aside, "data");
+        string code, id;
+        try
+        {
+            using (var first = new CloudGame(settings: OnServer(address, "Bramble")))
+            {
+                first.Gm.rank = 3;
+                Assert.Equal(1, first.PressSave());
+                // The new account's code is shown once, after its first save.
+                Assert.True(first.Gm.CloudCodePopup!.ActiveSelf);
+                var shown = first.Gm.CloudCodePopup.GetComponentInChildren<CloudCodeScreen>()!;
+                first.Host.Step();
+                code = shown.Code.Content;
+                Assert.Matches("^([0-9A-Z]{5}-){4}[0-9A-Z]{5}$", code);
+                shown.Close();
+                id = first.Cloud.localId;
+                CopyFolder(first.DataPath, staleFolder);
+            }
+
+            using (var second = new CloudGame(settings: OnServer(address, "Thistle")))
+            {
+                Assert.NotEqual(id, second.Cloud.localId);
+                second.Gm.OpenSaveCloudDataPopup();
+                second.Gm.SaveCloudDataPopup!.GetComponentInChildren<CloudSaveScreen>()!.HaveCode();
+                var signIn = second.Gm.CloudSignInPopup!.GetComponentInChildren<CloudSignInScreen>()!;
+                signIn.typedCode = code.ToLowerInvariant();
+                signIn.SignIn();
+                second.Settle();
+                Assert.Equal(id, second.Cloud.localId);
+
+                // This folder has never seen the cloud save: its first save asks, and the player keeps this device's.
+                second.Gm.rank = 10;
+                second.ClearMessage();
+                second.Gm.SaveCloudData();
+                second.Settle();
+                Assert.True(second.Gm.CloudConflictPopup!.ActiveSelf);
+                Assert.Equal((10, 3), (second.Gm.cloudLoadOffer!.Local.Rank, second.Gm.cloudLoadOffer.Cloud.Rank));
+                second.Gm.CloudConflictPopup.GetComponentInChildren<CloudConflictScreen>()!.Keep();
+                second.Settle();
+                Assert.Equal(1, second.Message());
+            }
+
+            // The first folder is now stale: its save is not written, both are shown, and it takes the cloud's.
+            using var stale = new CloudGame(dataPath: staleFolder, settings: OnServer(address, "Bramble"));
+            stale.Gm.rank = 4;
+            stale.ClearMessage();
+            stale.Gm.SaveCloudData();
+            stale.Settle();
+            Assert.NotEqual(1, stale.Message());
+            Assert.True(stale.Gm.CloudConflictPopup!.ActiveSelf);
+            Assert.Equal(10, stale.Gm.cloudLoadOffer!.Cloud.Rank);
+            stale.Gm.CloudConflictPopup.GetComponentInChildren<CloudConflictScreen>()!.Take();
+            stale.Host.Step();
+            stale.EnterFarm();
+            Assert.Equal(10, stale.Gm.rank);
+
+            // Both saves are among the kept versions, newest first, and an older one can be loaded again.
+            stale.Gm.ShowCloudVersions();
+            stale.Settle();
+            Assert.Equal([10, 3], stale.Cloud.versions.Select(v => v.Rank));
+            stale.Gm.CloudVersionsPopup!.GetComponentInChildren<CloudVersionsScreen>()!.Pick(1);
+            stale.Settle();
+            Assert.Equal(3, stale.Gm.cloudLoadOffer!.Cloud.Rank);
+            Assert.True(stale.Gm.CloudComparePopup!.ActiveSelf);
+        }
+        finally
+        {
+            if (Directory.Exists(aside)) Directory.Delete(aside, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    [Theory]
+    [InlineData("http://lumenfield.example:5080", true)]
+    [InlineData("http://192.168.1.20:5080", true)]
+    [InlineData("https://lumenfield.example", false)]
+    [InlineData("http://127.0.0.1:5080", false)]
+    [InlineData("http://[::1]:5080", false)]
+    [InlineData("http://localhost:5080", false)]
+    public void PlainHttpIsRefusedExceptToThisComputerAndTheGameSaysWhy(string server, bool refused)
+    {
+        Assert.Equal(refused, CloudValues.ServerRefusal(server) is not null);
+        if (!refused) return;
+        using var game = new CloudGame(settings: OnServer(server, "Bramble"));
+        Assert.IsType<FolderCloudStore>(game.Cloud.Store);
+        Assert.Contains("plain http", game.Log);
+        game.Gm.OpenSaveCloudDataPopup();
+        game.Host.Step();
+        Assert.Equal(Lumenfield.Localisation.LocalManager.Ui(Lumenfield.Localisation.UiText.CloudServerRefused),
+            game.Gm.SaveCloudDataPopup!.GetComponentInChildren<CloudSaveScreen>()!.NameText.Content);
+    }
+
     [PgFact]
     public async Task ASecondDeviceIsAnotherAccountAndFindsNoSaveOfTheFirst()
     {
