@@ -24,7 +24,9 @@ public sealed class FolderCloudStore(string folder) : ICloudStore
         var file = FileOf(path);
         if (!File.Exists(file)) return CloudRead.Missing;
         var bytes = File.ReadAllBytes(file);
-        return new CloudRead(true, true, Encoding.UTF8.GetString(bytes), VersionOf(bytes));
+        // A file another tool wrote may start with a byte-order mark, which is no part of the JSON.
+        var text = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3) : Encoding.UTF8.GetString(bytes);
+        return new CloudRead(true, true, text, VersionOf(bytes));
     }, ct);
 
     /// <summary>A file's version is a digest of its bytes, so a copy another machine synced in is a new version.</summary>

@@ -52,15 +52,10 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
             response.EnsureSuccessStatusCode();
             var made = await response.Content.ReadFromJsonAsync<SignedIn>(ct);
             saved = Keep(made, profile.Name, made?.recoveryCode ?? "");
+            await Task.Run(() => _credentials.Write(saved), ct);
         }
-        else if (saved.refresh.Length == 0)
-        {
-            // An account from before device tokens: its secret is traded for this device's own tokens.
-            using var response = await _http.PostAsJsonAsync("v1/sessions", new { accountId = saved.id, saved.secret, deviceName = DeviceName() }, ct);
-            response.EnsureSuccessStatusCode();
-            saved = Keep(await response.Content.ReadFromJsonAsync<SignedIn>(ct), saved.name, "") with { secret = saved.secret };
-        }
-        await Task.Run(() => _credentials.Write(saved), ct);
+        // An account from before device tokens keeps its account secret, which the server still accepts;
+        // asking for a recovery code gives it one.
         _account = saved;
         return new CloudAccount(saved.id, saved.name);
     }
