@@ -26,6 +26,7 @@ public static partial class CloudServer
         // HTTPS endpoints and their certificates come from the "Kestrel" section of the configuration.
         builder.WebHost.UseKestrelHttpsConfiguration();
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         configure?.Invoke(builder);
         builder.Services.Configure<ServerSettings>(builder.Configuration.GetSection(ServerSettings.Section));
         var settings = builder.Configuration.GetSection(ServerSettings.Section).Get<ServerSettings>() ?? new ServerSettings();
@@ -83,7 +84,7 @@ public static partial class CloudServer
         app.MapGet("/v1/nodes/" + UserDataNode + "/{id}/versions", ListVersions).RequireRateLimiting(Limits.Read);
         app.MapGet("/v1/nodes/" + UserDataNode + "/{id}/versions/{version}", ReadVersion).RequireRateLimiting(Limits.Read);
 
-        app.MapPut("/v1/leaderboards/{board}/scores", ReportScore).RequireRateLimiting(Limits.Save);
+        app.MapPut("/v1/leaderboards/{board}/scores", ReportScore).RequireRateLimiting(Limits.Score);
         app.MapGet("/v1/leaderboards/{board}", ReadBoard).RequireRateLimiting(Limits.Read);
         app.MapGet("/v1/leaderboards/{board}/me", ReadMyRank).RequireRateLimiting(Limits.Read);
     }

@@ -16,6 +16,7 @@ public static class Limits
     public const string SignIn = "sign-in";
     public const string Save = "save";
     public const string Read = "read";
+    public const string Score = "score";
 
     public static void Configure(RateLimiterOptions o, ServerSettings.RateLimits limits)
     {
@@ -29,15 +30,18 @@ public static class Limits
         o.AddPolicy(Create, http => RateLimitPartition.GetFixedWindowLimiter(Address(http), _ => Window(limits.AccountsPerHour, TimeSpan.FromHours(1))));
         o.AddPolicy(SignIn, http => RateLimitPartition.GetFixedWindowLimiter(Address(http), _ => Window(limits.SignInsPerHour, TimeSpan.FromHours(1))));
         o.AddPolicy(Read, http => RateLimitPartition.GetFixedWindowLimiter(Who(http), _ => Window(limits.ReadsPerMinute, TimeSpan.FromMinutes(1))));
-        o.AddPolicy(Save, http => RateLimitPartition.GetTokenBucketLimiter(Who(http), _ => new TokenBucketRateLimiterOptions
-        {
-            TokenLimit = limits.SaveBurst,
-            TokensPerPeriod = 1,
-            ReplenishmentPeriod = TimeSpan.FromSeconds(limits.SaveEverySeconds),
-            QueueLimit = 0,
-            AutoReplenishment = true,
-        }));
+        o.AddPolicy(Save, http => RateLimitPartition.GetTokenBucketLimiter(Who(http), _ => Bucket(limits.SaveBurst, limits.SaveEverySeconds)));
+        o.AddPolicy(Score, http => RateLimitPartition.GetTokenBucketLimiter(Who(http), _ => Bucket(limits.ScoreBurst, limits.ScoreEverySeconds)));
     }
+
+    private static TokenBucketRateLimiterOptions Bucket(int burst, int everySeconds) => new()
+    {
+        TokenLimit = burst,
+        TokensPerPeriod = 1,
+        ReplenishmentPeriod = TimeSpan.FromSeconds(everySeconds),
+        QueueLimit = 0,
+        AutoReplenishment = true,
+    };
 
     private static FixedWindowRateLimiterOptions Window(int permits, TimeSpan window) =>
         new() { PermitLimit = permits, Window = window, QueueLimit = 0, AutoReplenishment = true };

@@ -12,25 +12,23 @@ public static class Program
     /// </summary>
     public static async Task<int> Main(string[] args)
     {
-        var root = new RootCommand("The Lumenfield cloud server. Settings follow any command as --Key=value; see the README.")
-        {
-            TreatUnmatchedTokensAsErrors = false,
-        };
-        var serve = new Command("serve", "Serve players (the default). The schema must already be migrated.") { TreatUnmatchedTokensAsErrors = false };
-        var migrate = new Command("migrate", "Apply the schema migrations this build has and the database lacks, then exit.") { TreatUnmatchedTokensAsErrors = false };
+        // Settings are --Key=value anywhere on the line; they go to the configuration, the rest to the commands.
+        var settings = args.Where(IsSetting).ToArray();
+        var root = new RootCommand("The Lumenfield cloud server. Settings follow as --Key=value (for example --ConnectionStrings:Lumenfield=... --urls=...); see the README.");
+        var serve = new Command("serve", "Serve players (the default). The schema must already be migrated.");
+        var migrate = new Command("migrate", "Apply the schema migrations this build has and the database lacks, then exit.");
         var aos = new Argument<string>("aos") { Description = "the published version for Android, like 0.2.0" };
         var ios = new Argument<string?>("ios") { Description = "the published version for iOS (the same as aos when left out)", Arity = ArgumentArity.ZeroOrOne };
         var setVersion = new Command("set-version", "Publish the version the game compares itself with, then exit.") { aos, ios };
-        setVersion.TreatUnmatchedTokensAsErrors = false;
         root.Subcommands.Add(serve);
         root.Subcommands.Add(migrate);
         root.Subcommands.Add(setVersion);
 
-        root.SetAction((r, ct) => Refused(() => Serve(Settings(r), ct)));
-        serve.SetAction((r, ct) => Refused(() => Serve(Settings(r), ct)));
-        migrate.SetAction((r, ct) => Refused(async () =>
+        root.SetAction((_, ct) => Refused(() => Serve(settings, ct)));
+        serve.SetAction((_, ct) => Refused(() => Serve(settings, ct)));
+        migrate.SetAction((_, ct) => Refused(async () =>
         {
-            var app = CloudServer.Build(Settings(r));
+            var app = CloudServer.Build(settings);
             await WaitForDatabase(app, ct);
             var ran = await CloudServer.PrepareDatabaseAsync(app, ct);
             Console.WriteLine(ran.Count == 0 ? $"schema already at {Migrations.Latest}" : $"applied {string.Join(", ", ran)}; schema at {Migrations.Latest}");
@@ -42,16 +40,16 @@ public static class Program
             var i = r.GetValue(ios) ?? a;
             foreach (var v in new[] { a, i })
                 if (!CloudServer.IsVersion(v)) throw new Refusal($"'{v}' is not a version: two to four numbers joined by dots, like 0.2.0");
-            var app = CloudServer.Build(Settings(r));
+            var app = CloudServer.Build(settings);
             await SchemaReady(app, ct);
             await CloudServer.SetVersionAsync(app, a, i, ct);
             Console.WriteLine($"Version set: AosVersion {a}, IosVersion {i}");
             return 0;
         }));
-        return await root.Parse(args).InvokeAsync();
+        return await root.Parse(args.Where(a => !IsSetting(a)).ToArray()).InvokeAsync();
     }
 
-    private static string[] Settings(ParseResult r) => r.UnmatchedTokens.ToArray();
+    private static bool IsSetting(string arg) => arg.StartsWith("--", StringComparison.Ordinal) && arg.Contains('=');
 
     private static async Task<int> Serve(string[] settings, CancellationToken ct)
     {

@@ -56,6 +56,9 @@ public sealed class ServerSettings
         /// <summary>Saves one account may burst, and the seconds in which one more is allowed (the game waits 30 s between saves).</summary>
         public int SaveBurst { get; set; } = 6;
         public int SaveEverySeconds { get; set; } = 20;
+        /// <summary>Leaderboard reports one account may burst (the game reports at each start and level), and the seconds per one more.</summary>
+        public int ScoreBurst { get; set; } = 10;
+        public int ScoreEverySeconds { get; set; } = 10;
         /// <summary>Reads one account (or, signed out, one address) may make in a minute.</summary>
         public int ReadsPerMinute { get; set; } = 120;
         /// <summary>Sign-ins with a recovery code or a refresh token one address may try in an hour.</summary>

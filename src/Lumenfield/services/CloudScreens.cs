@@ -178,7 +178,8 @@ public sealed class CloudVersionsScreen : Screen
             : rows.Count == 0 ? LocalManager.Ui(UiText.CloudVersionsNone) : "";
         for (var i = 0; i < Rows.Length; i++)
         {
-            Rows[i].GameObject.SetActive(i < rows.Count);
+            // Each line is a button's label: the button itself is shown only for a listed version.
+            Rows[i].GameObject.Transform.Parent!.Object.SetActive(i < rows.Count);
             if (i >= rows.Count) continue;
             var v = rows[i];
             var gold = System.Numerics.BigInteger.TryParse(v.Gold, NumberStyles.None, CultureInfo.InvariantCulture, out var g) ? GameManager.Instance.GetObjectText(g) : "-";

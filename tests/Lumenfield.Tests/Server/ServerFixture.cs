@@ -62,7 +62,7 @@ public sealed class ServerFixture : IAsyncLifetime
         var app = CloudServer.Build([], b =>
         {
             var values = new Dictionary<string, string?> { ["ConnectionStrings:" + ServerSettings.ConnectionStringName] = Connection };
-            foreach (var limit in new[] { "AccountsPerHour", "SaveBurst", "ReadsPerMinute", "SignInsPerHour" })
+            foreach (var limit in new[] { "AccountsPerHour", "SaveBurst", "ScoreBurst", "ReadsPerMinute", "SignInsPerHour" })
                 values[ServerSettings.Section + ":Limits:" + limit] = "1000000";
             if (maxBodyBytes is { } max) values[ServerSettings.Section + ":MaxBodyBytes"] = max.ToString(System.Globalization.CultureInfo.InvariantCulture);
             foreach (var (key, value) in settings ?? new()) values[ServerSettings.Section + ":" + key] = value;
