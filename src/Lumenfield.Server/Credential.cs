@@ -28,7 +28,7 @@ public static partial class Credential
     public static string NewSecret() => Base64Url(RandomNumberGenerator.GetBytes(32));
 
     /// <summary>A public handle shown on the leaderboard in place of the account id.</summary>
-    public static string NewHandle() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(5));
+    public static string NewHandle() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
 
     /// <summary>A recovery code of 125 bits, in groups of five: XXXXX-XXXXX-XXXXX-XXXXX-XXXXX.</summary>
     public static string NewRecoveryCode()

@@ -4,7 +4,7 @@
 ALTER TABLE accounts ALTER COLUMN secret_hash DROP NOT NULL;
 ALTER TABLE accounts ADD COLUMN recovery_hash bytea;
 ALTER TABLE accounts ADD COLUMN handle text;
-UPDATE accounts SET handle = substr(md5(id || random()::text), 1, 10) WHERE handle IS NULL;
+UPDATE accounts SET handle = substr(md5(id || random()::text), 1, 16) WHERE handle IS NULL;
 ALTER TABLE accounts ALTER COLUMN handle SET NOT NULL;
 CREATE UNIQUE INDEX accounts_recovery ON accounts (recovery_hash) WHERE recovery_hash IS NOT NULL;
 CREATE UNIQUE INDEX accounts_handle ON accounts (handle);
