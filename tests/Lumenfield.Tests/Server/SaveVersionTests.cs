@@ -261,3 +261,83 @@ public class SaveVersionTests(ServerFixture db) : IClassFixture<ServerFixture>
         await Assert.ThrowsAsync<ArgumentException>(() => CloudServer.SetVersionAsync(db.Server(0), "0.2.0; DROP", "0.2.0"));
     }
 }
+
+/// <summary>The server serves TLS itself from Kestrel's configuration: an endpoint and its certificate file.</summary>
+public class ServerTlsTests(ServerFixture db) : IClassFixture<ServerFixture>
+{
+    [PgFact]
+    public async Task TheServerServesHttpsFromItsConfiguration()
+    {
+        var folder = Directory.CreateTempSubdirectory("lumenfield-tls").FullName;
+        try
+        {
+            using var key = System.Security.Cryptography.RSA.Create(2048);
+            var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=127.0.0.1", key,
+                System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+            var names = new System.Security.Cryptography.X509Certificates.SubjectAlternativeNameBuilder();
+            names.AddIpAddress(IPAddress.Loopback);
+            request.CertificateExtensions.Add(names.Build());
+            using var certificate = request.CreateSelfSigned(DateTimeOffset.Parse("2020-01-01", System.Globalization.CultureInfo.InvariantCulture),
+                DateTimeOffset.Parse("2099-01-01", System.Globalization.CultureInfo.InvariantCulture));
+            var pfx = Path.Combine(folder, "server.pfx");
+            File.WriteAllBytes(pfx, certificate.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx, "test-only"));
+
+            var address = await db.StartServer(settings: new()
+            {
+                ["Kestrel:Endpoints:Https:Url"] = "https://127.0.0.1:0",
+                ["Kestrel:Endpoints:Https:Certificate:Path"] = pfx,
+                ["Kestrel:Endpoints:Https:Certificate:Password"] = "test-only",
+            });
+            Assert.StartsWith("https://127.0.0.1:", address);
+            var thumbprint = certificate.Thumbprint;
+            using var http = new HttpClient(new HttpClientHandler { ServerCertificateCustomValidationCallback = (_, c, _, _) => c?.Thumbprint == thumbprint })
+            {
+                BaseAddress = new Uri(address),
+            };
+            var player = await ServerFixture.NewAccount(http, "Bramble");
+            using var read = new HttpRequestMessage(HttpMethod.Get, "v1/nodes/UserData/" + player.id);
+            read.Headers.Authorization = player.Header;
+            Assert.Equal(HttpStatusCode.NotFound, (await http.SendAsync(read)).StatusCode);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
+
+/// <summary>A database the first servers made: the migration moves its saves and its accounts keep working.</summary>
+public class OldDatabaseTests(ServerFixture db) : IClassFixture<ServerFixture>
+{
+    [PgFact]
+    public async Task AnOldDatabaseIsMigratedAndItsPlayersKeepTheirSaves()
+    {
+        const string id = "0123456789abcdef0123456789abcdef", secret = "an-old-account-secret";
+        await using (var conn = new Npgsql.NpgsqlConnection(db.Connection))
+        {
+            await conn.OpenAsync();
+            await using var cmd = new Npgsql.NpgsqlCommand(Migrations.All[0].Sql + """
+                INSERT INTO accounts (id, secret_hash, display_name) VALUES (@id, @h, 'Bramble');
+                INSERT INTO nodes (path, json) VALUES ('UserData/' || @id, '{"playerData":{"rank":8}}'), ('Version', '{"AosVersion":"0.1.0"}');
+                INSERT INTO scores (board, account_id, score) VALUES ('lumenfield-rank', @id, 8);
+                """, conn);
+            cmd.Parameters.AddWithValue("id", id);
+            cmd.Parameters.AddWithValue("h", Credential.Hash(secret));
+            await cmd.ExecuteNonQueryAsync();
+        }
+        using var http = ServerFixture.Client(await db.StartServer());
+        var old = new AuthenticationHeaderValue("Bearer", id + "." + secret);
+
+        using (var read = new HttpRequestMessage(HttpMethod.Get, "v1/nodes/UserData/" + id))
+        {
+            read.Headers.Authorization = old;
+            using var response = await http.SendAsync(read);
+            Assert.Equal("{\"playerData\":{\"rank\":8}}", await response.Content.ReadAsStringAsync());
+            Assert.Equal("\"1\"", response.Headers.ETag!.Tag);
+        }
+        Assert.Contains("0.1.0", await http.GetStringAsync("v1/nodes/Version"));
+        Assert.Contains("\"score\":8", await http.GetStringAsync("v1/leaderboards/lumenfield-rank"));
+        using var trade = await http.PostAsJsonAsync("v1/sessions", new { accountId = id, secret, deviceName = "old laptop" });
+        Assert.Equal(id, (await trade.Content.ReadFromJsonAsync<ServerFixture.Account>())!.id);
+    }
+}

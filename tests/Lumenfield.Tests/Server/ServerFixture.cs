@@ -65,7 +65,8 @@ public sealed class ServerFixture : IAsyncLifetime
             foreach (var limit in new[] { "AccountsPerHour", "SaveBurst", "ScoreBurst", "ReadsPerMinute", "SignInsPerHour" })
                 values[ServerSettings.Section + ":Limits:" + limit] = "1000000";
             if (maxBodyBytes is { } max) values[ServerSettings.Section + ":MaxBodyBytes"] = max.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            foreach (var (key, value) in settings ?? new()) values[ServerSettings.Section + ":" + key] = value;
+            // Kestrel's own settings (endpoints, certificates) keep their section; the rest are the server's.
+            foreach (var (key, value) in settings ?? new()) values[key.StartsWith("Kestrel:", StringComparison.Ordinal) ? key : ServerSettings.Section + ":" + key] = value;
             b.Configuration.AddInMemoryCollection(values);
             b.WebHost.UseUrls("http://127.0.0.1:0");
             b.Logging.ClearProviders();
