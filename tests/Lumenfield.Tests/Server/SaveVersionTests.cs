@@ -341,3 +341,47 @@ public class OldDatabaseTests(ServerFixture db) : IClassFixture<ServerFixture>
         Assert.Equal(id, (await trade.Content.ReadFromJsonAsync<ServerFixture.Account>())!.id);
     }
 }
+
+/// <summary>A stopping server finishes the requests it is in the middle of.</summary>
+public class GracefulStopTests(ServerFixture db) : IClassFixture<ServerFixture>
+{
+    [PgFact]
+    public async Task ASaveUnderWayWhenTheServerStopsIsFinishedAndStored()
+    {
+        using var http = ServerFixture.Client(await db.StartServer());
+        var player = await ServerFixture.NewAccount(http, "Bramble");
+        HttpRequestMessage Save(string json, string? version)
+        {
+            var put = new HttpRequestMessage(HttpMethod.Put, "v1/nodes/UserData/" + player.id) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
+            put.Headers.Authorization = player.Header;
+            if (version is null) put.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
+            else put.Headers.TryAddWithoutValidation("If-Match", version);
+            return put;
+        }
+        (await http.SendAsync(Save("{\"playerData\":{\"rank\":5}}", null))).EnsureSuccessStatusCode();
+
+        // The save row is held in another transaction, so the next save is in the middle of its work when the stop comes.
+        await using var sql = Npgsql.NpgsqlDataSource.Create(db.Connection);
+        await using var conn = await sql.OpenConnectionAsync();
+        await using var hold = await conn.BeginTransactionAsync();
+        await using (var lockRow = new Npgsql.NpgsqlCommand("SELECT version FROM saves WHERE account_id = @a FOR UPDATE", conn, hold))
+        {
+            lockRow.Parameters.AddWithValue("a", player.id);
+            await lockRow.ExecuteScalarAsync();
+        }
+        var saving = http.SendAsync(Save("{\"playerData\":{\"rank\":6}}", "\"1\""));
+        await using (var waiting = sql.CreateCommand("SELECT count(*) FROM pg_stat_activity WHERE wait_event_type = 'Lock' AND datname = current_database()"))
+            for (var i = 0; i < 300 && (long)(await waiting.ExecuteScalarAsync())! == 0; i++) await Task.Delay(20);
+        var stopping = db.Server(0).StopAsync();
+        await Task.Delay(200);
+        Assert.False(saving.IsCompleted);
+        await hold.CommitAsync();
+
+        using var saved = await saving.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(HttpStatusCode.NoContent, saved.StatusCode);
+        await stopping.WaitAsync(TimeSpan.FromSeconds(30));
+        await using var cmd = sql.CreateCommand("SELECT version FROM saves WHERE account_id = @a");
+        cmd.Parameters.AddWithValue("a", player.id);
+        Assert.Equal(2L, await cmd.ExecuteScalarAsync());
+    }
+}
