@@ -34,8 +34,11 @@ public sealed class ServerSettings
     /// <summary>The leaderboards the game has, and the highest score each can hold (the top of the rank table).</summary>
     public Dictionary<string, int> Boards { get; set; } = new() { ["lumenfield-rank"] = DefaultTopRank };
 
-    /// <summary>The last row of the game's rank table: no player level is above it.</summary>
-    public const int DefaultTopRank = 300;
+    /// <summary>
+    /// The highest player level the board takes. A town's quest table has 21 levels and each move to another
+    /// town asks for 20 more, with no last town, so this is a generous ceiling (500 moves), not a level of the game.
+    /// </summary>
+    public const int DefaultTopRank = 10_000;
 
     /// <summary>Connections each copy of the server keeps to the database at most (see the README for N copies).</summary>
     public int MaxPoolSize { get; set; } = 40;
