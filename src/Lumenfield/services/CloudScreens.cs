@@ -111,17 +111,15 @@ public sealed class CloudSaveScreen : Screen
     }
 }
 
-/// <summary>Both saves side by side (date, level, gold) before the cloud one may replace the local one.</summary>
-public sealed class CloudCompareScreen : Screen
+/// <summary>Both saves side by side (date, level, gold) while the player chooses between them.</summary>
+public abstract class SideBySideScreen : Screen
 {
     [Bind] public Text LocalDate = null!, LocalRank = null!, LocalGold = null!;
     [Bind] public Text CloudDate = null!, CloudRank = null!, CloudGold = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    protected static GameManager Gm => GameManager.Instance;
 
-    public void Keep() => Gm.KeepLocalSave();
     public void Take() => Gm.TakeCloudSave();
-    public override void Back() => Keep();
 
     protected override void Update()
     {
@@ -130,7 +128,7 @@ public sealed class CloudCompareScreen : Screen
         Show(offer.Cloud, CloudDate, CloudRank, CloudGold);
     }
 
-    internal static void Show(SaveSummary save, Text date, Text rank, Text gold)
+    private static void Show(SaveSummary save, Text date, Text rank, Text gold)
     {
         date.Content = save.Date.Length > 0 ? save.Date : "-";
         rank.Content = CloudScreens.Level(save.Rank);
@@ -138,27 +136,21 @@ public sealed class CloudCompareScreen : Screen
     }
 }
 
+/// <summary>Before the cloud save may replace the local one: keeping the local one writes nothing.</summary>
+public sealed class CloudCompareScreen : SideBySideScreen
+{
+    public void Keep() => Gm.KeepLocalSave();
+    public override void Back() => Keep();
+}
+
 /// <summary>
 /// A save found the cloud one newer than this device knew: both side by side. Keeping this device's
 /// writes it over the cloud one shown (which stays among the kept versions); the back key writes nothing.
 /// </summary>
-public sealed class CloudConflictScreen : Screen
+public sealed class CloudConflictScreen : SideBySideScreen
 {
-    [Bind] public Text LocalDate = null!, LocalRank = null!, LocalGold = null!;
-    [Bind] public Text CloudDate = null!, CloudRank = null!, CloudGold = null!;
-
-    private static GameManager Gm => GameManager.Instance;
-
     public void Keep() => Gm.KeepLocalSave();
-    public void Take() => Gm.TakeCloudSave();
     public override void Back() => Gm.CloseCloudOffer();
-
-    protected override void Update()
-    {
-        if (Gm.cloudLoadOffer is not { } offer) return;
-        CloudCompareScreen.Show(offer.Local, LocalDate, LocalRank, LocalGold);
-        CloudCompareScreen.Show(offer.Cloud, CloudDate, CloudRank, CloudGold);
-    }
 }
 
 /// <summary>The cloud save's kept versions, newest first; a tap reads one and shows it beside the local save.</summary>

@@ -9,14 +9,7 @@ namespace Lumenfield.Tests.Server;
 /// <summary>Versioned saves, devices and recovery codes, bad input, limits and readiness, against a real database.</summary>
 public class SaveVersionTests(ServerFixture db) : IClassFixture<ServerFixture>
 {
-    private static HttpRequestMessage Save(ServerFixture.Account by, string json, string? version)
-    {
-        var request = new HttpRequestMessage(HttpMethod.Put, "v1/nodes/UserData/" + by.id) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
-        request.Headers.Authorization = by.Header;
-        if (version is null) request.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
-        else request.Headers.TryAddWithoutValidation("If-Match", version);
-        return request;
-    }
+    private static HttpRequestMessage Save(ServerFixture.Account by, string json, string? version) => ServerFixture.Save(by, json, version);
 
     private static HttpRequestMessage Get(string address, ServerFixture.Account by)
     {
@@ -350,14 +343,7 @@ public class GracefulStopTests(ServerFixture db) : IClassFixture<ServerFixture>
     {
         using var http = ServerFixture.Client(await db.StartServer());
         var player = await ServerFixture.NewAccount(http, "Bramble");
-        HttpRequestMessage Save(string json, string? version)
-        {
-            var put = new HttpRequestMessage(HttpMethod.Put, "v1/nodes/UserData/" + player.id) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
-            put.Headers.Authorization = player.Header;
-            if (version is null) put.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
-            else put.Headers.TryAddWithoutValidation("If-Match", version);
-            return put;
-        }
+        HttpRequestMessage Save(string json, string? version) => ServerFixture.Save(player, json, version);
         (await http.SendAsync(Save("{\"playerData\":{\"rank\":5}}", null))).EnsureSuccessStatusCode();
 
         // The save row is held in another transaction, so the next save is in the middle of its work when the stop comes.

@@ -146,10 +146,7 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
                     var started = Stopwatch.GetTimestamp();
                     try
                     {
-                        using var put = new HttpRequestMessage(HttpMethod.Put, "v1/nodes/UserData/" + account.id) { Content = new StringContent(json, Encoding.UTF8, "application/json") };
-                        put.Headers.Authorization = account.Header;
-                        if (seen is null) put.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
-                        else put.Headers.TryAddWithoutValidation("If-Match", seen);
+                        using var put = ServerFixture.Save(account, json, seen);
                         using var saved = await clients[copy].SendAsync(put);
                         mine.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                         if (saved.StatusCode == HttpStatusCode.NoContent)
@@ -210,10 +207,7 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
             {
                 for (var i = 0; i < 60; i++)
                 {
-                    using var put = new HttpRequestMessage(HttpMethod.Put, "v1/nodes/UserData/" + a.id) { Content = new StringContent(envelope(p, wave * 100 + i), Encoding.UTF8, "application/json") };
-                    put.Headers.Authorization = a.Header;
-                    if (seen[p] is null) put.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
-                    else put.Headers.TryAddWithoutValidation("If-Match", seen[p]);
+                    using var put = ServerFixture.Save(a, envelope(p, wave * 100 + i), seen[p]);
                     using var saved = await http.SendAsync(put);
                     Assert.Equal(HttpStatusCode.NoContent, saved.StatusCode);
                     seen[p] = saved.Headers.ETag!.Tag;

@@ -94,6 +94,16 @@ public sealed class ServerFixture : IAsyncLifetime
         public AuthenticationHeaderValue Header => new("Bearer", device.accessToken);
     }
 
+    /// <summary>A save of <paramref name="by"/>'s node over <paramref name="version"/> (an ETag; null: the first save).</summary>
+    public static HttpRequestMessage Save(Account by, string json, string? version)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Put, "v1/nodes/UserData/" + by.id) { Content = new StringContent(json, System.Text.Encoding.UTF8, "application/json") };
+        request.Headers.Authorization = by.Header;
+        if (version is null) request.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
+        else request.Headers.TryAddWithoutValidation("If-Match", version);
+        return request;
+    }
+
     public static async Task<Account> NewAccount(HttpClient http, string name)
     {
         using var response = await http.PostAsJsonAsync("v1/accounts", new { displayName = name });
