@@ -437,7 +437,8 @@ internal sealed class DatabaseReady(NpgsqlDataSource data) : IHealthCheck
         }
         catch (Exception e) when (e is NpgsqlException or TimeoutException or System.Net.Sockets.SocketException)
         {
-            return HealthCheckResult.Unhealthy("the database does not answer: " + e.Message);
+            data.Clear();
+            return HealthCheckResult.Unhealthy("the database does not answer: " + e.Message.Split('\n')[0]);
         }
     }
 }

@@ -30,6 +30,8 @@ public static partial class CloudServer
         catch (Exception e) when (e is NpgsqlException or TimeoutException || e.InnerException is NpgsqlException or TimeoutException)
         {
             Refuse(http, StatusCodes.Status503ServiceUnavailable, log, "database unavailable: " + e.Message.Split('\n')[0]);
+            // After a database restart every idle connection in the pool is dead: drop them all at the first sign.
+            http.RequestServices.GetRequiredService<NpgsqlDataSource>().Clear();
             if (!http.Response.HasStarted) http.Response.Headers.RetryAfter = "5";
         }
         catch (Exception e)

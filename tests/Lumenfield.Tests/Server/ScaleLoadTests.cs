@@ -39,7 +39,9 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
         await ReadTheBoard(first);
         var envelope = LateFarm();
         Say($"a late farm's save: {Encoding.UTF8.GetByteCount(envelope(0, 0)) / 1024.0:F1} KB of JSON");
-        await SaveStorm(sql, [first], envelope, "one copy");
+        await SaveStorm(sql, [first], envelope, "one copy, every database connection cut mid-run", cutDatabase: true);
+        // As a load balancer does after the database came back: each copy takes players again once it is ready.
+        foreach (var address in new[] { first, second }) await Ready(address);
         await SaveStorm(sql, [first, second], envelope, "two copies, the second stopped mid-run", stopSecond: true);
         await AbusiveDay(sql, await db.StartServer(), envelope);
     }
@@ -115,7 +117,7 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
     /// a save cut off by a stopping copy is sent again to another. Afterwards every acknowledged save is
     /// read back from the database exactly as sent.
     /// </summary>
-    private async Task SaveStorm(NpgsqlDataSource sql, string[] addresses, Func<int, int, string> envelope, string what, bool stopSecond = false)
+    private async Task SaveStorm(NpgsqlDataSource sql, string[] addresses, Func<int, int, string> envelope, string what, bool stopSecond = false, bool cutDatabase = false)
     {
         const int players = 200, rounds = 10;
         var clients = addresses.Select(ServerFixture.Client).ToArray();
@@ -134,10 +136,15 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
             var mine = new List<double>();
             for (var round = 0; round < rounds; round++)
             {
-                if (stopSecond && p == 0 && round == rounds / 2)
+                if (p == 0 && round == rounds / 2)
                 {
-                    stopped = true;
-                    stopping = db.Server(1).StopAsync();
+                    if (stopSecond)
+                    {
+                        stopped = true;
+                        stopping = db.Server(1).StopAsync();
+                    }
+                    // What the server sees of a database restart: every connection it holds is cut at once.
+                    if (cutDatabase) stopping = Run(sql, "SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE datname = current_database() AND pid <> pg_backend_pid()");
                 }
                 var json = envelope(p, round);
                 for (var attempt = 0; ; attempt++)
@@ -157,13 +164,25 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
                         }
                         // A save that landed just before its answer was cut off comes back as 412: it is already stored.
                         if (saved.StatusCode == HttpStatusCode.PreconditionFailed && attempt > 0) { seen = saved.Headers.ETag!.Tag; break; }
+                        // A database that went away answers 503 with Retry-After; the game tries again later.
+                        if (saved.StatusCode == HttpStatusCode.ServiceUnavailable && cutDatabase && attempt < 5)
+                        {
+                            Interlocked.Increment(ref retried);
+                            await Task.Delay(100);
+                            continue;
+                        }
                         Interlocked.Increment(ref errors);
                     }
                     catch (HttpRequestException) when (stopSecond && attempt < 5)
                     {
                         Interlocked.Increment(ref retried);
                     }
-                    if (attempt >= 5) break;
+                    if (attempt >= 5)
+                    {
+                        // Given up: never acknowledged, so not lost, but counted as a failure of the run.
+                        Interlocked.Increment(ref errors);
+                        break;
+                    }
                 }
             }
             lock (times) times.AddRange(mine);
@@ -182,7 +201,7 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
             if (!await reader.ReadAsync() || Unpack((byte[])reader[0], reader.GetBoolean(1)) != json) lost++;
         }
         Say($"saves, 200 players x {rounds} at once, {what}: {times.Count} requests in {clock.Elapsed.TotalSeconds:F1} s " +
-            $"({times.Count / clock.Elapsed.TotalSeconds:F0}/s), {Percentiles(times)}, {errors} errors, {retried} resent after a cut-off, " +
+            $"({times.Count / clock.Elapsed.TotalSeconds:F0}/s), {Percentiles(times)}, {errors} errors, {retried} sent again after a cut-off, " +
             $"{acknowledged.Count} acknowledged, {lost} lost; save_versions {before} -> {after}");
         Assert.Equal(0, lost);
         Assert.Equal(0, errors);
@@ -226,6 +245,18 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
         Assert.Equal(100 * 10, kept);
         // The second wave adds no rows, only replaces them: the table does not keep growing.
         Assert.True(bytes[2] < bytes[1] * 1.5, $"save_versions grew from {bytes[1]} to {bytes[2]} bytes over a wave that kept no more rows");
+    }
+
+    private static async Task Ready(string address)
+    {
+        using var http = ServerFixture.Client(address);
+        for (var i = 0; i < 50; i++)
+        {
+            using var ready = await http.GetAsync("readyz");
+            if (ready.StatusCode == HttpStatusCode.OK) return;
+            await Task.Delay(100);
+        }
+        Assert.Fail(address + " did not become ready again");
     }
 
     /// <summary>About 20 KB of a late farm's envelope: long arrays of levels, timers and big amounts, different for each save.</summary>
