@@ -144,6 +144,24 @@ public class GameOverServerTests(ServerFixture db) : IClassFixture<ServerFixture
         }
     }
 
+    [PgFact]
+    public async Task AnExpiredAccessTokenIsRenewedWithTheRefreshTokenAndTheSaveGoesThrough()
+    {
+        var address = await db.StartServer();
+        using var http = ServerFixture.Client(address);
+        var account = await ServerFixture.NewAccount(http, "Bramble");
+        var expired = "lfa." + account.device.deviceId + ".no-longer-good";
+        using var game = new CloudGame(settings: OnServer(address, "Bramble"), prepare: data => new CredentialFile(data, address).Write(
+            new CredentialFile.Saved(address, account.id, "", "Bramble", expired, account.device.refreshToken, account.recoveryCode, codeShown: true)));
+        Assert.Equal(account.id, game.Cloud.localId);
+
+        Assert.Equal(1, game.PressSave());
+        var renewed = new CredentialFile(game.DataPath, address).Read()!;
+        Assert.NotEqual(expired, renewed.access);
+        Assert.NotEqual(account.device.refreshToken, renewed.refresh);
+        Assert.Equal(account.recoveryCode, renewed.recoveryCode);
+    }
+
     [Theory]
     [InlineData("http://lumenfield.example:5080", true)]
     [InlineData("http://192.168.1.20:5080", true)]
