@@ -84,7 +84,7 @@ public static class Program
             }
             catch (Exception e) when (e is NpgsqlException or TimeoutException)
             {
-                if (waited.Elapsed + wait > until) throw new Refusal($"the database did not answer in {until.TotalSeconds:F0} s: {e.Message.Split('\n')[0]}");
+                if (waited.Elapsed + wait > until) throw new Refusal($"the database did not answer in {waited.Elapsed.TotalSeconds:F0} s (Lumenfield:StartupWaitSeconds is {until.TotalSeconds:F0}): {e.Message.Split('\n')[0]}");
                 log.LogWarning("the database does not answer yet ({Why}); trying again in {Wait:F1} s", e.Message.Split('\n')[0], wait.TotalSeconds);
                 await Task.Delay(wait, ct);
             }
