@@ -54,8 +54,7 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
             saved = Keep(made, profile.Name, made?.recoveryCode ?? "");
             await Task.Run(() => _credentials.Write(saved), ct);
         }
-        // An account from before device tokens keeps its account secret, which the server still accepts;
-        // asking for a recovery code gives it one.
+        // An account from before device tokens signs in with its secret; its first request trades it for tokens.
         _account = saved;
         return new CloudAccount(saved.id, saved.name);
     }
@@ -155,6 +154,7 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
     /// <summary>Sends a signed-in request; when the access token has expired it is renewed once and the request sent again.</summary>
     private async Task<HttpResponseMessage> Send(HttpMethod method, string address, Action<HttpRequestMessage>? fill, CancellationToken ct)
     {
+        if (_account is { refresh.Length: 0, secret.Length: > 0 } old) await TradeOldSecret(old, ct);
         var used = _account;
         var response = await SendOnce(method, address, fill, used, ct);
         if (response.StatusCode != HttpStatusCode.Unauthorized || used is not { refresh.Length: > 0 }) return response;
@@ -186,6 +186,32 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
             if (d is not { accessToken.Length: > 0, refreshToken.Length: > 0 }) return;
             _account = used with { access = d.accessToken, refresh = d.refreshToken };
             await Task.Run(() => _credentials.Write(_account), ct);
+        }
+        finally
+        {
+            _renewing.Release();
+        }
+    }
+
+    /// <summary>
+    /// Trades an account-wide secret from before device tokens for this device's own tokens, and forgets the
+    /// secret. When the server cannot be reached the secret goes on working and the trade is tried again later.
+    /// </summary>
+    private async Task TradeOldSecret(CredentialFile.Saved old, CancellationToken ct)
+    {
+        await _renewing.WaitAsync(ct);
+        try
+        {
+            if (!ReferenceEquals(_account, old)) return;
+            using var response = await _http.PostAsJsonAsync("v1/sessions", new { accountId = old.id, old.secret, deviceName = DeviceName() }, ct);
+            if (!response.IsSuccessStatusCode) return;
+            var traded = Keep(await response.Content.ReadFromJsonAsync<SignedIn>(ct), old.name, old.recoveryCode);
+            _account = traded with { name = old.name, codeShown = old.codeShown };
+            await Task.Run(() => _credentials.Write(_account), ct);
+        }
+        catch (HttpRequestException)
+        {
+            // Not reachable now: the request that follows says so in its own way.
         }
         finally
         {

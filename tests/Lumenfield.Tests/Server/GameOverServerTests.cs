@@ -162,6 +162,27 @@ public class GameOverServerTests(ServerFixture db) : IClassFixture<ServerFixture
         Assert.Equal(account.recoveryCode, renewed.recoveryCode);
     }
 
+    /// <summary>A device of an account from before device tokens trades its secret at its first request and keeps only tokens.</summary>
+    [PgFact]
+    public async Task AnOldAccountsSecretIsTradedForDeviceTokens()
+    {
+        var address = await db.StartServer();
+        const string id = "fedcba9876543210fedcba9876543210", secret = "an-old-secret";
+        await using (var sql = Npgsql.NpgsqlDataSource.Create(db.Connection))
+        await using (var cmd = sql.CreateCommand("INSERT INTO accounts (id, secret_hash, display_name, handle) VALUES (@id, @h, 'Bramble', 'oldhandle0000001')"))
+        {
+            cmd.Parameters.AddWithValue("id", id);
+            cmd.Parameters.AddWithValue("h", Lumenfield.Server.Credential.Hash(secret));
+            await cmd.ExecuteNonQueryAsync();
+        }
+        using var game = new CloudGame(settings: OnServer(address, "Bramble"), prepare: data =>
+            new CredentialFile(data, address).Write(new CredentialFile.Saved(address, id, secret, "Bramble")));
+        Assert.Equal(id, game.Cloud.localId);
+        Assert.Equal(1, game.PressSave());
+        var kept = new CredentialFile(game.DataPath, address).Read()!;
+        Assert.Equal(("", true), (kept.secret, kept.refresh.StartsWith("lfr.", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("http://lumenfield.example:5080", true)]
     [InlineData("http://192.168.1.20:5080", true)]
