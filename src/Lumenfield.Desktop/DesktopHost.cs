@@ -182,16 +182,29 @@ public sealed class DesktopHost : IDisposable
 
     private double? _firstDrawn;
     private bool _startUpNoted;
+    private DateTime? _launchedAt;
 
     /// <summary>One line in the log: how long after launch the first frame and the farm were on screen.</summary>
     private void NoteStartUp()
     {
         if (_startUpNoted) return;
-        var now = Program.SinceStart.Elapsed.TotalSeconds;
+        var now = SinceLaunch();
         _firstDrawn ??= now;
         if (Host.Scenes.ActiveScene?.Name != LumenfieldGame.MainSceneName && !_options.Demo && _options.ArtSheet is null) return;
         _startUpNoted = true;
-        Host.Log.Info(FormattableString.Invariant($"first frame drawn {_firstDrawn:F2} s after start, the farm at {now:F2} s"));
+        Host.Log.Info(FormattableString.Invariant($"first frame drawn {_firstDrawn:F2} s after launch, the farm at {now:F2} s"));
+    }
+
+    /// <summary>
+    /// Seconds since the system started the process, so the runtime's own start-up before Main counts
+    /// too; the start time is read once, at the first frame drawn.
+    /// </summary>
+    private double SinceLaunch()
+    {
+        _launchedAt ??= System.Diagnostics.Process.GetCurrentProcess().StartTime;
+#pragma warning disable RS0030 // the system's clock on purpose: the process's start time is on it, not on the game's
+        return Math.Max(0, (DateTime.Now - _launchedAt.Value).TotalSeconds);
+#pragma warning restore RS0030
     }
 
     /// <summary>The game's own draw interval (sleep mode), unless --draw-interval fixes one for measuring.</summary>

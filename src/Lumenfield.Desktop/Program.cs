@@ -32,9 +32,6 @@ public static class Program
 
     private static readonly string[] Languages = { "KO", "EN", "ES", "CH" };
 
-    /// <summary>Time since Main began, for the start-up line in the log.</summary>
-    public static readonly System.Diagnostics.Stopwatch SinceStart = System.Diagnostics.Stopwatch.StartNew();
-
     public static int Main(string[] args)
     {
         var dataDir = new Option<string?>("--data-dir")
