@@ -41,7 +41,6 @@ mkdir -p "$out"
 out=$(cd "$out" && pwd)
 work=$(mktemp -d "${TMPDIR:-/tmp}/lumenfield-release.XXXXXX")
 trap 'rm -rf "$work"' EXIT
-icons="$repo/src/Lumenfield.Desktop/assets/icons"
 
 # The .NET runtime's own licence and notices come from the runtime pack the build used.
 packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
@@ -76,22 +75,20 @@ for rid in "${rids[@]}"; do
     linux-*)
       publish "$rid" "$stage"
       mv "$stage/Lumenfield.Desktop" "$stage/lumenfield"
-      mkdir -p "$stage/icons"
-      for px in 64 128 256; do cp "$icons/lumenfield-$px.png" "$stage/icons/"; done
       cp "$here/lumenfield.desktop" "$stage/"
       install -m 755 "$here/install.sh" "$stage/install.sh"
       ;;
     win-*)
       publish "$rid" "$stage"
       mv "$stage/Lumenfield.Desktop.exe" "$stage/Lumenfield.exe"
-      cp "$icons/lumenfield.ico" "$stage/Lumenfield.ico"
+      cp "$here/lumenfield.ico" "$stage/Lumenfield.ico"
       ;;
     osx-*)
       app="$stage/Lumenfield.app/Contents"
       publish "$rid" "$app/MacOS"
       mv "$app/MacOS/Lumenfield.Desktop" "$app/MacOS/Lumenfield"
       mkdir -p "$app/Resources"
-      cp "$icons/lumenfield.icns" "$app/Resources/Lumenfield.icns"
+      cp "$here/lumenfield.icns" "$app/Resources/Lumenfield.icns"
       sed "s/@VERSION@/$version/g" "$here/Info.plist" >"$app/Info.plist"
       ;;
   esac

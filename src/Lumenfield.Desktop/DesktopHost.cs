@@ -122,6 +122,7 @@ public sealed class DesktopHost : IDisposable
             using var desktop = new DesktopHost(options, dataPath, log, window);
             if (options.Demo) DemoScene.Start(desktop.Host);
             else if (options.ArtSheet is { } prefixes) ArtSheetScene.Start(desktop.Host, prefixes);
+            else if (options.Icon) IconScene.Start(desktop.Host);
             else LumenfieldGame.Start(desktop.Host, new GameOptions { SkipStart = options.SkipStart });
             desktop.Run();
             return 0;
@@ -190,7 +191,7 @@ public sealed class DesktopHost : IDisposable
         if (_startUpNoted) return;
         var now = SinceLaunch();
         _firstDrawn ??= now;
-        if (Host.Scenes.ActiveScene?.Name != LumenfieldGame.MainSceneName && !_options.Demo && _options.ArtSheet is null) return;
+        if (Host.Scenes.ActiveScene?.Name != LumenfieldGame.MainSceneName && !_options.Demo && _options.ArtSheet is null && !_options.Icon) return;
         _startUpNoted = true;
         Host.Log.Info(FormattableString.Invariant($"first frame drawn {_firstDrawn:F2} s after launch, the farm at {now:F2} s"));
     }

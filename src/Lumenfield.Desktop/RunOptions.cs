@@ -18,6 +18,8 @@ public sealed record RunOptions
     /// <summary>Art name prefixes for the contact sheet (--art-sheet), or null for the game.</summary>
     public string? ArtSheet { get; init; }
     public bool Blank { get; init; }
+    /// <summary>Show the game's icon instead of the game (--icon).</summary>
+    public bool Icon { get; init; }
     /// <summary>Compare each frame drawn in part with the same frame drawn whole (--check-redraw).</summary>
     public bool CheckRedraw { get; init; }
     public (int Width, int Height)? Size { get; init; }

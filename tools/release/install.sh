@@ -23,15 +23,15 @@ apps="$data/applications"
 theme="$data/icons/hicolor"
 saves="$data/lumenfield"
 
-# A folder we write into must be a real folder, not a link that could lead the copy somewhere else.
-real_dir() {
-  if [ -L "$1" ]; then die "$1 is a symbolic link; not writing through it"; fi
-  mkdir -p -- "$1"
-}
+# Under sudo the files would land in a home as root's, or in root's home instead of the player's.
+if [ "$(id -u)" = 0 ] && [ -n "${SUDO_USER:-}" ]; then die "run it as the user who plays, without sudo"; fi
 
 refresh_menus() {
   command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$apps" 2>/dev/null || true
-  command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$theme" 2>/dev/null || true
+  # Only a cache that is already there needs refreshing; without one the icons are found by looking.
+  if [ -f "$theme/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
+    gtk-update-icon-cache -q -t "$theme" 2>/dev/null || true
+  fi
 }
 
 remove_program() {
@@ -57,8 +57,7 @@ fi
 
 # The new copy is made beside the old one and swapped in at the end, so a failed copy leaves the
 # installed game as it was.
-real_dir "$HOME/.local"
-real_dir "$HOME/.local/lib"
+mkdir -p -- "$HOME/.local/lib"
 new=$(mktemp -d "$HOME/.local/lib/.lumenfield-new.XXXXXX")
 trap 'rm -rf -- "$new"' EXIT
 cp -R -- "$src/." "$new/"
@@ -69,13 +68,13 @@ mv -- "$new" "$lib"
 trap - EXIT
 
 for px in 64 128 256; do
-  real_dir "$theme/${px}x${px}/apps"
-  cp -- "$lib/icons/lumenfield-$px.png" "$theme/${px}x${px}/apps/lumenfield.png"
+  mkdir -p -- "$theme/${px}x${px}/apps"
+  cp -- "$lib/assets/icons/lumenfield-$px.png" "$theme/${px}x${px}/apps/lumenfield.png"
 done
 
 # Exec is quoted as the desktop entry specification asks, whatever characters the home folder holds.
 exec_path=$(printf '%s' "$lib/lumenfield" | sed -e 's/[\\"`$]/\\&/g' -e 's/%/%%/g')
-real_dir "$apps"
+mkdir -p -- "$apps"
 entry=$(mktemp "$apps/.lumenfield.desktop.XXXXXX")
 sed "s|^Exec=.*|Exec=\"$(printf '%s' "$exec_path" | sed 's/[|&\\]/\\&/g')\"|" "$lib/lumenfield.desktop" >"$entry"
 chmod 644 "$entry"
