@@ -91,6 +91,9 @@ public static class DesktopProgram
             _err = err;
         }
 
+        /// <summary>The system's id of the running copy.</summary>
+        public int Id => _process.Id;
+
         public bool HasExited => _process.HasExited;
 
         /// <summary>Stops the copy with SIGTERM and returns its exit code and log.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Lumenfield.Desktop;
 using Lumenfield.Engine.Platform;
@@ -62,4 +63,54 @@ public sealed class ReleaseTests
         foreach (var key in new[] { "rank", "gold", "rebirths" })
             Assert.True(expected[key] == summary[key], $"{version}: {key} {summary[key]}, the save holds {expected[key]}");
     }
+
+    [XpropWindowFact]
+    public void TheWindowHasTheGamesNameTheDesktopEntrysClassAndTheIcon()
+    {
+        using var data = new TempFolder();
+        using var game = DesktopProgram.Start(new[] { "--frames", "3000", "--data-dir", data.Path });
+        // Other tests' windows may be open on the same screen: ours is the one of our process.
+        string? window = null;
+        for (var waited = Stopwatch.StartNew(); window is null && waited.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited; Thread.Sleep(200))
+        {
+            window = Regex.Matches(Tool("xwininfo", "-root", "-tree"), @"^\s*(0x[0-9a-f]+) ""Lumenfield""", RegexOptions.Multiline)
+                .Select(m => m.Groups[1].Value)
+                .FirstOrDefault(id => Tool("xprop", "-id", id, "_NET_WM_PID").Contains($"= {game.Id}"));
+        }
+        Assert.True(window is not null, "no window named Lumenfield of the game's process appeared");
+
+        var names = Tool("xprop", "-id", window, "WM_NAME", "WM_CLASS");
+        Assert.Contains("WM_NAME(STRING) = \"Lumenfield\"", names);
+        // The menu entry finds its running window by this class.
+        var entry = File.ReadAllText(Path.Combine(DesktopProgram.RepoRoot, "tools", "release", "lumenfield.desktop"));
+        var wmClass = Regex.Match(entry, "^StartupWMClass=(.+)$", RegexOptions.Multiline).Groups[1].Value.Trim();
+        Assert.Contains($"WM_CLASS(STRING) = \"{wmClass}\", \"{wmClass}\"", names);
+        // xprop reads only the start of a long property unless told how much.
+        var icon = Tool("xprop", "-len", "1000000", "-id", window, "_NET_WM_ICON");
+        foreach (var px in WindowIcon.Sizes) Assert.Contains($"Icon ({px} x {px})", icon);
+    }
+
+    private static string Tool(string name, params string[] args)
+    {
+        var start = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(30))) p.Kill();
+        return output.Result;
+    }
+}
+
+/// <summary>A window test that reads the window's properties with xprop and xwininfo (Debian's x11-utils, which .ci/run installs).</summary>
+public sealed class XpropWindowFactAttribute : FactAttribute
+{
+    public XpropWindowFactAttribute()
+    {
+        if (!DesktopProgram.HasDisplay) Skip = "needs a display: run under xvfb-run (as .ci/run does)";
+        else if (!new[] { "xprop", "xwininfo" }.All(OnPath)) Skip = "needs xprop and xwininfo (apt-get install x11-utils)";
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, tool)));
 }
