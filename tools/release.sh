@@ -36,6 +36,10 @@ if [[ " ${rids[*]} " == *" win-"* || " ${rids[*]} " == *" osx-"* ]]; then
   command -v zip >/dev/null || die "needs zip for the Windows and macOS archives (apt-get install zip)"
 fi
 
+if command -v git >/dev/null && [ -n "$(git -C "$repo" status --porcelain --untracked-files=no 2>/dev/null)" ]; then
+  echo "release.sh: warning: the work tree has uncommitted changes; these archives are not what the commit holds" >&2
+fi
+
 out=${LUMENFIELD_RELEASE_OUT:-$repo/release}
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
@@ -110,3 +114,4 @@ for rid in "${rids[@]}"; do
   rm -rf "$work/$rid" "$work/build-$rid"
   echo "release.sh: $archive ($(du -h "$archive" | cut -f1))"
 done
+echo "release.sh: to tell players of an older version, publish it: dotnet run --project src/Lumenfield.Server -c Release -- set-version $version"
