@@ -28,16 +28,16 @@ public static class IconScene
     {
         var root = scene.CreateObject("Canvas");
         root.AddComponent<Canvas>();
-        Rect(scene, root, "Sky", 0, 0, Side, Side).AddComponent<Image>().Color = Theme.Sky;
-        Rect(scene, root, "Meadow", 0, Side * 0.78f, Side, Side * 0.22f).AddComponent<Image>().Color = Theme.Leaf;
+        UiKit.Node(root, "Sky", 0, 0, Side, Side).AddComponent<Image>().Color = Theme.Sky;
+        UiKit.Node(root, "Meadow", 0, Side * 0.78f, Side, Side * 0.22f).AddComponent<Image>().Color = Theme.Leaf;
         var art = ArtRegistry.Current;
         // The hive stands on the meadow's edge, as on the farm; the bee flies by at its upper right.
-        Fit(scene, root, "Hive", art.Get("hive"), Side * 0.46f, Side * 0.86f, Side * 0.80f, pivotBottom: true);
-        Fit(scene, root, "Bee", art.Get("bee"), Side * 0.80f, Side * 0.20f, Side * 0.34f, pivotBottom: false);
+        Fit(root, "Hive", art.Get("hive"), Side * 0.46f, Side * 0.86f, Side * 0.80f, pivotBottom: true);
+        Fit(root, "Bee", art.Get("bee"), Side * 0.80f, Side * 0.20f, Side * 0.34f, pivotBottom: false);
     }
 
     /// <summary>Places <paramref name="picture"/> at its own proportions inside a square of <paramref name="box"/> points.</summary>
-    private static void Fit(Scene scene, SceneObject parent, string name, Picture? picture, float centreX, float y, float box, bool pivotBottom)
+    private static void Fit(SceneObject parent, string name, Picture? picture, float centreX, float y, float box, bool pivotBottom)
     {
         // The art table can rename or drop a picture; the icon is then drawn without it (the registry logs it).
         if (picture is null) return;
@@ -45,13 +45,6 @@ public static class IconScene
         var scale = box / Math.Max(bounds.Width, bounds.Height);
         var (w, h) = (bounds.Width * scale, bounds.Height * scale);
         var top = pivotBottom ? y - h : y - h / 2f;
-        Rect(scene, parent, name, centreX - w / 2f, top, w, h).AddComponent<Image>().Picture = picture;
-    }
-
-    private static SceneObject Rect(Scene scene, SceneObject parent, string name, float x, float y, float w, float h)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.AddComponent<RectTransform>().Set(x, y, w, h);
-        return obj;
+        UiKit.Node(parent, name, centreX - w / 2f, top, w, h).AddComponent<Image>().Picture = picture;
     }
 }
