@@ -72,6 +72,9 @@ public sealed class DesktopHost : IDisposable
     {
         var log = new ConsoleLog();
         var dataPath = DataFolder.Resolve(AppName, options.DataDir, Environment.GetEnvironmentVariable);
+        // The synthesiser renders every sound (a fifth of a second of all the cores) while the window
+        // opens and the start screen is built; the sound manager then finds the clips ready.
+        if (options.PlaysGame) _ = Task.Run(PrepareSounds);
         // The display is probed first, so a refusal about the folder can also be shown in a window.
         DisplayProbe? probe = null;
         var noDisplay = "";
@@ -113,6 +116,16 @@ public sealed class DesktopHost : IDisposable
             if (probe is not null) NoticeWindow.Show(row, detail, options, dataPath, probe, log);
             return exit;
         }
+    }
+
+    private static void PrepareSounds()
+    {
+        // A table that cannot be read here is read and reported again by the sound manager.
+        try
+        {
+            if (FolderTextAssets.BesideProgram().Load(Lumenfield.Commerce.SoundBank.TableName) is { } text) Lumenfield.Commerce.SoundBank.Prepare(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static int RunGame(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window)
@@ -191,7 +204,7 @@ public sealed class DesktopHost : IDisposable
         if (_startUpNoted) return;
         var now = SinceLaunch();
         _firstDrawn ??= now;
-        if (Host.Scenes.ActiveScene?.Name != LumenfieldGame.MainSceneName && !_options.Demo && _options.ArtSheet is null && !_options.Icon) return;
+        if (Host.Scenes.ActiveScene?.Name != LumenfieldGame.MainSceneName && _options.PlaysGame) return;
         _startUpNoted = true;
         Host.Log.Info(FormattableString.Invariant($"first frame drawn {_firstDrawn:F2} s after launch, the farm at {now:F2} s"));
     }

@@ -23,4 +23,7 @@ public sealed record RunOptions
     /// <summary>Compare each frame drawn in part with the same frame drawn whole (--check-redraw).</summary>
     public bool CheckRedraw { get; init; }
     public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Whether the run plays the game, not one of the pictures for looking or measuring (--demo, --art-sheet, --icon, --blank).</summary>
+    public bool PlaysGame => !Demo && ArtSheet is null && !Icon && !Blank;
 }
