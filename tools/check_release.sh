@@ -40,9 +40,10 @@ game="$work/empty/lumenfield-$version-linux-x64/lumenfield"
 
 # As root the .NET install is hidden as well as the environment cleared.
 hidden=""
-if [ "$(id -u)" = 0 ] && command -v unshare >/dev/null; then
+# (A container may forbid new mount namespaces even to root: then the environment is only cleared, and said so.)
+if [ "$(id -u)" = 0 ] && command -v unshare >/dev/null && unshare --mount --propagation private true 2>/dev/null; then
   for dir in "$(dirname "$(readlink -f "$(command -v dotnet)")")" ${DOTNET_ROOT:+"$DOTNET_ROOT"}; do
-    [ -d "$dir" ] && hidden="${hidden:+$hidden }$dir"
+    if [ -d "$dir" ]; then hidden="${hidden:+$hidden }$dir"; fi
   done
 fi
 clean=("$0" --clean "$work/home" - "$hidden" "$game")
@@ -64,5 +65,5 @@ fi
 grep -q 'stopped after 60 frames' "$work/window.log" || { cat "$work/window.log" >&2; die "the window run did not play 60 frames"; }
 [ -s "$work/window.png" ] || die "the window run wrote no screenshot"
 
-if [ -n "$hidden" ]; then how="with .NET hidden ($hidden) and a clean environment"; else how="with a clean environment (.NET not hidden: that needs root)"; fi
+if [ -n "$hidden" ]; then how="with .NET hidden ($hidden) and a clean environment"; else how="with a clean environment (.NET not hidden: that needs root and a new mount namespace)"; fi
 say "lumenfield-$version-linux-x64.tar.gz is $(du -k "$archive" | cut -f1) KiB ($(du -sk "$work/empty" | cut -f1) KiB unpacked); from an empty folder $how it played 300 frames headless and 60 in a window ($((SECONDS - started)) s)"
