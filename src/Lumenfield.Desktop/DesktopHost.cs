@@ -72,6 +72,9 @@ public sealed class DesktopHost : IDisposable
     {
         var log = new ConsoleLog();
         var dataPath = DataFolder.Resolve(AppName, options.DataDir, Environment.GetEnvironmentVariable);
+        // The synthesiser renders every sound (a fifth of a second of all the cores) while the window
+        // opens and the start screen is built; the sound manager then finds the clips ready.
+        if (options.PlaysGame) _ = Task.Run(PrepareSounds);
         // The display is probed first, so a refusal about the folder can also be shown in a window.
         DisplayProbe? probe = null;
         var noDisplay = "";
@@ -115,6 +118,16 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private static void PrepareSounds()
+    {
+        // A table that cannot be read here is read and reported again by the sound manager.
+        try
+        {
+            if (FolderTextAssets.BesideProgram().Load(Lumenfield.Commerce.SoundBank.TableName) is { } text) Lumenfield.Commerce.SoundBank.Prepare(text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     private static int RunGame(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window)
     {
         try
@@ -122,6 +135,7 @@ public sealed class DesktopHost : IDisposable
             using var desktop = new DesktopHost(options, dataPath, log, window);
             if (options.Demo) DemoScene.Start(desktop.Host);
             else if (options.ArtSheet is { } prefixes) ArtSheetScene.Start(desktop.Host, prefixes);
+            else if (options.Icon) IconScene.Start(desktop.Host);
             else LumenfieldGame.Start(desktop.Host, new GameOptions { SkipStart = options.SkipStart });
             desktop.Run();
             return 0;
@@ -182,16 +196,29 @@ public sealed class DesktopHost : IDisposable
 
     private double? _firstDrawn;
     private bool _startUpNoted;
+    private DateTime? _launchedAt;
 
     /// <summary>One line in the log: how long after launch the first frame and the farm were on screen.</summary>
     private void NoteStartUp()
     {
         if (_startUpNoted) return;
-        var now = Program.SinceStart.Elapsed.TotalSeconds;
+        var now = SinceLaunch();
         _firstDrawn ??= now;
-        if (Host.Scenes.ActiveScene?.Name != LumenfieldGame.MainSceneName && !_options.Demo && _options.ArtSheet is null) return;
+        if (Host.Scenes.ActiveScene?.Name != LumenfieldGame.MainSceneName && _options.PlaysGame) return;
         _startUpNoted = true;
-        Host.Log.Info(FormattableString.Invariant($"first frame drawn {_firstDrawn:F2} s after start, the farm at {now:F2} s"));
+        Host.Log.Info(FormattableString.Invariant($"first frame drawn {_firstDrawn:F2} s after launch, the farm at {now:F2} s"));
+    }
+
+    /// <summary>
+    /// Seconds since the system started the process, so the runtime's own start-up before Main counts
+    /// too; the start time is read once, at the first frame drawn.
+    /// </summary>
+    private double SinceLaunch()
+    {
+        _launchedAt ??= System.Diagnostics.Process.GetCurrentProcess().StartTime;
+#pragma warning disable RS0030 // the system's clock on purpose: the process's start time is on it, not on the game's
+        return Math.Max(0, (DateTime.Now - _launchedAt.Value).TotalSeconds);
+#pragma warning restore RS0030
     }
 
     /// <summary>The game's own draw interval (sleep mode), unless --draw-interval fixes one for measuring.</summary>

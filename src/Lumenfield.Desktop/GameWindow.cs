@@ -48,6 +48,7 @@ public sealed class GameWindow : IDisposable
             problem = "the window could not be opened (no usable OpenGL display)";
             return null;
         }
+        WindowIcon.Apply(log);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(StartWidth / 3, StartHeight / 3);

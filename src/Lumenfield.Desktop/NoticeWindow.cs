@@ -32,6 +32,7 @@ public static class NoticeWindow
         Raylib.InitWindow(Width, Height, GameWindow.Title);
         probe.Dispose();
         if (!Raylib.IsWindowReady()) return;
+        WindowIcon.Apply(log);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(DesktopHost.FastFrameRate);
         var font = GameFont.ForTexts(new[] { message, detail, close }, log);

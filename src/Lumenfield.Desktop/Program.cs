@@ -32,9 +32,6 @@ public static class Program
 
     private static readonly string[] Languages = { "KO", "EN", "ES", "CH" };
 
-    /// <summary>Time since Main began, for the start-up line in the log.</summary>
-    public static readonly System.Diagnostics.Stopwatch SinceStart = System.Diagnostics.Stopwatch.StartNew();
-
     public static int Main(string[] args)
     {
         var dataDir = new Option<string?>("--data-dir")
@@ -56,13 +53,14 @@ public static class Program
         var blank = new Option<bool>("--blank") { Description = "Open an empty window with the game's flags and pace, and nothing else (for measuring)" };
         var checkRedraw = new Option<bool>("--check-redraw") { Description = "Draw each frame drawn only where it changed a second time whole, and log where the two differ (for testing)" };
         var artSheet = new Option<string?>("--art-sheet") { Description = "Show the art table's pictures whose names start with one of these prefixes (comma separated), at card size with their names, instead of the game", HelpName = "PREFIXES" };
+        var icon = new Option<bool>("--icon") { Description = "Show the game's icon, drawn from its art, in the top square of the window instead of the game (for tools/icon/make_icons.sh)" };
         var size = new Option<string?>("--size") { Description = "Open the window at this size in pixels (default 450x950)", HelpName = "WxH" };
         var export = new Option<string?>("--export") { Description = "Write the data folder's save as one text to FILE, then quit", HelpName = "FILE" };
         var import = new Option<string?>("--import") { Description = "Replace the data folder's save with the text in FILE (the old one is kept aside), then quit", HelpName = "FILE" };
 
         var root = new RootCommand("Lumenfield, an idle bee farm")
         {
-            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank, checkRedraw, export, import, artSheet,
+            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank, checkRedraw, export, import, artSheet, icon,
         };
         root.SetAction(result =>
         {
@@ -91,6 +89,7 @@ public static class Program
                 DrawInterval = checkedValues.DrawInterval,
                 Demo = result.GetValue(demo),
                 ArtSheet = result.GetValue(artSheet),
+                Icon = result.GetValue(icon),
                 Blank = result.GetValue(blank),
                 CheckRedraw = result.GetValue(checkRedraw),
                 Size = checkedValues.Size,

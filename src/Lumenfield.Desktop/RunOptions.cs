@@ -18,7 +18,12 @@ public sealed record RunOptions
     /// <summary>Art name prefixes for the contact sheet (--art-sheet), or null for the game.</summary>
     public string? ArtSheet { get; init; }
     public bool Blank { get; init; }
+    /// <summary>Show the game's icon instead of the game (--icon).</summary>
+    public bool Icon { get; init; }
     /// <summary>Compare each frame drawn in part with the same frame drawn whole (--check-redraw).</summary>
     public bool CheckRedraw { get; init; }
     public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Whether the run plays the game, not one of the pictures for looking or measuring (--demo, --art-sheet, --icon, --blank).</summary>
+    public bool PlaysGame => !Demo && ArtSheet is null && !Icon && !Blank;
 }

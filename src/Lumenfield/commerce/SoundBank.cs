@@ -41,7 +41,20 @@ public sealed class SoundBank
     {
         var text = host.Texts.Load(TableName);
         if (text is null) host.Log.Warn($"{TableName} table is missing; the game runs without sound");
-        text ??= "";
+        var bank = Cached(text ?? "");
+        foreach (var p in bank.Problems) host.Log.Warn(p);
+        return bank;
+    }
+
+    /// <summary>
+    /// Renders the clips of a "Sounds" table's <paramref name="text"/> ahead of the first <see cref="Load"/>
+    /// of the same text, so a start-up can open its window and build its first screen meanwhile. A Load
+    /// that comes while this renders waits for it instead of rendering again; its problems are logged then.
+    /// </summary>
+    public static void Prepare(string text) => Cached(text);
+
+    private static SoundBank Cached(string text)
+    {
         lock (CacheLock)
         {
             if (_cached is null || _cachedText != text)
@@ -49,7 +62,6 @@ public sealed class SoundBank
                 _cached = Parse(text);
                 _cachedText = text;
             }
-            foreach (var p in _cached.Problems) host.Log.Warn(p);
             return _cached;
         }
     }

@@ -10,6 +10,17 @@ public static class DesktopProgram
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>The repository's root: the folder above the tests' build output that holds Lumenfield.sln.</summary>
+    public static string RepoRoot
+    {
+        get
+        {
+            var root = new DirectoryInfo(AppContext.BaseDirectory);
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Lumenfield.sln"))) root = root.Parent;
+            return root?.FullName ?? throw new InvalidOperationException("cannot find Lumenfield.sln above " + AppContext.BaseDirectory);
+        }
+    }
+
     /// <summary>The program's dll in its own build output, built with the same configuration as these tests.</summary>
     public static string DllPath
     {
@@ -17,10 +28,7 @@ public static class DesktopProgram
         {
             var here = new DirectoryInfo(AppContext.BaseDirectory);
             var configuration = here.Parent!.Name; // bin/<configuration>/net10.0
-            var root = here;
-            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Lumenfield.sln"))) root = root.Parent;
-            if (root is null) throw new InvalidOperationException("cannot find Lumenfield.sln above " + AppContext.BaseDirectory);
-            var dll = Path.Combine(root.FullName, "src", "Lumenfield.Desktop", "bin", configuration, here.Name, "Lumenfield.Desktop.dll");
+            var dll = Path.Combine(RepoRoot, "src", "Lumenfield.Desktop", "bin", configuration, here.Name, "Lumenfield.Desktop.dll");
             if (!File.Exists(dll)) throw new InvalidOperationException("the desktop program is not built: " + dll);
             return dll;
         }
@@ -82,6 +90,9 @@ public static class DesktopProgram
             _process = process;
             _err = err;
         }
+
+        /// <summary>The system's id of the running copy.</summary>
+        public int Id => _process.Id;
 
         public bool HasExited => _process.HasExited;
 
