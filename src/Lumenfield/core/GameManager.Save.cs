@@ -29,6 +29,9 @@ public sealed partial class GameManager
     public bool SavesFailing;
 
     private SaveStore? _saves;
+    // Set once an import or a cloud load has replaced the save on disk: nothing of this session is saved
+    // over it, and the game restarts from it at the end of the frame.
+    private bool _saveReplaced;
     private readonly LoadBounds _bounds = new();
     // Seconds of play since the last checkpoint; the first save of a session is one.
     private float _sinceCheckpoint = CheckpointSeconds;
@@ -72,6 +75,7 @@ public sealed partial class GameManager
 
     private void SaveAll(bool checkpoint)
     {
+        if (_saveReplaced) return;
         SavePlayerDataToJson();
         SaveGachaDataToJson();
         SaveSellerDataToJson();
@@ -100,15 +104,24 @@ public sealed partial class GameManager
         _history?.Save();
     }
 
-    /// <summary>
-    /// After a cloud load or an import has written new records: the frame's own records are put down and
-    /// the game restarts, reading the record files, so they are written now, not at the next checkpoint.
-    /// </summary>
+    /// <summary>After a cloud load or an import has replaced the save: the game lets go of it and restarts from it.</summary>
     private void RestartFromWrittenSave()
     {
         if (questBanner is not null) questBanner.init = false;
-        SaveCheckpointAndClose();
+        CloseSaves();
         RestartFromSave();
+    }
+
+    /// <summary>
+    /// Replaces the whole save with <paramref name="files"/> in one step, after this frame is saved and the
+    /// save files are let go; false when the switch failed and the save of this session stands.
+    /// </summary>
+    private bool ReplaceSave(IReadOnlyList<(string File, byte[] Bytes)> files)
+    {
+        CloseSaves();
+        if (!Services.SaveExchange.Replace(Host.DataPath, files, Log, out _)) return false;
+        _saveReplaced = true;
+        return true;
     }
 
     public void SavePlayerDataToJson()

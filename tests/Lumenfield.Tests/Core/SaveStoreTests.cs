@@ -146,11 +146,12 @@ public class SaveStoreTests
         Assert.Contains(again.Host.MemoryLog.Lines, l => l.Contains(Player) && l.Contains("missing"));
     }
 
-    // The state of an older version holds its frame unpacked; a packed frame that does not unpack is not trusted.
+    // The state of an older version holds its frame unpacked; a packed frame that does not unpack is not
+    // trusted, and the frame before it (the one it was written over the checkpoint after) is read instead.
     [Theory]
-    [InlineData("unpacked, as older versions wrote it", 42)]
-    [InlineData("packed, but not a whole stream", 99)]
-    public void TheSavedStateIsReadInEitherLayoutAndABadPackedFrameGivesWayToTheFiles(string layout, int coin)
+    [InlineData("unpacked, as older versions wrote it", false)]
+    [InlineData("packed, but not a whole stream", true)]
+    public void TheSavedStateIsReadInEitherLayoutAndABadPackedFrameGivesWayToTheFrameBefore(string layout, bool bad)
     {
         using var folder = new SaveFolder();
         SaveThreeVersions(folder);
@@ -161,8 +162,8 @@ public class SaveStoreTests
         using (var state = TwoSlotFile.ForWriting(path, sequence)) state.Write(rewritten);
 
         using var game = folder.Start();
-        Assert.Equal(new BigInteger(coin), game.Gm.coin);
-        Assert.Equal(coin == 99, game.Host.MemoryLog.Lines.Any(l => l.Contains("does not unpack")));
+        Assert.Equal(new BigInteger(42), game.Gm.coin);
+        Assert.Equal(bad, game.Host.MemoryLog.Lines.Any(l => l.Contains("does not unpack")));
     }
 
     [Fact]

@@ -209,9 +209,9 @@ public class SaveExchangeTests
         Assert.Equal(2, game.Gm.StudyStsS[0]);
         Assert.Equal(new BigInteger(4242), game.Gm.honey[2]);
 
-        // The farm it replaced was brought up to its last frame and kept whole.
+        // The farm it replaced was brought up to its last frame and kept whole, its saved state too.
         var backup = Assert.Single(Directory.GetDirectories(Path.Combine(game.DataPath, ExchangeValues.BackupFolder)));
-        Assert.Equal(RecordFiles.Order(), Directory.GetFiles(backup).Select(Path.GetFileName).Order());
+        Assert.Equal(RecordFiles.Append(SaveStore.StateFile).Order(), Directory.GetFiles(backup).Select(Path.GetFileName).Order());
         Assert.True(SaveCodec.TryDecode<PlayerData>(File.ReadAllBytes(Path.Combine(backup, GameManager.PlayerDataFile)), out var kept, out _));
         Assert.Equal("55", kept.coin);
     }
