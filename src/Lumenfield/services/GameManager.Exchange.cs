@@ -118,16 +118,10 @@ public sealed partial class GameManager
             exchangeStatus = Format(UiText.ExchangeNoFile, ExchangeValues.ExportFolder);
             return;
         }
-        string text;
-        try
-        {
-            if (new FileInfo(path).Length > ExchangeValues.MaxTextChars * 4L) text = new string(' ', ExchangeValues.MaxTextChars + 1);
-            else text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (SaveExchange.ReadTextFile(path, ExchangeValues.MaxTextChars, out var problem) is not { } text)
         {
             exchangeStatus = LocalManager.Ui(UiText.ImportUnreadable);
-            Log.Warn($"save import: cannot read {path}: {e.Message}");
+            Log.Warn($"save import: {path} {problem}");
             return;
         }
         OfferImport(text, Path.GetFileName(path));

@@ -16,6 +16,41 @@ public static class SaveExchange
         "lumenfield-" + at.ToString("yyyy-MM-dd-HHmm", CultureInfo.InvariantCulture) + "-rank" + rank.ToString(CultureInfo.InvariantCulture) + ".txt";
 
     /// <summary>
+    /// The text of a save text file: only a regular file (a link to one too) is read, and never more than
+    /// a text of <paramref name="maxChars"/> characters can take, so a device or a pipe given by mistake
+    /// is refused at once instead of read without end or waited on. Null, and why, when refused.
+    /// </summary>
+    public static string? ReadTextFile(string path, int maxChars, out string problem)
+    {
+        if (FileKind.Of(path, followLink: true) is var kind and not FileKind.Kind.Regular)
+        {
+            problem = kind == FileKind.Kind.Missing ? "does not exist" : "is not a regular file";
+            return null;
+        }
+        var cap = maxChars * 4L;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (stream.Length > cap)
+            {
+                problem = "is too large to be a save text";
+                return null;
+            }
+            // The length read at the start is all that is read, should the file grow meanwhile.
+            var buffer = new byte[stream.Length];
+            var total = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+            problem = "";
+            using var reader = new StreamReader(new MemoryStream(buffer, 0, total), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = "could not be read: " + e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
     /// The save text of the folder's records, as the game would load them (the newer of each file and the
     /// saved state). Null with the reason when the folder holds no save.
     /// </summary>

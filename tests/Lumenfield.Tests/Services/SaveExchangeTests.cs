@@ -14,7 +14,7 @@ public class SaveExchangeTests
 {
     private static readonly string[] RecordFiles = SaveText.Records.Select(r => r.File).ToArray();
 
-    private static void Tap(CloudGame game, SceneObject piece)
+    internal static void Tap(CloudGame game, SceneObject piece)
     {
         Assert.True(piece.ActiveInHierarchy, $"{piece.Name} is not shown");
         var at = game.Host.Screen.FromCanvas(piece.RequireComponent<RectTransform>().CanvasBox.Center);
@@ -34,12 +34,15 @@ public class SaveExchangeTests
         return null;
     }
 
-    /// <summary>Opens the settings with the back key, then the transfer screen with its button.</summary>
-    private static void OpenTransfer(CloudGame game)
+    /// <summary>Opens the settings with the back key (which first closes whatever the farm shows), then the transfer screen with its button.</summary>
+    internal static void OpenTransfer(CloudGame game)
     {
-        game.Host.Script.PressKey(Lumenfield.Engine.Input.Key.Escape);
-        game.Host.Step(2);
-        game.Host.StepSeconds(0.5);
+        for (var i = 0; i < 5 && game.Gm.SettingPopup is not { ActiveSelf: true }; i++)
+        {
+            game.Host.Script.PressKey(Lumenfield.Engine.Input.Key.Escape);
+            game.Host.Step(2);
+            game.Host.StepSeconds(0.5);
+        }
         Tap(game, Find(game.Gm.SettingPopup, "TransferButton"));
         Assert.True(game.Gm.SaveExchangePopup!.ActiveSelf);
     }
