@@ -32,7 +32,8 @@ public sealed partial class GameManager
     // Set once an import or a cloud load has replaced the save on disk: nothing of this session is saved
     // over it, and the game restarts from it at the end of the frame.
     private bool _saveReplaced;
-    private readonly LoadBounds _bounds = new();
+    private LoadBounds? _loadBounds;
+    private LoadBounds SaveBounds => _loadBounds ??= new LoadBounds(SaveLimits.Load(Host.Texts, Log).MaxCount);
     // Seconds of play since the last checkpoint; the first save of a session is one.
     private float _sinceCheckpoint = CheckpointSeconds;
 
@@ -316,7 +317,7 @@ public sealed partial class GameManager
     {
         if (Saves.Load<PlayerData>(PlayerDataFile) is not { } d) return;
         playerData = d;
-        var b = _bounds;
+        var b = SaveBounds;
         coin = b.AtLeastZero(nameof(coin), SaveCheck.Read(d.coin));
         gold = b.AtLeastZero(nameof(gold), d.gold);
         upgradeCoin = b.AtLeastZero(nameof(upgradeCoin), d.upgradeCoin);
@@ -434,7 +435,7 @@ public sealed partial class GameManager
     {
         if (Saves.Load<SellerData>(SellerDataFile) is not { } d) return;
         sellerData = d;
-        var b = _bounds;
+        var b = SaveBounds;
         resetCoolTime = b.Finite(nameof(resetCoolTime), d.resetCoolTime, 0f);
         freeResetCnt = b.AtLeastZero(nameof(freeResetCnt), d.freeResetCnt);
         adsResetCnt = b.AtLeastZero(nameof(adsResetCnt), d.adsResetCnt);
@@ -454,10 +455,10 @@ public sealed partial class GameManager
         var (timers, timers2) = (makingTime, makingTime2);
         makingTime = Fit(d.makingTime, makingTime);
         makingTime2 = Fit(d.makingTime2, makingTime2);
-        _bounds.Finite(nameof(makingTime), makingTime, timers);
-        _bounds.Finite(nameof(makingTime2), makingTime2, timers2);
+        SaveBounds.Finite(nameof(makingTime), makingTime, timers);
+        SaveBounds.Finite(nameof(makingTime2), makingTime2, timers2);
         eventGift = d.eventGift;
-        _bounds.Report(Log, MakeDataFile);
+        SaveBounds.Report(Log, MakeDataFile);
     }
 
     private void LoadMakeData2ToJson()
@@ -472,7 +473,7 @@ public sealed partial class GameManager
     {
         if (Saves.Load<ConAttendData>(ConAttendDataFile) is not { } d) return;
         conAttendData = d;
-        var b = _bounds;
+        var b = SaveBounds;
         conAttendSts = b.Within(nameof(conAttendSts), d.conAttendSts, 0, 3);
         conAttendCnt = b.Within(nameof(conAttendCnt), d.conAttendCnt, 0, AttendDays - 1);
         conAttendDay = d.conAttendDay ?? "";
@@ -486,23 +487,23 @@ public sealed partial class GameManager
     {
         if (Saves.Load<PassData>(PassDataFile) is not { } d) return;
         passData = d;
-        curMakePassNum = _bounds.AtLeastZero(nameof(curMakePassNum), d.curMakePassNum);
+        curMakePassNum = SaveBounds.AtLeastZero(nameof(curMakePassNum), d.curMakePassNum);
         normalMakePassSts = Fit(d.normalMakePassSts, normalMakePassSts);
         primiumMakePassSts = Fit(d.primiumMakePassSts, primiumMakePassSts);
         makePassCntLimit = Fit(d.makePassCntLimit, makePassCntLimit);
         makePassCnt = Fit(d.makePassCnt, makePassCnt);
-        _bounds.AtLeastZero(nameof(makePassCnt), makePassCnt);
-        _bounds.Report(Log, PassDataFile);
+        SaveBounds.AtLeastZero(nameof(makePassCnt), makePassCnt);
+        SaveBounds.Report(Log, PassDataFile);
     }
 
     private void LoadDeliDataToJson()
     {
         if (Saves.Load<DeliData>(DeliDataFile) is not { } d) return;
         deliData = d;
-        deliTodayCnt = _bounds.AtLeastZero(nameof(deliTodayCnt), d.deliTodayCnt);
-        deliResetTime = _bounds.Finite(nameof(deliResetTime), d.deliResetTime, 0f);
+        deliTodayCnt = SaveBounds.AtLeastZero(nameof(deliTodayCnt), d.deliTodayCnt);
+        deliResetTime = SaveBounds.Finite(nameof(deliResetTime), d.deliResetTime, 0f);
         deliDessertNum = Fit(d.deliDessertNum, deliDessertNum);
-        _bounds.Report(Log, DeliDataFile);
+        SaveBounds.Report(Log, DeliDataFile);
     }
 
     private void LoadCheapPackData2ToJson()
@@ -516,7 +517,7 @@ public sealed partial class GameManager
     {
         if (Saves.Load<QuestData>(QuestDataFile) is not { } d) return;
         questData = d;
-        var b = _bounds;
+        var b = SaveBounds;
         deliSts = Fit(d.deliSts, deliSts);
         var deliTimers = deliCoolTime;
         deliCoolTime = Fit(d.deliCoolTime, deliCoolTime);

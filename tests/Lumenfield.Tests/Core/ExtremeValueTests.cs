@@ -14,9 +14,11 @@ namespace Lumenfield.Tests.Core;
 public class ExtremeValueTests
 {
     /// <summary>The extremes, each given to every numeric member at once, in the member's own type where it fits.</summary>
-    public static readonly double[] Extremes = [-1, 0, int.MaxValue, long.MaxValue, 1e308, double.NaN];
+    private static double[] Extremes() =>
+        [-1, 0, SaveLimits.Load(Lumenfield.Engine.Platform.FolderTextAssets.BesideProgram(), new Lumenfield.Engine.Platform.MemoryLog()).MaxCount, int.MaxValue, long.MaxValue, 1e308, double.NaN];
 
-    private const int FramesPerExtreme = 1000;
+    private const int FramesPerExtreme = 6000;
+    private const string Merchant = "the merchant restocked for diamonds";
 
     private static object? Extreme(Type type, double v, object? was)
     {
@@ -53,7 +55,7 @@ public class ExtremeValueTests
         var codec = new SaveCodec();
         var errors = new List<string>();
         var random = new Random(28);
-        foreach (var v in Extremes)
+        foreach (var v in Extremes())
         {
             using var folder = new SaveFolder();
             foreach (var kind in SaveText.Records)
@@ -63,20 +65,45 @@ public class ExtremeValueTests
                 SetEverything(record!, v);
                 File.WriteAllBytes(folder.File(kind.File), kind.Encode(codec, record!));
             }
-            using var host = new HeadlessHost(new HeadlessOptions { DataPath = folder.Path, Start = SaveFolder.Day, RethrowComponentErrors = false });
-            LumenfieldGame.Register(host);
-            host.Scenes.LoadScene(LumenfieldGame.MainSceneName);
+            using var game = new GameStart(new HeadlessOptions { DataPath = folder.Path, Start = SaveFolder.Day, RethrowComponentErrors = false });
+            var host = game.Host;
             var size = host.Screen;
             for (var frame = 0; frame < FramesPerExtreme; frame++)
             {
-                if (frame % 3 == 0) host.Script.Click(random.Next(size.Width), random.Next(size.Height));
-                if (frame % 97 == 0) host.Script.PressKey(Lumenfield.Engine.Input.Key.Escape);
+                if (frame % 2 == 0) host.Script.Click(random.Next(size.Width), random.Next(size.Height));
                 host.Step();
             }
-            Console.Error.WriteLine($"DBG {v}: scene {host.Scenes.ActiveScene?.Name} tut {(GameManager.HasInstance ? GameManager.Instance.TutorialSts : null)} coin {(GameManager.HasInstance ? GameManager.Instance.coin : 0)} rank {(GameManager.HasInstance ? GameManager.Instance.rank : 0)} lines {host.MemoryLog.Lines.Count}\n  " + string.Join("\n  ", host.MemoryLog.Lines.Take(12)));
             host.Quit();
             errors.AddRange(host.MemoryLog.Lines.Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).Distinct().Take(5).Select(l => $"{v}: {l}"));
         }
         Assert.True(errors.Count == 0, $"{errors.Count} kinds of error line:\n" + string.Join("\n", errors));
+    }
+
+    // The merchant's diamond restock at a count play cannot reach: the count comes back inside the table's
+    // largest on load, so the restock adds to it and the screen keeps showing its price.
+    [Fact]
+    public void TheMerchantRestocksForDiamondsAtTheLargestCountWithoutAnError()
+    {
+        using var folder = new SaveFolder();
+        folder.SaveFarm(gm =>
+        {
+            gm.StudyStsS[0] = 2;
+            gm.honeyBucketSts[0] = true;
+            gm.gold = 1_000_000;
+            gm.diaResetCnt = int.MaxValue;
+            // Met before, and no timed restock due: nothing refills the counts.
+            gm.firstReset = true;
+            gm.resetCoolTime = Lumenfield.Commerce.SellerManager.RestockSeconds;
+        });
+        using var game = new GameStart(new HeadlessOptions { DataPath = folder.Path, Start = SaveFolder.Day, RethrowComponentErrors = false });
+        var (gm, host) = (game.Gm, game.Host);
+        game.Tap(gm.SellerButtonObj!);
+        var screen = gm.SellerPopup!.GetComponent<Lumenfield.Commerce.SellerPopup>()!;
+        game.Tap(screen.DiaResetButton.GameObject);
+        game.Tap(screen.DiaResetButton.GameObject);
+        host.Step(30);
+        Assert.DoesNotContain(host.MemoryLog.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal));
+        Assert.InRange(gm.diaResetCnt, 1, SaveLimits.Load(host.Texts, host.Log).MaxCount + 2);
+        Assert.True(gm.gold < 1_000_000, Merchant);
     }
 }
