@@ -52,6 +52,13 @@ public sealed partial class GameManager
         else CloseSaves();
     }
 
+    // The host goes away without a quit (a test's end, a kill): the save files are let go, nothing is written.
+    protected override void OnHostClosed()
+    {
+        _saves?.Dispose();
+        _saves = null;
+    }
+
     /// <summary>The end of every frame once the tutorial is over: every record into the saved state, and a checkpoint when one is due.</summary>
     internal void SaveFrame()
     {
