@@ -100,7 +100,7 @@ public sealed class DesktopHost : IDisposable
                 probe.Dispose();
                 if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
             }
-            return RunGame(options, dataPath, log, window);
+            return RunGame(options, dataPath, log, window, folderLock);
         }
         finally
         {
@@ -115,11 +115,12 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static int RunGame(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window)
+    private static int RunGame(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window, FolderLock folderLock)
     {
         try
         {
             using var desktop = new DesktopHost(options, dataPath, log, window);
+            desktop.Host.DataLock = folderLock;
             if (options.Demo) DemoScene.Start(desktop.Host);
             else if (options.ArtSheet is { } prefixes) ArtSheetScene.Start(desktop.Host, prefixes);
             else LumenfieldGame.Start(desktop.Host, new GameOptions { SkipStart = options.SkipStart });

@@ -28,6 +28,10 @@ public sealed partial class GameManager
     /// <summary>True while the farm's progress cannot be stored (a full disk, say); the farm shows a notice.</summary>
     public bool SavesFailing;
 
+    /// <summary>Set when another copy of the game took the data folder: this one saves nothing more, and says so.</summary>
+    public bool FolderTaken => _folderTaken;
+    private bool _folderTaken;
+
     private SaveStore? _saves;
     // Set once an import or a cloud load has replaced the save on disk: nothing of this session is saved
     // over it, and the game restarts from it at the end of the frame.
@@ -51,6 +55,30 @@ public sealed partial class GameManager
         if (TutorialSts) SaveCheckpointAndClose();
         else CloseSaves();
     }
+
+    /// <summary>
+    /// At each checkpoint: the data folder's lock must still be this game's. A lock file deleted from under
+    /// it is taken again; when another copy took the folder meanwhile, this one stops saving for good (never
+    /// writing over that copy's saves) and the farm says so.
+    /// </summary>
+    private bool FolderStillOurs()
+    {
+        if (Host.DataLock is not { } held) return true;
+        if (held.StillHeld(out var heldByOther, out var retaken))
+        {
+            if (retaken) Log.Warn($"the data folder's lock file {FolderLockName} was removed while the game ran; it is taken again");
+            return true;
+        }
+        _folderTaken = true;
+        SavesFailing = true;
+        Log.Error(heldByOther
+            ? $"the data folder's lock file {FolderLockName} was removed and another copy of the game took the folder; this copy stops saving"
+            : $"the data folder's lock file {FolderLockName} was removed and cannot be taken again; this copy stops saving");
+        CloseSaves();
+        return false;
+    }
+
+    private const string FolderLockName = Engine.Platform.FolderLock.FileName;
 
     // The host goes away without a quit (a test's end, a kill): the save files are let go, nothing is written.
     protected override void OnHostClosed()
@@ -83,7 +111,8 @@ public sealed partial class GameManager
 
     private void SaveAll(bool checkpoint)
     {
-        if (_saveReplaced) return;
+        if (_saveReplaced || _folderTaken) return;
+        if (checkpoint && !FolderStillOurs()) return;
         SavePlayerDataToJson();
         SaveGachaDataToJson();
         SaveSellerDataToJson();

@@ -330,4 +330,6 @@ public enum UiText
     WebPageAddress = 283,
     /// <summary>The farm's diamond gift button, short enough for its card.</summary>
     DiamondGiftsShort = 284,
+    /// <summary>The farm's band when another copy of the game took the data folder and this one stopped saving.</summary>
+    SavesStoppedFolderTaken = 285,
 }
