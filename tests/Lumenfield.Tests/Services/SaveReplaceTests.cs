@@ -34,6 +34,23 @@ public class SaveReplaceTests
         return (texts[0], texts[1]);
     }
 
+    /// <summary>
+    /// The farm stamped <paramref name="exported"/> written out as a save text, then stamped
+    /// <paramref name="playedOn"/> and played a few frames: those are in the saved state only, not yet in
+    /// the record files. The path of the text.
+    /// </summary>
+    private static string ExportThenPlayOn(CloudGame game, int exported, int playedOn)
+    {
+        SaveKillTests.IdleStampSlots(game.Gm);
+        SaveKillTests.Stamp(game.Gm, exported);
+        game.Host.Step();
+        var text = Path.Combine(game.Root, $"farm{exported}.txt");
+        File.WriteAllText(text, game.Gm.ExportSaveText());
+        SaveKillTests.Stamp(game.Gm, playedOn);
+        game.Host.Step(5);
+        return text;
+    }
+
     private static int? LoadedFarm(string folder) => SaveKillTests.WholeFrame(SaveKillTests.ReadStamps(folder, new MemoryLog()));
 
     /// <summary>Imports the text into the settings' transfer screen by paste, taps import, and steps into the restarted farm.</summary>
@@ -55,13 +72,7 @@ public class SaveReplaceTests
     public void AnExportTakenBackAfterPlayingOnLoadsAsItWasExported(string entry)
     {
         using var game = new CloudGame();
-        SaveKillTests.IdleStampSlots(game.Gm);
-        SaveKillTests.Stamp(game.Gm, FarmA);
-        game.Host.Step();
-        var text = Path.Combine(game.Root, "export.txt");
-        File.WriteAllText(text, game.Gm.ExportSaveText());
-        SaveKillTests.Stamp(game.Gm, FarmB);
-        game.Host.Step(5);
+        var text = ExportThenPlayOn(game, FarmA, FarmB);
         if (entry == "the command line")
         {
             // Closed the hard way (no last checkpoint), so the saved state holds the later frames.
@@ -119,13 +130,7 @@ public class SaveReplaceTests
     public void RestoreOnTheCommandLinePutsBackTheReplacedFarmAtItsLastFrame()
     {
         using var game = new CloudGame();
-        SaveKillTests.IdleStampSlots(game.Gm);
-        SaveKillTests.Stamp(game.Gm, FarmB);
-        game.Host.Step();
-        var text = Path.Combine(game.Root, "b.txt");
-        File.WriteAllText(text, game.Gm.ExportSaveText());
-        SaveKillTests.Stamp(game.Gm, FarmA);
-        game.Host.Step(3); // farm A's last frames are in the saved state only
+        var text = ExportThenPlayOn(game, FarmB, FarmA);
 
         var import = DesktopProgram.Run(["--data-dir", game.DataPath, "--import", text]);
         Assert.True(import.ExitCode == 0, import.Err);
