@@ -99,7 +99,9 @@ public static class Program
             };
             var code = DesktopHost.Launch(options);
             if (code == 0 && Lumenfield.Core.GameManager.HasInstance && Lumenfield.Core.GameManager.Instance.SavesFailing)
-                return Fail("quit with progress that could not be saved (is the disk full?); the farm will start from the last saved frame", ExitUnsaved);
+                return Fail(Lumenfield.Core.GameManager.Instance.FolderTaken
+                    ? "quit without saving: another copy of the game took the data folder while this one ran"
+                    : "quit with progress that could not be saved (is the disk full?); the farm will start from the last saved frame", ExitUnsaved);
             return code;
         });
         var parsed = root.Parse(args);
