@@ -12,8 +12,16 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+usage() { sed -n '2,/^set -euo/p' "$0" | sed '$d; s/^# \{0,1\}//'; }
+case "${1:-}" in
+  -h|--help) usage; exit 0 ;;
+esac
 seconds=${1:-8}
 rounds=${2:-2}
+if ! [[ "$seconds" =~ ^[0-9]+$ && "$rounds" =~ ^[0-9]+$ ]] || [ "$seconds" -eq 0 ] || [ "$rounds" -eq 0 ]; then
+  echo "tools/measure_cpu.sh: seconds and rounds are whole numbers above 0 (see --help)" >&2
+  exit 2
+fi
 warmup=10
 fps=30
 dotnet build src/Lumenfield.Desktop -c Release -v q -nologo >/dev/null

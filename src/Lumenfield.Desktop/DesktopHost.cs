@@ -103,7 +103,7 @@ public sealed class DesktopHost : IDisposable
                 probe.Dispose();
                 if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
             }
-            return RunGame(options, dataPath, log, window);
+            return RunGame(options, dataPath, log, window, folderLock);
         }
         finally
         {
@@ -128,11 +128,12 @@ public sealed class DesktopHost : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static int RunGame(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window)
+    private static int RunGame(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window, FolderLock folderLock)
     {
         try
         {
             using var desktop = new DesktopHost(options, dataPath, log, window);
+            desktop.Host.DataLock = folderLock;
             if (options.Demo) DemoScene.Start(desktop.Host);
             else if (options.ArtSheet is { } prefixes) ArtSheetScene.Start(desktop.Host, prefixes);
             else if (options.Icon) IconScene.Start(desktop.Host);

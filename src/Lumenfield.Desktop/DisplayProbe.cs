@@ -30,18 +30,20 @@ public sealed unsafe class DisplayProbe : IDisposable
                 : "the window needs X11 and DISPLAY is unset (on Wayland, enable XWayland), or use --headless";
             return null;
         }
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
-        {
-            reason = "the system library libGL.so.1 is missing (install Mesa, e.g. apt-get install libgl1-mesa-dri libglx-mesa0), or use --headless";
-            return null;
-        }
-        NativeLibrary.Free(gl);
+        // The display first: without one, a missing libGL is not what the player needs to hear about.
         if (!probe.Connect())
         {
             probe.Dispose();
             reason = $"cannot reach the display {display} (is the X server running?); or use --headless";
             return null;
         }
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        {
+            probe.Dispose();
+            reason = "the system library libGL.so.1 is missing (install it and Mesa, e.g. apt-get install libgl1 libgl1-mesa-dri libglx-mesa0), or use --headless";
+            return null;
+        }
+        NativeLibrary.Free(gl);
         return probe;
     }
 

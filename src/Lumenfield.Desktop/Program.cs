@@ -57,19 +57,21 @@ public static class Program
         var size = new Option<string?>("--size") { Description = "Open the window at this size in pixels (default 450x950)", HelpName = "WxH" };
         var export = new Option<string?>("--export") { Description = "Write the data folder's save as one text to FILE, then quit", HelpName = "FILE" };
         var import = new Option<string?>("--import") { Description = "Replace the data folder's save with the text in FILE (the old one is kept aside), then quit", HelpName = "FILE" };
+        var restore = new Option<string?>("--restore") { Description = "Put back the save kept in the copy COPY of importBackup or cloudBackup (a name or a path; the current one is kept aside), then quit", HelpName = "COPY" };
 
         var root = new RootCommand("Lumenfield, an idle bee farm")
         {
-            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank, checkRedraw, export, import, artSheet, icon,
+            dataDir, lang, frames, screenshot, headless, skipStart, clock, fast, script, seed, drawInterval, size, demo, blank, checkRedraw, export, import, restore, artSheet, icon,
         };
         root.SetAction(result =>
         {
             if (result.GetValue(dataDir) is { } d && string.IsNullOrWhiteSpace(d))
                 return Fail("--data-dir is empty; give a folder, or leave the option out to use the usual one", ExitBadOption);
-            if (result.GetValue(export) is not null && result.GetValue(import) is not null)
-                return Fail("--export and --import cannot be given together", ExitBadOption);
+            if (new[] { result.GetValue(export), result.GetValue(import), result.GetValue(restore) }.Count(v => v is not null) > 1)
+                return Fail("--export, --import and --restore cannot be given together", ExitBadOption);
             if (result.GetValue(export) is { } toFile) return SaveExchangeCommand.Export(result.GetValue(dataDir), toFile);
             if (result.GetValue(import) is { } fromFile) return SaveExchangeCommand.Import(result.GetValue(dataDir), fromFile);
+            if (result.GetValue(restore) is { } copy) return SaveExchangeCommand.Restore(result.GetValue(dataDir), copy);
             var given = new GivenOptions(result.GetValue(dataDir), result.GetValue(lang), result.GetValue(clock), result.GetValue(script),
                 result.GetValue(frames), result.GetValue(seed), result.GetValue(drawInterval), result.GetValue(headless),
                 result.GetValue(screenshot), result.GetValue(size));
@@ -96,7 +98,9 @@ public static class Program
             };
             var code = DesktopHost.Launch(options);
             if (code == 0 && Lumenfield.Core.GameManager.HasInstance && Lumenfield.Core.GameManager.Instance.SavesFailing)
-                return Fail("quit with progress that could not be saved (is the disk full?); the farm will start from the last saved frame", ExitUnsaved);
+                return Fail(Lumenfield.Core.GameManager.Instance.FolderTaken
+                    ? "quit without saving: another copy of the game took the data folder while this one ran"
+                    : "quit with progress that could not be saved (is the disk full?); the farm will start from the last saved frame", ExitUnsaved);
             return code;
         });
         var parsed = root.Parse(args);

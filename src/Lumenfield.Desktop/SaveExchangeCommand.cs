@@ -18,6 +18,9 @@ public static class SaveExchangeCommand
         {
             if (SaveExchange.ExportFolder(dataPath, new Engine.Timing.SystemClock().Now, log, out var problem) is not { } text)
                 return Program.Fail(problem, Program.ExitBadOption);
+            // A new name or a regular file only: a link would be replaced by a file, a device written into.
+            if (FileKind.Of(file, followLink: false) is not (FileKind.Kind.Missing or FileKind.Kind.Regular))
+                return Program.Fail($"cannot write {file}: it is not a regular file; give a new name or a file", Program.ExitBadOption);
             try { AtomicFile.Write(Path.GetFullPath(file), System.Text.Encoding.UTF8.GetBytes(text)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -32,17 +35,8 @@ public static class SaveExchangeCommand
     {
         var log = new ConsoleLog();
         var values = ExchangeValues.Load(FolderTextAssets.BesideProgram(), log);
-        string content;
-        try
-        {
-            if (new FileInfo(file).Length > values.MaxTextChars * 4L)
-                return Program.Fail($"{file} is too large to be a save text", Program.ExitBadOption);
-            content = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Program.Fail($"cannot read {file}: {e.Message}", Program.ExitBadOption);
-        }
+        if (SaveExchange.ReadTextFile(file, values.MaxTextChars, out var unread) is not { } content)
+            return Program.Fail($"cannot import {file}: it {unread}; the save is unchanged", Program.ExitBadOption);
         if (SaveText.TryRead(content, values.MaxTextChars, out _, out var why) is not { } text)
             return Program.Fail($"{file} was not imported: it {why}; the save is unchanged", Program.ExitBadOption);
         return WithFolder(dataDir, log, dataPath =>
@@ -51,6 +45,20 @@ public static class SaveExchangeCommand
                 return Program.Fail(problem, Program.ExitBadOption);
             var upgraded = text.Version < SaveText.CurrentVersion ? $" (upgraded from format {text.Version})" : "";
             Console.WriteLine($"imported {file}{upgraded} into {dataPath}: saved {text.Date}, rank {text.Rank}, gold {text.Gold.ToString(CultureInfo.InvariantCulture)}, rebirths {text.Rebirths}");
+            if (backup is not null) Console.WriteLine($"the save it replaced is kept in {backup}");
+            return 0;
+        });
+    }
+
+    public static int Restore(string? dataDir, string copy)
+    {
+        var log = new ConsoleLog();
+        var values = ExchangeValues.Load(FolderTextAssets.BesideProgram(), log);
+        return WithFolder(dataDir, log, dataPath =>
+        {
+            if (!SaveExchange.RestoreFolder(dataPath, copy, new Engine.Timing.SystemClock().Now, values.KeepBackups, log, out var backup, out var problem))
+                return Program.Fail(problem, Program.ExitBadOption);
+            Console.WriteLine($"put back the save kept in {copy} into {dataPath}");
             if (backup is not null) Console.WriteLine($"the save it replaced is kept in {backup}");
             return 0;
         });

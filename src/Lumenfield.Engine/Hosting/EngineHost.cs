@@ -198,6 +198,19 @@ public class EngineHost
     }
 
     /// <summary>The shown, started-or-not components of a type, in creation order.</summary>
+    /// <summary>The lock that keeps other copies of the game off the data folder, when the platform took one.</summary>
+    public FolderLock? DataLock { get; set; }
+
+    /// <summary>
+    /// The end of this host, quit or not: every component lets go of what it holds open, so no file stays
+    /// open (and no disk stays busy) after it. Nothing is saved: a host closed without a quit is a kill.
+    /// </summary>
+    public void Close()
+    {
+        foreach (var c in _components.ToArray())
+            if (c.Awoken && !c.IsDestroyed) Guard(c, c.OnHostClosed);
+    }
+
     public LiveComponents<T> LiveComponents<T>() where T : Component => new(_components);
 
     internal void RegisterComponent(Component c)

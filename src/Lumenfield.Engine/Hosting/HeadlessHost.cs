@@ -86,6 +86,7 @@ public sealed class HeadlessHost : EngineHost, IDisposable
 
     public void Dispose()
     {
+        Close();
         if (_ownedFolder is null) return;
         try { Directory.Delete(_ownedFolder, recursive: true); }
         catch (IOException) { }

@@ -9,7 +9,7 @@ public sealed class FolderLock : IDisposable
 {
     public const string FileName = "lumenfield.lock";
 
-    private readonly FileStream _handle;
+    private FileStream _handle;
 
     private FolderLock(FileStream handle, string path)
     {
@@ -50,6 +50,23 @@ public sealed class FolderLock : IDisposable
         const int sharingViolation = unchecked((int)0x80070020), lockViolation = unchecked((int)0x80070021);
         // On Unix the failed flock comes back as EWOULDBLOCK (11 on Linux, 35 on macOS) in the low bits.
         return e.HResult is sharingViolation or lockViolation || (!OperatingSystem.IsWindows() && (e.HResult & 0xFFFF) is 11 or 35);
+    }
+
+    /// <summary>
+    /// Whether the lock still holds the folder: the lock file at its path is the very file held open. A
+    /// lock file deleted (or replaced) from under a running game no longer keeps a second copy out; it is
+    /// then taken again when no other copy has it. False with <paramref name="heldByOther"/> when one does.
+    /// </summary>
+    public bool StillHeld(out bool heldByOther, out bool retaken)
+    {
+        heldByOther = retaken = false;
+        if (FileKind.SameFile(_handle.SafeFileHandle, Path)) return true;
+        var again = TryTake(System.IO.Path.GetDirectoryName(Path)!, out heldByOther, out _);
+        if (again is null) return false;
+        _handle.Dispose();
+        _handle = again._handle;
+        retaken = true;
+        return true;
     }
 
     public void Dispose() => _handle.Dispose();

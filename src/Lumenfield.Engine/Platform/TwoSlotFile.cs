@@ -38,39 +38,63 @@ public sealed class TwoSlotFile : IDisposable
     /// </summary>
     public static byte[]? ReadNewest(string path, out ulong sequence, out string? problem)
     {
-        sequence = 0;
+        var slots = ReadSlots(path, out problem);
+        sequence = slots.Count > 0 ? slots[0].Sequence : 0;
+        return slots.Count > 0 ? slots[0].Payload : null;
+    }
+
+    /// <summary>One whole slot read back: its payload and sequence number.</summary>
+    public sealed record Slot(byte[] Payload, ulong Sequence);
+
+    /// <summary>
+    /// Every slot at <paramref name="path"/> whose check holds, newest first; empty when there is no
+    /// file or none holds. A file of an unexpected length (cut short, or grown by something else) still
+    /// gives every slot that checks out at a page boundary. <paramref name="problem"/> says why a file
+    /// that exists gave nothing.
+    /// </summary>
+    public static List<Slot> ReadSlots(string path, out string? problem) => ReadSlots(path, out problem, out _);
+
+    private static List<Slot> ReadSlots(string path, out string? problem, out long slotSize)
+    {
         problem = null;
+        slotSize = 0;
+        var slots = new List<Slot>(2);
         byte[] all;
         try { all = File.ReadAllBytes(path); }
-        catch (FileNotFoundException) { return null; }
-        catch (DirectoryNotFoundException) { return null; }
+        catch (FileNotFoundException) { return slots; }
+        catch (DirectoryNotFoundException) { return slots; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = "could not be read: " + e.Message;
-            return null;
+            return slots;
         }
-        if (all.Length == 0 || all.Length % (2 * PageSize) != 0)
+        var whole = all.Length > 0 && all.Length % (2 * PageSize) == 0;
+        if (whole)
         {
-            problem = $"has a length of {all.Length} bytes, not two whole slots";
-            return null;
+            var half = all.Length / 2;
+            Add(slots, all.AsSpan(0, half));
+            Add(slots, all.AsSpan(half, half));
+            if (slots.Count > 0) slotSize = half;
         }
-        var slot = all.Length / 2;
-        var a = TryRead(all.AsSpan(0, slot), out var seqA);
-        var b = TryRead(all.AsSpan(slot, slot), out var seqB);
-        if (a is null && b is null)
+        else
         {
-            problem = "holds no whole slot";
-            return null;
+            // Slots start on page boundaries; a slot's own length and check say where it ends.
+            for (var at = 0; at + HeaderSize <= all.Length; at += PageSize) Add(slots, all.AsSpan(at));
         }
-        var newest = b is null || (a is not null && seqA > seqB) ? a! : b;
-        sequence = ReferenceEquals(newest, a) ? seqA : seqB;
-        return newest;
+        if (slots.Count == 0) problem = whole ? "holds no whole slot" : $"has a length of {all.Length} bytes, not two whole slots, and no slot in it checks out";
+        slots.Sort((a, b) => b.Sequence.CompareTo(a.Sequence));
+        return slots;
+    }
+
+    private static void Add(List<Slot> slots, ReadOnlySpan<byte> slot)
+    {
+        if (TryRead(slot, out var seq) is { } payload) slots.Add(new Slot(payload, seq));
     }
 
     private static byte[]? TryRead(ReadOnlySpan<byte> slot, out ulong sequence)
     {
         sequence = 0;
-        if (BinaryPrimitives.ReadUInt32LittleEndian(slot) != Magic) return null;
+        if (slot.Length < HeaderSize || BinaryPrimitives.ReadUInt32LittleEndian(slot) != Magic) return null;
         var length = BinaryPrimitives.ReadUInt32LittleEndian(slot[4..]);
         if (length > slot.Length - HeaderSize) return null;
         var seq = BinaryPrimitives.ReadUInt64LittleEndian(slot[8..]);
@@ -89,8 +113,22 @@ public sealed class TwoSlotFile : IDisposable
         return crc.GetCurrentHashAsUInt32();
     }
 
-    /// <summary>A writer that continues after <paramref name="sequence"/>; the file is opened or made on the first write.</summary>
+    /// <summary>
+    /// A writer that continues after <paramref name="sequence"/>. The file is opened on the first write:
+    /// a file of two whole slots already at <paramref name="path"/> is written in place, so a session on
+    /// a full disk needs no room for a new one; otherwise it is made.
+    /// </summary>
     public static TwoSlotFile ForWriting(string path, ulong sequence) => new(path) { Sequence = sequence };
+
+    /// <summary>
+    /// Makes <paramref name="path"/> anew holding only <paramref name="payload"/>, as sequence 1, through a
+    /// temporary file moved over the old one: until the move the old file is whole, after it the new one.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> payload)
+    {
+        using var file = new TwoSlotFile(path);
+        file.Remake(HeaderSize + payload.Length, 1, payload);
+    }
 
     /// <summary>
     /// Writes <paramref name="payload"/> as the next sequence number into the slot the newest one is
@@ -101,6 +139,7 @@ public sealed class TwoSlotFile : IDisposable
     {
         var seq = Sequence + 1;
         var need = HeaderSize + payload.Length;
+        if (_handle is null) OpenExisting();
         if (_handle is null || need > _slotSize) Remake(need, seq, payload);
         else
         {
@@ -143,6 +182,20 @@ public sealed class TwoSlotFile : IDisposable
         _slotSize = slotSize;
         _buffer = own;
         BytesWritten += image.Length;
+    }
+
+    /// <summary>Opens the file already there when it is made of two whole slots, to be written in place.</summary>
+    private void OpenExisting()
+    {
+        try
+        {
+            var length = new FileInfo(_path).Length;
+            if (length == 0 || length % (2 * PageSize) != 0) return;
+            _handle = File.OpenHandle(_path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+            _slotSize = length / 2;
+            if (_buffer.Length < _slotSize) _buffer = new byte[_slotSize];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Close(); }
     }
 
     private void Close()

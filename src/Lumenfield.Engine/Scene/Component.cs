@@ -76,6 +76,8 @@ public abstract class Component
     protected virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
+    /// <summary>The host is going away: let go of every file and handle held open, saving nothing.</summary>
+    protected internal virtual void OnHostClosed() { }
 
     /// <summary>
     /// Runs a waiting routine owned by this component; it ends when the object is hidden or destroyed,

@@ -48,7 +48,7 @@ public sealed class SellerManager
     /// <summary>Open once the material workshop research is done and the tutorial is over.</summary>
     public bool Available => _gm.StudyStsS[0] == 2 && _gm.TutorialSts;
 
-    public int DiaRestockPrice => DiaRestockPrices[Math.Min(_gm.diaResetCnt, DiaRestockPrices.Length - 1)];
+    public int DiaRestockPrice => DiaRestockPrices[Math.Clamp(_gm.diaResetCnt, 0, DiaRestockPrices.Length - 1)];
 
     public static int EmployeePrice(int e) => EmployeeGrades[Grade(e)].Price;
 

@@ -28,8 +28,16 @@ public sealed partial class GameManager
     /// <summary>True while the farm's progress cannot be stored (a full disk, say); the farm shows a notice.</summary>
     public bool SavesFailing;
 
+    /// <summary>Set when another copy of the game took the data folder: this one saves nothing more, and says so.</summary>
+    public bool FolderTaken => _folderTaken;
+    private bool _folderTaken;
+
     private SaveStore? _saves;
-    private readonly LoadBounds _bounds = new();
+    // Set once an import or a cloud load has replaced the save on disk: nothing of this session is saved
+    // over it, and the game restarts from it at the end of the frame.
+    private bool _saveReplaced;
+    private LoadBounds? _loadBounds;
+    private LoadBounds SaveBounds => _loadBounds ??= new LoadBounds(SaveLimits.Load(Host.Texts, Log).MaxCount);
     // Seconds of play since the last checkpoint; the first save of a session is one.
     private float _sinceCheckpoint = CheckpointSeconds;
 
@@ -46,6 +54,37 @@ public sealed partial class GameManager
     {
         if (TutorialSts) SaveCheckpointAndClose();
         else CloseSaves();
+    }
+
+    /// <summary>
+    /// At each checkpoint: the data folder's lock must still be this game's. A lock file deleted from under
+    /// it is taken again; when another copy took the folder meanwhile, this one stops saving for good (never
+    /// writing over that copy's saves) and the farm says so.
+    /// </summary>
+    private bool FolderStillOurs()
+    {
+        if (Host.DataLock is not { } held) return true;
+        if (held.StillHeld(out var heldByOther, out var retaken))
+        {
+            if (retaken) Log.Warn($"the data folder's lock file {FolderLockName} was removed while the game ran; it is taken again");
+            return true;
+        }
+        _folderTaken = true;
+        SavesFailing = true;
+        Log.Error(heldByOther
+            ? $"the data folder's lock file {FolderLockName} was removed and another copy of the game took the folder; this copy stops saving"
+            : $"the data folder's lock file {FolderLockName} was removed and cannot be taken again; this copy stops saving");
+        CloseSaves();
+        return false;
+    }
+
+    private const string FolderLockName = Engine.Platform.FolderLock.FileName;
+
+    // The host goes away without a quit (a test's end, a kill): the save files are let go, nothing is written.
+    protected override void OnHostClosed()
+    {
+        _saves?.Dispose();
+        _saves = null;
     }
 
     /// <summary>The end of every frame once the tutorial is over: every record into the saved state, and a checkpoint when one is due.</summary>
@@ -72,6 +111,8 @@ public sealed partial class GameManager
 
     private void SaveAll(bool checkpoint)
     {
+        if (_saveReplaced || _folderTaken) return;
+        if (checkpoint && !FolderStillOurs()) return;
         SavePlayerDataToJson();
         SaveGachaDataToJson();
         SaveSellerDataToJson();
@@ -100,15 +141,24 @@ public sealed partial class GameManager
         _history?.Save();
     }
 
-    /// <summary>
-    /// After a cloud load or an import has written new records: the frame's own records are put down and
-    /// the game restarts, reading the record files, so they are written now, not at the next checkpoint.
-    /// </summary>
+    /// <summary>After a cloud load or an import has replaced the save: the game lets go of it and restarts from it.</summary>
     private void RestartFromWrittenSave()
     {
         if (questBanner is not null) questBanner.init = false;
-        SaveCheckpointAndClose();
+        CloseSaves();
         RestartFromSave();
+    }
+
+    /// <summary>
+    /// Replaces the whole save with <paramref name="files"/> in one step, after this frame is saved and the
+    /// save files are let go; false when the switch failed and the save of this session stands.
+    /// </summary>
+    private bool ReplaceSave(IReadOnlyList<(string File, byte[] Bytes)> files)
+    {
+        CloseSaves();
+        if (!Services.SaveExchange.Replace(Host.DataPath, files, Log, out _)) return false;
+        _saveReplaced = true;
+        return true;
     }
 
     public void SavePlayerDataToJson()
@@ -303,7 +353,7 @@ public sealed partial class GameManager
     {
         if (Saves.Load<PlayerData>(PlayerDataFile) is not { } d) return;
         playerData = d;
-        var b = _bounds;
+        var b = SaveBounds;
         coin = b.AtLeastZero(nameof(coin), SaveCheck.Read(d.coin));
         gold = b.AtLeastZero(nameof(gold), d.gold);
         upgradeCoin = b.AtLeastZero(nameof(upgradeCoin), d.upgradeCoin);
@@ -421,7 +471,7 @@ public sealed partial class GameManager
     {
         if (Saves.Load<SellerData>(SellerDataFile) is not { } d) return;
         sellerData = d;
-        var b = _bounds;
+        var b = SaveBounds;
         resetCoolTime = b.Finite(nameof(resetCoolTime), d.resetCoolTime, 0f);
         freeResetCnt = b.AtLeastZero(nameof(freeResetCnt), d.freeResetCnt);
         adsResetCnt = b.AtLeastZero(nameof(adsResetCnt), d.adsResetCnt);
@@ -441,10 +491,10 @@ public sealed partial class GameManager
         var (timers, timers2) = (makingTime, makingTime2);
         makingTime = Fit(d.makingTime, makingTime);
         makingTime2 = Fit(d.makingTime2, makingTime2);
-        _bounds.Finite(nameof(makingTime), makingTime, timers);
-        _bounds.Finite(nameof(makingTime2), makingTime2, timers2);
+        SaveBounds.Finite(nameof(makingTime), makingTime, timers);
+        SaveBounds.Finite(nameof(makingTime2), makingTime2, timers2);
         eventGift = d.eventGift;
-        _bounds.Report(Log, MakeDataFile);
+        SaveBounds.Report(Log, MakeDataFile);
     }
 
     private void LoadMakeData2ToJson()
@@ -459,7 +509,7 @@ public sealed partial class GameManager
     {
         if (Saves.Load<ConAttendData>(ConAttendDataFile) is not { } d) return;
         conAttendData = d;
-        var b = _bounds;
+        var b = SaveBounds;
         conAttendSts = b.Within(nameof(conAttendSts), d.conAttendSts, 0, 3);
         conAttendCnt = b.Within(nameof(conAttendCnt), d.conAttendCnt, 0, AttendDays - 1);
         conAttendDay = d.conAttendDay ?? "";
@@ -473,23 +523,23 @@ public sealed partial class GameManager
     {
         if (Saves.Load<PassData>(PassDataFile) is not { } d) return;
         passData = d;
-        curMakePassNum = _bounds.AtLeastZero(nameof(curMakePassNum), d.curMakePassNum);
+        curMakePassNum = SaveBounds.AtLeastZero(nameof(curMakePassNum), d.curMakePassNum);
         normalMakePassSts = Fit(d.normalMakePassSts, normalMakePassSts);
         primiumMakePassSts = Fit(d.primiumMakePassSts, primiumMakePassSts);
         makePassCntLimit = Fit(d.makePassCntLimit, makePassCntLimit);
         makePassCnt = Fit(d.makePassCnt, makePassCnt);
-        _bounds.AtLeastZero(nameof(makePassCnt), makePassCnt);
-        _bounds.Report(Log, PassDataFile);
+        SaveBounds.AtLeastZero(nameof(makePassCnt), makePassCnt);
+        SaveBounds.Report(Log, PassDataFile);
     }
 
     private void LoadDeliDataToJson()
     {
         if (Saves.Load<DeliData>(DeliDataFile) is not { } d) return;
         deliData = d;
-        deliTodayCnt = _bounds.AtLeastZero(nameof(deliTodayCnt), d.deliTodayCnt);
-        deliResetTime = _bounds.Finite(nameof(deliResetTime), d.deliResetTime, 0f);
+        deliTodayCnt = SaveBounds.AtLeastZero(nameof(deliTodayCnt), d.deliTodayCnt);
+        deliResetTime = SaveBounds.Finite(nameof(deliResetTime), d.deliResetTime, 0f);
         deliDessertNum = Fit(d.deliDessertNum, deliDessertNum);
-        _bounds.Report(Log, DeliDataFile);
+        SaveBounds.Report(Log, DeliDataFile);
     }
 
     private void LoadCheapPackData2ToJson()
@@ -503,7 +553,7 @@ public sealed partial class GameManager
     {
         if (Saves.Load<QuestData>(QuestDataFile) is not { } d) return;
         questData = d;
-        var b = _bounds;
+        var b = SaveBounds;
         deliSts = Fit(d.deliSts, deliSts);
         var deliTimers = deliCoolTime;
         deliCoolTime = Fit(d.deliCoolTime, deliCoolTime);

@@ -4,17 +4,21 @@ using Lumenfield.Engine.Platform;
 namespace Lumenfield.Core;
 
 /// <summary>
-/// Puts loaded values back inside what play can produce: no negative amounts or counts, levels
-/// inside their tables, only finite timers. A legal value passes unchanged; each record's file
-/// that needed a correction gets one log line naming the members.
+/// Puts loaded values back inside what play can produce: no negative amounts or counts, no count
+/// above the table's largest, levels inside their tables, only finite timers. A legal value passes
+/// unchanged; each record's file that needed a correction gets one log line naming the members.
 /// </summary>
 internal sealed class LoadBounds
 {
     private readonly List<string> _fixed = new();
+    private readonly int _maxCount;
 
-    public int AtLeastZero(string member, int value) => value >= 0 ? value : Fix(member, 0);
+    public LoadBounds(int maxCount) => _maxCount = maxCount;
 
-    public float AtLeastZero(string member, float value) => value >= 0f ? value : Fix(member, 0f);
+    /// <summary>A count: from zero to the largest a save may hold.</summary>
+    public int AtLeastZero(string member, int value) => Within(member, value, 0, _maxCount);
+
+    public float AtLeastZero(string member, float value) => value >= 0f ? value <= _maxCount ? value : Fix(member, (float)_maxCount) : Fix(member, 0f);
 
     public BigInteger AtLeastZero(string member, BigInteger value) => value.Sign >= 0 ? value : Fix(member, BigInteger.Zero);
 
@@ -24,7 +28,7 @@ internal sealed class LoadBounds
     /// <summary>A NaN or infinite float becomes its new-game value.</summary>
     public float Finite(string member, float value, float newGame) => float.IsFinite(value) ? value : Fix(member, newGame);
 
-    public void AtLeastZero(string member, int[] values) => Within(member, values, 0, int.MaxValue);
+    public void AtLeastZero(string member, int[] values) => Within(member, values, 0, _maxCount);
 
     public void AtLeastZero(string member, BigInteger[] values)
     {

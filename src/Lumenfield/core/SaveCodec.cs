@@ -65,6 +65,9 @@ public sealed class SaveCodec
     public static string? JsonOf(byte[] file) =>
         TryBase64(file, out var json) ? Encoding.UTF8.GetString(json) : null;
 
+    /// <summary>The UTF-8 JSON a file holds; null when it is not Base64.</summary>
+    public static byte[]? JsonBytesOf(byte[] file) => TryBase64(file, out var json) ? json : null;
+
     /// <summary>Reads a record from the whole content of a file; on failure says why in a few words.</summary>
     public static bool TryDecode<T>(byte[] file, out T record, out string problem) where T : SaveRecord
     {

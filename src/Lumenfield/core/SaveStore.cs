@@ -53,14 +53,28 @@ public sealed class SaveStore : IDisposable
         var path = PathOf(StateFile);
         MoveAsideIfNotAFile(StateFile);
         AtomicFile.RemoveStaleTemps(path, log);
-        var payload = TwoSlotFile.ReadNewest(path, out var sequence, out var problem);
+        var slots = TwoSlotFile.ReadSlots(path, out var problem);
+        _loadedState = new(StringComparer.Ordinal);
+        ulong sequence = 0;
+        // The newest slot that reads whole is the last frame; a slot with any record that does not read
+        // counts as torn, and the one before it is read instead.
+        foreach (var slot in slots)
+        {
+            sequence = Math.Max(sequence, slot.Sequence);
+            if (ReadPayload(slot.Payload, out var why) is { } entries)
+            {
+                _loadedState = entries;
+                break;
+            }
+            log.Warn($"saved state {StateFile}: the frame of slot {slot.Sequence} {why}; "
+                + (slot == slots[^1] ? "the record files are read as they are" : "the frame before it is read"));
+        }
         if (problem is not null)
         {
             var aside = AtomicFile.MoveAside(path, log);
             log.Warn($"saved state {StateFile} {problem}; " + (aside is null ? "left in place" : $"kept as {Path.GetFileName(aside)}")
                 + "; the record files are read as they are");
         }
-        _loadedState = payload is null ? new(StringComparer.Ordinal) : ReadPayload(payload);
         _state = TwoSlotFile.ForWriting(path, sequence);
     }
 
@@ -276,12 +290,18 @@ public sealed class SaveStore : IDisposable
     private ReadOnlySpan<byte> Pack(ReadOnlySpan<byte> frame)
     {
         _packed.SetLength(0);
+        PackInto(_packed, frame);
+        return _packed.GetBuffer().AsSpan(0, (int)_packed.Length);
+    }
+
+    private static void PackInto(MemoryStream into, ReadOnlySpan<byte> frame)
+    {
         Span<byte> header = stackalloc byte[PackedHeader];
         BinaryPrimitives.WriteUInt16LittleEndian(header, PackedMarker);
         BinaryPrimitives.WriteInt32LittleEndian(header[2..], frame.Length);
-        _packed.Write(header);
-        using (var deflate = new DeflateStream(_packed, PackLevel, leaveOpen: true)) deflate.Write(frame);
-        return _packed.GetBuffer().AsSpan(0, (int)_packed.Length);
+        into.Write(header);
+        using var deflate = new DeflateStream(into, PackLevel, leaveOpen: true);
+        deflate.Write(frame);
     }
 
     /// <summary>The frame a slot holds, unpacked; null when the packed stream is not whole.</summary>
@@ -327,14 +347,16 @@ public sealed class SaveStore : IDisposable
         return at;
     }
 
-    private Dictionary<string, StateEntry> ReadPayload(byte[] stored)
+    /// <summary>The records of one slot, each checked to read as its record; null, and why, when any does not.</summary>
+    private static Dictionary<string, StateEntry>? ReadPayload(byte[] stored, out string why)
     {
         var entries = new Dictionary<string, StateEntry>(StringComparer.Ordinal);
+        why = "";
         // The slot's check held, so a stream that does not unpack was written by something else.
         if (Unpack(stored) is not { } payload)
         {
-            _log.Warn($"saved state {StateFile} holds a packed frame that does not unpack; the record files are read as they are");
-            return entries;
+            why = "is packed but does not unpack";
+            return null;
         }
         try
         {
@@ -350,17 +372,72 @@ public sealed class SaveStore : IDisposable
                 var pending = BinaryPrimitives.ReadUInt64LittleEndian(span[(at + 8)..]);
                 var length = BinaryPrimitives.ReadInt32LittleEndian(span[(at + 16)..]);
                 at += 20;
-                entries[name] = new StateEntry(disk, pending, span.Slice(at, length).ToArray());
+                var json = span.Slice(at, length).ToArray();
+                if (Checks.TryGetValue(name, out var check) && check(json) is { } problem)
+                {
+                    why = $"holds a copy of {name} that does not read ({problem})";
+                    return null;
+                }
+                entries[name] = new StateEntry(disk, pending, json);
                 at += length;
             }
         }
         catch (ArgumentOutOfRangeException)
         {
-            // A whole slot of another layout: the record files are read as they are.
-            _log.Warn($"saved state {StateFile} has a layout this version does not read; the record files are read as they are");
-            entries.Clear();
+            why = "has a layout this version does not read";
+            return null;
         }
         return entries;
+    }
+
+    /// <summary>How each of the ten records' JSON is checked before a frame is taken.</summary>
+    private static readonly Dictionary<string, Func<byte[], string?>> Checks =
+        Services.SaveText.Records.ToDictionary(k => k.File, k => k.CheckJson, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Replaces the whole save in <paramref name="folder"/> with <paramref name="files"/> (record file names and
+    /// their bytes as the game writes them) in one step, while no game has the folder open. First a new saved
+    /// state holding every new record, and naming both the files on disk and the new ones, is moved in over
+    /// the old one; that move is the switch. Then the record files are written. A stop before the move leaves
+    /// the old save whole; after it, every record loads from the new state whichever file stands on disk.
+    /// Throws when the switch fails (the old save then stands); a record file that fails after it is only logged.
+    /// </summary>
+    public static void Replace(string folder, IReadOnlyList<(string File, byte[] Bytes)> files, ILog log)
+    {
+        var entries = new List<(string Name, ulong Disk, ulong Pending, byte[] Json)>();
+        foreach (var (file, bytes) in files)
+        {
+            var path = Path.Combine(folder, file);
+            var disk = System.IO.File.Exists(path) ? Hash(System.IO.File.ReadAllBytes(path)) : 0;
+            var json = SaveCodec.JsonBytesOf(bytes) ?? throw new InvalidDataException($"{file} is not a save record");
+            entries.Add((file, disk, Hash(bytes), json));
+        }
+        var frame = new MemoryStream();
+        Span<byte> number = stackalloc byte[20];
+        BinaryPrimitives.WriteUInt16LittleEndian(number, (ushort)entries.Count);
+        frame.Write(number[..2]);
+        foreach (var (name, disk, pending, json) in entries)
+        {
+            frame.WriteByte((byte)name.Length);
+            frame.Write(Encoding.ASCII.GetBytes(name));
+            BinaryPrimitives.WriteUInt64LittleEndian(number, disk);
+            BinaryPrimitives.WriteUInt64LittleEndian(number[8..], pending);
+            BinaryPrimitives.WriteInt32LittleEndian(number[16..], json.Length);
+            frame.Write(number);
+            frame.Write(json);
+        }
+        var packed = new MemoryStream();
+        PackInto(packed, frame.GetBuffer().AsSpan(0, (int)frame.Length));
+        TwoSlotFile.Replace(Path.Combine(folder, StateFile), packed.GetBuffer().AsSpan(0, (int)packed.Length));
+        foreach (var (file, bytes) in files)
+        {
+            var path = Path.Combine(folder, file);
+            try { AtomicFile.Write(path, bytes, path + BackupSuffix); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"could not write save file {file} ({e.Message}); the new save loads from {StateFile} and the file is written at the next checkpoint");
+            }
+        }
     }
 
     /// <summary>Asks the system to put the saved state on the disk itself; done every few seconds and when the game closes.</summary>

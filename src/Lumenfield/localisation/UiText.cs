@@ -358,4 +358,6 @@ public enum UiText
     CodeRefused = 308,
     CloudServerRefused = 309,
     CodeCopied = 310,
+    /// <summary>The farm's band when another copy of the game took the data folder and this one stopped saving.</summary>
+    SavesStoppedFolderTaken = 311,
 }

@@ -162,14 +162,8 @@ public sealed partial class GameManager
         if (cloudLoadOffer is not { } offer || Cloud is not { } cloud) return;
         CloseCloudOffer();
         if (TutorialSts) SaveCheckpoint();
-        if (BackUpLocalSave(cloud.Values.KeepBackups) is not { } backup)
+        if (BackUpLocalSave(cloud.Values.KeepBackups) is not { } backup || !ReplaceSave(CloudRecordFiles(offer.Envelope)))
         {
-            SetMessage(4);
-            return;
-        }
-        if (!WriteCloudRecords(offer.Envelope))
-        {
-            RestoreLocalSave(backup);
             SetMessage(4);
             return;
         }
@@ -186,54 +180,41 @@ public sealed partial class GameManager
     private static bool HasQuests(PlayerDataCloud e) => e.questData is { deliSts.Length: > 0 };
 
     /// <summary>
-    /// Stages the envelope's records, writes them as a checkpoint (the record files and the state together)
-    /// and checks each file now holds its record; a record missing from the envelope writes nothing. A
-    /// <paramref name="whole"/> envelope (an imported save text) holds all ten as they are, new-game ones too.
+    /// The ten record files a cloud load leaves: the envelope's records, and for each record missing from it
+    /// (an older cloud save) the local one as this frame saved it.
     /// </summary>
-    private bool WriteCloudRecords(PlayerDataCloud e, bool whole = false)
+    private List<(string File, byte[] Bytes)> CloudRecordFiles(PlayerDataCloud e)
     {
-        var written = new List<(string File, Func<SaveCodec, byte[]> Encode)>();
-        void Stage<T>(string file, T? record, bool present = true) where T : SaveRecord
-        {
-            if (record is null || !present) return;
-            Saves.Save(file, record);
-            written.Add((file, c => c.Encode(record).ToArray()));
-        }
-        Stage(PlayerDataFile, e.playerData);
-        Stage(GachaDataFile, e.gachaData);
-        Stage(SellerDataFile, e.sellerData);
-        Stage(MakeDataFile, e.makeData);
-        Stage(MakeData2File, e.makeData2);
-        Stage(ConAttendDataFile, e.conAttendData, whole || HasAttend(e));
-        Stage(PassDataFile, e.passData, whole || HasPass(e));
-        Stage(DeliDataFile, e.deliData, whole || HasDeli(e));
-        Stage(CheapPackData2File, e.cheapPackData2, whole || HasOnboarding(e));
-        Stage(QuestDataFile, e.questData, whole || HasQuests(e));
-        Saves.EndFrame(checkpoint: true);
         var codec = new SaveCodec();
-        foreach (var (file, encode) in written)
-        {
-            var path = Saves.PathOf(file);
-            if (File.Exists(path) && encode(codec).AsSpan().SequenceEqual(File.ReadAllBytes(path))) continue;
-            Log.Error($"cloud load stopped: {file} could not be written");
-            return false;
-        }
-        return true;
+        var files = new List<(string, byte[])>();
+        void Add<T>(string file, T? cloud, T local, bool present = true) where T : SaveRecord =>
+            files.Add((file, codec.Encode(cloud is not null && present ? cloud : local).ToArray()));
+        Add(PlayerDataFile, e.playerData, playerData);
+        Add(GachaDataFile, e.gachaData, gachaData);
+        Add(SellerDataFile, e.sellerData, sellerData);
+        Add(MakeDataFile, e.makeData, makeData);
+        Add(MakeData2File, e.makeData2, makeData2);
+        Add(ConAttendDataFile, e.conAttendData, conAttendData, HasAttend(e));
+        Add(PassDataFile, e.passData, passData, HasPass(e));
+        Add(DeliDataFile, e.deliData, deliData, HasDeli(e));
+        Add(CheapPackData2File, e.cheapPackData2, cheapPackData2, HasOnboarding(e));
+        Add(QuestDataFile, e.questData, questData, HasQuests(e));
+        return files;
     }
 
     /// <summary>Reads the records just written through the local load, then rebuilds what start-up derives from them.</summary>
-    private void ApplyWrittenRecords(PlayerDataCloud e, bool whole = false)
+    private void ApplyWrittenRecords(PlayerDataCloud e)
     {
         LoadPlayerDataToJson();
         if (e.gachaData is not null) LoadGachaDataToJson();
         if (e.sellerData is not null) LoadSellerDataToJson();
         if (e.makeData is not null) LoadMakeDataToJson();
         if (e.makeData2 is not null) LoadMakeData2ToJson();
-        if (whole || HasAttend(e)) LoadConAttendDataToJson();
-        if (whole || HasPass(e)) LoadPassDataToJson();
-        if (whole || HasDeli(e)) LoadDeliDataToJson();
-        if (whole || HasOnboarding(e)) LoadCheapPackData2ToJson();
-        if (whole || HasQuests(e)) LoadQuestDataToJson();
+        if (HasAttend(e)) LoadConAttendDataToJson();
+        if (HasPass(e)) LoadPassDataToJson();
+        if (HasDeli(e)) LoadDeliDataToJson();
+        if (HasOnboarding(e)) LoadCheapPackData2ToJson();
+        if (HasQuests(e)) LoadQuestDataToJson();
         ClampDessertLevels();
         FixOldQuestReward();
         CopyArraysToFields();
@@ -242,18 +223,7 @@ public sealed partial class GameManager
         ClampStocks();
     }
 
-    /// <summary>Copies the local save files into a new dated folder; null when they could not all be copied.</summary>
+    /// <summary>Copies the local save files into a new numbered folder; null when they could not all be copied.</summary>
     private string? BackUpLocalSave(int keep) =>
         SaveExchange.BackUp(Host.DataPath, SaveFiles, Host.Clock.Now, keep, Log, out _, CloudBackupFolder, "the cloud load stopped");
-
-    private void RestoreLocalSave(string backup)
-    {
-        foreach (var file in SaveFiles)
-        {
-            var copy = Path.Combine(backup, file);
-            if (!File.Exists(copy)) continue;
-            try { File.Copy(copy, Saves.PathOf(file), overwrite: true); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { Log.Error($"could not put back {file} from {backup}: {ex.Message}"); }
-        }
-    }
 }

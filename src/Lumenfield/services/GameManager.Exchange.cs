@@ -118,16 +118,10 @@ public sealed partial class GameManager
             exchangeStatus = Format(UiText.ExchangeNoFile, ExchangeValues.ExportFolder);
             return;
         }
-        string text;
-        try
-        {
-            if (new FileInfo(path).Length > ExchangeValues.MaxTextChars * 4L) text = new string(' ', ExchangeValues.MaxTextChars + 1);
-            else text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (SaveExchange.ReadTextFile(path, ExchangeValues.MaxTextChars, out var problem) is not { } text)
         {
             exchangeStatus = LocalManager.Ui(UiText.ImportUnreadable);
-            Log.Warn($"save import: cannot read {path}: {e.Message}");
+            Log.Warn($"save import: {path} {problem}");
             return;
         }
         OfferImport(text, Path.GetFileName(path));
@@ -163,7 +157,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The player imports: the current save is brought up to this frame and copied aside, then the text's
-    /// records replace it and the game restarts from them. When the copy or a write fails, nothing changes.
+    /// records replace it whole in one step and the game restarts from them. When the copy or the switch
+    /// fails, nothing changes.
     /// </summary>
     public void ConfirmImport()
     {
@@ -171,27 +166,13 @@ public sealed partial class GameManager
         importOffer = null;
         Show(ImportCheckPopup, false);
         SaveCheckpoint();
-        var present = SaveText.Records.Select(k => k.File).Where(f => File.Exists(Saves.PathOf(f)));
-        if (SaveExchange.BackUp(Host.DataPath, present, Host.Clock.Now, ExchangeValues.KeepBackups, Log, out _) is not { } backup)
+        var records = SaveText.Records.Select(k => k.File).ToList();
+        if (SaveExchange.BackUp(Host.DataPath, records, Host.Clock.Now, ExchangeValues.KeepBackups, Log, out _) is not { } backup
+            || !ReplaceSave(records.Select(f => (f, offer.Text.Files[f])).ToList()))
         {
             exchangeStatus = LocalManager.Ui(UiText.ImportFailed);
             return;
         }
-        var d = offer.Text.Decoded;
-        var envelope = new PlayerDataCloud
-        {
-            playerData = (PlayerData)d[PlayerDataFile], gachaData = (GachaData)d[GachaDataFile], sellerData = (SellerData)d[SellerDataFile],
-            makeData = (MakeData)d[MakeDataFile], makeData2 = (MakeData2)d[MakeData2File], conAttendData = (ConAttendData)d[ConAttendDataFile],
-            passData = (PassData)d[PassDataFile], deliData = (DeliData)d[DeliDataFile], cheapPackData2 = (CheapPackData2)d[CheapPackData2File],
-            questData = (QuestData)d[QuestDataFile],
-        };
-        if (!WriteCloudRecords(envelope, whole: true))
-        {
-            RestoreLocalSave(backup);
-            exchangeStatus = LocalManager.Ui(UiText.ImportFailed);
-            return;
-        }
-        ApplyWrittenRecords(envelope, whole: true);
         Log.Info($"save imported from {offer.Source}; the save it replaced is kept in {backup}");
         Show(SaveExchangePopup, false);
         Show(SettingPopup, false);

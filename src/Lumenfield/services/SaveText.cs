@@ -59,12 +59,13 @@ public sealed class SaveText
 
     /// <summary>One record file: its name and how its bytes become a record and back.</summary>
     public sealed record RecordKind(string File, Func<SaveRecord> New, Func<byte[], (SaveRecord? Record, string Problem)> Decode,
-        Func<SaveCodec, SaveRecord, byte[]> Encode, Func<SaveStore, SaveRecord?> Load)
+        Func<SaveCodec, SaveRecord, byte[]> Encode, Func<SaveStore, SaveRecord?> Load, Func<byte[], string?> CheckJson)
     {
         public static RecordKind Of<T>(string file) where T : SaveRecord, new() => new(file, () => new T(),
             bytes => SaveCodec.TryDecode<T>(bytes, out var r, out var problem) ? (r, "") : (null, problem),
             (codec, record) => codec.Encode((T)record).ToArray(),
-            store => store.Load<T>(file));
+            store => store.Load<T>(file),
+            json => SaveCodec.TryDecodeJson<T>(json, out _, out var problem) ? null : problem);
     }
 
     /// <summary>The version the text was written with (before any upgrade).</summary>

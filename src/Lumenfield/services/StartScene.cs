@@ -31,6 +31,8 @@ public static class StartScene
 
         var start = ScreenBuilder.Build<StartScreen>(scene, "Start");
         string[] codes = { "KO", "EN", "ES", "CH" };
+        // Only the title in the player's language is shown, from the very first frame drawn.
+        var lang = LoadScene.ChooseLanguage(host.Settings.HasKey(LoadScene.LangKey) ? host.Settings.GetString(LoadScene.LangKey) : null, host.Platform.DeviceCulture);
         var titles = new SceneObject[codes.Length];
         for (var col = 0; col < codes.Length; col++)
         {
@@ -39,6 +41,7 @@ public static class StartScene
             start.TitleTexts[col].Content = Cell(texts, Row.Title, col);
             start.SubTexts[col].Content = Cell(texts, Row.Subtitle, col);
             node.AddComponent<Animator>().AddClip("Float", Clips.Bob(3f, 5f)).SetBool("Float", true);
+            node.SetActive(codes[col] == lang);
             titles[col] = node;
         }
 

@@ -44,6 +44,23 @@ public class SaveKillTests
         gm.DailyQuestReward10 = n;
     }
 
+    /// <summary>Leaves the two stamped dessert slots idle, so play never changes what they carry.</summary>
+    internal static void IdleStampSlots(GameManager gm)
+    {
+        foreach (var slot in new[] { StampSlot, StampSlot2 })
+        {
+            gm.makingBucketRoom2[slot] = false;
+            gm.makingListSts2[slot] = 0;
+        }
+    }
+
+    /// <summary>The one frame number every record of <paramref name="stamps"/> carries, or null when they carry several.</summary>
+    internal static int? WholeFrame(Dictionary<string, int> stamps)
+    {
+        var frames = stamps.Where(s => s.Key != GameManager.MakeData2File).Select(s => s.Value).Distinct().ToList();
+        return frames.Count == 1 && stamps[GameManager.MakeData2File] == (frames[0] & FlagBits) ? frames[0] : null;
+    }
+
     private static int Bits(bool[] flags, int from, int count, int shift)
     {
         var v = 0;
@@ -52,7 +69,7 @@ public class SaveKillTests
     }
 
     /// <summary>The frame number each record holds, read the way the game reads it at start-up.</summary>
-    private static Dictionary<string, int> ReadStamps(string folder, MemoryLog log)
+    internal static Dictionary<string, int> ReadStamps(string folder, MemoryLog log)
     {
         var store = new SaveStore(folder, log);
         T Load<T>(string file) where T : SaveRecord =>
@@ -78,11 +95,7 @@ public class SaveKillTests
     {
         using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = SaveFolder.Day });
         var gm = game.Gm;
-        foreach (var slot in new[] { StampSlot, StampSlot2 })
-        {
-            gm.makingBucketRoom2[slot] = false;
-            gm.makingListSts2[slot] = 0;
-        }
+        IdleStampSlots(gm);
         var n = gm.gold;
         var output = Console.Out;
         while (true)
@@ -124,7 +137,7 @@ public class SaveKillTests
         var problems = new List<string>();
         for (var kill = 0; kill < KillsPerLane; kill++)
         {
-            var finished = RunAndKill(folder.Path, random.Range(1, 25), random.Range(0, 200_000));
+            var finished = RunAndKill([ChildVerb, folder.Path], random.Range(1, 25), random.Range(0, 200_000));
             var log = new MemoryLog();
             Dictionary<string, int> stamps;
             try { stamps = ReadStamps(folder.Path, log); }
@@ -158,7 +171,7 @@ public class SaveKillTests
     }
 
     /// <summary>Starts the child, lets it report <paramref name="frames"/> frames, spins a while, kills it; the last frame it reported.</summary>
-    private static int RunAndKill(string folder, int frames, int spin)
+    internal static int RunAndKill(string[] childArgs, int frames, int spin)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -168,8 +181,7 @@ public class SaveKillTests
         };
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(typeof(SaveKillTests).Assembly.Location);
-        info.ArgumentList.Add(ChildVerb);
-        info.ArgumentList.Add(folder);
+        foreach (var arg in childArgs) info.ArgumentList.Add(arg);
         using var child = Process.Start(info)!;
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();
@@ -200,6 +212,10 @@ public static class TestProgram
                 return SaveKillTests.RunChild(folder);
             case [SaveRepairTests.WriterVerb, var path, var mark, var times]:
                 return SaveRepairTests.RunWriter(path, (byte)mark[0], int.Parse(times));
+            case [Lumenfield.Tests.Services.SaveReplaceTests.CommandLineVerb, var folder, var a, var b]:
+                return Lumenfield.Tests.Services.SaveReplaceTests.RunCommandLineImports(folder, a, b);
+            case [Lumenfield.Tests.Services.SaveReplaceTests.SettingsVerb, var folder, var a, var b]:
+                return Lumenfield.Tests.Services.SaveReplaceTests.RunSettingsImports(folder, a, b);
             case [LateFarm.ChildVerb, var folder]:
                 Directory.CreateDirectory(folder);
                 LateFarm.Prepare(folder, new DateTime(2026, 3, 1, 20, 0, 0));

@@ -234,11 +234,20 @@ public sealed class Tmpfs : IDisposable
         catch (System.ComponentModel.Win32Exception) { return -1; }
     }
 
+    /// <summary>The tmpfs mounts of these tests now standing, as the system lists them.</summary>
+    public static int Mounted() =>
+        System.IO.File.ReadLines("/proc/mounts").Count(l => l.Contains("/lumenfield-tmpfs/", StringComparison.Ordinal));
+
+    /// <summary>Unmounts the disk; a disk still busy (a file left open) fails the test instead of staying mounted.</summary>
     public void Dispose()
     {
-        Run("umount", Path);
-        try { Directory.Delete(Path); }
-        catch (IOException) { }
+        if (Run("umount", Path) != 0)
+        {
+            // Never left behind: detached now, and the test that left a file open is told.
+            Run("umount", "-l", Path);
+            throw new InvalidOperationException($"the tmpfs at {Path} was still busy (a file left open) and is detached");
+        }
+        Directory.Delete(Path);
     }
 }
 
@@ -279,6 +288,47 @@ public class FullDiskTests
     }
 
     private const string Player = GameManager.PlayerDataFile;
+
+    // A game ended without a quit (as a kill ends it, and as most tests end) lets go of its files, so the
+    // disk under it unmounts and the machine is left with the mounts it had.
+    [TmpfsFact]
+    public void AGameEndedWithoutAQuitLeavesNoFileOpenAndNoMountBehind()
+    {
+        var before = Tmpfs.Mounted();
+        var disk = new Tmpfs(512);
+        using (var game = new GameStart(new Lumenfield.Engine.Hosting.HeadlessOptions { DataPath = disk.Path, Start = SaveFolder.Day }))
+        {
+            game.Gm.TutorialSts = true;
+            game.Host.Step(3);
+            Assert.True(System.IO.File.Exists(System.IO.Path.Combine(disk.Path, SaveStore.StateFile)));
+        }
+        disk.Dispose();
+        Assert.Equal(before, Tmpfs.Mounted());
+    }
+
+    // A session on a disk with too little room for a new saved state: the one already there is written in
+    // place, so every frame is kept and a kill loses nothing.
+    [TmpfsFact]
+    public void ASessionOnANearlyFullDiskKeepsEveryFrameInTheSavedStateAlreadyThere()
+    {
+        using var disk = new Tmpfs(1024);
+        var options = new Lumenfield.Engine.Hosting.HeadlessOptions { DataPath = disk.Path, Start = SaveFolder.Day };
+        using (var game = new GameStart(options))
+        {
+            game.Gm.TutorialSts = true;
+            game.Host.Quit();
+        }
+        disk.Fill(leaveKilobytes: 4);
+        using (var game = new GameStart(options))
+        {
+            game.Gm.coin = 9876;
+            game.Host.Step(5);
+            Assert.False(game.Gm.SavesFailing);
+        }
+        // Killed here: the next start has the last frame.
+        using var again = new GameStart(options);
+        Assert.Equal(new BigInteger(9876), again.Gm.coin);
+    }
 
     [TmpfsFact]
     public void ADiskThatFillsDuringPlayStillStoresEveryFrameInTheSavedState()

@@ -23,6 +23,15 @@ public class SaveStoreTests
 
     private static byte[] Encode(string json) => Encoding.ASCII.GetBytes(Convert.ToBase64String(Encoding.UTF8.GetBytes(json)));
 
+    /// <summary>A frame packed as the game packs it (so it fits its slot): the marker, the length, the Deflate stream.</summary>
+    private static byte[] Packed(byte[] frame)
+    {
+        var packed = new MemoryStream();
+        packed.Write([0xFF, 0xFF, .. BitConverter.GetBytes(frame.Length)]);
+        using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(frame);
+        return packed.ToArray();
+    }
+
     private static byte[] RandomBytes(int n)
     {
         var bytes = new byte[n];
@@ -146,11 +155,12 @@ public class SaveStoreTests
         Assert.Contains(again.Host.MemoryLog.Lines, l => l.Contains(Player) && l.Contains("missing"));
     }
 
-    // The state of an older version holds its frame unpacked; a packed frame that does not unpack is not trusted.
+    // The state of an older version holds its frame unpacked; a packed frame that does not unpack is not
+    // trusted, and the frame before it (the one it was written over the checkpoint after) is read instead.
     [Theory]
-    [InlineData("unpacked, as older versions wrote it", 42)]
-    [InlineData("packed, but not a whole stream", 99)]
-    public void TheSavedStateIsReadInEitherLayoutAndABadPackedFrameGivesWayToTheFiles(string layout, int coin)
+    [InlineData("unpacked, as older versions wrote it", false)]
+    [InlineData("packed, but not a whole stream", true)]
+    public void TheSavedStateIsReadInEitherLayoutAndABadPackedFrameGivesWayToTheFrameBefore(string layout, bool bad)
     {
         using var folder = new SaveFolder();
         SaveThreeVersions(folder);
@@ -161,8 +171,48 @@ public class SaveStoreTests
         using (var state = TwoSlotFile.ForWriting(path, sequence)) state.Write(rewritten);
 
         using var game = folder.Start();
-        Assert.Equal(new BigInteger(coin), game.Gm.coin);
-        Assert.Equal(coin == 99, game.Host.MemoryLog.Lines.Any(l => l.Contains("does not unpack")));
+        Assert.Equal(new BigInteger(42), game.Gm.coin);
+        Assert.Equal(bad, game.Host.MemoryLog.Lines.Any(l => l.Contains("does not unpack")));
+    }
+
+    // A state file of the wrong length (grown by something else, or cut short) still holds two whole slots:
+    // the last frame loads, even with the record files gone, and nothing is set aside.
+    [Theory]
+    [InlineData("grown")]
+    [InlineData("cut short")]
+    public void AStateFileOfTheWrongLengthStillGivesItsWholeSlots(string how)
+    {
+        using var folder = new SaveFolder();
+        SaveThreeVersions(folder);
+        foreach (var file in Directory.GetFiles(folder.Path, "*.json*")) File.Delete(file);
+        var path = folder.File(SaveStore.StateFile);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, how == "grown" ? [.. bytes, .. RandomBytes(100)] : bytes[..^100]);
+
+        using var game = folder.Start();
+        Assert.Equal(new BigInteger(42), game.Gm.coin);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*unreadable*"));
+    }
+
+    // A slot whose check holds but with one record that does not read is refused whole: the frame before it
+    // loads, every record from that one frame, never the good records of the refused one beside the files.
+    [Fact]
+    public void ASlotWithOneUnreadableRecordGivesWayWholeToTheFrameBefore()
+    {
+        using var folder = new SaveFolder();
+        SaveThreeVersions(folder);
+        var path = folder.File(SaveStore.StateFile);
+        var stored = TwoSlotFile.ReadNewest(path, out var sequence, out _)!;
+        var frame = Encoding.Latin1.GetString(SaveStore.Unpack(stored)!);
+        Assert.Contains("\"coin\":\"42\"", frame);
+        var resets = frame.IndexOf("\"freeResetCnt\":", StringComparison.Ordinal) + "\"freeResetCnt\":".Length;
+        // Same lengths, so the frame's layout holds: the coins changed, the restocks made unreadable.
+        var handMade = frame.Replace("\"coin\":\"42\"", "\"coin\":\"77\"")[..resets] + "x" + frame[(resets + 1)..];
+        using (var state = TwoSlotFile.ForWriting(path, sequence)) state.Write(Packed(Encoding.Latin1.GetBytes(handMade)));
+
+        using var game = folder.Start();
+        Assert.Equal(new BigInteger(42), game.Gm.coin);
+        Assert.Contains(game.Host.MemoryLog.Lines, l => l.Contains(SaveStore.StateFile) && l.Contains("sellerData.json") && l.Contains("does not read"));
     }
 
     [Fact]

@@ -42,6 +42,25 @@ public class LoadSceneTests
         }
     }
 
+    // The first frame is drawn before the start screen's own first step: only the chosen title may be up.
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("KO")]
+    public void TheFirstFrameShowsOnlyTheTitleOfTheChosenLanguage(string lang)
+    {
+        var settings = new MemorySettings();
+        settings.SetString("Lang", lang);
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings });
+        LumenfieldGame.Start(host, new GameOptions());
+        host.Step();
+        var shown = host.Scenes.ActiveScene!.Roots.SelectMany(Descendants).Where(o => o.Name.StartsWith("TitleLang", StringComparison.Ordinal) && o.ActiveInHierarchy)
+            .Select(o => o.Name).ToArray();
+        Assert.Equal(new[] { "TitleLang" + lang }, shown);
+    }
+
+    private static IEnumerable<Lumenfield.Engine.Scene.SceneObject> Descendants(Lumenfield.Engine.Scene.SceneObject o) =>
+        o.Transform.Children.SelectMany(c => Descendants(c.Object)).Prepend(o);
+
     [Fact]
     public void EveryStartTextExistsInAllFourLanguages()
     {

@@ -14,7 +14,7 @@ public class SaveExchangeTests
 {
     private static readonly string[] RecordFiles = SaveText.Records.Select(r => r.File).ToArray();
 
-    private static void Tap(CloudGame game, SceneObject piece)
+    internal static void Tap(CloudGame game, SceneObject piece)
     {
         Assert.True(piece.ActiveInHierarchy, $"{piece.Name} is not shown");
         var at = game.Host.Screen.FromCanvas(piece.RequireComponent<RectTransform>().CanvasBox.Center);
@@ -34,12 +34,15 @@ public class SaveExchangeTests
         return null;
     }
 
-    /// <summary>Opens the settings with the back key, then the transfer screen with its button.</summary>
-    private static void OpenTransfer(CloudGame game)
+    /// <summary>Opens the settings with the back key (which first closes whatever the farm shows), then the transfer screen with its button.</summary>
+    internal static void OpenTransfer(CloudGame game)
     {
-        game.Host.Script.PressKey(Lumenfield.Engine.Input.Key.Escape);
-        game.Host.Step(2);
-        game.Host.StepSeconds(0.5);
+        for (var i = 0; i < 5 && game.Gm.SettingPopup is not { ActiveSelf: true }; i++)
+        {
+            game.Host.Script.PressKey(Lumenfield.Engine.Input.Key.Escape);
+            game.Host.Step(2);
+            game.Host.StepSeconds(0.5);
+        }
         Tap(game, Find(game.Gm.SettingPopup, "TransferButton"));
         Assert.True(game.Gm.SaveExchangePopup!.ActiveSelf);
     }
@@ -209,9 +212,9 @@ public class SaveExchangeTests
         Assert.Equal(2, game.Gm.StudyStsS[0]);
         Assert.Equal(new BigInteger(4242), game.Gm.honey[2]);
 
-        // The farm it replaced was brought up to its last frame and kept whole.
+        // The farm it replaced was brought up to its last frame and kept whole, its saved state too.
         var backup = Assert.Single(Directory.GetDirectories(Path.Combine(game.DataPath, ExchangeValues.BackupFolder)));
-        Assert.Equal(RecordFiles.Order(), Directory.GetFiles(backup).Select(Path.GetFileName).Order());
+        Assert.Equal(RecordFiles.Append(SaveStore.StateFile).Order(), Directory.GetFiles(backup).Select(Path.GetFileName).Order());
         Assert.True(SaveCodec.TryDecode<PlayerData>(File.ReadAllBytes(Path.Combine(backup, GameManager.PlayerDataFile)), out var kept, out _));
         Assert.Equal("55", kept.coin);
     }
