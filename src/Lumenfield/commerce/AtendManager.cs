@@ -23,12 +23,12 @@ public sealed class AtendManager : PersistentManager<AtendManager>
     public static AtendManager Create(Engine.Scene.Scene scene, GameManager gm)
     {
         var manager = scene.CreateObject(ObjectName).AddComponent<AtendManager>();
-        var atend = ScreenBuilder.Build<AtendPopup>(scene, "Attend");
+        var atend = ScreenBuilder.Build<AtendPopup>(scene, "Attend", gm);
         gm.AtendPopup = atend.Root;
-        var streak = ScreenBuilder.Build<ConAttendPopup>(scene, "ConAttend");
+        var streak = ScreenBuilder.Build<ConAttendPopup>(scene, "ConAttend", gm);
         gm.ConAttendPopup = streak.Root;
         gm.TrackScreens([atend.Root, streak.Root]);
-        var button = ScreenBuilder.Build<AttendButton>(scene, "AttendButton");
+        var button = ScreenBuilder.Build<AttendButton>(scene, "AttendButton", gm);
         gm.AtendButton = button.Button;
         gm.AtendButtonObj = button.Root;
         // Like every farm button, it steps aside while a screen is open, so it never covers that screen's own buttons.

@@ -44,9 +44,9 @@ public sealed class DeliPopup : Screen
 
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var deli = ScreenBuilder.Build<DeliPopup>(scene, "Delivery");
+        var deli = ScreenBuilder.Build<DeliPopup>(scene, "Delivery", gm);
         gm.DeliPopup = deli.Root;
-        var notice = ScreenBuilder.Build<DeliRewardPopup>(scene, "DeliReward");
+        var notice = ScreenBuilder.Build<DeliRewardPopup>(scene, "DeliReward", gm);
         gm.DeliRewardPopup = notice.Root;
         gm.TrackScreens([deli.Root, notice.Root]);
     }

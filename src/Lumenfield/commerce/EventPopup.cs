@@ -23,7 +23,7 @@ public sealed class EventPopup : Screen
 
     public static EventPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<EventPopup>(scene, "Event");
+        var popup = ScreenBuilder.Build<EventPopup>(scene, "Event", gm);
         gm.EventPopupObj = popup.Root;
         for (var n = 0; n < PartnerGames; n++) gm.RedDots[GameManager.PartnerGameDot + n] = popup.PartnerDots[n];
         gm.Screens.Track(popup.Root, popup.Close);

@@ -15,7 +15,7 @@ public sealed class HelpPopup : Screen
 
     public static HelpPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<HelpPopup>(scene, "Help");
+        var popup = ScreenBuilder.Build<HelpPopup>(scene, "Help", gm);
         gm.HelpPagePopupObj = popup.Root;
         var pictures = HelpPictures.Load(scene.Host.Texts, scene.Host.Log);
         var pages = new[] { popup.Page0Images, popup.Page1Images };

@@ -32,7 +32,7 @@ public sealed class InappPassPopup : Screen
 
     public static InappPassPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var screen = ScreenBuilder.Build<InappPassPopup>(scene, "Pass");
+        var screen = ScreenBuilder.Build<InappPassPopup>(scene, "Pass", gm);
         gm.InappPassPopupObj = screen.Root;
         gm.RedDots[GameManager.LevelPassTabDot] = screen.PageDots[0];
         gm.RedDots[GameManager.MakePassTabDot] = screen.PageDots[1];
@@ -324,7 +324,7 @@ public sealed class PassButton : Screen
 
     public static PassButton Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var button = ScreenBuilder.Build<PassButton>(scene, "PassButton");
+        var button = ScreenBuilder.Build<PassButton>(scene, "PassButton", gm);
         gm.RedDots[GameManager.LevelPassDot] = button.LevelDot;
         gm.RedDots[GameManager.MakePassDot] = button.MakeDot;
         ScreenService.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);

@@ -255,7 +255,7 @@ public sealed class BottomMenu : Screen
     /// <summary>Builds the menu and its popup manager; the popups are handed over with <see cref="PopupManager.Popup"/>.</summary>
     public static BottomMenu Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var menu = ScreenBuilder.Build<BottomMenu>(scene, "BottomMenu");
+        var menu = ScreenBuilder.Build<BottomMenu>(scene, "BottomMenu", gm);
         menu.Setup(gm);
         gm.popupManager = menu.Popups;
         return menu;
@@ -354,11 +354,11 @@ public static class BottomPopups
         popups.Popup[PopupManager.Research] = research?.GameObject;
         // The employee collection is popup 3 once it is built; until then its empty frame stands in.
         if (gm.emplPopup is { } collection) popups.Popup[PopupManager.Employees] = collection.Root;
-        else Frame(ScreenBuilder.Build<MenuFrame>(scene, "EmployeesPopup"), PopupManager.Employees, popups);
-        var shopFrame = ScreenBuilder.Build<MenuFrame>(scene, "ShopFramePopup");
+        else Frame(ScreenBuilder.Build<MenuFrame>(scene, "EmployeesPopup", gm), PopupManager.Employees, popups);
+        var shopFrame = ScreenBuilder.Build<MenuFrame>(scene, "ShopFramePopup", gm);
         Frame(shopFrame, PopupManager.Shop, popups);
         CoinShopPage.Fill(shopFrame.Content);
-        var itemFrame = ScreenBuilder.Build<MenuFrame>(scene, "BoostItemsPopup");
+        var itemFrame = ScreenBuilder.Build<MenuFrame>(scene, "BoostItemsPopup", gm);
         Frame(itemFrame, PopupManager.BoostItems, popups);
         var shop = popups.Popup[PopupManager.Shop]!.AddComponent<ShopPopup>();
         shop.tapMoveSpeed = popups.Values.Slide;

@@ -87,8 +87,8 @@ public sealed class QuestBanner : Screen
     /// <summary>Builds the banner and its level-up notice in the farm scene for the game state.</summary>
     public static QuestBanner Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var banner = ScreenBuilder.Build<QuestBanner>(scene, "QuestBanner");
-        banner.levelUpPopup = ScreenBuilder.Build<LevelUpPopup>(scene, "LevelUp");
+        var banner = ScreenBuilder.Build<QuestBanner>(scene, "QuestBanner", gm);
+        banner.levelUpPopup = ScreenBuilder.Build<LevelUpPopup>(scene, "LevelUp", gm);
         gm.questBanner = banner;
         gm.QuestHintBox = banner.QuestHintBox;
         return banner;

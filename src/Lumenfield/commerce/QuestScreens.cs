@@ -16,17 +16,17 @@ public static class QuestScreens
 {
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var daily = ScreenBuilder.Build<DailyQuestPopup>(scene, "DailyQuest");
+        var daily = ScreenBuilder.Build<DailyQuestPopup>(scene, "DailyQuest", gm);
         gm.DailyQuestPopup = daily.Root;
-        var repeat = ScreenBuilder.Build<RepeatQuestPopup>(scene, "RepeatQuest");
+        var repeat = ScreenBuilder.Build<RepeatQuestPopup>(scene, "RepeatQuest", gm);
         gm.RepeatQuestPopup = repeat.Root;
-        var notice = ScreenBuilder.Build<QuestRewardPopup>(scene, "QuestReward");
+        var notice = ScreenBuilder.Build<QuestRewardPopup>(scene, "QuestReward", gm);
         gm.QuestRewardPopup = notice.Root;
         gm.QeustRewardDiaText = notice.Amount;
         gm.Screens.Track(notice.Root, gm.CloseQuestRewardPopup);
         gm.TrackScreens([daily.Root, repeat.Root]);
 
-        var buttons = ScreenBuilder.Build<QuestButtons>(scene, "QuestButtons");
+        var buttons = ScreenBuilder.Build<QuestButtons>(scene, "QuestButtons", gm);
         gm.DailyButtonObj = buttons.DailyButton;
         gm.RepeatButtonObj = buttons.RepeatButton;
         gm.DailyQuestRedDot = buttons.DailyDot;

@@ -12,19 +12,19 @@ public static class SellerScreens
 {
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var seller = ScreenBuilder.Build<SellerPopup>(scene, "Seller");
+        var seller = ScreenBuilder.Build<SellerPopup>(scene, "Seller", gm);
         gm.SellerPopup = seller.Root;
-        var restore = ScreenBuilder.Build<RestorePopup>(scene, "Restore");
+        var restore = ScreenBuilder.Build<RestorePopup>(scene, "Restore", gm);
         gm.RestorePopup = restore.Root;
         gm.TrackScreens([seller.Root, restore.Root]);
 
-        var buttons = ScreenBuilder.Build<TradeButtons>(scene, "TradeButtons");
+        var buttons = ScreenBuilder.Build<TradeButtons>(scene, "TradeButtons", gm);
         gm.SellerButtonObj = buttons.SellerButton;
         gm.DeliButtonObj = buttons.DeliButton;
         gm.AdsButton1 = buttons.GiftButton;
         ScreenService.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
         gm.RedDots[SellerManager.SellerRedDot] = buttons.SellerDot;
-        var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift");
+        var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift", gm);
         gm.AdsPopup1 = gift.Root;
         gm.TrackScreens([gift.Root]);
         DiamondGiftPopup.Build(scene, gm, buttons.DiaGiftButton);

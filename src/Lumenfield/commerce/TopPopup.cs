@@ -87,7 +87,7 @@ public sealed class FarmSummary : Screen
 
     public static FarmSummary Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var summary = ScreenBuilder.Build<FarmSummary>(scene, "TopPopup");
+        var summary = ScreenBuilder.Build<FarmSummary>(scene, "TopPopup", gm);
         var top = summary.Root.AddComponent<TopPopup>();
         (top.type, top.RankText, top.Marks, top.LineTexts, top.CntTexts, top.RewardImages, top.RewardTexts, top.RewardButton, top.RewardComObj) =
             (0, summary.RankText, summary.Marks, summary.LineTexts, summary.CntTexts, summary.RewardImages, summary.RewardTexts, summary.RewardButton, summary.RewardComObj);

@@ -313,7 +313,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         var tuto = layer.AddComponent<TutoManager>();
         if (tuto.IsDuplicate) tuto = Instance;
 
-        var dialog = ScreenBuilder.Build<TutoDialog>(scene, "TutoDialog");
+        var dialog = ScreenBuilder.Build<TutoDialog>(scene, "TutoDialog", gm);
         tuto.TutoPopup = dialog.TutoPopup.GameObject;
         tuto.TutoPopupRect = dialog.TutoPopup.Rect;
         tuto.TutoText = dialog.TutoText;
@@ -326,7 +326,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
 
         tuto.TutoFlowerObj = FieldHighlight(scene, gm);
         tuto.Gate = TutoGate.Build(scene);
-        var reward = ScreenBuilder.Build<TutoReward>(scene, "TutoReward");
+        var reward = ScreenBuilder.Build<TutoReward>(scene, "TutoReward", gm);
         reward.Panel.GameObject.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
         reward.Amount.Content = "+" + RewardGold.ToString("N0", CultureInfo.InvariantCulture);
         foreach (var count in reward.ItemCounts) count.Content = "x1";

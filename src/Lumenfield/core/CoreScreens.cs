@@ -17,17 +17,17 @@ public static class CoreScreens
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
         var service = gm.Screens;
-        var settings = ScreenBuilder.Build<SettingsScreen>(scene, "Settings");
+        var settings = ScreenBuilder.Build<SettingsScreen>(scene, "Settings", gm);
         gm.SettingsScreen = settings;
         gm.SettingPopup = settings.Root;
         gm.VerText = settings.VerText;
         service.Track(settings.Root);
 
-        var review = ScreenBuilder.Build<ReviewScreen>(scene, "Review");
+        var review = ScreenBuilder.Build<ReviewScreen>(scene, "Review", gm);
         gm.ReviewPopup = review.Root;
         service.Track(review.Root);
 
-        var rebirth = ScreenBuilder.Build<RebirthPopup>(scene, "Rebirth");
+        var rebirth = ScreenBuilder.Build<RebirthPopup>(scene, "Rebirth", gm);
         gm.RebirthPopup = rebirth.Root;
         gm.RebirthEff1 = rebirth.Star1.GameObject;
         gm.RebirthEff2 = rebirth.Star2.GameObject;
@@ -36,10 +36,10 @@ public static class CoreScreens
         Production.GoldBoxes.Attach(gm, Production.GoldBox.OpenFields, rebirth.CounterFaces[1], rebirth.CounterIcons[1], rebirth.CounterTexts[1]);
         service.Track(rebirth.Root);
 
-        ScreenBuilder.Build<SettingGear>(scene, "SettingGear");
-        ScreenBuilder.Build<SaveFailNotice>(scene, "SaveFailNotice");
+        ScreenBuilder.Build<SettingGear>(scene, "SettingGear", gm);
+        ScreenBuilder.Build<SaveFailNotice>(scene, "SaveFailNotice", gm);
 
-        var message = ScreenBuilder.Build<MessageBox>(scene, "MessageBox");
+        var message = ScreenBuilder.Build<MessageBox>(scene, "MessageBox", gm);
         gm.MessageBox = message.Root;
         gm.MessageBoxText = message.Text;
     }

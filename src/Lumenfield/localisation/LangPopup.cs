@@ -15,7 +15,7 @@ public sealed class LangPopup : Screen
 
     public static LangPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<LangPopup>(scene, "Lang");
+        var popup = ScreenBuilder.Build<LangPopup>(scene, "Lang", gm);
         gm.LangPopup = popup.Root;
         gm.TrackScreens([popup.Root]);
         return popup;

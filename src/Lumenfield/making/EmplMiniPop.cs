@@ -38,7 +38,7 @@ public sealed class EmplMiniPop : Screen
 
     public static EmplMiniPop Build(Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<EmplMiniPop>(scene, "EmplDetail");
+        var popup = ScreenBuilder.Build<EmplMiniPop>(scene, "EmplDetail", gm);
         gm.TrackScreens([popup.Root]);
         return popup;
     }

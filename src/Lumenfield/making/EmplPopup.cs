@@ -36,7 +36,7 @@ public sealed class EmplPopup : Screen
 
     public static EmplPopup Build(Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<EmplPopup>(scene, "Employees");
+        var popup = ScreenBuilder.Build<EmplPopup>(scene, "Employees", gm);
         gm.TrackScreens([popup.Root]);
         return popup;
     }

@@ -32,7 +32,7 @@ public sealed class EmplSelectPopup : Screen
 
     public static EmplSelectPopup Build(Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<EmplSelectPopup>(scene, "EmplSelect");
+        var popup = ScreenBuilder.Build<EmplSelectPopup>(scene, "EmplSelect", gm);
         gm.TrackScreens([popup.Root]);
         return popup;
     }

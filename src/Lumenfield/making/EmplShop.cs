@@ -30,7 +30,7 @@ public sealed class EmplShop : Screen
 
     public static EmplShop Build(Scene scene, GameManager gm)
     {
-        var shop = ScreenBuilder.Build<EmplShop>(scene, "EmplShop");
+        var shop = ScreenBuilder.Build<EmplShop>(scene, "EmplShop", gm);
         gm.TrackScreens([shop.Root]);
         return shop;
     }

@@ -30,7 +30,7 @@ public sealed class MakingLevelPop : Screen
 
     public static MakingLevelPop Build(Engine.Scene.Scene scene, MakingPopup popup)
     {
-        var pop = ScreenBuilder.Build<MakingLevelPop>(scene, "MakingLevel");
+        var pop = ScreenBuilder.Build<MakingLevelPop>(scene, "MakingLevel", popup.Game);
         pop.makingPopup = popup;
         return pop;
     }

@@ -13,7 +13,7 @@ public sealed class NewEmplNotice : Screen
 
     public static NewEmplNotice Build(Scene scene, GameManager gm)
     {
-        var notice = ScreenBuilder.Build<NewEmplNotice>(scene, "NewEmployee");
+        var notice = ScreenBuilder.Build<NewEmplNotice>(scene, "NewEmployee", gm);
         gm.NewEmplPopup = notice.Root;
         gm.NewEmplImage = notice.NewEmplImage;
         gm.NewEmplText = notice.NewEmplText;

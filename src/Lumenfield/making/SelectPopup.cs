@@ -29,7 +29,7 @@ public sealed class SelectPopup : Screen
     /// <summary>The recipe list of workshop <paramref name="workshop"/> (0 materials, 1 desserts).</summary>
     public static SelectPopup Build(Engine.Scene.Scene scene, MakingPopup popup, int workshop)
     {
-        var list = ScreenBuilder.Build<SelectPopup>(scene, "Recipes");
+        var list = ScreenBuilder.Build<SelectPopup>(scene, "Recipes", popup.Game);
         if (workshop == 1) list.Root.Name = "SelectPopup2";
         list.type = workshop;
         list.makingPopup = popup;

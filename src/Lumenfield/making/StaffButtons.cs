@@ -18,7 +18,7 @@ public sealed class StaffButtons : Screen
 
     public static StaffButtons Build(Scene scene, GameManager gm)
     {
-        var buttons = ScreenBuilder.Build<StaffButtons>(scene, "StaffButtons");
+        var buttons = ScreenBuilder.Build<StaffButtons>(scene, "StaffButtons", gm);
         gm.GachaButton = buttons.GachaButton;
         buttons.GachaButton.SetActive(gm.TutorialSts);
         ScreenService.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);

@@ -56,7 +56,7 @@ public sealed class StudyMiniPop : Screen
 
     private ScheduledTask? _hideHelp;
 
-    public static StudyMiniPop Build(Engine.Scene.Scene scene) => ScreenBuilder.Build<StudyMiniPop>(scene, "StudyMini");
+    public static StudyMiniPop Build(Engine.Scene.Scene scene, GameManager gm) => ScreenBuilder.Build<StudyMiniPop>(scene, "StudyMini", gm);
 
     public override void OnBuilt()
     {

@@ -60,7 +60,7 @@ public sealed class StudyPopup : Screen
 
     public static StudyPopup Build(Engine.Scene.Scene scene, StudyRebirthAsk ask, StudyCompletePopup complete)
     {
-        var popup = ScreenBuilder.Build<StudyPopup>(scene, "StudyOverview");
+        var popup = ScreenBuilder.Build<StudyPopup>(scene, "StudyOverview", ask.Game);
         popup.rebirthAsk = ask;
         popup.completePopup = complete;
         foreach (var box in popup.StudyBoxes)

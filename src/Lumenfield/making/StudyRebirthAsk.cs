@@ -7,7 +7,7 @@ namespace Lumenfield.Making;
 /// <summary>Asks before moving to another town, which starts the farm over: only "yes" goes on.</summary>
 public sealed class StudyRebirthAsk : Screen
 {
-    public static StudyRebirthAsk Build(Engine.Scene.Scene scene) => ScreenBuilder.Build<StudyRebirthAsk>(scene, "StudyRebirthAsk");
+    public static StudyRebirthAsk Build(Engine.Scene.Scene scene, Core.GameManager gm) => ScreenBuilder.Build<StudyRebirthAsk>(scene, "StudyRebirthAsk", gm);
 
     private Action? _onYes;
 

@@ -36,7 +36,7 @@ public static class BoostScreens
         }
         bm.Item3Text = bm.ItemPopup[3]!.RequireComponent<BoostPopup>().Item3Text;
         gm.TrackScreens(new[] { gm.Buff0Popup, gm.Buff1Popup, gm.Buff4Popup }.Concat(bm.ItemPopup));
-        CreditScreen.Build(scene, bm);
+        CreditScreen.Build(scene, gm, bm);
         SleepModePopup.Build(scene, gm);
         return bm;
     }
@@ -56,7 +56,7 @@ public sealed class BoostHud : Screen
 
     public static BoostHud Build(Scene scene, GameManager gm, BoostManager bm)
     {
-        var hud = ScreenBuilder.Build<BoostHud>(scene, "BoostHud");
+        var hud = ScreenBuilder.Build<BoostHud>(scene, "BoostHud", gm);
         hud._bm = bm;
         for (var n = 0; n < BoostManager.Items; n++)
         {

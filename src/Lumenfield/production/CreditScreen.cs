@@ -53,9 +53,9 @@ public sealed class CreditScreen : Screen
     // writes the rows whose amount changed.
     private BigInteger[] _shownAmount = null!;
 
-    public static CreditScreen Build(Engine.Scene.Scene scene, BoostManager bm)
+    public static CreditScreen Build(Engine.Scene.Scene scene, GameManager gm, BoostManager bm)
     {
-        var credit = ScreenBuilder.Build<CreditScreen>(scene, "Credit");
+        var credit = ScreenBuilder.Build<CreditScreen>(scene, "Credit", gm);
         credit.HandTo(bm);
         return credit;
     }

@@ -118,7 +118,7 @@ public sealed class FlowerInfo : Screen
     /// <summary>Builds the sheet from its screen file, hidden, and hands it to the game state.</summary>
     public static FlowerInfo Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var info = ScreenBuilder.Build<FlowerInfo>(scene, "FieldSheet");
+        var info = ScreenBuilder.Build<FlowerInfo>(scene, "FieldSheet", gm);
         gm.FlowerInfo = info;
         gm.flowerInfo = info;
         gm.FlowerInfoPopup = info.Root;

@@ -66,7 +66,7 @@ public sealed class MainInfo : Screen
     /// <summary>Builds the storage from its screen file, hidden, and hands it to the game state.</summary>
     public static MainInfo Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var info = ScreenBuilder.Build<MainInfo>(scene, "Storage");
+        var info = ScreenBuilder.Build<MainInfo>(scene, "Storage", gm);
         info.Tiles(0, info.HoneyList);
         info.Tiles(1, info.HoneyBucketList);
         info.Tiles(2, info.HoneyDessertList);

@@ -31,7 +31,7 @@ public sealed class NewFlowerPopup : Screen
     /// <summary>Builds the notice from its screen file, hidden, and hands it to the game state.</summary>
     public static NewFlowerPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var notice = ScreenBuilder.Build<NewFlowerPopup>(scene, "NewFieldNotice");
+        var notice = ScreenBuilder.Build<NewFlowerPopup>(scene, "NewFieldNotice", gm);
         for (var i = 0; i < GameManager.FieldCount; i++) notice.FlowerSprite[i] = gm.flowers[i]?.actioveSprite;
         gm.newFlowerPopup = notice;
         gm.NewFlowerPopupObj = notice.Root;

@@ -46,7 +46,7 @@ public sealed class SleepModePopup : Screen
     /// <summary>Builds the panel from its screen file, hidden, and hands it to the game state.</summary>
     public static SleepModePopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var sleep = ScreenBuilder.Build<SleepModePopup>(scene, "Sleep");
+        var sleep = ScreenBuilder.Build<SleepModePopup>(scene, "Sleep", gm);
         gm.SleepModePopup = sleep.Root;
         return sleep;
     }

@@ -11,12 +11,12 @@ public static class CloudScreens
 {
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var save = ScreenBuilder.Build<CloudSaveScreen>(scene, "CloudSave");
+        var save = ScreenBuilder.Build<CloudSaveScreen>(scene, "CloudSave", gm);
         gm.SaveCloudDataPopup = save.Root;
         gm.CloudSaveDateText = save.DateText;
-        var compare = ScreenBuilder.Build<CloudCompareScreen>(scene, "CloudCompare");
+        var compare = ScreenBuilder.Build<CloudCompareScreen>(scene, "CloudCompare", gm);
         gm.CloudComparePopup = compare.Root;
-        var board = ScreenBuilder.Build<LeaderboardScreen>(scene, "Leaderboard");
+        var board = ScreenBuilder.Build<LeaderboardScreen>(scene, "Leaderboard", gm);
         gm.LeaderboardPopup = board.Root;
         gm.TrackScreens([save.Root, compare.Root, board.Root]);
     }
@@ -107,7 +107,7 @@ public sealed class CloudCompareScreen : Screen
         Show(offer.Cloud, CloudDate, CloudRank, CloudGold);
     }
 
-    private static void Show(SaveSummary save, Text date, Text rank, Text gold)
+    private void Show(SaveSummary save, Text date, Text rank, Text gold)
     {
         date.Content = save.Date.Length > 0 ? save.Date : "-";
         rank.Content = CloudScreens.Level(save.Rank);

@@ -13,11 +13,11 @@ public static class ExchangeScreens
 {
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var exchange = ScreenBuilder.Build<SaveExchangeScreen>(scene, "SaveExchange");
+        var exchange = ScreenBuilder.Build<SaveExchangeScreen>(scene, "SaveExchange", gm);
         gm.SaveExchangePopup = exchange.Root;
-        var check = ScreenBuilder.Build<ImportCheckScreen>(scene, "ImportCheck");
+        var check = ScreenBuilder.Build<ImportCheckScreen>(scene, "ImportCheck", gm);
         gm.ImportCheckPopup = check.Root;
-        var history = ScreenBuilder.Build<HistoryScreen>(scene, "History");
+        var history = ScreenBuilder.Build<HistoryScreen>(scene, "History", gm);
         gm.HistoryPopup = history.Root;
         gm.TrackScreens([exchange.Root, check.Root, history.Root]);
     }

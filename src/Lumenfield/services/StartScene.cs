@@ -29,7 +29,7 @@ public static class StartScene
         camObj.AddComponent<CameraFixed>();
         Paint(scene);
 
-        var start = ScreenBuilder.Build<StartScreen>(scene, "Start");
+        var start = ScreenBuilder.Build<StartScreen>(scene, "Start", null);
         string[] codes = { "KO", "EN", "ES", "CH" };
         var titles = new SceneObject[codes.Length];
         for (var col = 0; col < codes.Length; col++)
@@ -44,7 +44,7 @@ public static class StartScene
 
         var cloud = scene.CreateObject("CloudManager").AddComponent<CloudManager>();
         Commerce.SoundManager.Create(scene);
-        var notice = ScreenBuilder.Build<VersionNotice>(scene, "VersionPopup");
+        var notice = ScreenBuilder.Build<VersionNotice>(scene, "VersionPopup", null);
         UiKit.LabelOf(notice.UpdateButton).Content = Cell(texts, Row.UpdateButton, 1);
         UiKit.LabelOf(notice.CloseButton).Content = Cell(texts, Row.Close, 1);
         cloud.VersionPopup = notice.Root;

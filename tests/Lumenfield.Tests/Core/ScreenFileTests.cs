@@ -91,7 +91,7 @@ public class ScreenFileTests
         host.Scenes.Register("Probe", _ => { });
         host.Scenes.LoadScene("Probe");
         host.Step();
-        var probe = ScreenBuilder.Build<LintProbe>(host.Scenes.ActiveScene!, "Probe");
+        var probe = ScreenBuilder.Build<LintProbe>(host.Scenes.ActiveScene!, "Probe", null);
         probe.Root.SetActive(true);
         host.Step();
 

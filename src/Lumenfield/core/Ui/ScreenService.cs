@@ -17,8 +17,6 @@ public sealed class ScreenService
 
     public ScreenService(GameManager gm) => _gm = gm;
 
-    public static ScreenService? Current => GameManager.HasInstance ? GameManager.Instance.Screens : null;
-
     /// <summary>The tracked screens now open, oldest first.</summary>
     public IReadOnlyList<SceneObject> OpenScreens => _open;
 
