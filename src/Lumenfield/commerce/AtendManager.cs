@@ -99,7 +99,7 @@ public sealed class AttendButton : Screen
 
     public void Open()
     {
-        if (!GameManager.Instance.popupSts) AtendManager.Instance.OpenAtendPopup();
+        if (!Game.popupSts) AtendManager.Instance.OpenAtendPopup();
     }
 }
 
@@ -143,7 +143,7 @@ public sealed class AtendPopup : Screen
 
     protected override void Update()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var sts = gm.atendSts;
         RewardBtn.SetActive(sts != 1);
         AdsBtn.SetActive(sts == 1);
@@ -173,7 +173,7 @@ public sealed class DayBox : RowPart
 
     protected override void Update()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!_filled)
         {
             var reward = gm.AttendRewardTable.Daily[num];
@@ -208,7 +208,7 @@ public sealed class ConAttendPopup : Screen
     public int selectStage;
     private int _shownStage = -1;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => AtendManager.Instance.CloseConAttendPopup();
     public override void Back() => Close();

@@ -40,7 +40,7 @@ public sealed class DeliPopup : Screen
     [Bind] public Text BoardTotal = null!;
     [Bind] public Button CloseButton = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
@@ -146,7 +146,7 @@ public sealed class DeliRewardPopup : Screen
     [Bind] public Text[] Lines = new Text[3];
     [Bind] public Image BonusIcon = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Open(DeliPrize prize)
     {

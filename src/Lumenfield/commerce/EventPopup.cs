@@ -19,7 +19,7 @@ public sealed class EventPopup : Screen
     [Bind] public SceneObject[] RewardDia = null!;
     [Bind] public SceneObject[] PartnerDots = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public static EventPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {

@@ -37,14 +37,14 @@ public sealed class HelpPopup : Screen
     {
         for (var i = 0; i < HelpPage.Length; i++) HelpPage[i].SetActive(i == page);
         if (Root.ActiveSelf) return;
-        _overBusy = GameManager.Instance.popupSts;
-        GameManager.Instance.Screens.Open(Root, busy: !_overBusy);
+        _overBusy = Game.popupSts;
+        Game.Screens.Open(Root, busy: !_overBusy);
     }
 
     public void Close()
     {
         if (!Root.ActiveSelf) return;
-        GameManager.Instance.Screens.Close(Root, busy: !_overBusy, click: true);
+        Game.Screens.Close(Root, busy: !_overBusy, click: true);
         foreach (var p in HelpPage) p.SetActive(false);
     }
 

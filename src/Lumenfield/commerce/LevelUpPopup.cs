@@ -26,17 +26,17 @@ public sealed class LevelUpPopup : Screen
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         Refresh();
         time += Time.DeltaTime;
-        if (time < GameManager.Instance.questTable.LevelUpSeconds) return;
+        if (time < Game.questTable.LevelUpSeconds) return;
         time = 0f;
         GameObject.SetActive(false);
     }
 
     private void Refresh()
     {
-        var rank = GameManager.Instance.rank;
+        var rank = Game.rank;
         LevelText.Content = (rank - 1).ToString(CultureInfo.InvariantCulture) + " > " + rank.ToString(CultureInfo.InvariantCulture);
     }
 }

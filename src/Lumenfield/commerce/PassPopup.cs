@@ -28,7 +28,7 @@ public sealed class InappPassPopup : Screen
     /// <summary>The page shown: 0 the level pass, 1 the making pass.</summary>
     public int page;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public static InappPassPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
@@ -231,7 +231,7 @@ public sealed class PassRow : RowPart
     private void Draw(int index)
     {
         _drawn = true;
-        var gm = GameManager.Instance;
+        var gm = Game;
         var track = make ? PassTrack.Make : PassTrack.Level;
         Set(NorIcon, NorText, gm.PassRewardTable.Reward(track, index, special: false));
         Set(SpeIcon, SpeText, gm.PassRewardTable.Reward(track, index, special: true));
@@ -262,8 +262,8 @@ public sealed class PassRow : RowPart
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         var i = Index;
         if ((uint)i >= GameManager.PassLevels) return;
         if (!_drawn) Draw(i);
@@ -335,7 +335,7 @@ public sealed class PassButton : Screen
 
     public void Open()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts || gm.popupSts) return;
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
         gm.OpenInappPassPopup();

@@ -301,8 +301,8 @@ public sealed class BottomMenu : Screen
 
     private bool ShownNow()
     {
-        if (!GameManager.HasInstance) return false;
-        var gm = GameManager.Instance;
+        if (!HasGame) return false;
+        var gm = Game;
         if (BoostManager.HasInstance && BoostManager.Instance.selectFlower) return false;
         if (gm.displaySts) return false;
         var open = gm.Screens.OpenScreens;
@@ -332,7 +332,7 @@ public abstract class MenuFrameBase : Screen
     /// <summary>Its button on the bottom menu.</summary>
     public int Number;
 
-    public void Close() => GameManager.Instance.popupManager?.Back(Number);
+    public void Close() => Game.popupManager?.Back(Number);
     public override void Back() => Close();
 }
 

@@ -81,7 +81,7 @@ public sealed class QuestBanner : Screen
         public float Age;
     }
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
     private QuestTable Table => Gm.questTable;
 
     /// <summary>Builds the banner and its level-up notice in the farm scene for the game state.</summary>
@@ -134,7 +134,7 @@ public sealed class QuestBanner : Screen
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         var gm = Gm;
         Fly(Time.DeltaTime);
         // Until the tutorial is over, and while a full screen covers the farm, the banner steps aside.
@@ -238,7 +238,7 @@ public sealed class QuestBanner : Screen
     /// <summary>The reward button of box <paramref name="boxNum"/>: claims it, unless a box is still folding away.</summary>
     public void ClickReward(int boxNum)
     {
-        if (show || !GameManager.HasInstance) return;
+        if (show || !HasGame) return;
         var gm = Gm;
         var q = gm.questRank * Boxes + boxNum;
         if (!gm.ClaimQuest(boxNum)) return;
@@ -304,7 +304,7 @@ public sealed class QuestBanner : Screen
 
     private void ShowBox(int b)
     {
-        if (IsDestroyed || !GameManager.HasInstance) return;
+        if (IsDestroyed || !HasGame) return;
         var gm = Gm;
         if (gm.questReward[gm.questRank * Boxes + b] == 2) return;
         Show(QuestBoxObj[b], true);

@@ -52,7 +52,7 @@ public sealed class TradeButtons : Screen
         if (!Gm.popupSts) Gm.OpenAdsPopup(3);
     }
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void OpenSeller()
     {
@@ -88,7 +88,7 @@ public sealed class SellerPopup : Screen
     [Bind] public Text DiaText = null!;
     [Bind] public Button CloseButton = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => Gm.CloseSellerPopup();
     public override void Back() => Close();
@@ -186,7 +186,7 @@ public sealed class RestorePopup : Screen
     [Bind] public Text DiaText = null!;
     [Bind] public Button CloseButton = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => Gm.Seller.CloseRestore();
     public override void Back() => Close();
@@ -210,7 +210,7 @@ public sealed class CoinShopPage : RowPart
     [Bind] public Button FreeDiaButton = null!;
     [Bind] public SceneObject[] PackRows = new SceneObject[3];
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>Builds the page into the shop's frame.</summary>
     public static CoinShopPage Fill(SceneObject content) => ScreenBuilder.BuildRow<CoinShopPage>(content, "CoinShopPage");
@@ -224,7 +224,7 @@ public sealed class CoinShopPage : RowPart
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         var gm = Gm;
         SellerScreens.Set(CoinTexts[0], gm.GetCoinText());
         SellerScreens.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
@@ -242,7 +242,7 @@ public sealed class GoldGiftPopup : Screen
     [Bind] public Text SmallText = null!;
     [Bind] public Button CloseButton = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => Gm.CloseAdsPopup(1);
     public override void Back() => Close();

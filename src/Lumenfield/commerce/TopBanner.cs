@@ -68,7 +68,7 @@ public sealed class DiamondGiftPopup : Screen
     [Bind] public Text NextText = null!;
     [Bind] public Button ClaimButton = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public static DiamondGiftPopup Build(Engine.Scene.Scene scene, GameManager gm, SceneObject? button)
     {

@@ -119,21 +119,21 @@ public sealed class FarmSummary : Screen
 
     public void Open()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts || gm.popupSts) return;
         gm.Screens.Open(Root, click: true);
     }
 
-    public void Close() => GameManager.Instance.Screens.Close(Root, click: true);
+    public void Close() => Game.Screens.Close(Root, click: true);
 
     /// <summary>The help pages again, over the summary.</summary>
-    public void Help() => GameManager.Instance.popupManager?.OpenHelpPopup(0);
+    public void Help() => Game.popupManager?.OpenHelpPopup(0);
     public override void Back() => Close();
 
     /// <summary>All three quests done: their rewards, as the banner's claim-all gives them.</summary>
     public void ClaimReward()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         gm.QuestRewardClick();
         Close();
     }

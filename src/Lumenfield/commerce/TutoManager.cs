@@ -424,7 +424,7 @@ public sealed class TutoReward : Screen
     public void Fill(TutoManager tuto)
     {
         Line.Content = TutoManager.Breaks(tuto.tutoScript[TutoManager.Steps - 1] ?? "");
-        if (GameManager.HasInstance)
-            for (var i = 0; i < ItemNames.Length && i < Items.Length; i++) ItemNames[i].Content = GameManager.Instance.BoostName[Items[i]] ?? "";
+        if (HasGame)
+            for (var i = 0; i < ItemNames.Length && i < Items.Length; i++) ItemNames[i].Content = Game.BoostName[Items[i]] ?? "";
     }
 }

@@ -61,7 +61,7 @@ public sealed class SettingsScreen : Screen
     [Bind] public Image EffectIcon = null!;
     [Bind] public Text VerText = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>The settings' own close keeps its guard against the tap that opened them, for the back key too.</summary>
     public override void Back() => Gm.CloseSettingPopup();
@@ -82,9 +82,9 @@ public sealed class SettingsScreen : Screen
 /// <summary>The review request: later, or rate the game.</summary>
 public sealed class ReviewScreen : Screen
 {
-    public override void Back() => GameManager.Instance.CloseReviewPopup();
-    public void Later() => GameManager.Instance.CloseReviewPopup();
-    public void Rate() => GameManager.Instance.GotoReview();
+    public override void Back() => Game.CloseReviewPopup();
+    public void Later() => Game.CloseReviewPopup();
+    public void Rate() => Game.GotoReview();
 }
 
 /// <summary>The gear on the farm that opens the settings.</summary>
@@ -93,7 +93,7 @@ public sealed class SettingGear : Screen
     /// <summary>Like the back key: locked while the tutorial runs, and never over another popup.</summary>
     public void Open()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts) gm.SetMessage(0);
         else if (!gm.popupSts) gm.OpenSettingPopup();
     }

@@ -52,7 +52,7 @@ public sealed class EmplMiniPop : Screen
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) SetPopup();
+        if (HasGame) SetPopup();
     }
 
     /// <summary>Shows the popup for an employee, with the click.</summary>
@@ -60,12 +60,12 @@ public sealed class EmplMiniPop : Screen
     {
         num = employee;
         SetPopup();
-        GameManager.Instance.Screens?.Open(Root, busy: false, click: true);
+        Game.Screens?.Open(Root, busy: false, click: true);
     }
 
     public void SetPopup()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if ((uint)num >= GameManager.EmployeeCount) return;
         var level = Math.Clamp(gm.emplLevel[num], 0, GameManager.EmployeeMaxLevel);
         StaffUi.Set(NameText, gm.emplName[num] ?? "");
@@ -111,11 +111,11 @@ public sealed class EmplMiniPop : Screen
     /// <summary>The popup's level-up button; message 7 when the cards or upgrade coins fall short or the level is at the top.</summary>
     public void LevelUp()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.EmplLevelUp(num)) gm.SetMessage(7);
     }
 
-    public void ClosePopup() => GameManager.Instance.Screens?.Close(Root, busy: false, click: true);
+    public void ClosePopup() => Game.Screens?.Close(Root, busy: false, click: true);
 
     public override void Back() => ClosePopup();
 }

@@ -76,12 +76,12 @@ public sealed class EmplPopup : Screen
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) SetList();
+        if (HasGame) SetList();
     }
 
     public void SetList()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var mask = 0;
         for (var e = 0; e < GameManager.EmployeeCount; e++)
         {
@@ -109,7 +109,7 @@ public sealed class EmplPopup : Screen
     /// <summary>Opens the collection (the bottom menu's employee tab), scrolled to the top.</summary>
     public void Open()
     {
-        GameManager.Instance.Screens?.Open(Root, click: true);
+        Game.Screens?.Open(Root, click: true);
         EmplScroll.Offset = System.Numerics.Vector2.Zero;
         SetGridLayout();
     }
@@ -124,9 +124,9 @@ public sealed class EmplPopup : Screen
         if ((uint)employee < (uint)Cards.Length) Cards[employee].LevelUp();
     }
 
-    public void OpenDraw() => GameManager.Instance.OpenGachaPopup();
+    public void OpenDraw() => Game.OpenGachaPopup();
 
-    public void OpenShop() => GameManager.Instance.OpenEmplShop();
+    public void OpenShop() => Game.OpenEmplShop();
 
-    public void Close() => GameManager.Instance.Screens?.Close(Root, click: true);
+    public void Close() => Game.Screens?.Close(Root, click: true);
 }

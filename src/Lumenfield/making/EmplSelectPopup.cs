@@ -64,12 +64,12 @@ public sealed class EmplSelectPopup : Screen
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) SetPopup();
+        if (HasGame) SetPopup();
     }
 
     public void SetPopup()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var f = (uint)flowerNum < GameManager.FieldCount ? flowerNum : -1;
         var placed = f >= 0 && gm.flowerEmplOn[f] && (uint)gm.flowerEmplNum[f] < GameManager.EmployeeCount ? gm.flowerEmplNum[f] : -1;
         StaffUi.Show(SelectEmpl, placed >= 0);
@@ -97,25 +97,25 @@ public sealed class EmplSelectPopup : Screen
         flowerNum = field;
         EmplList.Offset = System.Numerics.Vector2.Zero;
         SetPopup();
-        GameManager.Instance.Screens?.Open(Root, busy: false);
+        Game.Screens?.Open(Root, busy: false);
     }
 
     /// <summary>Places employee <paramref name="num"/> on the popup's field, once the tutorial is over.</summary>
     public void ClickSelectEmpl(int num)
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts) return;
         gm.PlaceEmpl(flowerNum, num);
     }
 
     /// <summary>Takes the employee off the popup's field.</summary>
-    public void ClickUnSlectEmpl() => GameManager.Instance.UnplaceEmpl(flowerNum);
+    public void ClickUnSlectEmpl() => Game.UnplaceEmpl(flowerNum);
 
     public void Pick(int num) => ClickSelectEmpl(num);
 
     public void Remove() => ClickUnSlectEmpl();
 
-    public void Close() => GameManager.Instance.Screens?.Close(Root, busy: false, click: true);
+    public void Close() => Game.Screens?.Close(Root, busy: false, click: true);
 
     public override void Back() => Close();
 }

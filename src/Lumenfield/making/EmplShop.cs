@@ -37,14 +37,14 @@ public sealed class EmplShop : Screen
 
     public override void OnBuilt() => EmplArt.FillFrames(CardSprite);
 
-    public void Close() => GameManager.Instance.Screens?.Close(Root, busy: false, click: true);
+    public void Close() => Game.Screens?.Close(Root, busy: false, click: true);
 
     public override void Back() => Close();
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         StaffUi.Set(HoneyText[0], gm.GetCoinText());
         StaffUi.Set(HoneyText[1], gm.gold.ToString(CultureInfo.InvariantCulture));
         StaffUi.Set(HoneyText[2], gm.upgradeCoin.ToString(CultureInfo.InvariantCulture));
@@ -53,7 +53,7 @@ public sealed class EmplShop : Screen
 
     public void SetList()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         StaffUi.Set(ResetTimeText, GetMinute(gm.shopEmplCoolTime) + ":" + GetSecond(gm.shopEmplCoolTime));
         for (var i = 0; i < Offers; i++)
         {
@@ -71,7 +71,7 @@ public sealed class EmplShop : Screen
     /// <summary>Buys one card of offer <paramref name="input"/>; message 6 when the diamonds fall short.</summary>
     public void ClickPurchase(int input)
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if ((uint)input >= Offers || (uint)gm.typeEmpl[input] >= GameManager.EmployeeCount) return;
         var price = gm.typeEmplPrice[input];
         if (gm.gold < price)

@@ -114,7 +114,7 @@ public sealed class GachaPopup : Screen
     /// <summary>The tables the wheels show now; a changed table redraws its wheel.</summary>
     private readonly Table?[] _shown = new Table?[Kinds];
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>One wheel's prizes.</summary>
     public readonly record struct Table(int Low, int High, int Coins, BigInteger Gold, int Honey, int Boost, int HoneyKind);
@@ -146,7 +146,7 @@ public sealed class GachaPopup : Screen
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         var gm = Gm;
         StaffUi.Set(CoinText, gm.GetCoinText());
         StaffUi.Set(DiaText, gm.gold.ToString(CultureInfo.InvariantCulture));

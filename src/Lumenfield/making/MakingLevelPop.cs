@@ -26,7 +26,7 @@ public sealed class MakingLevelPop : Screen
 
     private Button? _levelUp;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public static MakingLevelPop Build(Engine.Scene.Scene scene, MakingPopup popup)
     {

@@ -72,7 +72,7 @@ public sealed class MakingList : RowPart
     /// <summary>The for-sale face: buys this slot.</summary>
     public void Buy() => makingPopup?.CreateNewList(num);
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     protected override void Update()
     {

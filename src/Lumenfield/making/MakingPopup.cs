@@ -50,7 +50,7 @@ public sealed class MakingPopup : Screen
     private int _shownLevel = -1;
     private int _shownPage = -1;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>The page buttons' faces, drawn at their size: pale when unselected, honey when selected.</summary>
     public override void OnBuilt()
@@ -196,7 +196,7 @@ public sealed class MakingPopup : Screen
     /// <summary>Shows page <paramref name="input"/>; refused during the tutorial, and for desserts until research T0 is done.</summary>
     public void ListSet(int input)
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         var gm = Gm;
         if (!gm.TutorialSts || input is < 0 or > 1) return;
         if (input == 1 && gm.StudyStsT[0] != 2) return;
@@ -211,7 +211,7 @@ public sealed class MakingPopup : Screen
     /// <summary>Clears the page's red dot and shows every bought slot and the first one for sale.</summary>
     public void CreateList()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         var gm = Gm;
         var (rows, rooms, dot) = selectPage == 0 ? (MakingList, gm.makingBucketRoom, 14) : (MakingList2, gm.makingBucketRoom2, 15);
         Show(RedDotOf(gm, dot), false);
@@ -225,7 +225,7 @@ public sealed class MakingPopup : Screen
     /// <summary>Hides every row of both pages (a rebirth starts the lists again).</summary>
     public void ResetList()
     {
-        var n = GameManager.HasInstance ? Gm.makingBucketRoom2.Length : 0;
+        var n = HasGame ? Gm.makingBucketRoom2.Length : 0;
         for (var i = 0; i < n; i++)
         {
             if (i < MakingList.Length) Show(MakingList[i]?.GameObject, false);

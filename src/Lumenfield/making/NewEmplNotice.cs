@@ -24,7 +24,7 @@ public sealed class NewEmplNotice : Screen
     public void Close()
     {
         StaffUi.Click();
-        GameManager.Instance.CloseNewEmplPop();
+        Game.CloseNewEmplPop();
     }
 
     public override void Back() => Close();

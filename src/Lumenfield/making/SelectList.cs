@@ -24,7 +24,7 @@ public sealed class SelectList : RowPart
     [Bind] public Image?[] RecipeImage = new Image?[3];
     [Bind] public Text?[] RecipeCntText = new Text?[3];
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>The row shows recipe <paramref name="index"/> of its workshop.</summary>
     protected override void Show(int index) => num = index;

@@ -39,7 +39,7 @@ public sealed class SelectPopup : Screen
 
     public override void OnBuilt() => FitPanel.On(Panel, Theme.Cream, Theme.Bark);
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     protected override void Update()
     {

@@ -28,15 +28,15 @@ public sealed class StaffButtons : Screen
     protected override void Update()
     {
         // A cloud restart removes the game state before this scene goes.
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         var tabs = gm.popupManager is { } menu && menu.Popup.Length > EmployeeTab;
         StaffUi.Show(StaffButton, gm.TutorialSts && !tabs);
     }
 
-    public void OpenDraw() => GameManager.Instance.OpenGachaPopup();
+    public void OpenDraw() => Game.OpenGachaPopup();
 
-    public void OpenStaff() => GameManager.Instance.OpenEmplPopup();
+    public void OpenStaff() => Game.OpenEmplPopup();
 
     // The farm's own buttons have nothing to close.
     public override void Back() { }

@@ -61,7 +61,7 @@ public sealed class StudyListPopup : Screen
     protected override void Update()
     {
         if (init) return;
-        var sts = GameManager.Instance.StudySts(studyType);
+        var sts = Game.StudySts(studyType);
         if (sts is null) return;
         var shown = 0;
         for (var i = 0; i < ListBoxesObj.Length; i++)

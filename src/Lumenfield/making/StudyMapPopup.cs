@@ -28,7 +28,7 @@ public sealed class StudyMapPopup : Screen
     /// <summary>Opens the screen; while the tutorial runs it says so instead, as the settings gear does.</summary>
     public void OpenPopup()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts)
         {
             gm.SetMessage(0);
@@ -45,14 +45,14 @@ public sealed class StudyMapPopup : Screen
     /// <summary>The close button: through the bottom menu when it opened the screen, else directly.</summary>
     public void ClosePopup()
     {
-        if (GameManager.Instance.popupManager is { OpenNum: PopupManager.Research } menu)
+        if (Game.popupManager is { OpenNum: PopupManager.Research } menu)
         {
             menu.OpenPopup(PopupManager.Research);
             return;
         }
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
         GameObject.SetActive(false);
-        GameManager.Instance.popupSts = false;
+        Game.popupSts = false;
     }
 
     public override void OnBuilt() => FitPanel.On(Panel, Theme.Cream, Theme.Bark);
@@ -73,7 +73,7 @@ public sealed class StudyMapPopup : Screen
     }
 
     // The small popups over the map may hand the screen back on their way out; the map still holds it.
-    protected override void Update() => GameManager.Instance.popupSts = true;
+    protected override void Update() => Game.popupSts = true;
 
     protected override void OnDisable()
     {

@@ -90,7 +90,7 @@ public sealed class StudyMiniPop : Screen
     /// <summary>Takes the shown entry; message 8 when a cost is not covered.</summary>
     public void GetStudy()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var state = gm.StudyCheck(studyType, studyNum, sts);
         if (!(sts[0] && sts[1] && sts[2]))
         {
@@ -130,7 +130,7 @@ public sealed class StudyMiniPop : Screen
     public void OpenQuePopup()
     {
         PlayClick();
-        if (QueText is not null) QueText.Content = string.Format(LocalManager.Ui(UiText.RebirthHelp), GameManager.Instance.RebirthRank);
+        if (QueText is not null) QueText.Content = string.Format(LocalManager.Ui(UiText.RebirthHelp), Game.RebirthRank);
         QuePopup?.SetActive(true);
         _hideHelp?.Cancel();
         _hideHelp = Host.Scheduler.AddDelayed(HelpSeconds, CloseQuePopup);
@@ -146,7 +146,7 @@ public sealed class StudyMiniPop : Screen
 
     protected override void Update()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.IsStudy(studyType, studyNum))
         {
             GameObject.SetActive(false);

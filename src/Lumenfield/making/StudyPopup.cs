@@ -104,7 +104,7 @@ public sealed class StudyPopup : Screen
         PlayClick();
         Boxes.Offset = System.Numerics.Vector2.Zero;
         GameObject.SetActive(true);
-        GameManager.Instance.popupSts = true;
+        Game.popupSts = true;
     }
 
     public void ClosePopup()
@@ -116,7 +116,7 @@ public sealed class StudyPopup : Screen
     /// <summary>The rebirth control: asks first, then moves to another town.</summary>
     public void ClickRebirth()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (gm.rank < gm.RebirthRank) return;
         PlayClick();
         if (rebirthAsk is null) GetRebirth();
@@ -125,7 +125,7 @@ public sealed class StudyPopup : Screen
 
     public void GetRebirth()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         // The rank may have been lowered by a cloud load while the question was up.
         if (gm.rank < gm.RebirthRank) return;
         gm.RebirthSet();
@@ -156,7 +156,7 @@ public sealed class StudyPopup : Screen
 
     public void CheckStudy()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         studyNumS = NextStudy(gm.StudyStsS, gm.StudyStsS.Length);
         studyNumT = NextStudy(gm.StudyStsT, gm.StudyStsT.Length);
         studyNumU = NextStudy(gm.StudyStsU, gm.StudyStsU.Length);
@@ -181,7 +181,7 @@ public sealed class StudyPopup : Screen
 
     protected override void Update()
     {
-        GameManager.Instance.popupSts = true;
+        Game.popupSts = true;
         CheckStudy();
     }
 

@@ -109,7 +109,7 @@ public sealed class BoostPopup : Screen
     public void Close()
     {
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-        var gm = GameManager.Instance;
+        var gm = Game;
         switch (Item)
         {
             case 0: gm.CloseBuff0Popup(); break;

@@ -25,5 +25,5 @@ public sealed class FindFieldButton : Screen
 {
     [Bind] public SceneObject FindUnFlowerButton = null!;
 
-    public void Find() => GameManager.Instance.FindUnFlower();
+    public void Find() => Game.FindUnFlower();
 }

@@ -197,8 +197,8 @@ public sealed class MainInfo : Screen
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         FitToTiles();
         ClickHoneyCheck();
         ListCheck();
@@ -215,7 +215,7 @@ public sealed class MainInfo : Screen
     /// <summary>Shows goods page 0, 1 or 2; ignored before the tutorial is over or when that page is shown.</summary>
     public void ListSet(int page)
     {
-        if (!GameManager.HasInstance || !GameManager.Instance.TutorialSts) return;
+        if (!HasGame || !Game.TutorialSts) return;
         if ((uint)page >= Pages || page == selectPage) return;
         SelectLowPop?.SetActive(false);
         selectPage = selectType = page;
@@ -235,7 +235,7 @@ public sealed class MainInfo : Screen
     /// <summary>Shows the notice of a page whose first kind is still locked, and the entries of unlocked kinds.</summary>
     public void ListCheck()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         for (var i = 0; i < Pages; i++)
         {
             var locked = i == selectPage && !Unlocked(gm, i)[0];
@@ -279,8 +279,8 @@ public sealed class MainInfo : Screen
     /// <summary>Sells the chosen share of the chosen stock; the choice stays for the next sale.</summary>
     public void ClickSaleButton()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         if (!gm.TutorialSts)
         {
             if (gm.tutoStep != 4) return;
@@ -333,13 +333,13 @@ public sealed class MainInfo : Screen
     /// <summary>The close button: through the bottom menu when it opened the screen, else directly.</summary>
     public void ClickClose()
     {
-        if (GameManager.HasInstance && GameManager.Instance.popupManager is { OpenNum: PopupManager.Storage } menu)
+        if (HasGame && Game.popupManager is { OpenNum: PopupManager.Storage } menu)
         {
             menu.OpenPopup(PopupManager.Storage);
             return;
         }
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-        if (GameManager.HasInstance) GameManager.Instance.popupSts = false;
+        if (HasGame) Game.popupSts = false;
         GameObject.SetActive(false);
     }
 
@@ -379,7 +379,7 @@ public sealed class MainInfo : Screen
 
     private bool Selected(out GameManager gm)
     {
-        gm = GameManager.Instance;
+        gm = Game;
         var count = selectType switch { 0 => GameManager.HoneyKinds, 1 => GameManager.BucketKinds, 2 => GameManager.DessertKinds, _ => 0 };
         return (uint)selectNum < (uint)count;
     }

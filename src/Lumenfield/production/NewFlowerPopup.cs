@@ -40,13 +40,13 @@ public sealed class NewFlowerPopup : Screen
 
     public override void OnBuilt() => Panel.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
 
-    public void Ok() => GameManager.Instance.CloseNewFlowerPop();
+    public void Ok() => Game.CloseNewFlowerPop();
 
     protected override void Update()
     {
-        if (initSts || !GameManager.HasInstance) return;
+        if (initSts || !HasGame) return;
         initSts = true;
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (FlowerImage is not null && (uint)flowerNum < (uint)FlowerSprite.Length) FlowerImage.Picture = FlowerSprite[flowerNum];
         if (FlowerNumText is not null) FlowerNumText.Content = "#" + (flowerNum + 1);
         for (var i = 0; i < Flower.Slots; i++)

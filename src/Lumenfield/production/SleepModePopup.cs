@@ -74,8 +74,8 @@ public sealed class SleepModePopup : Screen
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         FollowPointer();
         if (gm.displaySts) ShowClock(Host.Clock.Now);
         ShowBattery(Host.Platform.Battery);

@@ -42,7 +42,7 @@ public sealed class CloudSaveScreen : Screen
     /// <summary>The name being typed; null while the name is only shown.</summary>
     public string? editingName;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Save() => Gm.SaveCloudData();
     public void Load() => Gm.LoadCloudData();
@@ -94,7 +94,7 @@ public sealed class CloudCompareScreen : Screen
     [Bind] public Text LocalDate = null!, LocalRank = null!, LocalGold = null!;
     [Bind] public Text CloudDate = null!, CloudRank = null!, CloudGold = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Keep() => Gm.KeepLocalSave();
     public void Take() => Gm.TakeCloudSave();
@@ -121,7 +121,7 @@ public sealed class LeaderboardScreen : Screen
     [Bind] public Text Status = null!;
     [Bind] public Text[] Lines = new Text[10];
 
-    public void Close() => GameManager.Instance.LeaderboardPopup?.SetActive(false);
+    public void Close() => Game.LeaderboardPopup?.SetActive(false);
 
     protected override void Update()
     {

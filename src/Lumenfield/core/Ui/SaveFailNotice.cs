@@ -12,7 +12,7 @@ public sealed class SaveFailNotice : Screen
 
     protected override void LateUpdate()
     {
-        var failing = GameManager.HasInstance && GameManager.Instance.SavesFailing;
+        var failing = HasGame && Game.SavesFailing;
         if (Band is { IsDestroyed: false } band && band.ActiveSelf != failing) band.SetActive(failing);
     }
 }
