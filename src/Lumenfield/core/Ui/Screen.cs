@@ -32,8 +32,8 @@ public abstract class ScreenPart : Component
         return null;
     }
 
-    /// <summary>Whether the game handed in is still running (not once it is being torn down).</summary>
-    protected bool HasGame => Game is { IsLive: true };
+    /// <summary>Whether there is a game, and it is not being torn down.</summary>
+    protected bool HasGame => Game is { IsRemoved: false };
 
     /// <summary>Called once after the nodes are bound, before the part is first shown.</summary>
     public virtual void OnBuilt() { }
