@@ -76,3 +76,18 @@ public abstract class RowPart : ScreenPart
     /// <summary>Fills the bound nodes for item <paramref name="index"/>.</summary>
     protected abstract void Show(int index);
 }
+
+/// <summary>
+/// A component that a screen adds to one of its nodes by hand (a card, a box, a page): it acts on the
+/// game of the screen it sits in.
+/// </summary>
+public abstract class ScreenPiece : Component
+{
+    private GameManager? _game;
+
+    /// <summary>The game of the screen this piece sits in.</summary>
+    protected GameManager Game => _game ??= ScreenBuilder.GameOf(GameObject)!;
+
+    /// <summary>Whether there is a game, and it is not being torn down.</summary>
+    protected bool HasGame => Game is { IsRemoved: false };
+}

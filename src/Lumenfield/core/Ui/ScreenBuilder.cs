@@ -261,7 +261,7 @@ public static class ScreenBuilder
     }
 
     /// <summary>The game of the screen or row that <paramref name="obj"/> sits in, or null outside any.</summary>
-    private static GameManager? GameOf(SceneObject obj)
+    internal static GameManager? GameOf(SceneObject obj)
     {
         for (var at = obj; at is not null; at = at.Transform.Parent?.Object)
             if (at.GetComponent<ScreenPart>() is { } part) return part.Game;
