@@ -52,7 +52,7 @@ public sealed class HelpPopup : Screen
 }
 
 /// <summary>One help page: each picture takes the variant of the chosen language every frame (English for any other).</summary>
-public sealed class HelpPage : Component
+public sealed class HelpPage : ScreenPiece
 {
     public Image[] HelpPageImage = [];
     /// <summary>Per picture, one picture per language: English, Korean, Spanish, Chinese.</summary>
@@ -60,7 +60,7 @@ public sealed class HelpPage : Component
 
     protected override void Update()
     {
-        var lang = Core.GameManager.HasInstance ? Core.GameManager.Instance.selectLang : "EN";
+        var lang = HasGame ? Game.selectLang : "EN";
         var index = lang switch { "KO" => 1, "ES" => 2, "CH" => 3, _ => 0 };
         for (var i = 0; i < HelpPageImage.Length && i < HelpPageSprite.Length; i++)
             if (HelpPageSprite[i] is { } variants && index < variants.Length && variants[index] is { } picture && HelpPageImage[i].Picture != picture)

@@ -127,7 +127,7 @@ public sealed class InappPassPopup : Screen
 /// A pass page's list: while <see cref="scrollSet"/> is false it scrolls to the first claimable row
 /// (special rewards first, then normal ones) and sets it; each row's scroll position is in <see cref="scrollY"/>.
 /// </summary>
-public abstract class PassPage : Component
+public abstract class PassPage : ScreenPiece
 {
     public bool scrollSet;
     public float[] scrollY = new float[GameManager.PassLevels];
@@ -144,7 +144,7 @@ public abstract class PassPage : Component
 
     private void Claim(int level, bool special)
     {
-        GameManager.Instance.ClaimPass(Track, level, special);
+        Game.ClaimPass(Track, level, special);
         scrollSet = false;
     }
 
@@ -156,14 +156,14 @@ public abstract class PassPage : Component
     /// <summary>The page is shown: it opens on the player's row, then the first claimable one.</summary>
     public void Opened()
     {
-        ScrollTo(StartRow(GameManager.Instance));
+        ScrollTo(StartRow(Game));
         scrollSet = false;
     }
 
     protected override void Update()
     {
-        if (scrollSet || !GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (scrollSet || !HasGame) return;
+        var gm = Game;
         var row = Array.IndexOf(gm.PassSts(Track, special: true), 1);
         if (row < 0) row = Array.IndexOf(gm.PassSts(Track, special: false), 1);
         if (row >= 0) ScrollTo(row);

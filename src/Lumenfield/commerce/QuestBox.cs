@@ -1,3 +1,4 @@
+using Lumenfield.Core.Ui;
 using System.Globalization;
 using System.Numerics;
 using Lumenfield.Core;
@@ -11,7 +12,7 @@ namespace Lumenfield.Commerce;
 /// One banner box: the quest of its place in the current rank, its counter, its reward and whether the
 /// reward can be claimed. It reads the game state every frame.
 /// </summary>
-public sealed class QuestBox : Component
+public sealed class QuestBox : ScreenPiece
 {
     /// <summary>Place in the rank, 0-2.</summary>
     public int boxNum;
@@ -34,8 +35,8 @@ public sealed class QuestBox : Component
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         questNum = boxNum + gm.questRank * QuestTable.QuestsPerRank;
         if ((uint)questNum >= GameManager.QuestCount) return;
         var (text, counter) = Texts(gm, questNum);

@@ -12,7 +12,7 @@ namespace Lumenfield.Commerce;
 /// The heads-up quest summary, refreshed every frame. Copy 0 is the main panel (the farm summary): the
 /// level, each line's reward and the claim button. Copy 1 is drawn in green on the sleep cover.
 /// </summary>
-public sealed class TopPopup : Component
+public sealed class TopPopup : ScreenPiece
 {
     public static readonly Rgba Grey = new(0f, 0.2f, 0.3f, 0.5f), Blue = new(0f, 0.2f, 0.3f, 1f), Green = new(0.3f, 0.4f, 0.4f, 1f);
 
@@ -28,12 +28,12 @@ public sealed class TopPopup : Component
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) BannerSetting();
+        if (HasGame) BannerSetting();
     }
 
     public void BannerSetting()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (type == 0 && RankText is not null) RankText.Content = gm.rank.ToString(CultureInfo.InvariantCulture);
         var all = true;
         for (var i = 0; i < LineTexts.Length && i < QuestTable.QuestsPerRank; i++)

@@ -1,3 +1,4 @@
+using Lumenfield.Core.Ui;
 using System.Globalization;
 using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
@@ -7,7 +8,7 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Making;
 
 /// <summary>One employee's card in the collection grid: level, factor, cards towards the next level and its field.</summary>
-public sealed class EmplCard : Component
+public sealed class EmplCard : ScreenPiece
 {
     public const string LevelMax = "LEVEL MAX";
 
@@ -36,12 +37,12 @@ public sealed class EmplCard : Component
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) SetCard();
+        if (HasGame) SetCard();
     }
 
     public void SetCard()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if ((uint)num >= GameManager.EmployeeCount) return;
         var level = gm.emplLevel[num];
         var field = gm.EmplField(num);
@@ -78,12 +79,12 @@ public sealed class EmplCard : Component
     }
 
     /// <summary>The grid's level-up button: silent when the cards or upgrade coins fall short.</summary>
-    public void LevelUp() => GameManager.Instance.EmplLevelUp(num);
+    public void LevelUp() => Game.EmplLevelUp(num);
 
     /// <summary>Opens the detail popup for this card's employee, once the tutorial is over.</summary>
     public void OpenEmplMiniPopup()
     {
-        if (!GameManager.Instance.TutorialSts || popup?.emplMiniPop is not { } detail) return;
+        if (!Game.TutorialSts || popup?.emplMiniPop is not { } detail) return;
         detail.Open(num);
     }
 
