@@ -60,17 +60,17 @@ public sealed class AtendManager : PersistentManager<AtendManager>
         pass.OpenOver(Gm.popupSts);
     }
 
-    /// <summary>The event screen opens over the calendar, which keeps the busy flag.</summary>
-    public void OpenEventPopup() => Gm.Screens.Open(Gm.EventPopupObj, busy: !Gm.popupSts, click: true);
+    /// <summary>The event screen opens over the calendar.</summary>
+    public void OpenEventPopup() => Gm.Screens.Open(Gm.EventPopupObj, click: true);
 
-    /// <summary>The streak screen opens over the calendar, which keeps the busy flag.</summary>
+    /// <summary>The streak screen opens over the calendar.</summary>
     public void OpenConAttendPopup()
     {
         if (Gm.ConAttendPopup?.GetComponent<ConAttendPopup>() is { } streak) streak.ClickStep(Math.Min(Gm.conAttendSts, AttendRewards.Stages - 1));
-        Gm.Screens.Open(Gm.ConAttendPopup, busy: !Gm.popupSts, click: true);
+        Gm.Screens.Open(Gm.ConAttendPopup, click: true);
     }
 
-    public void CloseConAttendPopup() => Gm.Screens.Close(Gm.ConAttendPopup, busy: !IsShown(Gm.AtendPopup), click: true);
+    public void CloseConAttendPopup() => Gm.Screens.Close(Gm.ConAttendPopup, click: true);
 
     private static bool IsShown(SceneObject? o) => o is { IsDestroyed: false, ActiveInHierarchy: true };
 

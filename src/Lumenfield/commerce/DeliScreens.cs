@@ -162,7 +162,7 @@ public sealed class DeliRewardPopup : Screen
         };
         BonusIcon.Picture = ArtRegistry.Current.Get(picture);
         Lines[2].Content = text;
-        gm.Screens.Open(Root, busy: false);
+        gm.Screens.Open(Root);
     }
 
     /// <summary>The boost names skip item 2, which has no stock.</summary>
@@ -174,5 +174,5 @@ public sealed class DeliRewardPopup : Screen
     private static string NameAt(GameManager gm, int row) =>
         (uint)row < (uint)gm.BoostName.Length ? gm.BoostName[row] ?? "" : "";
 
-    public void Close() => Gm.Screens.Close(Root, busy: false);
+    public void Close() => Gm.Screens.Close(Root);
 }

@@ -45,7 +45,7 @@ public sealed class EventPopup : Screen
     }
 
     /// <summary>Closes over the screen it was opened from, which keeps the busy flag.</summary>
-    public void Close() => Gm.Screens.Close(Root, busy: !IsShown(Gm.AtendPopup), click: true);
+    public void Close() => Gm.Screens.Close(Root, click: true);
 
     public override void Back() => Close();
 

@@ -30,21 +30,19 @@ public sealed class HelpPopup : Screen
     }
 
     // A screen it opened over (the field sheet, the storage) keeps the busy flag it had.
-    private bool _overBusy;
 
     /// <summary>Shows the popup with only page <paramref name="page"/>.</summary>
     public void Open(int page)
     {
         for (var i = 0; i < HelpPage.Length; i++) HelpPage[i].SetActive(i == page);
         if (Root.ActiveSelf) return;
-        _overBusy = Game.popupSts;
-        Game.Screens.Open(Root, busy: !_overBusy);
+        Game.Screens.Open(Root);
     }
 
     public void Close()
     {
         if (!Root.ActiveSelf) return;
-        Game.Screens.Close(Root, busy: !_overBusy, click: true);
+        Game.Screens.Close(Root, click: true);
         foreach (var p in HelpPage) p.SetActive(false);
     }
 

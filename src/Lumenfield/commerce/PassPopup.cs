@@ -77,24 +77,19 @@ public sealed class InappPassPopup : Screen
         else passPopup2.Opened();
     }
 
-    // Opened over the calendar, it leaves the busy flag to the calendar.
-    private bool _overBusy;
-
-    /// <summary>Opens the pass screen over another screen (the calendar) when <paramref name="overBusy"/>, which keeps the busy flag.</summary>
+    /// <summary>Opens the pass screen over another screen (the calendar) when <paramref name="overBusy"/>, else from the farm.</summary>
     public void OpenOver(bool overBusy)
     {
         var gm = Gm;
-        if (overBusy) gm.Screens.Open(Root, busy: false, click: true);
+        if (overBusy) gm.Screens.Open(Root, click: true);
         else gm.OpenInappPassPopup();
-        _overBusy = overBusy;
         Show(gm.RedDots[GameManager.LevelPassTabDot], false);
     }
 
     public void ClosePopup()
     {
         var gm = Gm;
-        gm.Screens.Close(Root, busy: !_overBusy, click: true);
-        _overBusy = false;
+        gm.Screens.Close(Root, click: true);
         Show(gm.RedDots[GameManager.LevelPassTabDot], false);
         Show(gm.RedDots[GameManager.MakePassTabDot], false);
     }

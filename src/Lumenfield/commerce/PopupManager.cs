@@ -134,13 +134,11 @@ public sealed class PopupManager : Component
     }
 
     // A popup hidden some other way (a rebirth, another screen's own close) leaves the menu as if closed.
-    // While one is open the farm stays busy, even when a small popup over it hands the flag back.
     protected override void LateUpdate()
     {
         if (OpenNum < 0) return;
         if (Popup[OpenNum] is { IsDestroyed: false, ActiveSelf: true })
         {
-            Gm.popupSts = true;
             if (_focusResearch && OpenNum == Research && Study?.Scroll is { } map && map.ContentSize.Y > 0f)
             {
                 map.Offset = -ResearchFocus(Gm);

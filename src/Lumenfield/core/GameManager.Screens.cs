@@ -65,31 +65,9 @@ public sealed partial class GameManager
             SetMessage(0);
             return;
         }
-        if (gachaPopup is { gachaStart: true }) return;
-        if (BoostBackKey()) return;
-        if (Screens.Back()) return;
-        var closedTab = false;
-        if (popupManager is { } tabs)
-        {
-            foreach (var screen in tabs.Popup)
-            {
-                if (!IsShown(screen)) continue;
-                popupSts = false;
-                tabs.OpenPopup(tabs.OpenNum);
-                closedTab = true;
-            }
-        }
-        if (closedTab) return;
-        if (IsShown(FlowerInfoPopup))
-        {
-            FlowerInfoPopup!.SetActive(false);
-            popupSts = false;
-        }
-        else
-        {
-            popupSts = false;
-            OpenSettingPopup();
-        }
+        // Each open screen answers the key itself (the draw waits while it runs, the credit until it is
+        // counted, the sleep cover wakes); with none open, the key opens the settings.
+        if (!Screens.Back()) OpenSettingPopup();
     }
 
     /// <summary>Screens the back key closes, latest opened first; the screen service follows when each is shown and hidden.</summary>
@@ -272,18 +250,16 @@ public sealed partial class GameManager
         if (displaySts)
         {
             displaySts = false;
-            popupSts = false;
             Host.RenderFrameInterval = 1;
-            Show(SleepModePopup, false);
+            ClosePopup(SleepModePopup);
         }
         else
         {
             displaySts = true;
-            popupSts = true;
             Host.RenderFrameInterval = 3;
             // The settings it was opened from are closed, so waking returns to the farm.
-            Show(SettingPopup, false);
-            Show(SleepModePopup, true);
+            ClosePopup(SettingPopup);
+            OpenPopup(SleepModePopup);
         }
     }
 

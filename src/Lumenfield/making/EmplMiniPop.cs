@@ -60,7 +60,7 @@ public sealed class EmplMiniPop : Screen
     {
         num = employee;
         SetPopup();
-        Game.Screens?.Open(Root, busy: false, click: true);
+        Game.Screens.Open(Root, click: true);
     }
 
     public void SetPopup()
@@ -115,7 +115,7 @@ public sealed class EmplMiniPop : Screen
         if (!gm.EmplLevelUp(num)) gm.SetMessage(7);
     }
 
-    public void ClosePopup() => Game.Screens?.Close(Root, busy: false, click: true);
+    public void ClosePopup() => Game.Screens.Close(Root, click: true);
 
     public override void Back() => ClosePopup();
 }

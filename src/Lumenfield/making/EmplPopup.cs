@@ -128,5 +128,5 @@ public sealed class EmplPopup : Screen
 
     public void OpenShop() => Game.OpenEmplShop();
 
-    public void Close() => Game.Screens?.Close(Root, click: true);
+    public void Close() => Game.Screens.Close(Root, click: true);
 }

@@ -97,7 +97,7 @@ public sealed class EmplSelectPopup : Screen
         flowerNum = field;
         EmplList.Offset = System.Numerics.Vector2.Zero;
         SetPopup();
-        Game.Screens?.Open(Root, busy: false);
+        Game.Screens.Open(Root);
     }
 
     /// <summary>Places employee <paramref name="num"/> on the popup's field, once the tutorial is over.</summary>
@@ -115,7 +115,7 @@ public sealed class EmplSelectPopup : Screen
 
     public void Remove() => ClickUnSlectEmpl();
 
-    public void Close() => Game.Screens?.Close(Root, busy: false, click: true);
+    public void Close() => Game.Screens.Close(Root, click: true);
 
     public override void Back() => Close();
 }

@@ -37,7 +37,7 @@ public sealed class EmplShop : Screen
 
     public override void OnBuilt() => EmplArt.FillFrames(CardSprite);
 
-    public void Close() => Game.Screens?.Close(Root, busy: false, click: true);
+    public void Close() => Game.Screens.Close(Root, click: true);
 
     public override void Back() => Close();
 

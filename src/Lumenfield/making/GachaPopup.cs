@@ -474,9 +474,10 @@ public sealed class GachaPopup : Screen
     /// <summary>Closes the screen; refused while a draw runs.</summary>
     public void Close() => Gm.CloseGachaPopup();
 
-    /// <summary>The back key closes the hint or the result first, then the screen.</summary>
+    /// <summary>The back key waits while a draw runs, then closes the hint or the result first, then the screen.</summary>
     public override void Back()
     {
+        if (gachaStart) return;
         if (HintBox.ActiveSelf) CloseHintBox();
         else if (ResultPopup.ActiveSelf) CloseGachaResultPopup();
         else Close();

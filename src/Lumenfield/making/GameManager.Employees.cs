@@ -140,6 +140,6 @@ public sealed partial class GameManager
     public void OpenEmplShop()
     {
         if (!TutorialSts || emplShop is null) return;
-        Screens?.Open(emplShop.Root, busy: !popupSts, click: true);
+        Screens.Open(emplShop.Root, click: true);
     }
 }

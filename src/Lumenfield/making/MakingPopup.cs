@@ -105,7 +105,6 @@ public sealed class MakingPopup : Screen
     {
         var gm = Gm;
         FollowLanguage(gm);
-        gm.popupSts = true;
         CreateList();
         FitToRows();
         if (gm.BoostItem4Sts)
@@ -325,8 +324,7 @@ public sealed class MakingPopup : Screen
             if (!gm.MakingPopupObj.ActiveSelf) return;
         }
         Click();
-        gm.popupSts = false;
-        Show(gm.MakingPopupObj, false);
+        gm.Screens.Close(gm.MakingPopupObj);
     }
 
     public void OpenLevelPopup()

@@ -37,8 +37,7 @@ public sealed class StudyMapPopup : Screen
         if (gm.popupSts) return;
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
         if (gm.RedDots.Length > 9) gm.RedDots[9]?.SetActive(false);
-        GameObject.SetActive(true);
-        gm.popupSts = true;
+        gm.Screens.Open(Root);
         if (Scroll is not null) Scroll.Offset = -FocusPoint(gm);
     }
 
@@ -51,8 +50,7 @@ public sealed class StudyMapPopup : Screen
             return;
         }
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-        GameObject.SetActive(false);
-        Game.popupSts = false;
+        Game.Screens.Close(Root);
     }
 
     public override void OnBuilt() => FitPanel.On(Panel, Theme.Cream, Theme.Bark);
@@ -71,9 +69,6 @@ public sealed class StudyMapPopup : Screen
         }
         return Vector2.Zero;
     }
-
-    // The small popups over the map may hand the screen back on their way out; the map still holds it.
-    protected override void Update() => Game.popupSts = true;
 
     protected override void OnDisable()
     {

@@ -103,14 +103,13 @@ public sealed class StudyPopup : Screen
     {
         PlayClick();
         Boxes.Offset = System.Numerics.Vector2.Zero;
-        GameObject.SetActive(true);
-        Game.popupSts = true;
+        Game.Screens.Open(Root);
     }
 
     public void ClosePopup()
     {
         PlayClick();
-        GameObject.SetActive(false);
+        Game.Screens.Close(Root);
     }
 
     /// <summary>The rebirth control: asks first, then moves to another town.</summary>
@@ -179,11 +178,7 @@ public sealed class StudyPopup : Screen
         LockObj?.SetActive(!open);
     }
 
-    protected override void Update()
-    {
-        Game.popupSts = true;
-        CheckStudy();
-    }
+    protected override void Update() => CheckStudy();
 
     // The lists and the completion card stand over the overview and go with it.
     protected override void OnDisable()

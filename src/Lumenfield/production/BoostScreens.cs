@@ -68,6 +68,8 @@ public sealed class BoostHud : Screen
         bm.ItemBar = hud.ItemBar;
         bm.BoostMenu = hud.BoostMenu;
         bm.SelectFlowerUI = hud.SelectFlowerUI;
+        // While a field is being chosen for item 1, the back key cancels the choice.
+        gm.Screens.Track(hud.SelectFlowerUI, bm.SelectCancel);
         bm.FlowerNumText = hud.FlowerNumText;
         for (var k = 0; k < Flower.Slots; k++)
         {

@@ -60,6 +60,12 @@ public sealed class CreditScreen : Screen
         return credit;
     }
 
+    /// <summary>The back key closes the credit once it is counted; while it counts, it waits.</summary>
+    public override void Back()
+    {
+        if (_bm is { CloseButtonObj: { ActiveSelf: true } } bm) bm.CloseBoostPopup();
+    }
+
     private void HandTo(BoostManager bm)
     {
         _bm = bm;

@@ -544,8 +544,7 @@ public sealed class FlowerInfo : Screen
     {
         var gm = Game;
         if (!gm.TutorialSts && gm.tutoStep != 3) return;
-        gm.popupSts = false;
-        GameObject.SetActive(false);
+        gm.Screens.Close(Root);
     }
 
     public void OpenEmplSelectPopup()

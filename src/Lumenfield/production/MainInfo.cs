@@ -339,8 +339,8 @@ public sealed class MainInfo : Screen
             return;
         }
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-        if (HasGame) Game.popupSts = false;
-        GameObject.SetActive(false);
+        if (HasGame) Game.Screens.Close(Root);
+        else GameObject.SetActive(false);
     }
 
     /// <summary>Sends up to ten coins from the sale button to the gold counter, a tenth of a second apart.</summary>

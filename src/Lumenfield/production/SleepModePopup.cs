@@ -51,6 +51,9 @@ public sealed class SleepModePopup : Screen
         return sleep;
     }
 
+    /// <summary>The back key wakes the farm, as the slider does.</summary>
+    public override void Back() => Game.ClickUnDisplay();
+
     public override void OnBuilt()
     {
         var slider = SleepSliderObj.AddComponent<Slider>();

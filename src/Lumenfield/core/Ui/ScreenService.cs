@@ -4,21 +4,33 @@ using Lumenfield.Engine.Scene;
 namespace Lumenfield.Core.Ui;
 
 /// <summary>
-/// Opens and closes every screen: opening sets the busy flag (<c>popupSts</c>), closing clears it,
-/// both play the click sound, and the back key closes the screen opened last that is still open,
-/// whatever order the screens were built in. Screens shown some other way are still followed: each
-/// tracked screen reports when it is shown and hidden.
+/// Opens and closes every screen and keeps the stack of those open, oldest first. The farm is busy
+/// (<see cref="Busy"/>) while any open screen covers it, so closing a popup over the settings leaves
+/// the farm busy until the settings close too. The back key goes to the screen opened last that is
+/// still open, whatever order the screens were built in. Screens shown some other way are still
+/// followed: each tracked screen reports when it is shown and hidden.
 /// </summary>
 public sealed class ScreenService
 {
-    private readonly GameManager _gm;
     private readonly List<SceneObject> _open = new();
     private readonly Dictionary<SceneObject, Action> _back = new();
-
-    public ScreenService(GameManager gm) => _gm = gm;
+    // The screens that cover the farm while they are open; the others (a message, a popup that only
+    // ever opens over another screen) leave it as it is.
+    private readonly HashSet<SceneObject> _covers = new();
 
     /// <summary>The tracked screens now open, oldest first.</summary>
     public IReadOnlyList<SceneObject> OpenScreens => _open;
+
+    /// <summary>True while an open screen covers the farm: its taps, side buttons, red dots and banner step aside.</summary>
+    public bool Busy
+    {
+        get
+        {
+            foreach (var screen in _open)
+                if (_covers.Contains(screen) && !screen.IsDestroyed && screen.ActiveInHierarchy) return true;
+            return false;
+        }
+    }
 
     /// <summary>
     /// Follows a screen for the back key. <paramref name="back"/> is what Escape does while it is the
@@ -32,19 +44,33 @@ public sealed class ScreenService
         if (screen.ActiveInHierarchy) Opened(screen);
     }
 
-    /// <summary>Shows a screen; a busy one keeps the farm's taps and buttons away until it closes.</summary>
+    /// <summary>
+    /// Shows a screen on top of the others. One that covers the farm (<paramref name="busy"/>) keeps
+    /// the farm's taps and buttons away until it closes; a screen not yet tracked is tracked from now.
+    /// </summary>
     public void Open(SceneObject? screen, bool busy = true, bool click = false)
     {
         if (click) PlayClick();
-        if (busy) _gm.popupSts = true;
-        if (screen is { IsDestroyed: false }) screen.SetActive(true);
+        if (screen is not { IsDestroyed: false }) return;
+        if (busy) _covers.Add(screen);
+        else _covers.Remove(screen);
+        Track(screen);
+        if (screen.ActiveSelf) Opened(screen);
+        else screen.SetActive(true);
     }
 
-    public void Close(SceneObject? screen, bool busy = true, bool click = false)
+    /// <summary>Hides a screen; the farm is busy again only if another covering screen is still open.</summary>
+    public void Close(SceneObject? screen, bool click = false)
     {
         if (click) PlayClick();
-        if (busy) _gm.popupSts = false;
         if (screen is { IsDestroyed: false }) screen.SetActive(false);
+    }
+
+    /// <summary>Shows or hides a screen: <see cref="Open"/> or <see cref="Close"/>.</summary>
+    public void Show(SceneObject? screen, bool open, bool busy = true)
+    {
+        if (open) Open(screen, busy);
+        else Close(screen);
     }
 
     /// <summary>The back key: the topmost open screen's back action. False when no tracked screen is open.</summary>
