@@ -18,7 +18,7 @@ public sealed class LevelUpPopup : Screen
     {
         time = 0f;
         Refresh();
-        GameObject.SetActive(true);
+        Game.Screens.Open(Root, busy: false);
     }
 
     // A notice, not a popup: the back key passes it by.
@@ -31,7 +31,7 @@ public sealed class LevelUpPopup : Screen
         time += Time.DeltaTime;
         if (time < Game.questTable.LevelUpSeconds) return;
         time = 0f;
-        GameObject.SetActive(false);
+        Game.Screens.Close(Root);
     }
 
     private void Refresh()

@@ -38,7 +38,7 @@ public sealed partial class GameManager
         if (MessageBox is not { IsDestroyed: false } box || box.ActiveSelf) return;
         PlayErrorSound();
         if (MessageBoxText is not null) MessageBoxText.Content = text;
-        box.SetActive(true);
+        Screens.Open(box, busy: false);
         Host.Scheduler.AddDelayed(seconds, _closeMessage ??= CloseMessage);
     }
 
@@ -53,7 +53,7 @@ public sealed partial class GameManager
         ShowMessage(Format(copied ? UiText.WebPageCopied : UiText.WebPageAddress, url), WebMessageSeconds);
     }
 
-    public void CloseMessage() => Show(MessageBox, false);
+    public void CloseMessage() => Screens.Close(MessageBox);
 
     /// <summary>The back key (Escape): closes the topmost thing open, or opens the settings.</summary>
     private void BackKey()
@@ -118,8 +118,8 @@ public sealed partial class GameManager
         OpenPopup(MakingPopupObj);
     }
 
-    public void OpenMakeLevelPopup() => Show(MakeLevelPopup, true);
-    public void CloseMakeLevelPopup() => Show(MakeLevelPopup, false);
+    public void OpenMakeLevelPopup() => OpenPopup(MakeLevelPopup);
+    public void CloseMakeLevelPopup() => ClosePopup(MakeLevelPopup);
 
     public void OpenGachaPopup()
     {
@@ -217,10 +217,10 @@ public sealed partial class GameManager
     public void OpenQuestRewardPopup(int diaCnt)
     {
         if (QeustRewardDiaText is not null) QeustRewardDiaText.Content = "x" + diaCnt;
-        Show(QuestRewardPopup, true);
+        OpenPopup(QuestRewardPopup);
     }
 
-    public void CloseQuestRewardPopup() => Show(QuestRewardPopup, false);
+    public void CloseQuestRewardPopup() => ClosePopup(QuestRewardPopup);
 
     public void OpenInappPassPopup()
     {
@@ -230,10 +230,10 @@ public sealed partial class GameManager
         Show(RedDot(22), false);
     }
 
-    public void OpenLangPopup() => Show(LangPopup, true);
-    public void CloseLangPopup() => Show(LangPopup, false);
-    public void OpenSaveCloudDataPopup() => Show(SaveCloudDataPopup, true);
-    public void CloseSaveCloudDataPopup() => Show(SaveCloudDataPopup, false);
+    public void OpenLangPopup() => OpenPopup(LangPopup);
+    public void CloseLangPopup() => ClosePopup(LangPopup);
+    public void OpenSaveCloudDataPopup() => OpenPopup(SaveCloudDataPopup);
+    public void CloseSaveCloudDataPopup() => ClosePopup(SaveCloudDataPopup);
     public void CloseHintBox() => Show(QuestHintBox, false);
     public void CloseReviewPopup() => ClosePopup(ReviewPopup);
 
@@ -268,7 +268,7 @@ public sealed partial class GameManager
     {
         Show(RebirthEff1, false);
         Show(RebirthEff2, false);
-        Show(EventGiftPopup, false);
+        ClosePopup(EventGiftPopup);
         eventGift = true;
         gold += 100;
         if (EffManager.HasInstance) EffManager.Instance.ShowEffect(4);

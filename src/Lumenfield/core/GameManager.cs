@@ -475,7 +475,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         if (loadCloudSts)
         {
             loadCloudSts = false;
-            Show(SaveCloudDataPopup, false);
+            Screens.Close(SaveCloudDataPopup);
             SetMessage(2);
             Log.Info("GM.불러오기 성공");
             RestartFromWrittenSave();

@@ -51,7 +51,7 @@ public sealed class StudyBox : ScreenPiece
             studyCompletePopup.studyType = studyType;
             studyCompletePopup.studyNum = studyNum;
         }
-        StudyCompletePopupObj?.SetActive(true);
+        Game.Screens.Open(StudyCompletePopupObj);
     }
 
     /// <summary>A tap on the costs shows the goods' names instead of the counts for two seconds.</summary>

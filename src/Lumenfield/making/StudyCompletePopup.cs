@@ -34,7 +34,7 @@ public sealed class StudyCompletePopup : Screen
     public void ClosePopup()
     {
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-        GameObject.SetActive(false);
+        Game.Screens.Close(Root);
     }
 
     protected override void Update()

@@ -84,7 +84,7 @@ public sealed class StudyMiniPop : Screen
         CloseQuePopup();
         PlayClick();
         if (!GameObject.ActiveSelf) Card.GetComponent<Animator>()?.SetTrigger("Pop");
-        GameObject.SetActive(true);
+        Game.Screens.Open(Root, busy: false);
     }
 
     /// <summary>Takes the shown entry; message 8 when a cost is not covered.</summary>
@@ -111,7 +111,7 @@ public sealed class StudyMiniPop : Screen
     public void ClosePopup()
     {
         PlayClick();
-        GameObject.SetActive(false);
+        Game.Screens.Close(Root);
     }
 
     /// <summary>A tap on the costs shows the goods' names instead of the counts for two seconds (not for the rank row).</summary>
@@ -149,7 +149,7 @@ public sealed class StudyMiniPop : Screen
         var gm = Game;
         if (!gm.IsStudy(studyType, studyNum))
         {
-            GameObject.SetActive(false);
+            gm.Screens.Close(Root);
             return;
         }
         var rebirthEntry = GameManager.IsRebirthStudy(studyType, studyNum);

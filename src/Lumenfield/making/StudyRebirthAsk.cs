@@ -14,14 +14,14 @@ public sealed class StudyRebirthAsk : Screen
     public void Ask(Action onYes)
     {
         _onYes = onYes;
-        GameObject.SetActive(true);
+        Game.Screens.Open(Root);
     }
 
     public void ClickYes()
     {
         var go = _onYes;
         _onYes = null;
-        GameObject.SetActive(false);
+        Game.Screens.Close(Root);
         go?.Invoke();
     }
 
@@ -29,6 +29,6 @@ public sealed class StudyRebirthAsk : Screen
     {
         if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
         _onYes = null;
-        GameObject.SetActive(false);
+        Game.Screens.Close(Root);
     }
 }

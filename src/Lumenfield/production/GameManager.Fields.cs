@@ -121,6 +121,6 @@ public sealed partial class GameManager
     public void CloseNewFlowerPop()
     {
         PlayClickSound();
-        Show(NewFlowerPopupObj, false);
+        Screens.Close(NewFlowerPopupObj);
     }
 }

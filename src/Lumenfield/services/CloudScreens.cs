@@ -121,7 +121,7 @@ public sealed class LeaderboardScreen : Screen
     [Bind] public Text Status = null!;
     [Bind] public Text[] Lines = new Text[10];
 
-    public void Close() => Game.LeaderboardPopup?.SetActive(false);
+    public void Close() => Game.Screens.Close(Game.LeaderboardPopup);
 
     protected override void Update()
     {

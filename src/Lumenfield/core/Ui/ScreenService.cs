@@ -46,17 +46,21 @@ public sealed class ScreenService
 
     /// <summary>
     /// Shows a screen on top of the others. One that covers the farm (<paramref name="busy"/>) keeps
-    /// the farm's taps and buttons away until it closes; a screen not yet tracked is tracked from now.
+    /// the farm's taps and buttons away until it closes, and the back key follows it from now on; one
+    /// that does not (a message) is only on the back key's stack if it was tracked.
     /// </summary>
     public void Open(SceneObject? screen, bool busy = true, bool click = false)
     {
         if (click) PlayClick();
         if (screen is not { IsDestroyed: false }) return;
-        if (busy) _covers.Add(screen);
+        if (busy)
+        {
+            _covers.Add(screen);
+            Track(screen);
+        }
         else _covers.Remove(screen);
-        Track(screen);
-        if (screen.ActiveSelf) Opened(screen);
-        else screen.SetActive(true);
+        if (!screen.ActiveSelf) screen.SetActive(true);
+        else if (screen.GetComponent<ScreenTracker>() is not null) Opened(screen);
     }
 
     /// <summary>Hides a screen; the farm is busy again only if another covering screen is still open.</summary>
