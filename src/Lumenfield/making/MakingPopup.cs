@@ -55,7 +55,6 @@ public sealed class MakingPopup : Screen
     /// <summary>The page buttons' faces, drawn at their size: pale when unselected, honey when selected.</summary>
     public override void OnBuilt()
     {
-        FitPanel.On(Panel, Theme.Cream, Theme.Bark);
         BoostIcon.Color = Theme.HoneyDeep;
         var face = PageButton[0]!.Rect;
         PageButtonSprite =

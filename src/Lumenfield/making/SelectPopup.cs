@@ -37,7 +37,7 @@ public sealed class SelectPopup : Screen
         return list;
     }
 
-    public override void OnBuilt() => FitPanel.On(Panel, Theme.Cream, Theme.Bark);
+
 
     private GameManager Gm => Game;
 

@@ -53,7 +53,7 @@ public sealed class StudyMapPopup : Screen
         Game.Screens.Close(Root);
     }
 
-    public override void OnBuilt() => FitPanel.On(Panel, Theme.Cream, Theme.Bark);
+
 
     public void OpenOverview() => studyPopup?.OpenPopup();
 

@@ -75,7 +75,6 @@ public sealed class StudyPopup : Screen
     public override void OnBuilt()
     {
         const int rows = 3;
-        FitPanel.On(Panel, Theme.Cream, Theme.Bark);
         for (var t = 0; t < StudyBoxes.Length; t++)
         {
             var box = BoxObj[t].AddComponent<StudyBox>();

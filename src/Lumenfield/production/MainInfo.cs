@@ -91,7 +91,6 @@ public sealed class MainInfo : Screen
         slider.Value = 100f;
         slider.FillColor = Theme.HoneyDeep;
         SelectSlider = slider;
-        Making.FitPanel.On(Panel.GameObject, Theme.Cream, Theme.Bark);
         for (var i = 0; i < Pages; i++)
         {
             _pageGrids[i] = Page[i]?.GetComponent<LayoutGroup>();

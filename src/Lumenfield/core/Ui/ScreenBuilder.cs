@@ -242,7 +242,8 @@ public static class ScreenBuilder
         var root = template.Root;
         var obj = parent.Scene.CreateObject(name, parent, active: component is null && !root.Flag("hidden"));
         var rect = obj.AddComponent<RectTransform>();
-        var size = ScreenFile.Pair(copySize ?? root.Get("size"), Vector2.Zero);
+        var (size, fitW, fitH) = ScreenFile.Size(copySize ?? root.Get("size"));
+        (rect.FitWidth, rect.FitHeight) = (fitW, fitH);
         rect.Set(0, 0, size.X, size.Y);
         if (root.Get("anchor") is not null || root.Get("pos") is not null) rect.Anchors = Anchors(root);
         rect.Padding = ScreenFile.Pad(root.Get("pad"));
@@ -284,7 +285,8 @@ public static class ScreenBuilder
         rect.IgnoreLayout = node.Flag("free");
         // Sized once now, so pictures drawn to the node's size (panels, buttons) know it; a node that
         // stretches takes its share of the parent's size as built.
-        var size = ScreenFile.Pair(node.Get("size"), Vector2.Zero);
+        var (size, fitW, fitH) = ScreenFile.Size(node.Get("size"));
+        (rect.FitWidth, rect.FitHeight) = (fitW, fitH);
         if (rect.Anchors is { } span && span.Min != span.Max && parent.GetComponent<RectTransform>() is { Width: > 0, Height: > 0 } outer)
         {
             var p = outer.Padding;
@@ -301,8 +303,7 @@ public static class ScreenBuilder
             case "panel":
                 var panel = obj.AddComponent<Image>();
                 var fill = Colour(node.Get("fill")) ?? Theme.Cream;
-                panel.Picture = UiKit.PanelPicture(size.X, size.Y, node.Get("radius") is { } r ? ScreenFile.Number(r) : Theme.CornerRadius,
-                    fill, Colour(node.Get("border")));
+                PanelFace.On(obj, fill, Colour(node.Get("border")), node.Get("radius") is { } r ? ScreenFile.Number(r) : Theme.CornerRadius);
                 obj.AddComponent<Backdrop>().Fill = fill;
                 panel.RaycastTarget = !node.Flag("passthrough");
                 if (node.Get("action") is { } tap) obj.AddComponent<Button>().AddListener(Listener(owner, tap));
@@ -376,7 +377,7 @@ public static class ScreenBuilder
     {
         var (min, max) = ScreenFile.AnchorSpan(node.Get("anchor") ?? (node.Kind == "blocker" ? "fill" : null));
         var pivot = ScreenFile.Pair(node.Get("pivot"), (min + max) / 2f);
-        return new Anchoring(min, max, pivot, ScreenFile.Pair(node.Get("pos"), Vector2.Zero), ScreenFile.Pair(node.Get("size"), Vector2.Zero));
+        return new Anchoring(min, max, pivot, ScreenFile.Pair(node.Get("pos"), Vector2.Zero), ScreenFile.Size(node.Get("size")).Size);
     }
 
     private static float FontSize(string? name) => name switch
