@@ -97,7 +97,7 @@ public sealed class DeliPopup : Screen
                 var t = Math.Max(0f, gm.deliCoolTime[b]);
                 var hour = ((int)(t / 3600f) % 24).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 var rest = gm.GetMinute(t) + ":" + gm.GetSecond(t);
-                SellerScreens.Set(TimeTexts[b], hour == "0" ? rest : hour + ":" + rest);
+                UiHelpers.Set(TimeTexts[b], hour == "0" ? rest : hour + ":" + rest);
                 GaugeFills[b].FillAmount = gm.deliMaxTime[b] <= 0f ? 0f : Math.Clamp(t / gm.deliMaxTime[b], 0f, 1f);
                 SpeedButtons[b].GameObject.SetActive(!gm.deliAdsOn[b]);
                 break;
@@ -108,33 +108,33 @@ public sealed class DeliPopup : Screen
     {
         if ((uint)kind >= (uint)GameManager.DessertKinds) return;
         icon.Picture = ArtRegistry.Current.Get("dessert/" + SellerScreens.Number(kind));
-        SellerScreens.Set(name, gm.honeyDessertName[kind] ?? "");
+        UiHelpers.Set(name, gm.honeyDessertName[kind] ?? "");
         var need = gm.DeliNeed(b, kind);
         var have = gm.honeyDessert[kind];
-        SellerScreens.Set(count, gm.GetObjectText(have) + "/" + gm.GetObjectText(need));
+        UiHelpers.Set(count, gm.GetObjectText(have) + "/" + gm.GetObjectText(need));
         count.Color = OrderTextColor[have >= need ? 1 : 0];
     }
 
     private void ShowBoard(GameManager gm)
     {
-        SellerScreens.Set(DeliCountText, SellerScreens.Number(Math.Max(0, gm.deliTodayCnt)) + "/" + GameManager.DeliBoardDeliveries);
+        UiHelpers.Set(DeliCountText, SellerScreens.Number(Math.Max(0, gm.deliTodayCnt)) + "/" + GameManager.DeliBoardDeliveries);
         var open = gm.deliTodayCnt > 0;
         WaitObj.SetActive(!open);
         Rows.SetActive(open);
         var total = gm.BoardTotal();
         BoardButton.Interactable = open && total > 0;
-        SellerScreens.Set(BoardTotal, SellerScreens.Number(total));
+        UiHelpers.Set(BoardTotal, SellerScreens.Number(total));
         if (!open) return;
         for (var i = 0; i < 3 && i < ReqIcons.Length; i++)
         {
             var k = gm.deliDessertNum[i];
             if ((uint)k >= (uint)GameManager.DessertKinds) continue;
             ReqIcons[i].Picture = ArtRegistry.Current.Get("dessert/" + SellerScreens.Number(k));
-            SellerScreens.Set(ReqNames[i], gm.honeyDessertName[k] ?? "");
+            UiHelpers.Set(ReqNames[i], gm.honeyDessertName[k] ?? "");
             var m = gm.BoardNeed(i, k);
             var done = gm.BoardFulfilled(i);
             var have = gm.honeyDessert[k];
-            SellerScreens.Set(ReqCounts[i], (done ? SellerScreens.Number(m) : have.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "/" + SellerScreens.Number(m));
+            UiHelpers.Set(ReqCounts[i], (done ? SellerScreens.Number(m) : have.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "/" + SellerScreens.Number(m));
             ReqFills[i].FillAmount = done || m <= 0 ? 1f : (float)((double)have / m);
         }
     }

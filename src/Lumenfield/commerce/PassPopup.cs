@@ -7,6 +7,7 @@ using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
 using Lumenfield.Making;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -110,11 +111,6 @@ public sealed class InappPassPopup : Screen
             ? string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.PassYourLevel), gm.rank)
             : gm.curMakePassNum >= GameManager.PassLevels ? LocalManager.Ui(UiText.PassAllDone)
             : LocalManager.Ui(UiText.PassMaking) + " · " + Localisation.LevelText.Of(gm.curMakePassNum + 1);
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
 }
 
@@ -267,7 +263,7 @@ public sealed class PassRow : RowPart
         var spe = gm.PassSts(track, special: true);
         if (i >= nor.Length || i >= spe.Length) return;
         Box(NorButton, NorDone, NorDot, nor[i], NorButtonSpriteOn, NorButtonSpriteOff);
-        Show(LockObj, nor[i] == 0 && (!make || i > gm.curMakePassNum));
+        UiHelpers.Show(LockObj, nor[i] == 0 && (!make || i > gm.curMakePassNum));
         Box(SpeButton, SpeDone, SpeDot, spe[i], SpeButtonSpriteOn, SpeButtonSpriteOff);
         // The texts are rewritten only when what they say changes (a count, the language).
         var level = LocalManager.Ui(UiText.Level);
@@ -281,8 +277,8 @@ public sealed class PassRow : RowPart
                 LevelText.Content = Localisation.LevelText.Of(i + 1);
                 GoalText.Content = cnt.ToString(CultureInfo.InvariantCulture) + "/" + limit.ToString(CultureInfo.InvariantCulture);
             }
-            Show(MakeComObj, i < gm.curMakePassNum);
-            Show(CurMakeObj, i == gm.curMakePassNum);
+            UiHelpers.Show(MakeComObj, i < gm.curMakePassNum);
+            UiHelpers.Show(CurMakeObj, i == gm.curMakePassNum);
         }
         else
         {
@@ -291,8 +287,8 @@ public sealed class PassRow : RowPart
                 _shown = (0, 0, level);
                 LevelText.Content = Localisation.LevelText.Of(i + 2);
             }
-            Show(MakeComObj, false);
-            Show(CurMakeObj, false);
+            UiHelpers.Show(MakeComObj, false);
+            UiHelpers.Show(CurMakeObj, false);
         }
         Back.Color = (make ? i == gm.curMakePassNum : i == gm.rank - 2) ? Theme.HoneyLight : Rgba.White;
     }
@@ -300,13 +296,8 @@ public sealed class PassRow : RowPart
     private static void Box(Image box, SceneObject done, SceneObject dot, int sts, Rgba on, Rgba off)
     {
         box.Color = sts == 1 ? on : off;
-        Show(done, sts == 2);
-        Show(dot, sts == 1);
-    }
-
-    private static void Show(SceneObject o, bool shown)
-    {
-        if (o.ActiveSelf != shown) o.SetActive(shown);
+        UiHelpers.Show(done, sts == 2);
+        UiHelpers.Show(dot, sts == 1);
     }
 }
 

@@ -6,6 +6,7 @@ using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
 using Lumenfield.Making;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -193,11 +194,6 @@ public sealed class PopupManager : Component
     }
 
     internal static SceneObject? RedDot(GameManager gm, int i) => (uint)i < (uint)gm.RedDots.Length ? gm.RedDots[i] : null;
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
-    }
 }
 
 /// <summary>The bottom menu's sizes, pictures, labels and red dots, from the table "BottomMenu"; a bad table keeps these defaults, with a log line.</summary>
@@ -337,11 +333,9 @@ public abstract class MenuFrameBase : Screen
 /// <summary>The frame of a bottom popup whose contents arrive later (employees, the shop).</summary>
 public sealed class MenuFrame : MenuFrameBase;
 
-
 /// <summary>Builds the bottom menu and hands it its six popups, once with the farm scene.</summary>
 public static class BottomPopups
 {
-
     public static PopupManager Build(Engine.Scene.Scene scene, GameManager gm, StudyMapPopup? research, BoostManager? boosts)
     {
         var menu = BottomMenu.Build(scene, gm);

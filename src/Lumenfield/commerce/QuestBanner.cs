@@ -5,6 +5,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -360,10 +361,5 @@ public sealed class QuestBanner : Screen
         var rect = icon.GameObject.RequireComponent<RectTransform>();
         rect.X = centre.X - rect.Width / 2f;
         rect.Y = centre.Y - rect.Height / 2f;
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
 }

@@ -5,6 +5,7 @@ using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -96,9 +97,4 @@ public sealed class QuestBox : ScreenPiece
     private Picture? Coin(GameManager gm, int i) => At(gm.goldSprite, i) ?? At(CoinSprites, i);
 
     private static Picture? At(Picture?[] pictures, int i) => (uint)i < (uint)pictures.Length ? pictures[i] : null;
-
-    internal static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
-    }
 }

@@ -1,6 +1,7 @@
 using Lumenfield.Core;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -237,11 +238,6 @@ public sealed class SellerManager
         ResetBox();
         gm.resetCoolTime = RestockSeconds;
         if (gm.RedDots[SellerRedDot] is { } dot) dot.SetActive(true);
-    }
-
-    private static void Click()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
     }
 
     private static void ResetSound()

@@ -4,6 +4,7 @@ using Lumenfield.Core.Ui;
 using Lumenfield.Localisation;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -31,11 +32,6 @@ public static class SellerScreens
     }
 
     internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    internal static void Set(Text text, string content)
-    {
-        if (text.Content != content) text.Content = content;
-    }
 }
 
 /// <summary>The farm's merchant, delivery and gold gift buttons.</summary>
@@ -109,14 +105,14 @@ public sealed class SellerPopup : Screen
     protected override void Update()
     {
         var gm = Gm;
-        SellerScreens.Set(CoinTexts[0], gm.GetCoinText());
-        SellerScreens.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
-        SellerScreens.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
-        SellerScreens.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
+        UiHelpers.Set(CoinTexts[0], gm.GetCoinText());
+        UiHelpers.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
+        UiHelpers.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
+        UiHelpers.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
         PriceLook.Show(DiaResetButton, gm.gold >= gm.Seller.DiaRestockPrice, DiaText);
         var t = Math.Max(0f, gm.resetCoolTime);
-        SellerScreens.Set(CoolTimeText, gm.GetHour(t) + ":" + gm.GetMinute(t) + ":" + gm.GetSecond(t));
-        SellerScreens.Set(FreeResetText, SellerScreens.Number(gm.freeResetCnt) + "/" + SellerManager.FreeRestocks);
+        UiHelpers.Set(CoolTimeText, gm.GetHour(t) + ":" + gm.GetMinute(t) + ":" + gm.GetSecond(t));
+        UiHelpers.Set(FreeResetText, SellerScreens.Number(gm.freeResetCnt) + "/" + SellerManager.FreeRestocks);
         for (var box = 0; box < SellerManager.Boxes && box < BuyButtons.Length; box++) ShowBox(gm, box);
     }
 
@@ -167,11 +163,11 @@ public sealed class SellerPopup : Screen
                 break;
         }
         BoxIcons[box].Picture = ArtRegistry.Current.Get(picture);
-        SellerScreens.Set(BoxNames[box], name);
-        SellerScreens.Set(BoxCounts[box], count);
+        UiHelpers.Set(BoxNames[box], name);
+        UiHelpers.Set(BoxCounts[box], count);
         _priceLabels ??= Array.ConvertAll(BuyButtons, b => b.GameObject.GetComponentInChildren<Text>()!);
         var label = _priceLabels[box];
-        SellerScreens.Set(label, price == 0 ? LocalManager.Ui(UiText.Free) : SellerScreens.Number(price));
+        UiHelpers.Set(label, price == 0 ? LocalManager.Ui(UiText.Free) : SellerScreens.Number(price));
         // Diamonds short: the offer looks out of reach, its price (the button's label) in red, and a tap still says so.
         if (!sold) PriceLook.Show(BuyButtons[box], gm.gold >= price, label);
     }
@@ -197,8 +193,8 @@ public sealed class RestorePopup : Screen
     {
         var gm = Gm;
         AdsResetButton.Interactable = gm.adsResetCnt > 0;
-        SellerScreens.Set(AdsResetText, SellerScreens.Number(gm.adsResetCnt) + "/" + SellerManager.BonusRestocks);
-        SellerScreens.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
+        UiHelpers.Set(AdsResetText, SellerScreens.Number(gm.adsResetCnt) + "/" + SellerManager.BonusRestocks);
+        UiHelpers.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
         PriceLook.Show(DiaResetButton, gm.gold >= gm.Seller.DiaRestockPrice, DiaText);
     }
 }
@@ -226,9 +222,9 @@ public sealed class CoinShopPage : RowPart
     {
         if (!HasGame) return;
         var gm = Gm;
-        SellerScreens.Set(CoinTexts[0], gm.GetCoinText());
-        SellerScreens.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
-        SellerScreens.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
+        UiHelpers.Set(CoinTexts[0], gm.GetCoinText());
+        UiHelpers.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
+        UiHelpers.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
         FreeDiaButton.Interactable = !gm.freeDiaReward;
     }
 }
@@ -252,8 +248,8 @@ public sealed class GoldGiftPopup : Screen
     protected override void Update()
     {
         var gm = Gm;
-        SellerScreens.Set(BigText, gm.GetObjectText(gm.BigGift));
-        SellerScreens.Set(SmallText, gm.GetObjectText(gm.SmallGift));
+        UiHelpers.Set(BigText, gm.GetObjectText(gm.BigGift));
+        UiHelpers.Set(SmallText, gm.GetObjectText(gm.SmallGift));
         BigButton.Interactable = SmallButton.Interactable = gm.adsOn1;
     }
 }

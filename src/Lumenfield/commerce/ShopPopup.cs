@@ -1,5 +1,6 @@
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -69,10 +70,5 @@ public sealed class ShopPopup : Component
             TapSlider.MaxValue = Math.Max(1, Pages.Length - 1);
             TapSlider.Value = value;
         }
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
 }

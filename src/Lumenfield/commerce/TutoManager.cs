@@ -10,6 +10,7 @@ using Lumenfield.Engine.Ui;
 using Lumenfield.Engine.World;
 using Lumenfield.Localisation;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -293,11 +294,6 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         rect.Y = Math.Clamp(canvas.Y - rect.Height, 70f, Canvas.ReferenceHeight - rect.Height - 8f);
         if (g.Arrow is { } arrow)
             arrow.X = Math.Clamp(canvas.X - rect.X - arrow.Width / 2f, 0f, rect.Width - arrow.Width);
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
 
     /// <summary>The top of field #1's ring above the field's centre, in world units: where guide 0's arrow touches.</summary>

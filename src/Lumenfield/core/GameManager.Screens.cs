@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumenfield.Commerce;
 using Lumenfield.Localisation;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Services;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;
 
@@ -524,9 +525,4 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     }
 
     private static bool IsShown(SceneObject? o) => o is { ActiveSelf: true, IsDestroyed: false };
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false }) o.SetActive(shown);
-    }
 }

@@ -51,22 +51,22 @@ public sealed class EmplCard : ScreenPiece
         if (_shown == shown) return;
         _shown = shown;
         StaffUi.Acts(ActIcon, gm, num);
-        StaffUi.Show(FieldObj, field >= 0);
-        if (field >= 0) StaffUi.Set(FieldText, (field + 1).ToString(CultureInfo.InvariantCulture));
-        StaffUi.Set(NameText, gm.emplName[num] ?? "");
-        StaffUi.Set(ActText, GameManager.EmplFactorText(gm.EmplFactor(num, level)));
-        StaffUi.Set(LevelText, Localisation.LevelText.Of(level));
+        UiHelpers.Show(FieldObj, field >= 0);
+        if (field >= 0) UiHelpers.Set(FieldText, (field + 1).ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(NameText, gm.emplName[num] ?? "");
+        UiHelpers.Set(ActText, GameManager.EmplFactorText(gm.EmplFactor(num, level)));
+        UiHelpers.Set(LevelText, Localisation.LevelText.Of(level));
         var grade = GameManager.EmplGradeOf(gm.emplRank[num]);
         StaffUi.Picture(RankImage, StaffUi.At(gm.emplRankSprite, grade));
-        StaffUi.Set(GradeText, gm.emplRank[num] ?? "");
+        UiHelpers.Set(GradeText, gm.emplRank[num] ?? "");
         StaffUi.Picture(CardFrame, StaffUi.At(CardSprite, grade));
         StaffUi.Picture(EmplImage, gm.emplSprite[num]);
 
         if (level >= GameManager.EmployeeMaxLevel)
         {
-            StaffUi.Set(CardText, LevelMax);
+            UiHelpers.Set(CardText, LevelMax);
             Slide(1f, 1f);
-            StaffUi.Show(LevelUpButton, false);
+            UiHelpers.Show(LevelUpButton, false);
             return;
         }
         var need = GameManager.EmplCardsFor(level);
@@ -74,8 +74,8 @@ public sealed class EmplCard : ScreenPiece
         var cards = gm.emplCard[num];
         Slide(cards, need);
         var ready = cards >= need;
-        StaffUi.Show(LevelUpButton, ready);
-        if (!ready) StaffUi.Set(CardText, cards.ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Show(LevelUpButton, ready);
+        if (!ready) UiHelpers.Set(CardText, cards.ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The grid's level-up button: silent when the cards or upgrade coins fall short.</summary>

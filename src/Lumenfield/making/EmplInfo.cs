@@ -35,13 +35,12 @@ public sealed class EmplInfo : ScreenPiece
         if ((uint)num >= GameManager.EmployeeCount) return;
         StaffUi.Picture(CardFrame, StaffUi.At(CardSprite, GameManager.EmplGrade(num)));
         StaffUi.Acts(ActIcon, gm, num);
-        StaffUi.Set(ActText, GameManager.EmplFactorText(gm.EmplFactor(num, gm.emplLevel[num])));
-        StaffUi.Set(NameText, gm.emplName[num] ?? "");
+        UiHelpers.Set(ActText, GameManager.EmplFactorText(gm.EmplFactor(num, gm.emplLevel[num])));
+        UiHelpers.Set(NameText, gm.emplName[num] ?? "");
         StaffUi.Picture(EmplImage, gm.emplSprite[num]);
         if (select) return;
         var field = gm.EmplField(num);
-        StaffUi.Show(FieldObj, field >= 0);
-        StaffUi.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
+        UiHelpers.Show(FieldObj, field >= 0);
+        UiHelpers.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
     }
-
 }

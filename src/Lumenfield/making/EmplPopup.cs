@@ -87,8 +87,8 @@ public sealed class EmplPopup : Screen
         {
             var owned = gm.emplLevel[e] >= 1;
             if (owned) mask |= 1 << e;
-            StaffUi.Show(CollectObj[e], owned);
-            StaffUi.Show(UnCollectObj[e], !owned);
+            UiHelpers.Show(CollectObj[e], owned);
+            UiHelpers.Show(UnCollectObj[e], !owned);
         }
         // A newly owned employee moves its card among the owned ones: the grid is placed again.
         if (mask != _ownedMask)
@@ -96,7 +96,7 @@ public sealed class EmplPopup : Screen
             _ownedMask = mask;
             if (CollectObj[0]?.Transform.Parent?.Object.GetComponent<RectTransform>() is { } grid) Layout.Apply(grid);
         }
-        StaffUi.Set(CollectCntText, gm.EmplOwnedCount().ToString(CultureInfo.InvariantCulture) + " / " + GameManager.EmployeeCount.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(CollectCntText, gm.EmplOwnedCount().ToString(CultureInfo.InvariantCulture) + " / " + GameManager.EmployeeCount.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Lays the grid out at once with the cards shown now; the bottom menu calls it as the tab opens.</summary>

@@ -72,16 +72,16 @@ public sealed class EmplSelectPopup : Screen
         var gm = Game;
         var f = (uint)flowerNum < GameManager.FieldCount ? flowerNum : -1;
         var placed = f >= 0 && gm.flowerEmplOn[f] && (uint)gm.flowerEmplNum[f] < GameManager.EmployeeCount ? gm.flowerEmplNum[f] : -1;
-        StaffUi.Show(SelectEmpl, placed >= 0);
+        UiHelpers.Show(SelectEmpl, placed >= 0);
         if (placed >= 0) selectInfo.num = placed;
         var mask = 0;
         for (var e = 0; e < Entries.Length; e++)
         {
             var listed = gm.emplLevel[e] >= 1 && e != placed;
             if (listed) mask |= 1 << e;
-            StaffUi.Show(Entries[e].GameObject, listed);
+            UiHelpers.Show(Entries[e].GameObject, listed);
         }
-        StaffUi.Show(NoneText.GameObject, mask == 0 && placed < 0);
+        UiHelpers.Show(NoneText.GameObject, mask == 0 && placed < 0);
         // The rows shown, and whether the field's own employee heads them: a change places the rows again.
         var key = mask | (placed >= 0 ? 1 << GameManager.EmployeeCount : 0);
         if (key != _shownMask)

@@ -45,25 +45,25 @@ public sealed class EmplShop : Screen
     {
         if (!HasGame) return;
         var gm = Game;
-        StaffUi.Set(HoneyText[0], gm.GetCoinText());
-        StaffUi.Set(HoneyText[1], gm.gold.ToString(CultureInfo.InvariantCulture));
-        StaffUi.Set(HoneyText[2], gm.upgradeCoin.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(HoneyText[0], gm.GetCoinText());
+        UiHelpers.Set(HoneyText[1], gm.gold.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(HoneyText[2], gm.upgradeCoin.ToString(CultureInfo.InvariantCulture));
         SetList();
     }
 
     public void SetList()
     {
         var gm = Game;
-        StaffUi.Set(ResetTimeText, GetMinute(gm.shopEmplCoolTime) + ":" + GetSecond(gm.shopEmplCoolTime));
+        UiHelpers.Set(ResetTimeText, GetMinute(gm.shopEmplCoolTime) + ":" + GetSecond(gm.shopEmplCoolTime));
         for (var i = 0; i < Offers; i++)
         {
             var e = gm.typeEmpl[i];
             if ((uint)e >= GameManager.EmployeeCount) continue;
             StaffUi.Picture(EmplImage[i], gm.emplSprite[e]);
             StaffUi.Picture(EmplFrame[i], StaffUi.At(CardSprite, GameManager.EmplGrade(e)));
-            StaffUi.Set(EmplName[i], gm.emplName[e] ?? "");
-            StaffUi.Set(EmplActVal[i], (gm.EmplFactor(e, 1) + 1f).ToString("F1", CultureInfo.InvariantCulture));
-            StaffUi.Set(EmplPrice[i], gm.typeEmplPrice[i].ToString(CultureInfo.InvariantCulture));
+            UiHelpers.Set(EmplName[i], gm.emplName[e] ?? "");
+            UiHelpers.Set(EmplActVal[i], (gm.EmplFactor(e, 1) + 1f).ToString("F1", CultureInfo.InvariantCulture));
+            UiHelpers.Set(EmplPrice[i], gm.typeEmplPrice[i].ToString(CultureInfo.InvariantCulture));
             StaffUi.Acts(i switch { 0 => EmplAct1, 1 => EmplAct2, _ => EmplAct3 }, gm, e);
         }
     }

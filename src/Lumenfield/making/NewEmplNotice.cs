@@ -23,7 +23,7 @@ public sealed class NewEmplNotice : Screen
 
     public void Close()
     {
-        StaffUi.Click();
+        UiHelpers.Click();
         Game.CloseNewEmplPop();
     }
 

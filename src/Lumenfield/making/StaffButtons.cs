@@ -31,7 +31,7 @@ public sealed class StaffButtons : Screen
         if (!HasGame) return;
         var gm = Game;
         var tabs = gm.popupManager is { } menu && menu.Popup.Length > EmployeeTab;
-        StaffUi.Show(StaffButton, gm.TutorialSts && !tabs);
+        UiHelpers.Show(StaffButton, gm.TutorialSts && !tabs);
     }
 
     public void OpenDraw() => Game.OpenGachaPopup();

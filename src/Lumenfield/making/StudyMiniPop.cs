@@ -6,6 +6,7 @@ using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Making;
 
@@ -82,7 +83,7 @@ public sealed class StudyMiniPop : Screen
         (studyType, studyNum) = ParseCode(input_type);
         HideIngreName();
         CloseQuePopup();
-        PlayClick();
+        Click();
         if (!GameObject.ActiveSelf) Card.GetComponent<Animator>()?.SetTrigger("Pop");
         Game.Screens.Open(Root, busy: false);
     }
@@ -98,7 +99,7 @@ public sealed class StudyMiniPop : Screen
             return;
         }
         if (state != 1) return;
-        PlayClick();
+        Click();
         if (GameManager.IsRebirthStudy(studyType, studyNum) && rebirthAsk is not null)
         {
             var (type, num) = (studyType, studyNum);
@@ -110,7 +111,7 @@ public sealed class StudyMiniPop : Screen
 
     public void ClosePopup()
     {
-        PlayClick();
+        Click();
         Game.Screens.Close(Root);
     }
 
@@ -119,7 +120,7 @@ public sealed class StudyMiniPop : Screen
     {
         if (GameManager.IsRebirthStudy(studyType, studyNum))
         {
-            PlayClick();
+            Click();
             return;
         }
         StudyNames.Show(this, IngreNameObj, IngreCntObj);
@@ -129,7 +130,7 @@ public sealed class StudyMiniPop : Screen
 
     public void OpenQuePopup()
     {
-        PlayClick();
+        Click();
         if (QueText is not null) QueText.Content = string.Format(LocalManager.Ui(UiText.RebirthHelp), Game.RebirthRank);
         QuePopup?.SetActive(true);
         _hideHelp?.Cancel();
@@ -185,10 +186,5 @@ public sealed class StudyMiniPop : Screen
         if (IngreCntText[RankRow] is not { } count) return;
         count.Content = gm.rank + " / " + gm.RebirthRank;
         count.Color = gm.rank >= gm.RebirthRank ? blueColor : redColor;
-    }
-
-    private static void PlayClick()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
     }
 }

@@ -3,6 +3,7 @@ using Lumenfield.Core;
 using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Making;
 
@@ -100,14 +101,14 @@ public sealed class StudyPopup : Screen
 
     public void OpenPopup()
     {
-        PlayClick();
+        Click();
         Boxes.Offset = System.Numerics.Vector2.Zero;
         Game.Screens.Open(Root);
     }
 
     public void ClosePopup()
     {
-        PlayClick();
+        Click();
         Game.Screens.Close(Root);
     }
 
@@ -116,7 +117,7 @@ public sealed class StudyPopup : Screen
     {
         var gm = Game;
         if (gm.rank < gm.RebirthRank) return;
-        PlayClick();
+        Click();
         if (rebirthAsk is null) GetRebirth();
         else rebirthAsk.Ask(GetRebirth);
     }
@@ -132,7 +133,7 @@ public sealed class StudyPopup : Screen
     public void OpenStudyListPopup(string type)
     {
         if (List(type) is not { } list) return;
-        PlayClick();
+        Click();
         list.init = false;
         list.GameObject.SetActive(true);
     }
@@ -140,7 +141,7 @@ public sealed class StudyPopup : Screen
     public void CloseStudyListPopup(string type)
     {
         if (List(type) is not { } list) return;
-        PlayClick();
+        Click();
         list.GameObject.SetActive(false);
     }
 
@@ -190,9 +191,4 @@ public sealed class StudyPopup : Screen
     {
         "S" => StudyListPopupS, "T" => StudyListPopupT, "U" => StudyListPopupU, "V" => StudyListPopupV, _ => null,
     };
-
-    private static void PlayClick()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-    }
 }

@@ -6,6 +6,7 @@ using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
 using Lumenfield.Making;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Production;
 
@@ -96,7 +97,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     public SceneObject?[] ItemPopup = new SceneObject?[Items];
     /// <summary>The row of item buttons; shown once the tutorial is over.</summary>
     public SceneObject? ItemBar;
-
 
     public static BoostManager Create(Scene scene) => scene.CreateObject("BoostManager").AddComponent<BoostManager>();
 
@@ -566,10 +566,5 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         if (!EffManager.HasInstance) return;
         if (shown) EffManager.Instance.ShowEffect(n);
         else EffManager.Instance.HideEffect(n);
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
 }

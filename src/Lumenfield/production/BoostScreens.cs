@@ -5,6 +5,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Production;
 
@@ -99,9 +100,4 @@ public sealed class BoostHud : Screen
     }
 
     public void Select() => _bm.SelectFlower();
-
-    private static void Click()
-    {
-        if (Commerce.SoundManager.HasInstance) Commerce.SoundManager.Instance.EffButtonClick();
-    }
 }

@@ -7,6 +7,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Production;
 
@@ -197,11 +198,6 @@ public sealed class FlowerInfo : Screen
     {
         Click();
         OpenEmplSelectPopup();
-    }
-
-    private static void Click()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
     }
 
     protected override void Update()
@@ -571,14 +567,4 @@ public sealed class FlowerInfo : Screen
         1 => value.ToString("F1", CultureInfo.InvariantCulture),
         _ => value.ToString("F2", CultureInfo.InvariantCulture),
     };
-
-    private static void Set(Text? t, string content)
-    {
-        if (t is not null && t.Content != content) t.Content = content;
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
-    }
 }

@@ -1,5 +1,6 @@
 using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core.Ui;
 
@@ -51,7 +52,7 @@ public sealed class ScreenService
     /// </summary>
     public void Open(SceneObject? screen, bool busy = true, bool click = false)
     {
-        if (click) PlayClick();
+        if (click) Click();
         if (screen is not { IsDestroyed: false }) return;
         if (busy)
         {
@@ -66,7 +67,7 @@ public sealed class ScreenService
     /// <summary>Hides a screen; the farm is busy again only if another covering screen is still open.</summary>
     public void Close(SceneObject? screen, bool click = false)
     {
-        if (click) PlayClick();
+        if (click) Click();
         if (screen is { IsDestroyed: false }) screen.SetActive(false);
     }
 
@@ -106,11 +107,6 @@ public sealed class ScreenService
     }
 
     internal void Closed(SceneObject screen) => _open.Remove(screen);
-
-    private static void PlayClick()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-    }
 }
 
 /// <summary>Tells the screen service when its screen is shown and hidden, so the back key knows the order they opened in.</summary>
