@@ -93,7 +93,7 @@ public static class StartScene
             host.Log.Error("table 'StartLang' is missing; the start screen shows no texts");
             return Array.Empty<string[]>();
         }
-        return text.Replace("\r\n", "\n").TrimEnd('\n').Split('\n').Select(l => l.Split('|')).ToArray();
+        return Localisation.LangTable.Parse(text);
     }
 
     /// <summary>The tall picture the camera glides over: sky and sun above, the meadow with a great hive below.</summary>
