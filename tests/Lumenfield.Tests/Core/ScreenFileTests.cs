@@ -85,16 +85,24 @@ public class ScreenFileTests
         Assert.Contains("'probe' line", e.Message);
     }
 
-    [Fact]
-    public void TheBuilderBindsNodesAndActionsOnceAndLaysTheScreenOut()
+    /// <summary>A bare scene with the probe screen built from <paramref name="file"/> and shown.</summary>
+    private static (HeadlessHost Host, LintProbe Probe) OpenProbe(string file)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Texts = new MemoryTextAssets(FolderTextAssets.BesideProgram()).Set("screens/Probe", Good) });
+        var host = new HeadlessHost(new HeadlessOptions { Texts = new MemoryTextAssets(FolderTextAssets.BesideProgram()).Set("screens/Probe", file) });
         host.Scenes.Register("Probe", _ => { });
         host.Scenes.LoadScene("Probe");
         host.Step();
         var probe = ScreenBuilder.Build<LintProbe>(host.Scenes.ActiveScene!, "Probe", null);
         probe.Root.SetActive(true);
         host.Step();
+        return (host, probe);
+    }
+
+    [Fact]
+    public void TheBuilderBindsNodesAndActionsOnceAndLaysTheScreenOut()
+    {
+        var (host, probe) = OpenProbe(Good);
+        using var _ = host;
 
         Assert.Equal("Close", probe.Title.Content);
         Assert.Equal(2, probe.Items.Length);
@@ -120,13 +128,8 @@ public class ScreenFileTests
                 @Items[0] button size=80,40 text=UiLang:Ok action=Tap
                 @Items[1] button size=80,40 picture=star action=Pick:2 hidden
             """;
-        using var host = new HeadlessHost(new HeadlessOptions { Texts = new MemoryTextAssets(FolderTextAssets.BesideProgram()).Set("screens/Probe", fitting.Replace("SIZE", size)) });
-        host.Scenes.Register("Probe", _ => { });
-        host.Scenes.LoadScene("Probe");
-        host.Step();
-        var probe = ScreenBuilder.Build<LintProbe>(host.Scenes.ActiveScene!, "Probe", null);
-        probe.Root.SetActive(true);
-        host.Step();
+        var (host, probe) = OpenProbe(fitting.Replace("SIZE", size));
+        using var _ = host;
         var panel = probe.Root.Find("Panel")!;
         var rect = panel.RequireComponent<RectTransform>();
         Assert.Equal((width, height), (rect.Width, rect.Height));
