@@ -385,9 +385,9 @@ public static class BottomPopups
             group.CellSize = cell;
             group.Spacing = ItemsGap;
             group.MainAlign = LayoutAlign.Center;
-            var columns = Math.Max(1, (int)MathF.Floor((room.Width + ItemsGap) / (cell.X + ItemsGap)));
-            var rows = (cards.Count + columns - 1) / columns;
-            rect.Set(0, 0, room.Width, rows * cell.Y + (rows - 1) * ItemsGap);
+            // As tall as its rows of cards, however many the width makes.
+            rect.Set(0, 0, room.Width, rect.Height);
+            rect.FitHeight = true;
         }
         rect.Anchors = Anchoring.At(new Vector2(0.5f, 0f), new Vector2(0f, ItemsTop), new Vector2(rect.Width, rect.Height));
         Layout.Apply(room);
