@@ -266,25 +266,25 @@ public sealed class MakingPopup : Screen
     public void OpenSelectPopup(MakingList obj) => OpenList(SelectPopup, SelectPopupObj, obj);
     public void OpenSelectPopup2(MakingList obj) => OpenList(SelectPopup2, SelectPopupObj2, obj);
 
-    private static void OpenList(SelectPopup? list, SceneObject? obj, MakingList row)
+    private void OpenList(SelectPopup? list, SceneObject? obj, MakingList row)
     {
         Click();
         if (list is not null) list.selectMakingList = row;
         list?.ResetScroll();
-        Show(obj, true);
+        Gm.Screens.Open(obj);
     }
 
     public void CloseSelectPopup()
     {
         if (!Gm.TutorialSts) return;
         Click();
-        Show(SelectPopupObj, false);
+        Gm.Screens.Close(SelectPopupObj);
     }
 
     public void CloseSelect2Popup()
     {
         Click();
-        Show(SelectPopupObj2, false);
+        Gm.Screens.Close(SelectPopupObj2);
     }
 
     /// <summary>
@@ -315,8 +315,8 @@ public sealed class MakingPopup : Screen
     public void Close()
     {
         var gm = Gm;
-        Show(SelectPopupObj, false);
-        Show(SelectPopupObj2, false);
+        gm.Screens.Close(SelectPopupObj);
+        gm.Screens.Close(SelectPopupObj2);
         gm.CloseMakeLevelPopup();
         if (gm.popupManager is { OpenNum: 1 } tabs && gm.MakingPopupObj is { ActiveSelf: true })
         {
