@@ -15,7 +15,7 @@ namespace Lumenfield.Commerce;
 /// the shop. At most one is open (<see cref="OpenNum"/>); its button stands taller and its icon grows.
 /// Pressing the open popup's button again closes it.
 /// </summary>
-public sealed class PopupManager : Component
+public sealed class PopupManager : ScreenPiece
 {
     public const int Popups = 6;
     public const int Storage = 0, Workshops = 1, Research = 2, Employees = 3, BoostItems = 4, Shop = 5;
@@ -61,12 +61,12 @@ public sealed class PopupManager : Component
 
     private bool _focusResearch;
 
-    private GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>Bottom-menu button n: opens its popup, switching from another in one step, or closes it when it is the open one.</summary>
     public void OpenPopup(int n)
     {
-        if ((uint)n >= Popups || !GameManager.HasInstance) return;
+        if ((uint)n >= Popups || !HasGame) return;
         var gm = Gm;
         if (!gm.TutorialSts)
         {
