@@ -32,7 +32,7 @@ public sealed class AtendManager : PersistentManager<AtendManager>
         gm.AtendButton = button.Button;
         gm.AtendButtonObj = button.Root;
         // Like every farm button, it steps aside while a screen is open, so it never covers that screen's own buttons.
-        ScreenService.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
+        gm.Screens.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
         gm.RedDots[GameManager.AttendRedDot] = button.Dot;
         gm.RedDots[GameManager.AttendTodayDot] = atend.TodayDot;
         gm.RedDots[GameManager.StreakDot] = atend.StreakDot;

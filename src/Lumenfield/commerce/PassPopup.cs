@@ -313,7 +313,7 @@ public sealed class PassButton : Screen
         var button = ScreenBuilder.Build<PassButton>(scene, "PassButton", gm);
         gm.RedDots[GameManager.LevelPassDot] = button.LevelDot;
         gm.RedDots[GameManager.MakePassDot] = button.MakeDot;
-        ScreenService.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
+        gm.Screens.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
         // The farm's step shows it once the tutorial is over, as it does the other farm buttons.
         gm.PassButtonObj = button.Button;
         return button;

@@ -32,7 +32,7 @@ public static class QuestScreens
         gm.DailyQuestRedDot = buttons.DailyDot;
         gm.RepeatQuestRedDot = buttons.RepeatDot;
         // Like every farm button, they step aside while a screen is open, so they never cover its close button.
-        ScreenService.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
+        gm.Screens.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
     }
 
     /// <summary>The "x2" style amount of a reward.</summary>

@@ -23,7 +23,7 @@ public static class SellerScreens
         gm.SellerButtonObj = buttons.SellerButton;
         gm.DeliButtonObj = buttons.DeliButton;
         gm.AdsButton1 = buttons.GiftButton;
-        ScreenService.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
+        gm.Screens.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
         gm.RedDots[SellerManager.SellerRedDot] = buttons.SellerDot;
         var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift", gm);
         gm.AdsPopup1 = gift.Root;

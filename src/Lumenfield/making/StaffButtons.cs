@@ -21,7 +21,7 @@ public sealed class StaffButtons : Screen
         var buttons = ScreenBuilder.Build<StaffButtons>(scene, "StaffButtons", gm);
         gm.GachaButton = buttons.GachaButton;
         buttons.GachaButton.SetActive(gm.TutorialSts);
-        ScreenService.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
+        gm.Screens.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
         return buttons;
     }
 

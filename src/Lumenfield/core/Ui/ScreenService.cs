@@ -98,7 +98,7 @@ public sealed class ScreenService
     }
 
     /// <summary>Keeps one of the farm's own buttons hidden while a busy screen is open.</summary>
-    public static void HideWhileBusy(SceneObject layer, SceneObject target) => Ui.HideWhileBusy.On(layer).Add(target);
+    public void HideWhileBusy(SceneObject layer, SceneObject target) => Ui.HideWhileBusy.On(layer, this).Add(target);
 
     internal void Opened(SceneObject screen)
     {
