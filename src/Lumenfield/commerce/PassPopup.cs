@@ -65,7 +65,7 @@ public sealed class InappPassPopup : Screen
     public void ClickPageButton(int p)
     {
         if (p is < 0 or > 1) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         ShowPage(p);
     }
 
@@ -323,7 +323,7 @@ public sealed class PassButton : Screen
     {
         var gm = Game;
         if (!gm.TutorialSts || gm.popupSts) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         gm.OpenInappPassPopup();
     }
 

@@ -77,7 +77,7 @@ public sealed class PopupManager : ScreenPiece
         }
         if (BoostManager.HasInstance && BoostManager.Instance.selectFlower) return;
         gm.FlowerInfoPopup?.GetComponent<FlowerInfo>()?.ClickClose();
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
 
         if (n == OpenNum)
         {

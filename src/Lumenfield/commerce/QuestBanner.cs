@@ -273,7 +273,7 @@ public sealed class QuestBanner : Screen
         var gm = Gm;
         var q = gm.questRank * Boxes + boxNum;
         if ((uint)boxNum >= Boxes || (uint)q >= (uint)gm.QuestHintStr.Length) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         HintText.Content = Lines(gm.QuestHintStr[q]);
         Show(HintObj, true);
     }
@@ -286,7 +286,7 @@ public sealed class QuestBanner : Screen
     public void HideBoxes()
     {
         if (!Gm.TutorialSts) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         hide = !hide;
     }
 

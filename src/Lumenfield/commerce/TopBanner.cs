@@ -37,7 +37,7 @@ public sealed class TopBanner : Screen
     public void ClickGoldHint(int n)
     {
         if ((uint)n >= (uint)HintBubbles.Length || hintNum >= 0) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         hintNum = n;
         hintTime = HintSeconds;
         HintBubbles[n].SetActive(true);

@@ -80,7 +80,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
 
     public void ClickSkip()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         skip = true;
     }
 

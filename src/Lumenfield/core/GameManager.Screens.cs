@@ -3,6 +3,7 @@ using Lumenfield.Commerce;
 using Lumenfield.Localisation;
 using Lumenfield.Production;
 using static Lumenfield.Core.Ui.UiHelpers;
+using Lumenfield.Core.Ui;
 
 namespace Lumenfield.Core;
 
@@ -333,7 +334,7 @@ public sealed partial class GameManager
 
     private static void PlayClickSound()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
     }
 
     /// <summary>The settings' music (0) and effects (1) switches.</summary>

@@ -33,7 +33,7 @@ public sealed class StudyCompletePopup : Screen
 
     public void ClosePopup()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         Game.Screens.Close(Root);
     }
 

@@ -35,7 +35,7 @@ public sealed class StudyMapPopup : Screen
             return;
         }
         if (gm.popupSts) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         if (gm.RedDots.Length > 9) gm.RedDots[9]?.SetActive(false);
         gm.Screens.Open(Root);
         if (Scroll is not null) Scroll.Offset = -FocusPoint(gm);
@@ -49,7 +49,7 @@ public sealed class StudyMapPopup : Screen
             menu.OpenPopup(PopupManager.Research);
             return;
         }
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         Game.Screens.Close(Root);
     }
 

@@ -27,7 +27,7 @@ public sealed class StudyRebirthAsk : Screen
 
     public void ClickNo()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         _onYes = null;
         Game.Screens.Close(Root);
     }

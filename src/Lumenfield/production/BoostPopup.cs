@@ -108,7 +108,7 @@ public sealed class BoostPopup : Screen
 
     public void Close()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         var gm = Game;
         switch (Item)
         {

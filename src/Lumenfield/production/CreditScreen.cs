@@ -144,7 +144,7 @@ public sealed class CreditScreen : Screen
     /// <summary>The summary's button: back to the farm.</summary>
     public void Close()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         _bm?.CloseBoostPopup();
     }
 }

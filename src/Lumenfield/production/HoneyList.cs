@@ -66,7 +66,7 @@ public sealed class HoneyList : RowPart
             if (gm.tutoStep != 3) return;
             gm.tutoStep = 4;
         }
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         MainInfo?.ClickHoneyList(type, num);
     }
 

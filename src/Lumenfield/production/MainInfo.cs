@@ -257,7 +257,7 @@ public sealed class MainInfo : Screen
     public void ClickHoneyList(int type, int num)
     {
         SelectLowPop?.SetActive(true);
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         selectType = type;
         selectNum = num;
     }
@@ -337,7 +337,7 @@ public sealed class MainInfo : Screen
             menu.OpenPopup(PopupManager.Storage);
             return;
         }
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         if (HasGame) Game.Screens.Close(Root);
         else GameObject.SetActive(false);
     }
