@@ -69,9 +69,10 @@ public sealed class LayoutGroup : Component
     {
         var s = Signature();
         if (s == _signature) return;
-        // A container that fits its content is sized by its parent's layout: lay out from above it.
+        // A container that fits its content (or sits in one) is sized by its parent's layout: lay out from above it.
         var from = GameObject.RequireComponent<RectTransform>();
-        while ((from.FitWidth || from.FitHeight) && from.ParentRect is { } up) from = up;
+        for (var up = from; up is not null; up = up.ParentRect)
+            if (up.FitWidth || up.FitHeight) from = up.ParentRect ?? up;
         Layout.Apply(from);
     }
 
@@ -157,8 +158,9 @@ public static class Layout
             var fit = r.FitWidth || r.FitHeight ? Measure(r) : default;
             if (r.Anchors is { } a && (group is null || r.IgnoreLayout))
             {
-                if (r.FitWidth) a = a with { Size = a.Size with { X = fit.X - (a.Max.X - a.Min.X) * (root.Width - root.Padding.Horizontal) } };
-                if (r.FitHeight) a = a with { Size = a.Size with { Y = fit.Y - (a.Max.Y - a.Min.Y) * (root.Height - root.Padding.Vertical) } };
+                // Between stretching anchors, a node that fits is at most the span they give it.
+                if (r.FitWidth) a = a with { Size = a.Size with { X = Fitted(fit.X - (a.Max.X - a.Min.X) * (root.Width - root.Padding.Horizontal), a.Size.X, a.Min.X != a.Max.X) } };
+                if (r.FitHeight) a = a with { Size = a.Size with { Y = Fitted(fit.Y - (a.Max.Y - a.Min.Y) * (root.Height - root.Padding.Vertical), a.Size.Y, a.Min.Y != a.Max.Y) } };
                 var p = root.Padding;
                 var (x, y, w, h) = a.Resolve(p.Left, p.Top, root.Width - p.Horizontal, root.Height - p.Vertical);
                 r.Set(x, y, w, h);
@@ -171,13 +173,23 @@ public static class Layout
             if (child.Object.GetComponent<RectTransform>() is { } r) Apply(r);
     }
 
-    /// <summary>
-    /// The size <paramref name="rect"/> takes on the axes where it fits its content: a container's run
-    /// of shown children (each measured first where it fits too) with its spacing and padding, or else
-    /// how far its shown children hang down and right from its top-left corner, plus the padding. Axes
-    /// that do not fit keep the rectangle's own size.
-    /// </summary>
+    private static float Fitted(float fit, float most, bool stretches) => stretches ? MathF.Min(fit, most) : fit;
+
+    /// <summary>The size <paramref name="rect"/> takes: its content on the axes where it fits, its own size on the others.</summary>
     public static Vector2 Measure(RectTransform rect)
+    {
+        if (!rect.FitWidth && !rect.FitHeight) return new Vector2(rect.Width, rect.Height);
+        var content = Content(rect);
+        return new Vector2(rect.FitWidth ? content.X : rect.Width, rect.FitHeight ? content.Y : rect.Height);
+    }
+
+    /// <summary>
+    /// How big <paramref name="rect"/>'s content is, padding included: a container's run of shown
+    /// children (each measured first where it fits too) with its spacing, or else how far its shown
+    /// children reach from its top-left corner: those hung from the top or left edge by their far side,
+    /// those stretched between anchors by their own content and the insets the anchors keep around it.
+    /// </summary>
+    public static Vector2 Content(RectTransform rect)
     {
         var pad = rect.Padding;
         var group = rect.GameObject.GetComponent<LayoutGroup>();
@@ -185,7 +197,7 @@ public static class Layout
         foreach (var child in rect.Transform.Children)
         {
             if (!child.Object.ActiveSelf || child.Object.GetComponent<RectTransform>() is not { } r) continue;
-            var size = r.FitWidth || r.FitHeight ? Measure(r) : new Vector2(r.Width, r.Height);
+            var size = Measure(r);
             if (r.Anchors is { } a && !r.FitWidth && a.Min.X == a.Max.X) size.X = a.Size.X;
             if (r.Anchors is { } b && !r.FitHeight && b.Min.Y == b.Max.Y) size.Y = b.Size.Y;
             sizes.Add((size, r));
@@ -219,12 +231,14 @@ public static class Layout
             w = h = 0;
             foreach (var (size, r) in sizes)
             {
-                // Only children hung from the top-left edges say how far the content reaches.
                 if (r.Anchors is not { } a) continue;
+                var inner = a.Min != a.Max ? Content(r) : default;
                 if (a.Min.X == 0 && a.Max.X == 0) w = MathF.Max(w, a.Offset.X + (1 - a.Pivot.X) * size.X);
+                else if (a.Min.X != a.Max.X) w = MathF.Max(w, (inner.X - a.Size.X) / (a.Max.X - a.Min.X));
                 if (a.Min.Y == 0 && a.Max.Y == 0) h = MathF.Max(h, a.Offset.Y + (1 - a.Pivot.Y) * size.Y);
+                else if (a.Min.Y != a.Max.Y) h = MathF.Max(h, (inner.Y - a.Size.Y) / (a.Max.Y - a.Min.Y));
             }
         }
-        return new Vector2(rect.FitWidth ? w + pad.Horizontal : rect.Width, rect.FitHeight ? h + pad.Vertical : rect.Height);
+        return new Vector2(w + pad.Horizontal, h + pad.Vertical);
     }
 }

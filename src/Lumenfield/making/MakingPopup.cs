@@ -64,14 +64,6 @@ public sealed class MakingPopup : Screen
             UiKit.PanelPicture(face.Width, face.Height, PageCorner, Theme.Honey, Theme.HoneyDeep),
         ];
         for (var i = 0; i < PageButton.Length; i++) PageButton[i]!.Picture = PageButtonSprite[i == 0 ? 1 : 0];
-        _panelRect = Panel.GetComponent<RectTransform>();
-        _rootRect = Root.RequireComponent<RectTransform>();
-        for (var i = 0; i < MakingScroll.Length; i++)
-        {
-            if (MakingScroll[i] is not { } list) continue;
-            _listRects[i] = list.GameObject.RequireComponent<RectTransform>();
-            _listSpacing[i] = list.GameObject.GetComponent<LayoutGroup>()?.Spacing ?? 0f;
-        }
     }
 
     public static string Label(WorkshopText row, int n) => string.Format(CultureInfo.InvariantCulture, WorkshopTexts.Get(row), n);
@@ -106,7 +98,6 @@ public sealed class MakingPopup : Screen
         var gm = Gm;
         FollowLanguage(gm);
         CreateList();
-        FitToRows();
         if (gm.BoostItem4Sts)
         {
             Show(RedDot, false);
@@ -127,69 +118,6 @@ public sealed class MakingPopup : Screen
         var (labels, prices) = selectPage == 0 ? (OpenBucketMakeText, gm.OpenBucketMake) : (OpenDeseertMakeText, gm.OpenDessertMake);
         for (var i = 0; i < labels.Length && i < prices.Length; i++)
             if (labels[i] is { } t) t.Content = gm.GetObjectText(prices[i]);
-    }
-
-    /// <summary>The panel as the file places it: its top, and the room it keeps free below it on the 450 x 950 canvas.</summary>
-    private (float Top, float Below, float Width)? _frame;
-
-    /// <summary>
-    /// Sizes the panel to its header and the open page's shown rows, so a workshop with two slots is not a
-    /// tall empty box; it never runs past the room the file gives it, and rows past that scroll.
-    /// </summary>
-    private void FitToRows()
-    {
-        var open = selectPage == 1 ? 1 : 0;
-        if (_listRects[open] is not { } rect || _panelRect is not { } panel || _rootRect is not { } root) return;
-        if (_frame is null)
-        {
-            if (panel.Anchors is not { } placed) return;
-            _frame = (placed.Offset.Y, Canvas.ReferenceHeight - placed.Offset.Y - placed.Size.Y, placed.Size.X);
-        }
-        var (top, below, width) = _frame.Value;
-        // Runs every frame the screen is open: a plain loop over the page's rows, nothing allocated, and
-        // nothing more once the rows, the canvas and the panel are as they were when it last looked.
-        var rowRects = RowRects(open);
-        var rows = 0;
-        var tall = 0f;
-        for (var i = 0; i < rowRects.Length; i++)
-        {
-            if (rowRects[i] is not { } r || !r.GameObject.ActiveSelf) continue;
-            rows++;
-            tall += r.Height;
-        }
-        if (rows == 0) return;
-        var fit = (open, rows, tall, root.Height, panel.Height, rect.Height);
-        if (_fitted == fit) return;
-        _fitted = fit;
-        var content = rect.Padding.Vertical + tall + _listSpacing[open] * (rows - 1);
-        // What the panel holds besides its list: the header above it and the margin under it.
-        var around = panel.Height - rect.Height;
-        var room = root.Height - top - below;
-        var height = MathF.Min(room, around + content);
-        if (MathF.Abs(panel.Height - height) < 0.5f) return;
-        panel.Anchors = Anchoring.At(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(width, height));
-        Layout.Apply(root);
-    }
-
-    // The panel's, the screen's and the lists' rects and spacing, looked up once at build; the rows' rects
-    // once the rows are built.
-    private RectTransform? _panelRect;
-    private RectTransform? _rootRect;
-    private readonly RectTransform?[] _listRects = new RectTransform?[2];
-    private readonly float[] _listSpacing = new float[2];
-    private readonly RectTransform?[][] _rowRects = { Array.Empty<RectTransform?>(), Array.Empty<RectTransform?>() };
-    private (int Page, int Rows, float Tall, float Canvas, float Panel, float List) _fitted = (-1, 0, 0f, 0f, 0f, 0f);
-
-    private RectTransform?[] RowRects(int page)
-    {
-        var lists = page == 0 ? MakingList : MakingList2;
-        if (_rowRects[page].Length != lists.Length)
-        {
-            var rects = new RectTransform?[lists.Length];
-            for (var i = 0; i < lists.Length; i++) rects[i] = lists[i]?.GameObject.RequireComponent<RectTransform>();
-            _rowRects[page] = rects;
-        }
-        return _rowRects[page];
     }
 
     /// <summary>Shows page <paramref name="input"/>; refused during the tutorial, and for desserts until research T0 is done.</summary>

@@ -168,7 +168,7 @@ public static class ScreenBuilder
             if (node.Get("action") is { } action && component is not null && Action(component, action, copies) is null)
                 problems.Add($"{at}: action '{action}' is no public method of {component.Name} taking nothing, a number or a word{(copies ? " (or the copy's number)" : "")}");
             if (node.Get("action") is not null && node.Kind is not ("button" or "panel")) problems.Add($"{at}: only a button or a panel has an action");
-            try { Anchors(node); ScreenFile.Pad(node.Get("pad")); ScreenFile.Pad(node.Get("labelpad")); }
+            try { Anchors(node); ScreenFile.Pad(node.Get("pad")); ScreenFile.Pad(node.Get("labelpad")); ScreenFile.Fit(node.Get("fit")); }
             catch (FormatException e) { problems.Add($"{at}: {e.Message}"); }
             if (node.Get("template") is { } use) CheckUse(node, use, at, component, problems, filled);
         }
@@ -286,7 +286,8 @@ public static class ScreenBuilder
         // Sized once now, so pictures drawn to the node's size (panels, buttons) know it; a node that
         // stretches takes its share of the parent's size as built.
         var (size, fitW, fitH) = ScreenFile.Size(node.Get("size"));
-        (rect.FitWidth, rect.FitHeight) = (fitW, fitH);
+        var most = ScreenFile.Fit(node.Get("fit"));
+        (rect.FitWidth, rect.FitHeight) = (fitW || most.Width, fitH || most.Height);
         if (rect.Anchors is { } span && span.Min != span.Max && parent.GetComponent<RectTransform>() is { Width: > 0, Height: > 0 } outer)
         {
             var p = outer.Padding;

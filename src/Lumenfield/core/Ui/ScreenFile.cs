@@ -151,6 +151,19 @@ public sealed class ScreenFile
         return (new Vector2(fitW ? 0 : Number(parts[0]), fitH ? 0 : Number(parts[1])), fitW, fitH);
     }
 
+    /// <summary>
+    /// A node's "fit=": "w", "h" or "both". Between stretching anchors the node fits its content but
+    /// never grows past the span its anchors and "size=" give it.
+    /// </summary>
+    public static (bool Width, bool Height) Fit(string? text) => text switch
+    {
+        null => (false, false),
+        "w" => (true, false),
+        "h" => (false, true),
+        "both" => (true, true),
+        _ => throw new FormatException($"'fit={text}' is not 'w', 'h' or 'both'"),
+    };
+
     public static float Number(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"'{text}' is not a number");
 
