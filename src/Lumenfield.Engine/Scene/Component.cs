@@ -67,6 +67,9 @@ public abstract class Component
     /// </remarks>
     public bool IsLive => EnabledCalled && !IsDestroyed && _object is { PendingDestroy: false };
 
+    /// <summary>True once the component or its object is destroyed or marked to be at the end of the frame.</summary>
+    public bool IsRemoved => IsDestroyed || _object is { PendingDestroy: true };
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

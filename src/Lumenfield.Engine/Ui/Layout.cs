@@ -69,7 +69,11 @@ public sealed class LayoutGroup : Component
     {
         var s = Signature();
         if (s == _signature) return;
-        Layout.Apply(GameObject.RequireComponent<RectTransform>());
+        // A container that fits its content (or sits in one) is sized by its parent's layout: lay out from above it.
+        var from = GameObject.RequireComponent<RectTransform>();
+        for (var up = from; up is not null; up = up.ParentRect)
+            if (up.FitWidth || up.FitHeight) from = up.ParentRect ?? up;
+        Layout.Apply(from);
     }
 
     /// <summary>Places the children now; <see cref="Layout.Apply"/> calls it on its way down.</summary>
@@ -151,15 +155,90 @@ public static class Layout
         {
             if (child.Object.GetComponent<RectTransform>() is not { } r)
                 continue;
+            var fit = r.FitWidth || r.FitHeight ? Measure(r) : default;
             if (r.Anchors is { } a && (group is null || r.IgnoreLayout))
             {
+                // Between stretching anchors, a node that fits is at most the span they give it.
+                if (r.FitWidth) a = a with { Size = a.Size with { X = Fitted(fit.X - (a.Max.X - a.Min.X) * (root.Width - root.Padding.Horizontal), a.Size.X, a.Min.X != a.Max.X) } };
+                if (r.FitHeight) a = a with { Size = a.Size with { Y = Fitted(fit.Y - (a.Max.Y - a.Min.Y) * (root.Height - root.Padding.Vertical), a.Size.Y, a.Min.Y != a.Max.Y) } };
                 var p = root.Padding;
                 var (x, y, w, h) = a.Resolve(p.Left, p.Top, root.Width - p.Horizontal, root.Height - p.Vertical);
                 r.Set(x, y, w, h);
             }
+            else if (r.FitWidth || r.FitHeight)
+                r.Set(r.X, r.Y, r.FitWidth ? fit.X : r.Width, r.FitHeight ? fit.Y : r.Height);
         }
         group?.Arrange(root);
         foreach (var child in root.Transform.Children)
             if (child.Object.GetComponent<RectTransform>() is { } r) Apply(r);
+    }
+
+    private static float Fitted(float fit, float most, bool stretches) => stretches ? MathF.Min(fit, most) : fit;
+
+    /// <summary>The size <paramref name="rect"/> takes: its content on the axes where it fits, its own size on the others.</summary>
+    public static Vector2 Measure(RectTransform rect)
+    {
+        if (!rect.FitWidth && !rect.FitHeight) return new Vector2(rect.Width, rect.Height);
+        var content = Content(rect);
+        return new Vector2(rect.FitWidth ? content.X : rect.Width, rect.FitHeight ? content.Y : rect.Height);
+    }
+
+    /// <summary>
+    /// How big <paramref name="rect"/>'s content is, padding included: a container's run of shown
+    /// children (each measured first where it fits too) with its spacing, or else how far its shown
+    /// children reach from its top-left corner: those hung from the top or left edge by their far side,
+    /// those stretched between anchors by their own content and the insets the anchors keep around it.
+    /// </summary>
+    public static Vector2 Content(RectTransform rect)
+    {
+        var pad = rect.Padding;
+        var group = rect.GameObject.GetComponent<LayoutGroup>();
+        var sizes = new List<(Vector2 Size, RectTransform Rect)>();
+        foreach (var child in rect.Transform.Children)
+        {
+            if (!child.Object.ActiveSelf || child.Object.GetComponent<RectTransform>() is not { } r) continue;
+            var size = Measure(r);
+            if (r.Anchors is { } a && !r.FitWidth && a.Min.X == a.Max.X) size.X = a.Size.X;
+            if (r.Anchors is { } b && !r.FitHeight && b.Min.Y == b.Max.Y) size.Y = b.Size.Y;
+            sizes.Add((size, r));
+        }
+        float w, h;
+        if (group is not null && group.Kind != LayoutKind.Grid)
+        {
+            var row = group.Kind == LayoutKind.Row;
+            float along = 0, across = 0;
+            var n = 0;
+            foreach (var (size, r) in sizes)
+            {
+                if (r.IgnoreLayout) continue;
+                along += row ? size.X : size.Y;
+                across = MathF.Max(across, row ? size.Y : size.X);
+                n++;
+            }
+            along += group.Spacing * Math.Max(0, n - 1);
+            (w, h) = row ? (along, across) : (across, along);
+        }
+        else if (group is not null)
+        {
+            var columns = Math.Max(1, (int)MathF.Floor((rect.Width - pad.Horizontal + group.Spacing) / (group.CellSize.X + group.Spacing)));
+            var count = sizes.Count(x => !x.Rect.IgnoreLayout);
+            var rows = (count + columns - 1) / columns;
+            w = Math.Min(count, columns) * (group.CellSize.X + group.Spacing) - group.Spacing;
+            h = rows * group.CellSize.Y + Math.Max(0, rows - 1) * group.Spacing;
+        }
+        else
+        {
+            w = h = 0;
+            foreach (var (size, r) in sizes)
+            {
+                if (r.Anchors is not { } a) continue;
+                var inner = a.Min != a.Max ? Content(r) : default;
+                if (a.Min.X == 0 && a.Max.X == 0) w = MathF.Max(w, a.Offset.X + (1 - a.Pivot.X) * size.X);
+                else if (a.Min.X != a.Max.X) w = MathF.Max(w, (inner.X - a.Size.X) / (a.Max.X - a.Min.X));
+                if (a.Min.Y == 0 && a.Max.Y == 0) h = MathF.Max(h, a.Offset.Y + (1 - a.Pivot.Y) * size.Y);
+                else if (a.Min.Y != a.Max.Y) h = MathF.Max(h, (inner.Y - a.Size.Y) / (a.Max.Y - a.Min.Y));
+            }
+        }
+        return new Vector2(w + pad.Horizontal, h + pad.Vertical);
     }
 }

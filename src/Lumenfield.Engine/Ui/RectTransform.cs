@@ -38,9 +38,20 @@ public sealed class RectTransform : Component
     /// <summary>Extra offset of the children, for scrolled content.</summary>
     public Vector2 ContentOffset { get; set; }
 
+    /// <summary>The width follows the content (a container's placed children plus its padding) at each layout.</summary>
+    public bool FitWidth { get; set; }
+
+    /// <summary>The height follows the content at each layout.</summary>
+    public bool FitHeight { get; set; }
+
+    /// <summary>Raised when a layout or a call gives the rectangle another size (a panel draws itself again).</summary>
+    public event Action<RectTransform>? Resized;
+
     public void Set(float x, float y, float w, float h)
     {
+        var resized = w != Width || h != Height;
         X = x; Y = y; Width = w; Height = h;
+        if (resized) Resized?.Invoke(this);
     }
 
     /// <summary>The nearest ancestor's rectangle; objects without one in between pass their parent's space through.</summary>

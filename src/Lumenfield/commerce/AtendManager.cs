@@ -23,16 +23,16 @@ public sealed class AtendManager : PersistentManager<AtendManager>
     public static AtendManager Create(Engine.Scene.Scene scene, GameManager gm)
     {
         var manager = scene.CreateObject(ObjectName).AddComponent<AtendManager>();
-        var atend = ScreenBuilder.Build<AtendPopup>(scene, "Attend");
+        var atend = ScreenBuilder.Build<AtendPopup>(scene, "Attend", gm);
         gm.AtendPopup = atend.Root;
-        var streak = ScreenBuilder.Build<ConAttendPopup>(scene, "ConAttend");
+        var streak = ScreenBuilder.Build<ConAttendPopup>(scene, "ConAttend", gm);
         gm.ConAttendPopup = streak.Root;
         gm.TrackScreens([atend.Root, streak.Root]);
-        var button = ScreenBuilder.Build<AttendButton>(scene, "AttendButton");
+        var button = ScreenBuilder.Build<AttendButton>(scene, "AttendButton", gm);
         gm.AtendButton = button.Button;
         gm.AtendButtonObj = button.Root;
         // Like every farm button, it steps aside while a screen is open, so it never covers that screen's own buttons.
-        ScreenService.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
+        gm.Screens.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
         gm.RedDots[GameManager.AttendRedDot] = button.Dot;
         gm.RedDots[GameManager.AttendTodayDot] = atend.TodayDot;
         gm.RedDots[GameManager.StreakDot] = atend.StreakDot;
@@ -60,17 +60,17 @@ public sealed class AtendManager : PersistentManager<AtendManager>
         pass.OpenOver(Gm.popupSts);
     }
 
-    /// <summary>The event screen opens over the calendar, which keeps the busy flag.</summary>
-    public void OpenEventPopup() => Gm.Screens.Open(Gm.EventPopupObj, busy: !Gm.popupSts, click: true);
+    /// <summary>The event screen opens over the calendar.</summary>
+    public void OpenEventPopup() => Gm.Screens.Open(Gm.EventPopupObj, click: true);
 
-    /// <summary>The streak screen opens over the calendar, which keeps the busy flag.</summary>
+    /// <summary>The streak screen opens over the calendar.</summary>
     public void OpenConAttendPopup()
     {
         if (Gm.ConAttendPopup?.GetComponent<ConAttendPopup>() is { } streak) streak.ClickStep(Math.Min(Gm.conAttendSts, AttendRewards.Stages - 1));
-        Gm.Screens.Open(Gm.ConAttendPopup, busy: !Gm.popupSts, click: true);
+        Gm.Screens.Open(Gm.ConAttendPopup, click: true);
     }
 
-    public void CloseConAttendPopup() => Gm.Screens.Close(Gm.ConAttendPopup, busy: !IsShown(Gm.AtendPopup), click: true);
+    public void CloseConAttendPopup() => Gm.Screens.Close(Gm.ConAttendPopup, click: true);
 
     private static bool IsShown(SceneObject? o) => o is { IsDestroyed: false, ActiveInHierarchy: true };
 
@@ -99,7 +99,7 @@ public sealed class AttendButton : Screen
 
     public void Open()
     {
-        if (!GameManager.Instance.popupSts) AtendManager.Instance.OpenAtendPopup();
+        if (!Game.popupSts) AtendManager.Instance.OpenAtendPopup();
     }
 }
 
@@ -143,7 +143,7 @@ public sealed class AtendPopup : Screen
 
     protected override void Update()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var sts = gm.atendSts;
         RewardBtn.SetActive(sts != 1);
         AdsBtn.SetActive(sts == 1);
@@ -173,7 +173,7 @@ public sealed class DayBox : RowPart
 
     protected override void Update()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!_filled)
         {
             var reward = gm.AttendRewardTable.Daily[num];
@@ -208,7 +208,7 @@ public sealed class ConAttendPopup : Screen
     public int selectStage;
     private int _shownStage = -1;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => AtendManager.Instance.CloseConAttendPopup();
     public override void Back() => Close();

@@ -40,13 +40,13 @@ public sealed class DeliPopup : Screen
     [Bind] public Text BoardTotal = null!;
     [Bind] public Button CloseButton = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var deli = ScreenBuilder.Build<DeliPopup>(scene, "Delivery");
+        var deli = ScreenBuilder.Build<DeliPopup>(scene, "Delivery", gm);
         gm.DeliPopup = deli.Root;
-        var notice = ScreenBuilder.Build<DeliRewardPopup>(scene, "DeliReward");
+        var notice = ScreenBuilder.Build<DeliRewardPopup>(scene, "DeliReward", gm);
         gm.DeliRewardPopup = notice.Root;
         gm.TrackScreens([deli.Root, notice.Root]);
     }
@@ -97,7 +97,7 @@ public sealed class DeliPopup : Screen
                 var t = Math.Max(0f, gm.deliCoolTime[b]);
                 var hour = ((int)(t / 3600f) % 24).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 var rest = gm.GetMinute(t) + ":" + gm.GetSecond(t);
-                SellerScreens.Set(TimeTexts[b], hour == "0" ? rest : hour + ":" + rest);
+                UiHelpers.Set(TimeTexts[b], hour == "0" ? rest : hour + ":" + rest);
                 GaugeFills[b].FillAmount = gm.deliMaxTime[b] <= 0f ? 0f : Math.Clamp(t / gm.deliMaxTime[b], 0f, 1f);
                 SpeedButtons[b].GameObject.SetActive(!gm.deliAdsOn[b]);
                 break;
@@ -108,33 +108,33 @@ public sealed class DeliPopup : Screen
     {
         if ((uint)kind >= (uint)GameManager.DessertKinds) return;
         icon.Picture = ArtRegistry.Current.Get("dessert/" + SellerScreens.Number(kind));
-        SellerScreens.Set(name, gm.honeyDessertName[kind] ?? "");
+        UiHelpers.Set(name, gm.honeyDessertName[kind] ?? "");
         var need = gm.DeliNeed(b, kind);
         var have = gm.honeyDessert[kind];
-        SellerScreens.Set(count, gm.GetObjectText(have) + "/" + gm.GetObjectText(need));
+        UiHelpers.Set(count, gm.GetObjectText(have) + "/" + gm.GetObjectText(need));
         count.Color = OrderTextColor[have >= need ? 1 : 0];
     }
 
     private void ShowBoard(GameManager gm)
     {
-        SellerScreens.Set(DeliCountText, SellerScreens.Number(Math.Max(0, gm.deliTodayCnt)) + "/" + GameManager.DeliBoardDeliveries);
+        UiHelpers.Set(DeliCountText, SellerScreens.Number(Math.Max(0, gm.deliTodayCnt)) + "/" + GameManager.DeliBoardDeliveries);
         var open = gm.deliTodayCnt > 0;
         WaitObj.SetActive(!open);
         Rows.SetActive(open);
         var total = gm.BoardTotal();
         BoardButton.Interactable = open && total > 0;
-        SellerScreens.Set(BoardTotal, SellerScreens.Number(total));
+        UiHelpers.Set(BoardTotal, SellerScreens.Number(total));
         if (!open) return;
         for (var i = 0; i < 3 && i < ReqIcons.Length; i++)
         {
             var k = gm.deliDessertNum[i];
             if ((uint)k >= (uint)GameManager.DessertKinds) continue;
             ReqIcons[i].Picture = ArtRegistry.Current.Get("dessert/" + SellerScreens.Number(k));
-            SellerScreens.Set(ReqNames[i], gm.honeyDessertName[k] ?? "");
+            UiHelpers.Set(ReqNames[i], gm.honeyDessertName[k] ?? "");
             var m = gm.BoardNeed(i, k);
             var done = gm.BoardFulfilled(i);
             var have = gm.honeyDessert[k];
-            SellerScreens.Set(ReqCounts[i], (done ? SellerScreens.Number(m) : have.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "/" + SellerScreens.Number(m));
+            UiHelpers.Set(ReqCounts[i], (done ? SellerScreens.Number(m) : have.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "/" + SellerScreens.Number(m));
             ReqFills[i].FillAmount = done || m <= 0 ? 1f : (float)((double)have / m);
         }
     }
@@ -146,7 +146,7 @@ public sealed class DeliRewardPopup : Screen
     [Bind] public Text[] Lines = new Text[3];
     [Bind] public Image BonusIcon = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Open(DeliPrize prize)
     {
@@ -162,7 +162,7 @@ public sealed class DeliRewardPopup : Screen
         };
         BonusIcon.Picture = ArtRegistry.Current.Get(picture);
         Lines[2].Content = text;
-        gm.Screens.Open(Root, busy: false);
+        gm.Screens.Open(Root);
     }
 
     /// <summary>The boost names skip item 2, which has no stock.</summary>
@@ -174,5 +174,5 @@ public sealed class DeliRewardPopup : Screen
     private static string NameAt(GameManager gm, int row) =>
         (uint)row < (uint)gm.BoostName.Length ? gm.BoostName[row] ?? "" : "";
 
-    public void Close() => Gm.Screens.Close(Root, busy: false);
+    public void Close() => Gm.Screens.Close(Root);
 }

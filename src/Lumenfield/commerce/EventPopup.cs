@@ -19,11 +19,11 @@ public sealed class EventPopup : Screen
     [Bind] public SceneObject[] RewardDia = null!;
     [Bind] public SceneObject[] PartnerDots = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public static EventPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<EventPopup>(scene, "Event");
+        var popup = ScreenBuilder.Build<EventPopup>(scene, "Event", gm);
         gm.EventPopupObj = popup.Root;
         for (var n = 0; n < PartnerGames; n++) gm.RedDots[GameManager.PartnerGameDot + n] = popup.PartnerDots[n];
         gm.Screens.Track(popup.Root, popup.Close);
@@ -45,7 +45,7 @@ public sealed class EventPopup : Screen
     }
 
     /// <summary>Closes over the screen it was opened from, which keeps the busy flag.</summary>
-    public void Close() => Gm.Screens.Close(Root, busy: !IsShown(Gm.AtendPopup), click: true);
+    public void Close() => Gm.Screens.Close(Root, click: true);
 
     public override void Back() => Close();
 

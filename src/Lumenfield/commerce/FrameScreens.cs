@@ -25,7 +25,7 @@ public static class FrameScreens
             face.RaycastTarget = true;
             (badge.GetComponent<Button>() ?? badge.AddComponent<Button>()).AddListener(summary.Open);
         }
-        TopBanner.Build(scene, counters);
+        TopBanner.Build(scene, gm, counters);
         PlaceDots(gm);
     }
 

@@ -1,5 +1,6 @@
 using Lumenfield.Commerce;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;
 

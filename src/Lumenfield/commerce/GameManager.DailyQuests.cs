@@ -1,3 +1,4 @@
+using static Lumenfield.Core.Ui.UiHelpers;
 namespace Lumenfield.Core;
 
 // Daily, repeat and dessert quests: the per-frame checks that turn reached targets into claims,

@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumenfield.Commerce;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;
 

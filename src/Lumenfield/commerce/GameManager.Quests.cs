@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumenfield.Commerce;
 using Lumenfield.Making;
 using Lumenfield.Production;
+using Lumenfield.Core.Ui;
 
 namespace Lumenfield.Core;
 
@@ -253,7 +254,7 @@ public sealed partial class GameManager
     public void ClickQuestList(int box)
     {
         if (!TutorialSts || FirstCurrentQuest() < 0 || (uint)box >= QuestTable.QuestsPerRank) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         switch (questTable.Go[questRank, box])
         {
             case QuestGo.Research: QuestPopup(0); break;

@@ -1,3 +1,4 @@
+using static Lumenfield.Core.Ui.UiHelpers;
 namespace Lumenfield.Core;
 
 // The red dots recomputed every frame. The others are lit by the event that earns them (a new honey,

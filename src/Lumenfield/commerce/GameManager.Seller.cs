@@ -1,4 +1,5 @@
 using Lumenfield.Commerce;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;
 

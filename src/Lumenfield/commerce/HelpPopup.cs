@@ -15,7 +15,7 @@ public sealed class HelpPopup : Screen
 
     public static HelpPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<HelpPopup>(scene, "Help");
+        var popup = ScreenBuilder.Build<HelpPopup>(scene, "Help", gm);
         gm.HelpPagePopupObj = popup.Root;
         var pictures = HelpPictures.Load(scene.Host.Texts, scene.Host.Log);
         var pages = new[] { popup.Page0Images, popup.Page1Images };
@@ -30,21 +30,19 @@ public sealed class HelpPopup : Screen
     }
 
     // A screen it opened over (the field sheet, the storage) keeps the busy flag it had.
-    private bool _overBusy;
 
     /// <summary>Shows the popup with only page <paramref name="page"/>.</summary>
     public void Open(int page)
     {
         for (var i = 0; i < HelpPage.Length; i++) HelpPage[i].SetActive(i == page);
         if (Root.ActiveSelf) return;
-        _overBusy = GameManager.Instance.popupSts;
-        GameManager.Instance.Screens.Open(Root, busy: !_overBusy);
+        Game.Screens.Open(Root);
     }
 
     public void Close()
     {
         if (!Root.ActiveSelf) return;
-        GameManager.Instance.Screens.Close(Root, busy: !_overBusy, click: true);
+        Game.Screens.Close(Root, click: true);
         foreach (var p in HelpPage) p.SetActive(false);
     }
 
@@ -52,7 +50,7 @@ public sealed class HelpPopup : Screen
 }
 
 /// <summary>One help page: each picture takes the variant of the chosen language every frame (English for any other).</summary>
-public sealed class HelpPage : Component
+public sealed class HelpPage : ScreenPiece
 {
     public Image[] HelpPageImage = [];
     /// <summary>Per picture, one picture per language: English, Korean, Spanish, Chinese.</summary>
@@ -60,7 +58,7 @@ public sealed class HelpPage : Component
 
     protected override void Update()
     {
-        var lang = Core.GameManager.HasInstance ? Core.GameManager.Instance.selectLang : "EN";
+        var lang = HasGame ? Game.selectLang : "EN";
         var index = lang switch { "KO" => 1, "ES" => 2, "CH" => 3, _ => 0 };
         for (var i = 0; i < HelpPageImage.Length && i < HelpPageSprite.Length; i++)
             if (HelpPageSprite[i] is { } variants && index < variants.Length && variants[index] is { } picture && HelpPageImage[i].Picture != picture)

@@ -18,7 +18,7 @@ public sealed class LevelUpPopup : Screen
     {
         time = 0f;
         Refresh();
-        GameObject.SetActive(true);
+        Game.Screens.Open(Root, busy: false);
     }
 
     // A notice, not a popup: the back key passes it by.
@@ -26,17 +26,17 @@ public sealed class LevelUpPopup : Screen
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         Refresh();
         time += Time.DeltaTime;
-        if (time < GameManager.Instance.questTable.LevelUpSeconds) return;
+        if (time < Game.questTable.LevelUpSeconds) return;
         time = 0f;
-        GameObject.SetActive(false);
+        Game.Screens.Close(Root);
     }
 
     private void Refresh()
     {
-        var rank = GameManager.Instance.rank;
+        var rank = Game.rank;
         LevelText.Content = (rank - 1).ToString(CultureInfo.InvariantCulture) + " > " + rank.ToString(CultureInfo.InvariantCulture);
     }
 }

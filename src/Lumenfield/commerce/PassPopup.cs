@@ -7,6 +7,7 @@ using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
 using Lumenfield.Making;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -28,11 +29,11 @@ public sealed class InappPassPopup : Screen
     /// <summary>The page shown: 0 the level pass, 1 the making pass.</summary>
     public int page;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public static InappPassPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var screen = ScreenBuilder.Build<InappPassPopup>(scene, "Pass");
+        var screen = ScreenBuilder.Build<InappPassPopup>(scene, "Pass", gm);
         gm.InappPassPopupObj = screen.Root;
         gm.RedDots[GameManager.LevelPassTabDot] = screen.PageDots[0];
         gm.RedDots[GameManager.MakePassTabDot] = screen.PageDots[1];
@@ -64,7 +65,7 @@ public sealed class InappPassPopup : Screen
     public void ClickPageButton(int p)
     {
         if (p is < 0 or > 1) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         ShowPage(p);
     }
 
@@ -77,24 +78,19 @@ public sealed class InappPassPopup : Screen
         else passPopup2.Opened();
     }
 
-    // Opened over the calendar, it leaves the busy flag to the calendar.
-    private bool _overBusy;
-
-    /// <summary>Opens the pass screen over another screen (the calendar) when <paramref name="overBusy"/>, which keeps the busy flag.</summary>
+    /// <summary>Opens the pass screen over another screen (the calendar) when <paramref name="overBusy"/>, else from the farm.</summary>
     public void OpenOver(bool overBusy)
     {
         var gm = Gm;
-        if (overBusy) gm.Screens.Open(Root, busy: false, click: true);
+        if (overBusy) gm.Screens.Open(Root, click: true);
         else gm.OpenInappPassPopup();
-        _overBusy = overBusy;
         Show(gm.RedDots[GameManager.LevelPassTabDot], false);
     }
 
     public void ClosePopup()
     {
         var gm = Gm;
-        gm.Screens.Close(Root, busy: !_overBusy, click: true);
-        _overBusy = false;
+        gm.Screens.Close(Root, click: true);
         Show(gm.RedDots[GameManager.LevelPassTabDot], false);
         Show(gm.RedDots[GameManager.MakePassTabDot], false);
     }
@@ -116,18 +112,13 @@ public sealed class InappPassPopup : Screen
             : gm.curMakePassNum >= GameManager.PassLevels ? LocalManager.Ui(UiText.PassAllDone)
             : LocalManager.Ui(UiText.PassMaking) + " · " + Localisation.LevelText.Of(gm.curMakePassNum + 1);
     }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
-    }
 }
 
 /// <summary>
 /// A pass page's list: while <see cref="scrollSet"/> is false it scrolls to the first claimable row
 /// (special rewards first, then normal ones) and sets it; each row's scroll position is in <see cref="scrollY"/>.
 /// </summary>
-public abstract class PassPage : Component
+public abstract class PassPage : ScreenPiece
 {
     public bool scrollSet;
     public float[] scrollY = new float[GameManager.PassLevels];
@@ -144,7 +135,7 @@ public abstract class PassPage : Component
 
     private void Claim(int level, bool special)
     {
-        GameManager.Instance.ClaimPass(Track, level, special);
+        Game.ClaimPass(Track, level, special);
         scrollSet = false;
     }
 
@@ -156,14 +147,14 @@ public abstract class PassPage : Component
     /// <summary>The page is shown: it opens on the player's row, then the first claimable one.</summary>
     public void Opened()
     {
-        ScrollTo(StartRow(GameManager.Instance));
+        ScrollTo(StartRow(Game));
         scrollSet = false;
     }
 
     protected override void Update()
     {
-        if (scrollSet || !GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (scrollSet || !HasGame) return;
+        var gm = Game;
         var row = Array.IndexOf(gm.PassSts(Track, special: true), 1);
         if (row < 0) row = Array.IndexOf(gm.PassSts(Track, special: false), 1);
         if (row >= 0) ScrollTo(row);
@@ -231,7 +222,7 @@ public sealed class PassRow : RowPart
     private void Draw(int index)
     {
         _drawn = true;
-        var gm = GameManager.Instance;
+        var gm = Game;
         var track = make ? PassTrack.Make : PassTrack.Level;
         Set(NorIcon, NorText, gm.PassRewardTable.Reward(track, index, special: false));
         Set(SpeIcon, SpeText, gm.PassRewardTable.Reward(track, index, special: true));
@@ -262,8 +253,8 @@ public sealed class PassRow : RowPart
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         var i = Index;
         if ((uint)i >= GameManager.PassLevels) return;
         if (!_drawn) Draw(i);
@@ -272,7 +263,7 @@ public sealed class PassRow : RowPart
         var spe = gm.PassSts(track, special: true);
         if (i >= nor.Length || i >= spe.Length) return;
         Box(NorButton, NorDone, NorDot, nor[i], NorButtonSpriteOn, NorButtonSpriteOff);
-        Show(LockObj, nor[i] == 0 && (!make || i > gm.curMakePassNum));
+        UiHelpers.Show(LockObj, nor[i] == 0 && (!make || i > gm.curMakePassNum));
         Box(SpeButton, SpeDone, SpeDot, spe[i], SpeButtonSpriteOn, SpeButtonSpriteOff);
         // The texts are rewritten only when what they say changes (a count, the language).
         var level = LocalManager.Ui(UiText.Level);
@@ -286,8 +277,8 @@ public sealed class PassRow : RowPart
                 LevelText.Content = Localisation.LevelText.Of(i + 1);
                 GoalText.Content = cnt.ToString(CultureInfo.InvariantCulture) + "/" + limit.ToString(CultureInfo.InvariantCulture);
             }
-            Show(MakeComObj, i < gm.curMakePassNum);
-            Show(CurMakeObj, i == gm.curMakePassNum);
+            UiHelpers.Show(MakeComObj, i < gm.curMakePassNum);
+            UiHelpers.Show(CurMakeObj, i == gm.curMakePassNum);
         }
         else
         {
@@ -296,8 +287,8 @@ public sealed class PassRow : RowPart
                 _shown = (0, 0, level);
                 LevelText.Content = Localisation.LevelText.Of(i + 2);
             }
-            Show(MakeComObj, false);
-            Show(CurMakeObj, false);
+            UiHelpers.Show(MakeComObj, false);
+            UiHelpers.Show(CurMakeObj, false);
         }
         Back.Color = (make ? i == gm.curMakePassNum : i == gm.rank - 2) ? Theme.HoneyLight : Rgba.White;
     }
@@ -305,13 +296,8 @@ public sealed class PassRow : RowPart
     private static void Box(Image box, SceneObject done, SceneObject dot, int sts, Rgba on, Rgba off)
     {
         box.Color = sts == 1 ? on : off;
-        Show(done, sts == 2);
-        Show(dot, sts == 1);
-    }
-
-    private static void Show(SceneObject o, bool shown)
-    {
-        if (o.ActiveSelf != shown) o.SetActive(shown);
+        UiHelpers.Show(done, sts == 2);
+        UiHelpers.Show(dot, sts == 1);
     }
 }
 
@@ -324,10 +310,10 @@ public sealed class PassButton : Screen
 
     public static PassButton Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var button = ScreenBuilder.Build<PassButton>(scene, "PassButton");
+        var button = ScreenBuilder.Build<PassButton>(scene, "PassButton", gm);
         gm.RedDots[GameManager.LevelPassDot] = button.LevelDot;
         gm.RedDots[GameManager.MakePassDot] = button.MakeDot;
-        ScreenService.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
+        gm.Screens.HideWhileBusy(button.Root.Transform.Parent!.Object, button.Root);
         // The farm's step shows it once the tutorial is over, as it does the other farm buttons.
         gm.PassButtonObj = button.Button;
         return button;
@@ -335,9 +321,9 @@ public sealed class PassButton : Screen
 
     public void Open()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts || gm.popupSts) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         gm.OpenInappPassPopup();
     }
 

@@ -6,6 +6,7 @@ using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
 using Lumenfield.Making;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -14,7 +15,7 @@ namespace Lumenfield.Commerce;
 /// the shop. At most one is open (<see cref="OpenNum"/>); its button stands taller and its icon grows.
 /// Pressing the open popup's button again closes it.
 /// </summary>
-public sealed class PopupManager : Component
+public sealed class PopupManager : ScreenPiece
 {
     public const int Popups = 6;
     public const int Storage = 0, Workshops = 1, Research = 2, Employees = 3, BoostItems = 4, Shop = 5;
@@ -60,12 +61,12 @@ public sealed class PopupManager : Component
 
     private bool _focusResearch;
 
-    private GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>Bottom-menu button n: opens its popup, switching from another in one step, or closes it when it is the open one.</summary>
     public void OpenPopup(int n)
     {
-        if ((uint)n >= Popups || !GameManager.HasInstance) return;
+        if ((uint)n >= Popups || !HasGame) return;
         var gm = Gm;
         if (!gm.TutorialSts)
         {
@@ -76,7 +77,7 @@ public sealed class PopupManager : Component
         }
         if (BoostManager.HasInstance && BoostManager.Instance.selectFlower) return;
         gm.FlowerInfoPopup?.GetComponent<FlowerInfo>()?.ClickClose();
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
 
         if (n == OpenNum)
         {
@@ -134,13 +135,11 @@ public sealed class PopupManager : Component
     }
 
     // A popup hidden some other way (a rebirth, another screen's own close) leaves the menu as if closed.
-    // While one is open the farm stays busy, even when a small popup over it hands the flag back.
     protected override void LateUpdate()
     {
         if (OpenNum < 0) return;
         if (Popup[OpenNum] is { IsDestroyed: false, ActiveSelf: true })
         {
-            Gm.popupSts = true;
             if (_focusResearch && OpenNum == Research && Study?.Scroll is { } map && map.ContentSize.Y > 0f)
             {
                 map.Offset = -ResearchFocus(Gm);
@@ -195,11 +194,6 @@ public sealed class PopupManager : Component
     }
 
     internal static SceneObject? RedDot(GameManager gm, int i) => (uint)i < (uint)gm.RedDots.Length ? gm.RedDots[i] : null;
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
-    }
 }
 
 /// <summary>The bottom menu's sizes, pictures, labels and red dots, from the table "BottomMenu"; a bad table keeps these defaults, with a log line.</summary>
@@ -255,7 +249,7 @@ public sealed class BottomMenu : Screen
     /// <summary>Builds the menu and its popup manager; the popups are handed over with <see cref="PopupManager.Popup"/>.</summary>
     public static BottomMenu Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var menu = ScreenBuilder.Build<BottomMenu>(scene, "BottomMenu");
+        var menu = ScreenBuilder.Build<BottomMenu>(scene, "BottomMenu", gm);
         menu.Setup(gm);
         gm.popupManager = menu.Popups;
         return menu;
@@ -301,8 +295,8 @@ public sealed class BottomMenu : Screen
 
     private bool ShownNow()
     {
-        if (!GameManager.HasInstance) return false;
-        var gm = GameManager.Instance;
+        if (!HasGame) return false;
+        var gm = Game;
         if (BoostManager.HasInstance && BoostManager.Instance.selectFlower) return false;
         if (gm.displaySts) return false;
         var open = gm.Screens.OpenScreens;
@@ -332,18 +326,16 @@ public abstract class MenuFrameBase : Screen
     /// <summary>Its button on the bottom menu.</summary>
     public int Number;
 
-    public void Close() => GameManager.Instance.popupManager?.Back(Number);
+    public void Close() => Game.popupManager?.Back(Number);
     public override void Back() => Close();
 }
 
 /// <summary>The frame of a bottom popup whose contents arrive later (employees, the shop).</summary>
 public sealed class MenuFrame : MenuFrameBase;
 
-
 /// <summary>Builds the bottom menu and hands it its six popups, once with the farm scene.</summary>
 public static class BottomPopups
 {
-
     public static PopupManager Build(Engine.Scene.Scene scene, GameManager gm, StudyMapPopup? research, BoostManager? boosts)
     {
         var menu = BottomMenu.Build(scene, gm);
@@ -354,11 +346,11 @@ public static class BottomPopups
         popups.Popup[PopupManager.Research] = research?.GameObject;
         // The employee collection is popup 3 once it is built; until then its empty frame stands in.
         if (gm.emplPopup is { } collection) popups.Popup[PopupManager.Employees] = collection.Root;
-        else Frame(ScreenBuilder.Build<MenuFrame>(scene, "EmployeesPopup"), PopupManager.Employees, popups);
-        var shopFrame = ScreenBuilder.Build<MenuFrame>(scene, "ShopFramePopup");
+        else Frame(ScreenBuilder.Build<MenuFrame>(scene, "EmployeesPopup", gm), PopupManager.Employees, popups);
+        var shopFrame = ScreenBuilder.Build<MenuFrame>(scene, "ShopFramePopup", gm);
         Frame(shopFrame, PopupManager.Shop, popups);
         CoinShopPage.Fill(shopFrame.Content);
-        var itemFrame = ScreenBuilder.Build<MenuFrame>(scene, "BoostItemsPopup");
+        var itemFrame = ScreenBuilder.Build<MenuFrame>(scene, "BoostItemsPopup", gm);
         Frame(itemFrame, PopupManager.BoostItems, popups);
         var shop = popups.Popup[PopupManager.Shop]!.AddComponent<ShopPopup>();
         shop.tapMoveSpeed = popups.Values.Slide;
@@ -393,9 +385,9 @@ public static class BottomPopups
             group.CellSize = cell;
             group.Spacing = ItemsGap;
             group.MainAlign = LayoutAlign.Center;
-            var columns = Math.Max(1, (int)MathF.Floor((room.Width + ItemsGap) / (cell.X + ItemsGap)));
-            var rows = (cards.Count + columns - 1) / columns;
-            rect.Set(0, 0, room.Width, rows * cell.Y + (rows - 1) * ItemsGap);
+            // As tall as its rows of cards, however many the width makes.
+            rect.Set(0, 0, room.Width, rect.Height);
+            rect.FitHeight = true;
         }
         rect.Anchors = Anchoring.At(new Vector2(0.5f, 0f), new Vector2(0f, ItemsTop), new Vector2(rect.Width, rect.Height));
         Layout.Apply(room);

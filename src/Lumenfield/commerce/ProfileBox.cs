@@ -1,3 +1,4 @@
+using Lumenfield.Core.Ui;
 using System.Globalization;
 using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
@@ -7,7 +8,7 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Commerce;
 
 /// <summary>The rank badge: the player level and one step lit for each quest of the rank claimed.</summary>
-public sealed class ProfileBox : Component
+public sealed class ProfileBox : ScreenPiece
 {
     public Text? RankText;
     /// <summary>The three steps.</summary>
@@ -17,8 +18,8 @@ public sealed class ProfileBox : Component
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         if (RankText is not null) RankText.Content = gm.rank.ToString(CultureInfo.InvariantCulture);
         var first = gm.questRank * QuestTable.QuestsPerRank;
         var claimed = 0;

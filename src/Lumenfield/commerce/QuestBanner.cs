@@ -5,6 +5,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -81,14 +82,14 @@ public sealed class QuestBanner : Screen
         public float Age;
     }
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
     private QuestTable Table => Gm.questTable;
 
     /// <summary>Builds the banner and its level-up notice in the farm scene for the game state.</summary>
     public static QuestBanner Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var banner = ScreenBuilder.Build<QuestBanner>(scene, "QuestBanner");
-        banner.levelUpPopup = ScreenBuilder.Build<LevelUpPopup>(scene, "LevelUp");
+        var banner = ScreenBuilder.Build<QuestBanner>(scene, "QuestBanner", gm);
+        banner.levelUpPopup = ScreenBuilder.Build<LevelUpPopup>(scene, "LevelUp", gm);
         gm.questBanner = banner;
         gm.QuestHintBox = banner.QuestHintBox;
         return banner;
@@ -134,7 +135,7 @@ public sealed class QuestBanner : Screen
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         var gm = Gm;
         Fly(Time.DeltaTime);
         // Until the tutorial is over, and while a full screen covers the farm, the banner steps aside.
@@ -238,7 +239,7 @@ public sealed class QuestBanner : Screen
     /// <summary>The reward button of box <paramref name="boxNum"/>: claims it, unless a box is still folding away.</summary>
     public void ClickReward(int boxNum)
     {
-        if (show || !GameManager.HasInstance) return;
+        if (show || !HasGame) return;
         var gm = Gm;
         var q = gm.questRank * Boxes + boxNum;
         if (!gm.ClaimQuest(boxNum)) return;
@@ -272,7 +273,7 @@ public sealed class QuestBanner : Screen
         var gm = Gm;
         var q = gm.questRank * Boxes + boxNum;
         if ((uint)boxNum >= Boxes || (uint)q >= (uint)gm.QuestHintStr.Length) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         HintText.Content = Lines(gm.QuestHintStr[q]);
         Show(HintObj, true);
     }
@@ -285,7 +286,7 @@ public sealed class QuestBanner : Screen
     public void HideBoxes()
     {
         if (!Gm.TutorialSts) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         hide = !hide;
     }
 
@@ -304,7 +305,7 @@ public sealed class QuestBanner : Screen
 
     private void ShowBox(int b)
     {
-        if (IsDestroyed || !GameManager.HasInstance) return;
+        if (IsDestroyed || !HasGame) return;
         var gm = Gm;
         if (gm.questReward[gm.questRank * Boxes + b] == 2) return;
         Show(QuestBoxObj[b], true);
@@ -360,10 +361,5 @@ public sealed class QuestBanner : Screen
         var rect = icon.GameObject.RequireComponent<RectTransform>();
         rect.X = centre.X - rect.Width / 2f;
         rect.Y = centre.Y - rect.Height / 2f;
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
 }

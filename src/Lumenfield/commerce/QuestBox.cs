@@ -1,9 +1,11 @@
+using Lumenfield.Core.Ui;
 using System.Globalization;
 using System.Numerics;
 using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -11,7 +13,7 @@ namespace Lumenfield.Commerce;
 /// One banner box: the quest of its place in the current rank, its counter, its reward and whether the
 /// reward can be claimed. It reads the game state every frame.
 /// </summary>
-public sealed class QuestBox : Component
+public sealed class QuestBox : ScreenPiece
 {
     /// <summary>Place in the rank, 0-2.</summary>
     public int boxNum;
@@ -34,8 +36,8 @@ public sealed class QuestBox : Component
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         questNum = boxNum + gm.questRank * QuestTable.QuestsPerRank;
         if ((uint)questNum >= GameManager.QuestCount) return;
         var (text, counter) = Texts(gm, questNum);
@@ -95,9 +97,4 @@ public sealed class QuestBox : Component
     private Picture? Coin(GameManager gm, int i) => At(gm.goldSprite, i) ?? At(CoinSprites, i);
 
     private static Picture? At(Picture?[] pictures, int i) => (uint)i < (uint)pictures.Length ? pictures[i] : null;
-
-    internal static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
-    }
 }

@@ -16,23 +16,23 @@ public static class QuestScreens
 {
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var daily = ScreenBuilder.Build<DailyQuestPopup>(scene, "DailyQuest");
+        var daily = ScreenBuilder.Build<DailyQuestPopup>(scene, "DailyQuest", gm);
         gm.DailyQuestPopup = daily.Root;
-        var repeat = ScreenBuilder.Build<RepeatQuestPopup>(scene, "RepeatQuest");
+        var repeat = ScreenBuilder.Build<RepeatQuestPopup>(scene, "RepeatQuest", gm);
         gm.RepeatQuestPopup = repeat.Root;
-        var notice = ScreenBuilder.Build<QuestRewardPopup>(scene, "QuestReward");
+        var notice = ScreenBuilder.Build<QuestRewardPopup>(scene, "QuestReward", gm);
         gm.QuestRewardPopup = notice.Root;
         gm.QeustRewardDiaText = notice.Amount;
         gm.Screens.Track(notice.Root, gm.CloseQuestRewardPopup);
         gm.TrackScreens([daily.Root, repeat.Root]);
 
-        var buttons = ScreenBuilder.Build<QuestButtons>(scene, "QuestButtons");
+        var buttons = ScreenBuilder.Build<QuestButtons>(scene, "QuestButtons", gm);
         gm.DailyButtonObj = buttons.DailyButton;
         gm.RepeatButtonObj = buttons.RepeatButton;
         gm.DailyQuestRedDot = buttons.DailyDot;
         gm.RepeatQuestRedDot = buttons.RepeatDot;
         // Like every farm button, they step aside while a screen is open, so they never cover its close button.
-        ScreenService.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
+        gm.Screens.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
     }
 
     /// <summary>The "x2" style amount of a reward.</summary>
@@ -55,12 +55,12 @@ public sealed class QuestButtons : Screen
 
     public void OpenDaily()
     {
-        if (!GameManager.Instance.popupSts) GameManager.Instance.OpenDailyQuestPopup();
+        if (!Game.popupSts) Game.OpenDailyQuestPopup();
     }
 
     public void OpenRepeat()
     {
-        if (!GameManager.Instance.popupSts) GameManager.Instance.OpenRepeatQuestPopup();
+        if (!Game.popupSts) Game.OpenRepeatQuestPopup();
     }
 }
 
@@ -72,7 +72,7 @@ public sealed class DailyQuestPopup : Screen
     [Bind] public Button Bonus5Button = null!;
     [Bind] public Button Bonus10Button = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => Gm.CloseDailyQuestPopup();
     public override void Back() => Close();
@@ -124,7 +124,7 @@ public sealed class DailyQuestBox : RowPart
 
     private void Refresh()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var q = Index;
         if (q < 0 || q >= gm.DailyQuestSts.Length) return;
         var sts = gm.DailyQuestSts[q];
@@ -142,7 +142,7 @@ public sealed class DailyQuestBox : RowPart
         CompleteObj.SetActive(sts == 2);
     }
 
-    public void GetReward() => GameManager.Instance.ClaimDailyQuest(Index);
+    public void GetReward() => Game.ClaimDailyQuest(Index);
 }
 
 /// <summary>The repeat quest screen: repeat quests on tab 0, dessert quests on tab 1.</summary>
@@ -155,7 +155,7 @@ public sealed class RepeatQuestPopup : Screen
     /// <summary>The tab shown: 0 repeat quests, 1 dessert quests.</summary>
     public int page;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => Gm.CloseRepeatQuestPopup();
     public override void Back() => Close();
@@ -218,7 +218,7 @@ public sealed class RepeatQuestBox : RowPart
 
     private void Refresh()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var i = Index;
         var sts = dessert ? gm.DessertQuestSts : gm.RepeatQuestSts;
         if (i < 0 || i >= sts.Length) return;
@@ -236,8 +236,8 @@ public sealed class RepeatQuestBox : RowPart
 
     public void GetReward()
     {
-        if (dessert) GameManager.Instance.ClaimDessertQuest(Index);
-        else GameManager.Instance.ClaimRepeatQuest(Index);
+        if (dessert) Game.ClaimDessertQuest(Index);
+        else Game.ClaimRepeatQuest(Index);
     }
 }
 
@@ -246,7 +246,7 @@ public sealed class QuestRewardPopup : Screen
 {
     [Bind] public Text Amount = null!;
 
-    public void Close() => GameManager.Instance.CloseQuestRewardPopup();
+    public void Close() => Game.CloseQuestRewardPopup();
     public override void Back() => Close();
 }
 

@@ -1,6 +1,7 @@
 using Lumenfield.Core;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -185,7 +186,7 @@ public sealed class SellerManager
             ResetBox();
             return;
         }
-        gm.Screens.Open(gm.RestorePopup, busy: false); // over the merchant, which keeps the farm busy
+        gm.Screens.Open(gm.RestorePopup); // over the merchant
     }
 
     /// <summary>The restock offer's bonus restock.</summary>
@@ -216,7 +217,7 @@ public sealed class SellerManager
         var gm = _gm;
         if (gm.RestorePopup is not { ActiveSelf: true }) return;
         Click();
-        gm.Screens.Close(gm.RestorePopup, busy: false);
+        gm.Screens.Close(gm.RestorePopup);
     }
 
     /// <summary>The restock counters full again: by the timer, and for a merchant met for the first time.</summary>
@@ -237,11 +238,6 @@ public sealed class SellerManager
         ResetBox();
         gm.resetCoolTime = RestockSeconds;
         if (gm.RedDots[SellerRedDot] is { } dot) dot.SetActive(true);
-    }
-
-    private static void Click()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
     }
 
     private static void ResetSound()

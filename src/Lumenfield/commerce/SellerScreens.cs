@@ -4,6 +4,7 @@ using Lumenfield.Core.Ui;
 using Lumenfield.Localisation;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -12,30 +13,25 @@ public static class SellerScreens
 {
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var seller = ScreenBuilder.Build<SellerPopup>(scene, "Seller");
+        var seller = ScreenBuilder.Build<SellerPopup>(scene, "Seller", gm);
         gm.SellerPopup = seller.Root;
-        var restore = ScreenBuilder.Build<RestorePopup>(scene, "Restore");
+        var restore = ScreenBuilder.Build<RestorePopup>(scene, "Restore", gm);
         gm.RestorePopup = restore.Root;
         gm.TrackScreens([seller.Root, restore.Root]);
 
-        var buttons = ScreenBuilder.Build<TradeButtons>(scene, "TradeButtons");
+        var buttons = ScreenBuilder.Build<TradeButtons>(scene, "TradeButtons", gm);
         gm.SellerButtonObj = buttons.SellerButton;
         gm.DeliButtonObj = buttons.DeliButton;
         gm.AdsButton1 = buttons.GiftButton;
-        ScreenService.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
+        gm.Screens.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
         gm.RedDots[SellerManager.SellerRedDot] = buttons.SellerDot;
-        var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift");
+        var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift", gm);
         gm.AdsPopup1 = gift.Root;
         gm.TrackScreens([gift.Root]);
         DiamondGiftPopup.Build(scene, gm, buttons.DiaGiftButton);
     }
 
     internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    internal static void Set(Text text, string content)
-    {
-        if (text.Content != content) text.Content = content;
-    }
 }
 
 /// <summary>The farm's merchant, delivery and gold gift buttons.</summary>
@@ -52,7 +48,7 @@ public sealed class TradeButtons : Screen
         if (!Gm.popupSts) Gm.OpenAdsPopup(3);
     }
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void OpenSeller()
     {
@@ -88,7 +84,7 @@ public sealed class SellerPopup : Screen
     [Bind] public Text DiaText = null!;
     [Bind] public Button CloseButton = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => Gm.CloseSellerPopup();
     public override void Back() => Close();
@@ -109,14 +105,14 @@ public sealed class SellerPopup : Screen
     protected override void Update()
     {
         var gm = Gm;
-        SellerScreens.Set(CoinTexts[0], gm.GetCoinText());
-        SellerScreens.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
-        SellerScreens.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
-        SellerScreens.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
+        UiHelpers.Set(CoinTexts[0], gm.GetCoinText());
+        UiHelpers.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
+        UiHelpers.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
+        UiHelpers.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
         PriceLook.Show(DiaResetButton, gm.gold >= gm.Seller.DiaRestockPrice, DiaText);
         var t = Math.Max(0f, gm.resetCoolTime);
-        SellerScreens.Set(CoolTimeText, gm.GetHour(t) + ":" + gm.GetMinute(t) + ":" + gm.GetSecond(t));
-        SellerScreens.Set(FreeResetText, SellerScreens.Number(gm.freeResetCnt) + "/" + SellerManager.FreeRestocks);
+        UiHelpers.Set(CoolTimeText, gm.GetHour(t) + ":" + gm.GetMinute(t) + ":" + gm.GetSecond(t));
+        UiHelpers.Set(FreeResetText, SellerScreens.Number(gm.freeResetCnt) + "/" + SellerManager.FreeRestocks);
         for (var box = 0; box < SellerManager.Boxes && box < BuyButtons.Length; box++) ShowBox(gm, box);
     }
 
@@ -167,11 +163,11 @@ public sealed class SellerPopup : Screen
                 break;
         }
         BoxIcons[box].Picture = ArtRegistry.Current.Get(picture);
-        SellerScreens.Set(BoxNames[box], name);
-        SellerScreens.Set(BoxCounts[box], count);
+        UiHelpers.Set(BoxNames[box], name);
+        UiHelpers.Set(BoxCounts[box], count);
         _priceLabels ??= Array.ConvertAll(BuyButtons, b => b.GameObject.GetComponentInChildren<Text>()!);
         var label = _priceLabels[box];
-        SellerScreens.Set(label, price == 0 ? LocalManager.Ui(UiText.Free) : SellerScreens.Number(price));
+        UiHelpers.Set(label, price == 0 ? LocalManager.Ui(UiText.Free) : SellerScreens.Number(price));
         // Diamonds short: the offer looks out of reach, its price (the button's label) in red, and a tap still says so.
         if (!sold) PriceLook.Show(BuyButtons[box], gm.gold >= price, label);
     }
@@ -186,7 +182,7 @@ public sealed class RestorePopup : Screen
     [Bind] public Text DiaText = null!;
     [Bind] public Button CloseButton = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => Gm.Seller.CloseRestore();
     public override void Back() => Close();
@@ -197,8 +193,8 @@ public sealed class RestorePopup : Screen
     {
         var gm = Gm;
         AdsResetButton.Interactable = gm.adsResetCnt > 0;
-        SellerScreens.Set(AdsResetText, SellerScreens.Number(gm.adsResetCnt) + "/" + SellerManager.BonusRestocks);
-        SellerScreens.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
+        UiHelpers.Set(AdsResetText, SellerScreens.Number(gm.adsResetCnt) + "/" + SellerManager.BonusRestocks);
+        UiHelpers.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
         PriceLook.Show(DiaResetButton, gm.gold >= gm.Seller.DiaRestockPrice, DiaText);
     }
 }
@@ -210,7 +206,7 @@ public sealed class CoinShopPage : RowPart
     [Bind] public Button FreeDiaButton = null!;
     [Bind] public SceneObject[] PackRows = new SceneObject[3];
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>Builds the page into the shop's frame.</summary>
     public static CoinShopPage Fill(SceneObject content) => ScreenBuilder.BuildRow<CoinShopPage>(content, "CoinShopPage");
@@ -224,11 +220,11 @@ public sealed class CoinShopPage : RowPart
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         var gm = Gm;
-        SellerScreens.Set(CoinTexts[0], gm.GetCoinText());
-        SellerScreens.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
-        SellerScreens.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
+        UiHelpers.Set(CoinTexts[0], gm.GetCoinText());
+        UiHelpers.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
+        UiHelpers.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
         FreeDiaButton.Interactable = !gm.freeDiaReward;
     }
 }
@@ -242,7 +238,7 @@ public sealed class GoldGiftPopup : Screen
     [Bind] public Text SmallText = null!;
     [Bind] public Button CloseButton = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => Gm.CloseAdsPopup(1);
     public override void Back() => Close();
@@ -252,8 +248,8 @@ public sealed class GoldGiftPopup : Screen
     protected override void Update()
     {
         var gm = Gm;
-        SellerScreens.Set(BigText, gm.GetObjectText(gm.BigGift));
-        SellerScreens.Set(SmallText, gm.GetObjectText(gm.SmallGift));
+        UiHelpers.Set(BigText, gm.GetObjectText(gm.BigGift));
+        UiHelpers.Set(SmallText, gm.GetObjectText(gm.SmallGift));
         BigButton.Interactable = SmallButton.Interactable = gm.adsOn1;
     }
 }

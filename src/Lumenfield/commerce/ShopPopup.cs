@@ -1,5 +1,7 @@
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using static Lumenfield.Core.Ui.UiHelpers;
+using Lumenfield.Core.Ui;
 
 namespace Lumenfield.Commerce;
 
@@ -31,7 +33,7 @@ public sealed class ShopPopup : Component
     /// <summary>Switches to <paramref name="page"/>: the old page hides, the new one shows and the slider starts towards it.</summary>
     public void ClickTap(int page)
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         if ((uint)page >= (uint)Pages.Length || page == shopPage) return;
         Show(Pages[shopPage], false);
         Show(Pages[page], true);
@@ -69,10 +71,5 @@ public sealed class ShopPopup : Component
             TapSlider.MaxValue = Math.Max(1, Pages.Length - 1);
             TapSlider.Value = value;
         }
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
 }

@@ -20,9 +20,9 @@ public sealed class TopBanner : Screen
     public float hintTime;
     public int hintNum = -1;
 
-    public static TopBanner Build(Engine.Scene.Scene scene, CounterStrip? strip)
+    public static TopBanner Build(Engine.Scene.Scene scene, GameManager gm, CounterStrip? strip)
     {
-        var banner = ScreenBuilder.Build<TopBanner>(scene, "GoldHint");
+        var banner = ScreenBuilder.Build<TopBanner>(scene, "GoldHint", gm);
         if (strip is not null)
             for (var n = 0; n < strip.CounterFaces.Length && n < banner.HintBubbles.Length; n++)
             {
@@ -37,7 +37,7 @@ public sealed class TopBanner : Screen
     public void ClickGoldHint(int n)
     {
         if ((uint)n >= (uint)HintBubbles.Length || hintNum >= 0) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         hintNum = n;
         hintTime = HintSeconds;
         HintBubbles[n].SetActive(true);
@@ -68,11 +68,11 @@ public sealed class DiamondGiftPopup : Screen
     [Bind] public Text NextText = null!;
     [Bind] public Button ClaimButton = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public static DiamondGiftPopup Build(Engine.Scene.Scene scene, GameManager gm, SceneObject? button)
     {
-        var popup = ScreenBuilder.Build<DiamondGiftPopup>(scene, "DiamondGift");
+        var popup = ScreenBuilder.Build<DiamondGiftPopup>(scene, "DiamondGift", gm);
         gm.AdsPopup3 = popup.Root;
         gm.AdsButton3 = button;
         if (button?.Find("DiaGiftDot") is { } dot) gm.RedDots[GameManager.DiamondGiftRedDot] = dot;

@@ -12,7 +12,7 @@ namespace Lumenfield.Commerce;
 /// The heads-up quest summary, refreshed every frame. Copy 0 is the main panel (the farm summary): the
 /// level, each line's reward and the claim button. Copy 1 is drawn in green on the sleep cover.
 /// </summary>
-public sealed class TopPopup : Component
+public sealed class TopPopup : ScreenPiece
 {
     public static readonly Rgba Grey = new(0f, 0.2f, 0.3f, 0.5f), Blue = new(0f, 0.2f, 0.3f, 1f), Green = new(0.3f, 0.4f, 0.4f, 1f);
 
@@ -28,12 +28,12 @@ public sealed class TopPopup : Component
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) BannerSetting();
+        if (HasGame) BannerSetting();
     }
 
     public void BannerSetting()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (type == 0 && RankText is not null) RankText.Content = gm.rank.ToString(CultureInfo.InvariantCulture);
         var all = true;
         for (var i = 0; i < LineTexts.Length && i < QuestTable.QuestsPerRank; i++)
@@ -87,7 +87,7 @@ public sealed class FarmSummary : Screen
 
     public static FarmSummary Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var summary = ScreenBuilder.Build<FarmSummary>(scene, "TopPopup");
+        var summary = ScreenBuilder.Build<FarmSummary>(scene, "TopPopup", gm);
         var top = summary.Root.AddComponent<TopPopup>();
         (top.type, top.RankText, top.Marks, top.LineTexts, top.CntTexts, top.RewardImages, top.RewardTexts, top.RewardButton, top.RewardComObj) =
             (0, summary.RankText, summary.Marks, summary.LineTexts, summary.CntTexts, summary.RewardImages, summary.RewardTexts, summary.RewardButton, summary.RewardComObj);
@@ -119,21 +119,21 @@ public sealed class FarmSummary : Screen
 
     public void Open()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts || gm.popupSts) return;
         gm.Screens.Open(Root, click: true);
     }
 
-    public void Close() => GameManager.Instance.Screens.Close(Root, click: true);
+    public void Close() => Game.Screens.Close(Root, click: true);
 
     /// <summary>The help pages again, over the summary.</summary>
-    public void Help() => GameManager.Instance.popupManager?.OpenHelpPopup(0);
+    public void Help() => Game.popupManager?.OpenHelpPopup(0);
     public override void Back() => Close();
 
     /// <summary>All three quests done: their rewards, as the banner's claim-all gives them.</summary>
     public void ClaimReward()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         gm.QuestRewardClick();
         Close();
     }

@@ -6,6 +6,7 @@ using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -138,9 +139,4 @@ public sealed class TutoGate : Component
     private const float FieldHalfWidth = 1.8f, FieldHalfHeight = 1.35f;
 
     private static bool HelpShown(GameManager gm) => gm.HelpPagePopupObj is { ActiveInHierarchy: true };
-
-    private static void Show(SceneObject o, bool shown)
-    {
-        if (o.ActiveSelf != shown) o.SetActive(shown);
-    }
 }

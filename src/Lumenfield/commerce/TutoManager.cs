@@ -10,6 +10,7 @@ using Lumenfield.Engine.Ui;
 using Lumenfield.Engine.World;
 using Lumenfield.Localisation;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Commerce;
 
@@ -79,7 +80,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
 
     public void ClickSkip()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         skip = true;
     }
 
@@ -295,11 +296,6 @@ public sealed class TutoManager : PersistentManager<TutoManager>
             arrow.X = Math.Clamp(canvas.X - rect.X - arrow.Width / 2f, 0f, rect.Width - arrow.Width);
     }
 
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
-    }
-
     /// <summary>The top of field #1's ring above the field's centre, in world units: where guide 0's arrow touches.</summary>
     private const float FieldRingTop = 1.3f;
 
@@ -313,7 +309,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         var tuto = layer.AddComponent<TutoManager>();
         if (tuto.IsDuplicate) tuto = Instance;
 
-        var dialog = ScreenBuilder.Build<TutoDialog>(scene, "TutoDialog");
+        var dialog = ScreenBuilder.Build<TutoDialog>(scene, "TutoDialog", gm);
         tuto.TutoPopup = dialog.TutoPopup.GameObject;
         tuto.TutoPopupRect = dialog.TutoPopup.Rect;
         tuto.TutoText = dialog.TutoText;
@@ -326,7 +322,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
 
         tuto.TutoFlowerObj = FieldHighlight(scene, gm);
         tuto.Gate = TutoGate.Build(scene);
-        var reward = ScreenBuilder.Build<TutoReward>(scene, "TutoReward");
+        var reward = ScreenBuilder.Build<TutoReward>(scene, "TutoReward", gm);
         reward.Panel.GameObject.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
         reward.Amount.Content = "+" + RewardGold.ToString("N0", CultureInfo.InvariantCulture);
         foreach (var count in reward.ItemCounts) count.Content = "x1";
@@ -424,7 +420,7 @@ public sealed class TutoReward : Screen
     public void Fill(TutoManager tuto)
     {
         Line.Content = TutoManager.Breaks(tuto.tutoScript[TutoManager.Steps - 1] ?? "");
-        if (GameManager.HasInstance)
-            for (var i = 0; i < ItemNames.Length && i < Items.Length; i++) ItemNames[i].Content = GameManager.Instance.BoostName[Items[i]] ?? "";
+        if (HasGame)
+            for (var i = 0; i < ItemNames.Length && i < Items.Length; i++) ItemNames[i].Content = Game.BoostName[Items[i]] ?? "";
     }
 }

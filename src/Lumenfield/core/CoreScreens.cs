@@ -17,17 +17,17 @@ public static class CoreScreens
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
         var service = gm.Screens;
-        var settings = ScreenBuilder.Build<SettingsScreen>(scene, "Settings");
+        var settings = ScreenBuilder.Build<SettingsScreen>(scene, "Settings", gm);
         gm.SettingsScreen = settings;
         gm.SettingPopup = settings.Root;
         gm.VerText = settings.VerText;
         service.Track(settings.Root);
 
-        var review = ScreenBuilder.Build<ReviewScreen>(scene, "Review");
+        var review = ScreenBuilder.Build<ReviewScreen>(scene, "Review", gm);
         gm.ReviewPopup = review.Root;
         service.Track(review.Root);
 
-        var rebirth = ScreenBuilder.Build<RebirthPopup>(scene, "Rebirth");
+        var rebirth = ScreenBuilder.Build<RebirthPopup>(scene, "Rebirth", gm);
         gm.RebirthPopup = rebirth.Root;
         gm.RebirthEff1 = rebirth.Star1.GameObject;
         gm.RebirthEff2 = rebirth.Star2.GameObject;
@@ -36,10 +36,10 @@ public static class CoreScreens
         Production.GoldBoxes.Attach(gm, Production.GoldBox.OpenFields, rebirth.CounterFaces[1], rebirth.CounterIcons[1], rebirth.CounterTexts[1]);
         service.Track(rebirth.Root);
 
-        ScreenBuilder.Build<SettingGear>(scene, "SettingGear");
-        ScreenBuilder.Build<SaveFailNotice>(scene, "SaveFailNotice");
+        ScreenBuilder.Build<SettingGear>(scene, "SettingGear", gm);
+        ScreenBuilder.Build<SaveFailNotice>(scene, "SaveFailNotice", gm);
 
-        var message = ScreenBuilder.Build<MessageBox>(scene, "MessageBox");
+        var message = ScreenBuilder.Build<MessageBox>(scene, "MessageBox", gm);
         gm.MessageBox = message.Root;
         gm.MessageBoxText = message.Text;
     }
@@ -61,7 +61,7 @@ public sealed class SettingsScreen : Screen
     [Bind] public Image EffectIcon = null!;
     [Bind] public Text VerText = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>The settings' own close keeps its guard against the tap that opened them, for the back key too.</summary>
     public override void Back() => Gm.CloseSettingPopup();
@@ -82,9 +82,9 @@ public sealed class SettingsScreen : Screen
 /// <summary>The review request: later, or rate the game.</summary>
 public sealed class ReviewScreen : Screen
 {
-    public override void Back() => GameManager.Instance.CloseReviewPopup();
-    public void Later() => GameManager.Instance.CloseReviewPopup();
-    public void Rate() => GameManager.Instance.GotoReview();
+    public override void Back() => Game.CloseReviewPopup();
+    public void Later() => Game.CloseReviewPopup();
+    public void Rate() => Game.GotoReview();
 }
 
 /// <summary>The gear on the farm that opens the settings.</summary>
@@ -93,7 +93,7 @@ public sealed class SettingGear : Screen
     /// <summary>Like the back key: locked while the tutorial runs, and never over another popup.</summary>
     public void Open()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts) gm.SetMessage(0);
         else if (!gm.popupSts) gm.OpenSettingPopup();
     }

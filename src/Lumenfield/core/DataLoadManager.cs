@@ -65,12 +65,12 @@ public sealed class DataLoadManager : Component
             log.Error($"field table '{table}' is missing; field upgrades stay at 0");
             return result;
         }
-        var lines = text.Split(new[] { "\r\n", "\n", "\r" }, StringSplitOptions.None);
         var bad = 0;
-        for (var level = 0; level < lines.Length && level < Levels; level++)
+        foreach (var row in SceneData.Parse(table, text).Rows)
         {
-            if (lines[level].Length == 0) continue;
-            var cells = lines[level].Split('|');
+            var level = row.Line - 1;
+            if (level >= Levels) break;
+            var cells = row.Cells;
             for (var field = 0; field < cells.Length && field < GameManager.FieldCount; field++)
             {
                 if (parse(cells[field], out var value)) result.Add((level, field, cells[field], value));

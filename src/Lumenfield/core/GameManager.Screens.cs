@@ -2,6 +2,8 @@ using System.Numerics;
 using Lumenfield.Commerce;
 using Lumenfield.Localisation;
 using Lumenfield.Production;
+using static Lumenfield.Core.Ui.UiHelpers;
+using Lumenfield.Core.Ui;
 
 namespace Lumenfield.Core;
 
@@ -38,7 +40,7 @@ public sealed partial class GameManager
         if (MessageBox is not { IsDestroyed: false } box || box.ActiveSelf) return;
         PlayErrorSound();
         if (MessageBoxText is not null) MessageBoxText.Content = text;
-        box.SetActive(true);
+        Screens.Open(box, busy: false);
         Host.Scheduler.AddDelayed(seconds, _closeMessage ??= CloseMessage);
     }
 
@@ -53,7 +55,7 @@ public sealed partial class GameManager
         ShowMessage(Format(copied ? UiText.WebPageCopied : UiText.WebPageAddress, url), WebMessageSeconds);
     }
 
-    public void CloseMessage() => Show(MessageBox, false);
+    public void CloseMessage() => Screens.Close(MessageBox);
 
     /// <summary>The back key (Escape): closes the topmost thing open, or opens the settings.</summary>
     private void BackKey()
@@ -65,31 +67,9 @@ public sealed partial class GameManager
             SetMessage(0);
             return;
         }
-        if (gachaPopup is { gachaStart: true }) return;
-        if (BoostBackKey()) return;
-        if (Screens.Back()) return;
-        var closedTab = false;
-        if (popupManager is { } tabs)
-        {
-            foreach (var screen in tabs.Popup)
-            {
-                if (!IsShown(screen)) continue;
-                popupSts = false;
-                tabs.OpenPopup(tabs.OpenNum);
-                closedTab = true;
-            }
-        }
-        if (closedTab) return;
-        if (IsShown(FlowerInfoPopup))
-        {
-            FlowerInfoPopup!.SetActive(false);
-            popupSts = false;
-        }
-        else
-        {
-            popupSts = false;
-            OpenSettingPopup();
-        }
+        // Each open screen answers the key itself (the draw waits while it runs, the credit until it is
+        // counted, the sleep cover wakes); with none open, the key opens the settings.
+        if (!Screens.Back()) OpenSettingPopup();
     }
 
     /// <summary>Screens the back key closes, latest opened first; the screen service follows when each is shown and hidden.</summary>
@@ -140,8 +120,8 @@ public sealed partial class GameManager
         OpenPopup(MakingPopupObj);
     }
 
-    public void OpenMakeLevelPopup() => Show(MakeLevelPopup, true);
-    public void CloseMakeLevelPopup() => Show(MakeLevelPopup, false);
+    public void OpenMakeLevelPopup() => OpenPopup(MakeLevelPopup);
+    public void CloseMakeLevelPopup() => ClosePopup(MakeLevelPopup);
 
     public void OpenGachaPopup()
     {
@@ -239,10 +219,10 @@ public sealed partial class GameManager
     public void OpenQuestRewardPopup(int diaCnt)
     {
         if (QeustRewardDiaText is not null) QeustRewardDiaText.Content = "x" + diaCnt;
-        Show(QuestRewardPopup, true);
+        OpenPopup(QuestRewardPopup);
     }
 
-    public void CloseQuestRewardPopup() => Show(QuestRewardPopup, false);
+    public void CloseQuestRewardPopup() => ClosePopup(QuestRewardPopup);
 
     public void OpenInappPassPopup()
     {
@@ -252,10 +232,10 @@ public sealed partial class GameManager
         Show(RedDot(22), false);
     }
 
-    public void OpenLangPopup() => Show(LangPopup, true);
-    public void CloseLangPopup() => Show(LangPopup, false);
-    public void OpenSaveCloudDataPopup() => Show(SaveCloudDataPopup, true);
-    public void CloseSaveCloudDataPopup() => Show(SaveCloudDataPopup, false);
+    public void OpenLangPopup() => OpenPopup(LangPopup);
+    public void CloseLangPopup() => ClosePopup(LangPopup);
+    public void OpenSaveCloudDataPopup() => OpenPopup(SaveCloudDataPopup);
+    public void CloseSaveCloudDataPopup() => ClosePopup(SaveCloudDataPopup);
     public void CloseHintBox() => Show(QuestHintBox, false);
     public void CloseReviewPopup() => ClosePopup(ReviewPopup);
 
@@ -272,18 +252,16 @@ public sealed partial class GameManager
         if (displaySts)
         {
             displaySts = false;
-            popupSts = false;
             Host.RenderFrameInterval = 1;
-            Show(SleepModePopup, false);
+            ClosePopup(SleepModePopup);
         }
         else
         {
             displaySts = true;
-            popupSts = true;
             Host.RenderFrameInterval = 3;
             // The settings it was opened from are closed, so waking returns to the farm.
-            Show(SettingPopup, false);
-            Show(SleepModePopup, true);
+            ClosePopup(SettingPopup);
+            OpenPopup(SleepModePopup);
         }
     }
 
@@ -292,7 +270,7 @@ public sealed partial class GameManager
     {
         Show(RebirthEff1, false);
         Show(RebirthEff2, false);
-        Show(EventGiftPopup, false);
+        ClosePopup(EventGiftPopup);
         eventGift = true;
         gold += 100;
         if (EffManager.HasInstance) EffManager.Instance.ShowEffect(4);
@@ -356,7 +334,7 @@ public sealed partial class GameManager
 
     private static void PlayClickSound()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
     }
 
     /// <summary>The settings' music (0) and effects (1) switches.</summary>

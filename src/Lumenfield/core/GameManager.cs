@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Services;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;
 
@@ -75,8 +76,8 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     public SceneObject? RebirthEff2;
 
     // Screens owned here.
-    /// <summary>True while any full popup is open; many features refuse input then.</summary>
-    public bool popupSts;
+    /// <summary>True while a screen that covers the farm is open (asked of the screen service); many features refuse input then.</summary>
+    public bool popupSts => Screens.Busy;
     public bool ClickBackSts;
     /// <summary>Seconds the settings screen still ignores closing.</summary>
     public float settingPopupTime;
@@ -101,7 +102,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     public string[] coinUnitArr = AmountText.NewUnitTable();
 
     /// <summary>Opens and closes the screens and answers the back key.</summary>
-    public ScreenService Screens => _screens ??= new ScreenService(this);
+    public ScreenService Screens => _screens ??= new ScreenService();
     private ScreenService? _screens;
 
     /// <summary>The settings screen built with this game state.</summary>
@@ -365,8 +366,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
 
         if (rank > 6 && !review)
         {
-            popupSts = true;
-            ReviewPopup?.SetActive(true);
+            OpenPopup(ReviewPopup);
             review = true;
         }
 
@@ -476,7 +476,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         if (loadCloudSts)
         {
             loadCloudSts = false;
-            Show(SaveCloudDataPopup, false);
+            Screens.Close(SaveCloudDataPopup);
             SetMessage(2);
             Log.Info("GM.불러오기 성공");
             RestartFromWrittenSave();
@@ -525,9 +525,4 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     }
 
     private static bool IsShown(SceneObject? o) => o is { ActiveSelf: true, IsDestroyed: false };
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false }) o.SetActive(shown);
-    }
 }

@@ -32,11 +32,8 @@ public static class MessageTable
             log.Error($"table '{TableName}' is missing; messages stay empty");
             return;
         }
-        var rows = text.Split(new[] { "\r\n", "\n", "\r" }, StringSplitOptions.None);
+        var rows = Localisation.LangTable.Parse(text);
         for (var i = 0; i < into.Length && i < rows.Length; i++)
-        {
-            var cells = rows[i].Split('|');
-            if (column < cells.Length) into[i] = cells[column];
-        }
+            if (column < rows[i].Length) into[i] = rows[i][column];
     }
 }

@@ -19,5 +19,5 @@ public sealed class RebirthPopup : Screen
     [Bind] public Text[] CounterTexts = null!;
 
     public override void Back() => Close();
-    public void Close() => GameManager.Instance.CloseRebirthPopup();
+    public void Close() => Game.CloseRebirthPopup();
 }

@@ -36,7 +36,14 @@ public sealed class SceneData
             log.Error($"table '{name}' is missing; using built-in defaults");
             return data;
         }
-        var lines = text.Replace("\r\n", "\n").Split('\n');
+        return Parse(name, text);
+    }
+
+    /// <summary>The rows of a table's text, each with its line number from 1.</summary>
+    public static SceneData Parse(string name, string text)
+    {
+        var data = new SceneData(name);
+        var lines = text.Replace("\r\n", "\n").Split('\n', '\r');
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i].Trim();

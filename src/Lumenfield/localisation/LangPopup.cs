@@ -15,7 +15,7 @@ public sealed class LangPopup : Screen
 
     public static LangPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<LangPopup>(scene, "Lang");
+        var popup = ScreenBuilder.Build<LangPopup>(scene, "Lang", gm);
         gm.LangPopup = popup.Root;
         gm.TrackScreens([popup.Root]);
         return popup;
@@ -25,15 +25,15 @@ public sealed class LangPopup : Screen
     public void Choose(string code)
     {
         if (LocalManager.HasInstance) LocalManager.Instance.ChangeLang(code);
-        GameManager.Instance.CloseLangPopup();
+        Game.CloseLangPopup();
     }
 
     public override void Back() => Close();
-    public void Close() => GameManager.Instance.CloseLangPopup();
+    public void Close() => Game.CloseLangPopup();
 
     protected override void Update()
     {
-        var current = GameManager.Instance.selectLang;
+        var current = Game.selectLang;
         for (var c = 0; c < LangButtons.Length; c++)
             LangButtons[c].Interactable = LangTable.Codes[c] != current;
     }

@@ -1,3 +1,4 @@
+using Lumenfield.Core.Ui;
 using System.Globalization;
 using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
@@ -7,7 +8,7 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Making;
 
 /// <summary>One employee's card in the collection grid: level, factor, cards towards the next level and its field.</summary>
-public sealed class EmplCard : Component
+public sealed class EmplCard : ScreenPiece
 {
     public const string LevelMax = "LEVEL MAX";
 
@@ -36,12 +37,12 @@ public sealed class EmplCard : Component
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) SetCard();
+        if (HasGame) SetCard();
     }
 
     public void SetCard()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if ((uint)num >= GameManager.EmployeeCount) return;
         var level = gm.emplLevel[num];
         var field = gm.EmplField(num);
@@ -50,22 +51,22 @@ public sealed class EmplCard : Component
         if (_shown == shown) return;
         _shown = shown;
         StaffUi.Acts(ActIcon, gm, num);
-        StaffUi.Show(FieldObj, field >= 0);
-        if (field >= 0) StaffUi.Set(FieldText, (field + 1).ToString(CultureInfo.InvariantCulture));
-        StaffUi.Set(NameText, gm.emplName[num] ?? "");
-        StaffUi.Set(ActText, GameManager.EmplFactorText(gm.EmplFactor(num, level)));
-        StaffUi.Set(LevelText, Localisation.LevelText.Of(level));
+        UiHelpers.Show(FieldObj, field >= 0);
+        if (field >= 0) UiHelpers.Set(FieldText, (field + 1).ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(NameText, gm.emplName[num] ?? "");
+        UiHelpers.Set(ActText, GameManager.EmplFactorText(gm.EmplFactor(num, level)));
+        UiHelpers.Set(LevelText, Localisation.LevelText.Of(level));
         var grade = GameManager.EmplGradeOf(gm.emplRank[num]);
         StaffUi.Picture(RankImage, StaffUi.At(gm.emplRankSprite, grade));
-        StaffUi.Set(GradeText, gm.emplRank[num] ?? "");
+        UiHelpers.Set(GradeText, gm.emplRank[num] ?? "");
         StaffUi.Picture(CardFrame, StaffUi.At(CardSprite, grade));
         StaffUi.Picture(EmplImage, gm.emplSprite[num]);
 
         if (level >= GameManager.EmployeeMaxLevel)
         {
-            StaffUi.Set(CardText, LevelMax);
+            UiHelpers.Set(CardText, LevelMax);
             Slide(1f, 1f);
-            StaffUi.Show(LevelUpButton, false);
+            UiHelpers.Show(LevelUpButton, false);
             return;
         }
         var need = GameManager.EmplCardsFor(level);
@@ -73,17 +74,17 @@ public sealed class EmplCard : Component
         var cards = gm.emplCard[num];
         Slide(cards, need);
         var ready = cards >= need;
-        StaffUi.Show(LevelUpButton, ready);
-        if (!ready) StaffUi.Set(CardText, cards.ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Show(LevelUpButton, ready);
+        if (!ready) UiHelpers.Set(CardText, cards.ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The grid's level-up button: silent when the cards or upgrade coins fall short.</summary>
-    public void LevelUp() => GameManager.Instance.EmplLevelUp(num);
+    public void LevelUp() => Game.EmplLevelUp(num);
 
     /// <summary>Opens the detail popup for this card's employee, once the tutorial is over.</summary>
     public void OpenEmplMiniPopup()
     {
-        if (!GameManager.Instance.TutorialSts || popup?.emplMiniPop is not { } detail) return;
+        if (!Game.TutorialSts || popup?.emplMiniPop is not { } detail) return;
         detail.Open(num);
     }
 

@@ -1,3 +1,4 @@
+using Lumenfield.Core.Ui;
 using System.Globalization;
 using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
@@ -7,7 +8,7 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Making;
 
 /// <summary>One entry of a field's placement list, or the panel of the employee already on that field.</summary>
-public sealed class EmplInfo : Component
+public sealed class EmplInfo : ScreenPiece
 {
     /// <summary>The employee shown, 0-19.</summary>
     public int num;
@@ -25,22 +26,21 @@ public sealed class EmplInfo : Component
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) SetInfo();
+        if (HasGame) SetInfo();
     }
 
     public void SetInfo()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if ((uint)num >= GameManager.EmployeeCount) return;
         StaffUi.Picture(CardFrame, StaffUi.At(CardSprite, GameManager.EmplGrade(num)));
         StaffUi.Acts(ActIcon, gm, num);
-        StaffUi.Set(ActText, GameManager.EmplFactorText(gm.EmplFactor(num, gm.emplLevel[num])));
-        StaffUi.Set(NameText, gm.emplName[num] ?? "");
+        UiHelpers.Set(ActText, GameManager.EmplFactorText(gm.EmplFactor(num, gm.emplLevel[num])));
+        UiHelpers.Set(NameText, gm.emplName[num] ?? "");
         StaffUi.Picture(EmplImage, gm.emplSprite[num]);
         if (select) return;
         var field = gm.EmplField(num);
-        StaffUi.Show(FieldObj, field >= 0);
-        StaffUi.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
+        UiHelpers.Show(FieldObj, field >= 0);
+        UiHelpers.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
     }
-
 }

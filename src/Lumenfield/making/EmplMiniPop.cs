@@ -38,7 +38,7 @@ public sealed class EmplMiniPop : Screen
 
     public static EmplMiniPop Build(Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<EmplMiniPop>(scene, "EmplDetail");
+        var popup = ScreenBuilder.Build<EmplMiniPop>(scene, "EmplDetail", gm);
         gm.TrackScreens([popup.Root]);
         return popup;
     }
@@ -52,7 +52,7 @@ public sealed class EmplMiniPop : Screen
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) SetPopup();
+        if (HasGame) SetPopup();
     }
 
     /// <summary>Shows the popup for an employee, with the click.</summary>
@@ -60,22 +60,22 @@ public sealed class EmplMiniPop : Screen
     {
         num = employee;
         SetPopup();
-        GameManager.Instance.Screens?.Open(Root, busy: false, click: true);
+        Game.Screens.Open(Root, click: true);
     }
 
     public void SetPopup()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if ((uint)num >= GameManager.EmployeeCount) return;
         var level = Math.Clamp(gm.emplLevel[num], 0, GameManager.EmployeeMaxLevel);
-        StaffUi.Set(NameText, gm.emplName[num] ?? "");
-        StaffUi.Set(LevelText, Localisation.LevelText.Of(level));
+        UiHelpers.Set(NameText, gm.emplName[num] ?? "");
+        UiHelpers.Set(LevelText, Localisation.LevelText.Of(level));
         var field = gm.EmplField(num);
-        StaffUi.Show(FieldObj, field >= 0);
-        StaffUi.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
+        UiHelpers.Show(FieldObj, field >= 0);
+        UiHelpers.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
         var grade = GameManager.EmplGrade(num);
         StaffUi.Picture(RankImage, StaffUi.At(gm.emplRankSprite, grade));
-        StaffUi.Set(GradeText, gm.emplRank[num] ?? "");
+        UiHelpers.Set(GradeText, gm.emplRank[num] ?? "");
         StaffUi.Picture(CardFrame, StaffUi.At(CardSprite, grade));
         StaffUi.Picture(EmplImage, gm.emplSprite[num]);
         StaffUi.Acts(CurActIcon, gm, num);
@@ -83,39 +83,39 @@ public sealed class EmplMiniPop : Screen
 
         if (level >= GameManager.EmployeeMaxLevel)
         {
-            StaffUi.Show(LevelUpButton, false);
-            StaffUi.Show(CardObj, false);
-            StaffUi.Show(LevelValBox[1], false);
-            StaffUi.Show(LevelValBox[2], false);
-            StaffUi.Show(MaxLevelObj, true);
-            StaffUi.Set(CardText, "");
-            StaffUi.Set(CurValText, GameManager.EmplFactorText(gm.EmplFactor(num, GameManager.EmployeeMaxLevel)));
-            StaffUi.Set(UpgradeCoinText, "");
+            UiHelpers.Show(LevelUpButton, false);
+            UiHelpers.Show(CardObj, false);
+            UiHelpers.Show(LevelValBox[1], false);
+            UiHelpers.Show(LevelValBox[2], false);
+            UiHelpers.Show(MaxLevelObj, true);
+            UiHelpers.Set(CardText, "");
+            UiHelpers.Set(CurValText, GameManager.EmplFactorText(gm.EmplFactor(num, GameManager.EmployeeMaxLevel)));
+            UiHelpers.Set(UpgradeCoinText, "");
             return;
         }
-        foreach (var box in LevelValBox) StaffUi.Show(box, true);
-        StaffUi.Show(MaxLevelObj, false);
-        StaffUi.Set(NextLevelText, Localisation.LevelText.Of(level + 1));
-        StaffUi.Set(CurValText, GameManager.EmplFactorText(gm.EmplFactor(num, level)));
-        StaffUi.Set(NextValText, GameManager.EmplFactorText(gm.EmplFactor(num, level + 1)));
+        foreach (var box in LevelValBox) UiHelpers.Show(box, true);
+        UiHelpers.Show(MaxLevelObj, false);
+        UiHelpers.Set(NextLevelText, Localisation.LevelText.Of(level + 1));
+        UiHelpers.Set(CurValText, GameManager.EmplFactorText(gm.EmplFactor(num, level)));
+        UiHelpers.Set(NextValText, GameManager.EmplFactorText(gm.EmplFactor(num, level + 1)));
         var need = GameManager.EmplCardsFor(level);
         var cards = gm.emplCard[num];
         CardBar.FillAmount = need > 0 ? Math.Clamp((float)cards / need, 0f, 1f) : 0f;
         var ready = need > 0 && cards >= need;
-        StaffUi.Show(LevelUpButton, ready);
-        StaffUi.Show(CardObj, !ready);
-        StaffUi.Set(CardText, ready ? "" : cards.ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture));
-        StaffUi.Set(UpgradeCoinText, "x" + gm.emplPrice[num, level].ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Show(LevelUpButton, ready);
+        UiHelpers.Show(CardObj, !ready);
+        UiHelpers.Set(CardText, ready ? "" : cards.ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(UpgradeCoinText, "x" + gm.emplPrice[num, level].ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The popup's level-up button; message 7 when the cards or upgrade coins fall short or the level is at the top.</summary>
     public void LevelUp()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.EmplLevelUp(num)) gm.SetMessage(7);
     }
 
-    public void ClosePopup() => GameManager.Instance.Screens?.Close(Root, busy: false, click: true);
+    public void ClosePopup() => Game.Screens.Close(Root, click: true);
 
     public override void Back() => ClosePopup();
 }

@@ -36,7 +36,7 @@ public sealed class EmplPopup : Screen
 
     public static EmplPopup Build(Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<EmplPopup>(scene, "Employees");
+        var popup = ScreenBuilder.Build<EmplPopup>(scene, "Employees", gm);
         gm.TrackScreens([popup.Root]);
         return popup;
     }
@@ -76,19 +76,19 @@ public sealed class EmplPopup : Screen
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) SetList();
+        if (HasGame) SetList();
     }
 
     public void SetList()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var mask = 0;
         for (var e = 0; e < GameManager.EmployeeCount; e++)
         {
             var owned = gm.emplLevel[e] >= 1;
             if (owned) mask |= 1 << e;
-            StaffUi.Show(CollectObj[e], owned);
-            StaffUi.Show(UnCollectObj[e], !owned);
+            UiHelpers.Show(CollectObj[e], owned);
+            UiHelpers.Show(UnCollectObj[e], !owned);
         }
         // A newly owned employee moves its card among the owned ones: the grid is placed again.
         if (mask != _ownedMask)
@@ -96,7 +96,7 @@ public sealed class EmplPopup : Screen
             _ownedMask = mask;
             if (CollectObj[0]?.Transform.Parent?.Object.GetComponent<RectTransform>() is { } grid) Layout.Apply(grid);
         }
-        StaffUi.Set(CollectCntText, gm.EmplOwnedCount().ToString(CultureInfo.InvariantCulture) + " / " + GameManager.EmployeeCount.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(CollectCntText, gm.EmplOwnedCount().ToString(CultureInfo.InvariantCulture) + " / " + GameManager.EmployeeCount.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Lays the grid out at once with the cards shown now; the bottom menu calls it as the tab opens.</summary>
@@ -109,7 +109,7 @@ public sealed class EmplPopup : Screen
     /// <summary>Opens the collection (the bottom menu's employee tab), scrolled to the top.</summary>
     public void Open()
     {
-        GameManager.Instance.Screens?.Open(Root, click: true);
+        Game.Screens?.Open(Root, click: true);
         EmplScroll.Offset = System.Numerics.Vector2.Zero;
         SetGridLayout();
     }
@@ -124,9 +124,9 @@ public sealed class EmplPopup : Screen
         if ((uint)employee < (uint)Cards.Length) Cards[employee].LevelUp();
     }
 
-    public void OpenDraw() => GameManager.Instance.OpenGachaPopup();
+    public void OpenDraw() => Game.OpenGachaPopup();
 
-    public void OpenShop() => GameManager.Instance.OpenEmplShop();
+    public void OpenShop() => Game.OpenEmplShop();
 
-    public void Close() => GameManager.Instance.Screens?.Close(Root, click: true);
+    public void Close() => Game.Screens.Close(Root, click: true);
 }

@@ -32,7 +32,7 @@ public sealed class EmplSelectPopup : Screen
 
     public static EmplSelectPopup Build(Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<EmplSelectPopup>(scene, "EmplSelect");
+        var popup = ScreenBuilder.Build<EmplSelectPopup>(scene, "EmplSelect", gm);
         gm.TrackScreens([popup.Root]);
         return popup;
     }
@@ -64,24 +64,24 @@ public sealed class EmplSelectPopup : Screen
 
     protected override void Update()
     {
-        if (GameManager.HasInstance) SetPopup();
+        if (HasGame) SetPopup();
     }
 
     public void SetPopup()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var f = (uint)flowerNum < GameManager.FieldCount ? flowerNum : -1;
         var placed = f >= 0 && gm.flowerEmplOn[f] && (uint)gm.flowerEmplNum[f] < GameManager.EmployeeCount ? gm.flowerEmplNum[f] : -1;
-        StaffUi.Show(SelectEmpl, placed >= 0);
+        UiHelpers.Show(SelectEmpl, placed >= 0);
         if (placed >= 0) selectInfo.num = placed;
         var mask = 0;
         for (var e = 0; e < Entries.Length; e++)
         {
             var listed = gm.emplLevel[e] >= 1 && e != placed;
             if (listed) mask |= 1 << e;
-            StaffUi.Show(Entries[e].GameObject, listed);
+            UiHelpers.Show(Entries[e].GameObject, listed);
         }
-        StaffUi.Show(NoneText.GameObject, mask == 0 && placed < 0);
+        UiHelpers.Show(NoneText.GameObject, mask == 0 && placed < 0);
         // The rows shown, and whether the field's own employee heads them: a change places the rows again.
         var key = mask | (placed >= 0 ? 1 << GameManager.EmployeeCount : 0);
         if (key != _shownMask)
@@ -97,25 +97,25 @@ public sealed class EmplSelectPopup : Screen
         flowerNum = field;
         EmplList.Offset = System.Numerics.Vector2.Zero;
         SetPopup();
-        GameManager.Instance.Screens?.Open(Root, busy: false);
+        Game.Screens.Open(Root);
     }
 
     /// <summary>Places employee <paramref name="num"/> on the popup's field, once the tutorial is over.</summary>
     public void ClickSelectEmpl(int num)
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts) return;
         gm.PlaceEmpl(flowerNum, num);
     }
 
     /// <summary>Takes the employee off the popup's field.</summary>
-    public void ClickUnSlectEmpl() => GameManager.Instance.UnplaceEmpl(flowerNum);
+    public void ClickUnSlectEmpl() => Game.UnplaceEmpl(flowerNum);
 
     public void Pick(int num) => ClickSelectEmpl(num);
 
     public void Remove() => ClickUnSlectEmpl();
 
-    public void Close() => GameManager.Instance.Screens?.Close(Root, busy: false, click: true);
+    public void Close() => Game.Screens.Close(Root, click: true);
 
     public override void Back() => Close();
 }

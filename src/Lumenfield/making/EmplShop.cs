@@ -30,40 +30,40 @@ public sealed class EmplShop : Screen
 
     public static EmplShop Build(Scene scene, GameManager gm)
     {
-        var shop = ScreenBuilder.Build<EmplShop>(scene, "EmplShop");
+        var shop = ScreenBuilder.Build<EmplShop>(scene, "EmplShop", gm);
         gm.TrackScreens([shop.Root]);
         return shop;
     }
 
     public override void OnBuilt() => EmplArt.FillFrames(CardSprite);
 
-    public void Close() => GameManager.Instance.Screens?.Close(Root, busy: false, click: true);
+    public void Close() => Game.Screens.Close(Root, click: true);
 
     public override void Back() => Close();
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
-        StaffUi.Set(HoneyText[0], gm.GetCoinText());
-        StaffUi.Set(HoneyText[1], gm.gold.ToString(CultureInfo.InvariantCulture));
-        StaffUi.Set(HoneyText[2], gm.upgradeCoin.ToString(CultureInfo.InvariantCulture));
+        if (!HasGame) return;
+        var gm = Game;
+        UiHelpers.Set(HoneyText[0], gm.GetCoinText());
+        UiHelpers.Set(HoneyText[1], gm.gold.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(HoneyText[2], gm.upgradeCoin.ToString(CultureInfo.InvariantCulture));
         SetList();
     }
 
     public void SetList()
     {
-        var gm = GameManager.Instance;
-        StaffUi.Set(ResetTimeText, GetMinute(gm.shopEmplCoolTime) + ":" + GetSecond(gm.shopEmplCoolTime));
+        var gm = Game;
+        UiHelpers.Set(ResetTimeText, GetMinute(gm.shopEmplCoolTime) + ":" + GetSecond(gm.shopEmplCoolTime));
         for (var i = 0; i < Offers; i++)
         {
             var e = gm.typeEmpl[i];
             if ((uint)e >= GameManager.EmployeeCount) continue;
             StaffUi.Picture(EmplImage[i], gm.emplSprite[e]);
             StaffUi.Picture(EmplFrame[i], StaffUi.At(CardSprite, GameManager.EmplGrade(e)));
-            StaffUi.Set(EmplName[i], gm.emplName[e] ?? "");
-            StaffUi.Set(EmplActVal[i], (gm.EmplFactor(e, 1) + 1f).ToString("F1", CultureInfo.InvariantCulture));
-            StaffUi.Set(EmplPrice[i], gm.typeEmplPrice[i].ToString(CultureInfo.InvariantCulture));
+            UiHelpers.Set(EmplName[i], gm.emplName[e] ?? "");
+            UiHelpers.Set(EmplActVal[i], (gm.EmplFactor(e, 1) + 1f).ToString("F1", CultureInfo.InvariantCulture));
+            UiHelpers.Set(EmplPrice[i], gm.typeEmplPrice[i].ToString(CultureInfo.InvariantCulture));
             StaffUi.Acts(i switch { 0 => EmplAct1, 1 => EmplAct2, _ => EmplAct3 }, gm, e);
         }
     }
@@ -71,7 +71,7 @@ public sealed class EmplShop : Screen
     /// <summary>Buys one card of offer <paramref name="input"/>; message 6 when the diamonds fall short.</summary>
     public void ClickPurchase(int input)
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if ((uint)input >= Offers || (uint)gm.typeEmpl[input] >= GameManager.EmployeeCount) return;
         var price = gm.typeEmplPrice[input];
         if (gm.gold < price)

@@ -114,7 +114,7 @@ public sealed class GachaPopup : Screen
     /// <summary>The tables the wheels show now; a changed table redraws its wheel.</summary>
     private readonly Table?[] _shown = new Table?[Kinds];
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>One wheel's prizes.</summary>
     public readonly record struct Table(int Low, int High, int Coins, BigInteger Gold, int Honey, int Boost, int HoneyKind);
@@ -146,11 +146,11 @@ public sealed class GachaPopup : Screen
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         var gm = Gm;
-        StaffUi.Set(CoinText, gm.GetCoinText());
-        StaffUi.Set(DiaText, gm.gold.ToString(CultureInfo.InvariantCulture));
-        StaffUi.Set(UpgradeCoinText, gm.upgradeCoin.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(CoinText, gm.GetCoinText());
+        UiHelpers.Set(DiaText, gm.gold.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(UpgradeCoinText, gm.upgradeCoin.ToString(CultureInfo.InvariantCulture));
         // A wheel that was never rolled holds no gold prize: a new game rolls it on its first showing.
         for (var t = 0; t < Kinds; t++)
             if (gm.GachaResetOn[t] || (rollUnfilled && TableOf(t).Gold.IsZero)) SetGacha(t);
@@ -164,33 +164,33 @@ public sealed class GachaPopup : Screen
         var kind = Math.Clamp(type, 0, Kinds - 1);
         for (var t = 0; t < Kinds; t++)
         {
-            StaffUi.Show(KindObj[t], t == kind);
-            StaffUi.Show(TabSelectObj[t], t == kind);
+            UiHelpers.Show(KindObj[t], t == kind);
+            UiHelpers.Show(TabSelectObj[t], t == kind);
         }
-        StaffUi.Show(FreeButton.GameObject, kind == 0);
-        StaffUi.Set(PriceText, Price[kind].ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Show(FreeButton.GameObject, kind == 0);
+        UiHelpers.Set(PriceText, Price[kind].ToString(CultureInfo.InvariantCulture));
         var tickets = Tickets(gm, kind);
         if (gachaStart)
         {
-            StaffUi.Show(TicketObj, false);
-            StaffUi.Show(PriceObj, false);
-            StaffUi.Show(SkipObj, true);
+            UiHelpers.Show(TicketObj, false);
+            UiHelpers.Show(PriceObj, false);
+            UiHelpers.Show(SkipObj, true);
         }
         else
         {
-            StaffUi.Show(SkipObj, false);
-            StaffUi.Show(TicketObj, tickets > 0);
-            StaffUi.Show(PriceObj, tickets <= 0);
+            UiHelpers.Show(SkipObj, false);
+            UiHelpers.Show(TicketObj, tickets > 0);
+            UiHelpers.Show(PriceObj, tickets <= 0);
             if (tickets > 0)
             {
                 StaffUi.Picture(TicketImage, TicketSprite[kind]);
-                StaffUi.Set(TicketCntText, tickets.ToString(CultureInfo.InvariantCulture));
+                UiHelpers.Set(TicketCntText, tickets.ToString(CultureInfo.InvariantCulture));
             }
         }
-        StaffUi.Set(FreeText, (gm.adsLimitCnt - gm.adsGachaCnt).ToString(CultureInfo.InvariantCulture) + " / " + gm.adsLimitCnt.ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(FreeText, (gm.adsLimitCnt - gm.adsGachaCnt).ToString(CultureInfo.InvariantCulture) + " / " + gm.adsLimitCnt.ToString(CultureInfo.InvariantCulture));
         FreeButton.Interactable = !ResultPending && gm.adsGachaCnt < gm.adsLimitCnt;
         GachaButton.Interactable = !ResultPending;
-        for (var t = 0; t < Kinds; t++) StaffUi.Set(TicketText[t], Tickets(gm, t).ToString(CultureInfo.InvariantCulture));
+        for (var t = 0; t < Kinds; t++) UiHelpers.Set(TicketText[t], Tickets(gm, t).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Each wheel position shows its prize: the picture, and the count where the prize has one; redrawn only when the wheel changed.</summary>
@@ -207,7 +207,7 @@ public sealed class GachaPopup : Screen
                 var at = (uint)pos[p] < Prizes ? pos[p] : p;
                 var (picture, _, count) = PrizeLook(gm, t, p);
                 StaffUi.Picture(PrizeImage[t * Prizes + at], picture);
-                StaffUi.Set(PrizeText[t * Prizes + at], count);
+                UiHelpers.Set(PrizeText[t * Prizes + at], count);
             }
         }
     }
@@ -243,7 +243,7 @@ public sealed class GachaPopup : Screen
     public void SetType(int input)
     {
         if (!Gm.TutorialSts || gachaStart || (uint)input >= Kinds) return;
-        StaffUi.Click();
+        UiHelpers.Click();
         type = input;
     }
 
@@ -367,9 +367,9 @@ public sealed class GachaPopup : Screen
         gachaTotalTime += dt;
         if (gachaTime >= gachaSpeedTime)
         {
-            StaffUi.Show(lines[Math.Clamp(gachaDisplayNum, 0, Prizes - 1)], false);
+            UiHelpers.Show(lines[Math.Clamp(gachaDisplayNum, 0, Prizes - 1)], false);
             gachaDisplayNum = (gachaDisplayNum + 1) % Prizes;
-            StaffUi.Show(lines[gachaDisplayNum], true);
+            UiHelpers.Show(lines[gachaDisplayNum], true);
             gachaTime = 0f;
             gachaSpeedTime += StepSlowdown;
             if (SoundManager.HasInstance) SoundManager.Instance.EffGachaTick();
@@ -394,7 +394,7 @@ public sealed class GachaPopup : Screen
         _pendingKind = -1;
         sound = false;
         for (var t = 0; t < Kinds; t++)
-            foreach (var line in LinesOf(t)) StaffUi.Show(line, false);
+            foreach (var line in LinesOf(t)) UiHelpers.Show(line, false);
         if (SoundManager.HasInstance) SoundManager.Instance.EffResult();
         if (gm.DailyQuestSts[9] == 0) gm.DailyCnt[9] += 1;
         gm.RepeatCnt[4] += 1;
@@ -409,8 +409,8 @@ public sealed class GachaPopup : Screen
         }
         var (picture, name, count) = PrizeLook(gm, kind, p);
         StaffUi.Picture(ResultImage, picture);
-        StaffUi.Set(ResultNameText, name);
-        StaffUi.Set(ResultCntText, count);
+        UiHelpers.Set(ResultNameText, name);
+        UiHelpers.Set(ResultCntText, count);
         ResultPopup.SetActive(true);
         ResultPopup.GetComponent<Animator>()?.SetTrigger("Pop");
         Grant(gm, p, table);
@@ -460,7 +460,7 @@ public sealed class GachaPopup : Screen
     {
         var gm = Gm;
         if (gm.adsGachaCnt >= gm.adsLimitCnt) return;
-        StaffUi.Click();
+        UiHelpers.Click();
         gm.RequestFreeDraw();
     }
 
@@ -474,9 +474,10 @@ public sealed class GachaPopup : Screen
     /// <summary>Closes the screen; refused while a draw runs.</summary>
     public void Close() => Gm.CloseGachaPopup();
 
-    /// <summary>The back key closes the hint or the result first, then the screen.</summary>
+    /// <summary>The back key waits while a draw runs, then closes the hint or the result first, then the screen.</summary>
     public override void Back()
     {
+        if (gachaStart) return;
         if (HintBox.ActiveSelf) CloseHintBox();
         else if (ResultPopup.ActiveSelf) CloseGachaResultPopup();
         else Close();
@@ -484,25 +485,25 @@ public sealed class GachaPopup : Screen
 
     public void CloseGachaResultPopup()
     {
-        StaffUi.Click();
-        StaffUi.Show(ResultPopup, false);
+        UiHelpers.Click();
+        UiHelpers.Show(ResultPopup, false);
     }
 
     /// <summary>Shows what the shown kind's wheel can give: the best honey open now and its two card grades.</summary>
     public void OpenHintBox()
     {
         var gm = Gm;
-        StaffUi.Click();
+        UiHelpers.Click();
         var kind = Math.Clamp(type, 0, Kinds - 1);
         StaffUi.Picture(HoneyImage, StaffUi.At(HoneySprite, HighestHoney(gm)));
         StaffUi.Picture(EmplCardImage1, EmplCardSprite[kind]);
         StaffUi.Picture(EmplCardImage2, EmplCardSprite[kind + 1]);
-        StaffUi.Show(HintBox, true);
+        UiHelpers.Show(HintBox, true);
     }
 
     public void CloseHintBox()
     {
-        StaffUi.Click();
-        StaffUi.Show(HintBox, false);
+        UiHelpers.Click();
+        UiHelpers.Show(HintBox, false);
     }
 }

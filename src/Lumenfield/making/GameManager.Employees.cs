@@ -117,7 +117,7 @@ public sealed partial class GameManager
     public void OpenNewEmplPop(int input)
     {
         if (IsShown(NewEmplPopup) || (uint)input >= EmployeeCount) return;
-        Show(NewEmplPopup, true);
+        Screens.Open(NewEmplPopup);
         if (NewEmplText is not null) NewEmplText.Content = emplName[input] ?? "";
         if (NewEmplImage is not null) NewEmplImage.Picture = emplSprite2[input];
         NewEmplPopup!.GetComponent<Lumenfield.Engine.Ui.Animator>()?.SetTrigger("Pop");
@@ -127,7 +127,7 @@ public sealed partial class GameManager
     /// <summary>The new-employee notice is up.</summary>
     public bool NewEmplShown => IsShown(NewEmplPopup);
 
-    public void CloseNewEmplPop() => Show(NewEmplPopup, false);
+    public void CloseNewEmplPop() => Screens.Close(NewEmplPopup);
 
     /// <summary>The employee collection, once the tutorial is over.</summary>
     public void OpenEmplPopup()
@@ -140,6 +140,6 @@ public sealed partial class GameManager
     public void OpenEmplShop()
     {
         if (!TutorialSts || emplShop is null) return;
-        Screens?.Open(emplShop.Root, busy: !popupSts, click: true);
+        Screens.Open(emplShop.Root, click: true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumenfield.Commerce;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;
 

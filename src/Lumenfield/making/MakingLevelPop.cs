@@ -26,11 +26,11 @@ public sealed class MakingLevelPop : Screen
 
     private Button? _levelUp;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public static MakingLevelPop Build(Engine.Scene.Scene scene, MakingPopup popup)
     {
-        var pop = ScreenBuilder.Build<MakingLevelPop>(scene, "MakingLevel");
+        var pop = ScreenBuilder.Build<MakingLevelPop>(scene, "MakingLevel", popup.Game);
         pop.makingPopup = popup;
         return pop;
     }
@@ -41,8 +41,8 @@ public sealed class MakingLevelPop : Screen
     {
         var gm = Gm;
         if (makingPopup is not null) type = makingPopup.selectPage;
-        MakingPopup.Show(NameText0, type == 0);
-        MakingPopup.Show(NameText1, type == 1);
+        UiHelpers.Show(NameText0, type == 0);
+        UiHelpers.Show(NameText1, type == 1);
         if (ProfileImage is not null) ProfileImage.Picture = ProfileSprite[type == 0 ? 0 : 1];
         var (level, speed, price) = Tables(gm);
         if (speed.Length == 0) return;
@@ -51,7 +51,7 @@ public sealed class MakingLevelPop : Screen
         if (SpeedText is not null) SpeedText.Content = "x" + Number(speed[level]);
         if (PriceText is not null) PriceText.Content = level < price.Length ? price[level].ToString(CultureInfo.InvariantCulture) : "";
         var more = level < speed.Length - 1;
-        MakingPopup.Show(LevelUpButton, more);
+        UiHelpers.Show(LevelUpButton, more);
         if (more && level < price.Length) PriceLook.Show(_levelUp ??= LevelUpButton?.GetComponent<Button>(), gm.gold >= price[level], PriceText);
         if (NextLevelText is not null) NextLevelText.Content = more ? "+" + Number(speed[level + 1] - speed[level]) : "";
     }
@@ -67,7 +67,7 @@ public sealed class MakingLevelPop : Screen
             gm.SetMessage(6);
             return;
         }
-        MakingPopup.Click();
+        UiHelpers.Click();
         gm.gold -= price[level];
         if (type == 0) gm.makeBucketLevel = level + 1;
         else gm.makeDessertLevel = level + 1;
@@ -77,7 +77,7 @@ public sealed class MakingLevelPop : Screen
 
     public void Close()
     {
-        MakingPopup.Click();
+        UiHelpers.Click();
         Gm.CloseMakeLevelPopup();
     }
 

@@ -4,6 +4,7 @@ using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Making;
 
@@ -72,7 +73,7 @@ public sealed class MakingList : RowPart
     /// <summary>The for-sale face: buys this slot.</summary>
     public void Buy() => makingPopup?.CreateNewList(num);
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     protected override void Update()
     {
@@ -145,7 +146,7 @@ public sealed class MakingList : RowPart
     /// <summary>Input row i: picture, name, stock and needed count, coloured by whether the stock covers it.</summary>
     private void DrawInput(int i, int goods, int kind, System.Numerics.BigInteger[] stock, int count, bool shown)
     {
-        Show(IngreObject[i], shown);
+        UiHelpers.Show(IngreObject[i], shown);
         if (!shown || (uint)kind >= (uint)stock.Length)
         {
             if (IngreText[i] is { } t0) t0.Content = "";
@@ -174,7 +175,7 @@ public sealed class MakingList : RowPart
 
     public void ClickCancel()
     {
-        MakingPopup.Click();
+        UiHelpers.Click();
         if (type == 0) MakeManager.Instance.InitHoneyBucket(num);
         else MakeManager.Instance.InitHoneyDessert(num);
     }
@@ -184,25 +185,23 @@ public sealed class MakingList : RowPart
     {
         foreach (var n in IngreNameObj)
             if (n is { ActiveSelf: true }) return;
-        foreach (var c in IngreCntObj) Show(c, false);
-        foreach (var n in IngreNameObj) Show(n, true);
-        MakingPopup.Click();
+        foreach (var c in IngreCntObj) UiHelpers.Show(c, false);
+        foreach (var n in IngreNameObj) UiHelpers.Show(n, true);
+        UiHelpers.Click();
         Host.Scheduler.AddDelayed(NameSeconds, _hideName ??= HideIngreName);
     }
 
     public void HideIngreName()
     {
         if (IsDestroyed) return;
-        foreach (var c in IngreCntObj) Show(c, true);
-        foreach (var n in IngreNameObj) Show(n, false);
+        foreach (var c in IngreCntObj) UiHelpers.Show(c, true);
+        foreach (var n in IngreNameObj) UiHelpers.Show(n, false);
     }
 
     private void Layout(SceneObject? shown)
     {
-        Show(OpenList, shown == OpenList);
-        Show(OffList, shown == OffList);
-        Show(OnList, shown == OnList);
+        UiHelpers.Show(OpenList, shown == OpenList);
+        UiHelpers.Show(OffList, shown == OffList);
+        UiHelpers.Show(OnList, shown == OnList);
     }
-
-    private static void Show(SceneObject? o, bool shown) => MakingPopup.Show(o, shown);
 }

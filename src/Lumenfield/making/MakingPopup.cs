@@ -7,6 +7,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Making;
 
@@ -50,12 +51,11 @@ public sealed class MakingPopup : Screen
     private int _shownLevel = -1;
     private int _shownPage = -1;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>The page buttons' faces, drawn at their size: pale when unselected, honey when selected.</summary>
     public override void OnBuilt()
     {
-        FitPanel.On(Panel, Theme.Cream, Theme.Bark);
         BoostIcon.Color = Theme.HoneyDeep;
         var face = PageButton[0]!.Rect;
         PageButtonSprite =
@@ -64,14 +64,6 @@ public sealed class MakingPopup : Screen
             UiKit.PanelPicture(face.Width, face.Height, PageCorner, Theme.Honey, Theme.HoneyDeep),
         ];
         for (var i = 0; i < PageButton.Length; i++) PageButton[i]!.Picture = PageButtonSprite[i == 0 ? 1 : 0];
-        _panelRect = Panel.GetComponent<RectTransform>();
-        _rootRect = Root.RequireComponent<RectTransform>();
-        for (var i = 0; i < MakingScroll.Length; i++)
-        {
-            if (MakingScroll[i] is not { } list) continue;
-            _listRects[i] = list.GameObject.RequireComponent<RectTransform>();
-            _listSpacing[i] = list.GameObject.GetComponent<LayoutGroup>()?.Spacing ?? 0f;
-        }
     }
 
     public static string Label(WorkshopText row, int n) => string.Format(CultureInfo.InvariantCulture, WorkshopTexts.Get(row), n);
@@ -105,9 +97,7 @@ public sealed class MakingPopup : Screen
     {
         var gm = Gm;
         FollowLanguage(gm);
-        gm.popupSts = true;
         CreateList();
-        FitToRows();
         if (gm.BoostItem4Sts)
         {
             Show(RedDot, false);
@@ -130,73 +120,10 @@ public sealed class MakingPopup : Screen
             if (labels[i] is { } t) t.Content = gm.GetObjectText(prices[i]);
     }
 
-    /// <summary>The panel as the file places it: its top, and the room it keeps free below it on the 450 x 950 canvas.</summary>
-    private (float Top, float Below, float Width)? _frame;
-
-    /// <summary>
-    /// Sizes the panel to its header and the open page's shown rows, so a workshop with two slots is not a
-    /// tall empty box; it never runs past the room the file gives it, and rows past that scroll.
-    /// </summary>
-    private void FitToRows()
-    {
-        var open = selectPage == 1 ? 1 : 0;
-        if (_listRects[open] is not { } rect || _panelRect is not { } panel || _rootRect is not { } root) return;
-        if (_frame is null)
-        {
-            if (panel.Anchors is not { } placed) return;
-            _frame = (placed.Offset.Y, Canvas.ReferenceHeight - placed.Offset.Y - placed.Size.Y, placed.Size.X);
-        }
-        var (top, below, width) = _frame.Value;
-        // Runs every frame the screen is open: a plain loop over the page's rows, nothing allocated, and
-        // nothing more once the rows, the canvas and the panel are as they were when it last looked.
-        var rowRects = RowRects(open);
-        var rows = 0;
-        var tall = 0f;
-        for (var i = 0; i < rowRects.Length; i++)
-        {
-            if (rowRects[i] is not { } r || !r.GameObject.ActiveSelf) continue;
-            rows++;
-            tall += r.Height;
-        }
-        if (rows == 0) return;
-        var fit = (open, rows, tall, root.Height, panel.Height, rect.Height);
-        if (_fitted == fit) return;
-        _fitted = fit;
-        var content = rect.Padding.Vertical + tall + _listSpacing[open] * (rows - 1);
-        // What the panel holds besides its list: the header above it and the margin under it.
-        var around = panel.Height - rect.Height;
-        var room = root.Height - top - below;
-        var height = MathF.Min(room, around + content);
-        if (MathF.Abs(panel.Height - height) < 0.5f) return;
-        panel.Anchors = Anchoring.At(new Vector2(0.5f, 0f), new Vector2(0f, top), new Vector2(width, height));
-        Layout.Apply(root);
-    }
-
-    // The panel's, the screen's and the lists' rects and spacing, looked up once at build; the rows' rects
-    // once the rows are built.
-    private RectTransform? _panelRect;
-    private RectTransform? _rootRect;
-    private readonly RectTransform?[] _listRects = new RectTransform?[2];
-    private readonly float[] _listSpacing = new float[2];
-    private readonly RectTransform?[][] _rowRects = { Array.Empty<RectTransform?>(), Array.Empty<RectTransform?>() };
-    private (int Page, int Rows, float Tall, float Canvas, float Panel, float List) _fitted = (-1, 0, 0f, 0f, 0f, 0f);
-
-    private RectTransform?[] RowRects(int page)
-    {
-        var lists = page == 0 ? MakingList : MakingList2;
-        if (_rowRects[page].Length != lists.Length)
-        {
-            var rects = new RectTransform?[lists.Length];
-            for (var i = 0; i < lists.Length; i++) rects[i] = lists[i]?.GameObject.RequireComponent<RectTransform>();
-            _rowRects[page] = rects;
-        }
-        return _rowRects[page];
-    }
-
     /// <summary>Shows page <paramref name="input"/>; refused during the tutorial, and for desserts until research T0 is done.</summary>
     public void ListSet(int input)
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         var gm = Gm;
         if (!gm.TutorialSts || input is < 0 or > 1) return;
         if (input == 1 && gm.StudyStsT[0] != 2) return;
@@ -211,7 +138,7 @@ public sealed class MakingPopup : Screen
     /// <summary>Clears the page's red dot and shows every bought slot and the first one for sale.</summary>
     public void CreateList()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         var gm = Gm;
         var (rows, rooms, dot) = selectPage == 0 ? (MakingList, gm.makingBucketRoom, 14) : (MakingList2, gm.makingBucketRoom2, 15);
         Show(RedDotOf(gm, dot), false);
@@ -225,7 +152,7 @@ public sealed class MakingPopup : Screen
     /// <summary>Hides every row of both pages (a rebirth starts the lists again).</summary>
     public void ResetList()
     {
-        var n = GameManager.HasInstance ? Gm.makingBucketRoom2.Length : 0;
+        var n = HasGame ? Gm.makingBucketRoom2.Length : 0;
         for (var i = 0; i < n; i++)
         {
             if (i < MakingList.Length) Show(MakingList[i]?.GameObject, false);
@@ -267,25 +194,25 @@ public sealed class MakingPopup : Screen
     public void OpenSelectPopup(MakingList obj) => OpenList(SelectPopup, SelectPopupObj, obj);
     public void OpenSelectPopup2(MakingList obj) => OpenList(SelectPopup2, SelectPopupObj2, obj);
 
-    private static void OpenList(SelectPopup? list, SceneObject? obj, MakingList row)
+    private void OpenList(SelectPopup? list, SceneObject? obj, MakingList row)
     {
         Click();
         if (list is not null) list.selectMakingList = row;
         list?.ResetScroll();
-        Show(obj, true);
+        Gm.Screens.Open(obj);
     }
 
     public void CloseSelectPopup()
     {
         if (!Gm.TutorialSts) return;
         Click();
-        Show(SelectPopupObj, false);
+        Gm.Screens.Close(SelectPopupObj);
     }
 
     public void CloseSelect2Popup()
     {
         Click();
-        Show(SelectPopupObj2, false);
+        Gm.Screens.Close(SelectPopupObj2);
     }
 
     /// <summary>
@@ -316,8 +243,8 @@ public sealed class MakingPopup : Screen
     public void Close()
     {
         var gm = Gm;
-        Show(SelectPopupObj, false);
-        Show(SelectPopupObj2, false);
+        gm.Screens.Close(SelectPopupObj);
+        gm.Screens.Close(SelectPopupObj2);
         gm.CloseMakeLevelPopup();
         if (gm.popupManager is { OpenNum: 1 } tabs && gm.MakingPopupObj is { ActiveSelf: true })
         {
@@ -325,8 +252,7 @@ public sealed class MakingPopup : Screen
             if (!gm.MakingPopupObj.ActiveSelf) return;
         }
         Click();
-        gm.popupSts = false;
-        Show(gm.MakingPopupObj, false);
+        gm.Screens.Close(gm.MakingPopupObj);
     }
 
     public void OpenLevelPopup()
@@ -354,14 +280,4 @@ public sealed class MakingPopup : Screen
     }
 
     internal static SceneObject? RedDotOf(GameManager gm, int i) => (uint)i < (uint)gm.RedDots.Length ? gm.RedDots[i] : null;
-
-    internal static void Click()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-    }
-
-    internal static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
-    }
 }

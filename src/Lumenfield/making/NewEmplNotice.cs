@@ -13,7 +13,7 @@ public sealed class NewEmplNotice : Screen
 
     public static NewEmplNotice Build(Scene scene, GameManager gm)
     {
-        var notice = ScreenBuilder.Build<NewEmplNotice>(scene, "NewEmployee");
+        var notice = ScreenBuilder.Build<NewEmplNotice>(scene, "NewEmployee", gm);
         gm.NewEmplPopup = notice.Root;
         gm.NewEmplImage = notice.NewEmplImage;
         gm.NewEmplText = notice.NewEmplText;
@@ -23,8 +23,8 @@ public sealed class NewEmplNotice : Screen
 
     public void Close()
     {
-        StaffUi.Click();
-        GameManager.Instance.CloseNewEmplPop();
+        UiHelpers.Click();
+        Game.CloseNewEmplPop();
     }
 
     public override void Back() => Close();

@@ -21,15 +21,15 @@ public static class ResearchScreens
 
     public static StudyMapPopup Build(Scene scene, GameManager gm, SceneObject screens)
     {
-        var map = ScreenBuilder.Build<StudyMapPopup>(scene, "StudyMap");
+        var map = ScreenBuilder.Build<StudyMapPopup>(scene, "StudyMap", gm);
         var root = map.Root;
         gm.studyMapPopup = map;
 
-        var mini = StudyMiniPop.Build(scene);
+        var mini = StudyMiniPop.Build(scene, gm);
         map.studyMiniPop = mini;
         BuildMap(scene, gm, map, mini);
 
-        var ask = StudyRebirthAsk.Build(scene);
+        var ask = StudyRebirthAsk.Build(scene, gm);
         mini.rebirthAsk = ask;
         var overview = BuildOverview(scene, gm, ask, out var complete, out var lists);
         map.studyPopup = overview;
@@ -114,7 +114,7 @@ public static class ResearchScreens
     private static StudyPopup BuildOverview(Scene scene, GameManager gm, StudyRebirthAsk ask,
         out SceneObject complete, out List<SceneObject?> lists)
     {
-        var completePopup = StudyCompletePopup.Build(scene);
+        var completePopup = StudyCompletePopup.Build(scene, gm);
         var popup = StudyPopup.Build(scene, ask, completePopup);
         lists = new List<SceneObject?>();
         var made = new StudyListPopup[4];

@@ -2,6 +2,7 @@ using Lumenfield.Core;
 using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Making;
 
@@ -24,7 +25,7 @@ public sealed class SelectList : RowPart
     [Bind] public Image?[] RecipeImage = new Image?[3];
     [Bind] public Text?[] RecipeCntText = new Text?[3];
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     /// <summary>The row shows recipe <paramref name="index"/> of its workshop.</summary>
     protected override void Show(int index) => num = index;
@@ -41,15 +42,15 @@ public sealed class SelectList : RowPart
         var name = popup.GoodsName(goods, num);
         if (!bought[num])
         {
-            MakingPopup.Show(OnObject, false);
-            MakingPopup.Show(OffObject, true);
+            UiHelpers.Show(OnObject, false);
+            UiHelpers.Show(OffObject, true);
             if (MakeOffImage is not null) MakeOffImage.Picture = picture;
             if (MakeNameOffText is not null) MakeNameOffText.Content = name;
             if (OpenMakePrice is not null && num < price.Length) OpenMakePrice.Content = gm.GetObjectText(price[num]);
             return;
         }
-        MakingPopup.Show(OnObject, true);
-        MakingPopup.Show(OffObject, false);
+        UiHelpers.Show(OnObject, true);
+        UiHelpers.Show(OffObject, false);
         if (MakeImage is not null) MakeImage.Picture = picture;
         if (MakeNameText is not null) MakeNameText.Content = name;
         if (MakeNameOffText is not null) MakeNameOffText.Content = name;
@@ -71,7 +72,7 @@ public sealed class SelectList : RowPart
                 amount = gm.RecipeDessert[num, i, 2];
             }
             var shown = t is 1 or 2 or 3;
-            MakingPopup.Show(RecipeObj[i], shown);
+            UiHelpers.Show(RecipeObj[i], shown);
             if (!shown) continue;
             if (RecipeImage[i] is { } img) img.Picture = popup.GoodsPicture(t, kind);
             if (RecipeCntText[i] is { } cnt) cnt.Content = gm.GetObjectText(amount);
@@ -102,8 +103,8 @@ public sealed class SelectList : RowPart
         gm.coin -= price[num];
         bought[num] = true;
         if (num < last) SelectPopup.OpenHoneyBucket(num + 1);
-        MakingPopup.Show(MakingPopup.RedDotOf(gm, 10), true);
-        MakingPopup.Show(MakingPopup.RedDotOf(gm, dot), true);
-        MakingPopup.Click();
+        UiHelpers.Show(MakingPopup.RedDotOf(gm, 10), true);
+        UiHelpers.Show(MakingPopup.RedDotOf(gm, dot), true);
+        UiHelpers.Click();
     }
 }

@@ -29,7 +29,7 @@ public sealed class SelectPopup : Screen
     /// <summary>The recipe list of workshop <paramref name="workshop"/> (0 materials, 1 desserts).</summary>
     public static SelectPopup Build(Engine.Scene.Scene scene, MakingPopup popup, int workshop)
     {
-        var list = ScreenBuilder.Build<SelectPopup>(scene, "Recipes");
+        var list = ScreenBuilder.Build<SelectPopup>(scene, "Recipes", popup.Game);
         if (workshop == 1) list.Root.Name = "SelectPopup2";
         list.type = workshop;
         list.makingPopup = popup;
@@ -37,9 +37,7 @@ public sealed class SelectPopup : Screen
         return list;
     }
 
-    public override void OnBuilt() => FitPanel.On(Panel, Theme.Cream, Theme.Bark);
-
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     protected override void Update()
     {
@@ -54,11 +52,11 @@ public sealed class SelectPopup : Screen
             }
             if (bought[k])
             {
-                MakingPopup.Show(SelectList[k], true);
+                UiHelpers.Show(SelectList[k], true);
                 last = k;
                 continue;
             }
-            MakingPopup.Show(SelectList[k], k == last + 1);
+            UiHelpers.Show(SelectList[k], k == last + 1);
             // With kind 0 not bought, only its row shows.
             if (k == 0) break;
         }
@@ -74,15 +72,15 @@ public sealed class SelectPopup : Screen
         row.type = input2;
         if (input2 == 0) MakeManager.Instance.ChangeHoneyBucket(row.num, input1);
         else MakeManager.Instance.ChangeHoneyBucket2(row.num, input1);
-        MakingPopup.Show(GameObject, false);
+        UiHelpers.Show(GameObject, false);
     }
 
     /// <summary>Shows the row of kind input, the next recipe for sale.</summary>
     public void OpenHoneyBucket(int input)
     {
-        MakingPopup.Click();
+        UiHelpers.Click();
         if ((uint)input >= (uint)SelectList.Length) return;
-        MakingPopup.Show(SelectList[input], true);
+        UiHelpers.Show(SelectList[input], true);
         if (SelectListObj[input] is { } row) row.num = input;
     }
 
@@ -90,7 +88,7 @@ public sealed class SelectPopup : Screen
     public void ListReset()
     {
         n0 = n1 = 0;
-        foreach (var row in SelectList) MakingPopup.Show(row, false);
+        foreach (var row in SelectList) UiHelpers.Show(row, false);
     }
 
     /// <summary>Closes the list with the workshop screen's own close for its type.</summary>

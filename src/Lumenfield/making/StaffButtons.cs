@@ -18,25 +18,25 @@ public sealed class StaffButtons : Screen
 
     public static StaffButtons Build(Scene scene, GameManager gm)
     {
-        var buttons = ScreenBuilder.Build<StaffButtons>(scene, "StaffButtons");
+        var buttons = ScreenBuilder.Build<StaffButtons>(scene, "StaffButtons", gm);
         gm.GachaButton = buttons.GachaButton;
         buttons.GachaButton.SetActive(gm.TutorialSts);
-        ScreenService.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
+        gm.Screens.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
         return buttons;
     }
 
     protected override void Update()
     {
         // A cloud restart removes the game state before this scene goes.
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         var tabs = gm.popupManager is { } menu && menu.Popup.Length > EmployeeTab;
-        StaffUi.Show(StaffButton, gm.TutorialSts && !tabs);
+        UiHelpers.Show(StaffButton, gm.TutorialSts && !tabs);
     }
 
-    public void OpenDraw() => GameManager.Instance.OpenGachaPopup();
+    public void OpenDraw() => Game.OpenGachaPopup();
 
-    public void OpenStaff() => GameManager.Instance.OpenEmplPopup();
+    public void OpenStaff() => Game.OpenEmplPopup();
 
     // The farm's own buttons have nothing to close.
     public override void Back() { }

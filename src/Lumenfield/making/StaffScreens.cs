@@ -21,7 +21,7 @@ public static class StaffScreens
         EmplArt.ApplyTo(gm);
         if (gm.FlowerInfo is { } info) EmplArt.FillFrames(info.CardSprite);
 
-        var draw = ScreenBuilder.Build<GachaPopup>(scene, "Draw");
+        var draw = ScreenBuilder.Build<GachaPopup>(scene, "Draw", gm);
         values.ApplyTo(draw);
         DrawPictures(draw, gm);
         draw.rollUnfilled = values.WheelsDueOnNewGame;

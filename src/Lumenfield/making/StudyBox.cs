@@ -1,3 +1,4 @@
+using Lumenfield.Core.Ui;
 using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
@@ -6,7 +7,7 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Making;
 
 /// <summary>One tree's box on the research overview: the tree's next entry with its costs and the button that takes it.</summary>
-public sealed class StudyBox : Component
+public sealed class StudyBox : ScreenPiece
 {
     public string studyType = "S";
     public int studyNum;
@@ -33,7 +34,7 @@ public sealed class StudyBox : Component
     /// <summary>Takes the shown entry when its costs are covered; silent otherwise. Shows the completion popup.</summary>
     public void GetStudy()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.IsStudy(studyType, studyNum)) return;
         SetBox(gm.StudySts(studyType)!, gm.StudyName(studyType)!, gm.StudyCon(studyType)!);
         if (!(sts[0] && sts[1] && sts[2])) return;
@@ -44,13 +45,13 @@ public sealed class StudyBox : Component
     public void GetBox(int[] StudySts, int[,,] StudyCon)
     {
         if (StudySts[studyNum] != 1) return;
-        if (!GameManager.Instance.TakeStudy(studyType, studyNum, sts)) return;
+        if (!Game.TakeStudy(studyType, studyNum, sts)) return;
         if (studyCompletePopup is not null)
         {
             studyCompletePopup.studyType = studyType;
             studyCompletePopup.studyNum = studyNum;
         }
-        StudyCompletePopupObj?.SetActive(true);
+        Game.Screens.Open(StudyCompletePopupObj);
     }
 
     /// <summary>A tap on the costs shows the goods' names instead of the counts for two seconds.</summary>
@@ -59,7 +60,7 @@ public sealed class StudyBox : Component
     /// <summary>Shows the box's entry of a tree and runs its availability check.</summary>
     public void SetBox(int[] StudySts, string[,] StudyName, int[,,] StudyCon)
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (LevelText is not null) LevelText.Content = Localisation.LevelText.Of(studyNum + 1);
         if (StudyNameText is not null) StudyNameText.Content = StudyName[studyNum, 0] ?? "";
         if (StudyScriptText is not null) StudyScriptText.Content = StudyName[studyNum, 1] ?? "";
@@ -88,7 +89,7 @@ public sealed class StudyBox : Component
 
     protected override void Update()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.IsStudy(studyType, studyNum)) return;
         SetBox(gm.StudySts(studyType)!, gm.StudyName(studyType)!, gm.StudyCon(studyType)!);
     }

@@ -41,7 +41,7 @@ public sealed class StudyBtn : RowPart
     protected override void Show(int index)
     {
         studyNum = index;
-        _lang = GameManager.HasInstance ? GameManager.Instance.selectLang : null;
+        _lang = HasGame ? Game.selectLang : null;
         LevelLabel.Content = Localisation.LevelText.Of(index + 1);
     }
 
@@ -51,14 +51,14 @@ public sealed class StudyBtn : RowPart
     public void ClickStudyButton(string input) => studyMiniPop?.SetPopup(input);
 
     /// <summary>The availability check of this button's entry; returns its state.</summary>
-    public int StudyCheck() => GameManager.Instance.StudyCheck(studyType, studyNum, sts);
+    public int StudyCheck() => Game.StudyCheck(studyType, studyNum, sts);
 
     protected override void Update()
     {
         StudyTexts.Show(studyType, studyNum, NameText, null, null);
-        if (GameManager.Instance.selectLang != _lang)
+        if (Game.selectLang != _lang)
         {
-            _lang = GameManager.Instance.selectLang;
+            _lang = Game.selectLang;
             LevelLabel.Content = Localisation.LevelText.Of(studyNum + 1);
         }
         SelectIamgeObj?.SetActive(studyMiniPop is { } pop && pop.GameObject.ActiveSelf

@@ -21,7 +21,7 @@ public sealed class StudyCompletePopup : Screen
     public Animator? PopAnimator;
     [Bind] public SceneObject Card = null!;
 
-    public static StudyCompletePopup Build(Engine.Scene.Scene scene) => ScreenBuilder.Build<StudyCompletePopup>(scene, "StudyComplete");
+    public static StudyCompletePopup Build(Engine.Scene.Scene scene, Core.GameManager gm) => ScreenBuilder.Build<StudyCompletePopup>(scene, "StudyComplete", gm);
 
     public override void OnBuilt()
     {
@@ -33,8 +33,8 @@ public sealed class StudyCompletePopup : Screen
 
     public void ClosePopup()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-        GameObject.SetActive(false);
+        UiHelpers.Click();
+        Game.Screens.Close(Root);
     }
 
     protected override void Update()

@@ -32,7 +32,7 @@ public sealed class StudyListPopup : Screen
     /// <summary>The list of tree <paramref name="tree"/> (0 S .. 3 V): one row per entry, shown once done.</summary>
     public static StudyListPopup Build(Engine.Scene.Scene scene, GameManager gm, int tree, StudyPopup overview)
     {
-        var list = ScreenBuilder.Build<StudyListPopup>(scene, "StudyList");
+        var list = ScreenBuilder.Build<StudyListPopup>(scene, "StudyList", gm);
         var type = GameManager.StudyTrees[tree];
         list.Root.Name = "StudyListPopup" + type;
         list.studyType = type;
@@ -61,7 +61,7 @@ public sealed class StudyListPopup : Screen
     protected override void Update()
     {
         if (init) return;
-        var sts = GameManager.Instance.StudySts(studyType);
+        var sts = Game.StudySts(studyType);
         if (sts is null) return;
         var shown = 0;
         for (var i = 0; i < ListBoxesObj.Length; i++)

@@ -28,34 +28,32 @@ public sealed class StudyMapPopup : Screen
     /// <summary>Opens the screen; while the tutorial runs it says so instead, as the settings gear does.</summary>
     public void OpenPopup()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts)
         {
             gm.SetMessage(0);
             return;
         }
         if (gm.popupSts) return;
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         if (gm.RedDots.Length > 9) gm.RedDots[9]?.SetActive(false);
-        GameObject.SetActive(true);
-        gm.popupSts = true;
+        gm.Screens.Open(Root);
         if (Scroll is not null) Scroll.Offset = -FocusPoint(gm);
     }
 
     /// <summary>The close button: through the bottom menu when it opened the screen, else directly.</summary>
     public void ClosePopup()
     {
-        if (GameManager.Instance.popupManager is { OpenNum: PopupManager.Research } menu)
+        if (Game.popupManager is { OpenNum: PopupManager.Research } menu)
         {
             menu.OpenPopup(PopupManager.Research);
             return;
         }
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-        GameObject.SetActive(false);
-        GameManager.Instance.popupSts = false;
+        UiHelpers.Click();
+        Game.Screens.Close(Root);
     }
 
-    public override void OnBuilt() => FitPanel.On(Panel, Theme.Cream, Theme.Bark);
+
 
     public void OpenOverview() => studyPopup?.OpenPopup();
 
@@ -71,9 +69,6 @@ public sealed class StudyMapPopup : Screen
         }
         return Vector2.Zero;
     }
-
-    // The small popups over the map may hand the screen back on their way out; the map still holds it.
-    protected override void Update() => GameManager.Instance.popupSts = true;
 
     protected override void OnDisable()
     {

@@ -6,6 +6,7 @@ using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Making;
 
@@ -56,7 +57,7 @@ public sealed class StudyMiniPop : Screen
 
     private ScheduledTask? _hideHelp;
 
-    public static StudyMiniPop Build(Engine.Scene.Scene scene) => ScreenBuilder.Build<StudyMiniPop>(scene, "StudyMini");
+    public static StudyMiniPop Build(Engine.Scene.Scene scene, GameManager gm) => ScreenBuilder.Build<StudyMiniPop>(scene, "StudyMini", gm);
 
     public override void OnBuilt()
     {
@@ -82,15 +83,15 @@ public sealed class StudyMiniPop : Screen
         (studyType, studyNum) = ParseCode(input_type);
         HideIngreName();
         CloseQuePopup();
-        PlayClick();
+        Click();
         if (!GameObject.ActiveSelf) Card.GetComponent<Animator>()?.SetTrigger("Pop");
-        GameObject.SetActive(true);
+        Game.Screens.Open(Root, busy: false);
     }
 
     /// <summary>Takes the shown entry; message 8 when a cost is not covered.</summary>
     public void GetStudy()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var state = gm.StudyCheck(studyType, studyNum, sts);
         if (!(sts[0] && sts[1] && sts[2]))
         {
@@ -98,7 +99,7 @@ public sealed class StudyMiniPop : Screen
             return;
         }
         if (state != 1) return;
-        PlayClick();
+        Click();
         if (GameManager.IsRebirthStudy(studyType, studyNum) && rebirthAsk is not null)
         {
             var (type, num) = (studyType, studyNum);
@@ -110,8 +111,8 @@ public sealed class StudyMiniPop : Screen
 
     public void ClosePopup()
     {
-        PlayClick();
-        GameObject.SetActive(false);
+        Click();
+        Game.Screens.Close(Root);
     }
 
     /// <summary>A tap on the costs shows the goods' names instead of the counts for two seconds (not for the rank row).</summary>
@@ -119,7 +120,7 @@ public sealed class StudyMiniPop : Screen
     {
         if (GameManager.IsRebirthStudy(studyType, studyNum))
         {
-            PlayClick();
+            Click();
             return;
         }
         StudyNames.Show(this, IngreNameObj, IngreCntObj);
@@ -129,8 +130,8 @@ public sealed class StudyMiniPop : Screen
 
     public void OpenQuePopup()
     {
-        PlayClick();
-        if (QueText is not null) QueText.Content = string.Format(LocalManager.Ui(UiText.RebirthHelp), GameManager.Instance.RebirthRank);
+        Click();
+        if (QueText is not null) QueText.Content = string.Format(LocalManager.Ui(UiText.RebirthHelp), Game.RebirthRank);
         QuePopup?.SetActive(true);
         _hideHelp?.Cancel();
         _hideHelp = Host.Scheduler.AddDelayed(HelpSeconds, CloseQuePopup);
@@ -146,10 +147,10 @@ public sealed class StudyMiniPop : Screen
 
     protected override void Update()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.IsStudy(studyType, studyNum))
         {
-            GameObject.SetActive(false);
+            gm.Screens.Close(Root);
             return;
         }
         var rebirthEntry = GameManager.IsRebirthStudy(studyType, studyNum);
@@ -185,10 +186,5 @@ public sealed class StudyMiniPop : Screen
         if (IngreCntText[RankRow] is not { } count) return;
         count.Content = gm.rank + " / " + gm.RebirthRank;
         count.Color = gm.rank >= gm.RebirthRank ? blueColor : redColor;
-    }
-
-    private static void PlayClick()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
     }
 }

@@ -1,5 +1,6 @@
 using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Core.Ui;
 
 namespace Lumenfield.Making;
 
@@ -11,7 +12,7 @@ public static class StudyNames
     /// <summary>Click sound; unless the names are already up, shows them instead of the counts for two seconds.</summary>
     public static void Show(Component owner, SceneObject?[] names, SceneObject?[] counts)
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         if (Shown(names)) return;
         for (var j = 0; j < names.Length; j++)
         {

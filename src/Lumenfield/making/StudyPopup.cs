@@ -3,6 +3,7 @@ using Lumenfield.Core;
 using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Making;
 
@@ -60,7 +61,7 @@ public sealed class StudyPopup : Screen
 
     public static StudyPopup Build(Engine.Scene.Scene scene, StudyRebirthAsk ask, StudyCompletePopup complete)
     {
-        var popup = ScreenBuilder.Build<StudyPopup>(scene, "StudyOverview");
+        var popup = ScreenBuilder.Build<StudyPopup>(scene, "StudyOverview", ask.Game);
         popup.rebirthAsk = ask;
         popup.completePopup = complete;
         foreach (var box in popup.StudyBoxes)
@@ -75,7 +76,6 @@ public sealed class StudyPopup : Screen
     public override void OnBuilt()
     {
         const int rows = 3;
-        FitPanel.On(Panel, Theme.Cream, Theme.Bark);
         for (var t = 0; t < StudyBoxes.Length; t++)
         {
             var box = BoxObj[t].AddComponent<StudyBox>();
@@ -101,31 +101,30 @@ public sealed class StudyPopup : Screen
 
     public void OpenPopup()
     {
-        PlayClick();
+        Click();
         Boxes.Offset = System.Numerics.Vector2.Zero;
-        GameObject.SetActive(true);
-        GameManager.Instance.popupSts = true;
+        Game.Screens.Open(Root);
     }
 
     public void ClosePopup()
     {
-        PlayClick();
-        GameObject.SetActive(false);
+        Click();
+        Game.Screens.Close(Root);
     }
 
     /// <summary>The rebirth control: asks first, then moves to another town.</summary>
     public void ClickRebirth()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (gm.rank < gm.RebirthRank) return;
-        PlayClick();
+        Click();
         if (rebirthAsk is null) GetRebirth();
         else rebirthAsk.Ask(GetRebirth);
     }
 
     public void GetRebirth()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         // The rank may have been lowered by a cloud load while the question was up.
         if (gm.rank < gm.RebirthRank) return;
         gm.RebirthSet();
@@ -134,7 +133,7 @@ public sealed class StudyPopup : Screen
     public void OpenStudyListPopup(string type)
     {
         if (List(type) is not { } list) return;
-        PlayClick();
+        Click();
         list.init = false;
         list.GameObject.SetActive(true);
     }
@@ -142,7 +141,7 @@ public sealed class StudyPopup : Screen
     public void CloseStudyListPopup(string type)
     {
         if (List(type) is not { } list) return;
-        PlayClick();
+        Click();
         list.GameObject.SetActive(false);
     }
 
@@ -156,7 +155,7 @@ public sealed class StudyPopup : Screen
 
     public void CheckStudy()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         studyNumS = NextStudy(gm.StudyStsS, gm.StudyStsS.Length);
         studyNumT = NextStudy(gm.StudyStsT, gm.StudyStsT.Length);
         studyNumU = NextStudy(gm.StudyStsU, gm.StudyStsU.Length);
@@ -179,11 +178,7 @@ public sealed class StudyPopup : Screen
         LockObj?.SetActive(!open);
     }
 
-    protected override void Update()
-    {
-        GameManager.Instance.popupSts = true;
-        CheckStudy();
-    }
+    protected override void Update() => CheckStudy();
 
     // The lists and the completion card stand over the overview and go with it.
     protected override void OnDisable()
@@ -196,9 +191,4 @@ public sealed class StudyPopup : Screen
     {
         "S" => StudyListPopupS, "T" => StudyListPopupT, "U" => StudyListPopupU, "V" => StudyListPopupV, _ => null,
     };
-
-    private static void PlayClick()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-    }
 }

@@ -7,28 +7,28 @@ namespace Lumenfield.Making;
 /// <summary>Asks before moving to another town, which starts the farm over: only "yes" goes on.</summary>
 public sealed class StudyRebirthAsk : Screen
 {
-    public static StudyRebirthAsk Build(Engine.Scene.Scene scene) => ScreenBuilder.Build<StudyRebirthAsk>(scene, "StudyRebirthAsk");
+    public static StudyRebirthAsk Build(Engine.Scene.Scene scene, Core.GameManager gm) => ScreenBuilder.Build<StudyRebirthAsk>(scene, "StudyRebirthAsk", gm);
 
     private Action? _onYes;
 
     public void Ask(Action onYes)
     {
         _onYes = onYes;
-        GameObject.SetActive(true);
+        Game.Screens.Open(Root);
     }
 
     public void ClickYes()
     {
         var go = _onYes;
         _onYes = null;
-        GameObject.SetActive(false);
+        Game.Screens.Close(Root);
         go?.Invoke();
     }
 
     public void ClickNo()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         _onYes = null;
-        GameObject.SetActive(false);
+        Game.Screens.Close(Root);
     }
 }

@@ -15,7 +15,7 @@ public static class WorkshopScreens
     {
         MakeManager.Create(scene);
         Production.GoodsArt.FillMissing(gm);
-        var popup = ScreenBuilder.Build<MakingPopup>(scene, "Making");
+        var popup = ScreenBuilder.Build<MakingPopup>(scene, "Making", gm);
         var root = popup.Root;
         popup.Values = WorkshopValues.Load(scene.Host.Texts, scene.Host.Log);
         for (var page = 0; page < 2; page++) BuildPage(popup, page);

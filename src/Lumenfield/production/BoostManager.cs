@@ -6,6 +6,7 @@ using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
 using Lumenfield.Making;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Production;
 
@@ -97,7 +98,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     /// <summary>The row of item buttons; shown once the tutorial is over.</summary>
     public SceneObject? ItemBar;
 
-
     public static BoostManager Create(Scene scene) => scene.CreateObject("BoostManager").AddComponent<BoostManager>();
 
     protected override void Update()
@@ -174,15 +174,13 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         if ((uint)n >= Items || ItemPopup[n] is not { IsDestroyed: false } popup || !GameManager.HasInstance) return;
         var gm = GameManager.Instance;
         if (!gm.TutorialSts) return;
-        gm.popupSts = true;
-        popup.SetActive(true);
+        gm.Screens.Open(popup);
     }
 
     public void CloseItemPopup(int n)
     {
         if ((uint)n >= Items || ItemPopup[n] is not { IsDestroyed: false } popup || !GameManager.HasInstance) return;
-        GameManager.Instance.popupSts = false;
-        popup.SetActive(false);
+        GameManager.Instance.Screens.Close(popup);
     }
 
     /// <summary>A tap on item n: from stock, or bought for diamonds when none is held.</summary>
@@ -249,8 +247,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
                 break;
             case 1:
                 selectFlower = true;
-                gm.popupSts = false;
-                Show(SelectFlowerUI, true);
+                gm.Screens.Open(SelectFlowerUI, busy: false);
                 Show(BoostMenu, false);
                 CloseShown(gm.Buff1Popup, gm.CloseBuff1Popup);
                 CloseFieldScreen(gm);
@@ -309,9 +306,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     private void EndChoice(GameManager gm)
     {
         selectFlower = false;
-        // The item row is part of the farm screen, not a popup, so the farm is not left busy.
-        gm.popupSts = false;
-        Show(SelectFlowerUI, false);
+        gm.Screens.Close(SelectFlowerUI);
         Show(BoostMenu, true);
     }
 
@@ -365,7 +360,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         boostSts = true;
         TempGetCoin = BigInteger.Zero;
         if (GetCoinTempText is not null) GetCoinTempText.Content = "0";
-        Show(BoostSliderObj, true);
+        gm.Screens.Open(BoostSliderObj);
         Effect(2, false);
         timeBoostType = type;
         var jump = type == 1;
@@ -381,7 +376,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         if (!jump) gm.adsOn4 = true;
         Show(CloseButtonObj, false);
         Show(SkipButtonObj, true);
-        gm.popupSts = true;
         var whole = (int)Math.Min(t, int.MaxValue);
         if (TimeText is not null) TimeText.Content = GetHour(whole) + "H : " + GetMinute(whole) + "M";
         limitTime = totTime;
@@ -536,8 +530,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         time = 0;
         limitTime = 0;
         if (BoostSlider is not null) BoostSlider.Value = 0f;
-        Show(BoostSliderObj, false);
-        GameManager.Instance.popupSts = false;
+        GameManager.Instance.Screens.Close(BoostSliderObj);
     }
 
     /// <summary>Whole hours, no wrap at 24.</summary>
@@ -573,10 +566,5 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         if (!EffManager.HasInstance) return;
         if (shown) EffManager.Instance.ShowEffect(n);
         else EffManager.Instance.HideEffect(n);
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
 }

@@ -54,7 +54,7 @@ public sealed class BoostPopup : Screen
     /// <summary>Builds item n's popup, hidden, named "Buff{n}Popup".</summary>
     public static BoostPopup Build(Engine.Scene.Scene scene, GameManager gm, BoostManager bm, int n)
     {
-        var popup = ScreenBuilder.Build<BoostPopup>(scene, "BoostPopup");
+        var popup = ScreenBuilder.Build<BoostPopup>(scene, "BoostPopup", gm);
         popup.Root.Name = "Buff" + n + "Popup";
         popup._bm = bm;
         popup.Fill(gm, n);
@@ -108,8 +108,8 @@ public sealed class BoostPopup : Screen
 
     public void Close()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-        var gm = GameManager.Instance;
+        UiHelpers.Click();
+        var gm = Game;
         switch (Item)
         {
             case 0: gm.CloseBuff0Popup(); break;

@@ -5,6 +5,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Production;
 
@@ -36,7 +37,7 @@ public static class BoostScreens
         }
         bm.Item3Text = bm.ItemPopup[3]!.RequireComponent<BoostPopup>().Item3Text;
         gm.TrackScreens(new[] { gm.Buff0Popup, gm.Buff1Popup, gm.Buff4Popup }.Concat(bm.ItemPopup));
-        CreditScreen.Build(scene, bm);
+        CreditScreen.Build(scene, gm, bm);
         SleepModePopup.Build(scene, gm);
         return bm;
     }
@@ -56,7 +57,7 @@ public sealed class BoostHud : Screen
 
     public static BoostHud Build(Scene scene, GameManager gm, BoostManager bm)
     {
-        var hud = ScreenBuilder.Build<BoostHud>(scene, "BoostHud");
+        var hud = ScreenBuilder.Build<BoostHud>(scene, "BoostHud", gm);
         hud._bm = bm;
         for (var n = 0; n < BoostManager.Items; n++)
         {
@@ -68,6 +69,8 @@ public sealed class BoostHud : Screen
         bm.ItemBar = hud.ItemBar;
         bm.BoostMenu = hud.BoostMenu;
         bm.SelectFlowerUI = hud.SelectFlowerUI;
+        // While a field is being chosen for item 1, the back key cancels the choice.
+        gm.Screens.Track(hud.SelectFlowerUI, bm.SelectCancel);
         bm.FlowerNumText = hud.FlowerNumText;
         for (var k = 0; k < Flower.Slots; k++)
         {
@@ -97,9 +100,4 @@ public sealed class BoostHud : Screen
     }
 
     public void Select() => _bm.SelectFlower();
-
-    private static void Click()
-    {
-        if (Commerce.SoundManager.HasInstance) Commerce.SoundManager.Instance.EffButtonClick();
-    }
 }

@@ -1,6 +1,7 @@
 using Lumenfield.Commerce;
 using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Core.Ui;
 
 namespace Lumenfield.Production;
 
@@ -23,7 +24,7 @@ public sealed class CombPan : Component
 
     public void CombClick()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         var gm = GameManager.Instance;
         gm.SetMessage(type == 0 ? 10 : 11);
         if (!gm.TutorialSts) gm.SetMessage(0);

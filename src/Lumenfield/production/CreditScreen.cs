@@ -53,11 +53,17 @@ public sealed class CreditScreen : Screen
     // writes the rows whose amount changed.
     private BigInteger[] _shownAmount = null!;
 
-    public static CreditScreen Build(Engine.Scene.Scene scene, BoostManager bm)
+    public static CreditScreen Build(Engine.Scene.Scene scene, GameManager gm, BoostManager bm)
     {
-        var credit = ScreenBuilder.Build<CreditScreen>(scene, "Credit");
+        var credit = ScreenBuilder.Build<CreditScreen>(scene, "Credit", gm);
         credit.HandTo(bm);
         return credit;
+    }
+
+    /// <summary>The back key closes the credit once it is counted; while it counts, it waits.</summary>
+    public override void Back()
+    {
+        if (_bm is { CloseButtonObj: { ActiveSelf: true } } bm) bm.CloseBoostPopup();
     }
 
     private void HandTo(BoostManager bm)
@@ -138,7 +144,7 @@ public sealed class CreditScreen : Screen
     /// <summary>The summary's button: back to the farm.</summary>
     public void Close()
     {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         _bm?.CloseBoostPopup();
     }
 }

@@ -12,7 +12,7 @@ public static class FieldScreens
 {
     public static void Build(Scene scene, GameManager gm)
     {
-        gm.FindUnFlowerButton = ScreenBuilder.Build<FindFieldButton>(scene, "FindField").FindUnFlowerButton;
+        gm.FindUnFlowerButton = ScreenBuilder.Build<FindFieldButton>(scene, "FindField", gm).FindUnFlowerButton;
         MainInfo.Build(scene, gm);
         NewFlowerPopup.Build(scene, gm);
         // The back key closes these first, as it does the other small popups.
@@ -25,5 +25,5 @@ public sealed class FindFieldButton : Screen
 {
     [Bind] public SceneObject FindUnFlowerButton = null!;
 
-    public void Find() => GameManager.Instance.FindUnFlower();
+    public void Find() => Game.FindUnFlower();
 }

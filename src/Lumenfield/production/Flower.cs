@@ -4,6 +4,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Engine.World;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Production;
 
@@ -313,9 +314,4 @@ public sealed class Flower : Component
     public string GetSecond(float t) => TimeText.Second(t);
 
     private static float Level(float[] values, int level) => values[Math.Clamp(level, 0, values.Length - 1)];
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
-    }
 }

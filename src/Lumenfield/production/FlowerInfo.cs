@@ -7,6 +7,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Production;
 
@@ -118,7 +119,7 @@ public sealed class FlowerInfo : Screen
     /// <summary>Builds the sheet from its screen file, hidden, and hands it to the game state.</summary>
     public static FlowerInfo Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var info = ScreenBuilder.Build<FlowerInfo>(scene, "FieldSheet");
+        var info = ScreenBuilder.Build<FlowerInfo>(scene, "FieldSheet", gm);
         gm.FlowerInfo = info;
         gm.flowerInfo = info;
         gm.FlowerInfoPopup = info.Root;
@@ -178,7 +179,7 @@ public sealed class FlowerInfo : Screen
     public void OpenBoost()
     {
         Click();
-        GameManager.Instance.OpenBuff1Popup();
+        Game.OpenBuff1Popup();
     }
 
     /// <summary>A tap on buy button 0 (production), 1 (bee speed) or 2 (load).</summary>
@@ -199,14 +200,9 @@ public sealed class FlowerInfo : Screen
         OpenEmplSelectPopup();
     }
 
-    private static void Click()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-    }
-
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
+        if (!HasGame) return;
         FollowButtons();
         HoldStep(Time.DeltaTime);
         Refresh();
@@ -215,17 +211,17 @@ public sealed class FlowerInfo : Screen
     /// <summary>Makes field index the one shown and fills the screen at once.</summary>
     public void SetFlower(int index)
     {
-        if (!GameManager.HasInstance || (uint)index >= GameManager.FieldCount) return;
+        if (!HasGame || (uint)index >= GameManager.FieldCount) return;
         num = index;
-        flower = GameManager.Instance.flowers[index];
+        flower = Game.flowers[index];
         Refresh();
     }
 
     /// <summary>The display step: every text, picture and pointer of the screen from the shown field.</summary>
     public void Refresh()
     {
-        if (!GameManager.HasInstance || flower is not { } f) return;
-        var gm = GameManager.Instance;
+        if (!HasGame || flower is not { } f) return;
+        var gm = Game;
         if (gm.selectLang != _levelLang)
         {
             // The level's abbreviation follows the language.
@@ -318,11 +314,11 @@ public sealed class FlowerInfo : Screen
         }
         var index = Math.Clamp(level, 0, prices.Length - 1);
         // Out of reach (short of gold, or the top level) the button looks it, and a tap still says why.
-        var gm = GameManager.Instance;
+        var gm = Game;
         Core.Ui.PriceLook.Show(BuyButtons?[row], level >= 0 && level < prices.Length - 1 && gm.coin >= prices[index], priceText);
         if (_priceShown[row] == index) return;
         _priceShown[row] = index;
-        Set(priceText, GameManager.Instance.GetObjectText(prices[index]));
+        Set(priceText, Game.GetObjectText(prices[index]));
     }
 
     /// <summary>What each value becomes after its next upgrade, worked out without touching the field.</summary>
@@ -401,7 +397,7 @@ public sealed class FlowerInfo : Screen
         if (!Pay(f.BMSLevel, f.BMSLevelPrice)) return;
         f.BMSLevel++;
         Counted(animatorAct2, CounterBMS);
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (f.BMSLevel >= BeeSpeedQuestLevel && !gm.questList[BeeSpeedQuest]) gm.questList[BeeSpeedQuest] = true;
     }
 
@@ -499,7 +495,7 @@ public sealed class FlowerInfo : Screen
     /// <summary>The open field after this one, or field 0 past the last.</summary>
     public void NextFlower()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var to = 0;
         for (var i = num + 1; i < GameManager.FieldCount; i++)
         {
@@ -513,7 +509,7 @@ public sealed class FlowerInfo : Screen
     /// <summary>The open field before this one, or the highest open field from the first.</summary>
     public void PrevFlower()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         var to = -1;
         for (var i = num - 1; i >= 0; i--)
         {
@@ -536,21 +532,20 @@ public sealed class FlowerInfo : Screen
     /// <summary>However the screen closes, the farm gets back the view it had before.</summary>
     protected override void OnDisable()
     {
-        if (GameManager.HasInstance) GameManager.Instance.RestoreFarmView();
+        if (HasGame) Game.RestoreFarmView();
     }
 
     /// <summary>Closes the screen, except during the tutorial before its step that asks for it.</summary>
     public void ClickClose()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts && gm.tutoStep != 3) return;
-        gm.popupSts = false;
-        GameObject.SetActive(false);
+        gm.Screens.Close(Root);
     }
 
     public void OpenEmplSelectPopup()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts) return;
         if (emplSelectPopup is not null) emplSelectPopup.Open(num);
         else Show(EmplSelectPopObj, true);
@@ -572,14 +567,4 @@ public sealed class FlowerInfo : Screen
         1 => value.ToString("F1", CultureInfo.InvariantCulture),
         _ => value.ToString("F2", CultureInfo.InvariantCulture),
     };
-
-    private static void Set(Text? t, string content)
-    {
-        if (t is not null && t.Content != content) t.Content = content;
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
-    }
 }

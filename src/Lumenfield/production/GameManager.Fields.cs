@@ -74,8 +74,7 @@ public sealed partial class GameManager
             _farmView = (cam.move ? cam.moveDes : cam.Transform.Position, cam.Camera.OrthographicSize);
         }
         PlayClickSound();
-        popupSts = true;
-        Show(FlowerInfoPopup, true);
+        Screens.Open(FlowerInfoPopup);
         FlowerInfo?.SetFlower(index);
         CameraToField(index, 4f);
     }
@@ -122,6 +121,6 @@ public sealed partial class GameManager
     public void CloseNewFlowerPop()
     {
         PlayClickSound();
-        Show(NewFlowerPopupObj, false);
+        Screens.Close(NewFlowerPopupObj);
     }
 }

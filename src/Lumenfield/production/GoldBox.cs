@@ -1,3 +1,4 @@
+using Lumenfield.Core.Ui;
 using System.Globalization;
 using System.Numerics;
 using Lumenfield.Core;
@@ -11,7 +12,7 @@ namespace Lumenfield.Production;
 /// A counter box: one running total of the farm with its picture, rewritten every frame. Which total
 /// is set by <see cref="goldNum"/>: gold, diamonds, upgrade coins, farm value, open fields, offline limit.
 /// </summary>
-public sealed class GoldBox : Component
+public sealed class GoldBox : ScreenPiece
 {
     public const int Gold = 0;
     public const int Diamonds = 1;
@@ -39,8 +40,8 @@ public sealed class GoldBox : Component
     public void Step()
     {
         if ((uint)goldNum < (uint)GoldSprites.Length && GoldImage is not null) GoldImage.Picture = GoldSprites[goldNum];
-        if (GoldText is null || !GameManager.HasInstance || (uint)goldNum >= Counters) return;
-        var gm = GameManager.Instance;
+        if (GoldText is null || !HasGame || (uint)goldNum >= Counters) return;
+        var gm = Game;
         if (goldNum == OpenFields)
         {
             flowerCnt = 0;

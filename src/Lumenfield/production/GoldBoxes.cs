@@ -27,7 +27,7 @@ public static class GoldBoxes
 {
     public static CounterStrip Build(Scene scene, GameManager gm)
     {
-        var strip = ScreenBuilder.Build<CounterStrip>(scene, "Counter");
+        var strip = ScreenBuilder.Build<CounterStrip>(scene, "Counter", gm);
         for (var i = 0; i < strip.CounterFaces.Length; i++)
         {
             // Each box keeps the name other screens find it by ("GoldBox1", where diamonds fly to).

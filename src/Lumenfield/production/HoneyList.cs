@@ -35,8 +35,8 @@ public sealed class HoneyList : RowPart
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         var (name, stock, price, picture) = Kind(gm, type, num);
         if (NameText is not null) NameText.Content = name ?? "";
         if (CntText is not null && stock != _shownCnt)
@@ -60,13 +60,13 @@ public sealed class HoneyList : RowPart
     /// <summary>A tap on the entry; during the tutorial only at its selling step.</summary>
     public void ClickHoneyList()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (!gm.TutorialSts)
         {
             if (gm.tutoStep != 3) return;
             gm.tutoStep = 4;
         }
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         MainInfo?.ClickHoneyList(type, num);
     }
 

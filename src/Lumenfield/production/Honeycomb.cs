@@ -1,6 +1,7 @@
 using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.World;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Production;
 
@@ -22,10 +23,5 @@ public sealed class Honeycomb : Component
         }
         Show(RedDot, gm.BoostItem0Cnt > 0);
         if (BoostTime is not null) BoostTime.Content = "";
-    }
-
-    private static void Show(SceneObject? o, bool shown)
-    {
-        if (o is { IsDestroyed: false } && o.ActiveSelf != shown) o.SetActive(shown);
     }
 }

@@ -58,7 +58,7 @@ public sealed class ItemButton : RowPart
     /// <summary>A tap on the card: the item's popup, unless a screen is already open.</summary>
     public void Open()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         // The cards sit in the bottom menu's boost items popup, which holds the busy flag itself.
         if (!gm.popupSts || gm.popupManager?.OpenNum == Commerce.PopupManager.BoostItems)
         {
@@ -77,8 +77,8 @@ public sealed class ItemButton : RowPart
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        Refresh(GameManager.Instance);
+        if (!HasGame) return;
+        Refresh(Game);
     }
 
     /// <summary>The row's texts and labels from the game state.</summary>

@@ -66,7 +66,7 @@ public sealed class MainInfo : Screen
     /// <summary>Builds the storage from its screen file, hidden, and hands it to the game state.</summary>
     public static MainInfo Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var info = ScreenBuilder.Build<MainInfo>(scene, "Storage");
+        var info = ScreenBuilder.Build<MainInfo>(scene, "Storage", gm);
         info.Tiles(0, info.HoneyList);
         info.Tiles(1, info.HoneyBucketList);
         info.Tiles(2, info.HoneyDessertList);
@@ -91,7 +91,6 @@ public sealed class MainInfo : Screen
         slider.Value = 100f;
         slider.FillColor = Theme.HoneyDeep;
         SelectSlider = slider;
-        Making.FitPanel.On(Panel.GameObject, Theme.Cream, Theme.Bark);
         for (var i = 0; i < Pages; i++)
         {
             _pageGrids[i] = Page[i]?.GetComponent<LayoutGroup>();
@@ -197,8 +196,8 @@ public sealed class MainInfo : Screen
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         FitToTiles();
         ClickHoneyCheck();
         ListCheck();
@@ -215,7 +214,7 @@ public sealed class MainInfo : Screen
     /// <summary>Shows goods page 0, 1 or 2; ignored before the tutorial is over or when that page is shown.</summary>
     public void ListSet(int page)
     {
-        if (!GameManager.HasInstance || !GameManager.Instance.TutorialSts) return;
+        if (!HasGame || !Game.TutorialSts) return;
         if ((uint)page >= Pages || page == selectPage) return;
         SelectLowPop?.SetActive(false);
         selectPage = selectType = page;
@@ -235,7 +234,7 @@ public sealed class MainInfo : Screen
     /// <summary>Shows the notice of a page whose first kind is still locked, and the entries of unlocked kinds.</summary>
     public void ListCheck()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         for (var i = 0; i < Pages; i++)
         {
             var locked = i == selectPage && !Unlocked(gm, i)[0];
@@ -258,7 +257,7 @@ public sealed class MainInfo : Screen
     public void ClickHoneyList(int type, int num)
     {
         SelectLowPop?.SetActive(true);
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
+        UiHelpers.Click();
         selectType = type;
         selectNum = num;
     }
@@ -279,8 +278,8 @@ public sealed class MainInfo : Screen
     /// <summary>Sells the chosen share of the chosen stock; the choice stays for the next sale.</summary>
     public void ClickSaleButton()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         if (!gm.TutorialSts)
         {
             if (gm.tutoStep != 4) return;
@@ -333,14 +332,14 @@ public sealed class MainInfo : Screen
     /// <summary>The close button: through the bottom menu when it opened the screen, else directly.</summary>
     public void ClickClose()
     {
-        if (GameManager.HasInstance && GameManager.Instance.popupManager is { OpenNum: PopupManager.Storage } menu)
+        if (HasGame && Game.popupManager is { OpenNum: PopupManager.Storage } menu)
         {
             menu.OpenPopup(PopupManager.Storage);
             return;
         }
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-        if (GameManager.HasInstance) GameManager.Instance.popupSts = false;
-        GameObject.SetActive(false);
+        UiHelpers.Click();
+        if (HasGame) Game.Screens.Close(Root);
+        else GameObject.SetActive(false);
     }
 
     /// <summary>Sends up to ten coins from the sale button to the gold counter, a tenth of a second apart.</summary>
@@ -379,7 +378,7 @@ public sealed class MainInfo : Screen
 
     private bool Selected(out GameManager gm)
     {
-        gm = GameManager.Instance;
+        gm = Game;
         var count = selectType switch { 0 => GameManager.HoneyKinds, 1 => GameManager.BucketKinds, 2 => GameManager.DessertKinds, _ => 0 };
         return (uint)selectNum < (uint)count;
     }

@@ -31,7 +31,7 @@ public sealed class NewFlowerPopup : Screen
     /// <summary>Builds the notice from its screen file, hidden, and hands it to the game state.</summary>
     public static NewFlowerPopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var notice = ScreenBuilder.Build<NewFlowerPopup>(scene, "NewFieldNotice");
+        var notice = ScreenBuilder.Build<NewFlowerPopup>(scene, "NewFieldNotice", gm);
         for (var i = 0; i < GameManager.FieldCount; i++) notice.FlowerSprite[i] = gm.flowers[i]?.actioveSprite;
         gm.newFlowerPopup = notice;
         gm.NewFlowerPopupObj = notice.Root;
@@ -40,13 +40,13 @@ public sealed class NewFlowerPopup : Screen
 
     public override void OnBuilt() => Panel.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
 
-    public void Ok() => GameManager.Instance.CloseNewFlowerPop();
+    public void Ok() => Game.CloseNewFlowerPop();
 
     protected override void Update()
     {
-        if (initSts || !GameManager.HasInstance) return;
+        if (initSts || !HasGame) return;
         initSts = true;
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (FlowerImage is not null && (uint)flowerNum < (uint)FlowerSprite.Length) FlowerImage.Picture = FlowerSprite[flowerNum];
         if (FlowerNumText is not null) FlowerNumText.Content = "#" + (flowerNum + 1);
         for (var i = 0; i < Flower.Slots; i++)

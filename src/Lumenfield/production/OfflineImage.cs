@@ -1,3 +1,4 @@
+using Lumenfield.Core.Ui;
 using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
@@ -6,7 +7,7 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Production;
 
 /// <summary>The small display of how much absence is credited: hours and minutes, and a clock filling in quarters.</summary>
-public sealed class OfflineImage : Component
+public sealed class OfflineImage : ScreenPiece
 {
     public Text? TimeText;
     public Image? TimeImage;
@@ -16,8 +17,8 @@ public sealed class OfflineImage : Component
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        Refresh(GameManager.Instance.OfflineTime);
+        if (!HasGame) return;
+        Refresh(Game.OfflineTime);
     }
 
     public void Refresh(int offlineTime)

@@ -46,10 +46,13 @@ public sealed class SleepModePopup : Screen
     /// <summary>Builds the panel from its screen file, hidden, and hands it to the game state.</summary>
     public static SleepModePopup Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var sleep = ScreenBuilder.Build<SleepModePopup>(scene, "Sleep");
+        var sleep = ScreenBuilder.Build<SleepModePopup>(scene, "Sleep", gm);
         gm.SleepModePopup = sleep.Root;
         return sleep;
     }
+
+    /// <summary>The back key wakes the farm, as the slider does.</summary>
+    public override void Back() => Game.ClickUnDisplay();
 
     public override void OnBuilt()
     {
@@ -74,8 +77,8 @@ public sealed class SleepModePopup : Screen
 
     protected override void Update()
     {
-        if (!GameManager.HasInstance) return;
-        var gm = GameManager.Instance;
+        if (!HasGame) return;
+        var gm = Game;
         FollowPointer();
         if (gm.displaySts) ShowClock(Host.Clock.Now);
         ShowBattery(Host.Platform.Battery);

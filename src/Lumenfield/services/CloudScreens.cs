@@ -12,20 +12,20 @@ public static class CloudScreens
 {
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var save = ScreenBuilder.Build<CloudSaveScreen>(scene, "CloudSave");
+        var save = ScreenBuilder.Build<CloudSaveScreen>(scene, "CloudSave", gm);
         gm.SaveCloudDataPopup = save.Root;
         gm.CloudSaveDateText = save.DateText;
-        var compare = ScreenBuilder.Build<CloudCompareScreen>(scene, "CloudCompare");
+        var compare = ScreenBuilder.Build<CloudCompareScreen>(scene, "CloudCompare", gm);
         gm.CloudComparePopup = compare.Root;
-        var conflict = ScreenBuilder.Build<CloudConflictScreen>(scene, "CloudConflict");
+        var conflict = ScreenBuilder.Build<CloudConflictScreen>(scene, "CloudConflict", gm);
         gm.CloudConflictPopup = conflict.Root;
-        var versions = ScreenBuilder.Build<CloudVersionsScreen>(scene, "CloudVersions");
+        var versions = ScreenBuilder.Build<CloudVersionsScreen>(scene, "CloudVersions", gm);
         gm.CloudVersionsPopup = versions.Root;
-        var code = ScreenBuilder.Build<CloudCodeScreen>(scene, "CloudCode");
+        var code = ScreenBuilder.Build<CloudCodeScreen>(scene, "CloudCode", gm);
         gm.CloudCodePopup = code.Root;
-        var signIn = ScreenBuilder.Build<CloudSignInScreen>(scene, "CloudSignIn");
+        var signIn = ScreenBuilder.Build<CloudSignInScreen>(scene, "CloudSignIn", gm);
         gm.CloudSignInPopup = signIn.Root;
-        var board = ScreenBuilder.Build<LeaderboardScreen>(scene, "Leaderboard");
+        var board = ScreenBuilder.Build<LeaderboardScreen>(scene, "Leaderboard", gm);
         gm.LeaderboardPopup = board.Root;
         gm.TrackScreens([save.Root, compare.Root, conflict.Root, versions.Root, code.Root, signIn.Root, board.Root]);
     }
@@ -63,7 +63,7 @@ public sealed class CloudSaveScreen : Screen
     /// <summary>The name being typed; null while the name is only shown.</summary>
     public string? editingName;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Save() => Gm.SaveCloudData();
     public void Load() => Gm.LoadCloudData();
@@ -117,7 +117,7 @@ public abstract class SideBySideScreen : Screen
     [Bind] public Text LocalDate = null!, LocalRank = null!, LocalGold = null!;
     [Bind] public Text CloudDate = null!, CloudRank = null!, CloudGold = null!;
 
-    protected static GameManager Gm => GameManager.Instance;
+    protected GameManager Gm => Game;
 
     public void Take() => Gm.TakeCloudSave();
 
@@ -128,7 +128,7 @@ public abstract class SideBySideScreen : Screen
         Show(offer.Cloud, CloudDate, CloudRank, CloudGold);
     }
 
-    private static void Show(SaveSummary save, Text date, Text rank, Text gold)
+    private void Show(SaveSummary save, Text date, Text rank, Text gold)
     {
         date.Content = save.Date.Length > 0 ? save.Date : "-";
         rank.Content = CloudScreens.Level(save.Rank);
@@ -159,7 +159,7 @@ public sealed class CloudVersionsScreen : Screen
     [Bind] public Text Status = null!;
     [Bind] public Text[] Rows = new Text[10];
 
-    public void Close() => GameManager.Instance.CloudVersionsPopup?.SetActive(false);
+    public void Close() => Game.CloudVersionsPopup?.SetActive(false);
     public void Pick(int n) => CloudScreens.Cloud?.ReadVersion(n);
 
     protected override void Update()
@@ -174,7 +174,7 @@ public sealed class CloudVersionsScreen : Screen
             Rows[i].GameObject.Transform.Parent!.Object.SetActive(i < rows.Count);
             if (i >= rows.Count) continue;
             var v = rows[i];
-            var gold = System.Numerics.BigInteger.TryParse(v.Gold, NumberStyles.None, CultureInfo.InvariantCulture, out var g) ? GameManager.Instance.GetObjectText(g) : "-";
+            var gold = System.Numerics.BigInteger.TryParse(v.Gold, NumberStyles.None, CultureInfo.InvariantCulture, out var g) ? Game.GetObjectText(g) : "-";
             Rows[i].Content = string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.CloudVersionRow), v.Date.Length > 0 ? v.Date : "-", v.Rank, gold);
         }
     }
@@ -186,12 +186,12 @@ public sealed class CloudCodeScreen : Screen
     [Bind] public Text Code = null!;
     [Bind] public Text Status = null!;
 
-    public void Close() => GameManager.Instance.CloudCodePopup?.SetActive(false);
+    public void Close() => Game.CloudCodePopup?.SetActive(false);
 
     public void Copy()
     {
         if (CloudScreens.Cloud is not { Accounts.RecoveryCode: { Length: > 0 } code } cloud) return;
-        cloud.accountStatus = LocalManager.Ui(GameManager.Instance.Host.Platform.SetClipboardText(code) ? UiText.CodeCopied : UiText.ExchangeNoClipboard);
+        cloud.accountStatus = LocalManager.Ui(Game.Host.Platform.SetClipboardText(code) ? UiText.CodeCopied : UiText.ExchangeNoClipboard);
     }
 
     public void Replace() => CloudScreens.Cloud?.ReplaceRecoveryCode();
@@ -224,7 +224,7 @@ public sealed class CloudSignInScreen : Screen
     public void Close()
     {
         editingCode = null;
-        GameManager.Instance.CloudSignInPopup?.SetActive(false);
+        Game.CloudSignInPopup?.SetActive(false);
     }
 
     public override void Back()
@@ -270,7 +270,7 @@ public sealed class LeaderboardScreen : Screen
     [Bind] public Text Status = null!;
     [Bind] public Text[] Lines = new Text[10];
 
-    public void Close() => GameManager.Instance.LeaderboardPopup?.SetActive(false);
+    public void Close() => Game.Screens.Close(Game.LeaderboardPopup);
 
     protected override void Update()
     {

@@ -13,11 +13,11 @@ public static class ExchangeScreens
 {
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var exchange = ScreenBuilder.Build<SaveExchangeScreen>(scene, "SaveExchange");
+        var exchange = ScreenBuilder.Build<SaveExchangeScreen>(scene, "SaveExchange", gm);
         gm.SaveExchangePopup = exchange.Root;
-        var check = ScreenBuilder.Build<ImportCheckScreen>(scene, "ImportCheck");
+        var check = ScreenBuilder.Build<ImportCheckScreen>(scene, "ImportCheck", gm);
         gm.ImportCheckPopup = check.Root;
-        var history = ScreenBuilder.Build<HistoryScreen>(scene, "History");
+        var history = ScreenBuilder.Build<HistoryScreen>(scene, "History", gm);
         gm.HistoryPopup = history.Root;
         gm.TrackScreens([exchange.Root, check.Root, history.Root]);
     }
@@ -29,7 +29,7 @@ public sealed class SaveExchangeScreen : Screen
     [Bind] public Text Status = null!;
     [Bind] public Text NewestFile = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => Gm.CloseSaveExchangePopup();
     public override void Back() => Close();
@@ -51,7 +51,7 @@ public sealed class SaveExchangeScreen : Screen
 
     private void ListNewest()
     {
-        if (NewestFile is null || !GameManager.HasInstance) return;
+        if (NewestFile is null || !HasGame) return;
         NewestFile.Content = Gm.NewestExportFile() is { } path ? Path.GetFileName(path) : "";
     }
 }
@@ -61,7 +61,7 @@ public sealed class ImportCheckScreen : Screen
 {
     [Bind] public Text Source = null!, Date = null!, Rank = null!, Gold = null!, Rebirths = null!;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     private ImportOffer? _shown;
 
@@ -123,7 +123,7 @@ public sealed class HistoryScreen : Screen
     private (Line, Span, int, DateTime, int, string) _drawn;
     private float _redrawIn;
 
-    private static GameManager Gm => GameManager.Instance;
+    private GameManager Gm => Game;
 
     public void Close() => Gm.CloseHistoryPopup();
     public override void Back() => Close();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Services;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;
 

@@ -29,7 +29,7 @@ public static class StartScene
         camObj.AddComponent<CameraFixed>();
         Paint(scene);
 
-        var start = ScreenBuilder.Build<StartScreen>(scene, "Start");
+        var start = ScreenBuilder.Build<StartScreen>(scene, "Start", null);
         string[] codes = { "KO", "EN", "ES", "CH" };
         // Only the title in the player's language is shown, from the very first frame drawn.
         var lang = LoadScene.ChooseLanguage(host.Settings.HasKey(LoadScene.LangKey) ? host.Settings.GetString(LoadScene.LangKey) : null, host.Platform.DeviceCulture);
@@ -47,7 +47,7 @@ public static class StartScene
 
         var cloud = scene.CreateObject("CloudManager").AddComponent<CloudManager>();
         Commerce.SoundManager.Create(scene);
-        var notice = ScreenBuilder.Build<VersionNotice>(scene, "VersionPopup");
+        var notice = ScreenBuilder.Build<VersionNotice>(scene, "VersionPopup", null);
         UiKit.LabelOf(notice.UpdateButton).Content = Cell(texts, Row.UpdateButton, 1);
         UiKit.LabelOf(notice.CloseButton).Content = Cell(texts, Row.Close, 1);
         cloud.VersionPopup = notice.Root;
@@ -96,7 +96,7 @@ public static class StartScene
             host.Log.Error("table 'StartLang' is missing; the start screen shows no texts");
             return Array.Empty<string[]>();
         }
-        return text.Replace("\r\n", "\n").TrimEnd('\n').Split('\n').Select(l => l.Split('|')).ToArray();
+        return Localisation.LangTable.Parse(text);
     }
 
     /// <summary>The tall picture the camera glides over: sky and sun above, the meadow with a great hive below.</summary>

@@ -27,12 +27,7 @@ public class PopupManagerTests
 
     private static void TapMenu(GameStart game, int n, int frames = 3) => TapAt(game, game.Gm.popupManager!.BottonRect[n]!.CanvasBox.Center, frames);
 
-    private static void TapAt(GameStart game, Vector2 canvas, int frames = 3)
-    {
-        var p = game.Host.Screen.FromCanvas(canvas);
-        game.Host.Script.Click(p.X, p.Y);
-        game.Host.Step(frames);
-    }
+    private static void TapAt(GameStart game, Vector2 canvas, int frames = 3) => game.Host.TapCanvas(canvas, frames);
 
     private static float Height(PopupManager m, int n) => m.BottonRect[n]!.Height;
     private static float Icon(PopupManager m, int n) => m.ImageRect[n]!.Width;

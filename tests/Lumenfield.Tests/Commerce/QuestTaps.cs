@@ -12,8 +12,6 @@ internal static class QuestTaps
     public static void Tap(this GameStart game, SceneObject root, string path)
     {
         var node = root.Find(path) ?? throw new InvalidOperationException($"no '{path}' under {root.Name}");
-        var at = game.Host.Screen.FromCanvas(UiKit.Centre(node.RequireComponent<Button>()));
-        game.Host.Script.Click(at.X, at.Y);
-        game.Host.Step(3);
+        game.Host.Tap(node.RequireComponent<Button>());
     }
 }

@@ -295,8 +295,7 @@ public class QuestTests
 
     private static void Tap(QuestFarm farm, Lumenfield.Engine.Scene.Component widget)
     {
-        var p = farm.Host.Screen.FromCanvas(Lumenfield.Core.Ui.UiKit.Centre(widget));
-        farm.Host.Script.Click(p.X, p.Y);
+        farm.Host.Tap(widget, 0);
         farm.Frames(4);
     }
 

@@ -184,9 +184,11 @@ public class GameManagerTests
         Assert.False(gm.SettingPopup.ActiveSelf);
 
         var draw = gm.gachaPopup!;
+        gm.OpenGachaPopup();
         draw.gachaStart = true;
         game.BackKey();
-        Assert.False(gm.SettingPopup.ActiveSelf, "a running draw keeps the back key from doing anything");
+        Assert.True(draw.IsOpen, "a running draw keeps the back key from doing anything");
+        Assert.False(gm.SettingPopup.ActiveSelf);
     }
 
     [Fact]
@@ -341,7 +343,7 @@ public class GameManagerTests
         var gm = game.Gm;
         Assert.False(Lumenfield.Production.CameraGates.Busy());
         Assert.Equal(-1, Lumenfield.Production.CameraGates.FieldResearchLevel());
-        gm.popupSts = true;
+        gm.Screens.Open(gm.SettingPopup); // a screen covers the farm
         gm.StudyStsV[0] = gm.StudyStsV[1] = 2;
         gm.StudyStsV[12] = 2; // the move to another town opens no area
         Assert.True(Lumenfield.Production.CameraGates.Busy());

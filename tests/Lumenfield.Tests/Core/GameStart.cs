@@ -28,14 +28,7 @@ public sealed class GameStart : IDisposable
     }
 
     /// <summary>Clicks the middle of a shown piece of a screen, as a player would, wherever the layout put it.</summary>
-    public void Tap(Lumenfield.Engine.Scene.SceneObject piece, int frames = 3)
-    {
-        Assert.True(piece.ActiveInHierarchy, $"{piece.Name} is not shown");
-        var box = piece.RequireComponent<Lumenfield.Engine.Ui.RectTransform>().CanvasBox;
-        var at = Host.Screen.FromCanvas(box.Center);
-        Host.Script.Click(at.X, at.Y);
-        Host.Step(frames);
-    }
+    public void Tap(Lumenfield.Engine.Scene.SceneObject piece, int frames = 3) => Host.Tap(piece, frames);
 
     public void Dispose() => Host.Dispose();
 }

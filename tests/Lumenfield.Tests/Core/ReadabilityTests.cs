@@ -119,7 +119,7 @@ public class ReadabilityTests
     }
 
     /// <summary>Each screen's root: the node under each full-canvas layer the screen files build.</summary>
-    private static IEnumerable<SceneObject> ScreenRoots(EngineHost host) =>
+    internal static IEnumerable<SceneObject> ScreenRoots(EngineHost host) =>
         host.Scenes.ActiveScene!.Roots.Where(r => r.GetComponent<Canvas>() is not null)
             .SelectMany(r => r.Transform.Children.Select(c => c.Object)).ToList();
 
@@ -138,7 +138,7 @@ public class ReadabilityTests
     private static IEnumerable<SceneObject> Descendants(SceneObject obj) =>
         obj.Transform.Children.SelectMany(c => Descendants(c.Object).Prepend(c.Object));
 
-    private static void Inspect(EngineHost host, SortedSet<string> faults, HashSet<string> seen)
+    internal static void Inspect(EngineHost host, SortedSet<string> faults, HashSet<string> seen)
     {
         var texts = new List<Text>();
         foreach (var layer in host.Scenes.ActiveScene!.Roots.Where(r => r.GetComponent<Canvas>() is not null && r.ActiveInHierarchy))
@@ -175,7 +175,7 @@ public class ReadabilityTests
         for (var o = obj; o is not null; o = o.Transform.Parent?.Object) yield return o;
     }
 
-    private static string NodePath(SceneObject obj)
+    internal static string NodePath(SceneObject obj)
     {
         var names = Ancestors(obj).Select(o => o.Name).Reverse().Skip(1);
         return string.Join('/', names);

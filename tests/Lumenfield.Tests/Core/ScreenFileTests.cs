@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumenfield.Core;
 using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
@@ -84,16 +85,24 @@ public class ScreenFileTests
         Assert.Contains("'probe' line", e.Message);
     }
 
-    [Fact]
-    public void TheBuilderBindsNodesAndActionsOnceAndLaysTheScreenOut()
+    /// <summary>A bare scene with the probe screen built from <paramref name="file"/> and shown.</summary>
+    private static (HeadlessHost Host, LintProbe Probe) OpenProbe(string file)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Texts = new MemoryTextAssets(FolderTextAssets.BesideProgram()).Set("screens/Probe", Good) });
+        var host = new HeadlessHost(new HeadlessOptions { Texts = new MemoryTextAssets(FolderTextAssets.BesideProgram()).Set("screens/Probe", file) });
         host.Scenes.Register("Probe", _ => { });
         host.Scenes.LoadScene("Probe");
         host.Step();
-        var probe = ScreenBuilder.Build<LintProbe>(host.Scenes.ActiveScene!, "Probe");
+        var probe = ScreenBuilder.Build<LintProbe>(host.Scenes.ActiveScene!, "Probe", null);
         probe.Root.SetActive(true);
         host.Step();
+        return (host, probe);
+    }
+
+    [Fact]
+    public void TheBuilderBindsNodesAndActionsOnceAndLaysTheScreenOut()
+    {
+        var (host, probe) = OpenProbe(Good);
+        using var _ = host;
 
         Assert.Equal("Close", probe.Title.Content);
         Assert.Equal(2, probe.Items.Length);
@@ -105,5 +114,33 @@ public class ScreenFileTests
         host.Script.Release();
         host.Step();
         Assert.Equal(2, probe.Taps);
+    }
+
+    [Theory]
+    [InlineData("size=200,fit", 200f, 10 + 40 + 5 + 40 + 10)]
+    [InlineData("size=fit", 10 + 80 + 10, 10 + 40 + 5 + 40 + 10)]
+    public void APanelThatFitsFollowsItsShownRowsAndItsFaceStretchesWithIt(string size, float width, float height)
+    {
+        const string fitting = """
+            screen Probe component=LintProbe
+              Panel panel anchor=center SIZE pad=10 layout=column spacing=5 fill=cream border=bark
+                @Title label size=80,40 text=UiLang:Close
+                @Items[0] button size=80,40 text=UiLang:Ok action=Tap
+                @Items[1] button size=80,40 picture=star action=Pick:2 hidden
+            """;
+        var (host, probe) = OpenProbe(fitting.Replace("SIZE", size));
+        using var _ = host;
+        var panel = probe.Root.Find("Panel")!;
+        var rect = panel.RequireComponent<RectTransform>();
+        Assert.Equal((width, height), (rect.Width, rect.Height));
+        Assert.Equal(new Vector2(225, 475), rect.CanvasBox.Center);
+        Assert.Equal((width, height), (panel.RequireComponent<Image>().Picture!.Bounds.MaxX, panel.RequireComponent<Image>().Picture!.Bounds.MaxY));
+
+        // A row shown later: the panel grows by the row and a spacing, and its face is drawn again at the new size.
+        probe.Items[1].GameObject.SetActive(true);
+        host.Step();
+        Assert.Equal(height + 45, rect.Height);
+        Assert.Equal(height + 45, panel.RequireComponent<Image>().Picture!.Bounds.MaxY);
+        Assert.Equal(new Vector2(225, 475), rect.CanvasBox.Center);
     }
 }

@@ -71,7 +71,7 @@ public class TemplateTests
     public void ATemplateFillsAScreensArraysOneCopyEachAndItsActionsGetTheCopysNumber()
     {
         using var host = Host();
-        var shelf = ScreenBuilder.Build<ProbeShelf>(host.Scenes.ActiveScene!, "Shelf");
+        var shelf = ScreenBuilder.Build<ProbeShelf>(host.Scenes.ActiveScene!, "Shelf", null);
         host.Step();
 
         Assert.Equal(4, shelf.Slots.Length);
@@ -89,7 +89,7 @@ public class TemplateTests
     {
         using var host = Host();
         ProbeRow.Bought.Clear();
-        var shelf = ScreenBuilder.Build<ProbeShelf>(host.Scenes.ActiveScene!, "Shelf");
+        var shelf = ScreenBuilder.Build<ProbeShelf>(host.Scenes.ActiveScene!, "Shelf", null);
         var list = shelf.List.GameObject.AddComponent<RecyclingList>();
         list.RowHeight = 80;
         list.Spacing = 20;
@@ -147,6 +147,6 @@ public class TemplateTests
         using var host = Host();
         Assert.Contains(ScreenBuilder.Check(ScreenFile.Parse("Row", Row.Replace("template ProbeRow", "screen ProbeRow")), typeof(ProbeRow)),
             p => p.Contains("its file starts with 'template'", StringComparison.Ordinal));
-        Assert.Throws<InvalidOperationException>(() => ScreenBuilder.Build<ProbeShelf>(host.Scenes.ActiveScene!, "Slot"));
+        Assert.Throws<InvalidOperationException>(() => ScreenBuilder.Build<ProbeShelf>(host.Scenes.ActiveScene!, "Slot", null));
     }
 }

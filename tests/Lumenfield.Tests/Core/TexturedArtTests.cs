@@ -48,7 +48,7 @@ public class TexturedArtTests
     public void SwappingANameToAnAtlasRegionNeedsOnlyTheTableAndDrawsOneRegionOverTheImage()
     {
         using var host = Host("hive|textured|art/atlas.png|64|0|64|64");
-        var probe = ScreenBuilder.Build<HiveProbe>(host.Scenes.ActiveScene!, "HiveProbe");
+        var probe = ScreenBuilder.Build<HiveProbe>(host.Scenes.ActiveScene!, "HiveProbe", null);
         host.Step();
 
         var picture = probe.Picture.Picture!;

@@ -42,12 +42,7 @@ public sealed class Workshop : IDisposable
     }
 
     /// <summary>Taps the middle of a widget and runs the frames that deliver the tap.</summary>
-    public void Tap(Component widget)
-    {
-        var p = Host.Screen.FromCanvas(UiKit.Centre(widget));
-        Host.Script.Click(p.X, p.Y);
-        Host.Step(4);
-    }
+    public void Tap(Component widget) => Host.Tap(widget, 4);
 
     public void Tap(SceneObject obj) => Tap(obj.Components[0]);
 

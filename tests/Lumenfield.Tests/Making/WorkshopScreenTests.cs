@@ -76,6 +76,31 @@ public class WorkshopScreenTests
         Assert.Equal(2.6f, w.Popup.MakingList[0]!.slider!.MaxValue);
     }
 
+    [Theory]
+    [InlineData(800)]
+    [InlineData(1000)]
+    public void ThePanelGrowsWithTheShownRowsDownToTheBottomMenuAndThenTheRowsScroll(int height)
+    {
+        using var w = new Workshop();
+        w.Host.Screen.Resize(450, height);
+        w.Popup.OpenPage(0);
+        w.Host.Step(2);
+        var panel = w.Popup.Panel.RequireComponent<Lumenfield.Engine.Ui.RectTransform>();
+        var list = w.Popup.MakingScroll[0]!.GameObject.RequireComponent<Lumenfield.Engine.Ui.RectTransform>();
+        // A new workshop shows its first slot for sale: a short panel, not a tall empty box.
+        var rows = ShownRows(w.Popup.MakingList).Count();
+        Assert.True(rows <= 2);
+        var few = panel.Height;
+        Assert.True(few < height - 185, $"{few} for {rows} rows");
+        Assert.True(list.Height >= Lumenfield.Engine.Ui.Layout.Content(list).Y - 0.5f, "every shown row is in sight");
+
+        Array.Fill(w.Gm.makingBucketRoom, true);
+        w.Host.Step(3);
+        Assert.Equal(height - 185, panel.Height, 0.5f);
+        Assert.Equal(60, panel.CanvasBox.MinY, 0.5f);
+        Assert.True(Lumenfield.Engine.Ui.Layout.Content(list).Y > list.Height, "the rows past the bottom menu scroll");
+    }
+
     [Fact]
     public void WithEverySlotBoughtEveryRowShowsAndNoneIsForSale()
     {

@@ -265,12 +265,7 @@ public class BoostItemTests
         Assert.True(gm.popupSts);
     }
 
-    private static void Tap(GameStart game, System.Numerics.Vector2 canvas)
-    {
-        var p = game.Host.Screen.FromCanvas(canvas);
-        game.Host.Script.Click(p.X, p.Y);
-        game.Host.Step(3);
-    }
+    private static void Tap(GameStart game, System.Numerics.Vector2 canvas) => game.Host.TapCanvas(canvas);
 
     private static void Open(GameManager gm, int field)
     {

@@ -282,12 +282,7 @@ public class FlowerInfoTests
             gm.flowerSts[2] = true;
         });
         var root = game.Gm.FlowerInfoPopup!;
-        void Tap(string path)
-        {
-            var at = game.Host.Screen.FromCanvas(UiKit.Centre(root.Find(path)!.RequireComponent<Button>()));
-            game.Host.Script.Click(at.X, at.Y);
-            game.Host.Step(3);
-        }
+        void Tap(string path) => game.Host.Tap(root.Find(path)!.RequireComponent<Button>());
         Tap("Sheet/NextButton");
         Assert.Equal(2, Info(game).num);
         Tap("Sheet/PrevButton");

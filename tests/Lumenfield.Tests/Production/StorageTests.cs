@@ -174,12 +174,7 @@ public class StorageTests
         Assert.Equal(Cell(0).MinY, Cell(4).MinY, 2);
         Assert.True(Cell(4).MinX > Cell(0).MaxX);
 
-        void Tap(Vector2 at)
-        {
-            var p = game.Host.Screen.FromCanvas(at);
-            game.Host.Script.Click(p.X, p.Y);
-            game.Host.Step(3);
-        }
+        void Tap(Vector2 at) => game.Host.TapCanvas(at);
         Tap(Cell(4).Center);
         Assert.Equal((0, 4), (info.selectType, info.selectNum));
         Tap(Lumenfield.Core.Ui.UiKit.Centre(info.SaleButton));

@@ -14,13 +14,7 @@ public class SaveExchangeTests
 {
     private static readonly string[] RecordFiles = SaveText.Records.Select(r => r.File).ToArray();
 
-    internal static void Tap(CloudGame game, SceneObject piece)
-    {
-        Assert.True(piece.ActiveInHierarchy, $"{piece.Name} is not shown");
-        var at = game.Host.Screen.FromCanvas(piece.RequireComponent<RectTransform>().CanvasBox.Center);
-        game.Host.Script.Click(at.X, at.Y);
-        game.Host.Step(3);
-    }
+    internal static void Tap(CloudGame game, SceneObject piece) => game.Host.Tap(piece);
 
     /// <summary>The piece of a screen with this name, however deep in its file it sits.</summary>
     internal static SceneObject Find(SceneObject? root, string name) =>

@@ -68,16 +68,12 @@ public sealed class ArtRegistry
             log.Error($"table '{TableName}' is missing; screens show no pictures");
             return art;
         }
-        var lineNo = 0;
-        foreach (var raw in text.Split('\n'))
+        foreach (var row in SceneData.Parse(TableName, text).Rows)
         {
-            lineNo++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            var cells = line.Split('|');
+            var cells = row.Cells;
             if (cells.Length < 3 || !Kinds.TryGetValue(cells[1], out var kind))
             {
-                log.Warn($"{TableName} line {lineNo}: expected name|kind|source with a known kind; skipped");
+                log.Warn($"{TableName} line {row.Line}: expected name|kind|source with a known kind; skipped");
                 continue;
             }
             var rest = cells[2..];

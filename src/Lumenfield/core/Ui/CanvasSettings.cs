@@ -11,11 +11,10 @@ public static class CanvasSettings
 
     public static CanvasShape Read(ITextAssets texts, ILog log)
     {
-        var text = texts.Load(TableName);
-        foreach (var raw in (text ?? "").Split('\n'))
+        foreach (var row in SceneData.Parse(TableName, texts.Load(TableName) ?? "").Rows)
         {
-            var cells = raw.Trim().Split('|');
-            if (cells[0] != "canvas") continue;
+            var cells = row.Cells;
+            if (row.Kind != "canvas") continue;
             if (cells.Length == 4 && Number(cells[1], out var w) && Number(cells[2], out var lo) && Number(cells[3], out var hi)
                 && w > 0 && lo > 0 && hi >= lo)
                 return new CanvasShape(w, lo, hi);

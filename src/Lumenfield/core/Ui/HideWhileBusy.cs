@@ -11,8 +11,14 @@ public sealed class HideWhileBusy : Component
     private readonly List<SceneObject> _targets = new();
 
     /// <summary>The one instance on a layer, made on first use.</summary>
-    public static HideWhileBusy On(SceneObject layer) =>
-        layer.GetComponent<HideWhileBusy>() ?? layer.AddComponent<HideWhileBusy>();
+    public static HideWhileBusy On(SceneObject layer, ScreenService screens)
+    {
+        var hide = layer.GetComponent<HideWhileBusy>() ?? layer.AddComponent<HideWhileBusy>();
+        hide._screens = screens;
+        return hide;
+    }
+
+    private ScreenService? _screens;
 
     public HideWhileBusy Add(SceneObject target)
     {
@@ -22,7 +28,7 @@ public sealed class HideWhileBusy : Component
 
     protected override void LateUpdate()
     {
-        var shown = !(GameManager.HasInstance && GameManager.Instance.popupSts);
+        var shown = _screens is not { Busy: true };
         foreach (var t in _targets)
             if (!t.IsDestroyed && t.ActiveSelf != shown) t.SetActive(shown);
     }

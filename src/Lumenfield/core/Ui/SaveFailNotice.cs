@@ -14,10 +14,10 @@ public sealed class SaveFailNotice : Screen
 
     protected override void LateUpdate()
     {
-        var failing = GameManager.HasInstance && GameManager.Instance.SavesFailing;
+        var failing = HasGame && Game.SavesFailing;
         if (Band is { IsDestroyed: false } band && band.ActiveSelf != failing) band.SetActive(failing);
         // Another copy took the folder: the band says that instead of asking about the disk.
-        if (!_saysTaken && failing && GameManager.Instance.FolderTaken && Band.Find("Text")?.GetComponent<Engine.Ui.Text>() is { } text)
+        if (!_saysTaken && failing && Game.FolderTaken && Band.Find("Text")?.GetComponent<Engine.Ui.Text>() is { } text)
         {
             Localisation.LocalText.Bind(text, Localisation.UiText.SavesStoppedFolderTaken);
             _saysTaken = true;

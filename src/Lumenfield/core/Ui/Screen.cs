@@ -12,6 +12,29 @@ public sealed class BindAttribute : Attribute;
 /// </summary>
 public abstract class ScreenPart : Component
 {
+    /// <summary>
+    /// The game this part shows and acts on, handed in by the screen builder when the part is built (a
+    /// row or a tile takes its screen's, and a part added by hand inside a screen the screen's). Null
+    /// only where a scene has no game, as the start scene.
+    /// </summary>
+    public GameManager Game
+    {
+        get => _game ??= GameAbove()!;
+        internal set => _game = value;
+    }
+
+    private GameManager? _game;
+
+    private GameManager? GameAbove()
+    {
+        for (var at = Transform.Parent; at is not null; at = at.Parent)
+            if (at.Object.GetComponent<ScreenPart>() is { _game: { } game }) return game;
+        return null;
+    }
+
+    /// <summary>Whether there is a game, and it is not being torn down.</summary>
+    protected bool HasGame => Game is { IsRemoved: false };
+
     /// <summary>Called once after the nodes are bound, before the part is first shown.</summary>
     public virtual void OnBuilt() { }
 }
@@ -28,7 +51,10 @@ public abstract class Screen : ScreenPart
     public bool IsOpen => GameObject.ActiveSelf;
 
     /// <summary>What the back key does while this screen is the topmost one open; by default it closes.</summary>
-    public virtual void Back() => ScreenService.Current?.Close(GameObject);
+    public virtual void Back()
+    {
+        if (HasGame) Game.Screens.Close(GameObject);
+    }
 }
 
 /// <summary>
@@ -49,4 +75,19 @@ public abstract class RowPart : ScreenPart
 
     /// <summary>Fills the bound nodes for item <paramref name="index"/>.</summary>
     protected abstract void Show(int index);
+}
+
+/// <summary>
+/// A component that a screen adds to one of its nodes by hand (a card, a box, a page): it acts on the
+/// game of the screen it sits in.
+/// </summary>
+public abstract class ScreenPiece : Component
+{
+    private GameManager? _game;
+
+    /// <summary>The game of the screen this piece sits in.</summary>
+    protected GameManager Game => _game ??= ScreenBuilder.GameOf(GameObject)!;
+
+    /// <summary>Whether there is a game, and it is not being torn down.</summary>
+    protected bool HasGame => Game is { IsRemoved: false };
 }

@@ -35,8 +35,11 @@ public static class ScreenBuilder
         if (faults.Count > 0) throw new InvalidOperationException($"{what}: {string.Join("; ", faults)}");
     }
 
-    /// <summary>Builds the screen in <paramref name="file"/> (a name under tables/screens, without ".txt") with a <typeparamref name="T"/> at its root.</summary>
-    public static T Build<T>(Engine.Scene.Scene scene, string file) where T : Screen, new()
+    /// <summary>
+    /// Builds the screen in <paramref name="file"/> (a name under tables/screens, without ".txt") with a
+    /// <typeparamref name="T"/> at its root, handing it <paramref name="game"/> (null where the scene has none).
+    /// </summary>
+    public static T Build<T>(Engine.Scene.Scene scene, string file, GameManager? game) where T : Screen, new()
     {
         var screenFile = Load(scene.Host, file);
         if (screenFile.IsTemplate) throw new InvalidOperationException($"'{file}' is a template; build it into a parent with BuildRow or BuildCopy");
@@ -44,14 +47,17 @@ public static class ScreenBuilder
 
         var root = screenFile.Root;
         var layer = UiKit.FullLayer(scene, root.Name + "Canvas", (int)ScreenFile.Number(root.Get("layer") ?? "0"));
-        var obj = scene.CreateObject(root.Name, layer, active: root.Flag("shown"));
+        // Made hidden so that the screen has its game before it first wakes.
+        var obj = scene.CreateObject(root.Name, layer, active: false);
         var rect = obj.AddComponent<RectTransform>();
         rect.Anchors = Anchoring.Fill();
         rect.Padding = ScreenFile.Pad(root.Get("pad"));
         var whole = layer.RequireComponent<RectTransform>();
         rect.Set(0, 0, whole.Width, whole.Height);
         var screen = obj.AddComponent<T>();
-        var made = new Made();
+        screen.Game = game!;
+        obj.SetActive(root.Flag("shown"));
+        var made = new Made(game);
         var at = new Owner(screen, null);
         foreach (var child in root.Children) Make(child, obj, at, made);
         Layout.Apply(layer.RequireComponent<RectTransform>());
@@ -68,7 +74,7 @@ public static class ScreenBuilder
     {
         var template = LoadTemplate(parent.Scene.Host, file);
         Refuse(parent.Scene.Host, $"template '{file}'", Check(template, typeof(T)));
-        var made = new Made();
+        var made = new Made(GameOf(parent));
         var row = MakeCopy(template, parent, name ?? template.Root.Name, _ => new Owner(null, null), made, typeof(T));
         BindFields(made);
         return row.RequireComponent<T>();
@@ -83,7 +89,7 @@ public static class ScreenBuilder
     {
         var template = LoadTemplate(parent.Scene.Host, file);
         Refuse(parent.Scene.Host, $"template '{file}' in {screen.GetType().Name}", CheckCopies(template, screen.GetType(), copy));
-        var made = new Made();
+        var made = new Made(screen.Game);
         var obj = MakeCopy(template, parent, name ?? template.Root.Name + copy, _ => new Owner(screen, copy), made, null);
         Layout.Apply(obj.RequireComponent<RectTransform>());
         BindFields(made, grow: true);
@@ -162,7 +168,7 @@ public static class ScreenBuilder
             if (node.Get("action") is { } action && component is not null && Action(component, action, copies) is null)
                 problems.Add($"{at}: action '{action}' is no public method of {component.Name} taking nothing, a number or a word{(copies ? " (or the copy's number)" : "")}");
             if (node.Get("action") is not null && node.Kind is not ("button" or "panel")) problems.Add($"{at}: only a button or a panel has an action");
-            try { Anchors(node); ScreenFile.Pad(node.Get("pad")); ScreenFile.Pad(node.Get("labelpad")); }
+            try { Anchors(node); ScreenFile.Pad(node.Get("pad")); ScreenFile.Pad(node.Get("labelpad")); ScreenFile.Fit(node.Get("fit")); }
             catch (FormatException e) { problems.Add($"{at}: {e.Message}"); }
             if (node.Get("template") is { } use) CheckUse(node, use, at, component, problems, filled);
         }
@@ -218,8 +224,11 @@ public static class ScreenBuilder
     private readonly record struct Owner(ScreenPart? Part, int? Copy);
 
     /// <summary>What a build made that is bound once every node exists: the fields to fill and the parts to tell.</summary>
-    private sealed class Made
+    private sealed class Made(GameManager? game)
     {
+        /// <summary>The game handed to every part made.</summary>
+        public GameManager? Game { get; } = game;
+
         public List<Bound> Binds { get; } = new();
         public List<ScreenPart> Parts { get; } = new();
     }
@@ -231,9 +240,10 @@ public static class ScreenBuilder
     private static SceneObject MakeCopy(ScreenFile template, SceneObject parent, string name, Func<SceneObject, Owner> owner, Made made, Type? component, string? copySize = null)
     {
         var root = template.Root;
-        var obj = parent.Scene.CreateObject(name, parent, active: !root.Flag("hidden"));
+        var obj = parent.Scene.CreateObject(name, parent, active: component is null && !root.Flag("hidden"));
         var rect = obj.AddComponent<RectTransform>();
-        var size = ScreenFile.Pair(copySize ?? root.Get("size"), Vector2.Zero);
+        var (size, fitW, fitH) = ScreenFile.Size(copySize ?? root.Get("size"));
+        (rect.FitWidth, rect.FitHeight) = (fitW, fitH);
         rect.Set(0, 0, size.X, size.Y);
         if (root.Get("anchor") is not null || root.Get("pos") is not null) rect.Anchors = Anchors(root);
         rect.Padding = ScreenFile.Pad(root.Get("pad"));
@@ -241,12 +251,22 @@ public static class ScreenBuilder
         if (component is not null)
         {
             var part = (ScreenPart)AddPart.MakeGenericMethod(component).Invoke(obj, null)!;
+            part.Game = made.Game!;
+            obj.SetActive(!root.Flag("hidden"));
             made.Parts.Add(part);
             at = new Owner(part, null);
         }
         Group(obj, root);
         foreach (var child in root.Children) Make(child, obj, at, made);
         return obj;
+    }
+
+    /// <summary>The game of the screen or row that <paramref name="obj"/> sits in, or null outside any.</summary>
+    internal static GameManager? GameOf(SceneObject obj)
+    {
+        for (var at = obj; at is not null; at = at.Transform.Parent?.Object)
+            if (at.GetComponent<ScreenPart>() is { } part) return part.Game;
+        return null;
     }
 
     private static readonly MethodInfo AddPart = typeof(SceneObject).GetMethod(nameof(SceneObject.AddComponent))!;
@@ -265,7 +285,9 @@ public static class ScreenBuilder
         rect.IgnoreLayout = node.Flag("free");
         // Sized once now, so pictures drawn to the node's size (panels, buttons) know it; a node that
         // stretches takes its share of the parent's size as built.
-        var size = ScreenFile.Pair(node.Get("size"), Vector2.Zero);
+        var (size, fitW, fitH) = ScreenFile.Size(node.Get("size"));
+        var most = ScreenFile.Fit(node.Get("fit"));
+        (rect.FitWidth, rect.FitHeight) = (fitW || most.Width, fitH || most.Height);
         if (rect.Anchors is { } span && span.Min != span.Max && parent.GetComponent<RectTransform>() is { Width: > 0, Height: > 0 } outer)
         {
             var p = outer.Padding;
@@ -282,8 +304,7 @@ public static class ScreenBuilder
             case "panel":
                 var panel = obj.AddComponent<Image>();
                 var fill = Colour(node.Get("fill")) ?? Theme.Cream;
-                panel.Picture = UiKit.PanelPicture(size.X, size.Y, node.Get("radius") is { } r ? ScreenFile.Number(r) : Theme.CornerRadius,
-                    fill, Colour(node.Get("border")));
+                PanelFace.On(obj, fill, Colour(node.Get("border")), node.Get("radius") is { } r ? ScreenFile.Number(r) : Theme.CornerRadius);
                 obj.AddComponent<Backdrop>().Fill = fill;
                 panel.RaycastTarget = !node.Flag("passthrough");
                 if (node.Get("action") is { } tap) obj.AddComponent<Button>().AddListener(Listener(owner, tap));
@@ -357,7 +378,7 @@ public static class ScreenBuilder
     {
         var (min, max) = ScreenFile.AnchorSpan(node.Get("anchor") ?? (node.Kind == "blocker" ? "fill" : null));
         var pivot = ScreenFile.Pair(node.Get("pivot"), (min + max) / 2f);
-        return new Anchoring(min, max, pivot, ScreenFile.Pair(node.Get("pos"), Vector2.Zero), ScreenFile.Pair(node.Get("size"), Vector2.Zero));
+        return new Anchoring(min, max, pivot, ScreenFile.Pair(node.Get("pos"), Vector2.Zero), ScreenFile.Size(node.Get("size")).Size);
     }
 
     private static float FontSize(string? name) => name switch

@@ -137,6 +137,33 @@ public sealed class ScreenFile
         return new Vector2(Number(parts[0]), Number(parts[1]));
     }
 
+    /// <summary>
+    /// A node's "size=": "w,h", "fit" (both axes follow the content) or "fit" for one axis ("280,fit");
+    /// an axis that fits reads as 0 until the layout measures it.
+    /// </summary>
+    public static (Vector2 Size, bool FitWidth, bool FitHeight) Size(string? text)
+    {
+        if (text == "fit") return (Vector2.Zero, true, true);
+        if (string.IsNullOrEmpty(text)) return (Vector2.Zero, false, false);
+        var parts = text.Split(',');
+        if (parts.Length != 2) throw new FormatException($"'{text}' is not 'w,h', 'fit' or 'w,fit'");
+        bool fitW = parts[0] == "fit", fitH = parts[1] == "fit";
+        return (new Vector2(fitW ? 0 : Number(parts[0]), fitH ? 0 : Number(parts[1])), fitW, fitH);
+    }
+
+    /// <summary>
+    /// A node's "fit=": "w", "h" or "both". Between stretching anchors the node fits its content but
+    /// never grows past the span its anchors and "size=" give it.
+    /// </summary>
+    public static (bool Width, bool Height) Fit(string? text) => text switch
+    {
+        null => (false, false),
+        "w" => (true, false),
+        "h" => (false, true),
+        "both" => (true, true),
+        _ => throw new FormatException($"'fit={text}' is not 'w', 'h' or 'both'"),
+    };
+
     public static float Number(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"'{text}' is not a number");
 

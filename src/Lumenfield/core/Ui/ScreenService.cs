@@ -1,26 +1,37 @@
 using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
+using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core.Ui;
 
 /// <summary>
-/// Opens and closes every screen: opening sets the busy flag (<c>popupSts</c>), closing clears it,
-/// both play the click sound, and the back key closes the screen opened last that is still open,
-/// whatever order the screens were built in. Screens shown some other way are still followed: each
-/// tracked screen reports when it is shown and hidden.
+/// Opens and closes every screen and keeps the stack of those open, oldest first. The farm is busy
+/// (<see cref="Busy"/>) while any open screen covers it, so closing a popup over the settings leaves
+/// the farm busy until the settings close too. The back key goes to the screen opened last that is
+/// still open, whatever order the screens were built in. Screens shown some other way are still
+/// followed: each tracked screen reports when it is shown and hidden.
 /// </summary>
 public sealed class ScreenService
 {
-    private readonly GameManager _gm;
     private readonly List<SceneObject> _open = new();
     private readonly Dictionary<SceneObject, Action> _back = new();
-
-    public ScreenService(GameManager gm) => _gm = gm;
-
-    public static ScreenService? Current => GameManager.HasInstance ? GameManager.Instance.Screens : null;
+    // The screens that cover the farm while they are open; the others (a message, a popup that only
+    // ever opens over another screen) leave it as it is.
+    private readonly HashSet<SceneObject> _covers = new();
 
     /// <summary>The tracked screens now open, oldest first.</summary>
     public IReadOnlyList<SceneObject> OpenScreens => _open;
+
+    /// <summary>True while an open screen covers the farm: its taps, side buttons, red dots and banner step aside.</summary>
+    public bool Busy
+    {
+        get
+        {
+            foreach (var screen in _open)
+                if (_covers.Contains(screen) && !screen.IsDestroyed && screen.ActiveInHierarchy) return true;
+            return false;
+        }
+    }
 
     /// <summary>
     /// Follows a screen for the back key. <paramref name="back"/> is what Escape does while it is the
@@ -34,19 +45,37 @@ public sealed class ScreenService
         if (screen.ActiveInHierarchy) Opened(screen);
     }
 
-    /// <summary>Shows a screen; a busy one keeps the farm's taps and buttons away until it closes.</summary>
+    /// <summary>
+    /// Shows a screen on top of the others. One that covers the farm (<paramref name="busy"/>) keeps
+    /// the farm's taps and buttons away until it closes, and the back key follows it from now on; one
+    /// that does not (a message) is only on the back key's stack if it was tracked.
+    /// </summary>
     public void Open(SceneObject? screen, bool busy = true, bool click = false)
     {
-        if (click) PlayClick();
-        if (busy) _gm.popupSts = true;
-        if (screen is { IsDestroyed: false }) screen.SetActive(true);
+        if (click) Click();
+        if (screen is not { IsDestroyed: false }) return;
+        if (busy)
+        {
+            _covers.Add(screen);
+            Track(screen);
+        }
+        else _covers.Remove(screen);
+        if (!screen.ActiveSelf) screen.SetActive(true);
+        else if (screen.GetComponent<ScreenTracker>() is not null) Opened(screen);
     }
 
-    public void Close(SceneObject? screen, bool busy = true, bool click = false)
+    /// <summary>Hides a screen; the farm is busy again only if another covering screen is still open.</summary>
+    public void Close(SceneObject? screen, bool click = false)
     {
-        if (click) PlayClick();
-        if (busy) _gm.popupSts = false;
+        if (click) Click();
         if (screen is { IsDestroyed: false }) screen.SetActive(false);
+    }
+
+    /// <summary>Shows or hides a screen: <see cref="Open"/> or <see cref="Close"/>.</summary>
+    public void Show(SceneObject? screen, bool open, bool busy = true)
+    {
+        if (open) Open(screen, busy);
+        else Close(screen);
     }
 
     /// <summary>The back key: the topmost open screen's back action. False when no tracked screen is open.</summary>
@@ -69,7 +98,7 @@ public sealed class ScreenService
     }
 
     /// <summary>Keeps one of the farm's own buttons hidden while a busy screen is open.</summary>
-    public static void HideWhileBusy(SceneObject layer, SceneObject target) => Ui.HideWhileBusy.On(layer).Add(target);
+    public void HideWhileBusy(SceneObject layer, SceneObject target) => Ui.HideWhileBusy.On(layer, this).Add(target);
 
     internal void Opened(SceneObject screen)
     {
@@ -78,11 +107,6 @@ public sealed class ScreenService
     }
 
     internal void Closed(SceneObject screen) => _open.Remove(screen);
-
-    private static void PlayClick()
-    {
-        if (SoundManager.HasInstance) SoundManager.Instance.EffButtonClick();
-    }
 }
 
 /// <summary>Tells the screen service when its screen is shown and hidden, so the back key knows the order they opened in.</summary>
