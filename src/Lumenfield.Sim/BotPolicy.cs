@@ -22,6 +22,8 @@ public sealed class BotPolicy
     private const int Ahead = 2;
 
     private readonly SimFarm _farm;
+    /// <summary>What the current quests ask for, as read at the start of the buying round.</summary>
+    private QuestRules.Asks _asked = new();
     private readonly Dictionary<(int Type, int Kind), BigInteger> _want = new();
     /// <summary>How urgent each wanted good is: the current quests' goods first, then the next research, inputs after what they go into.</summary>
     private readonly Dictionary<(int Type, int Kind), int> _urgency = new();
@@ -42,6 +44,7 @@ public sealed class BotPolicy
     {
         var f = _farm;
         f.Quest();
+        _asked = f.Asked;
         UseItems();
         Wants();
         TakeResearch();
@@ -95,7 +98,7 @@ public sealed class BotPolicy
     private bool TakesFromQuests(char tree, int i)
     {
         var f = _farm;
-        var asked = f.CurrentQuests().Any(q => f.Quests.Quests[q].Rule == QuestRule.Research && f.Quests.Quests[q].RuleArg == $"{tree}{i}");
+        var asked = f.Asked.Research.Contains($"{tree}{i}");
         // New fields are never held back: a quest may be waiting for the honey they carry.
         if (asked || tree == 'V') return false;
         foreach (var (type, kind, amount) in SimFarm.Entries(tree)[i].Costs)
@@ -122,16 +125,13 @@ public sealed class BotPolicy
             foreach (var (type, kind, amount) in SimFarm.Entries(tree)[next].Costs)
                 if (type is >= 1 and <= 3) Add(type, kind, amount, ResearchUrgency);
         }
-        foreach (var q in f.CurrentQuests())
+        var asked = _asked = f.Asked;
+        foreach (var (type, kind, missing) in asked.Made) Add(type, kind, f.Stock(type)[kind] + missing, QuestUrgency);
+        foreach (var code in asked.Research)
         {
-            var quest = f.Quests.Quests[q];
-            if (quest.Rule == QuestRule.Made) Add(quest.IconKind, quest.IconIndex, f.Stock(quest.IconKind)[quest.IconIndex] + quest.Target - f.QuestVal[q], QuestUrgency);
-            if (quest.Rule == QuestRule.Research)
-            {
-                var tree = quest.RuleArg[0];
-                foreach (var (type, kind, amount) in SimFarm.Entries(tree)[int.Parse(quest.RuleArg[1..])].Costs)
-                    if (type is >= 1 and <= 3) Add(type, kind, amount, QuestUrgency);
-            }
+            var tree = code[0];
+            foreach (var (type, kind, amount) in SimFarm.Entries(tree)[int.Parse(code[1..])].Costs)
+                if (type is >= 1 and <= 3) Add(type, kind, amount, QuestUrgency);
         }
         _keep.Clear();
         foreach (var (key, amount) in _want) _keep[key] = amount;
@@ -340,13 +340,7 @@ public sealed class BotPolicy
 
     private bool HoneyAsked(int kind)
     {
-        foreach (var q in _farm.CurrentQuests())
-        {
-            var quest = _farm.Quests.Quests[q];
-            if ((quest.Rule == QuestRule.Gathered && quest.IconIndex == kind) || (quest.Rule == QuestRule.HoneyUnlocked && quest.RuleArg == kind.ToString()))
-                return true;
-        }
-        return Wanted(1, kind);
+        return _asked.Honey.Contains(kind) || Wanted(1, kind);
     }
 
     /// <summary>Buys, one at a time, what pays back fastest counting the wait for the gold; stops at the first it must save for.</summary>
@@ -371,12 +365,7 @@ public sealed class BotPolicy
     }
 
     /// <summary>Gold kept back: a quest asking for gold held.</summary>
-    private BigInteger Reserve()
-    {
-        foreach (var q in _farm.CurrentQuests())
-            if (_farm.Quests.Quests[q].Rule == QuestRule.Held) return _farm.Quests.Quests[q].Target;
-        return BigInteger.Zero;
-    }
+    private BigInteger Reserve() => _farm.Asked.GoldHeld;
 
     private (Func<bool>? Act, BigInteger Price) Best()
     {
@@ -393,8 +382,9 @@ public sealed class BotPolicy
             if (s < score) (score, price, best) = (s, p, act);
         }
 
-        var beeQuest = f.CurrentQuests().Any(q => f.Quests.Quests[q].Rule == QuestRule.BeeSpeed);
-        var fieldQuest = f.CurrentQuests().Any(q => f.Quests.Quests[q].Rule is QuestRule.AllFields or QuestRule.Field);
+        _asked = f.Asked;
+        var beeQuest = _asked.BeeSpeed;
+        var fieldQuest = _asked.Fields;
         var topBee = f.Fields.Select((x, i) => (x.BmsLevel, i)).Max().i;
         for (var i = 0; i < GameManager.FieldCount; i++)
         {

@@ -83,6 +83,21 @@ public sealed class SimFarm
     public readonly int[] QuestReward = new int[GameManager.QuestCount];
     public readonly BigInteger[] QuestVal = new BigInteger[GameManager.QuestCount];
     public bool Reborn;
+    /// <summary>The quest targets: the table's, as a farm that has not moved to another town has them.</summary>
+    private readonly BigInteger[] _targets = new BigInteger[GameManager.QuestCount];
+    private readonly int[][,,] _costs;
+
+    /// <summary>The quest arrays as the chain's rules see them.</summary>
+    public QuestRules.Chain Chain => new(Quests, QuestList, QuestReward, QuestVal, _targets);
+
+    /// <summary>The first quest of the current rank.</summary>
+    public int FirstQuest => Chain.First(QuestRank);
+
+    /// <summary>What the current quests ask for.</summary>
+    public QuestRules.Asks Asked => QuestRules.Asked(Chain, FirstQuest);
+
+    /// <summary>The three stocks as research costs name them.</summary>
+    public Goods Goods => new(Honey, Materials, Desserts);
 
     /// <summary>Seconds since the new game began, played and away.</summary>
     public double Clock;
@@ -98,7 +113,7 @@ public sealed class SimFarm
         Quests = QuestTable.Load(tables, log);
         var rows = FieldTable.Load(tables, log);
         for (var i = 0; i < Fields.Length; i++)
-            Fields[i] = new Field { Row = rows[i], OpenPrice = Catalogue.FlowerOpenPrice[i] };
+            Fields[i] = new Field { Row = rows[i], OpenPrice = FieldRules.OpenPrice(i) };
         foreach (var (level, field, _, price) in DataLoadManager.Read<BigInteger>(tables, DataLoadManager.PriceTable, log, DataLoadManager.ParsePrice))
             Fields[field].Price[level] = price;
         foreach (var (level, field, _, v) in DataLoadManager.Read<float>(tables, DataLoadManager.FgsTable, log, DataLoadManager.ParseValue))
@@ -110,8 +125,11 @@ public sealed class SimFarm
         Fill(Catalogue.RecipeBucket, RecipeMaterial);
         Fill(Catalogue.RecipeDessert, RecipeDessert);
         foreach (var q in Quests.ClaimedAtStart) QuestReward[q] = 2;
+        for (var q = 0; q < _targets.Length; q++) _targets[q] = Quests.Quests[q].Target;
+        _costs = "STUV".Select(t => ResearchRules.Costs(Entries(t))).ToArray();
         Fields[0].Open = true;
         Reveal();
+        FieldRules.UnlockHoney(Fields[0].Row.HoneyType, HoneySts);
     }
 
     private static void Fill((int Type, int Kind, int Amount)[][] rows, int[,,] into)
@@ -261,8 +279,7 @@ public sealed class SimFarm
     {
         if ((uint)kind >= (uint)Honey.Length) return;
         Honey[kind] += amount;
-        HoneySts[kind] = true;
-        Count(QuestRule.Gathered, 1, kind, amount);
+        QuestRules.HoneyDelivered(Chain, FirstQuest, kind, amount);
     }
 
     private void RunDown(float seconds)
@@ -294,7 +311,7 @@ public sealed class SimFarm
             if (!WorkshopRules.Step(ref shop.Time[i], ref shop.On[i], limit, _need, inputs, seconds, credit, ref Boost4, ref Boost4Time)) continue;
             var n = WorkshopRules.Yield(_random.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
             (dessert ? Desserts : Materials)[kind] += n;
-            Count(QuestRule.Made, dessert ? 3 : 2, kind, n);
+            QuestRules.GoodsMade(Chain, FirstQuest, dessert ? 3 : 2, kind, n);
         }
     }
 
@@ -324,32 +341,16 @@ public sealed class SimFarm
 
     // ---- selling and prices ----
 
-    /// <summary>Gold one unit brings, research bonus included (the bonus rounds per sale, so this is its average).</summary>
-    public double UnitValue(int type, int kind) => type switch
-    {
-        1 => Catalogue.HoneyPrice[kind] * (1 + Bonus * (Done(StudyS, 2) + Done(StudyS, 7))),
-        2 => Catalogue.BucketPrice[kind] * (1 + Bonus * (Done(StudyT, 1) + Done(StudyT, 6))),
-        _ => Catalogue.DessertPrice[kind],
-    };
+    /// <summary>Gold one unit of a kind (type 1 honey, 2 material, 3 dessert) brings, research bonus included.</summary>
+    public double UnitValue(int type, int kind) =>
+        (double)SaleRules.Value(UnitScale, SaleRules.BasePrice(type - 1, kind), type - 1, StudyS, StudyT) / UnitScale;
 
-    private const double Bonus = MainInfo.BonusPercent / 100.0;
+    /// <summary>Units a unit value is worked out over, so the bonus's rounding per sale does not show.</summary>
+    private const int UnitScale = 100;
 
-    private static int Done(int[] study, int i) => study[i] == 2 ? 1 : 0;
-
-    /// <summary>Sells q units of a kind the way the storage screen does: base value, then 15% per contract research.</summary>
-    public void Sell(int type, int kind, BigInteger q)
-    {
-        var stock = Stock(type);
-        if (q.Sign <= 0 || stock[kind] < q) return;
-        var price = type switch { 1 => Catalogue.HoneyPrice[kind], 2 => Catalogue.BucketPrice[kind], _ => Catalogue.DessertPrice[kind] };
-        // The storage screen counts its categories from 0.
-        var w = MainInfo.SaleValue(q, price, type - 1, StudyS, StudyT);
-        Gain(w);
-        stock[kind] -= q;
-        var first = QuestRank * QuestTable.QuestsPerRank;
-        for (var qn = first; qn < first + QuestTable.QuestsPerRank; qn++)
-            if (!QuestList[qn] && Quests.Quests[qn].Rule == QuestRule.Sales) QuestVal[qn] += BigInteger.Min(w, Quests.Quests[qn].Target);
-    }
+    /// <summary>Sells q units of a kind the way the storage screen does.</summary>
+    public void Sell(int type, int kind, BigInteger q) =>
+        Gain(SaleRules.Sell(Stock(type), kind, q, SaleRules.BasePrice(type - 1, kind), type - 1, StudyS, StudyT, Chain, FirstQuest));
 
     public BigInteger[] Stock(int type) => type switch { 1 => Honey, 2 => Materials, _ => Desserts };
 
@@ -362,24 +363,25 @@ public sealed class SimFarm
         'S' => Catalogue.StudyS, 'T' => Catalogue.StudyT, 'U' => Catalogue.StudyU, _ => Catalogue.StudyV,
     };
 
-    /// <summary>Every cost of the entry is covered (the move to another town asks for rank 21 instead).</summary>
+    private int[,,] Costs(char tree) => _costs["STUV".IndexOf(tree)];
+
+    /// <summary>Every cost of the entry is covered (the move to another town asks for its rank instead).</summary>
     public bool Covered(char tree, int i)
     {
-        if (tree == 'V' && i == 12) return Rank > 20;
-        foreach (var (type, kind, amount) in Entries(tree)[i].Costs)
-            if (type is >= 1 and <= 3 && Stock(type)[kind] < amount) return false;
-        return true;
+        Span<bool> sts = stackalloc bool[3];
+        return ResearchRules.Check(Study(tree), Costs(tree), i, GameManager.IsRebirthStudy(tree.ToString(), i),
+            Rank >= GameManager.RebirthRankOf(0), Goods, sts) >= 1;
     }
 
     /// <summary>Takes a covered entry; the move to another town is the rebirth, which ends this run's first town.</summary>
     public bool TakeResearch(char tree, int i)
     {
+        Span<bool> sts = stackalloc bool[3];
         var study = Study(tree);
-        if (study[i] == 2 || !Covered(tree, i)) return false;
-        foreach (var (type, kind, amount) in Entries(tree)[i].Costs)
-            if (type is >= 1 and <= 3) Stock(type)[kind] -= amount;
-        study[i] = 2;
-        if (tree == 'V' && i == 12) Reborn = true;
+        var rebirth = GameManager.IsRebirthStudy(tree.ToString(), i);
+        ResearchRules.Check(study, Costs(tree), i, rebirth, Rank >= GameManager.RebirthRankOf(0), Goods, sts);
+        if (!ResearchRules.Take(study, Costs(tree), i, Goods, sts)) return false;
+        if (rebirth) Reborn = true;
         Reveal();
         return true;
     }
@@ -393,8 +395,8 @@ public sealed class SimFarm
         Coin -= f.OpenPrice;
         SpentOnFields += f.OpenPrice;
         f.Open = true;
-        foreach (var e in Quests.FieldEvents)
-            if ((e.Rank < 0 || e.Rank == QuestRank) && (e.Field < 0 || e.Field == i) && !QuestList[e.Quest]) QuestList[e.Quest] = true;
+        FieldRules.UnlockHoney(f.Row.HoneyType, HoneySts);
+        QuestRules.FieldOpened(Chain, QuestRank, i);
         return true;
     }
 
@@ -415,7 +417,7 @@ public sealed class SimFarm
         return true;
     }
 
-    public static BigInteger SlotPrice(bool dessert, int slot) => dessert ? Catalogue.OpenDessertMake[slot] : Catalogue.OpenBucketMake[slot];
+    public static BigInteger SlotPrice(bool dessert, int slot) => WorkshopRules.SlotPrice(dessert, slot);
 
     public bool BuySlot(bool dessert, int slot)
     {
@@ -426,7 +428,7 @@ public sealed class SimFarm
         return true;
     }
 
-    public static BigInteger RecipePrice(bool dessert, int kind) => dessert ? Catalogue.OpenDessertPrice[kind] : Catalogue.OpenBucketPrice[kind];
+    public static BigInteger RecipePrice(bool dessert, int kind) => WorkshopRules.RecipePrice(dessert, kind);
 
     public bool BuyRecipe(bool dessert, int kind)
     {
@@ -484,62 +486,28 @@ public sealed class SimFarm
 
     // ---- quests ----
 
-    private void Count(QuestRule rule, int type, int kind, BigInteger amount)
-    {
-        var first = QuestRank * QuestTable.QuestsPerRank;
-        for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
-        {
-            var quest = Quests.Quests[q];
-            if (QuestList[q] || quest.Rule != rule || quest.IconKind != type || quest.IconIndex != kind) continue;
-            QuestVal[q] += amount;
-        }
-    }
-
     /// <summary>The game's quest check and claim-all: met quests complete, get claimed, and the rank rises.</summary>
     public void Quest()
     {
         if (!TutorialDone) return;
         while (true)
         {
-            var first = QuestRank * QuestTable.QuestsPerRank;
+            var chain = Chain;
+            var first = FirstQuest;
+            QuestRules.Check(chain, first, QuestFarm);
             for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
             {
-                if (!QuestList[q] && Met(q)) QuestList[q] = true;
-                if (QuestList[q] && QuestReward[q] == 0) QuestReward[q] = 1;
-                if (QuestReward[q] != 1) continue;
-                var quest = Quests.Quests[q];
-                if (quest.RewardKind == 1) Items[quest.RewardId]++;
-                else Diamonds += quest.RewardAmount;
-                QuestReward[q] = 2;
+                if (QuestRules.Claim(chain, q) is not { } reward) continue;
+                if (reward.IsItem) Items[reward.Id]++;
+                else Diamonds += reward.Amount;
             }
-            if (QuestRank >= GameManager.LastQuestRank) return;
-            for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
-                if (QuestReward[q] != 2) return;
-            QuestRank++;
-            Rank++;
+            if (!QuestRules.RankUp(chain, first, ref QuestRank, ref Rank)) return;
         }
     }
 
-    private bool Met(int q)
-    {
-        var quest = Quests.Quests[q];
-        switch (quest.Rule)
-        {
-            case QuestRule.Gathered:
-            case QuestRule.Made:
-            case QuestRule.Sales:
-                return QuestVal[q] >= quest.Target;
-            case QuestRule.Held: return Coin >= quest.Target;
-            case QuestRule.Spent: return SpentOnFields >= quest.Target;
-            case QuestRule.Research: return Study(quest.RuleArg[0])[int.Parse(quest.RuleArg[1..])] == 2;
-            case QuestRule.Field: return Fields[int.Parse(quest.RuleArg)].Open;
-            case QuestRule.BoostActive: return Boost1;
-            case QuestRule.HoneyUnlocked: return HoneySts[int.Parse(quest.RuleArg)] || FieldCarries(int.Parse(quest.RuleArg));
-            case QuestRule.AllFields: return Fields.All(f => f.Open);
-            case QuestRule.BeeSpeed: return Fields.Max(f => f.BmsLevel) >= Quests.BeeSpeedShown(0) - 1;
-            default: return false;
-        }
-    }
+    /// <summary>What the quests' conditions read from this farm.</summary>
+    private QuestRules.Farm QuestFarm => new(Coin, SpentOnFields, Fields.Select(f => f.Open).ToArray(), HoneySts, Boost1,
+        Fields.Max(f => f.BmsLevel), 0, StudyS, StudyT, StudyU, StudyV);
 
     /// <summary>Some open field carries honey kind k (its bee has unlocked it).</summary>
     public bool FieldCarries(int kind) => Fields.Any(f => f.Open && f.Revealed && Array.IndexOf(f.Row.HoneyType, kind) >= 0);

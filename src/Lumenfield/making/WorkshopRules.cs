@@ -165,4 +165,10 @@ public static class WorkshopRules
         need[i] = new Need { Stock = stock, Kind = kind, Count = count };
         return true;
     }
+
+    /// <summary>Gold that buys a workshop's slot (the first is free).</summary>
+    public static BigInteger SlotPrice(bool dessert, int slot) => (dessert ? Catalogue.OpenDessertMake : Catalogue.OpenBucketMake)[slot];
+
+    /// <summary>Gold that buys a recipe of a workshop (kind 0 of each is free).</summary>
+    public static BigInteger RecipePrice(bool dessert, int kind) => (dessert ? Catalogue.OpenDessertPrice : Catalogue.OpenBucketPrice)[kind];
 }

@@ -155,4 +155,20 @@ public static class FieldRules
     private static BigInteger Cut(double x) => double.IsFinite(x) ? new BigInteger(Math.Truncate(x)) : BigInteger.Zero;
 
     private static float At(ReadOnlySpan<float> a, int i) => i < a.Length ? a[i] : 0f;
+
+    /// <summary>A field's bee starts: the honey kinds its slots carry unlock. True when a kind was new.</summary>
+    public static bool UnlockHoney(ReadOnlySpan<int> honeyType, bool[] honeySts)
+    {
+        var unlocked = false;
+        foreach (var kind in honeyType)
+        {
+            if ((uint)kind >= (uint)honeySts.Length || honeySts[kind]) continue;
+            honeySts[kind] = true;
+            unlocked = true;
+        }
+        return unlocked;
+    }
+
+    /// <summary>Gold that opens field i.</summary>
+    public static BigInteger OpenPrice(int field) => Catalogue.FlowerOpenPrice[field];
 }

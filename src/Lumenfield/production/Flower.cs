@@ -179,13 +179,8 @@ public sealed class Flower : Component
     {
         if (BeeObj is null || BeeObj.ActiveSelf) return;
         var gm = GameManager.Instance;
-        for (var k = 0; k < Slots; k++)
-        {
-            var kind = honeyType[k];
-            if ((uint)kind >= (uint)gm.honeySts.Length || gm.honeySts[kind]) continue;
-            gm.honeySts[kind] = true;
+        if (FieldRules.UnlockHoney(honeyType.AsSpan(0, Math.Min(Slots, honeyType.Length)), gm.honeySts))
             Show(gm.RedDots.Length > 11 ? gm.RedDots[11] : null, true);
-        }
         BeeObj.SetActive(true);
         if (beeLogic is not { } bee) return;
         bee.flower = this;
