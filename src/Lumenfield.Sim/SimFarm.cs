@@ -31,8 +31,14 @@ public sealed class SimFarm
         public readonly float[] Bms = new float[DataLoadManager.Levels];
         public readonly float[] Bga = new float[DataLoadManager.Levels];
         public readonly BigInteger[] Price = new BigInteger[DataLoadManager.Levels];
-        /// <summary>Honey waiting per slot, with the fraction a frame-quantised rate leaves.</summary>
-        public readonly double[] Waiting = new double[FieldTable.Slots];
+        /// <summary>Honey waiting per slot for the bee, and each slot's batch timer.</summary>
+        public readonly BigInteger[] Waiting = new BigInteger[FieldTable.Slots];
+        public readonly float[] GatherTime = new float[FieldTable.Slots];
+        /// <summary>The bee: how far along its leg (0 to 1), which way, and what it carries.</summary>
+        public float BeeProgress;
+        public bool BeeOutward = true;
+        public readonly BigInteger[] Tank = new BigInteger[FieldTable.Slots];
+        public BigInteger TankTotal;
     }
 
     /// <summary>One workshop's slots: bought, recipe (-1 none) and batch clock.</summary>
@@ -162,16 +168,6 @@ public sealed class SimFarm
 
     public FieldRules.Values Values(int i) => Values(i, Fields[i].FgsLevel, Fields[i].BmsLevel, Fields[i].BgaLevel);
 
-    /// <summary>Units a second a slot of speed s yields at the game's frame rate: one batch a frame at most, the timer reset on each.</summary>
-    public static double FrameRate(float s)
-    {
-        if (!(s > 0f)) return 0;
-        // The smallest number of frames whose time reaches the batch's wait.
-        long batch = FieldRules.BatchDue(s, float.MaxValue);
-        var frames = Math.Max(1.0, Math.Ceiling(batch / s / FrameSeconds - 1e-6));
-        return batch / (frames * FrameSeconds);
-    }
-
     /// <summary>
     /// Honey a second field i brings home at its values, per slot, as its screen shows them (without the frame
     /// rate's steps, which a player cannot see and which would hide an upgrade's worth).
@@ -190,38 +186,53 @@ public sealed class SimFarm
         for (var k = 0; k < FieldTable.Slots; k++) home[k] = rate[k] * share;
     }
 
-    /// <summary>
-    /// One second of play: fields produce and their bees carry, the workshops take one frame-step of a second
-    /// (boost 4 makes it ten), boost clocks run down.
-    /// </summary>
+    /// <summary>One second of play: thirty of the game's frames.</summary>
     public void PlaySecond()
     {
-        Span<double> rate = stackalloc double[FieldTable.Slots];
+        for (var i = 0; i < Fields.Length; i++) _values[i] = Fields[i].Open && Fields[i].Revealed ? Values(i) : default;
+        for (var n = 0; n < FramesPerSecond; n++) PlayFrame();
+        Clock += 1;
+    }
+
+    /// <summary>Frames in a second of play.</summary>
+    public const int FramesPerSecond = 30;
+
+    private readonly FieldRules.Values[] _values = new FieldRules.Values[GameManager.FieldCount];
+
+    /// <summary>
+    /// One frame of play, as the game's frame runs it: each open field's slots produce and its bee flies, loading at
+    /// the field and unloading at the hive; the workshops take a frame step; boost clocks run down.
+    /// </summary>
+    private void PlayFrame()
+    {
         for (var i = 0; i < Fields.Length; i++)
         {
             var f = Fields[i];
             if (!f.Open || !f.Revealed) continue;
-            var v = Values(i);
-            var made = 0.0;
+            var v = _values[i];
             for (var k = 0; k < FieldTable.Slots; k++)
             {
-                rate[k] = f.Row.Ratio[k] > 0f ? FrameRate(v.Speed(k)) : 0;
-                f.Waiting[k] += rate[k];
-                made += f.Waiting[k];
+                if (!(f.Row.Ratio[k] > 0f)) continue;
+                var batch = FieldRules.Gather(v.Speed(k), ref f.GatherTime[k], FrameSeconds);
+                if (batch != 0) f.Waiting[k] += batch;
             }
-            var carry = v.BeeSpeed > 0f ? v.BeeLoad * (double)v.BeeSpeed / TripSeconds : 0.0;
-            var share = made > carry && made > 0 ? carry / made : 1.0;
-            for (var k = 0; k < FieldTable.Slots; k++)
+            f.BeeProgress += FieldRules.BeeStep(f.BeeProgress, f.BeeOutward, v.BeeSpeed, FrameSeconds);
+            if (f.BeeProgress < 1f) continue;
+            f.BeeProgress = 0f;
+            if (f.BeeOutward) FieldRules.BeeLoads(v.BeeLoad, f.Waiting, f.Tank, ref f.TankTotal);
+            else
             {
-                var home = Math.Floor(f.Waiting[k] * share);
-                if (home <= 0) continue;
-                f.Waiting[k] -= home;
-                Delivered(f.Row.HoneyType[k], new BigInteger(home));
+                for (var k = 0; k < FieldTable.Slots; k++)
+                {
+                    if (!f.Tank[k].IsZero) Delivered(f.Row.HoneyType[k], f.Tank[k]);
+                    f.Tank[k] = BigInteger.Zero;
+                }
+                f.TankTotal = BigInteger.Zero;
             }
+            f.BeeOutward = !f.BeeOutward;
         }
-        StepWorkshops(1f, false);
-        RunDown(1f);
-        Clock += 1;
+        StepWorkshops(FrameSeconds, false);
+        RunDown(FrameSeconds);
     }
 
     /// <summary>
@@ -253,7 +264,7 @@ public sealed class SimFarm
                 if (!(f.Row.Ratio[k] > 0f)) continue;
                 var r = FieldRules.SlotCredit(v.Speed(k), v.BeeLoad, v.BeeSpeed, f.Row.Distance, steps, Boost0, Boost0Time);
                 home[f.Row.HoneyType[k]] += r.Home;
-                f.Waiting[k] += (double)r.Waiting;
+                f.Waiting[k] += r.Waiting;
             }
         }
         for (var j = 0; j < home.Length; j++)

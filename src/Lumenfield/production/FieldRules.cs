@@ -171,4 +171,53 @@ public static class FieldRules
 
     /// <summary>Gold that opens field i.</summary>
     public static BigInteger OpenPrice(int field) => Catalogue.FlowerOpenPrice[field];
+
+    /// <summary>
+    /// One frame of a slot's production at speed s: its timer counts the frame, and a batch that is due comes back
+    /// (the timer then starts again, so a slot yields one batch a frame at most); 0 while none is due.
+    /// </summary>
+    public static long Gather(float s, ref float gatherTime, float dt)
+    {
+        gatherTime += dt;
+        var batch = BatchDue(s, gatherTime);
+        if (batch != 0) gatherTime = 0f;
+        return batch;
+    }
+
+    // A bee's step factor by its progress along a leg: rows (bound, factor) tried in order; a positive bound is
+    // "at most", a negative one "at least". The ends are eased; a round trip takes about 24 / speed seconds.
+    private static readonly (float Bound, float A)[] OutwardSteps =
+        { (0.05f, 0.04f), (0.1f, 0.06f), (0.15f, 0.08f), (0.2f, 0.1f), (-0.95f, 0.02f), (-0.9f, 0.04f), (-0.85f, 0.08f), (-0.8f, 0.1f) };
+    private static readonly (float Bound, float A)[] HomewardSteps =
+        { (0.02f, 0.04f), (0.1f, 0.06f), (0.15f, 0.08f), (0.2f, 0.1f), (-0.98f, 0.04f), (-0.9f, 0.06f), (-0.85f, 0.08f), (-0.8f, 0.1f) };
+    private const float CruiseStep = 0.12f;
+
+    /// <summary>How far along its leg (0 to 1) a bee at <paramref name="progress"/> of flight speed v gets in a frame of dt.</summary>
+    public static float BeeStep(float progress, bool outward, float v, float dt)
+    {
+        var a = CruiseStep;
+        foreach (var (bound, factor) in outward ? OutwardSteps : HomewardSteps)
+            if (bound >= 0f ? progress <= bound : progress >= -bound)
+            {
+                a = factor;
+                break;
+            }
+        return v * a * dt;
+    }
+
+    /// <summary>A bee at its field loads the waiting honey, slots 2, 1, 0 in turn, up to its capacity.</summary>
+    public static void BeeLoads(BigInteger capacity, BigInteger[] waiting, BigInteger[] tank, ref BigInteger total)
+    {
+        for (var k = Math.Min(waiting.Length, tank.Length) - 1; k >= 0; k--)
+        {
+            if (total >= capacity) break;
+            var w = waiting[k];
+            if (w.Sign <= 0) continue;
+            var room = capacity - total;
+            var take = w < room ? w : room;
+            tank[k] += take;
+            total += take;
+            waiting[k] = w - take;
+        }
+    }
 }

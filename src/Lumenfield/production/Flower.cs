@@ -237,11 +237,8 @@ public sealed class Flower : Component
         for (var k = 0; k < Slots; k++)
         {
             if (!(ratio[k] > 0f)) continue;
-            gatherTime[k] += dt;
-            var batch = FieldRules.BatchDue(flowerGatherSpeed[k], gatherTime[k]);
-            if (batch == 0) continue;
-            flowerGatherAmount[k] += batch;
-            gatherTime[k] = 0f;
+            var batch = FieldRules.Gather(flowerGatherSpeed[k], ref gatherTime[k], dt);
+            if (batch != 0) flowerGatherAmount[k] += batch;
         }
     }
 
