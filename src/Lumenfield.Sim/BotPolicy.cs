@@ -187,8 +187,10 @@ public sealed class BotPolicy
         var sts = dessert ? f.DessertSts : f.MaterialSts;
         if (!shop.Room[0]) f.BuySlot(dessert, 0);
         // Recipes asked for are bought as soon as the gold allows; the free first one always.
-        for (var k = 0; k < kinds; k++)
-            if (!sts[k] && (k == 0 || Wanted(type, k))) f.BuyRecipe(dessert, k);
+        // Recipes are bought in order, so the ones below an asked-for recipe are bought on the way to it.
+        var lastWanted = Enumerable.Range(0, kinds).LastOrDefault(k => Wanted(type, k));
+        for (var k = 0; k <= lastWanted; k++)
+            if (!sts[k] && !f.BuyRecipe(dessert, k)) break;
 
         var slots = Enumerable.Range(0, shop.Room.Length).Where(i => shop.Room[i]).ToList();
         if (slots.Count == 0) return;
@@ -419,15 +421,15 @@ public sealed class BotPolicy
             if (slot >= 0 && earn > 0) Offer(SimFarm.SlotPrice(dessert, slot), earn * 0.5, () => f.BuySlot(dessert, slot));
             var kinds = dessert ? GameManager.DessertKinds : GameManager.BucketKinds;
             var sts = dessert ? f.DessertSts : f.MaterialSts;
-            for (var k = 0; k < kinds; k++)
+            // Only the next recipe is on offer (they are bought in order); it is worth what it earns, and everything
+            // when it is on the way to a recipe the current quests need.
+            var next = Array.IndexOf(sts, false);
+            if (next >= 0)
             {
-                if (sts[k]) continue;
-                var kind = k;
-                // A recipe whose inputs cannot be had yet earns nothing.
-                var gain = Makeable(dessert, k) ? Math.Max(0, Profit(dessert, k)) * 0.5 : 0;
-                // A recipe the current quests need is saved for before anything else.
-                if (Wanted(dessert ? 3 : 2, k) && _urgency[(dessert ? 3 : 2, k)] > ResearchUrgency) gain = 1e15;
-                Offer(SimFarm.RecipePrice(dessert, k), gain, () => f.BuyRecipe(dessert, kind));
+                var gain = Makeable(dessert, next) ? Math.Max(0, Profit(dessert, next)) * 0.5 : 0;
+                for (var k = next; k < kinds; k++)
+                    if (Wanted(dessert ? 3 : 2, k) && _urgency[(dessert ? 3 : 2, k)] > ResearchUrgency) gain = 1e15;
+                Offer(SimFarm.RecipePrice(dessert, next), gain, () => f.BuyRecipe(dessert, next));
             }
         }
         return (best, price);

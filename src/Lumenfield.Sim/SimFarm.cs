@@ -402,9 +402,7 @@ public sealed class SimFarm
     public bool OpenField(int i)
     {
         var f = Fields[i];
-        if (f.Open || !f.Revealed || !TutorialDone || Coin < f.OpenPrice) return false;
-        Coin -= f.OpenPrice;
-        SpentOnFields += f.OpenPrice;
+        if (!f.Revealed || !TutorialDone || FieldRules.OpenField(f.Open, f.OpenPrice, ref Coin, ref SpentOnFields) != Purchase.Bought) return false;
         f.Open = true;
         FieldRules.UnlockHoney(f.Row.HoneyType, HoneySts);
         QuestRules.FieldOpened(Chain, QuestRank, i);
@@ -416,9 +414,7 @@ public sealed class SimFarm
     {
         var f = Fields[i];
         var level = c switch { 0 => f.FgsLevel, 1 => f.BmsLevel, _ => f.BgaLevel };
-        if (!f.Open || level >= Flower.MaxLevel || Coin < f.Price[level]) return false;
-        Coin -= f.Price[level];
-        SpentOnFields += f.Price[level];
+        if (!f.Open || FieldRules.Upgrade(level, f.Price, ref Coin, ref SpentOnFields) != Purchase.Bought) return false;
         switch (c)
         {
             case 0: f.FgsLevel++; break;
@@ -433,10 +429,7 @@ public sealed class SimFarm
     public bool BuySlot(bool dessert, int slot)
     {
         var shop = dessert ? DessertShop : MaterialShop;
-        if (shop.Room[slot] || (slot > 0 && !shop.Room[slot - 1]) || Coin < SlotPrice(dessert, slot)) return false;
-        Coin -= SlotPrice(dessert, slot);
-        shop.Room[slot] = true;
-        return true;
+        return WorkshopRules.BuySlot(shop.Room, slot, SlotPrice(dessert, slot), ref Coin) == Purchase.Bought;
     }
 
     public static BigInteger RecipePrice(bool dessert, int kind) => WorkshopRules.RecipePrice(dessert, kind);
@@ -444,10 +437,7 @@ public sealed class SimFarm
     public bool BuyRecipe(bool dessert, int kind)
     {
         var sts = dessert ? DessertSts : MaterialSts;
-        if (sts[kind] || Coin < RecipePrice(dessert, kind)) return false;
-        Coin -= RecipePrice(dessert, kind);
-        sts[kind] = true;
-        return true;
+        return WorkshopRules.BuyRecipe(sts, kind, RecipePrice(dessert, kind), ref Coin) == Purchase.Bought;
     }
 
     /// <summary>Sets a slot's recipe; a running batch gives its inputs back first.</summary>
@@ -465,10 +455,7 @@ public sealed class SimFarm
     {
         var shop = dessert ? DessertShop : MaterialShop;
         var prices = dessert ? Farm.MakeDessertPrice : Farm.MakeBucketPrice;
-        if (shop.Level >= GameManager.WorkshopLevels - 1 || prices[shop.Level] <= 0 || Diamonds < prices[shop.Level]) return false;
-        Diamonds -= prices[shop.Level];
-        shop.Level++;
-        return true;
+        return WorkshopRules.LevelUp(ref shop.Level, GameManager.WorkshopLevels, prices, ref Diamonds) == Purchase.Bought;
     }
 
     // ---- boost items ----

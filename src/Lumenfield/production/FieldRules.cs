@@ -220,4 +220,22 @@ public static class FieldRules
             waiting[k] = w - take;
         }
     }
+
+    /// <summary>Buys a closed field: its price is paid and counted as spent on fields.</summary>
+    public static Purchase OpenField(bool open, BigInteger price, ref BigInteger coin, ref BigInteger spent)
+    {
+        if (open) return Purchase.Refused;
+        var paid = Purchases.Pay(ref coin, price);
+        if (paid == Purchase.Bought) spent += price;
+        return paid;
+    }
+
+    /// <summary>Pays for one more level of an upgrade at <paramref name="level"/>; nothing at the top level.</summary>
+    public static Purchase Upgrade(int level, BigInteger[] prices, ref BigInteger coin, ref BigInteger spent)
+    {
+        if (level >= prices.Length - 1 || level < 0) return Purchase.Refused;
+        var paid = Purchases.Pay(ref coin, prices[level]);
+        if (paid == Purchase.Bought) spent += prices[level];
+        return paid;
+    }
 }

@@ -272,13 +272,11 @@ public sealed class Flower : Component
             return;
         }
         if (!gm.TutorialSts) return;
-        if (gm.coin < openPrice)
+        if (FieldRules.OpenField(sts, openPrice, ref gm.coin, ref gm.useCoinFlowerOpen) is var paid && paid != Purchase.Bought)
         {
-            gm.SetMessage(6);
+            if (paid == Purchase.NotEnoughGold) gm.SetMessage(6);
             return;
         }
-        gm.coin -= openPrice;
-        gm.useCoinFlowerOpen += openPrice;
         sts = true;
         gm.flowerSts[num] = true;
         if (num > 0) gm.adsOn2 = true;
