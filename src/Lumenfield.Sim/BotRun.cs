@@ -123,11 +123,7 @@ public sealed class BotRun
             if (f.Clock >= _tutorialSeconds && f.Honey[0].Sign > 0)
             {
                 f.Sell(1, 0, f.Honey[0]);
-                f.TutorialDone = true;
-                f.Gain(3500);
-                f.Items[0]++;
-                f.Items[1]++;
-                f.Items[4]++;
+                f.WelcomeGift();
                 Milestones.Add(new Milestone("tutorial", f.Clock / 3600, PlayedSeconds / 3600));
             }
             return;

@@ -36,6 +36,7 @@ public sealed class SimFarm
         public readonly float[] GatherTime = new float[FieldTable.Slots];
         /// <summary>The bee: how far along its leg (0 to 1), which way, and what it carries.</summary>
         public float BeeProgress;
+
         public bool BeeOutward = true;
         public readonly BigInteger[] Tank = new BigInteger[FieldTable.Slots];
         public BigInteger TankTotal;
@@ -74,6 +75,8 @@ public sealed class SimFarm
     /// <summary>All gold the farm has taken in: sales, the absence bonus, the tutorial's and the items' gold.</summary>
     public BigInteger Earned;
     public int Diamonds;
+    /// <summary>All honey the bees and the time credits have brought home.</summary>
+    public BigInteger Gathered;
     public BigInteger SpentOnFields;
     /// <summary>Boost items in stock, 0-7.</summary>
     public readonly int[] Items = new int[BoostManager.Items];
@@ -105,6 +108,21 @@ public sealed class SimFarm
     /// <summary>The three stocks as research costs name them.</summary>
     public Goods Goods => new(Honey, Materials, Desserts);
 
+    /// <summary>A player's move, as the game's screens would be asked to make it: a run can be played again in the game.</summary>
+    public enum MoveKind { OpenField, Upgrade, Research, Sell, BuySlot, BuyRecipe, SetRecipe, LevelUp, UseItem, Claim }
+
+    /// <summary>One move: its kind and arguments (a field and column, a tree letter and entry, a workshop 0/1 and slot or kind).</summary>
+    public readonly record struct Move(MoveKind Kind, int A, int B = 0, BigInteger Amount = default);
+
+    /// <summary>Each move the farm took, after it took it.</summary>
+    public event Action<Move>? Moved;
+
+    private bool Did(bool done, Move move)
+    {
+        if (done) Moved?.Invoke(move);
+        return done;
+    }
+
     /// <summary>Seconds since the new game began, played and away.</summary>
     public double Clock;
 
@@ -133,6 +151,7 @@ public sealed class SimFarm
         foreach (var q in Quests.ClaimedAtStart) QuestReward[q] = 2;
         for (var q = 0; q < _targets.Length; q++) _targets[q] = Quests.Quests[q].Target;
         _costs = "STUV".Select(t => ResearchRules.Costs(Entries(t))).ToArray();
+        Honey[0] = GameManager.StartHoney;
         Fields[0].Open = true;
         Reveal();
         FieldRules.UnlockHoney(Fields[0].Row.HoneyType, HoneySts);
@@ -278,6 +297,14 @@ public sealed class SimFarm
         if (Boost1 && (Boost1Time -= credited) <= 0f) Boost1 = false;
     }
 
+    /// <summary>The tutorial ends with its welcome gift.</summary>
+    public void WelcomeGift()
+    {
+        TutorialDone = true;
+        Gain(TutoManager.RewardGold);
+        foreach (var item in TutoManager.GiftItems) Items[item]++;
+    }
+
     public void Gain(BigInteger gold)
     {
         Coin += gold;
@@ -290,6 +317,7 @@ public sealed class SimFarm
     {
         if ((uint)kind >= (uint)Honey.Length) return;
         Honey[kind] += amount;
+        Gathered += amount;
         QuestRules.HoneyDelivered(Chain, FirstQuest, kind, amount);
     }
 
@@ -360,8 +388,12 @@ public sealed class SimFarm
     private const int UnitScale = 100;
 
     /// <summary>Sells q units of a kind the way the storage screen does.</summary>
-    public void Sell(int type, int kind, BigInteger q) =>
+    public void Sell(int type, int kind, BigInteger q)
+    {
+        if (q.Sign <= 0 || Stock(type)[kind] < q) return;
         Gain(SaleRules.Sell(Stock(type), kind, q, SaleRules.BasePrice(type - 1, kind), type - 1, StudyS, StudyT, Chain, FirstQuest));
+        Moved?.Invoke(new Move(MoveKind.Sell, type, kind, q));
+    }
 
     public BigInteger[] Stock(int type) => type switch { 1 => Honey, 2 => Materials, _ => Desserts };
 
@@ -394,7 +426,7 @@ public sealed class SimFarm
         if (!ResearchRules.Take(study, Costs(tree), i, Goods, sts)) return false;
         if (rebirth) Reborn = true;
         Reveal();
-        return true;
+        return Did(true, new Move(MoveKind.Research, tree, i));
     }
 
     // ---- purchases ----
@@ -406,7 +438,7 @@ public sealed class SimFarm
         f.Open = true;
         FieldRules.UnlockHoney(f.Row.HoneyType, HoneySts);
         QuestRules.FieldOpened(Chain, QuestRank, i);
-        return true;
+        return Did(true, new Move(MoveKind.OpenField, i));
     }
 
     /// <summary>Upgrade c (0 production, 1 flight, 2 load) of field i by one level.</summary>
@@ -421,7 +453,7 @@ public sealed class SimFarm
             case 1: f.BmsLevel++; break;
             default: f.BgaLevel++; break;
         }
-        return true;
+        return Did(true, new Move(MoveKind.Upgrade, i, c));
     }
 
     public static BigInteger SlotPrice(bool dessert, int slot) => WorkshopRules.SlotPrice(dessert, slot);
@@ -429,7 +461,8 @@ public sealed class SimFarm
     public bool BuySlot(bool dessert, int slot)
     {
         var shop = dessert ? DessertShop : MaterialShop;
-        return WorkshopRules.BuySlot(shop.Room, slot, SlotPrice(dessert, slot), ref Coin) == Purchase.Bought;
+        return Did(WorkshopRules.BuySlot(shop.Room, slot, SlotPrice(dessert, slot), ref Coin) == Purchase.Bought,
+            new Move(MoveKind.BuySlot, dessert ? 1 : 0, slot));
     }
 
     public static BigInteger RecipePrice(bool dessert, int kind) => WorkshopRules.RecipePrice(dessert, kind);
@@ -437,7 +470,8 @@ public sealed class SimFarm
     public bool BuyRecipe(bool dessert, int kind)
     {
         var sts = dessert ? DessertSts : MaterialSts;
-        return WorkshopRules.BuyRecipe(sts, kind, RecipePrice(dessert, kind), ref Coin) == Purchase.Bought;
+        return Did(WorkshopRules.BuyRecipe(sts, kind, RecipePrice(dessert, kind), ref Coin) == Purchase.Bought,
+            new Move(MoveKind.BuyRecipe, dessert ? 1 : 0, kind));
     }
 
     /// <summary>Sets a slot's recipe; a running batch gives its inputs back first.</summary>
@@ -449,13 +483,15 @@ public sealed class SimFarm
         shop.Recipe[slot] = kind;
         shop.Time[slot] = 0f;
         shop.On[slot] = false;
+        Moved?.Invoke(new Move(MoveKind.SetRecipe, dessert ? 1 : 0, slot, kind));
     }
 
     public bool LevelUpShop(bool dessert)
     {
         var shop = dessert ? DessertShop : MaterialShop;
         var prices = dessert ? Farm.MakeDessertPrice : Farm.MakeBucketPrice;
-        return WorkshopRules.LevelUp(ref shop.Level, GameManager.WorkshopLevels, prices, ref Diamonds) == Purchase.Bought;
+        return Did(WorkshopRules.LevelUp(ref shop.Level, GameManager.WorkshopLevels, prices, ref Diamonds) == Purchase.Bought,
+            new Move(MoveKind.LevelUp, dessert ? 1 : 0));
     }
 
     // ---- boost items ----
@@ -474,12 +510,12 @@ public sealed class SimFarm
                 if (n == 5 && QuestRank == 4) QuestList[14] = true;
                 Items[n]--;
                 Credit(BoostManager.JumpSteps[n]);
-                return true;
+                return Did(true, new Move(MoveKind.UseItem, n, field));
             default: return false;
         }
         Items[n]--;
         if (n == 0 && QuestRank == 2) QuestList[7] = true;
-        return true;
+        return Did(true, new Move(MoveKind.UseItem, n, field));
     }
 
     // ---- quests ----
@@ -496,6 +532,7 @@ public sealed class SimFarm
             for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
             {
                 if (QuestRules.Claim(chain, q) is not { } reward) continue;
+                Moved?.Invoke(new Move(MoveKind.Claim, q - first));
                 if (reward.IsItem) Items[reward.Id]++;
                 else Diamonds += reward.Amount;
             }

@@ -13,6 +13,9 @@ namespace Lumenfield.Core;
 public sealed partial class GameManager : PersistentManager<GameManager>
 {
     public const int MessageCount = 16;
+
+    /// <summary>Honey of the first kind a new farm starts with, for the tutorial's first sale.</summary>
+    public const int StartHoney = 500;
     public const float MessageSeconds = 2f;
 
     /// <summary>A web address shown because no browser could open it stays long enough to be read.</summary>
@@ -175,7 +178,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         adsLimitCnt = 5;
 
         honey = new BigInteger[HoneyKinds];
-        honey[0] = 500;
+        honey[0] = StartHoney;
         honeyBucket = new BigInteger[BucketKinds];
         honeyDessert = new BigInteger[DessertKinds];
         honeyPrice = new BigInteger[HoneyKinds];

@@ -25,9 +25,10 @@ public sealed class Bee : Component
     public float distance;
     public float speed;
 
-    protected override void Update() => Step();
-
-    /// <summary>The bee's per-frame step: its speed from the field, then the flight unless the time credit counts.</summary>
+    /// <summary>
+    /// The bee's per-frame step, taken by its field right after the field's own (so the bee always flies at the
+    /// values the field has this frame): its speed from the field, then the flight unless the time credit counts.
+    /// </summary>
     public void Step()
     {
         if (flower is null) return;

@@ -144,6 +144,7 @@ public sealed class Flower : Component
         SpawnBee();
         CheckValues();
         FlowerGathering();
+        if (beeLogic is { } bee && BeeObj is { ActiveSelf: true }) bee.Step();
         if (spriteRenderer is not null) spriteRenderer.Color = WhiteColor;
     }
 
