@@ -148,8 +148,7 @@ public sealed class SimFarm
             Fields[field].Bga[level] = v;
         Fill(Catalogue.RecipeBucket, RecipeMaterial);
         Fill(Catalogue.RecipeDessert, RecipeDessert);
-        foreach (var q in Quests.ClaimedAtStart) QuestReward[q] = 2;
-        for (var q = 0; q < _targets.Length; q++) _targets[q] = Quests.Quests[q].Target;
+        QuestRules.Start(Chain);
         _costs = "STUV".Select(t => ResearchRules.Costs(Entries(t))).ToArray();
         Honey[0] = GameManager.StartHoney;
         Fields[0].Open = true;

@@ -47,7 +47,7 @@ public sealed partial class GameManager
             QuestTargetType[q, 1] = quest.IconIndex;
             QuestHintStr[q] = quest.Hint;
         }
-        foreach (var q in questTable.ClaimedAtStart) questReward[q] = 2;
+        QuestRules.Start(QuestChain);
     }
 
     /// <summary>The quest arrays as the chain's rules see them.</summary>

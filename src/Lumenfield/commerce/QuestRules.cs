@@ -44,6 +44,14 @@ public static class QuestRules
         public bool IsItem => Kind == 1;
     }
 
+    /// <summary>A new chain: each quest's target from the table, and the quests the chain counts as claimed from the start.</summary>
+    public static void Start(in Chain chain)
+    {
+        for (var q = 0; q < chain.Target.Length && q < chain.Table.Quests.Length; q++) chain.Target[q] = chain.Table.Quests[q].Target;
+        foreach (var q in chain.Table.ClaimedAtStart)
+            if ((uint)q < (uint)chain.Reward.Length) chain.Reward[q] = 2;
+    }
+
     /// <summary>Adds an amount to the current rank's open quests that count this rule for this good.</summary>
     public static void Count(in Chain chain, int first, QuestRule rule, int iconKind, int kind, BigInteger amount)
     {
