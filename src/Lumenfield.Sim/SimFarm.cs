@@ -13,7 +13,7 @@ namespace Lumenfield.Sim;
 /// credit and the workshops run, over plain arrays. Play moves it forward a second at a time; an absence
 /// is credited in one go, as the game's time credit does. The bot in <see cref="BotPolicy"/> decides.
 /// </summary>
-public sealed class SimFarm
+public sealed partial class SimFarm
 {
     /// <summary>The game's frame time: a slot yields at most one batch a frame.</summary>
     public const float FrameSeconds = 1f / 30f;
@@ -92,7 +92,7 @@ public sealed class SimFarm
     public readonly int[] QuestReward = new int[GameManager.QuestCount];
     public readonly BigInteger[] QuestVal = new BigInteger[GameManager.QuestCount];
     public bool Reborn;
-    /// <summary>The quest targets: the table's, as a farm that has not moved to another town has them.</summary>
+    /// <summary>The quest targets: the table's, times the rebirth multiplier.</summary>
     private readonly BigInteger[] _targets = new BigInteger[GameManager.QuestCount];
     private readonly int[][,,] _costs;
 
@@ -149,6 +149,7 @@ public sealed class SimFarm
         Fill(Catalogue.RecipeBucket, RecipeMaterial);
         Fill(Catalogue.RecipeDessert, RecipeDessert);
         QuestRules.Start(Chain);
+        BuildEmployees();
         _costs = "STUV".Select(t => ResearchRules.Costs(Entries(t))).ToArray();
         Honey[0] = GameManager.StartHoney;
         Fields[0].Open = true;
@@ -175,7 +176,8 @@ public sealed class SimFarm
 
     public FieldRules.Bonuses Bonuses(int field) => new(
         WorkshopRules.Done(StudyU, FieldRules.SpeedResearch), WorkshopRules.Done(StudyU, FieldRules.FlightResearch),
-        WorkshopRules.Done(StudyU, FieldRules.LoadResearch), null, null, null, Boost0, Boost1 && Boost1Field == field);
+        WorkshopRules.Done(StudyU, FieldRules.LoadResearch),
+        Employee(field, 0), Employee(field, 1), Employee(field, 2), Boost0, Boost1 && Boost1Field == field);
 
     public FieldRules.Values Values(int i, int fgs, int bms, int bga)
     {
@@ -381,7 +383,7 @@ public sealed class SimFarm
 
     /// <summary>Gold one unit of a kind (type 1 honey, 2 material, 3 dessert) brings, research bonus included.</summary>
     public double UnitValue(int type, int kind) =>
-        (double)SaleRules.Value(UnitScale, SaleRules.BasePrice(type - 1, kind), type - 1, StudyS, StudyT) / UnitScale;
+        (double)SaleRules.Value(UnitScale, Price(type, kind), type - 1, StudyS, StudyT) / UnitScale;
 
     /// <summary>Units a unit value is worked out over, so the bonus's rounding per sale does not show.</summary>
     private const int UnitScale = 100;
@@ -390,7 +392,7 @@ public sealed class SimFarm
     public void Sell(int type, int kind, BigInteger q)
     {
         if (q.Sign <= 0 || Stock(type)[kind] < q) return;
-        Gain(SaleRules.Sell(Stock(type), kind, q, SaleRules.BasePrice(type - 1, kind), type - 1, StudyS, StudyT, Chain, FirstQuest));
+        Gain(SaleRules.Sell(Stock(type), kind, q, Price(type, kind), type - 1, StudyS, StudyT, Chain, FirstQuest));
         Moved?.Invoke(new Move(MoveKind.Sell, type, kind, q));
     }
 
@@ -412,7 +414,7 @@ public sealed class SimFarm
     {
         Span<bool> sts = stackalloc bool[3];
         return ResearchRules.Check(Study(tree), Costs(tree), i, GameManager.IsRebirthStudy(tree.ToString(), i),
-            Rank >= GameManager.RebirthRankOf(0), Goods, sts) >= 1;
+            Rank >= GameManager.RebirthRankOf(Rebirths), Goods, sts) >= 1;
     }
 
     /// <summary>Takes a covered entry; the move to another town is the rebirth, which ends this run's first town.</summary>
@@ -421,7 +423,7 @@ public sealed class SimFarm
         Span<bool> sts = stackalloc bool[3];
         var study = Study(tree);
         var rebirth = GameManager.IsRebirthStudy(tree.ToString(), i);
-        ResearchRules.Check(study, Costs(tree), i, rebirth, Rank >= GameManager.RebirthRankOf(0), Goods, sts);
+        ResearchRules.Check(study, Costs(tree), i, rebirth, Rank >= GameManager.RebirthRankOf(Rebirths), Goods, sts);
         if (!ResearchRules.Take(study, Costs(tree), i, Goods, sts)) return false;
         if (rebirth) Reborn = true;
         Reveal();
@@ -541,7 +543,7 @@ public sealed class SimFarm
 
     /// <summary>What the quests' conditions read from this farm.</summary>
     private QuestRules.Farm QuestFarm => new(Coin, SpentOnFields, Fields.Select(f => f.Open).ToArray(), HoneySts, Boost1,
-        Fields.Max(f => f.BmsLevel), 0, StudyS, StudyT, StudyU, StudyV);
+        Fields.Max(f => f.BmsLevel), Rebirths, StudyS, StudyT, StudyU, StudyV);
 
     /// <summary>Some open field carries honey kind k (its bee has unlocked it).</summary>
     public bool FieldCarries(int kind) => Fields.Any(f => f.Open && f.Revealed && Array.IndexOf(f.Row.HoneyType, kind) >= 0);

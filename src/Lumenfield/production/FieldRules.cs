@@ -99,13 +99,20 @@ public static class FieldRules
         gm.BoostItem0Sts, gm.BoostItem1Sts && gm.BoostItem1Flower == field);
 
     /// <summary>The placed employee's factor when it works on column c (0 production, 1 flight, 2 load); level 0 gives 0.</summary>
-    public static float? EmployeeFactor(GameManager gm, int field, int column)
+    public static float? EmployeeFactor(GameManager gm, int field, int column) =>
+        EmployeeFactor(gm.flowerEmplOn, gm.flowerEmplNum, gm.emplLevel, gm.emplAct, gm.emplVal, field, column);
+
+    /// <summary>
+    /// The factor of the employee placed on a field (placed flags and employee numbers by field) for column c,
+    /// from the employees' levels, the columns each works on and its factor by level; null when none works on it.
+    /// </summary>
+    public static float? EmployeeFactor(bool[] placed, int[] employee, int[] level, bool[,] works, float[,] factor, int field, int column)
     {
-        if ((uint)field >= (uint)gm.flowerEmplOn.Length || !gm.flowerEmplOn[field]) return null;
-        var e = gm.flowerEmplNum[field];
-        if ((uint)e >= (uint)gm.emplLevel.Length || !gm.emplAct[e, column]) return null;
-        var level = gm.emplLevel[e];
-        return (uint)level < (uint)gm.emplVal.GetLength(1) ? gm.emplVal[e, level] : 0f;
+        if ((uint)field >= (uint)placed.Length || !placed[field] || (uint)field >= (uint)employee.Length) return null;
+        var e = employee[field];
+        if ((uint)e >= (uint)level.Length || !works[e, column]) return null;
+        var l = level[e];
+        return (uint)l < (uint)factor.GetLength(1) ? factor[e, l] : 0f;
     }
 
     /// <summary>What one slot brings home per 10 s, and what it leaves waiting at the field.</summary>

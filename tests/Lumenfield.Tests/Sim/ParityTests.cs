@@ -3,6 +3,9 @@ using Lumenfield.Commerce;
 using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
+using Lumenfield.Engine.Timing;
+using Lumenfield.Making;
+using Lumenfield.Production;
 using Lumenfield.Sim;
 using Lumenfield.Tests.Core;
 using Xunit.Abstractions;
@@ -44,10 +47,45 @@ public sealed class ParityTests
         Assert.True(game.Gm.honeyDessert.Any(d => d.Sign > 0) || game.Gm.StudyStsT[0] == 2);
     }
 
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void ALateFarmsHourPlaysTheSameInTheGameAndInTheSimulator()
+    {
+        var folder = Directory.CreateTempSubdirectory("lumenfield-parity-").FullName;
+        try
+        {
+            var at = new DateTime(2026, 3, 2, 20, 0, 0);
+            LateFarm.Prepare(folder, at);
+            // The simulator reads the same saved records the game starts from; the workshops of both draw their
+            // doubled yields from a stream of the same seed.
+            var (player, make, make2) = (Record<PlayerData>(folder, "playerData.json"), Record<MakeData>(folder, "makeData.json"),
+                Record<MakeData2>(folder, "makeData2.json"));
+            using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = at, Seed = 7 },
+                _ => MakeManager.Instance.YieldDraws = new SeededRandom(7));
+            var sim = SimFarm.FromRecords(game.Host.Texts, new ConsoleLog(), 7, player, make, make2);
+            var hands = new GameHands(game);
+            sim.Moved += hands.Make;
+
+            var minutes = Play(game, sim, hands, 60, doublesAllowed: true);
+
+            // The hour sells and buys: the fields reach the top level and the gold moves.
+            Assert.True(game.Gm.flowers.All(f => f is { FGSLevel: Flower.MaxLevel }));
+            Assert.NotEqual(minutes[0].Gold, minutes[^1].Gold);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static T Record<T>(string folder, string file) where T : SaveRecord =>
+        SaveCodec.TryDecode<T>(File.ReadAllBytes(Path.Combine(folder, file)), out var record, out var problem)
+            ? record : throw new InvalidOperationException($"{file}: {problem}");
+
     /// <summary>A farm as compared each minute.</summary>
     private sealed record Reading(BigInteger Gold, int Diamonds, BigInteger Gathered, int Rank, int QuestRank, string Research, string Stocks, int Fields);
 
-    private List<Reading> Play(GameStart game, SimFarm sim, GameHands hands, int minutes)
+    private List<Reading> Play(GameStart game, SimFarm sim, GameHands hands, int minutes, bool doublesAllowed = false)
     {
         var bot = new BotPolicy(sim);
         var gm = game.Gm;
@@ -77,8 +115,9 @@ public sealed class ParityTests
             Assert.Empty(hands.Refused);
             readings.Add(inGame);
         }
-        // The yields were never doubled, so the two random sources could not part the farms.
-        Assert.Equal(0, WorkshopRulesDoubles(gm));
+        // Without a stream of their own for the workshops, the yields were never doubled, so the two random sources
+        // could not part the farms.
+        if (!doublesAllowed) Assert.Equal(0, WorkshopRulesDoubles(gm));
         return readings;
     }
 
