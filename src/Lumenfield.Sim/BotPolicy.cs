@@ -37,7 +37,14 @@ public sealed class BotPolicy
     private double _sold;
     private double _lastClock;
 
-    public BotPolicy(SimFarm farm) => _farm = farm;
+    public BotPolicy(SimFarm farm, BotFeatures? plays = null)
+    {
+        _farm = farm;
+        Plays = plays ?? BotFeatures.All;
+    }
+
+    /// <summary>What this player makes use of.</summary>
+    public BotFeatures Plays { get; }
 
     /// <summary>One round of decisions.</summary>
     public void Decide()
@@ -45,7 +52,7 @@ public sealed class BotPolicy
         var f = _farm;
         f.Quest();
         _asked = f.Asked;
-        UseItems();
+        if (Plays.Items) UseItems();
         Wants();
         TakeResearch();
         f.Quest();
@@ -457,6 +464,7 @@ public sealed class BotPolicy
     /// <summary>Diamonds go to the workshops' levels.</summary>
     public void SpendDiamonds()
     {
+        if (!Plays.Diamonds) return;
         var f = _farm;
         if (f.StudyT[0] == 2 && f.DessertShop.Level <= f.MaterialShop.Level) f.LevelUpShop(true);
         if (f.StudyS[0] == 2) f.LevelUpShop(false);

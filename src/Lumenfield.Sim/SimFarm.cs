@@ -294,8 +294,8 @@ public sealed partial class SimFarm
         for (var s = 0; s < steps * FieldRules.CreditStepSeconds; s++) StepWorkshops(1f, true, materials, desserts);
         // Items 0 and 1 run down by the credited time; item 4 ran down inside the workshops' credit steps.
         var credited = (float)(steps * FieldRules.CreditStepSeconds);
-        if (Boost0 && (Boost0Time -= credited) <= 0f) Boost0 = false;
-        if (Boost1 && (Boost1Time -= credited) <= 0f) Boost1 = false;
+        BoostRules.RunDown(ref Boost0, ref Boost0Time, credited, true);
+        BoostRules.RunDown(ref Boost1, ref Boost1Time, credited, true);
     }
 
     /// <summary>The tutorial ends with its welcome gift.</summary>
@@ -324,9 +324,9 @@ public sealed partial class SimFarm
 
     private void RunDown(float seconds)
     {
-        if (Boost0 && (Boost0Time -= seconds) <= 0f) Boost0 = false;
-        if (Boost1 && (Boost1Time -= seconds) <= 0f) Boost1 = false;
-        if (Boost4 && (Boost4Time -= seconds) <= 0f) Boost4 = false;
+        BoostRules.RunDown(ref Boost0, ref Boost0Time, seconds, false);
+        BoostRules.RunDown(ref Boost1, ref Boost1Time, seconds, false);
+        BoostRules.RunDown(ref Boost4, ref Boost4Time, seconds, false);
     }
 
     // ---- workshops ----
@@ -506,16 +506,16 @@ public sealed partial class SimFarm
             case 0 when !Boost0: (Boost0, Boost0Time) = (true, BoostManager.Item0Seconds); break;
             case 1 when !Boost1: (Boost1, Boost1Time, Boost1Field) = (true, BoostManager.Item1Seconds, field); break;
             case 4 when !Boost4: (Boost4, Boost4Time) = (true, BoostManager.Item4Seconds); break;
-            case 3: Gain(BoostManager.Item3BaseGold + RewardCoin); break;
+            case 3: Gain(BoostRules.Item3Gold(RewardCoin)); break;
             case >= 5:
-                if (n == 5 && QuestRank == 4) QuestList[14] = true;
+                if (n == 5) BoostRules.Item5Used(QuestRank, QuestList);
                 Items[n]--;
                 Credit(BoostManager.JumpSteps[n]);
                 return Did(true, new Move(MoveKind.UseItem, n, field));
             default: return false;
         }
         Items[n]--;
-        if (n == 0 && QuestRank == 2) QuestList[7] = true;
+        if (n == 0) BoostRules.Item0Used(QuestRank, QuestList);
         return Did(true, new Move(MoveKind.UseItem, n, field));
     }
 
