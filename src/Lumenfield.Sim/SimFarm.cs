@@ -146,8 +146,8 @@ public sealed partial class SimFarm
             Fields[field].Bms[level] = v;
         foreach (var (level, field, _, v) in DataLoadManager.Read<float>(tables, DataLoadManager.BgaTable, log, DataLoadManager.ParseValue))
             Fields[field].Bga[level] = v;
-        Fill(Catalogue.RecipeBucket, RecipeMaterial);
-        Fill(Catalogue.RecipeDessert, RecipeDessert);
+        WorkshopRules.FillRecipes(Catalogue.RecipeBucket, RecipeMaterial);
+        WorkshopRules.FillRecipes(Catalogue.RecipeDessert, RecipeDessert);
         QuestRules.Start(Chain);
         BuildEmployees();
         _costs = "STUV".Select(t => ResearchRules.Costs(Entries(t))).ToArray();
@@ -155,13 +155,6 @@ public sealed partial class SimFarm
         Fields[0].Open = true;
         Reveal();
         FieldRules.UnlockHoney(Fields[0].Row.HoneyType, HoneySts);
-    }
-
-    private static void Fill((int Type, int Kind, int Amount)[][] rows, int[,,] into)
-    {
-        for (var k = 0; k < rows.Length && k < into.GetLength(0); k++)
-            for (var i = 0; i < rows[k].Length && i < into.GetLength(1); i++)
-                (into[k, i, 0], into[k, i, 1], into[k, i, 2]) = rows[k][i];
     }
 
     // ---- fields ----

@@ -77,9 +77,9 @@ public sealed partial class GameManager
         StudyConV = Making.ResearchRules.Costs(Catalogue.StudyV);
 
         RecipeBucket = new int[BucketKinds, 2, 3];
-        FillTriples(Catalogue.RecipeBucket, RecipeBucket);
+        Making.WorkshopRules.FillRecipes(Catalogue.RecipeBucket, RecipeBucket);
         RecipeDessert = new int[DessertKinds, 3, 3];
-        FillTriples(Catalogue.RecipeDessert, RecipeDessert);
+        Making.WorkshopRules.FillRecipes(Catalogue.RecipeDessert, RecipeDessert);
     }
 
     private static void FillResearch(Catalogue.Research[] tree, string[,] names)
@@ -89,13 +89,6 @@ public sealed partial class GameManager
             names[i, 0] = tree[i].Name;
             names[i, 1] = tree[i].Script;
         }
-    }
-
-    private static void FillTriples((int Type, int Kind, int Amount)[][] rows, int[,,] into)
-    {
-        for (var i = 0; i < rows.Length; i++)
-            for (var c = 0; c < rows[i].Length; c++)
-                (into[i, c, 0], into[i, c, 1], into[i, c, 2]) = rows[i][c];
     }
 
     private void BuildEmployees()

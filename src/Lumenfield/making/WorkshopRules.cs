@@ -195,4 +195,12 @@ public static class WorkshopRules
         if (paid == Purchase.Bought) level++;
         return paid;
     }
+
+    /// <summary>A recipe table as [kind, input, (type, kind, amount)], from the catalogue's rows.</summary>
+    public static void FillRecipes((int Type, int Kind, int Amount)[][] rows, int[,,] into)
+    {
+        for (var k = 0; k < rows.Length && k < into.GetLength(0); k++)
+            for (var i = 0; i < rows[k].Length && i < into.GetLength(1); i++)
+                (into[k, i, 0], into[k, i, 1], into[k, i, 2]) = rows[k][i];
+    }
 }
