@@ -9,15 +9,16 @@ using Lumenfield.Production;
 namespace Lumenfield.Sim;
 
 /// <summary>
-/// A new farm without its scene: the game's tables and the same rule functions the fields, the time
-/// credit and the workshops run, over plain arrays. Play moves it forward a second at a time; an absence
-/// is credited in one go, as the game's time credit does. The bot in <see cref="BotPolicy"/> decides.
+/// A farm without its scene: the game's tables and the same rule functions the fields, bees, workshops, quests,
+/// sales, research, purchases and the time credit run, over plain arrays. Play moves it forward as the game's
+/// frames, thirty to a second; an absence is credited in one go, as the game's time credit does. The bot in
+/// <see cref="BotPolicy"/> decides; a new game, or a farm read from its saved records.
 /// </summary>
 public sealed partial class SimFarm
 {
     /// <summary>The game's frame time: a slot yields at most one batch a frame.</summary>
     public const float FrameSeconds = 1f / 30f;
-    /// <summary>A bee's round trip takes this many seconds divided by its flight speed.</summary>
+    /// <summary>The bot's reckoning of a bee's round trip: about this many seconds divided by its flight speed.</summary>
     public const float TripSeconds = 24f;
 
     public sealed class Field
@@ -535,8 +536,8 @@ public sealed partial class SimFarm
     }
 
     /// <summary>What the quests' conditions read from this farm.</summary>
-    private QuestRules.Farm QuestFarm => new(Coin, SpentOnFields, Fields.Select(f => f.Open).ToArray(), HoneySts, Boost1,
-        Fields.Max(f => f.BmsLevel), Rebirths, StudyS, StudyT, StudyU, StudyV);
+    private QuestRules.Farm QuestFarm => new(Coin, () => SpentOnFields, Fields.Select(f => f.Open).ToArray(), HoneySts, Boost1,
+        () => Fields.Max(f => f.BmsLevel), Rebirths, StudyS, StudyT, StudyU, StudyV);
 
     /// <summary>Some open field carries honey kind k (its bee has unlocked it).</summary>
     public bool FieldCarries(int kind) => Fields.Any(f => f.Open && f.Revealed && Array.IndexOf(f.Row.HoneyType, kind) >= 0);

@@ -54,8 +54,11 @@ public sealed partial class GameManager
     public QuestRules.Chain QuestChain => new(questTable, questList, questReward, questVal, questTargetVal);
 
     /// <summary>What the current quests' conditions read from the farm.</summary>
-    public QuestRules.Farm QuestFarm => new(coin, useCoinFlowerOpen + useCoinFlowerUp, flowerSts, honeySts, BoostItem1Sts,
-        HighestBeeSpeedLevel(), rebirth, StudyStsS, StudyStsT, StudyStsU, StudyStsV);
+    public QuestRules.Farm QuestFarm => new(coin, _spentOnFields ??= () => useCoinFlowerOpen + useCoinFlowerUp, flowerSts, honeySts,
+        BoostItem1Sts, _highestBeeSpeed ??= HighestBeeSpeedLevel, rebirth, StudyStsS, StudyStsT, StudyStsU, StudyStsV);
+
+    private Func<BigInteger>? _spentOnFields;
+    private Func<int>? _highestBeeSpeed;
 
     /// <summary>
     /// The per-frame check of the current rank: quests whose condition is met complete, completed quests

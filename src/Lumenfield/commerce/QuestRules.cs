@@ -24,10 +24,13 @@ public static class QuestRules
         }
     }
 
-    /// <summary>What a quest's condition reads from the farm besides the quest arrays.</summary>
+    /// <summary>
+    /// What a quest's condition reads from the farm besides the quest arrays; the gold spent on fields and the highest
+    /// bee flight level are asked for only by the quests that need them.
+    /// </summary>
     public readonly record struct Farm(
-        BigInteger Coin, BigInteger SpentOnFields, bool[] FieldOpen, bool[] HoneyUnlocked, bool Boost1Running,
-        int HighestBeeSpeedLevel, int Rebirth, int[] StudyS, int[] StudyT, int[] StudyU, int[] StudyV)
+        BigInteger Coin, Func<BigInteger> SpentOnFields, bool[] FieldOpen, bool[] HoneyUnlocked, bool Boost1Running,
+        Func<int> HighestBeeSpeedLevel, int Rebirth, int[] StudyS, int[] StudyT, int[] StudyU, int[] StudyV)
     {
         public int[]? Study(char tree) => tree switch { 'S' => StudyS, 'T' => StudyT, 'U' => StudyU, 'V' => StudyV, _ => null };
 
@@ -109,8 +112,8 @@ public static class QuestRules
                 chain.Val[q] = farm.Coin;
                 return farm.Coin >= target;
             case QuestRule.Spent:
-                chain.Val[q] = farm.SpentOnFields;
-                return farm.SpentOnFields >= target;
+                chain.Val[q] = farm.SpentOnFields();
+                return chain.Val[q] >= target;
             case QuestRule.Research:
                 return farm.StudyDone(quest.RuleArg);
             case QuestRule.Field:
@@ -123,7 +126,7 @@ public static class QuestRules
                 return Array.TrueForAll(farm.FieldOpen, open => open);
             case QuestRule.BeeSpeed:
                 // The field screen counts levels from 1, so level 69 shows as the 70 asked for.
-                return farm.HighestBeeSpeedLevel >= chain.Table.BeeSpeedShown(farm.Rebirth) - 1;
+                return farm.HighestBeeSpeedLevel() >= chain.Table.BeeSpeedShown(farm.Rebirth) - 1;
             default:
                 return false;
         }
