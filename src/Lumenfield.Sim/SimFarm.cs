@@ -268,21 +268,17 @@ public sealed partial class SimFarm
     {
         if (steps <= 0) return;
         var home = new BigInteger[GameManager.HoneyKinds];
+        Span<float> speed = stackalloc float[FieldTable.Slots];
         for (var i = 0; i < Fields.Length; i++)
         {
             var f = Fields[i];
             if (!f.Open || !f.Revealed) continue;
             var v = Values(i);
-            for (var k = 0; k < FieldTable.Slots; k++)
-            {
-                if (!(f.Row.Ratio[k] > 0f)) continue;
-                var r = FieldRules.SlotCredit(v.Speed(k), v.BeeLoad, v.BeeSpeed, f.Row.Distance, steps, Boost0, Boost0Time);
-                home[f.Row.HoneyType[k]] += r.Home;
-                f.Waiting[k] += r.Waiting;
-            }
+            for (var k = 0; k < speed.Length; k++) speed[k] = v.Speed(k);
+            FieldRules.CreditField(speed, f.Row.Ratio, f.Row.HoneyType, v.BeeLoad, v.BeeSpeed, f.Row.Distance, steps, Boost0, Boost0Time, home, f.Waiting);
         }
         for (var j = 0; j < home.Length; j++)
-            if (!home[j].IsZero) Delivered(j, home[j] * steps * 10);
+            if (!home[j].IsZero) Delivered(j, FieldRules.CreditedHome(home[j], steps));
         var materials = StudyS[0] == 2;
         var desserts = StudyT[0] == 2;
         for (var s = 0; s < steps * FieldRules.CreditStepSeconds; s++) StepWorkshops(1f, true, materials, desserts);

@@ -7,7 +7,7 @@ here=$(dirname "$0")
 sim="dotnet src/Lumenfield.Sim/bin/Release/net10.0/Lumenfield.Sim.dll"
 run() { # name, then the bot's options
     name=$1; shift
-    $sim --bot 240 --chart "$here/$name.png" "$@" > "$here/$name.txt"
+    $sim --bot 240 --chart "$here/$name.png" "$@" | grep -v "^chart: " > "$here/$name.txt"
     # One line: when (since the start, played) rank 5, rank 10 and the first move to another town came, and the longest wait.
     printf '%s:' "$name"
     for m in "rank 5 " "rank 10 " "rebirth "; do

@@ -401,21 +401,15 @@ public sealed class BoostManager : PersistentManager<BoostManager>
             // The field's own per-frame order is not fixed against this one: its values are worked out
             // here the same way, so a credit in the first frame after start-up sees them too.
             f.CheckValues();
-            for (var k = 0; k < Flower.Slots; k++)
-            {
-                if (!(f.ratio[k] > 0f)) continue;
-                var slot = FieldRules.SlotCredit(f.flowerGatherSpeed[k], f.beeGatherAmountTotal, f.beeMoveSpeed, gm.flowerDistance[i], totTime, item0, b);
-                var kind = f.honeyType[k];
-                if ((uint)kind < (uint)HoneyAmountSecond.Length) HoneyAmountSecond[kind] += slot.Home;
-                f.flowerGatherAmount[k] += slot.Waiting;
-            }
+            FieldRules.CreditField(f.flowerGatherSpeed, f.ratio, f.honeyType, f.beeGatherAmountTotal, f.beeMoveSpeed, gm.flowerDistance[i],
+                totTime, item0, b, HoneyAmountSecond, f.flowerGatherAmount);
             gm.flowerGatherAmount1[i] = f.flowerGatherAmount[0];
             gm.flowerGatherAmount2[i] = f.flowerGatherAmount[1];
             gm.flowerGatherAmount3[i] = f.flowerGatherAmount[2];
         }
         for (var j = 0; j < GameManager.HoneyKinds; j++)
         {
-            var a = HoneyAmountSecond[j] * totTime * 10;
+            var a = FieldRules.CreditedHome(HoneyAmountSecond[j], totTime);
             gm.honey[j] += a;
             boostMakeHoney[j] = a;
             if (!a.IsZero) FieldGates.HoneyDelivered(gm, j, a);

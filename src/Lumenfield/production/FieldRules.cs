@@ -141,6 +141,25 @@ public static class FieldRules
     }
 
     /// <summary>
+    /// A field's part of a time credit of <paramref name="steps"/> steps of 100 s: each producing slot adds what it
+    /// brings home per 10 s to <paramref name="homePerTen"/> by honey kind, and what it leaves waiting to its slot.
+    /// </summary>
+    public static void CreditField(ReadOnlySpan<float> speed, ReadOnlySpan<float> ratio, ReadOnlySpan<int> honeyType, int load,
+        float beeSpeed, int distance, int steps, bool item0, float item0Left, BigInteger[] homePerTen, BigInteger[] waiting)
+    {
+        for (var k = 0; k < ratio.Length && k < speed.Length && k < honeyType.Length && k < waiting.Length; k++)
+        {
+            if (!(ratio[k] > 0f)) continue;
+            var slot = SlotCredit(speed[k], load, beeSpeed, distance, steps, item0, item0Left);
+            if ((uint)honeyType[k] < (uint)homePerTen.Length) homePerTen[honeyType[k]] += slot.Home;
+            waiting[k] += slot.Waiting;
+        }
+    }
+
+    /// <summary>The honey of a kind brought home over a whole credit of <paramref name="steps"/> steps, from its amount per 10 s.</summary>
+    public static BigInteger CreditedHome(BigInteger homePerTen, int steps) => homePerTen * steps * 10;
+
+    /// <summary>
     /// The honey a slot producing at speed s yields in a frame whose timer reached gatherTime seconds:
     /// 1 unit every 1/s s below 100 a second, 10 every 10/s s below 1 000, and so on a decade a step.
     /// 0 when the batch is not due yet (the caller keeps counting) or s is not positive.
