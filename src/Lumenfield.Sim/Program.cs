@@ -84,7 +84,8 @@ namespace Lumenfield.Sim
             output.Write(run.Report());
             if (chart is not null)
             {
-                BotChart.Write(run, chart, $"Lumenfield bot run, seed {seed}");
+                var schedule = string.Join(",", day.Select(d => $"{d.Play}/{d.Away}"));
+                BotChart.Write(run, chart, $"Lumenfield bot run, seed {seed}, day {schedule}" + (without.Length > 0 ? $", without {without}" : ""));
                 output.WriteLine($"chart: {Path.GetFullPath(chart)}");
             }
             return 0;
