@@ -57,7 +57,7 @@ public class FieldStepBenchmarks
     [Benchmark]
     public void FortyFieldsAndBees()
     {
+        // Each field steps its own bee.
         foreach (var f in _fields) f.Step();
-        foreach (var b in _bees) b.Step();
     }
 }

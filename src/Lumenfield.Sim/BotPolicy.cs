@@ -22,6 +22,8 @@ public sealed class BotPolicy
     private const int Ahead = 2;
 
     private readonly SimFarm _farm;
+    /// <summary>What the current quests ask for, as read at the start of the buying round.</summary>
+    private QuestRules.Asks _asked = new();
     private readonly Dictionary<(int Type, int Kind), BigInteger> _want = new();
     /// <summary>How urgent each wanted good is: the current quests' goods first, then the next research, inputs after what they go into.</summary>
     private readonly Dictionary<(int Type, int Kind), int> _urgency = new();
@@ -35,14 +37,22 @@ public sealed class BotPolicy
     private double _sold;
     private double _lastClock;
 
-    public BotPolicy(SimFarm farm) => _farm = farm;
+    public BotPolicy(SimFarm farm, BotFeatures? plays = null)
+    {
+        _farm = farm;
+        Plays = plays ?? BotFeatures.All;
+    }
+
+    /// <summary>What this player makes use of.</summary>
+    public BotFeatures Plays { get; }
 
     /// <summary>One round of decisions.</summary>
     public void Decide()
     {
         var f = _farm;
         f.Quest();
-        UseItems();
+        _asked = f.Asked;
+        if (Plays.Items) UseItems();
         Wants();
         TakeResearch();
         f.Quest();
@@ -95,7 +105,7 @@ public sealed class BotPolicy
     private bool TakesFromQuests(char tree, int i)
     {
         var f = _farm;
-        var asked = f.CurrentQuests().Any(q => f.Quests.Quests[q].Rule == QuestRule.Research && f.Quests.Quests[q].RuleArg == $"{tree}{i}");
+        var asked = f.Asked.Research.Contains($"{tree}{i}");
         // New fields are never held back: a quest may be waiting for the honey they carry.
         if (asked || tree == 'V') return false;
         foreach (var (type, kind, amount) in SimFarm.Entries(tree)[i].Costs)
@@ -122,16 +132,13 @@ public sealed class BotPolicy
             foreach (var (type, kind, amount) in SimFarm.Entries(tree)[next].Costs)
                 if (type is >= 1 and <= 3) Add(type, kind, amount, ResearchUrgency);
         }
-        foreach (var q in f.CurrentQuests())
+        var asked = _asked = f.Asked;
+        foreach (var (type, kind, missing) in asked.Made) Add(type, kind, f.Stock(type)[kind] + missing, QuestUrgency);
+        foreach (var code in asked.Research)
         {
-            var quest = f.Quests.Quests[q];
-            if (quest.Rule == QuestRule.Made) Add(quest.IconKind, quest.IconIndex, f.Stock(quest.IconKind)[quest.IconIndex] + quest.Target - f.QuestVal[q], QuestUrgency);
-            if (quest.Rule == QuestRule.Research)
-            {
-                var tree = quest.RuleArg[0];
-                foreach (var (type, kind, amount) in SimFarm.Entries(tree)[int.Parse(quest.RuleArg[1..])].Costs)
-                    if (type is >= 1 and <= 3) Add(type, kind, amount, QuestUrgency);
-            }
+            var tree = code[0];
+            foreach (var (type, kind, amount) in SimFarm.Entries(tree)[int.Parse(code[1..])].Costs)
+                if (type is >= 1 and <= 3) Add(type, kind, amount, QuestUrgency);
         }
         _keep.Clear();
         foreach (var (key, amount) in _want) _keep[key] = amount;
@@ -187,8 +194,10 @@ public sealed class BotPolicy
         var sts = dessert ? f.DessertSts : f.MaterialSts;
         if (!shop.Room[0]) f.BuySlot(dessert, 0);
         // Recipes asked for are bought as soon as the gold allows; the free first one always.
-        for (var k = 0; k < kinds; k++)
-            if (!sts[k] && (k == 0 || Wanted(type, k))) f.BuyRecipe(dessert, k);
+        // Recipes are bought in order, so the ones below an asked-for recipe are bought on the way to it.
+        var lastWanted = Enumerable.Range(0, kinds).LastOrDefault(k => Wanted(type, k));
+        for (var k = 0; k <= lastWanted; k++)
+            if (!sts[k] && !f.BuyRecipe(dessert, k)) break;
 
         var slots = Enumerable.Range(0, shop.Room.Length).Where(i => shop.Room[i]).ToList();
         if (slots.Count == 0) return;
@@ -340,13 +349,7 @@ public sealed class BotPolicy
 
     private bool HoneyAsked(int kind)
     {
-        foreach (var q in _farm.CurrentQuests())
-        {
-            var quest = _farm.Quests.Quests[q];
-            if ((quest.Rule == QuestRule.Gathered && quest.IconIndex == kind) || (quest.Rule == QuestRule.HoneyUnlocked && quest.RuleArg == kind.ToString()))
-                return true;
-        }
-        return Wanted(1, kind);
+        return _asked.Honey.Contains(kind) || Wanted(1, kind);
     }
 
     /// <summary>Buys, one at a time, what pays back fastest counting the wait for the gold; stops at the first it must save for.</summary>
@@ -371,12 +374,7 @@ public sealed class BotPolicy
     }
 
     /// <summary>Gold kept back: a quest asking for gold held.</summary>
-    private BigInteger Reserve()
-    {
-        foreach (var q in _farm.CurrentQuests())
-            if (_farm.Quests.Quests[q].Rule == QuestRule.Held) return _farm.Quests.Quests[q].Target;
-        return BigInteger.Zero;
-    }
+    private BigInteger Reserve() => _farm.Asked.GoldHeld;
 
     private (Func<bool>? Act, BigInteger Price) Best()
     {
@@ -393,8 +391,9 @@ public sealed class BotPolicy
             if (s < score) (score, price, best) = (s, p, act);
         }
 
-        var beeQuest = f.CurrentQuests().Any(q => f.Quests.Quests[q].Rule == QuestRule.BeeSpeed);
-        var fieldQuest = f.CurrentQuests().Any(q => f.Quests.Quests[q].Rule is QuestRule.AllFields or QuestRule.Field);
+        _asked = f.Asked;
+        var beeQuest = _asked.BeeSpeed;
+        var fieldQuest = _asked.Fields;
         var topBee = f.Fields.Select((x, i) => (x.BmsLevel, i)).Max().i;
         for (var i = 0; i < GameManager.FieldCount; i++)
         {
@@ -429,15 +428,15 @@ public sealed class BotPolicy
             if (slot >= 0 && earn > 0) Offer(SimFarm.SlotPrice(dessert, slot), earn * 0.5, () => f.BuySlot(dessert, slot));
             var kinds = dessert ? GameManager.DessertKinds : GameManager.BucketKinds;
             var sts = dessert ? f.DessertSts : f.MaterialSts;
-            for (var k = 0; k < kinds; k++)
+            // Only the next recipe is on offer (they are bought in order); it is worth what it earns, and everything
+            // when it is on the way to a recipe the current quests need.
+            var next = Array.IndexOf(sts, false);
+            if (next >= 0)
             {
-                if (sts[k]) continue;
-                var kind = k;
-                // A recipe whose inputs cannot be had yet earns nothing.
-                var gain = Makeable(dessert, k) ? Math.Max(0, Profit(dessert, k)) * 0.5 : 0;
-                // A recipe the current quests need is saved for before anything else.
-                if (Wanted(dessert ? 3 : 2, k) && _urgency[(dessert ? 3 : 2, k)] > ResearchUrgency) gain = 1e15;
-                Offer(SimFarm.RecipePrice(dessert, k), gain, () => f.BuyRecipe(dessert, kind));
+                var gain = Makeable(dessert, next) ? Math.Max(0, Profit(dessert, next)) * 0.5 : 0;
+                for (var k = next; k < kinds; k++)
+                    if (Wanted(dessert ? 3 : 2, k) && _urgency[(dessert ? 3 : 2, k)] > ResearchUrgency) gain = 1e15;
+                Offer(SimFarm.RecipePrice(dessert, next), gain, () => f.BuyRecipe(dessert, next));
             }
         }
         return (best, price);
@@ -465,6 +464,7 @@ public sealed class BotPolicy
     /// <summary>Diamonds go to the workshops' levels.</summary>
     public void SpendDiamonds()
     {
+        if (!Plays.Diamonds) return;
         var f = _farm;
         if (f.StudyT[0] == 2 && f.DessertShop.Level <= f.MaterialShop.Level) f.LevelUpShop(true);
         if (f.StudyS[0] == 2) f.LevelUpShop(false);

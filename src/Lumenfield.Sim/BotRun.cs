@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Lumenfield.Engine.Platform;
+using Lumenfield.Engine.Timing;
 
 namespace Lumenfield.Sim;
 
@@ -52,12 +53,18 @@ public sealed class BotRun
     public Action<BotRun>? Trace { get; set; }
 
     private readonly BotPolicy _bot;
+    /// <summary>How the seed moves the sittings of each day.</summary>
+    private readonly IRandomSource _sittings;
+
+    /// <summary>A sitting runs up to this many minutes longer or shorter than the day's plan.</summary>
+    public const int SittingShiftMinutes = 10;
     private readonly double _tutorialSeconds;
 
-    public BotRun(ITextAssets tables, ILog log, int seed)
+    public BotRun(ITextAssets tables, ILog log, int seed, BotFeatures? plays = null)
     {
         Farm = new SimFarm(tables, log, seed);
-        _bot = new BotPolicy(Farm);
+        _bot = new BotPolicy(Farm, plays);
+        _sittings = new SeededRandom(seed);
         _tutorialSeconds = TutorialSeconds(tables);
     }
 
@@ -85,8 +92,13 @@ public sealed class BotRun
         var nextSample = 0.0;
         while (Farm.Clock < end && !Farm.Reborn)
         {
-            foreach (var (play, away) in Day)
+            foreach (var (planned, plannedAway) in Day)
             {
+                // A player keeps to the day's plan only roughly: each sitting runs a few minutes longer or shorter
+                // (by the seed), and the absence after it makes up the difference, so the day stays 24 hours.
+                var shift = planned == 0 ? 0 : _sittings.Range(-SittingShiftMinutes, SittingShiftMinutes + 1);
+                shift = Math.Clamp(shift, -planned + 1, plannedAway);
+                var (play, away) = (planned + shift, plannedAway - shift);
                 var until = Math.Min(end, Farm.Clock + play * 60.0);
                 while (Farm.Clock < until && !Farm.Reborn)
                 {
@@ -123,11 +135,7 @@ public sealed class BotRun
             if (f.Clock >= _tutorialSeconds && f.Honey[0].Sign > 0)
             {
                 f.Sell(1, 0, f.Honey[0]);
-                f.TutorialDone = true;
-                f.Gain(3500);
-                f.Items[0]++;
-                f.Items[1]++;
-                f.Items[4]++;
+                f.WelcomeGift();
                 Milestones.Add(new Milestone("tutorial", f.Clock / 3600, PlayedSeconds / 3600));
             }
             return;
@@ -170,10 +178,25 @@ public sealed class BotRun
         foreach (var m in Milestones)
             sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
                 $"{m.Name,-12} {Clock(m.Hours),12} {Clock(m.PlayedHours),8} {1 + (int)(m.Hours / 24),5}"));
+        if (LongestWait() is { } wait)
+            sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"longest wait for the next rank: {Clock(wait.Hours)} (for {wait.Name})"));
         var f = Farm;
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"after {Clock(f.Clock / 3600)} ({Clock(PlayedSeconds / 3600)} played): rank {f.Rank}, {f.Fields.Count(x => x.Open)} fields open, gold {AmountText.Format(f.Coin)}, research S{Done(f.StudyS)} T{Done(f.StudyT)} U{Done(f.StudyU)} V{Done(f.StudyV)}{(f.Reborn ? ", moved to another town" : "")}"));
         return sb.ToString();
+    }
+
+    /// <summary>The longest time, since the start, between one milestone and the next rank, and which rank it was.</summary>
+    public (string Name, double Hours)? LongestWait()
+    {
+        (string, double)? longest = null;
+        for (var i = 1; i < Milestones.Count; i++)
+        {
+            if (!Milestones[i].Name.StartsWith("rank ", StringComparison.Ordinal)) continue;
+            var gap = Milestones[i].Hours - Milestones[i - 1].Hours;
+            if (longest is not { } l || gap > l.Item2) longest = (Milestones[i].Name, gap);
+        }
+        return longest;
     }
 
     /// <summary>One line of the farm's state: time, rank, quests left, gold, stocks held, fields and workshops.</summary>

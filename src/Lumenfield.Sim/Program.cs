@@ -10,8 +10,9 @@ namespace Lumenfield.Sim
     public static class BotCommand
     {
         public const string Usage =
-            "usage: Lumenfield.Sim --bot HOURS [--seed N] [--chart FILE.png] [--tables DIR] [--day PLAY/AWAY,...] [--trace]\n" +
-            "  --day  the day's sittings in minutes, played then away, filling 24 hours (default 60/210,30/360,30/750)";
+            "usage: Lumenfield.Sim --bot HOURS [--seed N] [--chart FILE.png] [--tables DIR] [--day PLAY/AWAY,...] [--without LIST] [--trace]\n" +
+            "  --day      the day's sittings in minutes, played then away, filling 24 hours (default 60/210,30/360,30/750)\n" +
+            "  --without  features the bot leaves alone, comma-separated: items, diamonds";
 
         public static int Run(string[] args, TextWriter output, TextWriter error)
         {
@@ -19,6 +20,7 @@ namespace Lumenfield.Sim
             var seed = 1;
             var trace = false;
             var day = BotRun.MixedDay;
+            var plays = BotFeatures.All;
             string? chart = "bot-run.png";
             var tables = Path.Combine(AppContext.BaseDirectory, "tables");
             for (var i = 0; i < args.Length; i++)
@@ -46,6 +48,10 @@ namespace Lumenfield.Sim
                         day = d;
                         i++;
                         break;
+                    case "--without" when value is not null && BotFeatures.Without(value) is { } w:
+                        plays = w;
+                        i++;
+                        break;
                     case "--trace":
                         trace = true;
                         break;
@@ -69,14 +75,17 @@ namespace Lumenfield.Sim
                 error.WriteLine($"no tables folder at '{tables}'");
                 return 2;
             }
-            var run = new BotRun(new FolderTextAssets(tables), new ConsoleLog(), seed) { Day = day };
+            var run = new BotRun(new FolderTextAssets(tables), new ConsoleLog(), seed, plays) { Day = day };
             if (trace) run.Trace = r => output.WriteLine(r.TraceLine());
             run.Run(hours.Value);
-            output.WriteLine($"bot run: {hours.Value.ToString(CultureInfo.InvariantCulture)} h, seed {seed}; {day.Sum(d => d.Play)} min played a day in {day.Length} sittings");
+            var without = string.Join(",", new[] { plays.Items ? null : "items", plays.Diamonds ? null : "diamonds" }.OfType<string>());
+            output.WriteLine($"bot run: {hours.Value.ToString(CultureInfo.InvariantCulture)} h, seed {seed}; {day.Sum(d => d.Play)} min played a day in {day.Length} sittings"
+                + (without.Length > 0 ? $"; without {without}" : ""));
             output.Write(run.Report());
             if (chart is not null)
             {
-                BotChart.Write(run, chart, $"Lumenfield bot run, seed {seed}");
+                var schedule = string.Join(",", day.Select(d => $"{d.Play}/{d.Away}"));
+                BotChart.Write(run, chart, $"Lumenfield bot run, seed {seed}, day {schedule}" + (without.Length > 0 ? $", without {without}" : ""));
                 output.WriteLine($"chart: {Path.GetFullPath(chart)}");
             }
             return 0;

@@ -9,15 +9,16 @@ using Lumenfield.Production;
 namespace Lumenfield.Sim;
 
 /// <summary>
-/// A new farm without its scene: the game's tables and the same rule functions the fields, the time
-/// credit and the workshops run, over plain arrays. Play moves it forward a second at a time; an absence
-/// is credited in one go, as the game's time credit does. The bot in <see cref="BotPolicy"/> decides.
+/// A farm without its scene: the game's tables and the same rule functions the fields, bees, workshops, quests,
+/// sales, research, purchases and the time credit run, over plain arrays. Play moves it forward as the game's
+/// frames, thirty to a second; an absence is credited in one go, as the game's time credit does. The bot in
+/// <see cref="BotPolicy"/> decides; a new game, or a farm read from its saved records.
 /// </summary>
-public sealed class SimFarm
+public sealed partial class SimFarm
 {
     /// <summary>The game's frame time: a slot yields at most one batch a frame.</summary>
     public const float FrameSeconds = 1f / 30f;
-    /// <summary>A bee's round trip takes this many seconds divided by its flight speed.</summary>
+    /// <summary>The bot's reckoning of a bee's round trip: about this many seconds divided by its flight speed.</summary>
     public const float TripSeconds = 24f;
 
     public sealed class Field
@@ -31,8 +32,15 @@ public sealed class SimFarm
         public readonly float[] Bms = new float[DataLoadManager.Levels];
         public readonly float[] Bga = new float[DataLoadManager.Levels];
         public readonly BigInteger[] Price = new BigInteger[DataLoadManager.Levels];
-        /// <summary>Honey waiting per slot, with the fraction a frame-quantised rate leaves.</summary>
-        public readonly double[] Waiting = new double[FieldTable.Slots];
+        /// <summary>Honey waiting per slot for the bee, and each slot's batch timer.</summary>
+        public readonly BigInteger[] Waiting = new BigInteger[FieldTable.Slots];
+        public readonly float[] GatherTime = new float[FieldTable.Slots];
+        /// <summary>The bee: how far along its leg (0 to 1), which way, and what it carries.</summary>
+        public float BeeProgress;
+
+        public bool BeeOutward = true;
+        public readonly BigInteger[] Tank = new BigInteger[FieldTable.Slots];
+        public BigInteger TankTotal;
     }
 
     /// <summary>One workshop's slots: bought, recipe (-1 none) and batch clock.</summary>
@@ -68,6 +76,8 @@ public sealed class SimFarm
     /// <summary>All gold the farm has taken in: sales, the absence bonus, the tutorial's and the items' gold.</summary>
     public BigInteger Earned;
     public int Diamonds;
+    /// <summary>All honey the bees and the time credits have brought home.</summary>
+    public BigInteger Gathered;
     public BigInteger SpentOnFields;
     /// <summary>Boost items in stock, 0-7.</summary>
     public readonly int[] Items = new int[BoostManager.Items];
@@ -83,6 +93,36 @@ public sealed class SimFarm
     public readonly int[] QuestReward = new int[GameManager.QuestCount];
     public readonly BigInteger[] QuestVal = new BigInteger[GameManager.QuestCount];
     public bool Reborn;
+    /// <summary>The quest targets: the table's, times the rebirth multiplier.</summary>
+    private readonly BigInteger[] _targets = new BigInteger[GameManager.QuestCount];
+    private readonly int[][,,] _costs;
+
+    /// <summary>The quest arrays as the chain's rules see them.</summary>
+    public QuestRules.Chain Chain => new(Quests, QuestList, QuestReward, QuestVal, _targets);
+
+    /// <summary>The first quest of the current rank.</summary>
+    public int FirstQuest => Chain.First(QuestRank);
+
+    /// <summary>What the current quests ask for.</summary>
+    public QuestRules.Asks Asked => QuestRules.Asked(Chain, FirstQuest);
+
+    /// <summary>The three stocks as research costs name them.</summary>
+    public Goods Goods => new(Honey, Materials, Desserts);
+
+    /// <summary>A player's move, as the game's screens would be asked to make it: a run can be played again in the game.</summary>
+    public enum MoveKind { OpenField, Upgrade, Research, Sell, BuySlot, BuyRecipe, SetRecipe, LevelUp, UseItem, Claim }
+
+    /// <summary>One move: its kind and arguments (a field and column, a tree letter and entry, a workshop 0/1 and slot or kind).</summary>
+    public readonly record struct Move(MoveKind Kind, int A, int B = 0, BigInteger Amount = default);
+
+    /// <summary>Each move the farm took, after it took it.</summary>
+    public event Action<Move>? Moved;
+
+    private bool Did(bool done, Move move)
+    {
+        if (done) Moved?.Invoke(move);
+        return done;
+    }
 
     /// <summary>Seconds since the new game began, played and away.</summary>
     public double Clock;
@@ -98,7 +138,7 @@ public sealed class SimFarm
         Quests = QuestTable.Load(tables, log);
         var rows = FieldTable.Load(tables, log);
         for (var i = 0; i < Fields.Length; i++)
-            Fields[i] = new Field { Row = rows[i], OpenPrice = Catalogue.FlowerOpenPrice[i] };
+            Fields[i] = new Field { Row = rows[i], OpenPrice = FieldRules.OpenPrice(i) };
         foreach (var (level, field, _, price) in DataLoadManager.Read<BigInteger>(tables, DataLoadManager.PriceTable, log, DataLoadManager.ParsePrice))
             Fields[field].Price[level] = price;
         foreach (var (level, field, _, v) in DataLoadManager.Read<float>(tables, DataLoadManager.FgsTable, log, DataLoadManager.ParseValue))
@@ -107,18 +147,15 @@ public sealed class SimFarm
             Fields[field].Bms[level] = v;
         foreach (var (level, field, _, v) in DataLoadManager.Read<float>(tables, DataLoadManager.BgaTable, log, DataLoadManager.ParseValue))
             Fields[field].Bga[level] = v;
-        Fill(Catalogue.RecipeBucket, RecipeMaterial);
-        Fill(Catalogue.RecipeDessert, RecipeDessert);
-        foreach (var q in Quests.ClaimedAtStart) QuestReward[q] = 2;
+        WorkshopRules.FillRecipes(Catalogue.RecipeBucket, RecipeMaterial);
+        WorkshopRules.FillRecipes(Catalogue.RecipeDessert, RecipeDessert);
+        QuestRules.Start(Chain);
+        BuildEmployees();
+        _costs = "STUV".Select(t => ResearchRules.Costs(Entries(t))).ToArray();
+        Honey[0] = GameManager.StartHoney;
         Fields[0].Open = true;
         Reveal();
-    }
-
-    private static void Fill((int Type, int Kind, int Amount)[][] rows, int[,,] into)
-    {
-        for (var k = 0; k < rows.Length && k < into.GetLength(0); k++)
-            for (var i = 0; i < rows[k].Length && i < into.GetLength(1); i++)
-                (into[k, i, 0], into[k, i, 1], into[k, i, 2]) = rows[k][i];
+        FieldRules.UnlockHoney(Fields[0].Row.HoneyType, HoneySts);
     }
 
     // ---- fields ----
@@ -133,7 +170,8 @@ public sealed class SimFarm
 
     public FieldRules.Bonuses Bonuses(int field) => new(
         WorkshopRules.Done(StudyU, FieldRules.SpeedResearch), WorkshopRules.Done(StudyU, FieldRules.FlightResearch),
-        WorkshopRules.Done(StudyU, FieldRules.LoadResearch), null, null, null, Boost0, Boost1 && Boost1Field == field);
+        WorkshopRules.Done(StudyU, FieldRules.LoadResearch),
+        Employee(field, 0), Employee(field, 1), Employee(field, 2), Boost0, Boost1 && Boost1Field == field);
 
     public FieldRules.Values Values(int i, int fgs, int bms, int bga)
     {
@@ -143,16 +181,6 @@ public sealed class SimFarm
     }
 
     public FieldRules.Values Values(int i) => Values(i, Fields[i].FgsLevel, Fields[i].BmsLevel, Fields[i].BgaLevel);
-
-    /// <summary>Units a second a slot of speed s yields at the game's frame rate: one batch a frame at most, the timer reset on each.</summary>
-    public static double FrameRate(float s)
-    {
-        if (!(s > 0f)) return 0;
-        // The smallest number of frames whose time reaches the batch's wait.
-        long batch = FieldRules.BatchDue(s, float.MaxValue);
-        var frames = Math.Max(1.0, Math.Ceiling(batch / s / FrameSeconds - 1e-6));
-        return batch / (frames * FrameSeconds);
-    }
 
     /// <summary>
     /// Honey a second field i brings home at its values, per slot, as its screen shows them (without the frame
@@ -172,38 +200,53 @@ public sealed class SimFarm
         for (var k = 0; k < FieldTable.Slots; k++) home[k] = rate[k] * share;
     }
 
-    /// <summary>
-    /// One second of play: fields produce and their bees carry, the workshops take one frame-step of a second
-    /// (boost 4 makes it ten), boost clocks run down.
-    /// </summary>
+    /// <summary>One second of play: thirty of the game's frames.</summary>
     public void PlaySecond()
     {
-        Span<double> rate = stackalloc double[FieldTable.Slots];
+        for (var i = 0; i < Fields.Length; i++) _values[i] = Fields[i].Open && Fields[i].Revealed ? Values(i) : default;
+        for (var n = 0; n < FramesPerSecond; n++) PlayFrame();
+        Clock += 1;
+    }
+
+    /// <summary>Frames in a second of play.</summary>
+    public const int FramesPerSecond = 30;
+
+    private readonly FieldRules.Values[] _values = new FieldRules.Values[GameManager.FieldCount];
+
+    /// <summary>
+    /// One frame of play, as the game's frame runs it: each open field's slots produce and its bee flies, loading at
+    /// the field and unloading at the hive; the workshops take a frame step; boost clocks run down.
+    /// </summary>
+    private void PlayFrame()
+    {
         for (var i = 0; i < Fields.Length; i++)
         {
             var f = Fields[i];
             if (!f.Open || !f.Revealed) continue;
-            var v = Values(i);
-            var made = 0.0;
+            var v = _values[i];
             for (var k = 0; k < FieldTable.Slots; k++)
             {
-                rate[k] = f.Row.Ratio[k] > 0f ? FrameRate(v.Speed(k)) : 0;
-                f.Waiting[k] += rate[k];
-                made += f.Waiting[k];
+                if (!(f.Row.Ratio[k] > 0f)) continue;
+                var batch = FieldRules.Gather(v.Speed(k), ref f.GatherTime[k], FrameSeconds);
+                if (batch != 0) f.Waiting[k] += batch;
             }
-            var carry = v.BeeSpeed > 0f ? v.BeeLoad * (double)v.BeeSpeed / TripSeconds : 0.0;
-            var share = made > carry && made > 0 ? carry / made : 1.0;
-            for (var k = 0; k < FieldTable.Slots; k++)
+            f.BeeProgress += FieldRules.BeeStep(f.BeeProgress, f.BeeOutward, v.BeeSpeed, FrameSeconds);
+            if (f.BeeProgress < 1f) continue;
+            f.BeeProgress = 0f;
+            if (f.BeeOutward) FieldRules.BeeLoads(v.BeeLoad, f.Waiting, f.Tank, ref f.TankTotal);
+            else
             {
-                var home = Math.Floor(f.Waiting[k] * share);
-                if (home <= 0) continue;
-                f.Waiting[k] -= home;
-                Delivered(f.Row.HoneyType[k], new BigInteger(home));
+                for (var k = 0; k < FieldTable.Slots; k++)
+                {
+                    if (!f.Tank[k].IsZero) Delivered(f.Row.HoneyType[k], f.Tank[k]);
+                    f.Tank[k] = BigInteger.Zero;
+                }
+                f.TankTotal = BigInteger.Zero;
             }
+            f.BeeOutward = !f.BeeOutward;
         }
-        StepWorkshops(1f, false);
-        RunDown(1f);
-        Clock += 1;
+        StepWorkshops(FrameSeconds, false);
+        RunDown(FrameSeconds);
     }
 
     /// <summary>
@@ -225,28 +268,32 @@ public sealed class SimFarm
     {
         if (steps <= 0) return;
         var home = new BigInteger[GameManager.HoneyKinds];
+        Span<float> speed = stackalloc float[FieldTable.Slots];
         for (var i = 0; i < Fields.Length; i++)
         {
             var f = Fields[i];
             if (!f.Open || !f.Revealed) continue;
             var v = Values(i);
-            for (var k = 0; k < FieldTable.Slots; k++)
-            {
-                if (!(f.Row.Ratio[k] > 0f)) continue;
-                var r = FieldRules.SlotCredit(v.Speed(k), v.BeeLoad, v.BeeSpeed, f.Row.Distance, steps, Boost0, Boost0Time);
-                home[f.Row.HoneyType[k]] += r.Home;
-                f.Waiting[k] += (double)r.Waiting;
-            }
+            for (var k = 0; k < speed.Length; k++) speed[k] = v.Speed(k);
+            FieldRules.CreditField(speed, f.Row.Ratio, f.Row.HoneyType, v.BeeLoad, v.BeeSpeed, f.Row.Distance, steps, Boost0, Boost0Time, home, f.Waiting);
         }
         for (var j = 0; j < home.Length; j++)
-            if (!home[j].IsZero) Delivered(j, home[j] * steps * 10);
+            if (!home[j].IsZero) Delivered(j, FieldRules.CreditedHome(home[j], steps));
         var materials = StudyS[0] == 2;
         var desserts = StudyT[0] == 2;
         for (var s = 0; s < steps * FieldRules.CreditStepSeconds; s++) StepWorkshops(1f, true, materials, desserts);
         // Items 0 and 1 run down by the credited time; item 4 ran down inside the workshops' credit steps.
         var credited = (float)(steps * FieldRules.CreditStepSeconds);
-        if (Boost0 && (Boost0Time -= credited) <= 0f) Boost0 = false;
-        if (Boost1 && (Boost1Time -= credited) <= 0f) Boost1 = false;
+        BoostRules.RunDown(ref Boost0, ref Boost0Time, credited, true);
+        BoostRules.RunDown(ref Boost1, ref Boost1Time, credited, true);
+    }
+
+    /// <summary>The tutorial ends with its welcome gift.</summary>
+    public void WelcomeGift()
+    {
+        TutorialDone = true;
+        Gain(TutoManager.RewardGold);
+        foreach (var item in TutoManager.GiftItems) Items[item]++;
     }
 
     public void Gain(BigInteger gold)
@@ -261,15 +308,15 @@ public sealed class SimFarm
     {
         if ((uint)kind >= (uint)Honey.Length) return;
         Honey[kind] += amount;
-        HoneySts[kind] = true;
-        Count(QuestRule.Gathered, 1, kind, amount);
+        Gathered += amount;
+        QuestRules.HoneyDelivered(Chain, FirstQuest, kind, amount);
     }
 
     private void RunDown(float seconds)
     {
-        if (Boost0 && (Boost0Time -= seconds) <= 0f) Boost0 = false;
-        if (Boost1 && (Boost1Time -= seconds) <= 0f) Boost1 = false;
-        if (Boost4 && (Boost4Time -= seconds) <= 0f) Boost4 = false;
+        BoostRules.RunDown(ref Boost0, ref Boost0Time, seconds, false);
+        BoostRules.RunDown(ref Boost1, ref Boost1Time, seconds, false);
+        BoostRules.RunDown(ref Boost4, ref Boost4Time, seconds, false);
     }
 
     // ---- workshops ----
@@ -294,7 +341,7 @@ public sealed class SimFarm
             if (!WorkshopRules.Step(ref shop.Time[i], ref shop.On[i], limit, _need, inputs, seconds, credit, ref Boost4, ref Boost4Time)) continue;
             var n = WorkshopRules.Yield(_random.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
             (dessert ? Desserts : Materials)[kind] += n;
-            Count(QuestRule.Made, dessert ? 3 : 2, kind, n);
+            QuestRules.GoodsMade(Chain, FirstQuest, dessert ? 3 : 2, kind, n);
         }
     }
 
@@ -324,31 +371,19 @@ public sealed class SimFarm
 
     // ---- selling and prices ----
 
-    /// <summary>Gold one unit brings, research bonus included (the bonus rounds per sale, so this is its average).</summary>
-    public double UnitValue(int type, int kind) => type switch
-    {
-        1 => Catalogue.HoneyPrice[kind] * (1 + Bonus * (Done(StudyS, 2) + Done(StudyS, 7))),
-        2 => Catalogue.BucketPrice[kind] * (1 + Bonus * (Done(StudyT, 1) + Done(StudyT, 6))),
-        _ => Catalogue.DessertPrice[kind],
-    };
+    /// <summary>Gold one unit of a kind (type 1 honey, 2 material, 3 dessert) brings, research bonus included.</summary>
+    public double UnitValue(int type, int kind) =>
+        (double)SaleRules.Value(UnitScale, Price(type, kind), type - 1, StudyS, StudyT) / UnitScale;
 
-    private const double Bonus = MainInfo.BonusPercent / 100.0;
+    /// <summary>Units a unit value is worked out over, so the bonus's rounding per sale does not show.</summary>
+    private const int UnitScale = 100;
 
-    private static int Done(int[] study, int i) => study[i] == 2 ? 1 : 0;
-
-    /// <summary>Sells q units of a kind the way the storage screen does: base value, then 15% per contract research.</summary>
+    /// <summary>Sells q units of a kind the way the storage screen does.</summary>
     public void Sell(int type, int kind, BigInteger q)
     {
-        var stock = Stock(type);
-        if (q.Sign <= 0 || stock[kind] < q) return;
-        var price = type switch { 1 => Catalogue.HoneyPrice[kind], 2 => Catalogue.BucketPrice[kind], _ => Catalogue.DessertPrice[kind] };
-        // The storage screen counts its categories from 0.
-        var w = MainInfo.SaleValue(q, price, type - 1, StudyS, StudyT);
-        Gain(w);
-        stock[kind] -= q;
-        var first = QuestRank * QuestTable.QuestsPerRank;
-        for (var qn = first; qn < first + QuestTable.QuestsPerRank; qn++)
-            if (!QuestList[qn] && Quests.Quests[qn].Rule == QuestRule.Sales) QuestVal[qn] += BigInteger.Min(w, Quests.Quests[qn].Target);
+        if (q.Sign <= 0 || Stock(type)[kind] < q) return;
+        Gain(SaleRules.Sell(Stock(type), kind, q, Price(type, kind), type - 1, StudyS, StudyT, Chain, FirstQuest));
+        Moved?.Invoke(new Move(MoveKind.Sell, type, kind, q));
     }
 
     public BigInteger[] Stock(int type) => type switch { 1 => Honey, 2 => Materials, _ => Desserts };
@@ -362,26 +397,27 @@ public sealed class SimFarm
         'S' => Catalogue.StudyS, 'T' => Catalogue.StudyT, 'U' => Catalogue.StudyU, _ => Catalogue.StudyV,
     };
 
-    /// <summary>Every cost of the entry is covered (the move to another town asks for rank 21 instead).</summary>
+    private int[,,] Costs(char tree) => _costs["STUV".IndexOf(tree)];
+
+    /// <summary>Every cost of the entry is covered (the move to another town asks for its rank instead).</summary>
     public bool Covered(char tree, int i)
     {
-        if (tree == 'V' && i == 12) return Rank > 20;
-        foreach (var (type, kind, amount) in Entries(tree)[i].Costs)
-            if (type is >= 1 and <= 3 && Stock(type)[kind] < amount) return false;
-        return true;
+        Span<bool> sts = stackalloc bool[3];
+        return ResearchRules.Check(Study(tree), Costs(tree), i, GameManager.IsRebirthStudy(tree.ToString(), i),
+            Rank >= GameManager.RebirthRankOf(Rebirths), Goods, sts) >= 1;
     }
 
     /// <summary>Takes a covered entry; the move to another town is the rebirth, which ends this run's first town.</summary>
     public bool TakeResearch(char tree, int i)
     {
+        Span<bool> sts = stackalloc bool[3];
         var study = Study(tree);
-        if (study[i] == 2 || !Covered(tree, i)) return false;
-        foreach (var (type, kind, amount) in Entries(tree)[i].Costs)
-            if (type is >= 1 and <= 3) Stock(type)[kind] -= amount;
-        study[i] = 2;
-        if (tree == 'V' && i == 12) Reborn = true;
+        var rebirth = GameManager.IsRebirthStudy(tree.ToString(), i);
+        ResearchRules.Check(study, Costs(tree), i, rebirth, Rank >= GameManager.RebirthRankOf(Rebirths), Goods, sts);
+        if (!ResearchRules.Take(study, Costs(tree), i, Goods, sts)) return false;
+        if (rebirth) Reborn = true;
         Reveal();
-        return true;
+        return Did(true, new Move(MoveKind.Research, tree, i));
     }
 
     // ---- purchases ----
@@ -389,13 +425,11 @@ public sealed class SimFarm
     public bool OpenField(int i)
     {
         var f = Fields[i];
-        if (f.Open || !f.Revealed || !TutorialDone || Coin < f.OpenPrice) return false;
-        Coin -= f.OpenPrice;
-        SpentOnFields += f.OpenPrice;
+        if (!f.Revealed || !TutorialDone || FieldRules.OpenField(f.Open, f.OpenPrice, ref Coin, ref SpentOnFields) != Purchase.Bought) return false;
         f.Open = true;
-        foreach (var e in Quests.FieldEvents)
-            if ((e.Rank < 0 || e.Rank == QuestRank) && (e.Field < 0 || e.Field == i) && !QuestList[e.Quest]) QuestList[e.Quest] = true;
-        return true;
+        FieldRules.UnlockHoney(f.Row.HoneyType, HoneySts);
+        QuestRules.FieldOpened(Chain, QuestRank, i);
+        return Did(true, new Move(MoveKind.OpenField, i));
     }
 
     /// <summary>Upgrade c (0 production, 1 flight, 2 load) of field i by one level.</summary>
@@ -403,38 +437,32 @@ public sealed class SimFarm
     {
         var f = Fields[i];
         var level = c switch { 0 => f.FgsLevel, 1 => f.BmsLevel, _ => f.BgaLevel };
-        if (!f.Open || level >= Flower.MaxLevel || Coin < f.Price[level]) return false;
-        Coin -= f.Price[level];
-        SpentOnFields += f.Price[level];
+        if (!f.Open || FieldRules.Upgrade(level, f.Price, ref Coin, ref SpentOnFields) != Purchase.Bought) return false;
         switch (c)
         {
             case 0: f.FgsLevel++; break;
             case 1: f.BmsLevel++; break;
             default: f.BgaLevel++; break;
         }
-        return true;
+        return Did(true, new Move(MoveKind.Upgrade, i, c));
     }
 
-    public static BigInteger SlotPrice(bool dessert, int slot) => dessert ? Catalogue.OpenDessertMake[slot] : Catalogue.OpenBucketMake[slot];
+    public static BigInteger SlotPrice(bool dessert, int slot) => WorkshopRules.SlotPrice(dessert, slot);
 
     public bool BuySlot(bool dessert, int slot)
     {
         var shop = dessert ? DessertShop : MaterialShop;
-        if (shop.Room[slot] || (slot > 0 && !shop.Room[slot - 1]) || Coin < SlotPrice(dessert, slot)) return false;
-        Coin -= SlotPrice(dessert, slot);
-        shop.Room[slot] = true;
-        return true;
+        return Did(WorkshopRules.BuySlot(shop.Room, slot, SlotPrice(dessert, slot), ref Coin) == Purchase.Bought,
+            new Move(MoveKind.BuySlot, dessert ? 1 : 0, slot));
     }
 
-    public static BigInteger RecipePrice(bool dessert, int kind) => dessert ? Catalogue.OpenDessertPrice[kind] : Catalogue.OpenBucketPrice[kind];
+    public static BigInteger RecipePrice(bool dessert, int kind) => WorkshopRules.RecipePrice(dessert, kind);
 
     public bool BuyRecipe(bool dessert, int kind)
     {
         var sts = dessert ? DessertSts : MaterialSts;
-        if (sts[kind] || Coin < RecipePrice(dessert, kind)) return false;
-        Coin -= RecipePrice(dessert, kind);
-        sts[kind] = true;
-        return true;
+        return Did(WorkshopRules.BuyRecipe(sts, kind, RecipePrice(dessert, kind), ref Coin) == Purchase.Bought,
+            new Move(MoveKind.BuyRecipe, dessert ? 1 : 0, kind));
     }
 
     /// <summary>Sets a slot's recipe; a running batch gives its inputs back first.</summary>
@@ -446,16 +474,15 @@ public sealed class SimFarm
         shop.Recipe[slot] = kind;
         shop.Time[slot] = 0f;
         shop.On[slot] = false;
+        Moved?.Invoke(new Move(MoveKind.SetRecipe, dessert ? 1 : 0, slot, kind));
     }
 
     public bool LevelUpShop(bool dessert)
     {
         var shop = dessert ? DessertShop : MaterialShop;
         var prices = dessert ? Farm.MakeDessertPrice : Farm.MakeBucketPrice;
-        if (shop.Level >= GameManager.WorkshopLevels - 1 || prices[shop.Level] <= 0 || Diamonds < prices[shop.Level]) return false;
-        Diamonds -= prices[shop.Level];
-        shop.Level++;
-        return true;
+        return Did(WorkshopRules.LevelUp(ref shop.Level, GameManager.WorkshopLevels, prices, ref Diamonds) == Purchase.Bought,
+            new Move(MoveKind.LevelUp, dessert ? 1 : 0));
     }
 
     // ---- boost items ----
@@ -469,31 +496,20 @@ public sealed class SimFarm
             case 0 when !Boost0: (Boost0, Boost0Time) = (true, BoostManager.Item0Seconds); break;
             case 1 when !Boost1: (Boost1, Boost1Time, Boost1Field) = (true, BoostManager.Item1Seconds, field); break;
             case 4 when !Boost4: (Boost4, Boost4Time) = (true, BoostManager.Item4Seconds); break;
-            case 3: Gain(BoostManager.Item3BaseGold + RewardCoin); break;
+            case 3: Gain(BoostRules.Item3Gold(RewardCoin)); break;
             case >= 5:
-                if (n == 5 && QuestRank == 4) QuestList[14] = true;
+                if (n == 5) BoostRules.Item5Used(QuestRank, QuestList);
                 Items[n]--;
                 Credit(BoostManager.JumpSteps[n]);
-                return true;
+                return Did(true, new Move(MoveKind.UseItem, n, field));
             default: return false;
         }
         Items[n]--;
-        if (n == 0 && QuestRank == 2) QuestList[7] = true;
-        return true;
+        if (n == 0) BoostRules.Item0Used(QuestRank, QuestList);
+        return Did(true, new Move(MoveKind.UseItem, n, field));
     }
 
     // ---- quests ----
-
-    private void Count(QuestRule rule, int type, int kind, BigInteger amount)
-    {
-        var first = QuestRank * QuestTable.QuestsPerRank;
-        for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
-        {
-            var quest = Quests.Quests[q];
-            if (QuestList[q] || quest.Rule != rule || quest.IconKind != type || quest.IconIndex != kind) continue;
-            QuestVal[q] += amount;
-        }
-    }
 
     /// <summary>The game's quest check and claim-all: met quests complete, get claimed, and the rank rises.</summary>
     public void Quest()
@@ -501,45 +517,23 @@ public sealed class SimFarm
         if (!TutorialDone) return;
         while (true)
         {
-            var first = QuestRank * QuestTable.QuestsPerRank;
+            var chain = Chain;
+            var first = FirstQuest;
+            QuestRules.Check(chain, first, QuestFarm);
             for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
             {
-                if (!QuestList[q] && Met(q)) QuestList[q] = true;
-                if (QuestList[q] && QuestReward[q] == 0) QuestReward[q] = 1;
-                if (QuestReward[q] != 1) continue;
-                var quest = Quests.Quests[q];
-                if (quest.RewardKind == 1) Items[quest.RewardId]++;
-                else Diamonds += quest.RewardAmount;
-                QuestReward[q] = 2;
+                if (QuestRules.Claim(chain, q) is not { } reward) continue;
+                Moved?.Invoke(new Move(MoveKind.Claim, q - first));
+                if (reward.IsItem) Items[reward.Id]++;
+                else Diamonds += reward.Amount;
             }
-            if (QuestRank >= GameManager.LastQuestRank) return;
-            for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
-                if (QuestReward[q] != 2) return;
-            QuestRank++;
-            Rank++;
+            if (!QuestRules.RankUp(chain, first, ref QuestRank, ref Rank)) return;
         }
     }
 
-    private bool Met(int q)
-    {
-        var quest = Quests.Quests[q];
-        switch (quest.Rule)
-        {
-            case QuestRule.Gathered:
-            case QuestRule.Made:
-            case QuestRule.Sales:
-                return QuestVal[q] >= quest.Target;
-            case QuestRule.Held: return Coin >= quest.Target;
-            case QuestRule.Spent: return SpentOnFields >= quest.Target;
-            case QuestRule.Research: return Study(quest.RuleArg[0])[int.Parse(quest.RuleArg[1..])] == 2;
-            case QuestRule.Field: return Fields[int.Parse(quest.RuleArg)].Open;
-            case QuestRule.BoostActive: return Boost1;
-            case QuestRule.HoneyUnlocked: return HoneySts[int.Parse(quest.RuleArg)] || FieldCarries(int.Parse(quest.RuleArg));
-            case QuestRule.AllFields: return Fields.All(f => f.Open);
-            case QuestRule.BeeSpeed: return Fields.Max(f => f.BmsLevel) >= Quests.BeeSpeedShown(0) - 1;
-            default: return false;
-        }
-    }
+    /// <summary>What the quests' conditions read from this farm.</summary>
+    private QuestRules.Farm QuestFarm => new(Coin, () => SpentOnFields, Fields.Select(f => f.Open).ToArray(), HoneySts, Boost1,
+        () => Fields.Max(f => f.BmsLevel), Rebirths, StudyS, StudyT, StudyU, StudyV);
 
     /// <summary>Some open field carries honey kind k (its bee has unlocked it).</summary>
     public bool FieldCarries(int kind) => Fields.Any(f => f.Open && f.Revealed && Array.IndexOf(f.Row.HoneyType, kind) >= 0);

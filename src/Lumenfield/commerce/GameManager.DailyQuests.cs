@@ -1,4 +1,6 @@
+using Lumenfield.Commerce;
 using static Lumenfield.Core.Ui.UiHelpers;
+
 namespace Lumenfield.Core;
 
 // Daily, repeat and dessert quests: the per-frame checks that turn reached targets into claims,
@@ -6,67 +8,37 @@ namespace Lumenfield.Core;
 public sealed partial class GameManager
 {
     /// <summary>Diamonds paid by every daily, repeat or dessert quest claim.</summary>
-    public const int SideQuestDiamonds = 2;
-    public const int DailyBonus5Diamonds = 5;
-    public const int DailyBonus10Diamonds = 10;
+    public const int SideQuestDiamonds = SideQuestRules.Diamonds;
+    public const int DailyBonus5Diamonds = SideQuestRules.DailyBonus5Diamonds;
+    public const int DailyBonus10Diamonds = SideQuestRules.DailyBonus10Diamonds;
     /// <summary>The daily quest that counts minutes played today.</summary>
-    public const int DailyPlayTimeQuest = 10;
+    public const int DailyPlayTimeQuest = SideQuestRules.DailyPlayTimeQuest;
     /// <summary>The daily quest raised by the attendance claim.</summary>
     public const int DailyAttendQuest = 2;
     /// <summary>The repeat quest that counts minutes played.</summary>
-    public const int RepeatPlayTimeQuest = 0;
+    public const int RepeatPlayTimeQuest = SideQuestRules.RepeatPlayTimeQuest;
     /// <summary>The highest level of a repeat or dessert quest; its target then repeats.</summary>
-    public const int SideQuestTopLevel = 9;
+    public const int SideQuestTopLevel = SideQuestRules.TopLevel;
 
     /// <summary>Makes reached daily targets claimable, counts today's play time and lights the daily bonuses.</summary>
-    public void DailyQuestCheck()
-    {
-        var dt = Time.DeltaTime;
-        var any = false;
-        for (var i = 0; i < DailyQuestSts.Length && i < DailyCnt.Length && i < DailyMaxCnt.Length; i++)
-        {
-            if (DailyQuestSts[i] == 0 && DailyCnt[i] >= DailyMaxCnt[i]) DailyQuestSts[i] = 1;
-            any |= DailyQuestSts[i] == 1;
-        }
-        if (DailyPlayTimeQuest < DailyQuestSts.Length && DailyQuestSts[DailyPlayTimeQuest] == 0)
-        {
-            dailyQuestPlayTime += dt;
-            DailyCnt[DailyPlayTimeQuest] = (int)(dailyQuestPlayTime / 60f);
-        }
-        if (DailyQuestComCnt > 4 && DailyQuestReward5 == 0) DailyQuestReward5 = 1;
-        if (DailyQuestComCnt > 9 && DailyQuestReward10 == 0) DailyQuestReward10 = 1;
-        Show(DailyQuestRedDot, any || DailyQuestReward5 == 1 || DailyQuestReward10 == 1);
-    }
+    public void DailyQuestCheck() => Show(DailyQuestRedDot, SideQuestRules.DailyCheck(DailyQuestSts, DailyCnt, DailyMaxCnt,
+        ref dailyQuestPlayTime, Time.DeltaTime, DailyQuestComCnt, ref DailyQuestReward5, ref DailyQuestReward10));
 
     /// <summary>Makes reached repeat and dessert targets claimable and counts play time while repeat quest 0 runs.</summary>
     public void RepeatQuestCheck()
     {
         var dt = Time.DeltaTime;
-        var any = false;
-        for (var q = 0; q < RepeatQuestSts.Length; q++)
-        {
-            if (RepeatQuestSts[q] == 0 && RepeatCnt[q] >= RepeatTarget(q)) RepeatQuestSts[q] = 1;
-            any |= RepeatQuestSts[q] == 1;
-        }
-        // Play time stands still while the reached target waits for its claim.
-        if (RepeatQuestSts[RepeatPlayTimeQuest] == 0)
-        {
-            repeatQuestPlayTime += dt;
-            RepeatCnt[RepeatPlayTimeQuest] = (int)(repeatQuestPlayTime / 60f);
-        }
-        for (var k = 0; k < DessertQuestSts.Length; k++)
-        {
-            if (DessertQuestSts[k] == 0 && DessertCnt[k] >= DessertTarget(k)) DessertQuestSts[k] = 1;
-            any |= DessertQuestSts[k] == 1;
-        }
-        Show(RepeatQuestRedDot, any);
+        var none = 0f;
+        var repeat = SideQuestRules.LevelledCheck(RepeatQuestSts, RepeatCnt, RepeatMaxCnt, RepeatLevel, ref repeatQuestPlayTime, dt, true);
+        var dessert = SideQuestRules.LevelledCheck(DessertQuestSts, DessertCnt, DessertMaxCnt, DessertLevel, ref none, dt, false);
+        Show(RepeatQuestRedDot, repeat || dessert);
     }
 
     /// <summary>The current target of repeat quest <paramref name="q"/>.</summary>
-    public int RepeatTarget(int q) => RepeatMaxCnt[q, Math.Clamp(RepeatLevel[q], 0, SideQuestTopLevel)];
+    public int RepeatTarget(int q) => SideQuestRules.Target(RepeatMaxCnt, RepeatLevel, q);
 
     /// <summary>The current target of the dessert quest of kind <paramref name="k"/>.</summary>
-    public int DessertTarget(int k) => DessertMaxCnt[k, Math.Clamp(DessertLevel[k], 0, SideQuestTopLevel)];
+    public int DessertTarget(int k) => SideQuestRules.Target(DessertMaxCnt, DessertLevel, k);
 
     /// <summary>Claims daily quest <paramref name="q"/> when it is claimable.</summary>
     public void ClaimDailyQuest(int q)
@@ -103,19 +75,16 @@ public sealed partial class GameManager
 
     private int TakeDaily(int q)
     {
-        DailyQuestSts[q] = 2;
-        DailyQuestComCnt += 1;
-        analyticsManager?.LogEvent("dailyreward", "questnum", q);
-        return SideQuestDiamonds;
+        var diamonds = SideQuestRules.ClaimDaily(DailyQuestSts, q, ref DailyQuestComCnt);
+        if (diamonds > 0) analyticsManager?.LogEvent("dailyreward", "questnum", q);
+        return diamonds;
     }
 
     private int TakeDailyBonus(bool ten)
     {
-        ref var sts = ref ten ? ref DailyQuestReward10 : ref DailyQuestReward5;
-        if (sts != 1) return 0;
-        sts = 2;
-        analyticsManager?.LogEvent(ten ? "dailyrewardten" : "dailyrewardfive");
-        return ten ? DailyBonus10Diamonds : DailyBonus5Diamonds;
+        var diamonds = SideQuestRules.ClaimDailyBonus(ref ten ? ref DailyQuestReward10 : ref DailyQuestReward5, ten);
+        if (diamonds > 0) analyticsManager?.LogEvent(ten ? "dailyrewardten" : "dailyrewardfive");
+        return diamonds;
     }
 
     /// <summary>Claims repeat quest <paramref name="q"/>; progress beyond the target counts toward the next level.</summary>
@@ -155,21 +124,16 @@ public sealed partial class GameManager
 
     private int TakeRepeat(int q)
     {
-        var target = RepeatTarget(q);
-        RepeatCnt[q] = Math.Max(0, RepeatCnt[q] - target);
-        if (q == RepeatPlayTimeQuest) repeatQuestPlayTime = Math.Max(0f, repeatQuestPlayTime - target * 60f);
-        if (RepeatLevel[q] < SideQuestTopLevel) RepeatLevel[q] += 1;
-        RepeatQuestSts[q] = 0;
-        analyticsManager?.LogEvent("repeatreward", "questnum", q);
-        return SideQuestDiamonds;
+        var diamonds = SideQuestRules.ClaimLevelled(RepeatQuestSts, RepeatCnt, RepeatMaxCnt, RepeatLevel, q, ref repeatQuestPlayTime, true);
+        if (diamonds > 0) analyticsManager?.LogEvent("repeatreward", "questnum", q);
+        return diamonds;
     }
 
     private int TakeDessert(int k)
     {
-        DessertQuestSts[k] = 0;
-        DessertCnt[k] = Math.Max(0, DessertCnt[k] - DessertTarget(k));
-        if (DessertLevel[k] < SideQuestTopLevel) DessertLevel[k] += 1;
-        analyticsManager?.LogEvent("dessertreward", "questnum", k);
-        return SideQuestDiamonds;
+        var none = 0f;
+        var diamonds = SideQuestRules.ClaimLevelled(DessertQuestSts, DessertCnt, DessertMaxCnt, DessertLevel, k, ref none, false);
+        if (diamonds > 0) analyticsManager?.LogEvent("dessertreward", "questnum", k);
+        return diamonds;
     }
 }

@@ -48,8 +48,18 @@ public sealed partial class GameManager
             QuestTargetType[q, 1] = quest.IconIndex;
             QuestHintStr[q] = quest.Hint;
         }
-        foreach (var q in questTable.ClaimedAtStart) questReward[q] = 2;
+        QuestRules.Start(QuestChain);
     }
+
+    /// <summary>The quest arrays as the chain's rules see them.</summary>
+    public QuestRules.Chain QuestChain => new(questTable, questList, questReward, questVal, questTargetVal);
+
+    /// <summary>What the current quests' conditions read from the farm.</summary>
+    public QuestRules.Farm QuestFarm => new(coin, _spentOnFields ??= () => useCoinFlowerOpen + useCoinFlowerUp, flowerSts, honeySts,
+        BoostItem1Sts, _highestBeeSpeed ??= HighestBeeSpeedLevel, rebirth, StudyStsS, StudyStsT, StudyStsU, StudyStsV);
+
+    private Func<BigInteger>? _spentOnFields;
+    private Func<int>? _highestBeeSpeed;
 
     /// <summary>
     /// The per-frame check of the current rank: quests whose condition is met complete, completed quests
@@ -65,52 +75,9 @@ public sealed partial class GameManager
     private int CheckCurrentRank()
     {
         var first = FirstCurrentQuest();
-        if (first < 0) return -1;
-        for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
-            if (!questList[q] && QuestMet(q)) questList[q] = true;
-        // A flag set while its quest was not current (a field opened early) becomes claimable here.
-        for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
-            if (questList[q] && questReward[q] == 0) questReward[q] = 1;
+        if (first >= 0) QuestRules.Check(QuestChain, first, QuestFarm);
         return first;
     }
-
-    /// <summary>Condition of quest q; counted quests stop at their target, gold held and spent show the value reached.</summary>
-    private bool QuestMet(int q)
-    {
-        var quest = questTable.Quests[q];
-        switch (quest.Rule)
-        {
-            case QuestRule.Gathered:
-            case QuestRule.Made:
-            case QuestRule.Sales:
-                if (questVal[q] < questTargetVal[q]) return false;
-                questVal[q] = questTargetVal[q];
-                return true;
-            case QuestRule.Held:
-                questVal[q] = coin;
-                return coin >= questTargetVal[q];
-            case QuestRule.Spent:
-                questVal[q] = useCoinFlowerOpen + useCoinFlowerUp;
-                return questVal[q] >= questTargetVal[q];
-            case QuestRule.Research:
-                return StudyDone(quest.RuleArg);
-            case QuestRule.Field:
-                return flowerSts[Arg(quest)];
-            case QuestRule.BoostActive:
-                return BoostItem1Sts;
-            case QuestRule.HoneyUnlocked:
-                return honeySts[Arg(quest)];
-            case QuestRule.AllFields:
-                return Array.TrueForAll(flowerSts, open => open);
-            case QuestRule.BeeSpeed:
-                // The field screen counts levels from 1, so level 69 shows as the 70 asked for.
-                return HighestBeeSpeedLevel() >= questTable.BeeSpeedShown(rebirth) - 1;
-            default:
-                return false;
-        }
-    }
-
-    private static int Arg(QuestTable.Quest quest) => int.Parse(quest.RuleArg, CultureInfo.InvariantCulture);
 
     /// <summary>The highest bee flight level of any field, as the field stands.</summary>
     public int HighestBeeSpeedLevel()
@@ -127,11 +94,7 @@ public sealed partial class GameManager
     /// <summary>All three quests of the rank claimed: the next rank begins, reported to the leaderboard.</summary>
     private bool QuestRankUp(int first)
     {
-        if (questRank >= LastQuestRank) return false;
-        for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
-            if (questReward[q] != 2) return false;
-        questRank += 1;
-        rank += 1;
+        if (!QuestRules.RankUp(QuestChain, first, ref questRank, ref rank)) return false;
         AddLeaderboard();
         if (rank >= questTable.RankUpEventLow && rank <= questTable.RankUpEventHigh)
             analyticsManager?.LogEvent("rankup", "rank", rank.ToString(CultureInfo.InvariantCulture));
@@ -148,11 +111,9 @@ public sealed partial class GameManager
         if (!TutorialSts) return false;
         var first = FirstCurrentQuest();
         if (first < 0 || (uint)box >= QuestTable.QuestsPerRank) return false;
-        var q = first + box;
-        if (questReward[q] != 1) return false;
-        if (questRewardData[q, 0, 0] == 1) BoostManager.AddStock(this, questRewardData[q, 0, 1], 1);
-        else gold += questRewardData[q, 0, 2];
-        questReward[q] = 2;
+        if (QuestRules.Claim(QuestChain, first + box) is not { } reward) return false;
+        if (reward.IsItem) BoostManager.AddStock(this, reward.Id, 1);
+        else gold += reward.Amount;
         if (DailyQuestSts[DailyMainQuest] == 0) DailyCnt[DailyMainQuest] += 1;
         return true;
     }
@@ -183,43 +144,16 @@ public sealed partial class GameManager
     }
 
     /// <summary>Honey of kind k brought home (a bee's load, or a time credit) counts for the current honey quests.</summary>
-    public void QuestHoneyDelivered(int kind, BigInteger amount) => CountTowardQuests(QuestRule.Gathered, 1, kind, amount);
+    public void QuestHoneyDelivered(int kind, BigInteger amount) => QuestRules.HoneyDelivered(QuestChain, FirstCurrentQuest(), kind, amount);
 
     /// <summary>Finished goods of type 2 (material) or 3 (dessert) count with their real yield, 1 or 2.</summary>
-    public void QuestGoodsMade(int type, int kind, int units) => CountTowardQuests(QuestRule.Made, type, kind, units);
+    public void QuestGoodsMade(int type, int kind, int units) => QuestRules.GoodsMade(QuestChain, FirstCurrentQuest(), type, kind, units);
 
     /// <summary>Gold from a sale counts for the sales quest, at most its target at a time.</summary>
-    public void QuestSale(BigInteger gold)
-    {
-        var first = FirstCurrentQuest();
-        if (first < 0 || gold.Sign <= 0) return;
-        for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
-            if (!questList[q] && questTable.Quests[q].Rule == QuestRule.Sales)
-                questVal[q] += BigInteger.Min(gold, questTargetVal[q]);
-    }
+    public void QuestSale(BigInteger gold) => QuestRules.Sale(QuestChain, FirstCurrentQuest(), gold);
 
     /// <summary>A field just bought completes the quests that wait for it, at their rank or at any.</summary>
-    public void QuestFieldOpened(int field)
-    {
-        foreach (var e in questTable.FieldEvents)
-        {
-            if (e.Rank >= 0 && e.Rank != questRank) continue;
-            if (e.Field >= 0 && e.Field != field) continue;
-            questList[e.Quest] = true;
-        }
-    }
-
-    private void CountTowardQuests(QuestRule rule, int iconKind, int kind, BigInteger amount)
-    {
-        var first = FirstCurrentQuest();
-        if (first < 0 || amount.Sign <= 0) return;
-        for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
-        {
-            var quest = questTable.Quests[q];
-            if (questList[q] || quest.Rule != rule || quest.IconKind != iconKind || quest.IconIndex != kind) continue;
-            questVal[q] += amount;
-        }
-    }
+    public void QuestFieldOpened(int field) => QuestRules.FieldOpened(QuestChain, questRank, field);
 
     /// <summary>The first quest of the current rank; a rank out of the chain (a damaged save) is brought back into it.</summary>
     private int FirstCurrentQuest()
@@ -230,9 +164,7 @@ public sealed partial class GameManager
             _badQuestRank = questRank;
             questRank = Math.Clamp(questRank, 0, LastQuestRank);
         }
-        var first = questRank * QuestTable.QuestsPerRank;
-        var end = first + QuestTable.QuestsPerRank;
-        return end <= questList.Length && end <= questReward.Length && end <= questVal.Length ? first : -1;
+        return QuestChain.First(questRank);
     }
 
     /// <summary>True for a research code such as "S0" or "V12" that names an entry.</summary>
@@ -242,10 +174,6 @@ public sealed partial class GameManager
         {
             'S' => Catalogue.StudyS.Length, 'T' => Catalogue.StudyT.Length, 'U' => Catalogue.StudyU.Length, 'V' => Catalogue.StudyV.Length, _ => 0,
         };
-
-    private bool StudyDone(string code) =>
-        StudySts(code[..1]) is { } sts && int.TryParse(code.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
-        && (uint)n < (uint)sts.Length && sts[n] == 2;
 
     /// <summary>
     /// The go-there button of box <paramref name="box"/>: after the tutorial, a click and the screen, list,

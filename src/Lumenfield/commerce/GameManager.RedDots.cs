@@ -50,13 +50,14 @@ public sealed partial class GameManager
     /// </summary>
     private bool ResearchReady()
     {
+        var goods = Goods;
         foreach (var tree in StudyTrees)
         {
             if (StudySts(tree) is not { } sts || StudyCon(tree) is not { } con) continue;
             var last = tree == "V" ? sts.Length - 1 : sts.Length;
             var next = Array.FindIndex(sts, 0, Math.Max(0, last), s => s != 2);
             if (next < 0 || next >= con.GetLength(0)) continue;
-            if (CostCovered(con, next, 0) && CostCovered(con, next, 1) && CostCovered(con, next, 2)) return true;
+            if (Making.ResearchRules.Covered(con, next, goods)) return true;
         }
         return false;
     }

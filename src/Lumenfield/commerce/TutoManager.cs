@@ -24,6 +24,16 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     public const int Steps = 6;
     public const int RewardGold = 3500;
 
+    /// <summary>Boost items the welcome gift holds, one of each.</summary>
+    public static readonly int[] GiftItems = { 0, 1, 4 };
+
+    /// <summary>The welcome gift at the tutorial's end: its gold and one each of its boost items.</summary>
+    public static void WelcomeGift(GameManager gm)
+    {
+        gm.coin += RewardGold;
+        foreach (var item in GiftItems) BoostManager.AddStock(gm, item, 1);
+    }
+
     /// <summary>One dialog line per step; backslash-n marks a line break.</summary>
     public string[] tutoScript = new string[Steps];
     public Text? TutoText;
@@ -161,10 +171,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
                 gm.popupManager?.CloseOpen();
                 gm.TutorialSts = true;
                 OpenTutoRewardPopup();
-                gm.coin += RewardGold;
-                gm.BoostItem0Cnt += 1;
-                gm.BoostItem1Cnt += 1;
-                gm.BoostItem4Cnt += 1;
+                WelcomeGift(gm);
                 break;
         }
 

@@ -50,43 +50,45 @@ public sealed partial class GameManager
 
     private void BuildWorkshopTables()
     {
-        OpenBucketMake = (BigInteger[])Catalogue.OpenBucketMake.Clone();
-        OpenDessertMake = (BigInteger[])Catalogue.OpenDessertMake.Clone();
-        OpenBucketPrice = Big(Catalogue.OpenBucketPrice);
-        OpenDessertPrice = Big(Catalogue.OpenDessertPrice);
+        OpenBucketMake = Prices(Catalogue.OpenBucketMake.Length, s => Making.WorkshopRules.SlotPrice(false, s));
+        OpenDessertMake = Prices(Catalogue.OpenDessertMake.Length, s => Making.WorkshopRules.SlotPrice(true, s));
+        OpenBucketPrice = Prices(Catalogue.OpenBucketPrice.Length, k => Making.WorkshopRules.RecipePrice(false, k));
+        OpenDessertPrice = Prices(Catalogue.OpenDessertPrice.Length, k => Making.WorkshopRules.RecipePrice(true, k));
     }
 
-    private void BuildFieldPrices() => flowerOpenPrice = Big(Catalogue.FlowerOpenPrice);
+    private void BuildFieldPrices() => flowerOpenPrice = Prices(Catalogue.FlowerOpenPrice.Length, Production.FieldRules.OpenPrice);
+
+    private static BigInteger[] Prices(int n, Func<int, BigInteger> price)
+    {
+        var prices = new BigInteger[n];
+        for (var i = 0; i < n; i++) prices[i] = price(i);
+        return prices;
+    }
 
     private void BuildResearch()
     {
-        FillResearch(Catalogue.StudyS, StudyNameS = new string[11, 2], StudyConS = new int[11, 3, 3]);
-        FillResearch(Catalogue.StudyT, StudyNameT = new string[11, 2], StudyConT = new int[11, 3, 3]);
-        FillResearch(Catalogue.StudyU, StudyNameU = new string[12, 2], StudyConU = new int[12, 3, 3]);
-        FillResearch(Catalogue.StudyV, StudyNameV = new string[13, 2], StudyConV = new int[13, 3, 3]);
+        FillResearch(Catalogue.StudyS, StudyNameS = new string[11, 2]);
+        FillResearch(Catalogue.StudyT, StudyNameT = new string[11, 2]);
+        FillResearch(Catalogue.StudyU, StudyNameU = new string[12, 2]);
+        FillResearch(Catalogue.StudyV, StudyNameV = new string[13, 2]);
+        StudyConS = Making.ResearchRules.Costs(Catalogue.StudyS);
+        StudyConT = Making.ResearchRules.Costs(Catalogue.StudyT);
+        StudyConU = Making.ResearchRules.Costs(Catalogue.StudyU);
+        StudyConV = Making.ResearchRules.Costs(Catalogue.StudyV);
 
         RecipeBucket = new int[BucketKinds, 2, 3];
-        FillTriples(Catalogue.RecipeBucket, RecipeBucket);
+        Making.WorkshopRules.FillRecipes(Catalogue.RecipeBucket, RecipeBucket);
         RecipeDessert = new int[DessertKinds, 3, 3];
-        FillTriples(Catalogue.RecipeDessert, RecipeDessert);
+        Making.WorkshopRules.FillRecipes(Catalogue.RecipeDessert, RecipeDessert);
     }
 
-    private static void FillResearch(Catalogue.Research[] tree, string[,] names, int[,,] costs)
+    private static void FillResearch(Catalogue.Research[] tree, string[,] names)
     {
         for (var i = 0; i < tree.Length; i++)
         {
             names[i, 0] = tree[i].Name;
             names[i, 1] = tree[i].Script;
-            for (var c = 0; c < tree[i].Costs.Length; c++)
-                (costs[i, c, 0], costs[i, c, 1], costs[i, c, 2]) = tree[i].Costs[c];
         }
-    }
-
-    private static void FillTriples((int Type, int Kind, int Amount)[][] rows, int[,,] into)
-    {
-        for (var i = 0; i < rows.Length; i++)
-            for (var c = 0; c < rows[i].Length; c++)
-                (into[i, c, 0], into[i, c, 1], into[i, c, 2]) = rows[i][c];
     }
 
     private void BuildEmployees()
@@ -136,12 +138,5 @@ public sealed partial class GameManager
         deliOrderNum1 = new[] { 0, 0, 5 };
         deliOrderNum2 = new[] { 5, 5, 6 };
         deliAdsOn = new bool[3];
-    }
-
-    private static BigInteger[] Big(long[] values)
-    {
-        var big = new BigInteger[values.Length];
-        for (var i = 0; i < values.Length; i++) big[i] = values[i];
-        return big;
     }
 }

@@ -14,6 +14,9 @@ namespace Lumenfield.Core;
 public sealed partial class GameManager : PersistentManager<GameManager>
 {
     public const int MessageCount = 16;
+
+    /// <summary>Honey of the first kind a new farm starts with, for the tutorial's first sale.</summary>
+    public const int StartHoney = 500;
     public const float MessageSeconds = 2f;
 
     /// <summary>A web address shown because no browser could open it stays long enough to be read.</summary>
@@ -163,7 +166,10 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     }
 
     /// <summary>m = 2 x rebirth after the first rebirth, else 1.</summary>
-    public int RebirthMultiplier => rebirth > 0 ? 2 * rebirth : 1;
+    public int RebirthMultiplier => RebirthMultiplierOf(rebirth);
+
+    /// <summary>The price and quest-target multiplier after <paramref name="rebirths"/> moves to another town.</summary>
+    public static int RebirthMultiplierOf(int rebirths) => rebirths > 0 ? 2 * rebirths : 1;
 
     /// <summary>The start-up sequence, once when the main scene starts.</summary>
     private void RunStartUp()
@@ -176,7 +182,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         adsLimitCnt = 5;
 
         honey = new BigInteger[HoneyKinds];
-        honey[0] = 500;
+        honey[0] = StartHoney;
         honeyBucket = new BigInteger[BucketKinds];
         honeyDessert = new BigInteger[DessertKinds];
         honeyPrice = new BigInteger[HoneyKinds];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumenfield.Commerce;
 using static Lumenfield.Core.Ui.UiHelpers;
+using Lumenfield.Making;
 
 namespace Lumenfield.Core;
 
@@ -20,7 +21,10 @@ public sealed partial class GameManager
     public const int RebirthRankStep = 20;
 
     /// <summary>The rank from which the next move to another town is open: 21, 41, 61, ...</summary>
-    public int RebirthRank => RebirthRankStep * rebirth + RebirthRankStep + 1;
+    public int RebirthRank => RebirthRankOf(rebirth);
+
+    /// <summary>The rank from which the move to another town is open after <paramref name="rebirths"/> moves.</summary>
+    public static int RebirthRankOf(int rebirths) => RebirthRankStep * rebirths + RebirthRankStep + 1;
 
     public int[]? StudySts(string type) => type switch
     {
@@ -44,11 +48,7 @@ public sealed partial class GameManager
     public static bool IsRebirthStudy(string type, int num) => type == "V" && num == RebirthStudyNum;
 
     /// <summary>The stock of a goods reference (1 honey, 2 material, 3 dessert), or null for no such goods.</summary>
-    public BigInteger? StudyStock(int type, int kind)
-    {
-        var stock = type switch { 1 => honey, 2 => honeyBucket, 3 => honeyDessert, _ => null };
-        return stock is not null && (uint)kind < (uint)stock.Length ? stock[kind] : null;
-    }
+    public BigInteger? StudyStock(int type, int kind) => Goods.Held(type, kind);
 
     /// <summary>
     /// The availability check: fills the three covered flags of an entry and, unless it is done, sets its
@@ -61,27 +61,11 @@ public sealed partial class GameManager
             Array.Fill(sts, false);
             return -1;
         }
-        var state = StudySts(type)!;
-        if (IsRebirthStudy(type, num))
-        {
-            var open = rank > RebirthRank - 1;
-            for (var j = 0; j < 3; j++) sts[j] = open;
-        }
-        else
-        {
-            var con = StudyCon(type)!;
-            for (var j = 0; j < 3; j++) sts[j] = CostCovered(con, num, j);
-        }
-        if (state[num] != 2) state[num] = sts[0] && sts[1] && sts[2] ? 1 : 0;
-        return state[num];
+        return ResearchRules.Check(StudySts(type)!, StudyCon(type)!, num, IsRebirthStudy(type, num), rank > RebirthRank - 1, Goods, sts);
     }
 
-    /// <summary>Cost <paramref name="j"/> of entry <paramref name="num"/> is none, or the goods it names are held in that amount; goods that do not exist never cover it.</summary>
-    private bool CostCovered(int[,,] con, int num, int j)
-    {
-        var kind = con[num, j, 0];
-        return kind == 0 || StudyStock(kind, con[num, j, 1]) is { } held && held >= con[num, j, 2];
-    }
+    /// <summary>The farm's stocks as research costs name them.</summary>
+    public Goods Goods => new(honey, honeyBucket, honeyDessert);
 
     /// <summary>
     /// Takes an available entry whose flags are covered: pays its costs, lights the workshop dots of
@@ -90,18 +74,7 @@ public sealed partial class GameManager
     /// </summary>
     public bool TakeStudy(string type, int num, bool[] sts)
     {
-        if (!IsStudy(type, num) || !(sts[0] && sts[1] && sts[2])) return false;
-        var state = StudySts(type)!;
-        if (state[num] != 1) return false;
-        var con = StudyCon(type)!;
-        for (var j = 0; j < 3; j++)
-        {
-            var stock = con[num, j, 0] switch { 1 => honey, 2 => honeyBucket, 3 => honeyDessert, _ => null };
-            var kind = con[num, j, 1];
-            if (stock is null || (uint)kind >= (uint)stock.Length) continue;
-            BigInteger amount = con[num, j, 2];
-            if (stock[kind] >= amount) stock[kind] -= amount;
-        }
+        if (!IsStudy(type, num) || !ResearchRules.Take(StudySts(type)!, StudyCon(type)!, num, Goods, sts)) return false;
         if (num == 0 && type == "S")
         {
             Show(RedDot(14), true);
@@ -112,7 +85,6 @@ public sealed partial class GameManager
             Show(RedDot(15), true);
             Show(RedDot(18), true);
         }
-        state[num] = 2;
         Show(RedDot(9), false);
         if (SoundManager.HasInstance) SoundManager.Instance.EffUpgrade();
         if (IsRebirthStudy(type, num)) RebirthSet();

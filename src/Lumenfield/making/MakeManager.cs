@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Timing;
 
 namespace Lumenfield.Making;
 
@@ -64,6 +65,18 @@ public sealed class MakeManager : PersistentManager<MakeManager>
         v.MakePassDessert.CopyTo(makePassDessert, 0);
     }
 
+    /// <summary>
+    /// Where a finished batch draws whether its yield doubles: the host's random source, unless a run hands the
+    /// workshops a stream of their own (a replay against the balance simulator does, so no other draw can shift them).
+    /// </summary>
+    public IRandomSource YieldDraws
+    {
+        get => _yieldDraws ?? Host.Random;
+        set => _yieldDraws = value;
+    }
+
+    private IRandomSource? _yieldDraws;
+
     /// <summary>The per-frame step; nothing while the time credit counts, which drives the slots itself.</summary>
     protected override void Update()
     {
@@ -121,7 +134,7 @@ public sealed class MakeManager : PersistentManager<MakeManager>
         if (!(dessert ? gm.honeyDessertSts : gm.honeyBucketSts)[kind]) return;
         if (WorkshopRules.Step(ref time[slot], ref on[slot], limit[slot], _need, inputs, seconds, credit, ref gm.BoostItem4Sts, ref gm.BoostItem4Time))
         {
-            var n = WorkshopRules.Yield(Host.Random.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
+            var n = WorkshopRules.Yield(YieldDraws.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
             if (dessert) Finished(gm, kind, n, credit, gm.honeyDessert, Boost.boostMakeHoneyDessert, 1, gm.DessertCnt, makePassDessert, 3);
             else Finished(gm, kind, n, credit, gm.honeyBucket, Boost.boostMakeHoneyBucket, 0, null, makePassBucket, 2);
         }

@@ -61,16 +61,12 @@ public sealed class MakingLevelPop : Screen
     {
         var gm = Gm;
         var (level, speed, price) = Tables(gm);
-        if (level >= speed.Length - 1 || level < 0 || level >= price.Length) return;
-        if (gm.gold < price[level])
-        {
-            gm.SetMessage(6);
-            return;
-        }
+        var paid = WorkshopRules.LevelUp(ref level, speed.Length, price, ref gm.gold);
+        if (paid == Purchase.NotEnoughGold) gm.SetMessage(6);
+        if (paid != Purchase.Bought) return;
         UiHelpers.Click();
-        gm.gold -= price[level];
-        if (type == 0) gm.makeBucketLevel = level + 1;
-        else gm.makeDessertLevel = level + 1;
+        if (type == 0) gm.makeBucketLevel = level;
+        else gm.makeDessertLevel = level;
         if (SoundManager.HasInstance) SoundManager.Instance.EffUpgrade();
         gm.analyticsManager?.LogEvent("usedia", "dia", type == 0 ? "make0" : "make1");
     }

@@ -168,16 +168,13 @@ public sealed class MakingPopup : Screen
         var (prices, rooms, lists) = selectPage == 0
             ? (gm.OpenBucketMake, gm.makingBucketRoom, gm.makingListSts)
             : (gm.OpenDessertMake, gm.makingBucketRoom2, gm.makingListSts2);
-        if ((uint)input >= (uint)prices.Length || input >= rooms.Length || rooms[input]) return;
+        if ((uint)input >= (uint)prices.Length) return;
         // Slots are bought in order: a row left showing from before cannot skip one.
-        if (input > 0 && !rooms[input - 1]) return;
-        if (gm.coin < prices[input])
+        if (WorkshopRules.BuySlot(rooms, input, prices[input], ref gm.coin) is var paid && paid != Purchase.Bought)
         {
-            gm.SetMessage(6);
+            if (paid == Purchase.NotEnoughGold) gm.SetMessage(6);
             return;
         }
-        gm.coin -= prices[input];
-        rooms[input] = true;
         lists[input] = 0;
         Click();
     }

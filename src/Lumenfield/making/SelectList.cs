@@ -94,14 +94,12 @@ public sealed class SelectList : RowPart
             return;
         }
         // Recipes are bought in order: a row left showing from before cannot skip one.
-        if (num > 0 && !bought[num - 1]) return;
-        if (gm.coin < price[num])
+        if ((uint)num >= (uint)price.Length) return;
+        if (WorkshopRules.BuyRecipe(bought, num, price[num], ref gm.coin) is var paid && paid != Purchase.Bought)
         {
-            gm.SetMessage(6);
+            if (paid == Purchase.NotEnoughGold) gm.SetMessage(6);
             return;
         }
-        gm.coin -= price[num];
-        bought[num] = true;
         if (num < last) SelectPopup.OpenHoneyBucket(num + 1);
         UiHelpers.Show(MakingPopup.RedDotOf(gm, 10), true);
         UiHelpers.Show(MakingPopup.RedDotOf(gm, dot), true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenfield.Core;
 
 namespace Lumenfield.Making;
 
@@ -164,5 +165,42 @@ public static class WorkshopRules
         if ((uint)kind >= (uint)stock.Length) return false;
         need[i] = new Need { Stock = stock, Kind = kind, Count = count };
         return true;
+    }
+
+    /// <summary>Gold that buys a workshop's slot (the first is free).</summary>
+    public static BigInteger SlotPrice(bool dessert, int slot) => (dessert ? Catalogue.OpenDessertMake : Catalogue.OpenBucketMake)[slot];
+
+    /// <summary>Gold that buys a recipe of a workshop (kind 0 of each is free).</summary>
+    public static BigInteger RecipePrice(bool dessert, int kind) => (dessert ? Catalogue.OpenDessertPrice : Catalogue.OpenBucketPrice)[kind];
+
+    /// <summary>Buys slot <paramref name="slot"/> of a workshop: slots are bought in order, each once.</summary>
+    public static Purchase BuySlot(bool[] rooms, int slot, BigInteger price, ref BigInteger coin) =>
+        (uint)slot >= (uint)rooms.Length || rooms[slot] || (slot > 0 && !rooms[slot - 1]) ? Purchase.Refused : Bought(rooms, slot, price, ref coin);
+
+    /// <summary>Buys recipe <paramref name="kind"/> of a workshop: recipes are bought in order, each once.</summary>
+    public static Purchase BuyRecipe(bool[] bought, int kind, BigInteger price, ref BigInteger coin) => BuySlot(bought, kind, price, ref coin);
+
+    private static Purchase Bought(bool[] flags, int i, BigInteger price, ref BigInteger coin)
+    {
+        var paid = Purchases.Pay(ref coin, price);
+        if (paid == Purchase.Bought) flags[i] = true;
+        return paid;
+    }
+
+    /// <summary>Raises a workshop's level for diamonds, up to the last of <paramref name="levels"/>.</summary>
+    public static Purchase LevelUp(ref int level, int levels, int[] prices, ref int diamonds)
+    {
+        if (level >= levels - 1 || level < 0 || level >= prices.Length) return Purchase.Refused;
+        var paid = Purchases.Pay(ref diamonds, prices[level]);
+        if (paid == Purchase.Bought) level++;
+        return paid;
+    }
+
+    /// <summary>A recipe table as [kind, input, (type, kind, amount)], from the catalogue's rows.</summary>
+    public static void FillRecipes((int Type, int Kind, int Amount)[][] rows, int[,,] into)
+    {
+        for (var k = 0; k < rows.Length && k < into.GetLength(0); k++)
+            for (var i = 0; i < rows[k].Length && i < into.GetLength(1); i++)
+                (into[k, i, 0], into[k, i, 1], into[k, i, 2]) = rows[k][i];
     }
 }

@@ -25,16 +25,10 @@ public sealed class Bee : Component
     public float distance;
     public float speed;
 
-    // Step factor by progress: rows (bound, factor) tried in order; a positive bound is "at most", a negative one "at least".
-    private static readonly (float Bound, float A)[] OutwardSteps =
-        { (0.05f, 0.04f), (0.1f, 0.06f), (0.15f, 0.08f), (0.2f, 0.1f), (-0.95f, 0.02f), (-0.9f, 0.04f), (-0.85f, 0.08f), (-0.8f, 0.1f) };
-    private static readonly (float Bound, float A)[] HomewardSteps =
-        { (0.02f, 0.04f), (0.1f, 0.06f), (0.15f, 0.08f), (0.2f, 0.1f), (-0.98f, 0.04f), (-0.9f, 0.06f), (-0.85f, 0.08f), (-0.8f, 0.1f) };
-    private const float CruiseStep = 0.12f;
-
-    protected override void Update() => Step();
-
-    /// <summary>The bee's per-frame step: its speed from the field, then the flight unless the time credit counts.</summary>
+    /// <summary>
+    /// The bee's per-frame step, taken by its field right after the field's own (so the bee always flies at the
+    /// values the field has this frame): its speed from the field, then the flight unless the time credit counts.
+    /// </summary>
     public void Step()
     {
         if (flower is null) return;
@@ -51,7 +45,7 @@ public sealed class Bee : Component
         // The picture faces left; it is mirrored while the bee heads right.
         if (spriteRenderer is not null) spriteRenderer.FlipX = !(to.X < from.X);
 
-        speed = moveSpeed * StepFactor(dir == 1 ? OutwardSteps : HomewardSteps, distance) * Time.DeltaTime;
+        speed = FieldRules.BeeStep(distance, dir == 1, moveSpeed, Time.DeltaTime);
         distance += speed;
         var p = from + (to - from) * Math.Clamp(distance, 0f, 1f);
         Transform.Position = new Vector3(p.X, p.Y, 0f);
@@ -71,29 +65,11 @@ public sealed class Bee : Component
         }
     }
 
-    private static float StepFactor((float Bound, float A)[] rows, float d)
-    {
-        foreach (var (bound, a) in rows)
-            if (bound >= 0f ? d <= bound : d >= -bound) return a;
-        return CruiseStep;
-    }
-
     /// <summary>Loads at the field, slots 2, 1, 0 in turn, up to the capacity read now.</summary>
     public void GoComb()
     {
         if (flower is null) return;
-        BigInteger capacity = flower.beeGatherAmountTotal;
-        for (var k = Flower.Slots - 1; k >= 0; k--)
-        {
-            if (totalTank >= capacity) break;
-            var waiting = flower.flowerGatherAmount[k];
-            if (waiting.Sign <= 0) continue;
-            var room = capacity - totalTank;
-            var take = waiting < room ? waiting : room;
-            honeyTank[k] += take;
-            totalTank += take;
-            flower.flowerGatherAmount[k] = waiting - take;
-        }
+        FieldRules.BeeLoads(flower.beeGatherAmountTotal, flower.flowerGatherAmount, honeyTank, ref totalTank);
     }
 
     /// <summary>Unloads at the hive into the honey stocks and reports the honey to the main quests.</summary>

@@ -38,8 +38,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     // Daily quest 5 and repeat quest 2 count items used; main quests 7 and 14 teach items 0 and 5.
     private const int DailyItemUsed = 5;
     private const int RepeatItemUsed = 2;
-    private const int QuestItem0 = 7;
-    private const int QuestItem5 = 14;
 
     /// <summary>Honey each kind brings home per 10 s of a credit; a working sum.</summary>
     public BigInteger[] HoneyAmountSecond = new BigInteger[GameManager.HoneyKinds];
@@ -116,19 +114,9 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     /// <summary>Running items 0, 1 and 4 lose the frame time and stop at 0; the seconds left stay as they are.</summary>
     public static void RunTimers(GameManager gm, float dt)
     {
-        RunDown(ref gm.BoostItem0Sts, ref gm.BoostItem0Time, dt, false);
-        RunDown(ref gm.BoostItem1Sts, ref gm.BoostItem1Time, dt, false);
-        RunDown(ref gm.BoostItem4Sts, ref gm.BoostItem4Time, dt, false);
-    }
-
-    /// <summary>A running item loses `by` seconds and stops at or below 0, its seconds left then 0 when toZero.</summary>
-    private static void RunDown(ref bool running, ref float left, float by, bool toZero)
-    {
-        if (!running) return;
-        left -= by;
-        if (left > 0f) return;
-        running = false;
-        if (toZero) left = 0f;
+        BoostRules.RunDown(ref gm.BoostItem0Sts, ref gm.BoostItem0Time, dt, false);
+        BoostRules.RunDown(ref gm.BoostItem1Sts, ref gm.BoostItem1Time, dt, false);
+        BoostRules.RunDown(ref gm.BoostItem4Sts, ref gm.BoostItem4Time, dt, false);
     }
 
     /// <summary>Stock of item n; item 2 has none.</summary>
@@ -205,7 +193,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
             if (n != 1)
             {
                 AddStock(gm, n, -1);
-                if (n == 0 && gm.questRank == 2) Flag(gm, QuestItem0);
+                if (n == 0) BoostRules.Item0Used(gm.questRank, gm.questList);
             }
             StartBoostItem(n);
             return;
@@ -258,7 +246,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
                 break;
             case 3:
                 Effect(3, false);
-                gm.coin += Item3BaseGold + gm.rewardCoin;
+                gm.coin += BoostRules.Item3Gold(gm.rewardCoin);
                 Effect(3, true);
                 break;
             case 4:
@@ -267,7 +255,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
                 CloseShown(gm.Buff4Popup, gm.CloseBuff4Popup);
                 break;
             case 5:
-                if (gm.questRank == 4) Flag(gm, QuestItem5);
+                BoostRules.Item5Used(gm.questRank, gm.questList);
                 FlowerBoostAmount(JumpSteps[5], 1);
                 break;
             default:
@@ -407,21 +395,15 @@ public sealed class BoostManager : PersistentManager<BoostManager>
             // The field's own per-frame order is not fixed against this one: its values are worked out
             // here the same way, so a credit in the first frame after start-up sees them too.
             f.CheckValues();
-            for (var k = 0; k < Flower.Slots; k++)
-            {
-                if (!(f.ratio[k] > 0f)) continue;
-                var slot = FieldRules.SlotCredit(f.flowerGatherSpeed[k], f.beeGatherAmountTotal, f.beeMoveSpeed, gm.flowerDistance[i], totTime, item0, b);
-                var kind = f.honeyType[k];
-                if ((uint)kind < (uint)HoneyAmountSecond.Length) HoneyAmountSecond[kind] += slot.Home;
-                f.flowerGatherAmount[k] += slot.Waiting;
-            }
+            FieldRules.CreditField(f.flowerGatherSpeed, f.ratio, f.honeyType, f.beeGatherAmountTotal, f.beeMoveSpeed, gm.flowerDistance[i],
+                totTime, item0, b, HoneyAmountSecond, f.flowerGatherAmount);
             gm.flowerGatherAmount1[i] = f.flowerGatherAmount[0];
             gm.flowerGatherAmount2[i] = f.flowerGatherAmount[1];
             gm.flowerGatherAmount3[i] = f.flowerGatherAmount[2];
         }
         for (var j = 0; j < GameManager.HoneyKinds; j++)
         {
-            var a = HoneyAmountSecond[j] * totTime * 10;
+            var a = FieldRules.CreditedHome(HoneyAmountSecond[j], totTime);
             gm.honey[j] += a;
             boostMakeHoney[j] = a;
             if (!a.IsZero) FieldGates.HoneyDelivered(gm, j, a);
@@ -431,8 +413,8 @@ public sealed class BoostManager : PersistentManager<BoostManager>
 
     private static void CreditItemsAndDeliveries(GameManager gm, long t, bool jump)
     {
-        RunDown(ref gm.BoostItem0Sts, ref gm.BoostItem0Time, t, true);
-        RunDown(ref gm.BoostItem1Sts, ref gm.BoostItem1Time, t, true);
+        BoostRules.RunDown(ref gm.BoostItem0Sts, ref gm.BoostItem0Time, t, true);
+        BoostRules.RunDown(ref gm.BoostItem1Sts, ref gm.BoostItem1Time, t, true);
         if (!jump) return;
         for (var k = 0; k < gm.deliSts.Length && k < gm.deliCoolTime.Length; k++)
             if (gm.deliSts[k] == 2) gm.deliCoolTime[k] -= t;
@@ -547,11 +529,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     private static void CloseShown(SceneObject? popup, Action close)
     {
         if (popup is { IsDestroyed: false, ActiveSelf: true }) close();
-    }
-
-    private static void Flag(GameManager gm, int quest)
-    {
-        if ((uint)quest < (uint)gm.questList.Length && !gm.questList[quest]) gm.questList[quest] = true;
     }
 
     private static int At(int[] a, int i) => (uint)i < (uint)a.Length ? a[i] : 0;

@@ -99,13 +99,20 @@ public static class FieldRules
         gm.BoostItem0Sts, gm.BoostItem1Sts && gm.BoostItem1Flower == field);
 
     /// <summary>The placed employee's factor when it works on column c (0 production, 1 flight, 2 load); level 0 gives 0.</summary>
-    public static float? EmployeeFactor(GameManager gm, int field, int column)
+    public static float? EmployeeFactor(GameManager gm, int field, int column) =>
+        EmployeeFactor(gm.flowerEmplOn, gm.flowerEmplNum, gm.emplLevel, gm.emplAct, gm.emplVal, field, column);
+
+    /// <summary>
+    /// The factor of the employee placed on a field (placed flags and employee numbers by field) for column c,
+    /// from the employees' levels, the columns each works on and its factor by level; null when none works on it.
+    /// </summary>
+    public static float? EmployeeFactor(bool[] placed, int[] employee, int[] level, bool[,] works, float[,] factor, int field, int column)
     {
-        if ((uint)field >= (uint)gm.flowerEmplOn.Length || !gm.flowerEmplOn[field]) return null;
-        var e = gm.flowerEmplNum[field];
-        if ((uint)e >= (uint)gm.emplLevel.Length || !gm.emplAct[e, column]) return null;
-        var level = gm.emplLevel[e];
-        return (uint)level < (uint)gm.emplVal.GetLength(1) ? gm.emplVal[e, level] : 0f;
+        if ((uint)field >= (uint)placed.Length || !placed[field] || (uint)field >= (uint)employee.Length) return null;
+        var e = employee[field];
+        if ((uint)e >= (uint)level.Length || !works[e, column]) return null;
+        var l = level[e];
+        return (uint)l < (uint)factor.GetLength(1) ? factor[e, l] : 0f;
     }
 
     /// <summary>What one slot brings home per 10 s, and what it leaves waiting at the field.</summary>
@@ -134,6 +141,25 @@ public static class FieldRules
     }
 
     /// <summary>
+    /// A field's part of a time credit of <paramref name="steps"/> steps of 100 s: each producing slot adds what it
+    /// brings home per 10 s to <paramref name="homePerTen"/> by honey kind, and what it leaves waiting to its slot.
+    /// </summary>
+    public static void CreditField(ReadOnlySpan<float> speed, ReadOnlySpan<float> ratio, ReadOnlySpan<int> honeyType, int load,
+        float beeSpeed, int distance, int steps, bool item0, float item0Left, BigInteger[] homePerTen, BigInteger[] waiting)
+    {
+        for (var k = 0; k < ratio.Length && k < speed.Length && k < honeyType.Length && k < waiting.Length; k++)
+        {
+            if (!(ratio[k] > 0f)) continue;
+            var slot = SlotCredit(speed[k], load, beeSpeed, distance, steps, item0, item0Left);
+            if ((uint)honeyType[k] < (uint)homePerTen.Length) homePerTen[honeyType[k]] += slot.Home;
+            waiting[k] += slot.Waiting;
+        }
+    }
+
+    /// <summary>The honey of a kind brought home over a whole credit of <paramref name="steps"/> steps, from its amount per 10 s.</summary>
+    public static BigInteger CreditedHome(BigInteger homePerTen, int steps) => homePerTen * steps * 10;
+
+    /// <summary>
     /// The honey a slot producing at speed s yields in a frame whose timer reached gatherTime seconds:
     /// 1 unit every 1/s s below 100 a second, 10 every 10/s s below 1 000, and so on a decade a step.
     /// 0 when the batch is not due yet (the caller keeps counting) or s is not positive.
@@ -155,4 +181,87 @@ public static class FieldRules
     private static BigInteger Cut(double x) => double.IsFinite(x) ? new BigInteger(Math.Truncate(x)) : BigInteger.Zero;
 
     private static float At(ReadOnlySpan<float> a, int i) => i < a.Length ? a[i] : 0f;
+
+    /// <summary>A field's bee starts: the honey kinds its slots carry unlock. True when a kind was new.</summary>
+    public static bool UnlockHoney(ReadOnlySpan<int> honeyType, bool[] honeySts)
+    {
+        var unlocked = false;
+        foreach (var kind in honeyType)
+        {
+            if ((uint)kind >= (uint)honeySts.Length || honeySts[kind]) continue;
+            honeySts[kind] = true;
+            unlocked = true;
+        }
+        return unlocked;
+    }
+
+    /// <summary>Gold that opens field i.</summary>
+    public static BigInteger OpenPrice(int field) => Catalogue.FlowerOpenPrice[field];
+
+    /// <summary>
+    /// One frame of a slot's production at speed s: its timer counts the frame, and a batch that is due comes back
+    /// (the timer then starts again, so a slot yields one batch a frame at most); 0 while none is due.
+    /// </summary>
+    public static long Gather(float s, ref float gatherTime, float dt)
+    {
+        gatherTime += dt;
+        var batch = BatchDue(s, gatherTime);
+        if (batch != 0) gatherTime = 0f;
+        return batch;
+    }
+
+    // A bee's step factor by its progress along a leg: rows (bound, factor) tried in order; a positive bound is
+    // "at most", a negative one "at least". The ends are eased; a round trip takes about 24 / speed seconds.
+    private static readonly (float Bound, float A)[] OutwardSteps =
+        { (0.05f, 0.04f), (0.1f, 0.06f), (0.15f, 0.08f), (0.2f, 0.1f), (-0.95f, 0.02f), (-0.9f, 0.04f), (-0.85f, 0.08f), (-0.8f, 0.1f) };
+    private static readonly (float Bound, float A)[] HomewardSteps =
+        { (0.02f, 0.04f), (0.1f, 0.06f), (0.15f, 0.08f), (0.2f, 0.1f), (-0.98f, 0.04f), (-0.9f, 0.06f), (-0.85f, 0.08f), (-0.8f, 0.1f) };
+    private const float CruiseStep = 0.12f;
+
+    /// <summary>How far along its leg (0 to 1) a bee at <paramref name="progress"/> of flight speed v gets in a frame of dt.</summary>
+    public static float BeeStep(float progress, bool outward, float v, float dt)
+    {
+        var a = CruiseStep;
+        foreach (var (bound, factor) in outward ? OutwardSteps : HomewardSteps)
+            if (bound >= 0f ? progress <= bound : progress >= -bound)
+            {
+                a = factor;
+                break;
+            }
+        return v * a * dt;
+    }
+
+    /// <summary>A bee at its field loads the waiting honey, slots 2, 1, 0 in turn, up to its capacity.</summary>
+    public static void BeeLoads(BigInteger capacity, BigInteger[] waiting, BigInteger[] tank, ref BigInteger total)
+    {
+        for (var k = Math.Min(waiting.Length, tank.Length) - 1; k >= 0; k--)
+        {
+            if (total >= capacity) break;
+            var w = waiting[k];
+            if (w.Sign <= 0) continue;
+            var room = capacity - total;
+            var take = w < room ? w : room;
+            tank[k] += take;
+            total += take;
+            waiting[k] = w - take;
+        }
+    }
+
+    /// <summary>Buys a closed field: its price is paid and counted as spent on fields.</summary>
+    public static Purchase OpenField(bool open, BigInteger price, ref BigInteger coin, ref BigInteger spent)
+    {
+        if (open) return Purchase.Refused;
+        var paid = Purchases.Pay(ref coin, price);
+        if (paid == Purchase.Bought) spent += price;
+        return paid;
+    }
+
+    /// <summary>Pays for one more level of an upgrade at <paramref name="level"/>; nothing at the top level.</summary>
+    public static Purchase Upgrade(int level, BigInteger[] prices, ref BigInteger coin, ref BigInteger spent)
+    {
+        if (level >= prices.Length - 1 || level < 0) return Purchase.Refused;
+        var paid = Purchases.Pay(ref coin, prices[level]);
+        if (paid == Purchase.Bought) spent += prices[level];
+        return paid;
+    }
 }

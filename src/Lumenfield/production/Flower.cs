@@ -145,6 +145,7 @@ public sealed class Flower : Component
         SpawnBee();
         CheckValues();
         FlowerGathering();
+        if (beeLogic is { } bee && BeeObj is { ActiveSelf: true }) bee.Step();
         if (spriteRenderer is not null) spriteRenderer.Color = WhiteColor;
     }
 
@@ -180,13 +181,8 @@ public sealed class Flower : Component
     {
         if (BeeObj is null || BeeObj.ActiveSelf) return;
         var gm = GameManager.Instance;
-        for (var k = 0; k < Slots; k++)
-        {
-            var kind = honeyType[k];
-            if ((uint)kind >= (uint)gm.honeySts.Length || gm.honeySts[kind]) continue;
-            gm.honeySts[kind] = true;
+        if (FieldRules.UnlockHoney(honeyType.AsSpan(0, Math.Min(Slots, honeyType.Length)), gm.honeySts))
             Show(gm.RedDots.Length > 11 ? gm.RedDots[11] : null, true);
-        }
         BeeObj.SetActive(true);
         if (beeLogic is not { } bee) return;
         bee.flower = this;
@@ -243,11 +239,8 @@ public sealed class Flower : Component
         for (var k = 0; k < Slots; k++)
         {
             if (!(ratio[k] > 0f)) continue;
-            gatherTime[k] += dt;
-            var batch = FieldRules.BatchDue(flowerGatherSpeed[k], gatherTime[k]);
-            if (batch == 0) continue;
-            flowerGatherAmount[k] += batch;
-            gatherTime[k] = 0f;
+            var batch = FieldRules.Gather(flowerGatherSpeed[k], ref gatherTime[k], dt);
+            if (batch != 0) flowerGatherAmount[k] += batch;
         }
     }
 
@@ -281,13 +274,11 @@ public sealed class Flower : Component
             return;
         }
         if (!gm.TutorialSts) return;
-        if (gm.coin < openPrice)
+        if (FieldRules.OpenField(sts, openPrice, ref gm.coin, ref gm.useCoinFlowerOpen) is var paid && paid != Purchase.Bought)
         {
-            gm.SetMessage(6);
+            if (paid == Purchase.NotEnoughGold) gm.SetMessage(6);
             return;
         }
-        gm.coin -= openPrice;
-        gm.useCoinFlowerOpen += openPrice;
         sts = true;
         gm.flowerSts[num] = true;
         if (num > 0) gm.adsOn2 = true;

@@ -415,16 +415,9 @@ public sealed class FlowerInfo : Screen
         if (!GameManager.HasInstance) return false;
         var gm = GameManager.Instance;
         if (!gm.TutorialSts) return false;
-        if (level >= prices.Length - 1 || level < 0) return false;
-        var price = prices[level];
-        if (gm.coin < price)
-        {
-            gm.SetMessage(NotEnoughGold);
-            return false;
-        }
-        gm.coin -= price;
-        gm.useCoinFlowerUp += price;
-        return true;
+        var paid = FieldRules.Upgrade(level, prices, ref gm.coin, ref gm.useCoinFlowerUp);
+        if (paid == Purchase.NotEnoughGold) gm.SetMessage(NotEnoughGold);
+        return paid == Purchase.Bought;
     }
 
     private static void Counted(Animator? action, int counter)

@@ -114,4 +114,22 @@ public sealed partial class GameManager
     /// <summary>Sleep mode is on: only every third frame is drawn.</summary>
     public bool displaySts;
     public SceneObject? SleepModePopup;
+
+    /// <summary>
+    /// Sells q units of a kind of a storage category (0 honey, 1 materials, 2 desserts) at its current price:
+    /// the gold is added and counted for the sales quest. Returns the gold, 0 when the stock does not hold q.
+    /// </summary>
+    public BigInteger Sell(int category, int kind, BigInteger q)
+    {
+        var (stock, price) = category switch
+        {
+            SaleRules.Honey => (honey, honeyPrice),
+            SaleRules.Materials => (honeyBucket, honeyBucketPrice),
+            _ => (honeyDessert, honeyDessertPrice),
+        };
+        if ((uint)kind >= (uint)price.Length) return BigInteger.Zero;
+        var w = SaleRules.Sell(stock, kind, q, price[kind], category, StudyStsS, StudyStsT, QuestChain, FirstCurrentQuest());
+        coin += w;
+        return w;
+    }
 }

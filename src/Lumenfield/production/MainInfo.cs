@@ -17,9 +17,6 @@ public sealed class MainInfo : Screen
 {
     public const int Pages = 3;
 
-    /// <summary>Research raises a sale by this share of its base value, per research done.</summary>
-    public const int BonusPercent = 15;
-
     public const int MaxCoins = 10;
     public const float CoinDelay = 0.1f;
     public const float CoinFlight = 0.6f;
@@ -287,12 +284,9 @@ public sealed class MainInfo : Screen
         }
         if (SoundManager.HasInstance) SoundManager.Instance.EffReward();
         if (!Selected(out _)) return;
-        var (q, w) = SaleValue(gm, selectType, selectNum, SliderPercent());
-        gm.coin += w;
+        var (q, _) = SaleValue(gm, selectType, selectNum, SliderPercent());
+        var w = gm.Sell(selectType, selectNum, q);
         if (w.Sign > 0) GetGoldEff(10);
-        var stock = selectType switch { 0 => gm.honey, 1 => gm.honeyBucket, _ => gm.honeyDessert };
-        stock[selectNum] -= q;
-        gm.QuestSale(w);
     }
 
     /// <summary>
@@ -303,30 +297,7 @@ public sealed class MainInfo : Screen
     {
         var (_, stock, price, _) = Production.HoneyList.Kind(gm, type, num);
         var q = stock * percent / 100;
-        return (q, SaleValue(q, price, type, gm.StudyStsS, gm.StudyStsT));
-    }
-
-    /// <summary>
-    /// Gold for q units at <paramref name="price"/> of a category (0 honey, 1 materials, 2 desserts): q x price,
-    /// plus 15 % of that for each of the category's two sale research entries done in
-    /// <paramref name="studyS"/> or <paramref name="studyT"/>.
-    /// </summary>
-    public static BigInteger SaleValue(BigInteger q, BigInteger price, int type, int[] studyS, int[] studyT)
-    {
-        var v = q * price;
-        var w = v;
-        var (first, second, research) = type switch
-        {
-            0 => (2, 7, studyS),
-            1 => (1, 6, studyT),
-            _ => (-1, -1, null),
-        };
-        if (research is not null)
-        {
-            if (research[first] == 2) w += v * BonusPercent / 100;
-            if (research[second] == 2) w += v * BonusPercent / 100;
-        }
-        return w;
+        return (q, SaleRules.Value(q, price, type, gm.StudyStsS, gm.StudyStsT));
     }
 
     /// <summary>The close button: through the bottom menu when it opened the screen, else directly.</summary>

@@ -36,21 +36,22 @@ public sealed class BotRunTests : IDisposable
     }
 
     [Fact]
-    public void TheBotRunsTheGamesOwnRulesSoAFarmWithoutField1sUpgradeValuesNeverRises()
+    public void TheBotRunsTheGamesOwnRulesSoAFarmWhoseFieldsProduceNothingNeverRises()
     {
-        // Tables beside the program, with field #1's production values all 0: nothing to sell, no rank.
+        // Tables beside the program, with every field's production values 0: the new farm's own honey pays for the
+        // tutorial's sale, and after it nothing comes in to sell.
         var tables = Path.Combine(_folder, "tables");
         Directory.CreateDirectory(tables);
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "tables"), "*.txt"))
             File.Copy(file, Path.Combine(tables, Path.GetFileName(file)));
         var fgs = Path.Combine(tables, "DataFGSLevelValT.txt");
-        File.WriteAllLines(fgs, File.ReadAllLines(fgs).Select(line => "0" + line[line.IndexOf('|')..]));
+        File.WriteAllLines(fgs, File.ReadAllLines(fgs).Select(line => string.Join("|", line.Split('|').Select(_ => "0"))));
 
         var run = Bot("--bot", "2", "--chart", "", "--tables", tables);
 
         Assert.Equal(0, run.Code);
-        Assert.DoesNotContain("tutorial", run.Output);
-        Assert.Contains("rank 1,", run.Output);
+        Assert.Contains("tutorial", run.Output);
+        Assert.Contains("rank 1, 1 fields open", run.Output);
     }
 
     [Theory]

@@ -1,0 +1,33 @@
+namespace Lumenfield.Sim;
+
+/// <summary>
+/// The parts of the game the bot makes use of besides the fields, research, the workshops, selling and the main
+/// quests, each of which can be left out to see what it adds to a run.
+/// </summary>
+public sealed record BotFeatures(bool Items, bool Diamonds)
+{
+    public static readonly BotFeatures All = new(true, true);
+
+    /// <summary>The names --without takes, each with what it leaves out.</summary>
+    public static readonly (string Name, string What)[] Names =
+    {
+        ("items", "the boost items (the quests' and the tutorial's rewards)"),
+        ("diamonds", "the workshop levels bought with the quests' diamonds"),
+    };
+
+    /// <summary>All features but the comma-separated names; null when a name is not one of <see cref="Names"/>.</summary>
+    public static BotFeatures? Without(string list)
+    {
+        var plays = All;
+        foreach (var name in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            switch (name)
+            {
+                case "items": plays = plays with { Items = false }; break;
+                case "diamonds": plays = plays with { Diamonds = false }; break;
+                default: return null;
+            }
+        }
+        return plays;
+    }
+}

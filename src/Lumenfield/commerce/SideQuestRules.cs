@@ -1,0 +1,97 @@
+namespace Lumenfield.Commerce;
+
+/// <summary>
+/// The daily, repeat and dessert quests as plain functions over their arrays (state 0 counting, 1 claimable,
+/// 2 claimed for the day; counts; targets by level): the frame's check with its time step, and the claims.
+/// </summary>
+public static class SideQuestRules
+{
+    /// <summary>Diamonds paid by every daily, repeat or dessert quest claim.</summary>
+    public const int Diamonds = 2;
+    public const int DailyBonus5Diamonds = 5;
+    public const int DailyBonus10Diamonds = 10;
+    /// <summary>The daily quest that counts minutes played today.</summary>
+    public const int DailyPlayTimeQuest = 10;
+    /// <summary>The repeat quest that counts minutes played.</summary>
+    public const int RepeatPlayTimeQuest = 0;
+    /// <summary>The highest level of a repeat or dessert quest; its target then repeats.</summary>
+    public const int TopLevel = 9;
+
+    /// <summary>
+    /// One step of <paramref name="dt"/> seconds of the daily quests: reached targets become claimable, today's play
+    /// time counts while its quest runs, and the bonuses for 5 and 10 claims light. True when something is claimable.
+    /// </summary>
+    public static bool DailyCheck(int[] sts, int[] count, int[] target, ref float playTime, float dt, int claimed, ref int bonus5, ref int bonus10)
+    {
+        var any = false;
+        for (var i = 0; i < sts.Length && i < count.Length && i < target.Length; i++)
+        {
+            if (sts[i] == 0 && count[i] >= target[i]) sts[i] = 1;
+            any |= sts[i] == 1;
+        }
+        if (DailyPlayTimeQuest < sts.Length && DailyPlayTimeQuest < count.Length && sts[DailyPlayTimeQuest] == 0)
+        {
+            playTime += dt;
+            count[DailyPlayTimeQuest] = (int)(playTime / 60f);
+        }
+        if (claimed > 4 && bonus5 == 0) bonus5 = 1;
+        if (claimed > 9 && bonus10 == 0) bonus10 = 1;
+        return any || bonus5 == 1 || bonus10 == 1;
+    }
+
+    /// <summary>
+    /// One step of <paramref name="dt"/> seconds of the repeat quests (counts, targets by level, levels) or, without a
+    /// play-time quest, of the dessert quests: reached targets become claimable. True when something is claimable.
+    /// </summary>
+    public static bool LevelledCheck(int[] sts, int[] count, int[,] target, int[] level, ref float playTime, float dt, bool countsPlayTime)
+    {
+        var any = false;
+        for (var q = 0; q < sts.Length; q++)
+        {
+            if (sts[q] == 0 && count[q] >= Target(target, level, q)) sts[q] = 1;
+            any |= sts[q] == 1;
+        }
+        // Play time stands still while the reached target waits for its claim.
+        if (countsPlayTime && sts[RepeatPlayTimeQuest] == 0)
+        {
+            playTime += dt;
+            count[RepeatPlayTimeQuest] = (int)(playTime / 60f);
+        }
+        return any;
+    }
+
+    /// <summary>The current target of quest q at its level.</summary>
+    public static int Target(int[,] target, int[] level, int q) => target[q, Math.Clamp(level[q], 0, TopLevel)];
+
+    /// <summary>Claims a claimable daily quest: its diamonds, or 0 and nothing changes.</summary>
+    public static int ClaimDaily(int[] sts, int q, ref int claimed)
+    {
+        if ((uint)q >= (uint)sts.Length || sts[q] != 1) return 0;
+        sts[q] = 2;
+        claimed += 1;
+        return Diamonds;
+    }
+
+    /// <summary>Claims a lit bonus for 5 or 10 daily claims: its diamonds, or 0.</summary>
+    public static int ClaimDailyBonus(ref int bonus, bool ten)
+    {
+        if (bonus != 1) return 0;
+        bonus = 2;
+        return ten ? DailyBonus10Diamonds : DailyBonus5Diamonds;
+    }
+
+    /// <summary>
+    /// Claims a claimable repeat or dessert quest: progress beyond the target counts toward the next level (play time
+    /// too, for the play-time quest). Its diamonds, or 0 and nothing changes.
+    /// </summary>
+    public static int ClaimLevelled(int[] sts, int[] count, int[,] target, int[] level, int q, ref float playTime, bool countsPlayTime)
+    {
+        if ((uint)q >= (uint)sts.Length || sts[q] != 1) return 0;
+        var t = Target(target, level, q);
+        count[q] = Math.Max(0, count[q] - t);
+        if (countsPlayTime && q == RepeatPlayTimeQuest) playTime = Math.Max(0f, playTime - t * 60f);
+        if (level[q] < TopLevel) level[q] += 1;
+        sts[q] = 0;
+        return Diamonds;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Lumenfield.Core;
+using Lumenfield.Making;
+using Lumenfield.Production;
+using Lumenfield.Sim;
+using Lumenfield.Tests.Core;
+
+namespace Lumenfield.Tests.Sim;
+
+/// <summary>
+/// Makes a simulator's moves in the game, through the entries its screens call: a tap on a field, the field
+/// screen's upgrade buttons, the research screen's take, the storage sale, the workshop screen's slot and recipe
+/// rows and level screen, the item row and the quest banner's claim. Counts the moves the game refused.
+/// </summary>
+public sealed class GameHands
+{
+    private readonly GameStart _game;
+
+    public GameHands(GameStart game) => _game = game;
+
+    private GameManager Gm => _game.Gm;
+
+    /// <summary>Moves the game did not take as the simulator did, with what they were.</summary>
+    public List<string> Refused { get; } = new();
+
+    /// <summary>Frames the game spent counting a time jump, while its fields and workshops were paused.</summary>
+    public int PausedFrames { get; private set; }
+
+
+    public void Make(SimFarm.Move move)
+    {
+        var gm = Gm;
+        bool done;
+        switch (move.Kind)
+        {
+            case SimFarm.MoveKind.OpenField:
+                gm.flowers[move.A]!.ClickFlower();
+                done = gm.flowerSts[move.A];
+                CloseFieldScreens();
+                break;
+            case SimFarm.MoveKind.Upgrade:
+            {
+                var f = gm.flowers[move.A]!;
+                var before = Level(f, move.B);
+                gm.OpenFlowerInfoPopup(move.A);
+                var info = gm.FlowerInfo!;
+                switch (move.B)
+                {
+                    case 0: info.ClickFlowerGatherSpeed(); break;
+                    case 1: info.ClickBeeMoveSpeed(); break;
+                    default: info.ClickBeeGatherAmountTotal(); break;
+                }
+                done = Level(f, move.B) == before + 1;
+                CloseFieldScreens();
+                break;
+            }
+            case SimFarm.MoveKind.Research:
+            {
+                var tree = ((char)move.A).ToString();
+                var sts = new bool[3];
+                gm.StudyCheck(tree, move.B, sts);
+                done = gm.TakeStudy(tree, move.B, sts);
+                break;
+            }
+            case SimFarm.MoveKind.Sell:
+                done = gm.Sell(move.A - 1, move.B, move.Amount).Sign > 0 || move.Amount.IsZero;
+                break;
+            case SimFarm.MoveKind.BuySlot:
+            {
+                var popup = gm.makingPopup!;
+                popup.OpenPage(move.A);
+                popup.CreateNewList(move.B);
+                done = (move.A == 0 ? gm.makingBucketRoom : gm.makingBucketRoom2)[move.B];
+                popup.Close();
+                break;
+            }
+            case SimFarm.MoveKind.BuyRecipe:
+            {
+                var popup = gm.makingPopup!;
+                popup.OpenPage(move.A);
+                var list = (move.A == 0 ? popup.SelectPopup : popup.SelectPopup2)!;
+                var row = list.SelectListObj[move.B]!;
+                row.num = move.B;
+                row.ClickObject();
+                done = (move.A == 0 ? gm.honeyBucketSts : gm.honeyDessertSts)[move.B];
+                popup.Close();
+                break;
+            }
+            case SimFarm.MoveKind.SetRecipe:
+            {
+                var mm = MakeManager.Instance;
+                var kind = (int)move.Amount;
+                if (kind < 0)
+                {
+                    if (move.A == 0) mm.InitHoneyBucket(move.B);
+                    else mm.InitHoneyDessert(move.B);
+                }
+                else if (move.A == 0) mm.ChangeHoneyBucket(move.B, kind);
+                else mm.ChangeHoneyBucket2(move.B, kind);
+                done = true;
+                break;
+            }
+            case SimFarm.MoveKind.LevelUp:
+            {
+                var popup = gm.makingPopup!;
+                popup.OpenPage(move.A);
+                var before = move.A == 0 ? gm.makeBucketLevel : gm.makeDessertLevel;
+                popup.OpenLevelPopup();
+                popup.makingLevelPop!.LevelUp();
+                done = (move.A == 0 ? gm.makeBucketLevel : gm.makeDessertLevel) == before + 1;
+                popup.makingLevelPop.Close();
+                popup.Close();
+                break;
+            }
+            case SimFarm.MoveKind.UseItem:
+                done = UseItem(move.A, move.B);
+                break;
+            case SimFarm.MoveKind.Claim:
+            {
+                // The simulator checks and claims at once; the game's frame checks its quests, so the box becomes
+                // claimable and the rank rises a frame later. The frame's check is brought forward around the tap
+                // instead of stepping frames, which would put the game's fields ahead of the simulator's.
+                // The claim-all control claims every claimable box, so a later claim of the round finds its box claimed.
+                var q = gm.questRank * 3 + move.A;
+                gm.QuestCheck();
+                if (gm.questReward[q] == 1) gm.QuestRewardClick();
+                done = gm.questReward[q] == 2;
+                gm.QuestCheck();
+                break;
+            }
+            default:
+                done = false;
+                break;
+        }
+        if (!done) Refused.Add(move.ToString());
+    }
+
+    private static int Level(Flower f, int column) => column switch { 0 => f.FGSLevel, 1 => f.BMSLevel, _ => f.BGALevel };
+
+    private bool UseItem(int n, int field)
+    {
+        var gm = Gm;
+        var bm = BoostManager.Instance;
+        var before = BoostManager.Stock(gm, n);
+        bm.ClickBoostItem(n);
+        if (n == 1)
+        {
+            bm.ChooseField(field);
+            bm.SelectFlower();
+        }
+        if (bm.boostSts)
+        {
+            // A time jump counts its workshop steps over frames while the farm is paused, then shows its summary.
+            while (bm.boostSts && PausedFrames < 100_000)
+            {
+                _game.Host.Step();
+                PausedFrames++;
+            }
+            bm.Summary?.Close();
+            bm.CloseBoostPopup();
+        }
+        return BoostManager.Stock(gm, n) == before - 1;
+    }
+
+    private void CloseFieldScreens()
+    {
+        var gm = Gm;
+        if (gm.NewFlowerPopupObj is { ActiveSelf: true }) gm.CloseNewFlowerPop();
+        if (gm.FlowerInfo is { } info && info.GameObject.ActiveSelf) info.ClickClose();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Engine.Hosting;
+using Lumenfield.Engine.Platform;
+using Lumenfield.Engine.Timing;
+using Lumenfield.Making;
+using Lumenfield.Production;
+using Lumenfield.Sim;
+using Lumenfield.Tests.Core;
+using Xunit.Abstractions;
+
+namespace Lumenfield.Tests.Sim;
+
+/// <summary>
+/// One seeded hour played twice: by the simulator, and by the game on its headless host with the bot's moves made
+/// through the game's own entries as they come. Both play the same 1/30 s frames through the same rule functions
+/// (fields, bees, workshops, quests, sales, research, purchases), so the farms are compared for equality every
+/// minute: gold, diamonds, honey gathered, rank, research, and every stock. The workshops' yield draws differ
+/// (the game draws from its host's random source, the simulator from its own), so no hour here may use a doubled
+/// yield: the test fails, rather than passing loosely, if one does.
+/// </summary>
+public sealed class ParityTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public ParityTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void ANewGamesHourPlaysTheSameInTheGameAndInTheSimulator()
+    {
+        // Both farms start where the tutorial ends: its welcome gift, and the first honey sold.
+        using var game = new GameStart(new HeadlessOptions { Seed = 7 }, gm => gm.TutorialSts = true);
+        TutoManager.WelcomeGift(game.Gm);
+        var sim = new SimFarm(game.Host.Texts, new ConsoleLog(), 7);
+        sim.WelcomeGift();
+        var hands = new GameHands(game);
+        sim.Moved += hands.Make;
+        sim.Sell(1, 0, sim.Honey[0]);
+
+        var minutes = Play(game, sim, hands, 60);
+
+        // The hour gets somewhere: ranks rise, fields open and both workshops run.
+        var last = minutes[^1];
+        Assert.True(last.Rank >= 5, $"rank {last.Rank} after the hour");
+        Assert.True(game.Gm.honeyDessert.Any(d => d.Sign > 0) || game.Gm.StudyStsT[0] == 2);
+    }
+
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void ALateFarmsHourPlaysTheSameInTheGameAndInTheSimulator()
+    {
+        var folder = Directory.CreateTempSubdirectory("lumenfield-parity-").FullName;
+        try
+        {
+            var at = new DateTime(2026, 3, 2, 20, 0, 0);
+            LateFarm.Prepare(folder, at);
+            // The simulator reads the same saved records the game starts from; the workshops of both draw their
+            // doubled yields from a stream of the same seed.
+            var (player, make, make2) = (Record<PlayerData>(folder, "playerData.json"), Record<MakeData>(folder, "makeData.json"),
+                Record<MakeData2>(folder, "makeData2.json"));
+            using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = at, Seed = 7 },
+                _ => MakeManager.Instance.YieldDraws = new SeededRandom(7));
+            var sim = SimFarm.FromRecords(game.Host.Texts, new ConsoleLog(), 7, player, make, make2);
+            var hands = new GameHands(game);
+            sim.Moved += hands.Make;
+
+            var minutes = Play(game, sim, hands, 60, doublesAllowed: true);
+
+            // The hour sells and buys: the fields reach the top level and the gold moves.
+            Assert.True(game.Gm.flowers.All(f => f is { FGSLevel: Flower.MaxLevel }));
+            Assert.NotEqual(minutes[0].Gold, minutes[^1].Gold);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    private static T Record<T>(string folder, string file) where T : SaveRecord =>
+        SaveCodec.TryDecode<T>(File.ReadAllBytes(Path.Combine(folder, file)), out var record, out var problem)
+            ? record : throw new InvalidOperationException($"{file}: {problem}");
+
+    /// <summary>A farm as compared each minute.</summary>
+    private sealed record Reading(BigInteger Gold, int Diamonds, BigInteger Gathered, int Rank, int QuestRank, string Research, string Stocks, int Fields);
+
+    private List<Reading> Play(GameStart game, SimFarm sim, GameHands hands, int minutes, bool doublesAllowed = false)
+    {
+        var bot = new BotPolicy(sim);
+        var gm = game.Gm;
+        var readings = new List<Reading>();
+        var gatheredBefore = gm.History.Log.HoneyGathered - sim.Gathered;
+        // The game's start-up ran the farm's first frame already.
+        var lead = 1;
+        for (var second = 1; second <= minutes * 60; second++)
+        {
+            sim.PlaySecond();
+            game.Host.Step(SimFarm.FramesPerSecond - lead);
+            lead = 0;
+            if (second % BotRun.DecideEverySeconds == 0)
+            {
+                bot.Decide();
+                bot.SpendDiamonds();
+            }
+            if (second % 60 != 0) continue;
+            var inGame = new Reading(gm.coin, gm.gold, gm.History.Log.HoneyGathered - gatheredBefore, gm.rank, gm.questRank,
+                Research(gm.StudyStsS, gm.StudyStsT, gm.StudyStsU, gm.StudyStsV), Stocks(gm.honey, gm.honeyBucket, gm.honeyDessert),
+                gm.flowerSts.Count(o => o));
+            var inSim = new Reading(sim.Coin, sim.Diamonds, sim.Gathered, sim.Rank, sim.QuestRank,
+                Research(sim.StudyS, sim.StudyT, sim.StudyU, sim.StudyV), Stocks(sim.Honey, sim.Materials, sim.Desserts),
+                sim.Fields.Count(f => f.Open));
+            _out.WriteLine($"{second / 60,3} min  game {inGame}");
+            Assert.True(inGame == inSim, $"minute {second / 60}: the game has {inGame}, the simulator {inSim}");
+            Assert.Empty(hands.Refused);
+            readings.Add(inGame);
+        }
+        // Without a stream of their own for the workshops, the yields were never doubled, so the two random sources
+        // could not part the farms.
+        if (!doublesAllowed) Assert.Equal(0, WorkshopRulesDoubles(gm));
+        return readings;
+    }
+
+    private static int WorkshopRulesDoubles(GameManager gm) =>
+        Lumenfield.Making.WorkshopRules.Done(gm.StudyStsS, Lumenfield.Making.WorkshopRules.Material.Double)
+        + Lumenfield.Making.WorkshopRules.Done(gm.StudyStsT, Lumenfield.Making.WorkshopRules.Dessert.Double);
+
+    private static string Research(params int[][] trees) => string.Join("|", trees.Select(t => string.Concat(t.Select(s => s == 2 ? '1' : '0'))));
+
+    private static string Stocks(params BigInteger[][] stocks) => string.Join("|", stocks.Select(s => string.Join(",", s)));
+}
