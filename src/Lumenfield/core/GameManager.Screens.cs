@@ -265,7 +265,7 @@ public sealed partial class GameManager
         OpenWebPage(AOS_Lumenfield);
     }
 
-    /// <summary>Sleep mode: only every third frame is drawn while it is on.</summary>
+    /// <summary>Sleep mode: only every third frame is drawn while it is on, and the game wakes at the sleep pace.</summary>
     public void ClickUnDisplay()
     {
         PlayClickSound();
@@ -274,6 +274,7 @@ public sealed partial class GameManager
             displaySts = false;
             popupSts = false;
             Host.RenderFrameInterval = 1;
+            Host.FramesPerWake = 1;
             Show(SleepModePopup, false);
         }
         else
