@@ -94,6 +94,8 @@ public sealed class DesktopHost : IDisposable
             if (!options.Headless)
             {
                 if (probe is null) return Program.Fail(noDisplay, Program.ExitNoDisplay);
+                // The blank window, the floor the game is measured against, is drawn with the same count.
+                SoftwareRasterThreads.Choose(FolderTextAssets.BesideProgram(), log, Environment.GetEnvironmentVariable);
                 if (options.Blank) return BlankWindow.Run(options, probe);
                 window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
                 if (window is not null) window.CheckRedraw = options.CheckRedraw;

@@ -40,9 +40,9 @@ public static class DesktopProgram
     }
 
     /// <summary>Starts the program and returns once it has printed its first log line, so it is past its start-up checks.</summary>
-    public static Running Start(IEnumerable<string> args, int timeoutSeconds = 60)
+    public static Running Start(IEnumerable<string> args, int timeoutSeconds = 60, Action<IDictionary<string, string?>>? environment = null)
     {
-        var p = Process.Start(StartInfo(args, null))!;
+        var p = Process.Start(StartInfo(args, environment))!;
         var firstLine = new TaskCompletionSource();
         var err = new System.Text.StringBuilder();
         p.ErrorDataReceived += (_, e) =>
@@ -84,6 +84,8 @@ public static class DesktopProgram
         }
 
         public bool HasExited => _process.HasExited;
+
+        public int Id => _process.Id;
 
         /// <summary>Stops the copy with SIGTERM and returns its exit code and log.</summary>
         public Result Stop(int timeoutSeconds = 60)
