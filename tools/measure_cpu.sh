@@ -7,7 +7,9 @@
 # staff-scroll (the research map and the staff list dragged up and down), workshop (its screen open),
 # sleep, settings, and drag-2core (the drag on two cores, taskset -c 0,1). A case written NAME@N runs
 # with LP_NUM_THREADS=N (Mesa's software rasteriser's thread count), so counts can be compared side by
-# side; without it the game chooses. In each round the cases run one after the other, so slow drift
+# side; without it the game chooses. With BEFORE=DIR (the Release output folder of another build, say
+# of an older commit), a case written before:NAME runs that build, for a before-and-after table in one
+# run. In each round the cases run one after the other, so slow drift
 # of a shared machine falls on all of them alike. Each is sampled after a 10 s warm-up, so start-up
 # work (the JIT among it) is not counted.
 # Prints, per case, the median over the rounds of: the game process's CPU in ms per frame (all its
@@ -28,9 +30,12 @@ warmup=10
 fps=30
 dotnet build src/Lumenfield.Desktop -c Release -v q -nologo >/dev/null
 dotnet build bench/Lumenfield.Benchmarks -c Release -v q -nologo >/dev/null
-dll=src/Lumenfield.Desktop/bin/Release/net10.0/Lumenfield.Desktop.dll
 hz=$(getconf CLK_TCK)
 work=$(mktemp -d)
+# A copy of the build, so a build made meanwhile does not change the program halfway through the rounds.
+cp -r src/Lumenfield.Desktop/bin/Release/net10.0 "$work/bin"
+[ -z "${BEFORE:-}" ] || cp -r "$BEFORE" "$work/before"
+
 display=:$((RANDOM % 400 + 100))
 
 Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
@@ -64,9 +69,11 @@ ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 switches() { cat /proc/"$1"/task/*/status 2>/dev/null | awk '/ctxt_switches/ { s += $2 } END { print s + 0 }'; }
 
 declare -A samples
-run() { # case name, maybe with @threads
-  local spec=$1 name=${1%@*} threads="" data="$work/run-${1/@/-}" args=() pin=()
+run() { # case name, maybe with @threads, maybe after before:
+  local spec=$1 name=${1%@*} threads="" data args=() pin=() dll=$work/bin/Lumenfield.Desktop.dll
   [[ $spec == *@* ]] && threads=${spec#*@}
+  if [[ $name == before:* ]]; then name=${name#before:}; dll=$work/before/Lumenfield.Desktop.dll; fi
+  data="$work/run-$(echo "$spec" | tr '@:' '--')"
   rm -rf "$data"
   case "$name" in
     blank) mkdir -p "$data"; args=(--blank) ;;
@@ -111,7 +118,9 @@ range() { echo "${samples[$1]}" | tr ';' '\n' | awk -v f="$2" 'NF { print $f }' 
 
 printf '%-16s %9s %11s %8s %8s %7s %7s %7s %7s\n' case "game ms" "(range)" "Xvfb ms" "x blank" "% core" "wakes/s" "RSS MB" "p99 ms"
 for c in "${cases[@]}"; do
-  blank=blank; [[ $c == *@* && -n ${samples[blank@${c#*@}]:-} ]] && blank=blank@${c#*@}
+  # The blank window of the same build and thread count, when the run has one.
+  prefix=""; [[ $c == before:* ]] && prefix=before:
+  blank=${prefix}blank; [[ $c == *@* && -n ${samples[${prefix}blank@${c#*@}]:-} ]] && blank=${prefix}blank@${c#*@}
   b=$( [ -n "${samples[$blank]:-}" ] && median "$blank" 1 || echo 0)
   awk -v n="$c" -v g="$(median "$c" 1)" -v r="$(range "$c" 1)" -v x="$(median "$c" 2)" -v b="$b" -v p="$(median "$c" 3)" \
     -v s="$(median "$c" 4)" -v m="$(median "$c" 5)" -v q="$(median "$c" 7)" \
