@@ -510,9 +510,11 @@ public sealed class SceneRenderer
         var clipped = fill < 1f;
         if (clipped)
         {
+            // The clip's edge on the whole pixel the scissor box would round it to: the same pixels, and a
+            // filling bar looks the same to the window until it has grown by a pixel.
             var part = img.FillMethod == FillMethod.Horizontal
-                ? box with { MaxX = box.MinX + box.Width * fill }
-                : box with { MinY = box.MaxY - box.Height * fill };
+                ? box with { MaxX = MathF.Ceiling(box.MinX + box.Width * fill) }
+                : box with { MinY = MathF.Floor(box.MaxY - box.Height * fill) };
             PushClip(surface, part);
         }
         if (img.Picture is null) surface.FillRect(box, tint);
@@ -534,7 +536,9 @@ public sealed class SceneRenderer
         var track = new Box(box.MinX, box.Center.Y - h * 0.18f, box.MaxX, box.Center.Y + h * 0.18f);
         surface.FillRect(track, s.TrackColor with { A = s.TrackColor.A * alpha });
         var x = box.MinX + box.Width * s.Normalized;
-        surface.FillRect(track with { MaxX = x }, s.FillColor with { A = s.FillColor.A * alpha });
+        // A box's edge covers the pixels whose middles it passes, as its nearest whole pixel does: the same
+        // pixels, and a progress bar looks the same to the window until it has grown by a pixel.
+        surface.FillRect(track with { MaxX = MathF.Max(track.MinX, MathF.Round(x)) }, s.FillColor with { A = s.FillColor.A * alpha });
         // A clear handle makes the slider a plain progress bar: no handle and no shadow.
         if (s.HandleColor.A <= 0f) return;
         var r = h * 0.42f;
