@@ -341,6 +341,12 @@ public sealed class SceneRenderer
     private static void AddContent(ref HashCode h, WorldRenderer r, in Matrix3x2 world, Rgba tint)
     {
         h.Add(r.GameObject.Id); h.Add(world); h.Add(tint); h.Add(r.SortingOrder);
+        AddLook(ref h, r);
+    }
+
+    /// <summary>What a world picture shows, wherever it is: its picture and the picture's version, or its text.</summary>
+    private static void AddLook(ref HashCode h, WorldRenderer r)
+    {
         switch (r)
         {
             case SpriteRenderer { Picture: { } pic }:
@@ -376,15 +382,7 @@ public sealed class SceneRenderer
             ref readonly var item = ref _world[i];
             a.Add(item.Id); a.Add(item.Matrix); a.Add(item.Tint);
             b.Add(item.Order); b.Add(item.Matrix.M31); b.Add(item.Matrix.M32);
-            switch (item.Renderer)
-            {
-                case SpriteRenderer { Picture: { } pic }:
-                    a.Add(RuntimeHelpers.GetHashCode(pic)); b.Add(pic.Version);
-                    break;
-                case TextMesh t:
-                    a.Add(t.Content); b.Add(t.Size); b.Add(t.Align);
-                    break;
-            }
+            AddLook(ref b, item.Renderer);
         }
         return (a.ToHashCode(), b.ToHashCode());
     }
