@@ -134,6 +134,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         Host.KeepScreenOn = true;
         Host.TargetFrameRate = FrameRate;
         Host.RenderFrameInterval = 1;
+        Host.FramesPerWake = 1;
         _closeMessage = CloseMessage;
         FarmValues.Load(Host.Texts, Host.Log).ApplyTo(this);
     }

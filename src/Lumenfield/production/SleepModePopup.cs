@@ -111,6 +111,9 @@ public sealed class SleepModePopup : Screen
         }
     }
 
+    // However the panel goes (woken, or its scene left while asleep), the loop wakes for every frame again.
+    protected override void OnDisable() => Host.FramesPerWake = 1;
+
     // The engine drags the slider while it is held; the panel only needs to know when that is.
     private void FollowPointer()
     {

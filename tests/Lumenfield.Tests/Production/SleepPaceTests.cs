@@ -66,6 +66,25 @@ public class SleepPaceTests
         Assert.Equal(everyFrame, slow);
     }
 
+    [Fact]
+    public void WakingOrLeavingTheFarmWhileAsleepWakesTheLoopForEveryFrame()
+    {
+        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
+        game.Gm.ClickUnDisplay();
+        game.Host.Step();
+        Assert.True(game.Host.FramesPerWake > 1);
+        game.BackKey();
+        Assert.Equal(1, game.Host.FramesPerWake);
+
+        game.Gm.ClickUnDisplay();
+        game.Host.Step();
+        Assert.True(game.Host.FramesPerWake > 1);
+        // A cloud load starts the game again from the start scene, whatever was shown.
+        game.Host.Scenes.LoadScene(LumenfieldGame.LoadSceneName);
+        game.Host.Step(2);
+        Assert.Equal(1, game.Host.FramesPerWake);
+    }
+
     [Theory]
     [InlineData("wakeRate|5", 5, false)]
     [InlineData("wakeRate|0", 1, true)]
