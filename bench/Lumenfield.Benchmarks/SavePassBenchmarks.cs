@@ -65,9 +65,14 @@ public class SavePassBenchmarks
         Pass(skip: true);
     }
 
-    /// <summary>All ten records written every frame, as without the unchanged-record skip.</summary>
+    /// <summary>All ten record files written, as a checkpoint without the unchanged-record skip writes them.</summary>
     [Benchmark]
-    public void AllWrittenWithoutSkip() => Pass(skip: false);
+    public void AllWrittenWithoutSkip()
+    {
+        _gm.Saves.SkipUnchanged = false;
+        _gm.SaveCheckpoint();
+        _passes++;
+    }
 
     /// <summary>A typical frame whose changed record files are all written, as every frame was saved before.</summary>
     [Benchmark]

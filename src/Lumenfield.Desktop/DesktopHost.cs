@@ -97,6 +97,8 @@ public sealed class DesktopHost : IDisposable
             if (!options.Headless)
             {
                 if (probe is null) return Program.Fail(noDisplay, Program.ExitNoDisplay);
+                // The blank window, the floor the game is measured against, is drawn with the same count.
+                SoftwareRasterThreads.Choose(FolderTextAssets.BesideProgram(), log, Environment.GetEnvironmentVariable);
                 if (options.Blank) return BlankWindow.Run(options, probe);
                 window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
                 if (window is not null) window.CheckRedraw = options.CheckRedraw;
@@ -159,26 +161,37 @@ public sealed class DesktopHost : IDisposable
         using var terminate = OnSignal(PosixSignal.SIGTERM, () => Volatile.Write(ref stop, 1));
         long frames = 0;
         var running = System.Diagnostics.Stopwatch.StartNew();
+        var intervals = new FrameIntervals();
         while (true)
         {
+            intervals.Mark(running.Elapsed.TotalMilliseconds);
             if (_window is { CloseRequested: true } || Volatile.Read(ref stop) == 1)
             {
                 if (_window is not null && _options.Screenshot is { } final) _window.Draw(Host, final);
                 break;
             }
             _window?.SyncSize(Host);
-            frames++;
-            var dt = _fastClock is null ? _pacer.NextFrameTime(Host.TargetFrameRate) : 1f / FastFrameRate;
-            // Whole ticks from the start, so 108000 frames are exactly one hour with no rounding drift.
-            if (_fastClock is not null) _fastClock.Now = _fastStart + TimeSpan.FromTicks(frames * TimeSpan.TicksPerSecond / FastFrameRate);
-            Host.RunFrame(dt);
+            // A game with little to show (sleep mode) wakes the loop less often and has the frames due
+            // since run back to back, each as long as usual; the window shows the last.
+            var wake = _fastClock is null ? Math.Max(1, Host.FramesPerWake) : 1;
+            var elapsed = _fastClock is null ? _pacer.NextFrameTime(Host.TargetFrameRate, wake) : 1f / FastFrameRate;
+            var draws = false;
+            var last = false;
+            for (var i = 0; i < wake && !last; i++)
+            {
+                frames++;
+                // Whole ticks from the start, so 108000 frames are exactly one hour with no rounding drift.
+                if (_fastClock is not null) _fastClock.Now = _fastStart + TimeSpan.FromTicks(frames * TimeSpan.TicksPerSecond / FastFrameRate);
+                Host.RunFrame(elapsed / wake, i == wake - 1);
+                draws |= DrawsThisFrame;
+                last = frames >= _options.Frames || _platform.QuitRequested;
+            }
 
-            var last = frames >= _options.Frames || _platform.QuitRequested;
             if (_window is not null)
             {
                 var drawn = true;
                 if (last && _options.Screenshot is { } shot) _window.Draw(Host, shot);
-                else if (DrawsThisFrame && _window.Visible) _window.Draw(Host);
+                else if (draws && _window.Visible) _window.Draw(Host);
                 else
                 {
                     _window.SkipDraw();
@@ -187,12 +200,12 @@ public sealed class DesktopHost : IDisposable
                 if (drawn) NoteStartUp();
             }
             if (last) break;
-            _pacer.WaitForNextTick(Host.TargetFrameRate);
+            _pacer.WaitForNextTick(Host.TargetFrameRate, wake);
         }
         Host.Quit();
         var seconds = running.Elapsed.TotalSeconds;
         Host.Log.Info(FormattableString.Invariant(
-            $"stopped after {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-3):F1} fps) at game time {Host.Clock.Now:yyyy-MM-dd HH:mm:ss}"));
+            $"stopped after {frames} frames in {seconds:F1} s ({frames / Math.Max(seconds, 1e-3):F1} fps) at game time {Host.Clock.Now:yyyy-MM-dd HH:mm:ss}; {intervals}"));
     }
 
     private double? _firstDrawn;

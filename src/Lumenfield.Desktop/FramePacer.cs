@@ -18,21 +18,24 @@ public sealed class FramePacer
 
     public FramePacer(bool fast) => _fast = fast;
 
-    /// <summary>Seconds since the previous frame began.</summary>
-    public float NextFrameTime(int frameRate)
+    /// <summary>Seconds since the previous wake began, for the <paramref name="frames"/> frames of this one.</summary>
+    public float NextFrameTime(int frameRate, int frames = 1)
     {
-        var tick = 1.0 / Math.Max(1, frameRate);
+        var tick = frames / (double)Math.Max(1, frameRate);
         var now = _watch.Elapsed.TotalSeconds;
-        var dt = _lastFrame == 0 ? tick : Math.Clamp(now - _lastFrame, 0, MaxFrameSeconds);
+        var dt = _lastFrame == 0 ? tick : Math.Clamp(now - _lastFrame, 0, MaxFrameSeconds * frames);
         _lastFrame = now;
         return (float)dt;
     }
 
-    /// <summary>Waits for the next tick of <paramref name="frameRate"/>; catches up without bursts after a stall.</summary>
-    public void WaitForNextTick(int frameRate)
+    /// <summary>
+    /// Waits for the next wake: <paramref name="frames"/> ticks of <paramref name="frameRate"/> after the last;
+    /// catches up without bursts after a stall.
+    /// </summary>
+    public void WaitForNextTick(int frameRate, int frames = 1)
     {
         if (_fast) return;
-        var tick = 1.0 / Math.Max(1, frameRate);
+        var tick = frames / (double)Math.Max(1, frameRate);
         var now = _watch.Elapsed.TotalSeconds;
         _nextTick = _nextTick == 0 ? now + tick : _nextTick + tick;
         if (_nextTick < now - tick) _nextTick = now;

@@ -112,25 +112,21 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Whether each frame drawn in part is compared with the same frame drawn whole (for testing).</summary>
-    public bool CheckRedraw { get; set; }
+    public bool CheckRedraw
+    {
+        get => _surface.ChecksShifts;
+        set => _surface.ChecksShifts = value;
+    }
 
     private long _checkedFrames, _differentFrames, _differentPixels;
 
     /// <summary>Reads back the frame as drawn in part, draws it whole, and counts the pixels that differ.</summary>
-    private unsafe void CompareWithWhole()
+    private void CompareWithWhole()
     {
         var part = Raylib.LoadImageFromScreen();
         _surface.RedrawWhole();
         var whole = Raylib.LoadImageFromScreen();
-        long differ = 0;
-        if (part.Width == whole.Width && part.Height == whole.Height && part.Format == whole.Format)
-        {
-            var a = (uint*)part.Data;
-            var b = (uint*)whole.Data;
-            for (long i = 0, n = (long)part.Width * part.Height; i < n; i++)
-                if (a[i] != b[i]) differ++;
-        }
-        else differ = (long)whole.Width * whole.Height;
+        var differ = RaylibSurface.DifferingPixels(part, whole);
         Raylib.UnloadImage(part);
         Raylib.UnloadImage(whole);
         _checkedFrames++;
@@ -148,7 +144,11 @@ public sealed class GameWindow : IDisposable
         if (_closed) return;
         _closed = true;
         if (CheckRedraw)
+        {
             _log.Info($"redraw check: {_checkedFrames} frames drawn in part, {_differentFrames} differed from the whole frame ({_differentPixels} pixels)");
+            var (moved, differed, pixels) = _surface.ShiftChecks;
+            _log.Info($"redraw check: {moved} still worlds moved with the view, {differed} differed from the one drawn anew ({pixels} pixels)");
+        }
         _surface.Dispose();
         _font.Dispose();
         Raylib.CloseWindow();

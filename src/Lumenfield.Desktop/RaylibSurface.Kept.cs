@@ -10,6 +10,9 @@ public sealed partial class RaylibSurface
     // The still world is drawn into _kept at twice the size, then smoothed once into _keptShown at the
     // window's size, which each frame copies to the window pixel for pixel.
     private RenderTexture2D _kept, _keptShown, _keptScreen, _keptScreenShown;
+    // The shown still world's second buffer, which it is moved into when the view moves.
+    private RenderTexture2D _keptShownSpare;
+    private Box _keptPart;
     private Box _keptBox, _keptScreenBox;
     private long _keptLayerSerial, _keptScreenSerial;
     private bool _inKept;
@@ -34,6 +37,84 @@ public sealed partial class RaylibSurface
     }
 
     public void DrawKeptLayer(Box pixels) => AddKept(Step.KeptLayer, _keptShown, _keptLayerSerial, _keptBox);
+
+    public bool ShiftKeptLayer(Box pixels, Vector2 by)
+    {
+        if (_keptShown.Id == 0 || _kept.Id == 0 || Snap(pixels) != _keptBox || by.X != MathF.Round(by.X) || by.Y != MathF.Round(by.Y)) return false;
+        FlushDirect();
+        var w = (int)_keptBox.Width;
+        var h = (int)_keptBox.Height;
+        Fit(ref _keptShownSpare, w, h, TextureFilter.Point);
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(_keptShownSpare);
+        Rlgl.DisableColorBlend();
+        Show(_keptShown, new Box(by.X, by.Y, by.X + w, by.Y + h), 1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        (_keptShown, _keptShownSpare) = (_keptShownSpare, _keptShown);
+        _keptLayerSerial++;
+        return true;
+    }
+
+    /// <summary>Whether each moved still world is compared with the same picture drawn anew (--check-redraw).</summary>
+    public bool ChecksShifts { get; set; }
+
+    private RenderTexture2D _checkKept, _checkShown;
+
+    /// <summary>Moved still-world pictures compared with the same picture drawn anew, and those that differed, in how many pixels.</summary>
+    public (long Checked, long Differed, long Pixels) ShiftChecks { get; private set; }
+
+    public void BeginKeptLayerCheck(Box pixels) => BeginInto(ref _checkKept, _keptBox, _keptScale);
+
+    public void EndKeptLayerCheck()
+    {
+        EndInto();
+        ShrinkInto(ref _checkShown, _checkKept, _keptBox, _keptScale);
+        var moved = Raylib.LoadImageFromTexture(_keptShown.Texture);
+        var fresh = Raylib.LoadImageFromTexture(_checkShown.Texture);
+        var differ = DifferingPixels(moved, fresh, out var most);
+        Raylib.UnloadImage(moved);
+        Raylib.UnloadImage(fresh);
+        var (n, d, p) = ShiftChecks;
+        ShiftChecks = (n + 1, d + (differ > 0 ? 1 : 0), p + differ);
+        if (differ > 0 && d < 5) _log?.Warn($"redraw check: a still world moved with the view differs from the one drawn anew in {differ} pixels, by up to {most} of 255");
+    }
+
+    /// <summary>Pixels that differ between two pictures of one size and format; every pixel when they are not.</summary>
+    internal static long DifferingPixels(Image a, Image b) => DifferingPixels(a, b, out _);
+
+    /// <summary>As <see cref="DifferingPixels(Image, Image)"/>, with the largest difference in any one channel.</summary>
+    internal static unsafe long DifferingPixels(Image a, Image b, out int most)
+    {
+        most = 255;
+        if (a.Width != b.Width || a.Height != b.Height || a.Format != b.Format || a.Format != PixelFormat.UncompressedR8G8B8A8)
+            return (long)b.Width * b.Height;
+        most = 0;
+        long differ = 0;
+        var pa = (byte*)a.Data;
+        var pb = (byte*)b.Data;
+        for (long i = 0, n = (long)a.Width * a.Height; i < n; i++)
+        {
+            if (((uint*)pa)[i] == ((uint*)pb)[i]) continue;
+            differ++;
+            for (var c = 0; c < 4; c++) most = Math.Max(most, Math.Abs(pa[4 * i + c] - pb[4 * i + c]));
+        }
+        return differ;
+    }
+
+    public void BeginKeptLayerPart(Box part)
+    {
+        _keptPart = part;
+        BeginInto(ref _kept, _keptBox, _keptScale, part);
+    }
+
+    public void EndKeptLayerPart()
+    {
+        EndInto();
+        // Each shown pixel is the mean of the four kept ones under it, so the part's own are all it reads.
+        ShrinkInto(ref _keptShown, _kept, _keptBox, _keptScale, _keptPart);
+    }
 
     /// <summary>A step showing a kept picture over its box; its serial says which drawing of the picture it shows.</summary>
     private void AddKept(Step kind, RenderTexture2D shown, long serial, Box box)
@@ -83,18 +164,24 @@ public sealed partial class RaylibSurface
 
     public void DrawKeptScreen(Box pixels) => AddKept(Step.KeptScreen, _keptScreenShown, _keptScreenSerial, _keptScreenBox);
 
-    /// <summary>Copies <paramref name="large"/>, drawn at <paramref name="scale"/>, filtered into a picture of the box's own size.</summary>
-    private void ShrinkInto(ref RenderTexture2D shown, RenderTexture2D large, Box box, float scale)
+    /// <summary>
+    /// Copies <paramref name="large"/>, drawn at <paramref name="scale"/>, filtered into a picture of the box's
+    /// own size; with <paramref name="part"/> (window pixels), only that part of it.
+    /// </summary>
+    private void ShrinkInto(ref RenderTexture2D shown, RenderTexture2D large, Box box, float scale, Box? part = null)
     {
         var w = (int)box.Width;
         var h = (int)box.Height;
         Fit(ref shown, w, h, TextureFilter.Point);
         Raylib.EndScissorMode();
         Raylib.BeginTextureMode(shown);
+        if (part is { } p)
+            Raylib.BeginScissorMode((int)(p.MinX - box.MinX), (int)(p.MinY - box.MinY), (int)p.Width, (int)p.Height);
         Rlgl.DisableColorBlend();
         Show(large, new Box(0, 0, w, h), scale);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (part is not null) Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
 
@@ -109,7 +196,8 @@ public sealed partial class RaylibSurface
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    private void BeginInto(ref RenderTexture2D kept, Box pixels, float scale)
+    /// <summary>Sends what follows into <paramref name="kept"/>, cleared first: whole, or only <paramref name="part"/> (window pixels).</summary>
+    private void BeginInto(ref RenderTexture2D kept, Box pixels, float scale, Box? part = null)
     {
         FlushDirect();
         var w = Math.Max(1, (int)MathF.Ceiling(pixels.Width * scale));
@@ -117,7 +205,6 @@ public sealed partial class RaylibSurface
         Fit(ref kept, w, h, TextureFilter.Bilinear);
         Raylib.EndScissorMode();
         Raylib.BeginTextureMode(kept);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
         // The renderer speaks window pixels; the kept picture starts at the box's corner, scaled.
         Rlgl.PushMatrix();
@@ -126,6 +213,10 @@ public sealed partial class RaylibSurface
         _inKept = true;
         _intoOrigin = new Vector2(pixels.MinX, pixels.MinY);
         _intoScale = scale;
+        // The clear keeps to the scissor box.
+        if (part is { } p) Scissor(p);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        if (part is not null) Raylib.EndScissorMode();
     }
 
     private void EndInto()

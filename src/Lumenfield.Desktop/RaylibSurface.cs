@@ -141,6 +141,9 @@ public sealed partial class RaylibSurface : IDrawSurface, IKeptLayerSurface, IDi
         _textures.Clear();
         if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
         if (_keptShown.Id != 0) Raylib.UnloadRenderTexture(_keptShown);
+        if (_keptShownSpare.Id != 0) Raylib.UnloadRenderTexture(_keptShownSpare);
+        if (_checkKept.Id != 0) Raylib.UnloadRenderTexture(_checkKept);
+        if (_checkShown.Id != 0) Raylib.UnloadRenderTexture(_checkShown);
         if (_keptScreen.Id != 0) Raylib.UnloadRenderTexture(_keptScreen);
         if (_keptScreenShown.Id != 0) Raylib.UnloadRenderTexture(_keptScreenShown);
         _kept = _keptShown = _keptScreen = _keptScreenShown = default;

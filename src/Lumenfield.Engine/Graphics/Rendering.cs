@@ -44,6 +44,26 @@ public interface IKeptLayerSurface
     /// <summary>Shows the kept picture over <paramref name="pixels"/>.</summary>
     void DrawKeptLayer(Box pixels);
 
+    /// <summary>
+    /// Moves the kept picture of <paramref name="pixels"/> by whole pixels, for a view that moved without
+    /// changing what it shows; the strips it uncovers are then drawn anew through
+    /// <see cref="BeginKeptLayerPart"/>. False when it cannot, and then the picture is drawn anew whole.
+    /// </summary>
+    bool ShiftKeptLayer(Box pixels, System.Numerics.Vector2 by) => false;
+
+    /// <summary>Sends what follows into <paramref name="part"/> of the kept picture, cleared first; the rest of it stays.</summary>
+    void BeginKeptLayerPart(Box part) { }
+
+    void EndKeptLayerPart() { }
+
+    /// <summary>Whether each moved kept picture is to be compared with the same picture drawn anew (for testing).</summary>
+    bool ChecksShifts => false;
+
+    /// <summary>Sends what follows into a picture of the still world drawn anew, to compare the moved one with.</summary>
+    void BeginKeptLayerCheck(Box pixels) { }
+
+    void EndKeptLayerCheck() { }
+
     /// <summary>Sends what follows into a second kept picture, for a screen that veils the window; cleared to clear first.</summary>
     void BeginKeptScreen(Box pixels);
 

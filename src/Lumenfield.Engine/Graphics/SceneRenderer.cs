@@ -29,6 +29,9 @@ public sealed class SceneRenderer
     /// <summary>How often the kept picture of the still world has been redrawn, for the benchmarks and tests.</summary>
     public int KeptLayerRedraws { get; private set; }
 
+    /// <summary>How often the kept picture was moved with the view and only the strips it uncovered drawn, for the tests.</summary>
+    public int KeptLayerShifts { get; private set; }
+
     /// <summary>Whether the last frame drew the world at all (nothing is drawn under a full opaque cover).</summary>
     public bool LastFrameDrewWorld { get; private set; }
 
@@ -36,6 +39,16 @@ public sealed class SceneRenderer
     private (int, int) _keptSignature;
     private bool _keptValid;
     private int _movedStreak;
+    // What the still world holds wherever the view is (every still picture, in view or not, in world
+    // units), and where the view put it: an equal content under a view moved by whole pixels is the
+    // kept picture moved.
+    private int _keptContent;
+    private Vector2 _keptViewAt;
+    // A moved picture can differ from one drawn anew in a few edge pixels (a shape's edge falls on a pixel's
+    // middle a float's rounding apart); it is drawn anew once the view rests, and every so many moves.
+    private bool _keptShifted;
+    private int _shiftsSinceDrawn;
+    private const int MaxShiftsBeforeDrawn = 30;
 
     // Screens under a full opaque cover are not drawn: nodes are counted in drawing order, and
     // only those from _drawFrom up to _drawTo draw.
@@ -204,17 +217,25 @@ public sealed class SceneRenderer
         var vp = cam.PixelViewport;
         PushClip(surface, vp);
         _worldCount = 0;
+        // The view sits on whole pixels, so a view that moves moves the world's pictures by whole pixels.
         var view = cam.WorldToScreenMatrix;
+        view.M31 = MathF.Round(view.M31);
+        view.M32 = MathF.Round(view.M32);
+        var stillLayers = host.StillLayerCount;
+        var content = new HashCode();
+        content.Add(vp); content.Add(cam.Background); content.Add(view.M11); content.Add(view.M12); content.Add(view.M21); content.Add(view.M22);
         foreach (var r in host.LiveComponents<WorldRenderer>())
         {
             // Placed and tested against the view before any vertex is transformed: most fields are off screen.
-            if (!Place(r, view, vp, out var m, out var tint)) continue;
+            var layer = host.SortingLayerIndex(r.SortingLayer);
+            var shown = Place(r, view, vp, out var m, out var world, out var tint);
+            if (layer < stillLayers) AddContent(ref content, r, world, tint);
+            if (!shown) continue;
             if (_worldCount == _world.Length) Array.Resize(ref _world, _world.Length * 2);
-            _world[_worldCount++] = new DrawItem(host.SortingLayerIndex(r.SortingLayer), r.SortingOrder, r.GameObject.Id, r, m, tint);
+            _world[_worldCount++] = new DrawItem(layer, r.SortingOrder, r.GameObject.Id, r, m, tint);
         }
         _world.AsSpan(0, _worldCount).Sort(DrawItem.BackFirst);
 
-        var stillLayers = host.StillLayerCount;
         var still = 0;
         while (still < _worldCount && _world[still].Layer < stillLayers) still++;
         if (surface is IKeptLayerSurface kept && stillLayers > 0)
@@ -222,8 +243,37 @@ public sealed class SceneRenderer
             var signature = StillSignature(vp, cam.Background, still);
             var moved = signature != _keptSignature;
             _keptSignature = signature;
-            _movedStreak = moved ? _movedStreak + 1 : 0;
-            if (moved && _movedStreak > 1)
+            var viewAt = new Vector2(view.M31, view.M32);
+            var by = viewAt - _keptViewAt;
+            var shifted = moved && _keptValid && content.ToHashCode() == _keptContent && _shiftsSinceDrawn < MaxShiftsBeforeDrawn
+                && MathF.Abs(by.X) < vp.Width && MathF.Abs(by.Y) < vp.Height && kept.ShiftKeptLayer(vp, by);
+            _keptContent = content.ToHashCode();
+            _keptViewAt = viewAt;
+            _movedStreak = moved && !shifted ? _movedStreak + 1 : 0;
+            if (shifted)
+            {
+                // A drag or a glide: the kept picture moves with the view; only the strips it uncovered are drawn.
+                Uncovered(vp, by, _strips);
+                foreach (var strip in _strips)
+                {
+                    kept.BeginKeptLayerPart(strip);
+                    PushClip(surface, strip);
+                    DrawWorldItems(0, still, vp, cam, surface, clear: true);
+                    PopClip(surface);
+                    kept.EndKeptLayerPart();
+                }
+                KeptLayerShifts++;
+                _shiftsSinceDrawn++;
+                _keptShifted = true;
+                if (kept.ChecksShifts)
+                {
+                    kept.BeginKeptLayerCheck(vp);
+                    DrawWorldItems(0, still, vp, cam, surface, clear: true);
+                    kept.EndKeptLayerCheck();
+                }
+                kept.DrawKeptLayer(vp);
+            }
+            else if (moved && _movedStreak > 1)
             {
                 // The still world is on the move (a camera glide, a drag): drawing it straight costs
                 // less than redrawing the kept picture each frame. It is kept again once it stops.
@@ -232,8 +282,10 @@ public sealed class SceneRenderer
             }
             else
             {
-                if (moved || !_keptValid)
+                if (moved || !_keptValid || _keptShifted)
                 {
+                    _keptShifted = false;
+                    _shiftsSinceDrawn = 0;
                     kept.BeginKeptLayer(vp);
                     DrawWorldItems(0, still, vp, cam, surface, clear: true);
                     kept.EndKeptLayer();
@@ -261,16 +313,15 @@ public sealed class SceneRenderer
     }
 
     /// <summary>The renderer's matrix and tint, or false when it cannot show in <paramref name="vp"/>.</summary>
-    private static bool Place(WorldRenderer r, Matrix3x2 view, Box vp, out Matrix3x2 m, out Rgba tint)
+    private static bool Place(WorldRenderer r, Matrix3x2 view, Box vp, out Matrix3x2 m, out Matrix3x2 world, out Rgba tint)
     {
         var pose = r.GameObject.GetComponent<Animator>()?.Pose ?? Pose.Identity;
-        m = PoseMatrix(pose, Vector2.Zero) * r.Transform.WorldMatrix * view;
+        world = PoseMatrix(pose, Vector2.Zero) * r.Transform.WorldMatrix;
         tint = r.Color with { A = r.Color.A * pose.Alpha };
-        if (r is SpriteRenderer { Picture: { } pic } s)
-        {
-            if (s.FlipX) m = Matrix3x2.CreateScale(-1f, 1f) * m;
+        if (r is SpriteRenderer { FlipX: true }) world = Matrix3x2.CreateScale(-1f, 1f) * world;
+        m = world * view;
+        if (r is SpriteRenderer { Picture: { } pic })
             return tint.A > 0f && Overlaps(pic.Extent, m, vp);
-        }
         // World text is small and its box is known only once measured; it is drawn when present.
         return r is TextMesh { Content.Length: > 0 };
     }
@@ -286,6 +337,40 @@ public sealed class SceneRenderer
         return max.X >= view.MinX && min.X <= view.MaxX && max.Y >= view.MinY && min.Y <= view.MaxY;
     }
 
+    /// <summary>A still picture wherever the view is: its place in the world, tint and content.</summary>
+    private static void AddContent(ref HashCode h, WorldRenderer r, in Matrix3x2 world, Rgba tint)
+    {
+        h.Add(r.GameObject.Id); h.Add(world); h.Add(tint); h.Add(r.SortingOrder);
+        AddLook(ref h, r);
+    }
+
+    /// <summary>What a world picture shows, wherever it is: its picture and the picture's version, or its text.</summary>
+    private static void AddLook(ref HashCode h, WorldRenderer r)
+    {
+        switch (r)
+        {
+            case SpriteRenderer { Picture: { } pic }:
+                h.Add(RuntimeHelpers.GetHashCode(pic)); h.Add(pic.Version);
+                break;
+            case TextMesh t:
+                h.Add(t.Content); h.Add(t.Size); h.Add(t.Align);
+                break;
+        }
+    }
+
+    private readonly List<Box> _strips = new(2);
+
+    /// <summary>The parts of <paramref name="vp"/> a picture moved by <paramref name="by"/> no longer covers: a band across and one down, at most.</summary>
+    private static void Uncovered(Box vp, Vector2 by, List<Box> strips)
+    {
+        strips.Clear();
+        if (by.Y > 0) strips.Add(vp with { MaxY = vp.MinY + by.Y });
+        else if (by.Y < 0) strips.Add(vp with { MinY = vp.MaxY + by.Y });
+        var rows = vp with { MinY = MathF.Max(vp.MinY, vp.MinY + by.Y), MaxY = MathF.Min(vp.MaxY, vp.MaxY + by.Y) };
+        if (by.X > 0) strips.Add(rows with { MaxX = vp.MinX + by.X });
+        else if (by.X < 0) strips.Add(rows with { MinX = vp.MaxX + by.X });
+    }
+
     /// <summary>What the kept picture would show: the viewport, the background and each still picture's place, tint and content.</summary>
     private (int, int) StillSignature(Box vp, Rgba background, int count)
     {
@@ -297,15 +382,7 @@ public sealed class SceneRenderer
             ref readonly var item = ref _world[i];
             a.Add(item.Id); a.Add(item.Matrix); a.Add(item.Tint);
             b.Add(item.Order); b.Add(item.Matrix.M31); b.Add(item.Matrix.M32);
-            switch (item.Renderer)
-            {
-                case SpriteRenderer { Picture: { } pic }:
-                    a.Add(RuntimeHelpers.GetHashCode(pic)); b.Add(pic.Version);
-                    break;
-                case TextMesh t:
-                    a.Add(t.Content); b.Add(t.Size); b.Add(t.Align);
-                    break;
-            }
+            AddLook(ref b, item.Renderer);
         }
         return (a.ToHashCode(), b.ToHashCode());
     }
@@ -431,9 +508,11 @@ public sealed class SceneRenderer
         var clipped = fill < 1f;
         if (clipped)
         {
+            // The clip's edge on the whole pixel the scissor box would round it to: the same pixels, and a
+            // filling bar looks the same to the window until it has grown by a pixel.
             var part = img.FillMethod == FillMethod.Horizontal
-                ? box with { MaxX = box.MinX + box.Width * fill }
-                : box with { MinY = box.MaxY - box.Height * fill };
+                ? box with { MaxX = MathF.Ceiling(box.MinX + box.Width * fill) }
+                : box with { MinY = MathF.Floor(box.MaxY - box.Height * fill) };
             PushClip(surface, part);
         }
         if (img.Picture is null) surface.FillRect(box, tint);
@@ -455,7 +534,9 @@ public sealed class SceneRenderer
         var track = new Box(box.MinX, box.Center.Y - h * 0.18f, box.MaxX, box.Center.Y + h * 0.18f);
         surface.FillRect(track, s.TrackColor with { A = s.TrackColor.A * alpha });
         var x = box.MinX + box.Width * s.Normalized;
-        surface.FillRect(track with { MaxX = x }, s.FillColor with { A = s.FillColor.A * alpha });
+        // A box's edge covers the pixels whose middles it passes, as its nearest whole pixel does: the same
+        // pixels, and a progress bar looks the same to the window until it has grown by a pixel.
+        surface.FillRect(track with { MaxX = MathF.Max(track.MinX, MathF.Round(x)) }, s.FillColor with { A = s.FillColor.A * alpha });
         // A clear handle makes the slider a plain progress bar: no handle and no shadow.
         if (s.HandleColor.A <= 0f) return;
         var r = h * 0.42f;

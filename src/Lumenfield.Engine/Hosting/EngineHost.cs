@@ -103,6 +103,16 @@ public class EngineHost
     /// <summary>Draw only every Nth frame; logic still runs every frame.</summary>
     public int RenderFrameInterval { get; set; } = 1;
 
+    /// <summary>
+    /// Frames run back to back each time the loop wakes, each one tick of <see cref="TargetFrameRate"/>
+    /// long; the loop then sleeps as long. At 1 the loop wakes for every frame. A game with little to
+    /// show raises it to wake less often while running every frame it would have run.
+    /// </summary>
+    public int FramesPerWake { get; set; } = 1;
+
+    /// <summary>Whether the frame running is the last of its wake: what it leaves stands until the loop wakes again.</summary>
+    public bool LastFrameOfWake { get; private set; } = true;
+
     /// <summary>Ask the system not to dim the screen or sleep.</summary>
     public bool KeepScreenOn { get; set; }
 
@@ -150,10 +160,11 @@ public class EngineHost
         return i < 0 ? 0 : i;
     }
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
-    public void RunFrame(float dt)
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds, the last of its wake unless told otherwise.</summary>
+    public void RunFrame(float dt, bool lastOfWake = true)
     {
         Current.Value = this;
+        LastFrameOfWake = lastOfWake;
         Time.Advance(dt);
         Input.BeginFrame(Services.Input);
         Routines.BeginFrame();

@@ -22,8 +22,9 @@ public sealed class HeadlessOptions
 }
 
 /// <summary>
-/// A host with no window: fixed 1/30 s frames, scripted input, a manual clock and a seeded
-/// random source. Every test drives the game through it.
+/// A host with no window: fixed 1/30 s frames, grouped into wakes as the game asks
+/// (<see cref="EngineHost.FramesPerWake"/>), scripted input, a manual clock and a seeded random
+/// source. Every test drives the game through it.
 /// </summary>
 public sealed class HeadlessHost : EngineHost, IDisposable
 {
@@ -31,6 +32,7 @@ public sealed class HeadlessHost : EngineHost, IDisposable
 
     private readonly string? _ownedFolder;
     private readonly bool _clockFollowsFrames;
+    private int _framesThisWake;
 
     public HeadlessHost(HeadlessOptions? options = null) : this(options ?? new HeadlessOptions(), MakeFolder(options))
     {
@@ -65,7 +67,9 @@ public sealed class HeadlessHost : EngineHost, IDisposable
         for (var i = 0; i < frames; i++)
         {
             if (_clockFollowsFrames) ManualClock.Advance(FrameTime);
-            RunFrame(FrameTime);
+            var last = ++_framesThisWake >= FramesPerWake;
+            if (last) _framesThisWake = 0;
+            RunFrame(FrameTime, last);
         }
     }
 

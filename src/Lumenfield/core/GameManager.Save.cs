@@ -87,10 +87,15 @@ public sealed partial class GameManager
         _saves = null;
     }
 
-    /// <summary>The end of every frame once the tutorial is over: every record into the saved state, and a checkpoint when one is due.</summary>
+    /// <summary>
+    /// The end of every frame once the tutorial is over: every record into the saved state, and a checkpoint
+    /// when one is due. Frames the loop runs back to back (sleep mode) are saved once, at the last of them:
+    /// nothing can stop the game between them, and what the last leaves is what stands until the next wake.
+    /// </summary>
     internal void SaveFrame()
     {
         _sinceCheckpoint += Time.UnscaledDeltaTime;
+        if (!Host.LastFrameOfWake) return;
         var checkpoint = _sinceCheckpoint >= CheckpointSeconds;
         if (checkpoint) _sinceCheckpoint = 0f;
         SaveAll(checkpoint);

@@ -245,7 +245,7 @@ public sealed partial class GameManager
         OpenWebPage(AOS_Lumenfield);
     }
 
-    /// <summary>Sleep mode: only every third frame is drawn while it is on.</summary>
+    /// <summary>Sleep mode: only every third frame is drawn while it is on, and the game wakes at the sleep pace.</summary>
     public void ClickUnDisplay()
     {
         PlayClickSound();
@@ -253,6 +253,7 @@ public sealed partial class GameManager
         {
             displaySts = false;
             Host.RenderFrameInterval = 1;
+            Host.FramesPerWake = 1;
             ClosePopup(SleepModePopup);
         }
         else

@@ -130,11 +130,15 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         return gm;
     }
 
+    /// <summary>Frames a second the game steps and draws at while awake.</summary>
+    public const int FrameRate = 30;
+
     protected override void OnCreated()
     {
         Host.KeepScreenOn = true;
-        Host.TargetFrameRate = 30;
+        Host.TargetFrameRate = FrameRate;
         Host.RenderFrameInterval = 1;
+        Host.FramesPerWake = 1;
         _closeMessage = CloseMessage;
         FarmValues.Load(Host.Texts, Host.Log).ApplyTo(this);
     }

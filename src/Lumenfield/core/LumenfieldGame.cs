@@ -22,7 +22,7 @@ public static class LumenfieldGame
     public static void Register(EngineHost host, GameOptions? options = null)
     {
         var o = options ?? new GameOptions();
-        host.TargetFrameRate = 30;
+        host.TargetFrameRate = GameManager.FrameRate;
         host.KeepScreenOn = true;
         host.Screen.Shape = CanvasSettings.Read(host.Texts, host.Log);
         host.Scenes.Register(LoadSceneName, scene => StartScene.Build(scene, o));

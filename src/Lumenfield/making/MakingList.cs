@@ -129,17 +129,51 @@ public sealed class MakingList : RowPart
     private void DrawProduct(GameManager gm, int goods, int k, System.Numerics.BigInteger stock, float[] limit, float[] time)
     {
         var popup = makingPopup;
-        if (makingCnt is not null) makingCnt.Content = gm.GetObjectText(stock);
+        if (makingCnt is not null) makingCnt.Content = _shownStock.Of(stock);
         if (MakingImage is not null) MakingImage.Picture = popup?.GoodsPicture(goods, k);
         if (MakingNameText is not null && popup is not null) MakingNameText.Content = popup.GoodsName(goods, k);
         if ((uint)num >= (uint)limit.Length) return;
         var duration = limit[num];
         var counted = time[num];
-        if (TimeText is not null) TimeText.Content = ((int)duration - (int)counted).ToString(System.Globalization.CultureInfo.InvariantCulture) + "s";
+        if (TimeText is not null) TimeText.Content = _shownSeconds.Of((int)duration - (int)counted);
         if (slider is not null)
         {
             slider.MaxValue = duration;
             slider.Value = counted;
+        }
+    }
+
+    // The row's texts are set every frame while the workshop is open, twenty rows of them; each is made
+    // again only when what it shows changed.
+    private readonly ShownAmount _shownStock = new();
+    private readonly ShownAmount[] _shownInput = [new(), new(), new()];
+    private readonly ShownCount _shownSeconds = new(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s");
+    private readonly ShownCount[] _shownNeeded =
+        [new(NeededText), new(NeededText), new(NeededText)];
+
+    private static string NeededText(int n) => "/" + AmountText.Format(new System.Numerics.BigInteger(n));
+
+    private sealed class ShownAmount
+    {
+        private System.Numerics.BigInteger _value;
+        private string? _text;
+
+        public string Of(System.Numerics.BigInteger value)
+        {
+            if (_text is null || value != _value) (_value, _text) = (value, AmountText.Format(value));
+            return _text;
+        }
+    }
+
+    private sealed class ShownCount(Func<int, string> format)
+    {
+        private int _value;
+        private string? _text;
+
+        public string Of(int value)
+        {
+            if (_text is null || value != _value) (_value, _text) = (value, format(value));
+            return _text;
         }
     }
 
@@ -159,10 +193,10 @@ public sealed class MakingList : RowPart
         if (IngreNameText[i] is { } name && makingPopup is not null) name.Content = makingPopup.GoodsName(goods, kind);
         if (IngreText[i] is { } t)
         {
-            t.Content = gm.GetObjectText(stock[kind]);
+            t.Content = _shownInput[i].Of(stock[kind]);
             t.Color = stock[kind] >= count ? blueColor : redColor;
         }
-        if (IngreMaxText[i] is { } m) m.Content = "/" + gm.GetObjectText(new System.Numerics.BigInteger(count));
+        if (IngreMaxText[i] is { } m) m.Content = _shownNeeded[i].Of(count);
     }
 
     /// <summary>Opens the recipe list of the row's workshop with this row to fill; refused during the tutorial.</summary>

@@ -10,7 +10,11 @@ namespace Lumenfield.Production;
 
 /// <summary>
 /// The sleep panel: a dark cover with the clock and the battery, drawn every third frame while the
-/// farm keeps working underneath. Sliding the bee to the end of the track wakes the game.
+/// farm keeps working underneath. The game wakes only a few times a second meanwhile and runs the
+/// frames due since its last wake back to back, each as long as awake: a field drops the time beyond
+/// a batch's wait and a bee its overshoot at the hive, so longer frames would make less honey. Holding
+/// the slider wakes it for every frame, so the slide follows the finger. Sliding the bee to the end of
+/// the track wakes the game.
 /// </summary>
 public sealed class SleepModePopup : Screen
 {
@@ -42,6 +46,7 @@ public sealed class SleepModePopup : Screen
     [Bind] public Image HandleFlower = null!;
 
     private int _clockMinute = -1;
+    private SleepValues _values = new();
 
     /// <summary>Builds the panel from its screen file, hidden, and hands it to the game state.</summary>
     public static SleepModePopup Build(Engine.Scene.Scene scene, GameManager gm)
@@ -69,6 +74,7 @@ public sealed class SleepModePopup : Screen
 
     protected override void Start()
     {
+        _values = SleepValues.Load(Host.Texts, Host.Log);
         NormalColor = new Rgba(0.35f, 0.53f, 0.58f, 1f);
         FewColor = new Rgba(0.69f, 0.33f, 0.33f, 1f);
         ChargeColor = new Rgba(0.9f, 0.8f, 0.2f, 1f);
@@ -85,11 +91,16 @@ public sealed class SleepModePopup : Screen
 
         HandleBeeAni?.SetBool("Click", sliderTouch);
         HandleFlowerAni?.SetBool("Click", sliderTouch);
-        if (sliderTouch) Host.RenderFrameInterval = 1;
+        if (sliderTouch)
+        {
+            Host.RenderFrameInterval = 1;
+            Host.FramesPerWake = 1;
+        }
         else
         {
             if (SleepSlider is not null) SleepSlider.Value = 0f;
             Host.RenderFrameInterval = gm.displaySts ? SleepInterval : 1;
+            Host.FramesPerWake = gm.displaySts ? _values.FramesPerWake : 1;
         }
 
         if (HandleIcon is not null && SleepSlider is { } track)
@@ -102,6 +113,9 @@ public sealed class SleepModePopup : Screen
             if (gm.displaySts) gm.ClickUnDisplay();
         }
     }
+
+    // However the panel goes (woken, or its scene left while asleep), the loop wakes for every frame again.
+    protected override void OnDisable() => Host.FramesPerWake = 1;
 
     // The engine drags the slider while it is held; the panel only needs to know when that is.
     private void FollowPointer()

@@ -48,9 +48,9 @@ public static class DesktopProgram
     }
 
     /// <summary>Starts the program and returns once it has printed its first log line, so it is past its start-up checks.</summary>
-    public static Running Start(IEnumerable<string> args, int timeoutSeconds = 60)
+    public static Running Start(IEnumerable<string> args, int timeoutSeconds = 60, Action<IDictionary<string, string?>>? environment = null)
     {
-        var p = Process.Start(StartInfo(args, null))!;
+        var p = Process.Start(StartInfo(args, environment))!;
         var firstLine = new TaskCompletionSource();
         var err = new System.Text.StringBuilder();
         p.ErrorDataReceived += (_, e) =>

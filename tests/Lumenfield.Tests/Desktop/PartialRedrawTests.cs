@@ -19,15 +19,7 @@ public sealed class PartialRedrawTests
         // The settings gear and the storage button, each closed again with the back key: a veiling screen
         // over the moving farm, then a popup, then the farm alone.
         File.WriteAllText(data.File("screens.txt"), "20 tap 412 40\n150 key Escape\n180 tap 40 900\n300 key Escape\n");
-        var run = DesktopProgram.Run(new[]
-        {
-            "--fast", "--seed", "1", "--lang", "EN", "--skip-start", "--frames", "400", "--check-redraw",
-            "--clock", savedAt.AddSeconds(10).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
-            "--script", data.File("screens.txt"), "--data-dir", data.Path,
-        });
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
-        var check = Regex.Match(run.Err, @"redraw check: (\d+) frames drawn in part, (\d+) differed");
-        Assert.True(check.Success, "no redraw check line: " + run.Err);
+        var (run, check) = CheckedRun(data, savedAt, "screens.txt", 400);
         if (!run.Err.Contains("software rasteriser"))
         {
             // A GPU draws every frame whole.
@@ -37,6 +29,56 @@ public sealed class PartialRedrawTests
         // Most frames change only where the bees fly and the counters tick.
         Assert.True(int.Parse(check.Groups[1].Value) > 300, check.Value);
         Assert.True(check.Groups[2].Value == "0", check.Value + "\n" + run.Err);
+    }
+
+    /// <summary>The late farm in the folder run with the script and every part-drawn frame compared with a whole one; the run and its check line.</summary>
+    private static (DesktopProgram.Result Run, Match Check) CheckedRun(TempFolder data, DateTime savedAt, string script, int frames)
+    {
+        var run = DesktopProgram.Run(new[]
+        {
+            "--fast", "--seed", "1", "--lang", "EN", "--skip-start", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--check-redraw",
+            "--clock", savedAt.AddSeconds(10).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+            "--script", data.File(script), "--data-dir", data.Path,
+        });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
+        var check = Regex.Match(run.Err, @"redraw check: (\d+) frames drawn in part, (\d+) differed");
+        Assert.True(check.Success, "no redraw check line: " + run.Err);
+        return (run, check);
+    }
+
+    /// <summary>A finger pressed at a point and moved a step each frame, then lifted.</summary>
+    private static IEnumerable<string> Drag(int frame, int x, int y, IEnumerable<(int X, int Y)> path)
+    {
+        yield return $"{frame} press {x} {y}";
+        foreach (var (px, py) in path) yield return $"{++frame} move {px} {py}";
+        yield return $"{frame + 1} release";
+    }
+
+    [WindowFact]
+    public void DragsScrollsAndEveryBottomMenuScreenDrawnInPartMatchWholeFrames()
+    {
+        using var data = new TempFolder();
+        var savedAt = new DateTime(2026, 1, 5, 9, 0, 0);
+        LateFarm.Prepare(data.Path, savedAt);
+        // The farm dragged up and right, then back down; each bottom-menu screen opened and closed with the
+        // back key, the research map and the staff list dragged up on the way.
+        var script = Drag(20, 225, 500, Enumerable.Range(1, 29).Select(i => (225 + 3 * i, 500 - 4 * i))
+            .Concat(Enumerable.Range(1, 29).Select(i => (312 - 3 * i, 384 + 5 * i)))).ToList();
+        int[] menu = { 43, 116, 188, 261, 333, 405 };
+        for (var i = 0; i < menu.Length; i++)
+        {
+            var at = 100 + 70 * i;
+            script.Add($"{at} tap {menu[i]} 900");
+            if (menu[i] is 188 or 261) script.AddRange(Drag(at + 15, 225, 650, Enumerable.Range(1, 29).Select(k => (225, 650 - 12 * k))));
+            script.Add($"{at + 60} key Escape");
+        }
+        File.WriteAllLines(data.File("moves.txt"), script);
+        var (run, check) = CheckedRun(data, savedAt, "moves.txt", 540);
+        if (!run.Err.Contains("software rasteriser")) return;
+        Assert.True(check.Groups[2].Value == "0", check.Value + "\n" + run.Err);
+        // The drag moved the kept still world with the view rather than drawing it straight.
+        var moved = Regex.Match(run.Err, @"redraw check: (\d+) still worlds moved with the view");
+        Assert.True(moved.Success && int.Parse(moved.Groups[1].Value) > 40, moved.Value + "\n" + run.Err);
     }
 }
 

@@ -92,6 +92,29 @@ public class RendererTests
     }
 
     [Fact]
+    public void AProgressBarsFillEndsOnAWholePixelSoItStaysTheSameUntilItGrowsByOne()
+    {
+        using var host = Build.Host();
+        var names = new List<string>();
+        var bar = host.AddCanvas(sortOrder: 0, name: "Top").AddRect("bar", 100.25f, 100, 200, 20).AddComponent<Slider>();
+        bar.TrackColor = Tag(names, "track");
+        bar.FillColor = Tag(names, "fill");
+        bar.HandleColor = new Rgba(0, 0, 0, 0);
+        bar.MaxValue = 1000f;
+        host.Step();
+        float FillEnd(float value)
+        {
+            bar.Value = value;
+            var surface = new RecordingSurface(names);
+            new SceneRenderer().Render(host, surface);
+            return surface.Boxes["fill"].MaxX;
+        }
+        // 0.4 px a step: the box the window is given changes only where the covered pixels do.
+        Assert.Equal(new[] { 150f, 150f, 151f, 151f }, new[] { 248f, 250f, 252f, 254f }.Select(FillEnd));
+        Assert.Equal(100.25f, FillEnd(0f));
+    }
+
+    [Fact]
     public void WorldDrawsByLayerThenOrderThenCreationBeneathTheScreens()
     {
         using var host = Build.Host();
