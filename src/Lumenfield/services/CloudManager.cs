@@ -86,7 +86,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
     protected override void OnCreated()
     {
         Values = CloudValues.Load(Host.Texts, Log);
-        Store = Values.OpenStore(Host.Settings, Host.DataPath, Log);
+        Store = Values.OpenStore(Host.Settings, Host.DataPath, Host.Clock, Log);
         serverRefused = Host.Settings.GetString(CloudValues.ServerKey).Trim() is { Length: > 0 } server && CloudValues.ServerRefusal(server) is not null;
         uri = Store.Where;
         if (FarmValues.Load(Host.Texts, Log).Links.TryGetValue("AOS_Lumenfield", out var page)) storeUrl = page;

@@ -1,5 +1,6 @@
 using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
+using Lumenfield.Engine.Timing;
 
 namespace Lumenfield.Services;
 
@@ -24,6 +25,7 @@ public sealed class CloudValues
     public int MaxEnvelopeBytes { get; private init; } = 256 * 1024;
     public int KeepBackups { get; private init; } = 5;
     public int BoardTop { get; private init; } = 20;
+    public float RenewBefore { get; private init; } = 300f;
     public string Leaderboard { get; private init; } = "lumenfield-rank";
     public bool TestMode { get; private init; }
     public string TestId { get; private init; } = "tarnwell-test";
@@ -43,6 +45,7 @@ public sealed class CloudValues
             MaxEnvelopeBytes = (int)data.Value("maxEnvelopeBytes", d.MaxEnvelopeBytes, log),
             KeepBackups = (int)data.Value("keepBackups", d.KeepBackups, log),
             BoardTop = (int)data.Value("boardTop", d.BoardTop, log),
+            RenewBefore = data.Value("renewBefore", d.RenewBefore, log),
             Leaderboard = Text("leaderboard", d.Leaderboard),
             TestMode = data.Value("testMode", 0f, log) != 0f,
             TestId = Text("testId", d.TestId),
@@ -64,12 +67,12 @@ public sealed class CloudValues
     }
 
     /// <summary>The store the stored settings name: a server when one is set, else the folder.</summary>
-    public ICloudStore OpenStore(ISettings settings, string dataPath, ILog log)
+    public ICloudStore OpenStore(ISettings settings, string dataPath, IClock clock, ILog log)
     {
         var server = settings.GetString(ServerKey).Trim();
         if (server.Length > 0)
         {
-            if (ServerRefusal(server) is not { } why) return new HttpCloudStore(server, dataPath, TimeSpan.FromSeconds(ReadTimeout));
+            if (ServerRefusal(server) is not { } why) return new HttpCloudStore(server, dataPath, TimeSpan.FromSeconds(ReadTimeout), clock, TimeSpan.FromSeconds(RenewBefore));
             log.Warn($"setting {ServerKey}: {why}; using the cloud folder instead");
         }
         var folder = settings.GetString(FolderKey).Trim();

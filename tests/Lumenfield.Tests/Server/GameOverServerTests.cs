@@ -162,6 +162,34 @@ public class GameOverServerTests(ServerFixture db) : IClassFixture<ServerFixture
         Assert.Equal(account.recoveryCode, renewed.recoveryCode);
     }
 
+    /// <summary>
+    /// The game renews its access token when it is close to expiry by the game's clock, before the server
+    /// refuses it; well inside its life it keeps it. Either way no request of the game is refused with 401.
+    /// </summary>
+    [PgTheory]
+    [InlineData(30, false)]
+    [InlineData(57, true)]
+    [InlineData(60 * 24, true)]
+    public async Task TheGameRenewsItsAccessTokenBeforeItExpires(int minutesLater, bool renewed)
+    {
+        var address = await db.StartServer();
+        var refusedBefore = db.ServerLog.Count(line => line.Contains(" 401 ", StringComparison.Ordinal));
+        using var game = new CloudGame(settings: OnServer(address, "Bramble"));
+        Assert.Equal(1, game.PressSave());
+        var first = new CredentialFile(game.DataPath, address).Read()!;
+        Assert.NotNull(first.accessUntil);
+
+        // The save's cool-down runs on frames; the rest of the time passes on the clock.
+        game.Host.StepSeconds(30);
+        game.Host.ManualClock.Advance(TimeSpan.FromMinutes(minutesLater));
+        Assert.Equal(1, game.PressSave());
+        var then = new CredentialFile(game.DataPath, address).Read()!;
+        Assert.Equal(renewed, then.access != first.access);
+        Assert.Equal(renewed, then.accessUntil > first.accessUntil);
+        // Only with a day passed does the server itself think the old token expired; the game never let it say so.
+        Assert.Equal(refusedBefore, db.ServerLog.Count(line => line.Contains(" 401 ", StringComparison.Ordinal)));
+    }
+
     /// <summary>A device of an account from before device tokens trades its secret at its first request and keeps only tokens.</summary>
     [PgFact]
     public async Task AnOldAccountsSecretIsTradedForDeviceTokens()
