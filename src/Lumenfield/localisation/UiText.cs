@@ -358,4 +358,9 @@ public enum UiText
     CodeRefused = 308,
     CloudServerRefused = 309,
     CodeCopied = 310,
+    CloudDevices = 311,
+    DevicesNote = 312,
+    DeviceThis = 313,
+    DeviceSignOut = 314,
+    DeviceSignedOut = 315,
 }

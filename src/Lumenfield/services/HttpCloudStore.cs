@@ -92,6 +92,23 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
         return (await response.Content.ReadFromJsonAsync<SignedOut>(ct))?.signedOut ?? 0;
     }
 
+    public async Task<IReadOnlyList<CloudDevice>> ListDevicesAsync(CancellationToken ct)
+    {
+        using var response = await Send(HttpMethod.Get, "v1/devices", null, ct);
+        response.EnsureSuccessStatusCode();
+        var rows = await response.Content.ReadFromJsonAsync<List<DeviceRow>>(ct) ?? new List<DeviceRow>();
+        return rows.Where(r => r.id is { Length: > 0 })
+            .Select(r => new CloudDevice(r.id!, r.name ?? "", r.lastUsed.ToUniversalTime(), r.current)).ToList();
+    }
+
+    public async Task<bool> SignOutDeviceAsync(string deviceId, CancellationToken ct)
+    {
+        using var response = await Send(HttpMethod.Delete, "v1/devices/" + Uri.EscapeDataString(deviceId), null, ct);
+        if (response.StatusCode == HttpStatusCode.NotFound) return false;
+        response.EnsureSuccessStatusCode();
+        return true;
+    }
+
     public async Task<CloudRead> ReadAsync(CloudPath path, CancellationToken ct) => await Read(NodeAddress(path), ct);
 
     public async Task<CloudRead> ReadVersionAsync(CloudPath path, string version, CancellationToken ct) =>
@@ -237,6 +254,8 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
     private sealed record SignedIn(string? id, string? displayName, string? recoveryCode, Device? device);
 
     private sealed record SignedOut(int signedOut);
+
+    private sealed record DeviceRow(string? id, string? name, DateTime lastUsed, bool current);
 
     private sealed record VersionRow(long version, string? saveDate, int rank, string? gold);
 

@@ -1,3 +1,4 @@
+using System.Net.Http.Json;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Services;
 using Lumenfield.Tests.Services;
@@ -188,6 +189,45 @@ public class GameOverServerTests(ServerFixture db) : IClassFixture<ServerFixture
         Assert.Equal(renewed, then.accessUntil > first.accessUntil);
         // Only with a day passed does the server itself think the old token expired; the game never let it say so.
         Assert.Equal(refusedBefore, db.ServerLog.Count(line => line.Contains(" 401 ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// The cloud popup's devices list shows the account's computers with this one marked and not offered
+    /// for signing out; signing out the other one stops its tokens and the list follows.
+    /// </summary>
+    [PgFact]
+    public async Task TheDevicesListShowsThisDeviceAndSignsAnotherOut()
+    {
+        var address = await db.StartServer();
+        using var game = new CloudGame(settings: OnServer(address, "Bramble"));
+        var code = new CredentialFile(game.DataPath, address).Read()!.recoveryCode;
+        using var http = ServerFixture.Client(address);
+        using var signedIn = await http.PostAsJsonAsync("v1/sessions", new { recoveryCode = code, deviceName = "old laptop" });
+        var other = (await signedIn.Content.ReadFromJsonAsync<ServerFixture.Account>())!.device;
+
+        game.Gm.SaveCloudDataPopup!.GetComponentInChildren<CloudSaveScreen>()!.Devices();
+        game.Settle();
+        game.Host.Step();
+        var screen = game.Gm.CloudDevicesPopup!.GetComponentInChildren<CloudDevicesScreen>()!;
+        Assert.True(game.Gm.CloudDevicesPopup.ActiveSelf);
+        var shown = Enumerable.Range(0, screen.DeviceRows.Length).Where(i => screen.DeviceRows[i].ActiveSelf).ToList();
+        Assert.Equal([0, 1], shown);
+        var mine = shown.Single(i => screen.DeviceSeen[i].Content.Contains("this device", StringComparison.Ordinal));
+        var theirs = shown.Single(i => i != mine);
+        Assert.Equal("old laptop", screen.DeviceNames[theirs].Content);
+        Assert.False(screen.DeviceSignOut[mine].GameObject.ActiveSelf);
+        Assert.True(screen.DeviceSignOut[theirs].GameObject.ActiveSelf);
+
+        screen.SignOut(theirs);
+        game.Settle();
+        game.Host.Step();
+        Assert.Equal("old laptop was signed out.", screen.Status.Content);
+        Assert.Equal([true, false], screen.DeviceRows.Take(2).Select(r => r.ActiveSelf));
+        using var refused = new HttpRequestMessage(HttpMethod.Get, "v1/devices");
+        refused.Headers.Authorization = new("Bearer", other.accessToken);
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, (await http.SendAsync(refused)).StatusCode);
+        // This device stays signed in: its next save goes through.
+        Assert.Equal(1, game.PressSave());
     }
 
     /// <summary>A device of an account from before device tokens trades its secret at its first request and keeps only tokens.</summary>
