@@ -45,6 +45,7 @@ public static partial class CloudServer
                 $"no database: set the connection string '{ServerSettings.ConnectionStringName}' (environment variable ConnectionStrings__{ServerSettings.ConnectionStringName})");
         var source = new NpgsqlDataSourceBuilder(connection);
         source.ConnectionStringBuilder.MaxPoolSize = settings.MaxPoolSize;
+        source.ConnectionStringBuilder.MaxAutoPrepare = settings.PreparedStatements;
         builder.Services.AddSingleton(source.Build());
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton<NodeDatabase>();

@@ -55,6 +55,12 @@ public sealed class ServerSettings
     /// <summary>Connections each copy of the server keeps to the database at most (see the README for N copies).</summary>
     public int MaxPoolSize { get; set; } = 40;
 
+    /// <summary>
+    /// Statements each database connection prepares once it has seen them often (Npgsql's automatic
+    /// preparation): the server runs a handful of fixed statements, so this covers all of them. 0 turns it off.
+    /// </summary>
+    public int PreparedStatements { get; set; } = 32;
+
     /// <summary>Seconds the server keeps trying to reach the database at start before it gives up.</summary>
     public int StartupWaitSeconds { get; set; } = 60;
 
