@@ -57,8 +57,7 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
         [
             "--ConnectionStrings:" + Lumenfield.Server.ServerSettings.ConnectionStringName + "=" + cluster.Connection,
             "--" + Lumenfield.Server.ServerSettings.Section + ":MaxPoolSize=60",
-            .. new[] { "AccountsPerHour", "SaveBurst", "ScoreBurst", "ReadsPerMinute", "SignInsPerHour" }
-                .Select(limit => $"--{Lumenfield.Server.ServerSettings.Section}:Limits:{limit}=1000000"),
+            .. ServerFixture.LimitsOutOfTheWay.Select(l => $"--{l.Key}={l.Value}"),
         ];
         await ServerProcess.RunCommandAsync(["migrate", .. settings]);
         using var one = await ServerProcess.StartAsync(settings);
