@@ -24,6 +24,7 @@ public sealed class CloudValues
     public float ReadTimeout { get; private init; } = 15f;
     public int MaxEnvelopeBytes { get; private init; } = 256 * 1024;
     public int KeepBackups { get; private init; } = 5;
+    public int KeepVersions { get; private init; } = 10;
     public int BoardTop { get; private init; } = 20;
     public float RenewBefore { get; private init; } = 300f;
     public string Leaderboard { get; private init; } = "lumenfield-rank";
@@ -44,6 +45,7 @@ public sealed class CloudValues
             ReadTimeout = data.Value("readTimeout", d.ReadTimeout, log),
             MaxEnvelopeBytes = (int)data.Value("maxEnvelopeBytes", d.MaxEnvelopeBytes, log),
             KeepBackups = (int)data.Value("keepBackups", d.KeepBackups, log),
+            KeepVersions = Math.Max(1, (int)data.Value("keepVersions", d.KeepVersions, log)),
             BoardTop = (int)data.Value("boardTop", d.BoardTop, log),
             RenewBefore = data.Value("renewBefore", d.RenewBefore, log),
             Leaderboard = Text("leaderboard", d.Leaderboard),
@@ -76,6 +78,6 @@ public sealed class CloudValues
             log.Warn($"setting {ServerKey}: {why}; using the cloud folder instead");
         }
         var folder = settings.GetString(FolderKey).Trim();
-        return new FolderCloudStore(folder.Length > 0 ? Path.GetFullPath(folder) : Path.Combine(dataPath, DefaultFolder));
+        return new FolderCloudStore(folder.Length > 0 ? Path.GetFullPath(folder) : Path.Combine(dataPath, DefaultFolder), KeepVersions);
     }
 }
