@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Options;
 using Npgsql;
@@ -44,18 +45,39 @@ public static partial class CloudServer
                 $"no database: set the connection string '{ServerSettings.ConnectionStringName}' (environment variable ConnectionStrings__{ServerSettings.ConnectionStringName})");
         var source = new NpgsqlDataSourceBuilder(connection);
         source.ConnectionStringBuilder.MaxPoolSize = settings.MaxPoolSize;
+        source.ConnectionStringBuilder.MaxAutoPrepare = settings.PreparedStatements;
         builder.Services.AddSingleton(source.Build());
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton<NodeDatabase>();
         builder.Services.AddHealthChecks().AddCheck<DatabaseReady>("database", tags: ["ready"]);
         builder.Services.AddRateLimiter(o => Limits.Configure(o, settings.Limits));
 
+        var proxies = TrustedProxies(settings);
         var app = builder.Build();
+        // Only when proxies are named: the middleware with no known proxy would believe every sender.
+        if (proxies is not null) app.UseForwardedHeaders(proxies);
         app.Use(Guard);
         app.Use(Authenticate);
         app.UseRateLimiter();
         Map(app);
         return app;
+    }
+
+    /// <summary>The forwarded-header rules for the trusted proxies, or null when none is named; a malformed entry stops the start.</summary>
+    private static ForwardedHeadersOptions? TrustedProxies(ServerSettings settings)
+    {
+        if (settings.TrustedProxies.Count == 0) return null;
+        // X-Forwarded-For only, read from the right while each hop is a trusted proxy.
+        var options = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
+        options.KnownProxies.Clear();
+        options.KnownIPNetworks.Clear();
+        foreach (var entry in settings.TrustedProxies)
+        {
+            if (System.Net.IPAddress.TryParse(entry, out var address)) options.KnownProxies.Add(address);
+            else if (entry.Contains('/') && System.Net.IPNetwork.TryParse(entry, out var network)) options.KnownIPNetworks.Add(network);
+            else throw new InvalidOperationException($"{ServerSettings.Section}:TrustedProxies: '{entry}' is neither an address nor a network like 10.0.0.0/24");
+        }
+        return options;
     }
 
     /// <summary>Applies the migrations the database lacks (the migrate command; tests call it too).</summary>
@@ -203,6 +225,9 @@ public static partial class CloudServer
             summary = Summary(doc.RootElement);
         }
         var result = await db.WriteSaveAsync(id, expected, json, summary, ct);
+        if (result.OverQuota is { } stored)
+            return Results.Problem($"this save would make the account's kept saves {stored} bytes (stored compressed), over its quota of {settings.MaxStoredBytes}",
+                statusCode: StatusCodes.Status413PayloadTooLarge);
         if (result.Version > 0) http.Response.Headers.ETag = Tag(result.Version);
         return result.Written ? Results.NoContent() : Results.StatusCode(StatusCodes.Status412PreconditionFailed);
     }

@@ -158,7 +158,8 @@ public sealed class NodeDatabase(NpgsqlDataSource data, ServerSettings settings)
     public sealed record SaveVersion(long version, DateTime saved, string saveDate, int rank, string gold);
 
     /// <summary>The outcome of a write: the new version, or the version that is stored when the write named another.</summary>
-    public readonly record struct WriteResult(bool Written, long Version);
+    /// <summary>A save's outcome: written as <see cref="Version"/>, or not (the stored save moved on; or it would hold <see cref="OverQuota"/> bytes, past the account's quota).</summary>
+    public readonly record struct WriteResult(bool Written, long Version, long? OverQuota = null);
 
     /// <summary>The current save of an account and its version; null when it has none.</summary>
     public async Task<(string Json, long Version)?> ReadSaveAsync(string accountId, long? version, CancellationToken ct)
@@ -212,6 +213,14 @@ public sealed class NodeDatabase(NpgsqlDataSource data, ServerSettings settings)
             """, ct, ("a", accountId), ("v", version), ("d", packed), ("r", summary.rank), ("g", summary.gold), ("s", summary.saveDate));
         await Execute(conn, "DELETE FROM save_versions WHERE account_id = @a AND version <= @v", ct,
             ("a", accountId), ("v", version - settings.KeptVersions));
+        // The head row is locked by the update above, so concurrent saves of one account count one after the other.
+        await using var size = new NpgsqlCommand("SELECT sum(length(data))::bigint FROM save_versions WHERE account_id = @a", conn);
+        size.Parameters.AddWithValue("a", accountId);
+        if (await size.ExecuteScalarAsync(ct) is long stored && stored > settings.MaxStoredBytes)
+        {
+            await tx.RollbackAsync(ct);
+            return new WriteResult(false, version - 1, stored);
+        }
         await tx.CommitAsync(ct);
         return new WriteResult(true, version);
     }

@@ -22,6 +22,18 @@ public sealed class ServerSettings
     /// <summary>Versions of each save kept, the current one included, so a wrong choice can be undone.</summary>
     public int KeptVersions { get; set; } = 10;
 
+    /// <summary>
+    /// Bytes one account's kept versions may hold together, as stored (compressed). A late farm's save is
+    /// about 10 KB stored, so ten versions of it take a tenth of this; a save that would go past it is refused with 413.
+    /// </summary>
+    public long MaxStoredBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>
+    /// Reverse proxies whose X-Forwarded-For is believed (addresses like 10.0.0.5, or networks like 10.0.0.0/24),
+    /// so the per-address limits count the player's address rather than the proxy's. Empty: none is believed.
+    /// </summary>
+    public List<string> TrustedProxies { get; set; } = [];
+
     /// <summary>Minutes a device's access token is good for; the device then renews it.</summary>
     public int AccessTokenMinutes { get; set; } = 60;
 
@@ -42,6 +54,12 @@ public sealed class ServerSettings
 
     /// <summary>Connections each copy of the server keeps to the database at most (see the README for N copies).</summary>
     public int MaxPoolSize { get; set; } = 40;
+
+    /// <summary>
+    /// Statements each database connection prepares once it has seen them often (Npgsql's automatic
+    /// preparation): the server runs a handful of fixed statements, so this covers all of them. 0 turns it off.
+    /// </summary>
+    public int PreparedStatements { get; set; } = 32;
 
     /// <summary>Seconds the server keeps trying to reach the database at start before it gives up.</summary>
     public int StartupWaitSeconds { get; set; } = 60;

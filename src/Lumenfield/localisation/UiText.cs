@@ -360,4 +360,9 @@ public enum UiText
     CodeCopied = 310,
     /// <summary>The farm's band when another copy of the game took the data folder and this one stopped saving.</summary>
     SavesStoppedFolderTaken = 311,
+    CloudDevices = 312,
+    DevicesNote = 313,
+    DeviceThis = 314,
+    DeviceSignOut = 315,
+    DeviceSignedOut = 316,
 }

@@ -52,6 +52,10 @@ public sealed class CloudManager : PersistentManager<CloudManager>
     public IReadOnlyList<CloudVersion> versions = Array.Empty<CloudVersion>();
     public bool versionsSts;
 
+    /// <summary>The account's devices as last listed, and whether a list has arrived since the last ask.</summary>
+    public IReadOnlyList<CloudDevice> devices = Array.Empty<CloudDevice>();
+    public bool devicesSts;
+
     /// <summary>The server address in the settings was refused (plain http to another computer); the cloud popup says so.</summary>
     public bool serverRefused;
 
@@ -86,7 +90,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
     protected override void OnCreated()
     {
         Values = CloudValues.Load(Host.Texts, Log);
-        Store = Values.OpenStore(Host.Settings, Host.DataPath, Log);
+        Store = Values.OpenStore(Host.Settings, Host.DataPath, Host.Clock, Log);
         serverRefused = Host.Settings.GetString(CloudValues.ServerKey).Trim() is { Length: > 0 } server && CloudValues.ServerRefusal(server) is not null;
         uri = Store.Where;
         if (FarmValues.Load(Host.Texts, Log).Links.TryGetValue("AOS_Lumenfield", out var page)) storeUrl = page;
@@ -472,6 +476,35 @@ public sealed class CloudManager : PersistentManager<CloudManager>
     /// <summary>Signs out every other device of this account, for a computer that is lost or given away.</summary>
     public void SignOutOtherDevices() => AccountCall<int>(a => a.SignOutOtherDevicesAsync,
         n => string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalManager.Ui(UiText.DevicesSignedOut), n), "signing out other devices");
+
+    /// <summary>Lists the account's devices into <see cref="devices"/>; <see cref="devicesSts"/> is set when they arrive.</summary>
+    public void ListDevices()
+    {
+        devicesSts = false;
+        devices = Array.Empty<CloudDevice>();
+        if (Accounts is not { } accounts || localId.Length == 0) return;
+        Run(Values.ReadTimeout, accounts.ListDevicesAsync, rows =>
+        {
+            devices = rows;
+            devicesSts = true;
+        }, e =>
+        {
+            devicesSts = true;
+            accountStatus = LocalManager.Ui(UiText.CloudCallFailed);
+            Log.Warn("listing the account's devices failed: " + e.Message);
+        });
+    }
+
+    /// <summary>Signs out device <paramref name="index"/> of the list (never this one: that is signing out of the cloud), then lists them again.</summary>
+    public void SignOutDevice(int index)
+    {
+        if (index < 0 || index >= devices.Count || devices[index] is not { Current: false } device) return;
+        AccountCall<bool>(a => ct => a.SignOutDeviceAsync(device.Id, ct), _ =>
+        {
+            ListDevices();
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalManager.Ui(UiText.DeviceSignedOut), device.Name);
+        }, "signing out a device");
+    }
 
     private void AccountCall<T>(Func<ICloudAccounts, Func<CancellationToken, Task<T>>> call, Func<T, string> said, string what)
     {

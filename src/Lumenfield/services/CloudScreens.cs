@@ -23,11 +23,13 @@ public static class CloudScreens
         gm.CloudVersionsPopup = versions.Root;
         var code = ScreenBuilder.Build<CloudCodeScreen>(scene, "CloudCode", gm);
         gm.CloudCodePopup = code.Root;
+        var devices = ScreenBuilder.Build<CloudDevicesScreen>(scene, "CloudDevices", gm);
+        gm.CloudDevicesPopup = devices.Root;
         var signIn = ScreenBuilder.Build<CloudSignInScreen>(scene, "CloudSignIn", gm);
         gm.CloudSignInPopup = signIn.Root;
         var board = ScreenBuilder.Build<LeaderboardScreen>(scene, "Leaderboard", gm);
         gm.LeaderboardPopup = board.Root;
-        gm.TrackScreens([save.Root, compare.Root, conflict.Root, versions.Root, code.Root, signIn.Root, board.Root]);
+        gm.TrackScreens([save.Root, compare.Root, conflict.Root, versions.Root, code.Root, devices.Root, signIn.Root, board.Root]);
     }
 
     internal static CloudManager? Cloud => CloudManager.HasInstance ? CloudManager.Instance : null;
@@ -71,6 +73,7 @@ public sealed class CloudSaveScreen : Screen
     public void Code() => Gm.ShowRecoveryCode();
     public void HaveCode() => Gm.ShowCodeSignIn();
     public void Versions() => Gm.ShowCloudVersions();
+    public void Devices() => Gm.ShowCloudDevices();
 
     public void Close()
     {
@@ -205,6 +208,39 @@ public sealed class CloudCodeScreen : Screen
         Status.Content = cloud is { accountBusy: true } ? LocalManager.Ui(UiText.BoardLoading)
             : cloud is { accountStatus.Length: > 0 } c ? c.accountStatus
             : code.Length == 0 ? LocalManager.Ui(UiText.CodeNone) : "";
+    }
+}
+
+/// <summary>
+/// The account's devices, the oldest first: name, when each last reached the server (in this computer's
+/// time), and which one this is; every other one can be signed out.
+/// </summary>
+public sealed class CloudDevicesScreen : Screen
+{
+    [Bind] public Text Status = null!;
+    [Bind] public SceneObject[] DeviceRows = null!;
+    [Bind] public Text[] DeviceNames = null!;
+    [Bind] public Text[] DeviceSeen = null!;
+    [Bind] public Button[] DeviceSignOut = null!;
+
+    public void Close() => Game.CloudDevicesPopup?.SetActive(false);
+    public void SignOut(int n) => CloudScreens.Cloud?.SignOutDevice(n);
+
+    protected override void Update()
+    {
+        var cloud = CloudScreens.Cloud;
+        var rows = cloud is { devicesSts: true } c ? c.devices : [];
+        Status.Content = cloud is not { devicesSts: true } or { accountBusy: true } ? LocalManager.Ui(UiText.BoardLoading) : cloud.accountStatus;
+        for (var i = 0; i < DeviceRows.Length; i++)
+        {
+            DeviceRows[i].SetActive(i < rows.Count);
+            if (i >= rows.Count) continue;
+            var d = rows[i];
+            DeviceNames[i].Content = d.Name.Length > 0 ? d.Name : "-";
+            var seen = DateText.Format(TimeZoneInfo.ConvertTimeFromUtc(d.LastSeenUtc, TimeZoneInfo.Local))[..16];
+            DeviceSeen[i].Content = d.Current ? seen + " · " + LocalManager.Ui(UiText.DeviceThis) : seen;
+            DeviceSignOut[i].GameObject.SetActive(!d.Current);
+        }
     }
 }
 

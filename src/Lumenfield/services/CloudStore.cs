@@ -45,6 +45,9 @@ public readonly record struct BoardRow(string Id, string Name, int Score);
 /// <summary>One kept version of a cloud save, newest first in a list: what the game shows of it.</summary>
 public readonly record struct CloudVersion(string Version, string Date, int Rank, string Gold);
 
+/// <summary>A device signed in to the account: its name, when it last reached the server (UTC), and whether it is this one.</summary>
+public readonly record struct CloudDevice(string Id, string Name, DateTime LastSeenUtc, bool Current);
+
 /// <summary>A write named a version of the save that is no longer the stored one: another copy saved since.</summary>
 public sealed class CloudConflictException(string stored) : Exception("the cloud save has moved on to version " + stored)
 {
@@ -99,4 +102,10 @@ public interface ICloudAccounts
 
     /// <summary>Signs out every other device of the account; returns how many.</summary>
     Task<int> SignOutOtherDevicesAsync(CancellationToken ct);
+
+    /// <summary>The devices signed in to the account, the oldest first.</summary>
+    Task<IReadOnlyList<CloudDevice>> ListDevicesAsync(CancellationToken ct);
+
+    /// <summary>Signs out one device of the account; false when it was not signed in (any more).</summary>
+    Task<bool> SignOutDeviceAsync(string deviceId, CancellationToken ct);
 }

@@ -1,5 +1,6 @@
 using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
+using Lumenfield.Engine.Timing;
 
 namespace Lumenfield.Services;
 
@@ -23,7 +24,9 @@ public sealed class CloudValues
     public float ReadTimeout { get; private init; } = 15f;
     public int MaxEnvelopeBytes { get; private init; } = 256 * 1024;
     public int KeepBackups { get; private init; } = 5;
+    public int KeepVersions { get; private init; } = 10;
     public int BoardTop { get; private init; } = 20;
+    public float RenewBefore { get; private init; } = 300f;
     public string Leaderboard { get; private init; } = "lumenfield-rank";
     public bool TestMode { get; private init; }
     public string TestId { get; private init; } = "tarnwell-test";
@@ -42,7 +45,9 @@ public sealed class CloudValues
             ReadTimeout = data.Value("readTimeout", d.ReadTimeout, log),
             MaxEnvelopeBytes = (int)data.Value("maxEnvelopeBytes", d.MaxEnvelopeBytes, log),
             KeepBackups = (int)data.Value("keepBackups", d.KeepBackups, log),
+            KeepVersions = Math.Max(1, (int)data.Value("keepVersions", d.KeepVersions, log)),
             BoardTop = (int)data.Value("boardTop", d.BoardTop, log),
+            RenewBefore = data.Value("renewBefore", d.RenewBefore, log),
             Leaderboard = Text("leaderboard", d.Leaderboard),
             TestMode = data.Value("testMode", 0f, log) != 0f,
             TestId = Text("testId", d.TestId),
@@ -64,15 +69,15 @@ public sealed class CloudValues
     }
 
     /// <summary>The store the stored settings name: a server when one is set, else the folder.</summary>
-    public ICloudStore OpenStore(ISettings settings, string dataPath, ILog log)
+    public ICloudStore OpenStore(ISettings settings, string dataPath, IClock clock, ILog log)
     {
         var server = settings.GetString(ServerKey).Trim();
         if (server.Length > 0)
         {
-            if (ServerRefusal(server) is not { } why) return new HttpCloudStore(server, dataPath, TimeSpan.FromSeconds(ReadTimeout));
+            if (ServerRefusal(server) is not { } why) return new HttpCloudStore(server, dataPath, TimeSpan.FromSeconds(ReadTimeout), clock, TimeSpan.FromSeconds(RenewBefore));
             log.Warn($"setting {ServerKey}: {why}; using the cloud folder instead");
         }
         var folder = settings.GetString(FolderKey).Trim();
-        return new FolderCloudStore(folder.Length > 0 ? Path.GetFullPath(folder) : Path.Combine(dataPath, DefaultFolder));
+        return new FolderCloudStore(folder.Length > 0 ? Path.GetFullPath(folder) : Path.Combine(dataPath, DefaultFolder), KeepVersions);
     }
 }

@@ -19,9 +19,10 @@ public sealed class CredentialFile(string dataFolder, string server)
     /// The account of this device: its device tokens (<paramref name="access"/>, <paramref name="refresh"/>)
     /// and its recovery code, which the player may ask to see again. <paramref name="secret"/> is the
     /// account-wide secret of an account made before devices had tokens, traded for them at the next sign-in.
+    /// <paramref name="accessUntil"/> is when the access token expires by the game's clock (null: not known, renewed when refused).
     /// </summary>
     public sealed record Saved(string server, string id, string secret, string name, string access = "", string refresh = "",
-        string recoveryCode = "", bool codeShown = false);
+        string recoveryCode = "", bool codeShown = false, DateTime? accessUntil = null);
 
     /// <summary>The saved account for this server, or null when there is none (or it is unreadable).</summary>
     public Saved? Read()

@@ -8,9 +8,10 @@ namespace Lumenfield.Services;
 /// The cloud database as plain files in a folder the player chooses, for example one their own
 /// file-sync tool already copies between machines. Needs no server and no account: the signed-in
 /// player is this device's local profile. Node "UserData"/id is "UserData/id.json"; "Version" is
-/// "Version.json"; a leaderboard is "Leaderboard/board.json".
+/// "Version.json"; a leaderboard is "Leaderboard/board.json". The saves a write replaced are kept in
+/// "UserData/id.versions/DIGEST.json", the newest <paramref name="keep"/> - 1 of them (the current one is the first of the kept).
 /// </summary>
-public sealed class FolderCloudStore(string folder) : ICloudStore
+public sealed partial class FolderCloudStore(string folder, int keep) : ICloudStore
 {
     private static readonly SemaphoreSlim BoardLock = new(1, 1);
     private static readonly SemaphoreSlim WriteLock = new(1, 1);
@@ -24,10 +25,12 @@ public sealed class FolderCloudStore(string folder) : ICloudStore
         var file = FileOf(path);
         if (!File.Exists(file)) return CloudRead.Missing;
         var bytes = File.ReadAllBytes(file);
-        // A file another tool wrote may start with a byte-order mark, which is no part of the JSON.
-        var text = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3) : Encoding.UTF8.GetString(bytes);
-        return new CloudRead(true, true, text, VersionOf(bytes));
+        return new CloudRead(true, true, Text(bytes), VersionOf(bytes));
     }, ct);
+
+    /// <summary>A file another tool wrote may start with a byte-order mark, which is no part of the JSON.</summary>
+    private static string Text(byte[] bytes) =>
+        bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3) : Encoding.UTF8.GetString(bytes);
 
     /// <summary>A file's version is a digest of its bytes, so a copy another machine synced in is a new version.</summary>
     public async Task<string> WriteAsync(CloudPath path, string json, string? expected, CancellationToken ct)
@@ -41,6 +44,7 @@ public sealed class FolderCloudStore(string folder) : ICloudStore
                 var stored = File.Exists(file) ? VersionOf(File.ReadAllBytes(file)) : null;
                 if (stored != expected) throw new CloudConflictException(stored ?? "");
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                if (stored is not null) KeepReplaced(file, stored);
                 var bytes = Encoding.UTF8.GetBytes(json);
                 AtomicFile.Write(file, bytes);
                 return VersionOf(bytes);
@@ -52,11 +56,68 @@ public sealed class FolderCloudStore(string folder) : ICloudStore
         }
     }
 
-    /// <summary>A folder keeps only the current save (the player's sync tool may keep more).</summary>
-    public Task<IReadOnlyList<CloudVersion>> ListVersionsAsync(CloudPath path, CancellationToken ct) =>
-        Task.FromResult<IReadOnlyList<CloudVersion>>(Array.Empty<CloudVersion>());
+    /// <summary>The current save, then the replaced ones kept beside it, newest first.</summary>
+    public Task<IReadOnlyList<CloudVersion>> ListVersionsAsync(CloudPath path, CancellationToken ct) => Task.Run(() =>
+    {
+        var file = FileOf(path);
+        var rows = new List<CloudVersion>();
+        if (File.Exists(file) && File.ReadAllBytes(file) is var current) rows.Add(Summary(VersionOf(current), current));
+        foreach (var kept in Kept(file)) rows.Add(Summary(Path.GetFileNameWithoutExtension(kept.Name), File.ReadAllBytes(kept.FullName)));
+        return (IReadOnlyList<CloudVersion>)rows;
+    }, ct);
 
-    public Task<CloudRead> ReadVersionAsync(CloudPath path, string version, CancellationToken ct) => Task.FromResult(CloudRead.Missing);
+    public async Task<CloudRead> ReadVersionAsync(CloudPath path, string version, CancellationToken ct)
+    {
+        var current = await ReadAsync(path, ct);
+        if (current.Exists && current.Version == version) return current;
+        if (!DigestPattern().IsMatch(version)) return CloudRead.Missing;
+        var kept = Path.Combine(HistoryOf(FileOf(path)), version + ".json");
+        if (!File.Exists(kept)) return CloudRead.Missing;
+        return new CloudRead(true, true, Text(await File.ReadAllBytesAsync(kept, ct)), version);
+    }
+
+    private static string HistoryOf(string file) => Path.ChangeExtension(file, ".versions");
+
+    /// <summary>The replaced saves beside a save, newest first (by when each was written as the current one).</summary>
+    private static List<FileInfo> Kept(string file) =>
+        Directory.Exists(HistoryOf(file))
+            ? new DirectoryInfo(HistoryOf(file)).GetFiles("*.json").Where(f => DigestPattern().IsMatch(Path.GetFileNameWithoutExtension(f.Name)))
+                .OrderByDescending(f => f.LastWriteTimeUtc).ToList()
+            : new List<FileInfo>();
+
+    /// <summary>Copies the save about to be replaced into its history (keeping when it was written), and drops the oldest past the kept number.</summary>
+    private void KeepReplaced(string file, string version)
+    {
+        var history = HistoryOf(file);
+        Directory.CreateDirectory(history);
+        File.Copy(file, Path.Combine(history, version + ".json"), overwrite: true);
+        foreach (var old in Kept(file).Skip(Math.Max(0, keep - 1))) old.Delete();
+    }
+
+    /// <summary>What the versions list shows of a save: its date, level and gold, read leniently (a broken file shows dashes).</summary>
+    private static CloudVersion Summary(string version, byte[] bytes)
+    {
+        var (date, rank, gold) = ("", 0, "");
+        try
+        {
+            using var doc = JsonDocument.Parse(Text(bytes));
+            var root = doc.RootElement;
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("playerData", out var p) && p.ValueKind == JsonValueKind.Object)
+            {
+                if (p.TryGetProperty("rank", out var r) && r.ValueKind == JsonValueKind.Number) r.TryGetInt32(out rank);
+                if (p.TryGetProperty("coin", out var c) && c.ValueKind == JsonValueKind.String) gold = c.GetString() ?? "";
+            }
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("saveDate", out var d) && d.ValueKind == JsonValueKind.String) date = d.GetString() ?? "";
+        }
+        catch (JsonException)
+        {
+            // Shown with dashes; loading it says what is wrong the usual way.
+        }
+        return new CloudVersion(version, date, rank, gold);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("^[0-9a-f]{16}$")]
+    private static partial System.Text.RegularExpressions.Regex DigestPattern();
 
     private static string VersionOf(byte[] bytes) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes))[..16];
 

@@ -40,6 +40,7 @@ public sealed partial class GameManager
     /// <summary>The kept versions of the cloud save, the recovery code, and the sign-in with a code.</summary>
     public SceneObject? CloudVersionsPopup;
     public SceneObject? CloudCodePopup;
+    public SceneObject? CloudDevicesPopup;
     public SceneObject? CloudSignInPopup;
     public SceneObject? LeaderboardPopup;
 
@@ -91,6 +92,15 @@ public sealed partial class GameManager
         if (Cloud is not { } cloud) return;
         cloud.ListVersions();
         Show(CloudVersionsPopup, true);
+    }
+
+    /// <summary>Shows the account's devices, to sign out one that is lost or given away.</summary>
+    public void ShowCloudDevices()
+    {
+        if (Cloud is not { Accounts: not null } cloud) return;
+        cloud.accountStatus = "";
+        cloud.ListDevices();
+        Show(CloudDevicesPopup, true);
     }
 
     /// <summary>Shows this account's recovery code (the cloud popup's button, and once after the account is made).</summary>

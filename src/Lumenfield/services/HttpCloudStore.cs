@@ -2,13 +2,14 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text;
+using Lumenfield.Engine.Timing;
 
 namespace Lumenfield.Services;
 
 /// <summary>
 /// The cloud database of a Lumenfield server. The account is created at the first sign-in (or found by
 /// its recovery code); this device then holds tokens of its own, which travel only in the Authorization
-/// header and are renewed with the refresh token when the server says they have expired.
+/// header and are renewed with the refresh token shortly before they expire (and when the server says they have).
 /// </summary>
 public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
 {
@@ -16,13 +17,17 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
     private readonly CredentialFile _credentials;
     private readonly string _server;
     private readonly SemaphoreSlim _renewing = new(1, 1);
+    private readonly IClock _clock;
+    private readonly TimeSpan _renewBefore;
     private CredentialFile.Saved? _account;
 
     /// <summary>No answer of the server is read past this size.</summary>
     private const int MaxAnswerBytes = 4 * 1024 * 1024;
 
-    public HttpCloudStore(string server, string dataFolder, TimeSpan timeout)
+    public HttpCloudStore(string server, string dataFolder, TimeSpan timeout, IClock clock, TimeSpan renewBefore)
     {
+        _clock = clock;
+        _renewBefore = renewBefore;
         _server = server.TrimEnd('/') + "/";
         _credentials = new CredentialFile(dataFolder, _server);
         _http = new HttpClient { BaseAddress = new Uri(_server), Timeout = timeout, MaxResponseContentBufferSize = MaxAnswerBytes };
@@ -87,6 +92,23 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
         return (await response.Content.ReadFromJsonAsync<SignedOut>(ct))?.signedOut ?? 0;
     }
 
+    public async Task<IReadOnlyList<CloudDevice>> ListDevicesAsync(CancellationToken ct)
+    {
+        using var response = await Send(HttpMethod.Get, "v1/devices", null, ct);
+        response.EnsureSuccessStatusCode();
+        var rows = await response.Content.ReadFromJsonAsync<List<DeviceRow>>(ct) ?? new List<DeviceRow>();
+        return rows.Where(r => r.id is { Length: > 0 })
+            .Select(r => new CloudDevice(r.id!, r.name ?? "", r.lastUsed.ToUniversalTime(), r.current)).ToList();
+    }
+
+    public async Task<bool> SignOutDeviceAsync(string deviceId, CancellationToken ct)
+    {
+        using var response = await Send(HttpMethod.Delete, "v1/devices/" + Uri.EscapeDataString(deviceId), null, ct);
+        if (response.StatusCode == HttpStatusCode.NotFound) return false;
+        response.EnsureSuccessStatusCode();
+        return true;
+    }
+
     public async Task<CloudRead> ReadAsync(CloudPath path, CancellationToken ct) => await Read(NodeAddress(path), ct);
 
     public async Task<CloudRead> ReadVersionAsync(CloudPath path, string version, CancellationToken ct) =>
@@ -148,13 +170,21 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
     private CredentialFile.Saved Keep(SignedIn? made, string name, string code)
     {
         if (made is not { id.Length: > 0, device: { accessToken.Length: > 0, refreshToken.Length: > 0 } d }) throw new HttpRequestException("the server sent no account");
-        return new CredentialFile.Saved(_server, made.id, "", made.displayName is { Length: > 0 } n ? n : name, d.accessToken, d.refreshToken, code);
+        return new CredentialFile.Saved(_server, made.id, "", made.displayName is { Length: > 0 } n ? n : name, d.accessToken, d.refreshToken, code,
+            accessUntil: Until(d));
     }
 
-    /// <summary>Sends a signed-in request; when the access token has expired it is renewed once and the request sent again.</summary>
+    /// <summary>When a token the server just gave expires by the game's clock, or null when it did not say.</summary>
+    private DateTime? Until(Device d) => d.accessSeconds > 0 ? _clock.Now.AddSeconds(d.accessSeconds) : null;
+
+    /// <summary>
+    /// Sends a signed-in request. An access token about to expire is renewed first; one the server still
+    /// refuses as expired is renewed once and the request sent again.
+    /// </summary>
     private async Task<HttpResponseMessage> Send(HttpMethod method, string address, Action<HttpRequestMessage>? fill, CancellationToken ct)
     {
         if (_account is { refresh.Length: 0, secret.Length: > 0 } old) await TradeOldSecret(old, ct);
+        if (_account is { refresh.Length: > 0, accessUntil: { } until } due && _clock.Now >= until - _renewBefore) await Renew(due, ct);
         var used = _account;
         var response = await SendOnce(method, address, fill, used, ct);
         if (response.StatusCode != HttpStatusCode.Unauthorized || used is not { refresh.Length: > 0 }) return response;
@@ -184,7 +214,7 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
             if (!response.IsSuccessStatusCode) return;
             var d = await response.Content.ReadFromJsonAsync<Device>(ct);
             if (d is not { accessToken.Length: > 0, refreshToken.Length: > 0 }) return;
-            _account = used with { access = d.accessToken, refresh = d.refreshToken };
+            _account = used with { access = d.accessToken, refresh = d.refreshToken, accessUntil = Until(d) };
             await Task.Run(() => _credentials.Write(_account), ct);
         }
         finally
@@ -224,6 +254,8 @@ public sealed class HttpCloudStore : ICloudStore, ICloudAccounts
     private sealed record SignedIn(string? id, string? displayName, string? recoveryCode, Device? device);
 
     private sealed record SignedOut(int signedOut);
+
+    private sealed record DeviceRow(string? id, string? name, DateTime lastUsed, bool current);
 
     private sealed record VersionRow(long version, string? saveDate, int rank, string? gold);
 

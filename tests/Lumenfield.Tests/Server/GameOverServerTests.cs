@@ -1,3 +1,4 @@
+using System.Net.Http.Json;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Services;
 using Lumenfield.Tests.Services;
@@ -160,6 +161,73 @@ public class GameOverServerTests(ServerFixture db) : IClassFixture<ServerFixture
         Assert.NotEqual(expired, renewed.access);
         Assert.NotEqual(account.device.refreshToken, renewed.refresh);
         Assert.Equal(account.recoveryCode, renewed.recoveryCode);
+    }
+
+    /// <summary>
+    /// The game renews its access token when it is close to expiry by the game's clock, before the server
+    /// refuses it; well inside its life it keeps it. Either way no request of the game is refused with 401.
+    /// </summary>
+    [PgTheory]
+    [InlineData(30, false)]
+    [InlineData(57, true)]
+    [InlineData(60 * 24, true)]
+    public async Task TheGameRenewsItsAccessTokenBeforeItExpires(int minutesLater, bool renewed)
+    {
+        var address = await db.StartServer();
+        var refusedBefore = db.ServerLog.Count(line => line.Contains(" 401 ", StringComparison.Ordinal));
+        using var game = new CloudGame(settings: OnServer(address, "Bramble"));
+        Assert.Equal(1, game.PressSave());
+        var first = new CredentialFile(game.DataPath, address).Read()!;
+        Assert.NotNull(first.accessUntil);
+
+        // The save's cool-down runs on frames; the rest of the time passes on the clock.
+        game.Host.StepSeconds(30);
+        game.Host.ManualClock.Advance(TimeSpan.FromMinutes(minutesLater));
+        Assert.Equal(1, game.PressSave());
+        var then = new CredentialFile(game.DataPath, address).Read()!;
+        Assert.Equal(renewed, then.access != first.access);
+        Assert.Equal(renewed, then.accessUntil > first.accessUntil);
+        // Only with a day passed does the server itself think the old token expired; the game never let it say so.
+        Assert.Equal(refusedBefore, db.ServerLog.Count(line => line.Contains(" 401 ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// The cloud popup's devices list shows the account's computers with this one marked and not offered
+    /// for signing out; signing out the other one stops its tokens and the list follows.
+    /// </summary>
+    [PgFact]
+    public async Task TheDevicesListShowsThisDeviceAndSignsAnotherOut()
+    {
+        var address = await db.StartServer();
+        using var game = new CloudGame(settings: OnServer(address, "Bramble"));
+        var code = new CredentialFile(game.DataPath, address).Read()!.recoveryCode;
+        using var http = ServerFixture.Client(address);
+        using var signedIn = await http.PostAsJsonAsync("v1/sessions", new { recoveryCode = code, deviceName = "old laptop" });
+        var other = (await signedIn.Content.ReadFromJsonAsync<ServerFixture.Account>())!.device;
+
+        game.Gm.SaveCloudDataPopup!.GetComponentInChildren<CloudSaveScreen>()!.Devices();
+        game.Settle();
+        game.Host.Step();
+        var screen = game.Gm.CloudDevicesPopup!.GetComponentInChildren<CloudDevicesScreen>()!;
+        Assert.True(game.Gm.CloudDevicesPopup.ActiveSelf);
+        var shown = Enumerable.Range(0, screen.DeviceRows.Length).Where(i => screen.DeviceRows[i].ActiveSelf).ToList();
+        Assert.Equal([0, 1], shown);
+        var mine = shown.Single(i => screen.DeviceSeen[i].Content.Contains("this device", StringComparison.Ordinal));
+        var theirs = shown.Single(i => i != mine);
+        Assert.Equal("old laptop", screen.DeviceNames[theirs].Content);
+        Assert.False(screen.DeviceSignOut[mine].GameObject.ActiveSelf);
+        Assert.True(screen.DeviceSignOut[theirs].GameObject.ActiveSelf);
+
+        screen.SignOut(theirs);
+        game.Settle();
+        game.Host.Step();
+        Assert.Equal("old laptop was signed out.", screen.Status.Content);
+        Assert.Equal([true, false], screen.DeviceRows.Take(2).Select(r => r.ActiveSelf));
+        using var refused = new HttpRequestMessage(HttpMethod.Get, "v1/devices");
+        refused.Headers.Authorization = new("Bearer", other.accessToken);
+        Assert.Equal(System.Net.HttpStatusCode.Unauthorized, (await http.SendAsync(refused)).StatusCode);
+        // This device stays signed in: its next save goes through.
+        Assert.Equal(1, game.PressSave());
     }
 
     /// <summary>A device of an account from before device tokens trades its secret at its first request and keeps only tokens.</summary>

@@ -240,6 +240,65 @@ public class SaveVersionTests(ServerFixture db) : IClassFixture<ServerFixture>
         Assert.Equal([HttpStatusCode.NoContent, HttpStatusCode.NoContent, HttpStatusCode.TooManyRequests], statuses);
     }
 
+    [PgTheory]
+    // Behind a proxy every player arrives from the proxy's address; only a named proxy's X-Forwarded-For is believed.
+    [InlineData(null, new[] { 201, 429, 429 })]
+    [InlineData("127.0.0.1", new[] { 201, 201, 429 })]
+    [InlineData("127.0.0.0/8", new[] { 201, 201, 429 })]
+    [InlineData("10.0.0.5", new[] { 201, 429, 429 })]
+    [InlineData("proxy.example", null)]
+    public async Task AccountCreationIsCountedPerPlayerAddressOnlyBehindATrustedProxy(string? trusted, int[]? statuses)
+    {
+        var settings = new Dictionary<string, string?> { ["Limits:AccountsPerHour"] = "1" };
+        if (trusted is not null) settings["TrustedProxies:0"] = trusted;
+        if (statuses is null)
+        {
+            var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => db.StartServer(settings: settings));
+            Assert.Contains("TrustedProxies", refused.Message);
+            return;
+        }
+        using var http = ServerFixture.Client(await db.StartServer(settings: settings));
+        var got = new List<int>();
+        foreach (var player in new[] { "203.0.113.5", "203.0.113.6", "203.0.113.5" })
+        {
+            using var create = new HttpRequestMessage(HttpMethod.Post, "v1/accounts") { Content = JsonContent.Create(new { displayName = "Bramble" }) };
+            create.Headers.Add("X-Forwarded-For", player);
+            using var response = await http.SendAsync(create);
+            got.Add((int)response.StatusCode);
+        }
+        Assert.Equal(statuses, got);
+    }
+
+    [PgFact]
+    public async Task ASavePastTheAccountsByteQuotaGets413AndTheStoredSaveStays()
+    {
+        using var http = ServerFixture.Client(await db.StartServer(settings: new() { ["MaxStoredBytes"] = "6000" }));
+        var player = await ServerFixture.NewAccount(http, "Bramble");
+        // About 2.3 KB each once compressed: random text does not shrink much.
+        string Big(int i) => $"{{\"playerData\":{{\"rank\":{i}}},\"noise\":\"{Convert.ToBase64String(new Random(i).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 2300))}\"}}";
+        string? version = null;
+        foreach (var i in new[] { 1, 2 })
+        {
+            using var saved = await http.SendAsync(Save(player, Big(i), version));
+            Assert.Equal(HttpStatusCode.NoContent, saved.StatusCode);
+            version = saved.Headers.ETag!.Tag;
+        }
+        using (var over = await http.SendAsync(Save(player, Big(3), version)))
+        {
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, over.StatusCode);
+            Assert.Contains("quota of 6000", await over.Content.ReadAsStringAsync());
+        }
+        using (var read = await http.SendAsync(Get("v1/nodes/UserData/" + player.id, player)))
+        {
+            Assert.Equal("\"2\"", read.Headers.ETag!.Tag);
+            Assert.Equal(Big(2), await read.Content.ReadAsStringAsync());
+        }
+        // A save that fits still goes through over the version that stayed.
+        using var small = await http.SendAsync(Save(player, Envelope(3), version));
+        Assert.Equal(HttpStatusCode.NoContent, small.StatusCode);
+        Assert.Equal("\"3\"", small.Headers.ETag!.Tag);
+    }
+
     [PgFact]
     public async Task MigrationsRunOnceWhenTwoCopiesMigrateTogetherAndTheServerReportsReady()
     {

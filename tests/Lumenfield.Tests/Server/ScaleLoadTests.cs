@@ -10,7 +10,8 @@ namespace Lumenfield.Tests.Server;
 
 /// <summary>
 /// The server at the scale of a real audience: a million accounts on the leaderboard, late-farm saves
-/// from 200 players at once on one and on two copies (one of them stopped mid-run), and an abusive day
+/// from 200 players at once on one and on two copies of the built server run as processes (PostgreSQL
+/// restarted under one, a copy killed under two), and an abusive day
 /// of saves compressed into a minute. The figures are printed for the closing note; the assertions are
 /// about correctness, with only loose bounds on time, as the machine is shared.
 /// </summary>
@@ -18,6 +19,9 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
 {
     private const int Accounts = 1_000_000;
     private const string Board = "lumenfield-rank";
+    // A save refused while the database restarts is sent again this often, for up to about 30 s.
+    private const int MaxAttempts = 150;
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(200);
 
     private void Say(string line)
     {
@@ -30,20 +34,44 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
     public async Task AMillionPlayersTheirSavesAndAnAbusiveDay()
     {
         // Each copy's pool holds a connection for every reader at once (see the README's rule for the pool).
-        var pool = new Dictionary<string, string?> { ["MaxPoolSize"] = "60" };
-        var first = await db.StartServer(settings: pool);
-        var second = await db.StartServer(settings: pool);
+        var first = await db.StartServer(settings: new() { ["MaxPoolSize"] = "60" });
         await using var sql = NpgsqlDataSource.Create(db.Connection);
         await Seed(sql);
 
         await ReadTheBoard(first);
         var envelope = LateFarm();
         Say($"a late farm's save: {Encoding.UTF8.GetByteCount(envelope(0, 0)) / 1024.0:F1} KB of JSON");
-        await SaveStorm(sql, [first], envelope, "one copy, every database connection cut mid-run", cutDatabase: true);
-        // As a load balancer does after the database came back: each copy takes players again once it is ready.
-        foreach (var address in new[] { first, second }) await Ready(address);
-        await SaveStorm(sql, [first, second], envelope, "two copies, the second stopped mid-run", stopSecond: true);
+        await SavesThroughAKillAndARestart(envelope);
         await AbusiveDay(sql, await db.StartServer(), envelope);
+    }
+
+    /// <summary>
+    /// The built server as its own processes over a PostgreSQL cluster of the test's own: one copy while the
+    /// cluster is stopped as a crash would and started again, then two copies while one is killed outright
+    /// (and started again afterwards over the same data).
+    /// </summary>
+    private async Task SavesThroughAKillAndARestart(Func<int, int, string> envelope)
+    {
+        await using var cluster = await OwnCluster.StartAsync();
+        string[] settings =
+        [
+            "--ConnectionStrings:" + Lumenfield.Server.ServerSettings.ConnectionStringName + "=" + cluster.Connection,
+            "--" + Lumenfield.Server.ServerSettings.Section + ":MaxPoolSize=60",
+            .. ServerFixture.LimitsOutOfTheWay.Select(l => $"--{l.Key}={l.Value}"),
+        ];
+        await ServerProcess.RunCommandAsync(["migrate", .. settings]);
+        using var one = await ServerProcess.StartAsync(settings);
+        using var two = await ServerProcess.StartAsync(settings);
+        await using var sql = NpgsqlDataSource.Create(cluster.Connection);
+        await SaveStorm(sql, [one.Address], envelope, "one copy (a process), PostgreSQL stopped as by a crash and started again mid-run", cluster.RestartAsync);
+        // As a load balancer does after the database came back: each copy takes players again once it is ready.
+        foreach (var address in new[] { one.Address, two.Address }) await Ready(address);
+        await SaveStorm(sql, [one.Address, two.Address], envelope, "two copies (processes), the second killed (SIGKILL) mid-run", () =>
+        {
+            two.Kill();
+            return Task.CompletedTask;
+        });
+        await two.StartAgainAsync();
     }
 
     /// <summary>A million accounts and scores in a few statements, and the counts of players per score.</summary>
@@ -114,10 +142,11 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
 
     /// <summary>
     /// 200 players each save ten times in a row over the version they last saw, spread over the copies;
-    /// a save cut off by a stopping copy is sent again to another. Afterwards every acknowledged save is
-    /// read back from the database exactly as sent.
+    /// halfway through the run <paramref name="fault"/> is set off. A save cut off by a killed copy
+    /// is sent again to the first copy, one refused while the database is away is sent again a little later,
+    /// as the game does. Afterwards every acknowledged save is read back from the database exactly as sent.
     /// </summary>
-    private async Task SaveStorm(NpgsqlDataSource sql, string[] addresses, Func<int, int, string> envelope, string what, bool stopSecond = false, bool cutDatabase = false)
+    private async Task SaveStorm(NpgsqlDataSource sql, string[] addresses, Func<int, int, string> envelope, string what, Func<Task> fault)
     {
         const int players = 200, rounds = 10;
         var clients = addresses.Select(ServerFixture.Client).ToArray();
@@ -128,28 +157,27 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
         var errors = 0;
         var retried = 0;
         var clock = Stopwatch.StartNew();
-        var stopped = false;
-        var stopping = Task.CompletedTask;
+        var faulted = false;
+        var begun = 0;
+        var faulting = Task.CompletedTask;
         await Task.WhenAll(accounts.Select(async (account, p) =>
         {
             string? seen = null;
             var mine = new List<double>();
             for (var round = 0; round < rounds; round++)
             {
-                if (p == 0 && round == rounds / 2)
+                // Halfway through the run, with the other players' saves in flight.
+                if (Interlocked.Increment(ref begun) == players * rounds / 2)
                 {
-                    if (stopSecond)
-                    {
-                        stopped = true;
-                        stopping = db.Server(1).StopAsync();
-                    }
-                    // What the server sees of a database restart: every connection it holds is cut at once.
-                    if (cutDatabase) stopping = Run(sql, "SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE datname = current_database() AND pid <> pg_backend_pid()");
+                    // The fault first, then the balancer notices: saves sent to a killed copy meanwhile are cut off.
+                    faulting = fault();
+                    faulted = true;
                 }
                 var json = envelope(p, round);
                 for (var attempt = 0; ; attempt++)
                 {
-                    var copy = stopped ? 0 : (p + round + attempt) % clients.Length;
+                    // Once the fault is set off, the first copy takes everyone (a balancer's health check would do so).
+                    var copy = faulted ? 0 : (p + round + attempt) % clients.Length;
                     var started = Stopwatch.GetTimestamp();
                     try
                     {
@@ -165,30 +193,28 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
                         // A save that landed just before its answer was cut off comes back as 412: it is already stored.
                         if (saved.StatusCode == HttpStatusCode.PreconditionFailed && attempt > 0) { seen = saved.Headers.ETag!.Tag; break; }
                         // A database that went away answers 503 with Retry-After; the game tries again later.
-                        if (saved.StatusCode == HttpStatusCode.ServiceUnavailable && cutDatabase && attempt < 5)
-                        {
-                            Interlocked.Increment(ref retried);
-                            await Task.Delay(100);
-                            continue;
-                        }
-                        Interlocked.Increment(ref errors);
+                        if (saved.StatusCode != HttpStatusCode.ServiceUnavailable) { Interlocked.Increment(ref errors); break; }
                     }
-                    catch (HttpRequestException) when (stopSecond && attempt < 5)
+                    catch (HttpRequestException)
                     {
-                        Interlocked.Increment(ref retried);
+                        // The copy was killed under this request: nothing was acknowledged, so send it again.
                     }
-                    if (attempt >= 5)
+                    if (attempt >= MaxAttempts)
                     {
                         // Given up: never acknowledged, so not lost, but counted as a failure of the run.
                         Interlocked.Increment(ref errors);
                         break;
                     }
+                    Interlocked.Increment(ref retried);
+                    await Task.Delay(RetryDelay);
                 }
             }
             lock (times) times.AddRange(mine);
         }));
         clock.Stop();
-        await stopping;
+        await faulting;
+        // The test's own connections died with a restarted database too.
+        sql.Clear();
         var after = await Size(sql, "save_versions");
 
         var lost = 0;
@@ -201,10 +227,11 @@ public class ScaleLoadTests(ServerFixture db, ITestOutputHelper output) : IClass
             if (!await reader.ReadAsync() || Unpack((byte[])reader[0], reader.GetBoolean(1)) != json) lost++;
         }
         Say($"saves, 200 players x {rounds} at once, {what}: {times.Count} requests in {clock.Elapsed.TotalSeconds:F1} s " +
-            $"({times.Count / clock.Elapsed.TotalSeconds:F0}/s), {Percentiles(times)}, {errors} errors, {retried} sent again after a cut-off, " +
+            $"({times.Count / clock.Elapsed.TotalSeconds:F0}/s), {Percentiles(times)}, {errors} errors, {retried} sent again after a cut-off or a 503, " +
             $"{acknowledged.Count} acknowledged, {lost} lost; save_versions {before} -> {after}");
         Assert.Equal(0, lost);
         Assert.Equal(0, errors);
+        Assert.True(retried > 0, "the fault landed while saves were in flight");
         foreach (var c in clients) c.Dispose();
     }
 

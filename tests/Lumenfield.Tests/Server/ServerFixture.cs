@@ -55,15 +55,18 @@ public sealed class ServerFixture : IAsyncLifetime
         Connection = new NpgsqlConnectionStringBuilder(admin) { Database = _database, MaxPoolSize = 60 }.ConnectionString;
     }
 
-    /// <summary>Starts a server on a free loopback port and returns its address.</summary>
+    /// <summary>Settings that put the rate limits out of the way of a test that is not about them.</summary>
+    public static IEnumerable<(string Key, string Value)> LimitsOutOfTheWay =>
+        new[] { "AccountsPerHour", "SaveBurst", "ScoreBurst", "ReadsPerMinute", "SignInsPerHour" }
+            .Select(limit => (ServerSettings.Section + ":Limits:" + limit, "1000000"));
+
     /// <summary>Starts a server on a free loopback port and returns its address; rate limits are out of the way unless <paramref name="settings"/> set them.</summary>
     public async Task<string> StartServer(long? maxBodyBytes = null, Dictionary<string, string?>? settings = null)
     {
         var app = CloudServer.Build([], b =>
         {
             var values = new Dictionary<string, string?> { ["ConnectionStrings:" + ServerSettings.ConnectionStringName] = Connection };
-            foreach (var limit in new[] { "AccountsPerHour", "SaveBurst", "ScoreBurst", "ReadsPerMinute", "SignInsPerHour" })
-                values[ServerSettings.Section + ":Limits:" + limit] = "1000000";
+            foreach (var (key, value) in LimitsOutOfTheWay) values[key] = value;
             if (maxBodyBytes is { } max) values[ServerSettings.Section + ":MaxBodyBytes"] = max.ToString(System.Globalization.CultureInfo.InvariantCulture);
             // Kestrel's own settings (endpoints, certificates) keep their section; the rest are the server's.
             foreach (var (key, value) in settings ?? new()) values[key.StartsWith("Kestrel:", StringComparison.Ordinal) ? key : ServerSettings.Section + ":" + key] = value;

@@ -73,6 +73,37 @@ public class CloudSaveTests
         Assert.NotNull(game.Gm.cloudLoadOffer);
     }
 
+    /// <summary>
+    /// A cloud folder keeps the saves it replaced, so "Earlier cloud saves" lists the newest ten (the current
+    /// one first), an older one loads the usual way, and the next save goes over the current one.
+    /// </summary>
+    [Fact]
+    public void AFolderCloudKeepsTheLastTenSavesAndAnEarlierOneLoads()
+    {
+        using var game = new CloudGame();
+        for (var rank = 1; rank <= 11; rank++)
+        {
+            game.Gm.rank = rank;
+            Assert.Equal(1, game.PressSave());
+            game.Host.StepSeconds(30);
+        }
+        game.Gm.ShowCloudVersions();
+        game.Settle();
+        Assert.Equal(Enumerable.Range(2, 10).Reverse(), game.Cloud.versions.Select(v => v.Rank));
+        Assert.Equal(9, Directory.GetFiles(Path.Combine(game.CloudFolder, "UserData", game.Cloud.localId + ".versions")).Length);
+
+        game.Gm.CloudVersionsPopup!.GetComponentInChildren<CloudVersionsScreen>()!.Pick(9);
+        game.Settle();
+        Assert.Equal(2, game.Gm.cloudLoadOffer!.Cloud.Rank);
+        Assert.True(game.Gm.CloudComparePopup!.ActiveSelf);
+        game.Gm.CloudComparePopup.GetComponentInChildren<CloudCompareScreen>()!.Take();
+        game.Host.Step();
+        game.EnterFarm();
+        Assert.Equal(2, game.Gm.rank);
+        game.Host.StepSeconds(30);
+        Assert.Equal(1, game.PressSave());
+    }
+
     [Fact]
     public void ASecondSaveWithin30SecondsAnswers4AndSendsNothing()
     {
