@@ -96,7 +96,8 @@ public class SaveReplaceTests
     [Fact]
     public void EveryImportKeepsItsOwnCopyAndTheFarmFromBeforeTheFirstOneStays()
     {
-        var (a, b) = TwoFarmTexts(Path.GetTempPath());
+        var root = Directory.CreateTempSubdirectory("lumenfield-import-copies-").FullName;
+        var (a, b) = TwoFarmTexts(root);
         try
         {
             using var game = new CloudGame();
@@ -120,8 +121,7 @@ public class SaveReplaceTests
         }
         finally
         {
-            File.Delete(a);
-            File.Delete(b);
+            Directory.Delete(root, recursive: true);
         }
     }
 
