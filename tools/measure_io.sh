@@ -16,4 +16,4 @@ sleep 60
 b=$(awk '/^write_bytes/{print $2}' /proc/$pid/io)
 kill -TERM $pid; wait $pid || true
 rm -f "$err"
-echo "write_bytes over 60 s: $((b-a)) bytes = $(( (b-a)/60/1024 )) KB/s"
+echo "write_bytes over 60 s: $((b-a)) bytes = $(awk -v n=$((b-a)) 'BEGIN { printf "%.2f", n / 60 / 1024 }') KB/s"

@@ -158,6 +158,10 @@ public sealed partial class RaylibSurface
         EndInto();
         // Filtered down to the window's size once, as the still world is.
         ShrinkInto(ref _keptScreenShown, _keptScreen, _keptScreenBox, _keptScreenScale);
+        // Unlike the still world's, which is drawn into again in part, the large picture is not needed
+        // until the screen changes, and it is the size of four windows.
+        Raylib.UnloadRenderTexture(_keptScreen);
+        _keptScreen = default;
         _keptScreenSerial++;
         ReadVeilMask();
     }
