@@ -158,6 +158,10 @@ public sealed partial class RaylibSurface
         EndInto();
         // Filtered down to the window's size once, as the still world is.
         ShrinkInto(ref _keptScreenShown, _keptScreen, _keptScreenBox, _keptScreenScale);
+        // Unlike the still world's, which is drawn into again in part, the large picture is not needed
+        // until the screen changes, and it is the size of four windows.
+        Raylib.UnloadRenderTexture(_keptScreen);
+        _keptScreen = default;
         _keptScreenSerial++;
         ReadVeilMask();
     }
@@ -190,8 +194,34 @@ public sealed partial class RaylibSurface
     {
         if (texture.Id != 0 && texture.Texture.Width == w && texture.Texture.Height == h) return;
         if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
-        texture = Raylib.LoadRenderTexture(w, h);
+        texture = LoadColourTarget(w, h);
         Raylib.SetTextureFilter(texture.Texture, filter);
+    }
+
+    /// <summary>
+    /// A render target with a colour picture only. Raylib's own gives each one a depth buffer as large as
+    /// the picture, which nothing here draws with (depth testing stays off), and a software rasteriser
+    /// keeps it in memory all the same.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return target;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -361,7 +391,7 @@ public sealed partial class RaylibSurface
         }
         if (_atlas.Id == 0)
         {
-            _atlas = Raylib.LoadRenderTexture(AtlasSide, AtlasSide);
+            _atlas = LoadColourTarget(AtlasSide, AtlasSide);
             if (_atlas.Id == 0) return false;
             Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Point);
         }

@@ -33,7 +33,7 @@ public sealed class FarmHistory
     public void Sample()
     {
         SinceSample = 0f;
-        if (Log.Add(new HistorySample(_gm.Host.Clock.Now, _gm.coin, Log.HoneyGathered, _gm.rank))) Save();
+        if (Log.Add(new HistorySample(_gm.Host.Clock.Now, _gm.coin, Log.HoneyGathered, _gm.rank))) Log.SaveNewest(_path, _gm.Host.Log);
     }
 
     public void Save()

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Lumenfield.Core;
+using Lumenfield.Engine.Platform;
 using Lumenfield.Localisation;
 using Lumenfield.Services;
 using Lumenfield.Tests.Core;
@@ -66,8 +67,13 @@ public class HistoryTests
         WriteHistory(folder, Day.AddMinutes(-1), max, TimeSpan.FromMinutes(1));
         var first = File.ReadAllLines(folder.File(HistoryLog.FileName))[2].Split('|')[0];
 
+        var path = folder.File(HistoryLog.FileName);
         using var game = folder.Start(Day);
+        using var held = Held(path);
         game.Host.StepSeconds(61);
+        // Thinned, the file was written anew through a temporary file: the one held open is the old one.
+        Assert.NotEqual(File.ReadAllBytes(path), ReadAll(held));
+        Assert.Equal([path], Directory.GetFiles(folder.Path, HistoryLog.FileName + "*"));
         var points = Points(folder);
         Assert.InRange(points.Count, max / 2, max);
         Assert.Equal(first, points[0][0]);
@@ -76,6 +82,77 @@ public class HistoryTests
         // The oldest stretch is sparser than the newest, which keeps its minute-by-minute points.
         Assert.Equal(TimeSpan.FromMinutes(2), times[1] - times[0]);
         Assert.Equal(TimeSpan.FromMinutes(1), times[^2] - times[^3]);
+    }
+
+    /// <summary>The file as it is now, held open so that it can be told from a file moved over it.</summary>
+    private static FileStream Held(string path) => new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+    private static byte[] ReadAll(FileStream held)
+    {
+        held.Position = 0;
+        var bytes = new byte[held.Length];
+        held.ReadExactly(bytes);
+        return bytes;
+    }
+
+    [Fact]
+    public void AMinuteOfPlayAppendsItsPointAndAKillDuringTheAppendLosesOnlyThatPoint()
+    {
+        using var folder = new SaveFolder();
+        folder.SaveFarm(_ => { });
+        WriteHistory(folder, Day.AddMinutes(-1), 30, TimeSpan.FromMinutes(1));
+        var path = folder.File(HistoryLog.FileName);
+        var before = File.ReadAllBytes(path);
+
+        byte[] after;
+        using (var game = folder.Start(Day))
+        using (var held = Held(path))
+        {
+            game.Host.StepSeconds(2 * 60 + 2);
+            after = File.ReadAllBytes(path);
+            // The same file grew by two lines: nothing before them was written again.
+            Assert.Equal(after, ReadAll(held));
+            Assert.Equal(before, after[..before.Length]);
+            Assert.Equal(2, Encoding.UTF8.GetString(after[before.Length..]).Count(c => c == '\n'));
+        }
+
+        // The file as a kill would leave it at each byte of the last append: every one reads, the cut point is
+        // skipped with one log line, and the honey gathered in all is the newest whole point's.
+        var lastLine = Array.LastIndexOf(after, (byte)'\n', after.Length - 2) + 1;
+        var cutPath = Path.Combine(folder.Path, "cut-" + HistoryLog.FileName);
+        for (var end = lastLine; end <= after.Length; end++)
+        {
+            File.WriteAllBytes(cutPath, after[..end]);
+            var log = new MemoryLog();
+            var history = HistoryLog.Load(cutPath, 1440, log);
+            var whole = end == lastLine || end == after.Length;
+            Assert.Equal(end == after.Length ? 32 : 31, history.Samples.Count);
+            Assert.Equal(history.Samples[^1].Honey, history.HoneyGathered);
+            Assert.Equal(whole ? 0 : 1, log.Lines.Count(l => l.Contains("cut short")));
+            Assert.Equal(whole ? 0 : 1, log.Lines.Count);
+        }
+    }
+
+    [Fact]
+    public void ATornLastPointIsNotReadAndTheNextPointWritesTheFileWhole()
+    {
+        using var folder = new SaveFolder();
+        folder.SaveFarm(_ => { });
+        WriteHistory(folder, Day.AddMinutes(-2), 5, TimeSpan.FromMinutes(1));
+        var path = folder.File(HistoryLog.FileName);
+        // A rank cut short still reads as a number: the line is cut all the same, as it has no end.
+        File.AppendAllText(path, DateText.Format(Day.AddMinutes(-1)) + "|2000|60|1");
+
+        using var game = folder.Start(Day);
+        Assert.Equal(5, game.Gm.History.Log.Samples.Count);
+        Assert.Single(game.Host.MemoryLog.Lines, l => l.Contains("history") && l.Contains("cut short"));
+        using var held = Held(path);
+        game.Host.StepSeconds(61);
+        Assert.NotEqual(File.ReadAllBytes(path), ReadAll(held));
+        var points = Points(folder);
+        Assert.Equal(6, points.Count);
+        Assert.DoesNotContain(points, p => p[0] == DateText.Format(Day.AddMinutes(-1)));
+        Assert.EndsWith("\n", File.ReadAllText(path));
     }
 
     [Fact]
