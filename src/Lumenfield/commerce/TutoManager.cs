@@ -108,7 +108,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         var gm = Gm;
         if (gm.TutorialSts)
         {
-            Show(TutoPopup, false);
+            gm.Screens.Show(TutoPopup, false);
             foreach (var h in HintObj) Show(h, false);
             foreach (var a in TutoArrow) Show(a, false);
             foreach (var r in TutoRewardAni) Show(r, false);
@@ -131,11 +131,11 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         switch (gm.tutoStep)
         {
             case 0:
-                Show(TutoPopup, true);
+                gm.Screens.Show(TutoPopup, true, busy: false);
                 questPopupSts = true;
                 break;
             case 1:
-                Show(TutoPopup, false);
+                gm.Screens.Show(TutoPopup, false);
                 questPopupSts = false;
                 Show(TutoFlowerObj, true);
                 Show(TutoCanvasObj[0], true);
@@ -153,13 +153,13 @@ public sealed class TutoManager : PersistentManager<TutoManager>
                 Show(TutoCanvasObj[1], true);
                 break;
             case 3:
-                Show(TutoPopup, false);
+                gm.Screens.Show(TutoPopup, false);
                 questPopupSts = false;
                 Show(TutoCanvasObj[1], false);
                 Show(TutoCanvasObj[2], true);
                 break;
             case 4:
-                Show(TutoPopup, false);
+                gm.Screens.Show(TutoPopup, false);
                 questPopupSts = false;
                 Show(TutoCanvasObj[2], false);
                 Show(TutoCanvasObj[3], true);

@@ -90,7 +90,7 @@ public sealed partial class GameManager
     {
         if (Cloud is not { } cloud) return;
         cloud.ListVersions();
-        Show(CloudVersionsPopup, true);
+        Screens.Open(CloudVersionsPopup);
     }
 
     /// <summary>Shows this account's recovery code (the cloud popup's button, and once after the account is made).</summary>
@@ -99,7 +99,7 @@ public sealed partial class GameManager
         if (Cloud is not { Accounts: { } accounts } cloud) return;
         cloud.accountStatus = "";
         accounts.RecoveryCodeIsNew = false;
-        Show(CloudCodePopup, true);
+        Screens.Open(CloudCodePopup);
     }
 
     /// <summary>Opens the sign-in with a recovery code from another computer.</summary>
@@ -107,7 +107,7 @@ public sealed partial class GameManager
     {
         if (Cloud is not { Accounts: not null } cloud) return;
         cloud.accountStatus = "";
-        Show(CloudSignInPopup, true);
+        Screens.Open(CloudSignInPopup);
     }
 
     /// <summary>Reports the player level to the leaderboard.</summary>
@@ -121,7 +121,7 @@ public sealed partial class GameManager
     {
         if (Cloud is not { } cloud) return;
         cloud.ReadBoard();
-        Show(LeaderboardPopup, true);
+        Screens.Open(LeaderboardPopup);
     }
 
     /// <summary>A readable cloud save has arrived: nothing is replaced until the player has seen both saves and chosen.</summary>
@@ -131,8 +131,8 @@ public sealed partial class GameManager
         var local = new SaveSummary(LastConnectTime, rank, coin);
         var cloud = new SaveSummary(envelope.saveDate, p.rank, SaveCheck.Read(p.coin));
         cloudLoadOffer = new CloudLoadOffer(envelope, local, cloud, version, conflict);
-        Show(CloudVersionsPopup, false);
-        Show(conflict ? CloudConflictPopup : CloudComparePopup, true);
+        Screens.Close(CloudVersionsPopup);
+        Screens.Open(conflict ? CloudConflictPopup : CloudComparePopup);
     }
 
     /// <summary>
@@ -150,8 +150,8 @@ public sealed partial class GameManager
     public void CloseCloudOffer()
     {
         cloudLoadOffer = null;
-        Show(CloudComparePopup, false);
-        Show(CloudConflictPopup, false);
+        Screens.Close(CloudComparePopup);
+        Screens.Close(CloudConflictPopup);
     }
 
     /// <summary>
