@@ -78,12 +78,13 @@ public class EngineFrameBenchmarks
             obj.AddComponent<CircleCollider2D>().Radius = 3f;
         }
 
+        var size = scene.Host.Screen.CanvasSize;
         var canvas = scene.CreateObject("Canvas");
-        canvas.AddComponent<RectTransform>().Set(0f, 0f, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        canvas.AddComponent<RectTransform>().Set(0f, 0f, size.X, size.Y);
         canvas.AddComponent<Canvas>();
         var list = scene.CreateObject("List", canvas);
         var listRect = list.AddComponent<RectTransform>();
-        listRect.Set(0f, 0f, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        listRect.Set(0f, 0f, size.X, size.Y);
         listRect.ClipChildren = true;
         for (var i = 0; i < ScreenRows; i++)
         {

@@ -239,6 +239,16 @@ public static class Layout
                 else if (a.Min.Y != a.Max.Y) h = MathF.Max(h, (inner.Y - a.Size.Y) / (a.Max.Y - a.Min.Y));
             }
         }
+        if (group is not null)
+        {
+            // A free child (a notice over an empty list) hung from the top-left reaches as far as its far side.
+            foreach (var (size, r) in sizes)
+            {
+                if (!r.IgnoreLayout || r.Anchors is not { } a || a.Min != Vector2.Zero || a.Max != Vector2.Zero) continue;
+                w = MathF.Max(w, a.Offset.X + (1 - a.Pivot.X) * size.X);
+                h = MathF.Max(h, a.Offset.Y + (1 - a.Pivot.Y) * size.Y);
+            }
+        }
         return new Vector2(w + pad.Horizontal, h + pad.Vertical);
     }
 }

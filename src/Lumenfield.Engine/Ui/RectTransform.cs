@@ -126,10 +126,6 @@ public sealed class RectTransform : Component
 /// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>The size of the engine's default canvas (<see cref="Hosting.CanvasShape.Reference"/>), which hand-placed screens were drawn for.</summary>
-    public const float ReferenceWidth = 450f;
-    public const float ReferenceHeight = 950f;
-
     private Vector2 _laidOut;
 
     public int SortOrder { get; set; }

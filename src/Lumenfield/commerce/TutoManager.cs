@@ -108,7 +108,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         var gm = Gm;
         if (gm.TutorialSts)
         {
-            Show(TutoPopup, false);
+            gm.Screens.Show(TutoPopup, false);
             foreach (var h in HintObj) Show(h, false);
             foreach (var a in TutoArrow) Show(a, false);
             foreach (var r in TutoRewardAni) Show(r, false);
@@ -131,11 +131,11 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         switch (gm.tutoStep)
         {
             case 0:
-                Show(TutoPopup, true);
+                gm.Screens.Show(TutoPopup, true, busy: false);
                 questPopupSts = true;
                 break;
             case 1:
-                Show(TutoPopup, false);
+                gm.Screens.Show(TutoPopup, false);
                 questPopupSts = false;
                 Show(TutoFlowerObj, true);
                 Show(TutoCanvasObj[0], true);
@@ -153,13 +153,13 @@ public sealed class TutoManager : PersistentManager<TutoManager>
                 Show(TutoCanvasObj[1], true);
                 break;
             case 3:
-                Show(TutoPopup, false);
+                gm.Screens.Show(TutoPopup, false);
                 questPopupSts = false;
                 Show(TutoCanvasObj[1], false);
                 Show(TutoCanvasObj[2], true);
                 break;
             case 4:
-                Show(TutoPopup, false);
+                gm.Screens.Show(TutoPopup, false);
                 questPopupSts = false;
                 Show(TutoCanvasObj[2], false);
                 Show(TutoCanvasObj[3], true);
@@ -294,11 +294,13 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     private void Place(int guide, Vector2 canvasPoint)
     {
         if (Guide(guide) is not { Rect: var rect } g) return;
-        // The guides' layer keeps the 450 x 950 layout inside the canvas: aim in its own units.
-        var canvas = rect.ParentRect is { } layer ? layer.ToLocal(canvasPoint) : canvasPoint;
-        // The bubble stays on the screen; the arrow slides along under it to point at the target.
-        rect.X = Math.Clamp(canvas.X - rect.Width / 2f, 8f, Canvas.ReferenceWidth - rect.Width - 8f);
-        rect.Y = Math.Clamp(canvas.Y - rect.Height, 70f, Canvas.ReferenceHeight - rect.Height - 8f);
+        // Aim in the guides' layer's own units; the bubble stays on the screen, whatever its height, and
+        // the arrow slides along under it to point at the target.
+        var layer = rect.ParentRect;
+        var canvas = layer?.ToLocal(canvasPoint) ?? canvasPoint;
+        var room = layer is null ? Host.Screen.CanvasSize : new Vector2(layer.Width, layer.Height);
+        rect.X = Math.Clamp(canvas.X - rect.Width / 2f, 8f, room.X - rect.Width - 8f);
+        rect.Y = Math.Clamp(canvas.Y - rect.Height, 70f, room.Y - rect.Height - 8f);
         if (g.Arrow is { } arrow)
             arrow.X = Math.Clamp(canvas.X - rect.X - arrow.Width / 2f, 0f, rect.Width - arrow.Width);
     }
@@ -312,7 +314,7 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     /// <summary>Builds the tutorial's dialog, guides and welcome-gift notice on their own layer.</summary>
     public static TutoManager Create(Engine.Scene.Scene scene, GameManager gm)
     {
-        var layer = UiKit.Layer(scene, "TutoCanvas", 45);
+        var layer = UiKit.FullLayer(scene, "TutoCanvas", 45);
         var tuto = layer.AddComponent<TutoManager>();
         if (tuto.IsDuplicate) tuto = Instance;
 

@@ -13,9 +13,6 @@ public static class MainScene
     public sealed class Parts
     {
         public required WorldBuilder.World World { get; init; }
-
-        /// <summary>The screen layer for the farm's own screens.</summary>
-        public required SceneObject Screens { get; init; }
     }
 
     public static Parts Build(Scene scene)
@@ -26,9 +23,8 @@ public static class MainScene
         Services.ExchangeScreens.Build(scene, gm);
         Localisation.LocalManager.Create(scene, gm);
         var world = WorldBuilder.Build(scene, gm);
-        var screens = UiKit.Layer(scene, "MainCanvas", 10);
         FieldScreens.Build(scene, gm);
-        var research = Making.ResearchScreens.Build(scene, gm, screens);
+        var research = Making.ResearchScreens.Build(scene, gm);
         FlowerInfo.Build(scene, gm);
         Making.StaffScreens.Build(scene, gm);
         var counters = GoldBoxes.Build(scene, gm);
@@ -43,6 +39,6 @@ public static class MainScene
         Commerce.DeliPopup.Build(scene, gm);
         Commerce.BottomPopups.Build(scene, gm, research, boosts);
         Commerce.FrameScreens.Build(scene, gm, counters);
-        return new Parts { World = world, Screens = screens };
+        return new Parts { World = world };
     }
 }

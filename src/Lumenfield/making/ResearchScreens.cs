@@ -19,7 +19,7 @@ public static class ResearchScreens
     private const float PathWidth = 10f, PathJoin = 5f, CardRadius = 18f, BandRadius = 16f;
     private const float BandInset = 12f, BandTop = 8f, CardInset = 2f, CardGap = 9f;
 
-    public static StudyMapPopup Build(Scene scene, GameManager gm, SceneObject screens)
+    public static StudyMapPopup Build(Scene scene, GameManager gm)
     {
         var map = ScreenBuilder.Build<StudyMapPopup>(scene, "StudyMap", gm);
         var root = map.Root;

@@ -132,12 +132,12 @@ public sealed class StudyMiniPop : Screen
     {
         Click();
         if (QueText is not null) QueText.Content = string.Format(LocalManager.Ui(UiText.RebirthHelp), Game.RebirthRank);
-        QuePopup?.SetActive(true);
+        Game.Screens.Open(QuePopup, busy: false);
         _hideHelp?.Cancel();
         _hideHelp = Host.Scheduler.AddDelayed(HelpSeconds, CloseQuePopup);
     }
 
-    public void CloseQuePopup() => QuePopup?.SetActive(false);
+    public void CloseQuePopup() => Game.Screens.Close(QuePopup);
 
     protected override void OnDisable()
     {

@@ -133,16 +133,14 @@ public sealed class StudyPopup : Screen
     public void OpenStudyListPopup(string type)
     {
         if (List(type) is not { } list) return;
-        Click();
         list.init = false;
-        list.GameObject.SetActive(true);
+        Game.Screens.Open(list.GameObject, click: true);
     }
 
     public void CloseStudyListPopup(string type)
     {
         if (List(type) is not { } list) return;
-        Click();
-        list.GameObject.SetActive(false);
+        Game.Screens.Close(list.GameObject, click: true);
     }
 
     /// <summary>The entry each box shows: the first not done, or the last when the whole tree is done; V stops before the move.</summary>

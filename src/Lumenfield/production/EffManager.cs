@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumenfield.Core;
 using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
@@ -62,7 +63,8 @@ public sealed class EffManager : PersistentManager<EffManager>
     /// <summary>Builds the manager and its effect objects on a top screen layer, from the Effects table.</summary>
     public static EffManager Create(Engine.Scene.Scene scene)
     {
-        var layer = UiKit.Layer(scene, "EffManager", 900);
+        var layer = UiKit.FullLayer(scene, "EffManager", 900);
+        var layerRect = layer.RequireComponent<RectTransform>();
         var log = scene.Host.Log;
         var rows = SceneData.Load(scene.Host.Texts, "Effects", log)
             .Read("effect", 5, r => (Index: r.Int(1), Icon: r.Text(2), Count: r.Int(3), Colors: r.Text(4)), log);
@@ -72,8 +74,10 @@ public sealed class EffManager : PersistentManager<EffManager>
         for (var i = 0; i < count; i++)
         {
             var row = rows.FirstOrDefault(r => r.Index == i);
-            var node = UiKit.Node(layer, "Effect" + i, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight, active: false);
+            var node = UiKit.Node(layer, "Effect" + i, 0, 0, layerRect.Width, layerRect.Height, active: false);
+            node.RequireComponent<RectTransform>().Anchors = Anchoring.Fill();
             var burst = UiKit.Node(node, "Burst", 175, 340, 100, 100);
+            Centre(burst);
             var pe = burst.AddComponent<ParticleEffect>();
             pe.Count = row.Count > 0 ? row.Count : 30;
             pe.Picture = Icons.ByName(row.Icon ?? "") ?? Icons.Sparkle;
@@ -86,6 +90,7 @@ public sealed class EffManager : PersistentManager<EffManager>
             pe.Lifetime = 1.8f;
             var icon = UiKit.Icon(node, "Icon", 165, 330, 120, 120, pe.Picture);
             icon.GameObject.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.35f));
+            Centre(icon.GameObject);
             objs[i] = node;
             particles[i] = pe;
         }
@@ -93,6 +98,15 @@ public sealed class EffManager : PersistentManager<EffManager>
         manager.PaticleObj = objs;
         manager.AdsReward_paticle = particles;
         return manager;
+    }
+
+    /// <summary>The burst and its icon stand a little above the middle of whatever height the canvas has.</summary>
+    private const float BurstRise = 85f;
+
+    private static void Centre(SceneObject piece)
+    {
+        var r = piece.RequireComponent<RectTransform>();
+        r.Anchors = Anchoring.At(new Vector2(0.5f, 0.5f), new Vector2(0f, -BurstRise), new Vector2(r.Width, r.Height));
     }
 
     private static Rgba[] ParseColors(string? text)

@@ -109,7 +109,7 @@ public sealed partial class GameManager
     public void OpenNewFlowerPop(int flowerNum, int[] honeyType, float[] ratio, bool[] newHoney)
     {
         if (NewFlowerPopupObj is not { IsDestroyed: false } popup || popup.ActiveSelf) return;
-        popup.SetActive(true);
+        Screens.Open(popup);
         if (newFlowerPopup is not { } notice) return;
         notice.flowerNum = flowerNum;
         notice.honeyType = honeyType;

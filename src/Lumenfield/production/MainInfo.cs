@@ -88,12 +88,7 @@ public sealed class MainInfo : Screen
         slider.Value = 100f;
         slider.FillColor = Theme.HoneyDeep;
         SelectSlider = slider;
-        for (var i = 0; i < Pages; i++)
-        {
-            _pageGrids[i] = Page[i]?.GetComponent<LayoutGroup>();
-            _pageRects[i] = Page[i]?.GetComponent<RectTransform>();
-            _noticeRects[i] = NotListObj[i]?.GetComponent<RectTransform>();
-        }
+        for (var i = 0; i < Pages; i++) _pageRects[i] = Page[i]?.GetComponent<RectTransform>();
         _saleRect = SelectLowPop?.GetComponent<RectTransform>();
         _rootRect = Root.RequireComponent<RectTransform>();
         FitToTiles();
@@ -102,68 +97,31 @@ public sealed class MainInfo : Screen
             if (coin is not null) coin.Rect.Anchors = null;
     }
 
-    /// <summary>The panel as the file places it: its top and the room it keeps free below it on the 450 x 950 canvas.</summary>
-    private (float Top, float Below, float Gap)? _frame;
-    private (int Rows, bool Empty, bool Sale, float Canvas) _fitted = (-1, false, false, -1f);
-
-    // The pages' grids and rects, the sale box's, the notices' and the screen's own, looked up once at build.
-    private readonly LayoutGroup?[] _pageGrids = new LayoutGroup?[Pages];
+    // The pages' rects and the sale box's, looked up once at build; the room the file keeps under a
+    // page (its bottom inset), and the room now kept for the sale box on top of it.
     private readonly RectTransform?[] _pageRects = new RectTransform?[Pages];
-    private readonly RectTransform?[] _noticeRects = new RectTransform?[Pages];
     private RectTransform? _saleRect;
     private RectTransform? _rootRect;
-
-    /// <summary>The tiles of page <paramref name="page"/>, one per kind of its category.</summary>
-    private SceneObject?[] TilesOf(int page) => page switch { 0 => HoneyList, 1 => HoneyBucketList, _ => HoneyDessertList };
+    private float? _pageInset;
+    private float _saleRoom = -1f;
 
     /// <summary>
-    /// Sizes the panel to the open page's tiles and, while a kind is chosen, the sale box: a farm with
-    /// two kinds of honey gets a short panel, not a tall empty one. It never runs past the room the file
-    /// gives it; the tiles past that scroll.
+    /// The panel is as tall as the open page's tiles by fit; while a kind is chosen the pages stop above
+    /// the sale box, which hangs from the panel's bottom, so the box comes right under the tiles (or
+    /// above the bottom menu when the tiles reach it, and they scroll).
     /// </summary>
     private void FitToTiles()
     {
-        var open = Math.Clamp(selectPage, 0, Pages - 1);
-        if (_pageGrids[open] is not { } grid || _pageRects[open] is not { } pageRect) return;
-        var saleRect = _saleRect;
-        if (_frame is null)
-        {
-            if (Panel.Anchors is not { } placed || pageRect.Anchors is not { } p0 || saleRect?.Anchors is not { } s0) return;
-            _frame = (placed.Offset.Y, Canvas.ReferenceHeight - placed.Offset.Y - placed.Size.Y, s0.Offset.Y - p0.Offset.Y - p0.Size.Y);
-        }
-        var (top, below, gap) = _frame.Value;
-        var tiles = 0;
-        foreach (var tile in TilesOf(open))
-            if (tile is { ActiveSelf: true }) tiles++;
-        var columns = Math.Max(1, (int)MathF.Floor((pageRect.Width + grid.Spacing) / (grid.CellSize.X + grid.Spacing)));
-        var rows = Math.Max(1, (tiles + columns - 1) / columns);
-        var sale = SelectLowPop is { ActiveSelf: true };
-        var canvas = _rootRect!.Height;
-        if (_fitted == (rows, tiles == 0, sale, canvas)) return;
-        _fitted = (rows, tiles == 0, sale, canvas);
-
-        var header = pageRect.Anchors!.Value.Offset.Y;
-        var room = canvas - top - below;
-        // A page with nothing yet keeps room for its notice.
-        var notice = _noticeRects[open]?.Anchors;
-        var need = tiles == 0 && notice is { } n ? n.Offset.Y + n.Size.Y : rows * grid.CellSize.Y + (rows - 1) * grid.Spacing;
-        float pageHeight, height;
-        if (sale && saleRect is { Anchors: { } s })
-        {
-            // The sale box comes right under the tiles, or above the bottom menu when the tiles reach it.
-            var at = MathF.Min(header + need + gap, room - saleRect.Height - gap);
-            pageHeight = MathF.Max(grid.CellSize.Y, MathF.Min(need, at - gap - header));
-            saleRect.Anchors = s with { Offset = new Vector2(s.Offset.X, at) };
-            height = at + saleRect.Height + gap;
-        }
-        else
-        {
-            pageHeight = MathF.Max(grid.CellSize.Y, MathF.Min(need, room - header - gap));
-            height = header + pageHeight + gap;
-        }
+        if (_saleRect is not { Anchors: { } sale } || _rootRect is null) return;
+        var room = SelectLowPop is { ActiveSelf: true } ? _saleRect.Height - sale.Offset.Y : 0f;
+        if (room == _saleRoom) return;
+        _saleRoom = room;
         foreach (var r in _pageRects)
-            if (r is { Anchors: { } a }) r.Anchors = a with { Size = new Vector2(a.Size.X, pageHeight) };
-        Panel.Anchors = Panel.Anchors!.Value with { Size = new Vector2(Panel.Anchors.Value.Size.X, height) };
+        {
+            if (r is not { Anchors: { } a }) continue;
+            _pageInset ??= a.Size.Y;
+            r.Anchors = a with { Size = a.Size with { Y = _pageInset.Value - room } };
+        }
         Layout.Apply(_rootRect);
     }
 

@@ -103,8 +103,9 @@ public sealed class SleepModePopup : Screen
             Host.FramesPerWake = gm.displaySts ? _values.FramesPerWake : 1;
         }
 
-        if (HandleIcon is not null && SleepSlider is { } track)
-            HandleIcon.Rect.Set(track.Normalized * track.Rect.Width - 18f, 17f, 36f, 36f);
+        // The bee rides the slider: from where the file puts it at the track's start, along by the value.
+        if (HandleIcon?.Rect.Anchors is { } home && SleepSlider is { } track)
+            HandleIcon.Rect.X = home.Offset.X + track.Normalized * track.Rect.Width;
 
         if (SleepSlider is { } s && s.Value >= s.MaxValue)
         {

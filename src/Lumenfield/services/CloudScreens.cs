@@ -162,7 +162,7 @@ public sealed class CloudVersionsScreen : Screen
     [Bind] public Text Status = null!;
     [Bind] public Text[] Rows = new Text[10];
 
-    public void Close() => Game.CloudVersionsPopup?.SetActive(false);
+    public void Close() => Game.Screens.Close(Game.CloudVersionsPopup);
     public void Pick(int n) => CloudScreens.Cloud?.ReadVersion(n);
 
     protected override void Update()
@@ -189,7 +189,7 @@ public sealed class CloudCodeScreen : Screen
     [Bind] public Text Code = null!;
     [Bind] public Text Status = null!;
 
-    public void Close() => Game.CloudCodePopup?.SetActive(false);
+    public void Close() => Game.Screens.Close(Game.CloudCodePopup);
 
     public void Copy()
     {
@@ -260,7 +260,7 @@ public sealed class CloudSignInScreen : Screen
     public void Close()
     {
         editingCode = null;
-        Game.CloudSignInPopup?.SetActive(false);
+        Game.Screens.Close(Game.CloudSignInPopup);
     }
 
     public override void Back()

@@ -91,7 +91,7 @@ public sealed partial class GameManager
     {
         if (Cloud is not { } cloud) return;
         cloud.ListVersions();
-        Show(CloudVersionsPopup, true);
+        Screens.Open(CloudVersionsPopup);
     }
 
     /// <summary>Shows the account's devices, to sign out one that is lost or given away.</summary>
@@ -109,7 +109,7 @@ public sealed partial class GameManager
         if (Cloud is not { Accounts: { } accounts } cloud) return;
         cloud.accountStatus = "";
         accounts.RecoveryCodeIsNew = false;
-        Show(CloudCodePopup, true);
+        Screens.Open(CloudCodePopup);
     }
 
     /// <summary>Opens the sign-in with a recovery code from another computer.</summary>
@@ -117,7 +117,7 @@ public sealed partial class GameManager
     {
         if (Cloud is not { Accounts: not null } cloud) return;
         cloud.accountStatus = "";
-        Show(CloudSignInPopup, true);
+        Screens.Open(CloudSignInPopup);
     }
 
     /// <summary>Reports the player level to the leaderboard.</summary>
@@ -131,7 +131,7 @@ public sealed partial class GameManager
     {
         if (Cloud is not { } cloud) return;
         cloud.ReadBoard();
-        Show(LeaderboardPopup, true);
+        Screens.Open(LeaderboardPopup);
     }
 
     /// <summary>A readable cloud save has arrived: nothing is replaced until the player has seen both saves and chosen.</summary>
@@ -141,8 +141,8 @@ public sealed partial class GameManager
         var local = new SaveSummary(LastConnectTime, rank, coin);
         var cloud = new SaveSummary(envelope.saveDate, p.rank, SaveCheck.Read(p.coin));
         cloudLoadOffer = new CloudLoadOffer(envelope, local, cloud, version, conflict);
-        Show(CloudVersionsPopup, false);
-        Show(conflict ? CloudConflictPopup : CloudComparePopup, true);
+        Screens.Close(CloudVersionsPopup);
+        Screens.Open(conflict ? CloudConflictPopup : CloudComparePopup);
     }
 
     /// <summary>
@@ -160,8 +160,8 @@ public sealed partial class GameManager
     public void CloseCloudOffer()
     {
         cloudLoadOffer = null;
-        Show(CloudComparePopup, false);
-        Show(CloudConflictPopup, false);
+        Screens.Close(CloudComparePopup);
+        Screens.Close(CloudConflictPopup);
     }
 
     /// <summary>

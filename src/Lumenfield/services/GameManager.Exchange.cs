@@ -40,14 +40,14 @@ public sealed partial class GameManager
         }
         exchangeStatus = "";
         PlayClickSound();
-        Show(SaveExchangePopup, true);
+        Screens.Open(SaveExchangePopup);
     }
 
     // Opened over the settings, which keep the busy flag meanwhile.
     public void CloseSaveExchangePopup()
     {
         PlayClickSound();
-        Show(SaveExchangePopup, false);
+        Screens.Close(SaveExchangePopup);
     }
 
     /// <summary>The whole save as it stands this frame, as one text.</summary>
@@ -145,7 +145,7 @@ public sealed partial class GameManager
         if (read.Version < SaveText.CurrentVersion) Log.Info($"save text of format {read.Version} from {source} read and upgraded to {SaveText.CurrentVersion}");
         exchangeStatus = "";
         importOffer = new ImportOffer(read, source);
-        Show(ImportCheckPopup, true);
+        Screens.Open(ImportCheckPopup);
     }
 
     /// <summary>The player keeps the farm as it is.</summary>
@@ -153,7 +153,7 @@ public sealed partial class GameManager
     {
         importOffer = null;
         PlayClickSound();
-        Show(ImportCheckPopup, false);
+        Screens.Close(ImportCheckPopup);
     }
 
     /// <summary>
@@ -165,7 +165,7 @@ public sealed partial class GameManager
     {
         if (importOffer is not { } offer) return;
         importOffer = null;
-        Show(ImportCheckPopup, false);
+        Screens.Close(ImportCheckPopup);
         SaveCheckpoint();
         var records = SaveText.Records.Select(k => k.File).ToList();
         if (SaveExchange.BackUp(Host.DataPath, records, Host.Clock.Now, ExchangeValues.KeepBackups, Log, out _) is not { } backup
@@ -175,8 +175,8 @@ public sealed partial class GameManager
             return;
         }
         Log.Info($"save imported from {offer.Source}; the save it replaced is kept in {backup}");
-        Show(SaveExchangePopup, false);
-        Show(SettingPopup, false);
+        Screens.Close(SaveExchangePopup);
+        Screens.Close(SettingPopup);
         importSts = true;
     }
 

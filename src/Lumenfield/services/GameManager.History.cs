@@ -73,12 +73,12 @@ public sealed partial class GameManager
             return;
         }
         PlayClickSound();
-        Show(HistoryPopup, true);
+        Screens.Open(HistoryPopup);
     }
 
     public void CloseHistoryPopup()
     {
         PlayClickSound();
-        Show(HistoryPopup, false);
+        Screens.Close(HistoryPopup);
     }
 }

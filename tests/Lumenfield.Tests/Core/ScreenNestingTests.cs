@@ -63,6 +63,77 @@ public class ScreenNestingTests
         Assert.True(side.ActiveSelf);
     }
 
+    /// <summary>A button by its node's name, anywhere under a screen.</summary>
+    private static Button NamedButton(SceneObject screen, string name)
+    {
+        var buttons = new List<Button>();
+        screen.GetComponentsInChildren(buttons);
+        return buttons.Single(b => b.GameObject.Name == name);
+    }
+
+    /// <summary>Screens opened from the settings (and from the cloud screen over them): the buttons tapped, then the screen each opens.</summary>
+    public static TheoryData<string[], string> OpenedFromTheSettings => new()
+    {
+        { ["HistoryButton"], nameof(GameManager.HistoryPopup) },
+        { ["TransferButton"], nameof(GameManager.SaveExchangePopup) },
+        { ["CloudButton"], nameof(GameManager.SaveCloudDataPopup) },
+        { ["CloudButton", "BoardButton"], nameof(GameManager.LeaderboardPopup) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenedFromTheSettings))]
+    public void EachScreenOpenedOverTheSettingsCoversTheFarmAndClosesBackToThem(string[] taps, string popup)
+    {
+        using var game = new Lumenfield.Tests.Services.CloudGame();
+        var gm = game.Gm;
+        var host = game.Host;
+        var side = SideButtons(gm);
+        var screen = (SceneObject)typeof(GameManager).GetField(popup)!.GetValue(gm)!;
+        void OpenByTaps()
+        {
+            host.Tap(gm.SettingPopup!.Scene.Find("SettingGearCanvas/SettingGear/SettingButton")!);
+            host.Step(12); // past the settings' guard against the tap that opened them
+            var under = gm.SettingPopup;
+            foreach (var name in taps)
+            {
+                host.Tap(NamedButton(under, name).GameObject);
+                under = gm.Screens.OpenScreens[^1];
+            }
+            Assert.Same(screen, under);
+            game.Settle();
+            host.Step();
+            Assert.False(side.ActiveSelf, "the farm's side buttons step aside");
+        }
+
+        // The screen covers the farm by itself: with the settings under it closed (as an import closes
+        // them), the farm stays busy until the screen closes too.
+        OpenByTaps();
+        gm.Screens.Close(gm.SettingPopup);
+        for (var i = 1; i < taps.Length; i++) gm.Screens.Close(gm.Screens.OpenScreens[^2]);
+        Assert.True(gm.popupSts, "the screen covers the farm without the settings");
+        host.Tap(NamedButton(screen, "CloseButton").GameObject);
+        Assert.False(gm.popupSts);
+
+        OpenByTaps();
+
+        // Each close button in turn, the last opened first: the settings still cover the farm.
+        for (var i = taps.Length; i > 0; i--)
+        {
+            var top = gm.Screens.OpenScreens[^1];
+            host.Tap(NamedButton(top, "CloseButton").GameObject);
+            Assert.False(top.ActiveSelf);
+        }
+        Assert.Same(gm.SettingPopup, gm.Screens.OpenScreens[^1]);
+        Assert.True(gm.popupSts, "the settings still cover the farm");
+        host.Step();
+        Assert.False(side.ActiveSelf);
+
+        host.Tap(NamedButton(gm.SettingPopup!, "CloseButton").GameObject);
+        Assert.False(gm.popupSts);
+        host.Step();
+        Assert.True(side.ActiveSelf);
+    }
+
     [Fact]
     public void TheBackKeyGoesToEachOpenScreenInTurnAndThenOpensTheSettings()
     {

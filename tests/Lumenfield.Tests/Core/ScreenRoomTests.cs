@@ -91,4 +91,37 @@ public class ScreenRoomTests
         Assert.InRange(sale.MinY - last, 0f, 20f);
         Assert.InRange(info.Panel.CanvasBox.MaxY - sale.MaxY, 0f, 20f);
     }
+
+    [Fact]
+    public void AFullStorageStopsAboveTheBottomMenuWithTheSaleBoxInsideAndAnEmptyPageShowsItsNotice()
+    {
+        using var game = new GameStart(beforeStart: gm =>
+        {
+            gm.TutorialSts = true;
+            for (var k = 0; k < gm.honeySts.Length; k++) gm.honeySts[k] = true;
+        });
+        game.Host.Screen.Resize(450, 800);
+        game.Host.Step(3);
+        var gm = game.Gm;
+        game.Tap(gm.popupManager!.BottonRect[0]!.GameObject, 10);
+        var info = gm.MainInfoPopup!.GetComponent<Lumenfield.Production.MainInfo>()!;
+        var menu = gm.popupManager.BottonRect[0]!.CanvasBox;
+        var page = info.Page[0]!.RequireComponent<RectTransform>();
+        game.Host.Tap(info.HoneyList[0]!);
+        game.Host.Step(3);
+
+        var panel = info.Panel.CanvasBox;
+        var sale = info.SelectLowPop!.RequireComponent<RectTransform>().CanvasBox;
+        Assert.True(panel.MaxY <= menu.MinY, $"the storage {panel} ends above the bottom menu {menu}");
+        Assert.True(sale.MinY >= page.CanvasBox.MaxY && sale.MaxY <= panel.MaxY, $"the sale box {sale} sits under the tiles, inside {panel}");
+        Assert.True(Layout.Content(page).Y > page.Height, "the tiles past the panel scroll");
+
+        // The materials page has nothing yet: its notice shows inside the panel.
+        game.Host.Tap(info.PageButton[1]!);
+        game.Host.Step(3);
+        var notice = info.NotListObj[1]!.RequireComponent<RectTransform>().CanvasBox;
+        Assert.True(info.NotListObj[1]!.ActiveInHierarchy);
+        Assert.True(notice.MaxY <= info.Panel.CanvasBox.MaxY && notice.MaxY <= info.Page[1]!.RequireComponent<RectTransform>().CanvasBox.MaxY,
+            $"the notice {notice} is inside its page and the panel {info.Panel.CanvasBox}");
+    }
 }

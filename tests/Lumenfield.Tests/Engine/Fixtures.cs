@@ -54,11 +54,12 @@ public static class Build
 
     public static Lumenfield.Engine.Scene.Scene ActiveScene(this HeadlessHost host) => host.Scenes.ActiveScene!;
 
-    /// <summary>A full-screen canvas (450 x 950 units over the 450 x 950 window).</summary>
+    /// <summary>A canvas as large as the host's (450 x 950 units over the default 450 x 950 window).</summary>
     public static SceneObject AddCanvas(this HeadlessHost host, int sortOrder = 0, string name = "Canvas")
     {
         var obj = host.ActiveScene().CreateObject(name);
-        obj.AddComponent<RectTransform>().Set(0, 0, Lumenfield.Engine.Ui.Canvas.ReferenceWidth, Lumenfield.Engine.Ui.Canvas.ReferenceHeight);
+        var size = host.Screen.CanvasSize;
+        obj.AddComponent<RectTransform>().Set(0, 0, size.X, size.Y);
         obj.AddComponent<Canvas>().SortOrder = sortOrder;
         return obj;
     }

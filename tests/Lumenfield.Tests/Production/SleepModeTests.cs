@@ -35,6 +35,7 @@ public class SleepModeTests
         // Let go halfway: the slider snaps back and sleep goes on.
         game.Host.Script.MoveTo(200, SliderY);
         game.Host.Step();
+        Assert.InRange(panel.HandleIcon!.Rect.CanvasBox.Center.X, 195f, 205f); // the bee rides under the finger
         game.Host.Script.Release();
         game.Host.Step(2);
         Assert.False(panel.sliderTouch);

@@ -71,9 +71,13 @@ public sealed class ScreenService
         if (screen is { IsDestroyed: false }) screen.SetActive(false);
     }
 
-    /// <summary>Shows or hides a screen: <see cref="Open"/> or <see cref="Close"/>.</summary>
+    /// <summary>
+    /// Shows or hides a screen, <see cref="Open"/> or <see cref="Close"/>, when it is not already so: a
+    /// screen that asks every frame keeps its place on the stack.
+    /// </summary>
     public void Show(SceneObject? screen, bool open, bool busy = true)
     {
+        if (screen is not { IsDestroyed: false } || screen.ActiveSelf == open) return;
         if (open) Open(screen, busy);
         else Close(screen);
     }

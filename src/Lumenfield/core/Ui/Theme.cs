@@ -71,5 +71,4 @@ public static class Theme
     public const float ListDragSlop = 12f;
 
     /// <summary>How far a popup's shade reaches past a hand-placed layer, in layer points: more than any canvas shape leaves uncovered.</summary>
-    public const float BlockerOverhang = 400f;
 }

@@ -19,20 +19,10 @@ public readonly record struct ButtonStyle(Rgba Face, Rgba Edge, Rgba Label)
 
 /// <summary>
 /// Builds the pieces every screen is made of: layers, panels, labels, buttons and icons.
-/// Positions are in canvas units (450 x 950, origin top-left) relative to the parent.
+/// Positions are in canvas units (origin top-left) relative to the parent.
 /// </summary>
 public static class UiKit
 {
-    /// <summary>A layer of hand-placed screens drawn over the world, 450 x 950 and fitted into the canvas; higher orders draw on top.</summary>
-    public static SceneObject Layer(Scene scene, string name, int sortOrder)
-    {
-        var obj = scene.CreateObject(name);
-        obj.AddComponent<RectTransform>().Set(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        obj.AddComponent<Canvas>().SortOrder = sortOrder;
-        obj.AddComponent<FixedLayer>();
-        return obj;
-    }
-
     /// <summary>A layer that takes the whole canvas whatever the window's shape, for screens laid out by anchors.</summary>
     public static SceneObject FullLayer(Scene scene, string name, int sortOrder)
     {
@@ -61,22 +51,6 @@ public static class UiKit
         var img = obj.AddComponent<Image>();
         img.Picture = PanelPicture(w, h, radius, fill, border);
         obj.AddComponent<Backdrop>().Fill = fill;
-        return img;
-    }
-
-    /// <summary>
-    /// A translucent full-parent cover that takes every tap behind a popup. Over a whole hand-placed
-    /// layer it reaches past the layer's edges, which the canvas shows when the window is taller or
-    /// narrower than the 450 x 950 layout.
-    /// </summary>
-    public static Image Blocker(SceneObject parent, string name = "Blocker", Rgba? color = null)
-    {
-        var rect = parent.RequireComponent<RectTransform>();
-        var whole = rect.Width == Canvas.ReferenceWidth && rect.Height == Canvas.ReferenceHeight;
-        var m = whole ? Theme.BlockerOverhang : 0f;
-        var obj = Node(parent, name, -m, -m, rect.Width + 2 * m, rect.Height + 2 * m);
-        var img = obj.AddComponent<Image>();
-        img.Color = color ?? Theme.Shade;
         return img;
     }
 
