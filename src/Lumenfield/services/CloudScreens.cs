@@ -223,7 +223,7 @@ public sealed class CloudDevicesScreen : Screen
     [Bind] public Text[] DeviceSeen = null!;
     [Bind] public Button[] DeviceSignOut = null!;
 
-    public void Close() => Game.CloudDevicesPopup?.SetActive(false);
+    public void Close() => Game.Screens.Close(Game.CloudDevicesPopup);
     public void SignOut(int n) => CloudScreens.Cloud?.SignOutDevice(n);
 
     protected override void Update()

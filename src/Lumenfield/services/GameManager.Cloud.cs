@@ -100,7 +100,7 @@ public sealed partial class GameManager
         if (Cloud is not { Accounts: not null } cloud) return;
         cloud.accountStatus = "";
         cloud.ListDevices();
-        Show(CloudDevicesPopup, true);
+        Screens.Open(CloudDevicesPopup);
     }
 
     /// <summary>Shows this account's recovery code (the cloud popup's button, and once after the account is made).</summary>
