@@ -32,7 +32,7 @@ public sealed partial class SimFarm
         FieldRules.EmployeeFactor(EmployeePlaced, EmployeeOn, EmployeeLevel, _employeeWorks, _employeeFactor, field, column);
 
     /// <summary>The current sale price of a kind (type 1 honey, 2 material, 3 dessert).</summary>
-    private BigInteger Price(int type, int kind) => SaleRules.BasePrice(type - 1, kind) * GameManager.RebirthMultiplierOf(Rebirths);
+    private BigInteger Price(int type, int kind) => SaleRules.BasePrice(type - 1, kind) * RebirthRules.MultiplierOf(Rebirths);
 
     /// <summary>
     /// A farm as its saved records hold it (the player record and the two workshop records): what it owns,
@@ -82,7 +82,7 @@ public sealed partial class SimFarm
         Copy(p.questList, f.QuestList);
         Copy(p.questReward, f.QuestReward);
         for (var q = 0; q < f.QuestVal.Length; q++) f.QuestVal[q] = Amount(At(p.questVal, q));
-        var m = GameManager.RebirthMultiplierOf(f.Rebirths);
+        var m = RebirthRules.MultiplierOf(f.Rebirths);
         for (var q = 0; q < f._targets.Length; q++) f._targets[q] *= m;
         f.Reveal();
         return f;

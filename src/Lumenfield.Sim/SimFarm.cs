@@ -404,7 +404,7 @@ public sealed partial class SimFarm
     {
         Span<bool> sts = stackalloc bool[3];
         return ResearchRules.Check(Study(tree), Costs(tree), i, GameManager.IsRebirthStudy(tree.ToString(), i),
-            Rank >= GameManager.RebirthRankOf(Rebirths), Goods, sts) >= 1;
+            Rank >= RebirthRules.RankOf(Rebirths), Goods, sts) >= 1;
     }
 
     /// <summary>Takes a covered entry; the move to another town is the rebirth, which ends this run's first town.</summary>
@@ -413,7 +413,7 @@ public sealed partial class SimFarm
         Span<bool> sts = stackalloc bool[3];
         var study = Study(tree);
         var rebirth = GameManager.IsRebirthStudy(tree.ToString(), i);
-        ResearchRules.Check(study, Costs(tree), i, rebirth, Rank >= GameManager.RebirthRankOf(Rebirths), Goods, sts);
+        ResearchRules.Check(study, Costs(tree), i, rebirth, Rank >= RebirthRules.RankOf(Rebirths), Goods, sts);
         if (!ResearchRules.Take(study, Costs(tree), i, Goods, sts)) return false;
         if (rebirth) Reborn = true;
         Reveal();
