@@ -259,7 +259,7 @@ public sealed partial class SimFarm
         var credited = Math.Min(seconds, GameManager.OfflineLimitSeconds);
         Credit((int)(credited / FieldRules.CreditStepSeconds));
         // The absence bonus a credited absence ends with.
-        if (credited >= FieldRules.CreditStepSeconds) Gain(GameManager.BigGiftOf(RewardCoin));
+        if (credited >= FieldRules.CreditStepSeconds) Gain(GiftRules.BigGift(RewardCoin));
         Clock += seconds;
     }
 
@@ -302,7 +302,7 @@ public sealed partial class SimFarm
         Earned += gold;
     }
 
-    public BigInteger RewardCoin => GameManager.RewardCoinOf(SpentOnFields);
+    public BigInteger RewardCoin => GiftRules.RewardCoinOf(SpentOnFields);
 
     private void Delivered(int kind, BigInteger amount)
     {

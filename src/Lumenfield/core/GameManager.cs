@@ -1,5 +1,6 @@
 using Lumenfield.Core.Ui;
 using System.Numerics;
+using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Services;
@@ -449,7 +450,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             }
         }
 
-        rewardCoin = RewardCoinOf(useCoinFlowerOpen + useCoinFlowerUp);
+        rewardCoin = GiftRules.RewardCoinOf(useCoinFlowerOpen + useCoinFlowerUp);
 
         OfflineTime = 43200;
 
