@@ -47,6 +47,8 @@ public sealed partial class SimFarm
         f.Diamonds = p.gold;
         f.SpentOnFields = Amount(p.useCoinFlowerOpen) + Amount(p.useCoinFlowerUp);
         f.Rebirths = p.rebirth;
+        (f.GoldGiftOn, f.GoldGiftLeft, f.DiamondGiftLeft) = (p.adsOn1, p.adsTime1, p.adsTime3);
+        for (var i = 0; i < f.DiamondGiftTaken.Length; i++) f.DiamondGiftTaken[i] = At(p.adsOn3, i);
         for (var i = 0; i < f.Fields.Length; i++)
         {
             var field = f.Fields[i];

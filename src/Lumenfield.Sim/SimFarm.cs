@@ -110,7 +110,7 @@ public sealed partial class SimFarm
     public Goods Goods => new(Honey, Materials, Desserts);
 
     /// <summary>A player's move, as the game's screens would be asked to make it: a run can be played again in the game.</summary>
-    public enum MoveKind { OpenField, Upgrade, Research, Sell, BuySlot, BuyRecipe, SetRecipe, LevelUp, UseItem, Claim }
+    public enum MoveKind { OpenField, Upgrade, Research, Sell, BuySlot, BuyRecipe, SetRecipe, LevelUp, UseItem, Claim, GoldGift, DiamondGift }
 
     /// <summary>One move: its kind and arguments (a field and column, a tree letter and entry, a workshop 0/1 and slot or kind).</summary>
     public readonly record struct Move(MoveKind Kind, int A, int B = 0, BigInteger Amount = default);
@@ -247,6 +247,7 @@ public sealed partial class SimFarm
         }
         StepWorkshops(FrameSeconds, false);
         RunDown(FrameSeconds);
+        StepGifts();
     }
 
     /// <summary>
@@ -258,6 +259,7 @@ public sealed partial class SimFarm
     {
         var credited = Math.Min(seconds, GameManager.OfflineLimitSeconds);
         Credit((int)(credited / FieldRules.CreditStepSeconds));
+        GiftRules.Away(ref GoldGiftLeft, ref DiamondGiftLeft, (float)seconds);
         // The absence bonus a credited absence ends with.
         if (credited >= FieldRules.CreditStepSeconds) Gain(GiftRules.BigGift(RewardCoin));
         Clock += seconds;

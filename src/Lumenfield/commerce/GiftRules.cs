@@ -66,6 +66,13 @@ public static class GiftRules
         return true;
     }
 
+    /// <summary>An absence of <paramref name="seconds"/> runs both gift timers down by all of it.</summary>
+    public static void Away(ref float goldLeft, ref float diamondLeft, float seconds)
+    {
+        goldLeft -= seconds;
+        diamondLeft -= seconds;
+    }
+
     /// <summary>Takes a gold gift on offer (the big one, or the small alternative when <paramref name="small"/>).</summary>
     public static void TakeGoldGift(ref BigInteger coin, ref bool on, BigInteger rewardCoin, bool small)
     {

@@ -106,8 +106,7 @@ public sealed partial class GameManager
         adsOn4 = false;
         var units = (int)(Math.Min(totSec, OfflineTime) / AbsenceBlockSeconds);
         OfflineTime = OfflineLimitSeconds;
-        adsTime1 -= totSec;
-        adsTime3 -= totSec;
+        GiftRules.Away(ref adsTime1, ref adsTime3, totSec);
         freeTime1 -= totSec;
         resetCoolTime -= totSec;
         for (var k = 0; k < deliSts.Length && k < deliCoolTime.Length; k++)

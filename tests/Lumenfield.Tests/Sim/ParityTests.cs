@@ -87,7 +87,9 @@ public sealed class ParityTests
 
     private List<Reading> Play(GameStart game, SimFarm sim, GameHands hands, int minutes, bool doublesAllowed = false)
     {
-        var bot = new BotPolicy(sim);
+        // The gifts are left out: the game's gift grant closes its gift screen, and a claim-all tap after it was
+        // refused in the new game's eighth minute; until the hands reach the gift through its screen, both play without.
+        var bot = new BotPolicy(sim, BotFeatures.All with { Gifts = false });
         var gm = game.Gm;
         var readings = new List<Reading>();
         var gatheredBefore = gm.History.Log.HoneyGathered - sim.Gathered;
