@@ -87,8 +87,9 @@ public sealed class ParityTests
 
     private List<Reading> Play(GameStart game, SimFarm sim, GameHands hands, int minutes, bool doublesAllowed = false)
     {
-        // The gifts are left out: the game's gift grant closes its gift screen, and a claim-all tap after it was
-        // refused in the new game's eighth minute; until the hands reach the gift through its screen, both play without.
+        // The gifts are left out: with the hands tapping the gift's reward, gold and diamonds stayed equal, but the
+        // game refused a claim-all tap in the new game's eighth minute that the simulator took; until that is found,
+        // both play without.
         var bot = new BotPolicy(sim, BotFeatures.All with { Gifts = false });
         var gm = game.Gm;
         var readings = new List<Reading>();
