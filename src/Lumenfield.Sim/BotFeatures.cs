@@ -4,15 +4,16 @@ namespace Lumenfield.Sim;
 /// The parts of the game the bot makes use of besides the fields, research, the workshops, selling and the main
 /// quests, each of which can be left out to see what it adds to a run.
 /// </summary>
-public sealed record BotFeatures(bool Items, bool Diamonds)
+public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts)
 {
-    public static readonly BotFeatures All = new(true, true);
+    public static readonly BotFeatures All = new(true, true, true);
 
     /// <summary>The names --without takes, each with what it leaves out.</summary>
     public static readonly (string Name, string What)[] Names =
     {
         ("items", "the boost items (the quests' and the tutorial's rewards)"),
         ("diamonds", "the workshop levels bought with the quests' diamonds"),
+        ("gifts", "the gold gift every three minutes of play and the diamond gifts"),
     };
 
     /// <summary>All features but the comma-separated names; null when a name is not one of <see cref="Names"/>.</summary>
@@ -25,6 +26,7 @@ public sealed record BotFeatures(bool Items, bool Diamonds)
             {
                 case "items": plays = plays with { Items = false }; break;
                 case "diamonds": plays = plays with { Diamonds = false }; break;
+                case "gifts": plays = plays with { Gifts = false }; break;
                 default: return null;
             }
         }

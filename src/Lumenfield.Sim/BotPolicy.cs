@@ -52,6 +52,7 @@ public sealed class BotPolicy
         var f = _farm;
         f.Quest();
         _asked = f.Asked;
+        if (Plays.Gifts) TakeGifts();
         if (Plays.Items) UseItems();
         Wants();
         TakeResearch();
@@ -61,6 +62,14 @@ public sealed class BotPolicy
         Sell();
         Buy();
         f.Quest();
+    }
+
+    /// <summary>A player takes every gift on offer: the gold gift and the diamond gifts left.</summary>
+    private void TakeGifts()
+    {
+        var f = _farm;
+        f.TakeGoldGift();
+        while (f.TakeDiamondGift()) { }
     }
 
     private void UseItems()

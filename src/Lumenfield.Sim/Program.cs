@@ -12,7 +12,7 @@ namespace Lumenfield.Sim
         public const string Usage =
             "usage: Lumenfield.Sim --bot HOURS [--seed N] [--chart FILE.png] [--tables DIR] [--day PLAY/AWAY,...] [--without LIST] [--trace]\n" +
             "  --day      the day's sittings in minutes, played then away, filling 24 hours (default 60/210,30/360,30/750)\n" +
-            "  --without  features the bot leaves alone, comma-separated: items, diamonds";
+            "  --without  features the bot leaves alone, comma-separated: items, diamonds, gifts";
 
         public static int Run(string[] args, TextWriter output, TextWriter error)
         {
@@ -78,7 +78,7 @@ namespace Lumenfield.Sim
             var run = new BotRun(new FolderTextAssets(tables), new ConsoleLog(), seed, plays) { Day = day };
             if (trace) run.Trace = r => output.WriteLine(r.TraceLine());
             run.Run(hours.Value);
-            var without = string.Join(",", new[] { plays.Items ? null : "items", plays.Diamonds ? null : "diamonds" }.OfType<string>());
+            var without = string.Join(",", new[] { plays.Items ? null : "items", plays.Diamonds ? null : "diamonds", plays.Gifts ? null : "gifts" }.OfType<string>());
             output.WriteLine($"bot run: {hours.Value.ToString(CultureInfo.InvariantCulture)} h, seed {seed}; {day.Sum(d => d.Play)} min played a day in {day.Length} sittings"
                 + (without.Length > 0 ? $"; without {without}" : ""));
             output.Write(run.Report());

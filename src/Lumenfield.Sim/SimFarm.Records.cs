@@ -32,7 +32,7 @@ public sealed partial class SimFarm
         FieldRules.EmployeeFactor(EmployeePlaced, EmployeeOn, EmployeeLevel, _employeeWorks, _employeeFactor, field, column);
 
     /// <summary>The current sale price of a kind (type 1 honey, 2 material, 3 dessert).</summary>
-    private BigInteger Price(int type, int kind) => SaleRules.BasePrice(type - 1, kind) * GameManager.RebirthMultiplierOf(Rebirths);
+    private BigInteger Price(int type, int kind) => SaleRules.BasePrice(type - 1, kind) * RebirthRules.MultiplierOf(Rebirths);
 
     /// <summary>
     /// A farm as its saved records hold it (the player record and the two workshop records): what it owns,
@@ -47,6 +47,8 @@ public sealed partial class SimFarm
         f.Diamonds = p.gold;
         f.SpentOnFields = Amount(p.useCoinFlowerOpen) + Amount(p.useCoinFlowerUp);
         f.Rebirths = p.rebirth;
+        (f.GoldGiftOn, f.GoldGiftLeft, f.DiamondGiftLeft) = (p.adsOn1, p.adsTime1, p.adsTime3);
+        for (var i = 0; i < f.DiamondGiftTaken.Length; i++) f.DiamondGiftTaken[i] = At(p.adsOn3, i);
         for (var i = 0; i < f.Fields.Length; i++)
         {
             var field = f.Fields[i];
@@ -82,7 +84,7 @@ public sealed partial class SimFarm
         Copy(p.questList, f.QuestList);
         Copy(p.questReward, f.QuestReward);
         for (var q = 0; q < f.QuestVal.Length; q++) f.QuestVal[q] = Amount(At(p.questVal, q));
-        var m = GameManager.RebirthMultiplierOf(f.Rebirths);
+        var m = RebirthRules.MultiplierOf(f.Rebirths);
         for (var q = 0; q < f._targets.Length; q++) f._targets[q] *= m;
         f.Reveal();
         return f;

@@ -110,7 +110,7 @@ public sealed partial class SimFarm
     public Goods Goods => new(Honey, Materials, Desserts);
 
     /// <summary>A player's move, as the game's screens would be asked to make it: a run can be played again in the game.</summary>
-    public enum MoveKind { OpenField, Upgrade, Research, Sell, BuySlot, BuyRecipe, SetRecipe, LevelUp, UseItem, Claim }
+    public enum MoveKind { OpenField, Upgrade, Research, Sell, BuySlot, BuyRecipe, SetRecipe, LevelUp, UseItem, Claim, GoldGift, DiamondGift }
 
     /// <summary>One move: its kind and arguments (a field and column, a tree letter and entry, a workshop 0/1 and slot or kind).</summary>
     public readonly record struct Move(MoveKind Kind, int A, int B = 0, BigInteger Amount = default);
@@ -247,6 +247,7 @@ public sealed partial class SimFarm
         }
         StepWorkshops(FrameSeconds, false);
         RunDown(FrameSeconds);
+        StepGifts();
     }
 
     /// <summary>
@@ -258,8 +259,9 @@ public sealed partial class SimFarm
     {
         var credited = Math.Min(seconds, GameManager.OfflineLimitSeconds);
         Credit((int)(credited / FieldRules.CreditStepSeconds));
+        GiftRules.Away(ref GoldGiftLeft, ref DiamondGiftLeft, (float)seconds);
         // The absence bonus a credited absence ends with.
-        if (credited >= FieldRules.CreditStepSeconds) Gain(GameManager.BigGiftOf(RewardCoin));
+        if (credited >= FieldRules.CreditStepSeconds) Gain(GiftRules.BigGift(RewardCoin));
         Clock += seconds;
     }
 
@@ -302,7 +304,7 @@ public sealed partial class SimFarm
         Earned += gold;
     }
 
-    public BigInteger RewardCoin => GameManager.RewardCoinOf(SpentOnFields);
+    public BigInteger RewardCoin => GiftRules.RewardCoinOf(SpentOnFields);
 
     private void Delivered(int kind, BigInteger amount)
     {
@@ -404,7 +406,7 @@ public sealed partial class SimFarm
     {
         Span<bool> sts = stackalloc bool[3];
         return ResearchRules.Check(Study(tree), Costs(tree), i, GameManager.IsRebirthStudy(tree.ToString(), i),
-            Rank >= GameManager.RebirthRankOf(Rebirths), Goods, sts) >= 1;
+            Rank >= RebirthRules.RankOf(Rebirths), Goods, sts) >= 1;
     }
 
     /// <summary>Takes a covered entry; the move to another town is the rebirth, which ends this run's first town.</summary>
@@ -413,7 +415,7 @@ public sealed partial class SimFarm
         Span<bool> sts = stackalloc bool[3];
         var study = Study(tree);
         var rebirth = GameManager.IsRebirthStudy(tree.ToString(), i);
-        ResearchRules.Check(study, Costs(tree), i, rebirth, Rank >= GameManager.RebirthRankOf(Rebirths), Goods, sts);
+        ResearchRules.Check(study, Costs(tree), i, rebirth, Rank >= RebirthRules.RankOf(Rebirths), Goods, sts);
         if (!ResearchRules.Take(study, Costs(tree), i, Goods, sts)) return false;
         if (rebirth) Reborn = true;
         Reveal();

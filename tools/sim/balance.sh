@@ -26,3 +26,4 @@ for seed in 1 2 3; do
 done
 run "mixed-seed1-without-items" --seed 1 --without items
 run "mixed-seed1-without-diamonds" --seed 1 --without diamonds
+run "mixed-seed1-without-gifts" --seed 1 --without gifts

@@ -31,12 +31,10 @@ public sealed partial class GameManager
     /// </summary>
     public void ClaimAttendDay(int doubled)
     {
-        if (atendSts == 2 || atendNum < 0 || atendNum >= AttendRewards.CalendarDays) return;
-        var reward = AttendRewardTable.Daily[atendNum];
-        var times = doubled == 0 ? 1 : atendSts == 0 ? 2 : 1;
-        Grant(reward, times);
+        var times = AttendanceRules.ClaimDay(ref atendSts, atendNum, doubled != 0);
+        if (times == 0) return;
+        Grant(AttendRewardTable.Daily[atendNum], times);
         if (DailyAttendQuest < DailyQuestSts.Length && DailyQuestSts[DailyAttendQuest] == 0) DailyCnt[DailyAttendQuest] += 1;
-        atendSts = doubled == 0 ? 1 : 2;
         if (SoundManager.HasInstance) SoundManager.Instance.EffReward();
         Show(RedDots[AttendRedDot], false);
     }
@@ -44,11 +42,9 @@ public sealed partial class GameManager
     /// <summary>Claims day <paramref name="day"/> of streak stage <paramref name="stage"/> when it is claimable.</summary>
     public void ClaimAttendStreak(int stage, int day)
     {
-        var entries = StreakEntries(stage);
-        if (entries is null || day < 0 || day >= entries.Length || entries[day] != 1) return;
+        if (!AttendanceRules.ClaimStreak(StreakEntries(stage), day)) return;
         Grant(AttendRewardTable.Streak[stage, day], 1);
         analyticsManager?.LogEvent("conattend", "con" + (stage + 1), "c" + (day + 1));
-        entries[day] = 2;
         Show(RedDots[AttendRedDot], false);
     }
 

@@ -1,3 +1,5 @@
+using Lumenfield.Commerce;
+
 namespace Lumenfield.Core;
 
 // Time away and the calendar day: the day check of every frame, the daily reset, continuous
@@ -70,12 +72,7 @@ public sealed partial class GameManager
         adsResetCnt = 5;
         freeDiaReward = false;
         RefillDeliBoard();
-        // An unclaimed day is not skipped.
-        if (atendSts != 0)
-        {
-            atendSts = 0;
-            atendNum = atendNum >= 19 ? 0 : atendNum + 1;
-        }
+        AttendanceRules.NextDay(ref atendSts, ref atendNum);
         attendDayChanged = true;
         DailyQuestSts = new int[DailyQuestSts.Length];
         DailyCnt = new int[DailyCnt.Length];
@@ -88,57 +85,19 @@ public sealed partial class GameManager
     /// <summary>Continuous attendance: five days a stage, three stages; a missed day restarts the stage's count.</summary>
     public void ResetAttendDay(DateTime prevConnectDate, DateTime nowConnectDate)
     {
-        var prev = prevConnectDate;
-        var now = nowConnectDate;
-        var first = string.IsNullOrEmpty(conAttendDay);
-        if (prev.Day == now.Day && !first) return;
-        if ((conAttendSts > 2 || conAttendCnt >= 5) && !first)
+        var step = AttendanceRules.Streak(prevConnectDate, nowConnectDate, string.IsNullOrEmpty(conAttendDay),
+            ref conAttendCnt, ref conAttendSts, [conAttendReward1, conAttendReward2, conAttendReward3]);
+        switch (step)
         {
-            Log.Info("연속출석 모든 단계 일자 완료");
-            return;
+            case AttendanceRules.StreakStep.AllDone: Log.Info("연속출석 모든 단계 일자 완료"); break;
+            case AttendanceRules.StreakStep.Counted: Log.Info("연속출석 인정"); break;
+            case AttendanceRules.StreakStep.CountedNextStage:
+                Log.Info("연속출석 인정");
+                Log.Info("연속출석 단계 상승");
+                break;
+            case AttendanceRules.StreakStep.Missed: Log.Info("연속출석 노인정"); break;
+            case AttendanceRules.StreakStep.MissedNextStage: Log.Info("연속출석 단계 상승"); break;
         }
-        var days = (now - prev).Days;
-        var consecutive = now.Day == prev.Day + 1
-            || days == 1
-            || (now.Month == prev.Month + 1 && days < 2)
-            || (prev.Month == 12 && now.Month == 1 && days < 2)
-            || first;
-        if (consecutive)
-        {
-            Log.Info("연속출석 인정");
-            if (first) conAttendCnt = 0;
-            else
-            {
-                var old = conAttendCnt;
-                conAttendCnt += 1;
-                if (old >= 4) NextAttendStage();
-            }
-            MarkAttendDay();
-            return;
-        }
-        if (conAttendCnt < 4)
-        {
-            Log.Info("연속출석 노인정");
-            conAttendCnt = 0;
-            return;
-        }
-        NextAttendStage();
-        MarkAttendDay();
-    }
-
-    private void NextAttendStage()
-    {
-        Log.Info("연속출석 단계 상승");
-        conAttendCnt = 0;
-        conAttendSts += 1;
-    }
-
-    /// <summary>Makes day conAttendCnt of the current stage claimable; a claimed or claimable day stays as it is.</summary>
-    private void MarkAttendDay()
-    {
-        var rewards = conAttendSts switch { 0 => conAttendReward1, 1 => conAttendReward2, 2 => conAttendReward3, _ => null };
-        if (rewards is null || conAttendCnt < 0 || conAttendCnt >= rewards.Length) return;
-        if (rewards[conAttendCnt] == 0) rewards[conAttendCnt] = 1;
     }
 
     /// <summary>Credits the absence in totSec (at most OfflineTime) and runs the reward timers down by all of it.</summary>
@@ -147,8 +106,7 @@ public sealed partial class GameManager
         adsOn4 = false;
         var units = (int)(Math.Min(totSec, OfflineTime) / AbsenceBlockSeconds);
         OfflineTime = OfflineLimitSeconds;
-        adsTime1 -= totSec;
-        adsTime3 -= totSec;
+        GiftRules.Away(ref adsTime1, ref adsTime3, totSec);
         freeTime1 -= totSec;
         resetCoolTime -= totSec;
         for (var k = 0; k < deliSts.Length && k < deliCoolTime.Length; k++)

@@ -1,5 +1,6 @@
 using Lumenfield.Core.Ui;
 using System.Numerics;
+using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Services;
@@ -170,10 +171,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     }
 
     /// <summary>m = 2 x rebirth after the first rebirth, else 1.</summary>
-    public int RebirthMultiplier => RebirthMultiplierOf(rebirth);
-
-    /// <summary>The price and quest-target multiplier after <paramref name="rebirths"/> moves to another town.</summary>
-    public static int RebirthMultiplierOf(int rebirths) => rebirths > 0 ? 2 * rebirths : 1;
+    public int RebirthMultiplier => RebirthRules.MultiplierOf(rebirth);
 
     /// <summary>The start-up sequence, once when the main scene starts.</summary>
     private void RunStartUp()
@@ -456,7 +454,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             }
         }
 
-        rewardCoin = RewardCoinOf(useCoinFlowerOpen + useCoinFlowerUp);
+        rewardCoin = GiftRules.RewardCoinOf(useCoinFlowerOpen + useCoinFlowerUp);
 
         OfflineTime = 43200;
 

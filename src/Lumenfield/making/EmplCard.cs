@@ -69,7 +69,7 @@ public sealed class EmplCard : ScreenPiece
             UiHelpers.Show(LevelUpButton, false);
             return;
         }
-        var need = GameManager.EmplCardsFor(level);
+        var need = EmployeeRules.CardsFor(level);
         if (need == 0) return; // not owned: the progress stays as it was
         var cards = gm.emplCard[num];
         Slide(cards, need);

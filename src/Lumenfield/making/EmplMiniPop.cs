@@ -98,7 +98,7 @@ public sealed class EmplMiniPop : Screen
         UiHelpers.Set(NextLevelText, Localisation.LevelText.Of(level + 1));
         UiHelpers.Set(CurValText, GameManager.EmplFactorText(gm.EmplFactor(num, level)));
         UiHelpers.Set(NextValText, GameManager.EmplFactorText(gm.EmplFactor(num, level + 1)));
-        var need = GameManager.EmplCardsFor(level);
+        var need = EmployeeRules.CardsFor(level);
         var cards = gm.emplCard[num];
         CardBar.FillAmount = need > 0 ? Math.Clamp((float)cards / need, 0f, 1f) : 0f;
         var ready = need > 0 && cards >= need;

@@ -29,12 +29,6 @@ public sealed class GachaPopup : Screen
     /// <summary>Seconds between the light stopping and the result.</summary>
     public const float ResultDelay = 0.3f;
 
-    /// <summary>Diamond price of each kind, when no ticket is held.</summary>
-    public static readonly int[] Price = { 5, 10, 20 };
-
-    /// <summary>Boost item given by each boost prize number 0-6.</summary>
-    public static readonly int[] BoostPrizeItem = { 1, 0, 3, 4, 5, 6, 7 };
-
     // The rolled prize tables; prefix N normal, H high, S special.
     public int NGachaItem0, NGachaItem1, NGachaItem2, NGachaItem4, NGachaItem5;
     public BigInteger NGachaItem3;
@@ -103,7 +97,7 @@ public sealed class GachaPopup : Screen
     [Bind] public Image EmplCardImage2 = null!;
     /// <summary>Card pictures by grade, D to S.</summary>
     public Picture?[] EmplCardSprite = new Picture?[5];
-    public Picture?[] BoostSprite = new Picture?[BoostPrizeItem.Length];
+    public Picture?[] BoostSprite = new Picture?[DrawRules.BoostPrizeItem.Length];
     public Picture?[] HoneySprite = Array.Empty<Picture?>();
     public Picture? GoldSprite;
     public Picture? UpgradeCoinSprite;
@@ -112,21 +106,18 @@ public sealed class GachaPopup : Screen
     private int _pendingKind = -1;
     private Action? _displayEnd;
     /// <summary>The tables the wheels show now; a changed table redraws its wheel.</summary>
-    private readonly Table?[] _shown = new Table?[Kinds];
+    private readonly DrawRules.Table?[] _shown = new DrawRules.Table?[Kinds];
 
     private GameManager Gm => Game;
 
-    /// <summary>One wheel's prizes.</summary>
-    public readonly record struct Table(int Low, int High, int Coins, BigInteger Gold, int Honey, int Boost, int HoneyKind);
-
-    public Table TableOf(int kind) => kind switch
+    public DrawRules.Table TableOf(int kind) => kind switch
     {
         0 => new(NGachaItem0, NGachaItem1, NGachaItem2, NGachaItem3, NGachaItem4, NGachaItem5, HoneyNum0),
         1 => new(HGachaItem0, HGachaItem1, HGachaItem2, HGachaItem3, HGachaItem4, HGachaItem5, HoneyNum1),
         _ => new(SGachaItem0, SGachaItem1, SGachaItem2, SGachaItem3, SGachaItem4, SGachaItem5, HoneyNum2),
     };
 
-    public void SetTable(int kind, Table t)
+    public void SetTable(int kind, DrawRules.Table t)
     {
         switch (kind)
         {
@@ -168,7 +159,7 @@ public sealed class GachaPopup : Screen
             UiHelpers.Show(TabSelectObj[t], t == kind);
         }
         UiHelpers.Show(FreeButton.GameObject, kind == 0);
-        UiHelpers.Set(PriceText, Price[kind].ToString(CultureInfo.InvariantCulture));
+        UiHelpers.Set(PriceText, DrawRules.Price[kind].ToString(CultureInfo.InvariantCulture));
         var tickets = Tickets(gm, kind);
         if (gachaStart)
         {
@@ -227,7 +218,7 @@ public sealed class GachaPopup : Screen
                 var name = (uint)honey < (uint)gm.honeyName.Length ? gm.honeyName[honey] ?? "" : "";
                 return (StaffUi.At(HoneySprite, honey), name, "x" + table.Honey.ToString(CultureInfo.InvariantCulture));
             default:
-                var item = (uint)table.Boost < (uint)BoostPrizeItem.Length ? BoostPrizeItem[table.Boost] : -1;
+                var item = (uint)table.Boost < (uint)DrawRules.BoostPrizeItem.Length ? DrawRules.BoostPrizeItem[table.Boost] : -1;
                 var row = item >= 0 ? Localisation.BoostNameRows.Item(item) : -1;
                 var boostName = (uint)row < (uint)gm.BoostName.Length ? gm.BoostName[row] ?? "" : "";
                 return (StaffUi.At(BoostSprite, table.Boost), boostName, "");
@@ -252,51 +243,15 @@ public sealed class GachaPopup : Screen
     {
         if ((uint)input >= Kinds) return;
         var gm = Gm;
-        var r = Host.Random;
-        var previous = TableOf(input);
-        var table = input switch
-        {
-            0 => new Table(gm.TutorialSts ? r.Range(0, 5) : 0, r.Range(5, 10), r.Range(50, 101), GoldPrize(0, gm), r.Range(900, 1000), 0, 0),
-            1 => new Table(r.Range(5, 10), r.Range(10, 14), r.Range(500, 1001), GoldPrize(1, gm), r.Range(2501, 3000), 0, 0),
-            _ => new Table(r.Range(10, 14), r.Range(14, 18), r.Range(1000, 5001), GoldPrize(2, gm), r.Range(8001, 10000), 0, 0),
-        };
-        SetTable(input, table with { Boost = BoostRoll(r.Range(1, 1001), previous.Boost), HoneyKind = HighestHoney(gm) });
+        SetTable(input, DrawRules.Roll(input, gm.TutorialSts, SpentOnFields(gm), TableOf(input).Boost, gm.honeySts, Host.Random));
         gm.GachaResetOn[input] = false;
         gm.GachaResetTime[input] = 0f;
     }
 
-    /// <summary>The gold prize of a kind from the gold spent on opening and upgrading fields.</summary>
-    public static BigInteger GoldPrize(int kind, GameManager gm)
-    {
-        var v = (gm.useCoinFlowerOpen + gm.useCoinFlowerUp) / 100;
-        return kind switch
-        {
-            0 => v + 1000,
-            1 => v * 2 + 5000,
-            _ => v * 5 + 10000,
-        };
-    }
-
-    /// <summary>The boost prize for a roll r of 1-1000: below 350 the wheel keeps its previous boost prize.</summary>
-    public static int BoostRoll(int r, int previous) => r switch
-    {
-        < 350 => previous,
-        < 700 => 0,
-        < 850 => 1,
-        < 910 => 2,
-        < 970 => 3,
-        < 990 => 4,
-        < 1000 => 5,
-        _ => 6,
-    };
+    private static BigInteger SpentOnFields(GameManager gm) => gm.useCoinFlowerOpen + gm.useCoinFlowerUp;
 
     /// <summary>The highest honey kind unlocked, 0 when none is.</summary>
-    public static int HighestHoney(GameManager gm)
-    {
-        for (var k = gm.honeySts.Length - 1; k > 0; k--)
-            if (gm.honeySts[k]) return k;
-        return 0;
-    }
+    public static int HighestHoney(GameManager gm) => DrawRules.HighestHoney(gm.honeySts);
 
     /// <summary>
     /// The draw button (<paramref name="ads"/> false) and the free draw (true). During a draw the
@@ -323,33 +278,18 @@ public sealed class GachaPopup : Screen
     private static bool Pay(GameManager gm, int kind)
     {
         ref var tickets = ref kind == 0 ? ref gm.gachaCnt1 : ref kind == 1 ? ref gm.gachaCnt2 : ref gm.gachaCnt3;
-        if (tickets > 0)
+        var held = tickets;
+        if (DrawRules.Pay(kind, ref tickets, ref gm.gold) != Purchase.Bought)
         {
-            tickets -= 1;
-            return true;
+            gm.SetMessage(6);
+            return false;
         }
-        if (gm.gold >= Price[kind])
-        {
-            gm.gold -= Price[kind];
-            gm.analyticsManager?.LogEvent("usedia", "dia", "gacha" + kind.ToString(CultureInfo.InvariantCulture));
-            return true;
-        }
-        gm.SetMessage(6);
-        return false;
+        if (held == 0) gm.analyticsManager?.LogEvent("usedia", "dia", "gacha" + kind.ToString(CultureInfo.InvariantCulture));
+        return true;
     }
 
     /// <summary>Picks the prize index: 100, 50, 300, 250, 200 and 100 in 1000 for indexes 0 to 5.</summary>
-    public void GetResult() => result = PrizeFor(Host.Random.Range(1, 1001));
-
-    public static int PrizeFor(int r) => r switch
-    {
-        <= 100 => 0,
-        <= 150 => 1,
-        <= 450 => 2,
-        <= 700 => 3,
-        <= 900 => 4,
-        _ => 5,
-    };
+    public void GetResult() => result = DrawRules.Pick(Host.Random);
 
     /// <summary>One frame of the light: it steps round, each step a little slower, and stops on the prize once the run is long enough.</summary>
     public void GachaDisplay()
@@ -402,9 +342,9 @@ public sealed class GachaPopup : Screen
 
         var p = Math.Clamp(gachaDisplayNum, 0, Prizes - 1);
         var table = TableOf(kind);
-        if (p == 3)
+        if (p == DrawRules.Gold)
         {
-            table = table with { Gold = GoldPrize(kind, gm) };
+            table = table with { Gold = DrawRules.GoldPrize(kind, SpentOnFields(gm)) };
             SetTable(kind, table);
         }
         var (picture, name, count) = PrizeLook(gm, kind, p);
@@ -419,40 +359,10 @@ public sealed class GachaPopup : Screen
         FreeButton.Interactable = gm.adsGachaCnt < gm.adsLimitCnt;
     }
 
-    private static void Grant(GameManager gm, int p, Table table)
+    private static void Grant(GameManager gm, int p, in DrawRules.Table table)
     {
-        switch (p)
-        {
-            case 0: AddCard(gm, table.High); break;
-            case 1: AddCard(gm, table.Low); break;
-            case 2: gm.upgradeCoin += table.Coins; break;
-            case 3: gm.coin += table.Gold; break;
-            case 4:
-                if ((uint)table.HoneyKind < (uint)gm.honey.Length) gm.honey[table.HoneyKind] += table.Honey;
-                break;
-            default:
-                if ((uint)table.Boost < (uint)BoostPrizeItem.Length) AddBoost(gm, BoostPrizeItem[table.Boost]);
-                break;
-        }
-    }
-
-    private static void AddCard(GameManager gm, int employee)
-    {
-        if ((uint)employee < GameManager.EmployeeCount) gm.emplCard[employee] += 1;
-    }
-
-    private static void AddBoost(GameManager gm, int item)
-    {
-        switch (item)
-        {
-            case 0: gm.BoostItem0Cnt += 1; break;
-            case 1: gm.BoostItem1Cnt += 1; break;
-            case 3: gm.BoostItem3Cnt += 1; break;
-            case 4: gm.BoostItem4Cnt += 1; break;
-            case 5: gm.BoostItem5Cnt += 1; break;
-            case 6: gm.BoostItem6Cnt += 1; break;
-            case 7: gm.BoostItem7Cnt += 1; break;
-        }
+        var item = DrawRules.Grant(p, table, gm.emplCard, ref gm.upgradeCoin, ref gm.coin, gm.honey);
+        if (item >= 0) Production.BoostManager.AddStock(gm, item, 1);
     }
 
     /// <summary>The free-draw button: asks for the free-draw reward, whose grant starts the draw.</summary>

@@ -44,7 +44,7 @@ public sealed partial class GameManager
         var readable = goldText.Length == 0 || BigAmount.TryParse(goldText, out gold);
         var sound = readable && gold.Sign >= 0 && coins >= 0 && honey >= 0
                     && (uint)low < EmployeeCount && (uint)high < EmployeeCount
-                    && (uint)boost < (uint)GachaPopup.BoostPrizeItem.Length && (uint)honeyKind < HoneyKinds;
+                    && (uint)boost < (uint)DrawRules.BoostPrizeItem.Length && (uint)honeyKind < HoneyKinds;
         if (!sound)
         {
             Log.Warn($"{GachaDataFile}: wheel {kind} holds a prize out of range; it is rolled anew");
@@ -52,6 +52,6 @@ public sealed partial class GameManager
             GachaResetOn[kind] = true;
             return;
         }
-        p.SetTable(kind, new GachaPopup.Table(low, high, coins, gold, honey, boost, honeyKind));
+        p.SetTable(kind, new DrawRules.Table(low, high, coins, gold, honey, boost, honeyKind));
     }
 }

@@ -15,11 +15,8 @@ public sealed partial class GameManager
     public SceneObject? EmplPopupObj;
     public Making.EmplShop? emplShop;
 
-    /// <summary>Cards spent on the level-up from level 1, 2, 3 and 4 (index = level; 0 and 5 have none).</summary>
-    private static readonly int[] EmplCardsNeeded = { 0, 2, 5, 10, 20, 0 };
-
-    /// <summary>Cards the level-up from this level needs, or 0 when there is none (not owned, or at the top).</summary>
-    public static int EmplCardsFor(int level) => (uint)level < (uint)EmplCardsNeeded.Length ? EmplCardsNeeded[level] : 0;
+    /// <summary>The employee records as the employee rules read them.</summary>
+    public Making.EmployeeRules.Staff Staff => new(emplLevel, emplCard, emplPrice, flowerEmplOn, flowerEmplNum, emplUse);
 
     /// <summary>Grade frame of an employee by its index: 0 D (0-4), 1 C (5-9), 2 B (10-13), 3 A (14-17), 4 S (18-19).</summary>
     public static int EmplGrade(int employee) => employee switch
@@ -72,15 +69,7 @@ public sealed partial class GameManager
     /// </summary>
     public bool EmplLevelUp(int employee)
     {
-        if ((uint)employee >= EmployeeCount) return false;
-        var level = emplLevel[employee];
-        var cards = EmplCardsFor(level);
-        if (cards == 0) return false;
-        var price = emplPrice[employee, level];
-        if (emplCard[employee] < cards || upgradeCoin < price) return false;
-        upgradeCoin -= price;
-        emplCard[employee] -= cards;
-        emplLevel[employee] = level + 1;
+        if (!Making.EmployeeRules.LevelUp(Staff, employee, ref upgradeCoin)) return false;
         if (SoundManager.HasInstance) SoundManager.Instance.EffUpgrade();
         return true;
     }
@@ -91,15 +80,10 @@ public sealed partial class GameManager
     /// </summary>
     public bool PlaceEmpl(int field, int employee)
     {
-        if ((uint)field >= FieldCount || (uint)employee >= EmployeeCount || emplLevel[employee] < 1) return false;
+        var staff = Staff;
+        if (!Making.EmployeeRules.CanPlace(staff, field, employee)) return false;
         if (SoundManager.HasInstance) SoundManager.Instance.EffEmplSet();
-        for (var i = 0; i < FieldCount; i++)
-            if (flowerEmplNum[i] == employee && flowerEmplOn[i] && emplUse[employee]) flowerEmplOn[i] = false;
-        if (flowerEmplOn[field] && (uint)flowerEmplNum[field] < EmployeeCount) emplUse[flowerEmplNum[field]] = false;
-        flowerEmplNum[field] = employee;
-        flowerEmplOn[field] = true;
-        emplUse[employee] = true;
-        return true;
+        return Making.EmployeeRules.Place(staff, field, employee);
     }
 
     /// <summary>Takes the employee off a field and frees it; a field without one changes nothing.</summary>
@@ -107,10 +91,7 @@ public sealed partial class GameManager
     {
         if ((uint)field >= FieldCount) return;
         if (SoundManager.HasInstance) SoundManager.Instance.EffEmplSet();
-        // The number of an empty field may still name an employee now working elsewhere: leave that one alone.
-        if (!flowerEmplOn[field]) return;
-        if ((uint)flowerEmplNum[field] < EmployeeCount) emplUse[flowerEmplNum[field]] = false;
-        flowerEmplOn[field] = false;
+        Making.EmployeeRules.Unplace(Staff, field);
     }
 
     /// <summary>The new-employee notice with the employee's name and large picture, and the reward sound; nothing while one is up.</summary>

@@ -17,14 +17,8 @@ public sealed partial class GameManager
     /// <summary>The last entry of tree V: moving to another town, asked for by rank instead of goods.</summary>
     public const int RebirthStudyNum = 12;
 
-    /// <summary>Levels between one rebirth and the next.</summary>
-    public const int RebirthRankStep = 20;
-
     /// <summary>The rank from which the next move to another town is open: 21, 41, 61, ...</summary>
-    public int RebirthRank => RebirthRankOf(rebirth);
-
-    /// <summary>The rank from which the move to another town is open after <paramref name="rebirths"/> moves.</summary>
-    public static int RebirthRankOf(int rebirths) => RebirthRankStep * rebirths + RebirthRankStep + 1;
+    public int RebirthRank => RebirthRules.RankOf(rebirth);
 
     public int[]? StudySts(string type) => type switch
     {

@@ -51,7 +51,7 @@ public static class StaffScreens
     private static void DrawPictures(GachaPopup draw, GameManager gm)
     {
         for (var g = 0; g < draw.EmplCardSprite.Length; g++) draw.EmplCardSprite[g] = EmplArt.Frame(g);
-        for (var b = 0; b < draw.BoostSprite.Length; b++) draw.BoostSprite[b] = ScreenArt.ItemIcon(GachaPopup.BoostPrizeItem[b]);
+        for (var b = 0; b < draw.BoostSprite.Length; b++) draw.BoostSprite[b] = ScreenArt.ItemIcon(DrawRules.BoostPrizeItem[b]);
         draw.HoneySprite = gm.honeyImage;
         draw.GoldSprite = Icons.Gold;
         draw.UpgradeCoinSprite = Icons.UpgradeCoin;

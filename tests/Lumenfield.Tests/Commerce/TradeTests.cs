@@ -75,7 +75,7 @@ public class TradeTests
         gm.adsTime3 = 1f;
         game.Host.Step(35);
         Assert.All(gm.adsOn3, Assert.False);
-        Assert.Equal(GameManager.DiamondGiftSeconds, gm.adsTime3, 0);
+        Assert.Equal(GiftRules.DiamondGiftSeconds, gm.adsTime3, 0);
     }
 
     [Fact]
@@ -284,7 +284,7 @@ public class TradeTests
         game.Host.Step(3);
         var shop = gm.popupManager.Popup[PopupManager.Shop]!.GetComponentInChildren<CoinShopPage>()!;
         game.Tap(shop.FreeDiaButton.GameObject);
-        Assert.Equal(gold + GameManager.FreeDiamonds, gm.gold);
+        Assert.Equal(gold + GiftRules.FreeDiamonds, gm.gold);
         Assert.False(shop.FreeDiaButton.Interactable);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumenfield.Core;
+using Lumenfield.Commerce;
 
 namespace Lumenfield.Tests.Core;
 
@@ -45,7 +46,7 @@ public class OfflineTests
         if (100f - down > 0f) Assert.Equal(100f - down, gm.adsTime1, 0.05f);
         else Assert.True(gm.adsOn1);
         if (200f - down > 0f) Assert.Equal(200f - down, gm.adsTime3, 0.05f);
-        else Assert.Equal(GameManager.DiamondGiftSeconds, gm.adsTime3);
+        else Assert.Equal(GiftRules.DiamondGiftSeconds, gm.adsTime3);
         Assert.Equal(300f - down, gm.freeTime1);
         Assert.Equal(400f - down, gm.resetCoolTime);
         Assert.Equal(new[] { 9000f - down, 9000f, 9000f - down }, gm.deliCoolTime); // only orders on their way

@@ -137,10 +137,10 @@ public class DrawTests
     public void TheBoostRollKeepsThePreviousPrizeBelow350AndANewGameGetsItemOneFor699Values()
     {
         var counts = new int[7];
-        for (var r = 1; r <= 1000; r++) counts[GachaPopup.BoostRoll(r, previous: 0)]++;
+        for (var r = 1; r <= 1000; r++) counts[DrawRules.BoostRoll(r, previous: 0)]++;
         Assert.Equal(new[] { 699, 150, 60, 60, 20, 10, 1 }, counts);
-        Assert.Equal(4, GachaPopup.BoostRoll(349, previous: 4));
-        Assert.Equal(0, GachaPopup.BoostRoll(350, previous: 4));
+        Assert.Equal(4, DrawRules.BoostRoll(349, previous: 4));
+        Assert.Equal(0, DrawRules.BoostRoll(350, previous: 4));
     }
 
     [Fact]
@@ -237,7 +237,7 @@ public class DrawTests
         }, kind: 1);
         var gm = game.Gm;
         var draw = Draw(game);
-        draw.SetTable(1, new GachaPopup.Table(6, 12, 777, 5000, 2600, 2, 0));
+        draw.SetTable(1, new DrawRules.Table(6, 12, 777, 5000, 2600, 2, 0));
         gm.useCoinFlowerUp = 1_000_000;
         var coin = gm.coin;
         var honey = gm.honey[3];
@@ -260,7 +260,7 @@ public class DrawTests
     public void TheWheelsComeBackFromTheSaveAndAHostileRecordIsRolledAnew()
     {
         using var folder = new SaveFolder();
-        GachaPopup.Table table;
+        DrawRules.Table table;
         using (var first = folder.Start(beforeStart: gm => gm.TutorialSts = true))
         {
             first.Gm.OpenGachaPopup();

@@ -17,7 +17,7 @@ public class EmployeeShopTests
         Assert.InRange(gm.typeEmpl[1], 5, 9);
         Assert.InRange(gm.typeEmpl[2], 0, 4);
         Assert.Equal(new[] { 100, 50, 20 }, gm.typeEmplPrice);
-        Assert.InRange(gm.shopEmplCoolTime, GameManager.ShopEmplSeconds - 0.1f, GameManager.ShopEmplSeconds);
+        Assert.InRange(gm.shopEmplCoolTime, EmployeeRules.ShopSeconds - 0.1f, EmployeeRules.ShopSeconds);
     }
 
     [Fact]

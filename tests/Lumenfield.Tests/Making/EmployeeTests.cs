@@ -132,7 +132,7 @@ public class EmployeeTests
             }
 
             Assert.Equal(levels ? level + 1 : level, gm.emplLevel[e]);
-            Assert.Equal(levels ? cards - GameManager.EmplCardsFor(level) : cards, gm.emplCard[e]);
+            Assert.Equal(levels ? cards - EmployeeRules.CardsFor(level) : cards, gm.emplCard[e]);
             Assert.Equal(levels ? 3 : price + 3, gm.upgradeCoin);
             Assert.Equal(!levels && !fromGrid, gm.MessageBox!.ActiveSelf);
         }

@@ -1,3 +1,5 @@
+using Lumenfield.Commerce;
+using Lumenfield.Engine.Platform;
 using Lumenfield.Sim;
 
 namespace Lumenfield.Tests.Sim;
@@ -52,6 +54,25 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(0, run.Code);
         Assert.Contains("tutorial", run.Output);
         Assert.Contains("rank 1, 1 fields open", run.Output);
+    }
+
+    [Fact]
+    public void TheGiftsTheBotTakesAddTheirDiamondsAndGold()
+    {
+        // Diamonds are left unspent so the gifts' own show: three diamond gifts of 10, 20 and 30 in the first period
+        // (and the quests' diamonds, which come sooner with the gold gifts), and the gold gift every three minutes.
+        var tables = new FolderTextAssets(Path.Combine(AppContext.BaseDirectory, "tables"));
+        var plays = BotFeatures.All with { Diamonds = false };
+        var with = new BotRun(tables, new ConsoleLog(), 1, plays);
+        var without = new BotRun(tables, new ConsoleLog(), 1, plays with { Gifts = false });
+        with.Run(0.5);
+        without.Run(0.5);
+
+        Assert.True(with.Farm.Diamonds >= without.Farm.Diamonds + GiftRules.DiamondGifts.Sum(),
+            $"{with.Farm.Diamonds} diamonds with the gifts, {without.Farm.Diamonds} without");
+        Assert.True(with.Farm.Earned > without.Farm.Earned, $"earned {with.Farm.Earned} with the gifts, {without.Farm.Earned} without");
+        Assert.Null(BotFeatures.Without("gifts,rainbows"));
+        Assert.Equal(plays with { Gifts = false }, BotFeatures.Without("gifts,diamonds"));
     }
 
     [Theory]
