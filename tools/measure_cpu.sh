@@ -78,10 +78,10 @@ switches() { cat /proc/"$1"/task/*/status 2>/dev/null | awk '/ctxt_switches/ { s
 
 declare -A samples
 run() { # case name, maybe with @threads, maybe after before:
-  local spec=$1 name=${1%@*} threads="" data args=() pin=() dll=$work/bin/Lumenfield.Desktop.dll
-  [[ $spec == *@* ]] && threads=${spec#*@}
+  local job=$1 name=${1%@*} threads="" data args=() pin=() dll=$work/bin/Lumenfield.Desktop.dll
+  [[ $job == *@* ]] && threads=${job#*@}
   if [[ $name == before:* ]]; then name=${name#before:}; dll=$work/before/Lumenfield.Desktop.dll; fi
-  data="$work/run-$(echo "$spec" | tr '@:' '--')"
+  data="$work/run-$(echo "$job" | tr '@:' '--')"
   rm -rf "$data"
   case "$name" in
     blank) mkdir -p "$data"; args=(--blank) ;;
@@ -102,12 +102,12 @@ run() { # case name, maybe with @threads, maybe after before:
   sleep "$seconds"
   g1=$(ticks "$game"); x1=$(ticks "$xvfb"); s1=$(switches "$game"); t1=$(date +%s.%N)
   rss=$(awk '/^VmRSS/ { print $2 / 1024 }' "/proc/$game/status")
-  wait "$game" || echo "$spec: the game exited with $? ($(tail -n 1 "$data.log"))" >&2
+  wait "$game" || echo "$job: the game exited with $? ($(tail -n 1 "$data.log"))" >&2
   # The game's last line: "... frame interval median M ms, p99 P ms" over its last frames.
   local interval
   interval=$(sed -n 's/.*frame interval median \([0-9.]*\) ms, p99 \([0-9.]*\) ms.*/\1 \2/p' "$data.log" | tail -n 1)
   # CPU ms per frame at the game's pace: CPU seconds over the sampled wall time, times 1000 / fps.
-  samples[$spec]+=$(awk -v g=$((g1 - g0)) -v x=$((x1 - x0)) -v s=$((s1 - s0)) -v hz="$hz" -v t0="$t0" -v t1="$t1" -v fps="$fps" \
+  samples[$job]+=$(awk -v g=$((g1 - g0)) -v x=$((x1 - x0)) -v s=$((s1 - s0)) -v hz="$hz" -v t0="$t0" -v t1="$t1" -v fps="$fps" \
     -v rss="$rss" -v iv="${interval:-0 0}" \
     'BEGIN { w = t1 - t0; split(iv, i, " ");
              printf "%.3f %.3f %.2f %.0f %.0f %s %s;", 1000 * g / hz / w / fps, 1000 * x / hz / w / fps, 100 * g / hz / w, s / w, rss, i[1], i[2] }')
