@@ -16,7 +16,7 @@ die() { printf 'install.sh: %s\n' "$*" >&2; exit 1; }
 src=$(CDPATH= cd -- "$(dirname -- "$0")" && pwd -P)
 [ -n "${HOME:-}" ] && [ "${HOME#/}" != "$HOME" ] || die "HOME is not set to an absolute folder"
 data=${XDG_DATA_HOME:-}
-# The base directory specification says to ignore a relative XDG_DATA_HOME.
+# XDG's base directory rules say a relative XDG_DATA_HOME is ignored.
 case $data in /*) ;; *) data="$HOME/.local/share" ;; esac
 lib="$HOME/.local/lib/lumenfield"
 apps="$data/applications"
@@ -72,7 +72,7 @@ for px in 64 128 256; do
   cp -- "$lib/assets/icons/lumenfield-$px.png" "$theme/${px}x${px}/apps/lumenfield.png"
 done
 
-# Exec is quoted as the desktop entry specification asks, whatever characters the home folder holds.
+# Exec is quoted as desktop entries require, whatever characters the home folder holds.
 exec_path=$(printf '%s' "$lib/lumenfield" | sed -e 's/[\\"`$]/\\&/g' -e 's/%/%%/g')
 mkdir -p -- "$apps"
 entry=$(mktemp "$apps/.lumenfield.desktop.XXXXXX")
