@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumenfield.Core;
 using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
@@ -64,7 +63,6 @@ public sealed class EffManager : PersistentManager<EffManager>
     public static EffManager Create(Engine.Scene.Scene scene)
     {
         var layer = UiKit.FullLayer(scene, "EffManager", 900);
-        var layerRect = layer.RequireComponent<RectTransform>();
         var log = scene.Host.Log;
         var rows = SceneData.Load(scene.Host.Texts, "Effects", log)
             .Read("effect", 5, r => (Index: r.Int(1), Icon: r.Text(2), Count: r.Int(3), Colors: r.Text(4)), log);
@@ -74,11 +72,8 @@ public sealed class EffManager : PersistentManager<EffManager>
         for (var i = 0; i < count; i++)
         {
             var row = rows.FirstOrDefault(r => r.Index == i);
-            var node = UiKit.Node(layer, "Effect" + i, 0, 0, layerRect.Width, layerRect.Height, active: false);
-            node.RequireComponent<RectTransform>().Anchors = Anchoring.Fill();
-            var burst = UiKit.Node(node, "Burst", 175, 340, 100, 100);
-            Centre(burst);
-            var pe = burst.AddComponent<ParticleEffect>();
+            var node = ScreenBuilder.BuildRow<EffectNode>(layer, "Effect", "Effect" + i);
+            var pe = node.Burst.AddComponent<ParticleEffect>();
             pe.Count = row.Count > 0 ? row.Count : 30;
             pe.Picture = Icons.ByName(row.Icon ?? "") ?? Icons.Sparkle;
             pe.Colors = ParseColors(row.Colors);
@@ -88,25 +83,16 @@ public sealed class EffManager : PersistentManager<EffManager>
             pe.SizeMax = 30f;
             pe.Gravity = 520f;
             pe.Lifetime = 1.8f;
-            var icon = UiKit.Icon(node, "Icon", 165, 330, 120, 120, pe.Picture);
-            icon.GameObject.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.35f));
-            Centre(icon.GameObject);
-            objs[i] = node;
+            node.Icon.Picture = pe.Picture;
+            node.Icon.GameObject.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.35f));
+            objs[i] = node.GameObject;
             particles[i] = pe;
         }
+        Layout.Apply(layer.RequireComponent<RectTransform>());
         var manager = layer.AddComponent<EffManager>();
         manager.PaticleObj = objs;
         manager.AdsReward_paticle = particles;
         return manager;
-    }
-
-    /// <summary>The burst and its icon stand a little above the middle of whatever height the canvas has.</summary>
-    private const float BurstRise = 85f;
-
-    private static void Centre(SceneObject piece)
-    {
-        var r = piece.RequireComponent<RectTransform>();
-        r.Anchors = Anchoring.At(new Vector2(0.5f, 0.5f), new Vector2(0f, -BurstRise), new Vector2(r.Width, r.Height));
     }
 
     private static Rgba[] ParseColors(string? text)
@@ -120,4 +106,14 @@ public sealed class EffManager : PersistentManager<EffManager>
         }
         return list.Count > 0 ? list.ToArray() : new[] { Rgba.White };
     }
+}
+
+/// <summary>One effect's nodes (tables/screens/Effect.txt): the burst its particles fly from, and its icon.</summary>
+public sealed class EffectNode : RowPart
+{
+    [Bind] public SceneObject Burst = null!;
+    [Bind] public Image Icon = null!;
+
+    /// <summary>An effect shows no item of a list: its manager dresses it once from its table row.</summary>
+    protected override void Show(int index) { }
 }
