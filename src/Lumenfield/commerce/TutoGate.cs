@@ -15,10 +15,10 @@ namespace Lumenfield.Commerce;
 /// step points at (the dialog's next button, field #1, the storage button, the first honey, the sale
 /// panel). A tap on a cover finishes a line still typing, or says in the message box what to do instead.
 /// </summary>
-public sealed class TutoGate : Component
+public sealed class TutoGate : Screen
 {
-    public const int Layer = 47;
-    private readonly RectTransform[] _covers = new RectTransform[4];
+    [Bind] public Image[] Covers = new Image[4];
+    private RectTransform[] _covers = [];
     private RectTransform _layer = null!;
 
     /// <summary>The part of the canvas that takes taps at this step, or none while the step's target is not on the screen.</summary>
@@ -26,19 +26,13 @@ public sealed class TutoGate : Component
 
     private static GameManager Gm => GameManager.Instance;
 
-    public static TutoGate Build(Engine.Scene.Scene scene)
+    /// <summary>Builds the gate's covers (tables/screens/TutoGate.txt) over the tutorial's own layer.</summary>
+    public static TutoGate Build(Engine.Scene.Scene scene, GameManager gm) => ScreenBuilder.Build<TutoGate>(scene, "TutoGate", gm);
+
+    public override void OnBuilt()
     {
-        var layer = UiKit.FullLayer(scene, "TutoGate", Layer);
-        var gate = layer.AddComponent<TutoGate>();
-        gate._layer = layer.RequireComponent<RectTransform>();
-        for (var i = 0; i < gate._covers.Length; i++)
-        {
-            var node = UiKit.Node(layer, "Cover" + i, 0, 0, 0, 0, active: false);
-            node.AddComponent<Image>().Color = new Rgba(0f, 0f, 0f, 0f);
-            node.AddComponent<Button>().AddListener(gate.Tapped);
-            gate._covers[i] = node.RequireComponent<RectTransform>();
-        }
-        return gate;
+        _layer = Root.RequireComponent<RectTransform>();
+        _covers = Covers.Select(c => c.GameObject.RequireComponent<RectTransform>()).ToArray();
     }
 
     /// <summary>A tap beside the step's target.</summary>

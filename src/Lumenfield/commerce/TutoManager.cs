@@ -221,32 +221,38 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         foreach (var g in TutoCanvasObj) Show(g, false);
     }
 
-    /// <summary>The guide of step 1 points at the first field wherever the camera is; that of step 2 at the bottom menu's storage button.</summary>
+    /// <summary>Each shown guide points at its target (tables/TutoGuides.txt), wherever the camera or the window's shape put it.</summary>
     private void FollowTargets(GameManager gm)
     {
-        if (CameraManager.HasInstance)
+        for (var i = 0; i < _guideRows.Length; i++)
         {
-            var cam = CameraManager.Instance.Camera;
-            if (gm.FlowerObj is { Length: > 0 } f && f[0] is { } field)
-            {
+            if (_guideRows[i] is not { } row || Guide(i) is null || TargetBox(gm, row.Target) is not { } box) continue;
+            var point = row.Arrow == GuideArrow.Left
+                ? new Vector2(box.MaxX, (box.MinY + box.MaxY) / 2f)
+                : new Vector2((box.MinX + box.MaxX) / 2f, box.MinY);
+            if (row.Slides) Place(i, point);
+            else if (row.Arrow == GuideArrow.Left) PlaceBeside(i, point);
+            else PlaceAbove(i, point);
+        }
+    }
+
+    /// <summary>A guide's target on the canvas: field #1's ring top (a point), the storage button, the first goods tile, the sale button.</summary>
+    private Box? TargetBox(GameManager gm, GuideTarget target)
+    {
+        switch (target)
+        {
+            case GuideTarget.Field when CameraManager.HasInstance && gm.FlowerObj is { Length: > 0 } f && f[0] is { } field:
                 var p = field.Transform.Position;
-                Place(0, Host.Screen.ToCanvas(cam.WorldToScreen(new Vector2(p.X, p.Y + FieldRingTop))));
-            }
-        }
-        if (gm.popupManager?.BottonRect[PopupManager.Storage] is { } storage)
-        {
-            var box = storage.CanvasBox;
-            Place(1, new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
-        }
-        // In the storage the guides follow the first honey and the sale button, wherever the window's shape put them.
-        if (gm.MainInfo is { } info)
-        {
-            if (FirstTile(info) is { } tile) PlaceBeside(2, new Vector2(tile.MaxX, (tile.MinY + tile.MaxY) / 2f));
-            if (info.SaleButton is { } sale)
-            {
-                var box = sale.Rect.CanvasBox;
-                PlaceAbove(3, new Vector2((box.MinX + box.MaxX) / 2f, box.MinY));
-            }
+                var at = Host.Screen.ToCanvas(CameraManager.Instance.Camera.WorldToScreen(new Vector2(p.X, p.Y + FieldRingTop)));
+                return new Box(at.X, at.Y, at.X, at.Y);
+            case GuideTarget.Storage:
+                return gm.popupManager?.BottonRect[PopupManager.Storage]?.CanvasBox;
+            case GuideTarget.Tile:
+                return gm.MainInfo is { } info ? FirstTile(info) : null;
+            case GuideTarget.Sale:
+                return gm.MainInfo?.SaleButton?.Rect.CanvasBox;
+            default:
+                return null;
         }
     }
 
@@ -271,6 +277,9 @@ public sealed class TutoManager : PersistentManager<TutoManager>
     private sealed record GuideRects(SceneObject Object, RectTransform Rect, RectTransform? Arrow);
 
     private readonly GuideRects?[] _guides = new GuideRects?[4];
+
+    private readonly GuideRow?[] _guideRows = new GuideRow?[4];
+    private GuideKeep _keep;
 
     /// <summary>Puts a guide whose arrow points left so that its tip touches a point of the canvas.</summary>
     private void PlaceBeside(int guide, Vector2 canvasPoint)
@@ -299,8 +308,8 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         var layer = rect.ParentRect;
         var canvas = layer?.ToLocal(canvasPoint) ?? canvasPoint;
         var room = layer is null ? Host.Screen.CanvasSize : new Vector2(layer.Width, layer.Height);
-        rect.X = Math.Clamp(canvas.X - rect.Width / 2f, 8f, room.X - rect.Width - 8f);
-        rect.Y = Math.Clamp(canvas.Y - rect.Height, 70f, room.Y - rect.Height - 8f);
+        rect.X = Math.Clamp(canvas.X - rect.Width / 2f, _keep.Side, room.X - rect.Width - _keep.Side);
+        rect.Y = Math.Clamp(canvas.Y - rect.Height, _keep.Top, room.Y - rect.Height - _keep.Side);
         if (g.Arrow is { } arrow)
             arrow.X = Math.Clamp(canvas.X - rect.X - arrow.Width / 2f, 0f, rect.Width - arrow.Width);
     }
@@ -323,14 +332,10 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         tuto.TutoPopupRect = dialog.TutoPopup.Rect;
         tuto.TutoText = dialog.TutoText;
 
-        for (var i = 0; i < 4; i++) tuto.TutoCanvasObj[i] = Guide(layer, tuto, i);
-        // Guide 2 sits beside the storage's first goods tile and points left at it; guide 3 waits over the
-        // empty list and points down at the sale button, leaving the chosen goods and the slider clear.
-        Arrange(tuto.TutoCanvasObj[2]!, 170, 190, 265, new Vector2(-52, 23), ArrowLeft);
-        Arrange(tuto.TutoCanvasObj[3]!, 140, 560, 290, new Vector2(155, 205), ArrowDown);
+        tuto.BuildGuides(layer, scene.Host);
 
         tuto.TutoFlowerObj = FieldHighlight(scene, gm);
-        tuto.Gate = TutoGate.Build(scene);
+        tuto.Gate = TutoGate.Build(scene, gm);
         var reward = ScreenBuilder.Build<TutoReward>(scene, "TutoReward", gm);
         reward.Panel.GameObject.AddComponent<Animator>().AddClip("Pop", Clips.PopIn(0.3f));
         reward.Amount.Content = "+" + RewardGold.ToString("N0", CultureInfo.InvariantCulture);
@@ -341,29 +346,27 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         return tuto;
     }
 
-    /// <summary>A speech bubble with the step's line over a bobbing arrow that points down at the target.</summary>
-    private static SceneObject Guide(SceneObject layer, TutoManager tuto, int index)
+    /// <summary>The guides from their template and table: each one's width, arrow and target.</summary>
+    private void BuildGuides(SceneObject layer, Engine.EngineHost host)
     {
-        var node = UiKit.Node(layer, "TutoGuide" + index, 75, 300, 300, 150, active: false);
-        var bubble = UiKit.Panel(node, "Bubble", 0, 0, 300, 96, Theme.Paper, Theme.HoneyDeep, 18);
-        bubble.RaycastTarget = false;
-        tuto._guideText[index] = UiKit.Label(bubble.GameObject, "Text", 12, 8, 276, 80, "", Theme.SmallSize + 1, Theme.Ink);
-        var arrow = UiKit.Icon(node, "Arrow", index >= 2 ? 30 : 125, 100, 50, 50, ArrowDown);
-        arrow.GameObject.AddComponent<Animator>().AddClip("Bob", Clips.Bob(0.8f, 6f)).SetBool("Bob", true);
-        tuto.TutoArrow.Add(arrow.GameObject);
-        return node;
-    }
-
-    private static void Arrange(SceneObject guide, float x, float y, float width, Vector2 arrowAt, Picture arrow)
-    {
-        guide.RequireComponent<RectTransform>().Set(x, y, width, 150);
-        var bubble = guide.Find("Bubble")!;
-        bubble.RequireComponent<RectTransform>().Width = width;
-        bubble.RequireComponent<Image>().Picture = UiKit.PanelPicture(width, 96, 18, Theme.Paper, Theme.HoneyDeep);
-        bubble.Find("Text")!.RequireComponent<RectTransform>().Width = width - 24;
-        var a = guide.Find("Arrow")!;
-        a.RequireComponent<RectTransform>().Set(arrowAt.X, arrowAt.Y, 50, 50);
-        a.RequireComponent<Image>().Picture = arrow;
+        var table = SceneData.Load(host.Texts, "TutoGuides", host.Log);
+        var rows = table.Read("guide", 8, r => new GuideRow(r.Int(1), r.Float(2), Enum.Parse<GuideArrow>(r.Text(3), true),
+            new Vector2(r.Float(4), r.Float(5)), Enum.Parse<GuideTarget>(r.Text(6), true), r.Text(7) == "slide"), host.Log);
+        var keep = table.Read("keep", 3, r => new GuideKeep(r.Float(1), r.Float(2)), host.Log);
+        if (keep.Count > 0) _keep = keep[0];
+        for (var i = 0; i < TutoCanvasObj.Length; i++)
+        {
+            var guide = ScreenBuilder.BuildRow<TutoGuide>(layer, "TutoGuide", "TutoGuide" + i);
+            _guideText[i] = guide.Text;
+            guide.Arrow.GameObject.AddComponent<Animator>().AddClip("Bob", Clips.Bob(0.8f, 6f)).SetBool("Bob", true);
+            TutoArrow.Add(guide.Arrow.GameObject);
+            TutoCanvasObj[i] = guide.GameObject;
+            if (rows.FirstOrDefault(r => r.Index == i) is { Width: > 0 } row)
+            {
+                _guideRows[i] = row;
+                guide.Dress(row);
+            }
+        }
     }
 
     private static SceneObject FieldHighlight(Engine.Scene.Scene scene, GameManager gm)
@@ -377,18 +380,6 @@ public sealed class TutoManager : PersistentManager<TutoManager>
         obj.SetActive(false);
         return obj;
     }
-
-    private static readonly Picture ArrowDown = new Picture("arrow-down", -0.5f, -0.5f, 0.5f, 0.5f)
-        .Polygon(Theme.BarkDark, new Vector2(-0.42f, 0.02f), new Vector2(0.42f, 0.02f), new Vector2(0f, -0.5f))
-        .Rect(-0.17f, 0f, 0.34f, 0.48f, Theme.BarkDark)
-        .Polygon(Theme.Honey, new Vector2(-0.33f, 0.07f), new Vector2(0.33f, 0.07f), new Vector2(0f, -0.38f))
-        .Rect(-0.1f, 0.05f, 0.2f, 0.38f, Theme.Honey);
-
-    private static readonly Picture ArrowLeft = new Picture("arrow-left", -0.5f, -0.5f, 0.5f, 0.5f)
-        .Polygon(Theme.BarkDark, new Vector2(-0.02f, 0.42f), new Vector2(-0.02f, -0.42f), new Vector2(-0.5f, 0f))
-        .Rect(0f, -0.17f, 0.48f, 0.34f, Theme.BarkDark)
-        .Polygon(Theme.Honey, new Vector2(-0.07f, 0.33f), new Vector2(-0.07f, -0.33f), new Vector2(-0.38f, 0f))
-        .Rect(-0.05f, -0.1f, 0.38f, 0.2f, Theme.Honey);
 }
 
 /// <summary>The tutorial's dialog (tables/screens/TutoDialog.txt); the tutorial shows and hides its box by step.</summary>
@@ -431,5 +422,38 @@ public sealed class TutoReward : Screen
         Line.Content = TutoManager.Breaks(tuto.tutoScript[TutoManager.Steps - 1] ?? "");
         if (HasGame)
             for (var i = 0; i < ItemNames.Length && i < Items.Length; i++) ItemNames[i].Content = Game.BoostName[Items[i]] ?? "";
+    }
+}
+
+/// <summary>Which way a tutorial guide's arrow points.</summary>
+public enum GuideArrow { Down, Left }
+
+/// <summary>What a tutorial guide points at.</summary>
+public enum GuideTarget { Field, Storage, Tile, Sale }
+
+/// <summary>One row of tables/TutoGuides.txt: a guide's width, its arrow and where that sits, its target, and whether the arrow slides.</summary>
+public readonly record struct GuideRow(int Index, float Width, GuideArrow Arrow, Vector2 ArrowAt, GuideTarget Target, bool Slides);
+
+/// <summary>How far a sliding guide keeps from the canvas's sides and bottom, and from its top.</summary>
+public readonly record struct GuideKeep(float Side, float Top);
+
+/// <summary>One tutorial guide (tables/screens/TutoGuide.txt): its bubble with the step's line, and its arrow.</summary>
+public sealed class TutoGuide : RowPart
+{
+    [Bind] public Text Text = null!;
+    [Bind] public Image Arrow = null!;
+
+    /// <summary>A guide shows no item of a list: the tutorial dresses it once from its table row.</summary>
+    protected override void Show(int index) { }
+
+    /// <summary>Takes the row's width and puts the row's arrow where the row says.</summary>
+    public void Dress(GuideRow row)
+    {
+        var rect = GameObject.RequireComponent<RectTransform>();
+        rect.Width = row.Width;
+        var arrow = Arrow.GameObject.RequireComponent<RectTransform>();
+        arrow.Anchors = arrow.Anchors!.Value with { Offset = row.ArrowAt };
+        Arrow.Picture = ArtRegistry.Current.Get(row.Arrow == GuideArrow.Left ? "arrowleft" : "arrowdown");
+        Layout.Apply(rect);
     }
 }

@@ -134,6 +134,8 @@ internal sealed class DrawnArt : IArtKind
         ["icon.card"] = _ => Icons.Card,
         ["icon.sparkle"] = _ => Icons.Sparkle,
         ["icon.gear"] = _ => Icons.Gear,
+        ["icon.arrowdown"] = _ => Icons.ArrowDown,
+        ["icon.arrowleft"] = _ => Icons.ArrowLeft,
         ["icon.reddot"] = _ => Icons.RedDot,
         ["icon.ticket"] = n => Icons.ByName("ticket" + n.ToString(CultureInfo.InvariantCulture)) ?? Icons.Card,
         // The fields', storage and boost screens.

@@ -15,6 +15,19 @@ public static class Icons
     public static Picture Sparkle { get; } = BuildSparkle();
     public static Picture Gear { get; } = BuildGear(Rgba.Hex("#7a4b2a"));
 
+    /// <summary>The tutorial guides' arrows: pointing down, and pointing left.</summary>
+    public static Picture ArrowDown { get; } = new Picture("arrow-down", -0.5f, -0.5f, 0.5f, 0.5f)
+        .Polygon(Theme.BarkDark, new Vector2(-0.42f, 0.02f), new Vector2(0.42f, 0.02f), new Vector2(0f, -0.5f))
+        .Rect(-0.17f, 0f, 0.34f, 0.48f, Theme.BarkDark)
+        .Polygon(Theme.Honey, new Vector2(-0.33f, 0.07f), new Vector2(0.33f, 0.07f), new Vector2(0f, -0.38f))
+        .Rect(-0.1f, 0.05f, 0.2f, 0.38f, Theme.Honey);
+
+    public static Picture ArrowLeft { get; } = new Picture("arrow-left", -0.5f, -0.5f, 0.5f, 0.5f)
+        .Polygon(Theme.BarkDark, new Vector2(-0.02f, 0.42f), new Vector2(-0.02f, -0.42f), new Vector2(-0.5f, 0f))
+        .Rect(0f, -0.17f, 0.48f, 0.34f, Theme.BarkDark)
+        .Polygon(Theme.Honey, new Vector2(-0.07f, 0.33f), new Vector2(-0.07f, -0.33f), new Vector2(-0.38f, 0f))
+        .Rect(-0.05f, -0.1f, 0.38f, 0.2f, Theme.Honey);
+
     /// <summary>The red dot that marks something waiting to be tapped.</summary>
     public static Picture RedDot { get; } = new Picture("reddot", -0.5f, -0.5f, 0.5f, 0.5f)
         .Circle(0f, 0f, 0.5f, Rgba.White).Circle(0f, 0f, 0.38f, Theme.Berry);

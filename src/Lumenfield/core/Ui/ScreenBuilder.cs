@@ -167,7 +167,7 @@ public static class ScreenBuilder
             if (node.Get("picture") is { } pic && !ArtRegistry.Current.Has(pic)) problems.Add($"{at}: picture '{pic}' is not in the art table");
             if (node.Get("action") is { } action && component is not null && Action(component, action, copies) is null)
                 problems.Add($"{at}: action '{action}' is no public method of {component.Name} taking nothing, a number or a word{(copies ? " (or the copy's number)" : "")}");
-            if (node.Get("action") is not null && node.Kind is not ("button" or "panel")) problems.Add($"{at}: only a button or a panel has an action");
+            if (node.Get("action") is not null && node.Kind is not ("button" or "panel" or "blocker")) problems.Add($"{at}: only a button, a panel or a blocker has an action");
             try { Anchors(node); ScreenFile.Pad(node.Get("pad")); ScreenFile.Pad(node.Get("labelpad")); ScreenFile.Fit(node.Get("fit")); }
             catch (FormatException e) { problems.Add($"{at}: {e.Message}"); }
             if (node.Get("template") is { } use) CheckUse(node, use, at, component, problems, filled);
@@ -300,6 +300,7 @@ public static class ScreenBuilder
         {
             case "blocker":
                 obj.AddComponent<Image>().Color = Colour(node.Get("color")) ?? Theme.Shade;
+                if (node.Get("action") is { } blocked) obj.AddComponent<Button>().AddListener(Listener(owner, blocked));
                 break;
             case "panel":
                 var panel = obj.AddComponent<Image>();
