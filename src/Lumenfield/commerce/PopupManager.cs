@@ -209,6 +209,9 @@ public sealed class MenuValues
     /// <summary>Pages per second per second a tab control's slider gains.</summary>
     public float Slide = 6f;
 
+    /// <summary>Room between the boost item cards in their popup when they wrap into rows, for the badges over each card.</summary>
+    public float ItemGap = 22f;
+
     public static MenuValues Load(Engine.Platform.ITextAssets texts, Engine.Platform.ILog log)
     {
         var v = new MenuValues();
@@ -228,6 +231,7 @@ public sealed class MenuValues
             (v.Pictures[n], v.Labels[n], v.Dots[n]) = (picture, text, dot);
         }
         v.Slide = data.Value("slide", v.Slide, log);
+        v.ItemGap = data.Value("itemgap", v.ItemGap, log);
         return v;
     }
 }
@@ -355,7 +359,7 @@ public static class BottomPopups
         var shop = popups.Popup[PopupManager.Shop]!.AddComponent<ShopPopup>();
         shop.tapMoveSpeed = popups.Values.Slide;
         // The boost items' buttons live in their popup now, not along the bottom of the farm.
-        if (boosts?.BoostMenu is { } items) PlaceItems(items, itemFrame.Content);
+        if (boosts?.BoostMenu is { } items) PlaceItems(items, itemFrame.Content, popups.Values.ItemGap);
         for (var n = 0; n < PopupManager.Popups; n++)
         {
             var number = n;
@@ -370,33 +374,30 @@ public static class BottomPopups
         popups.Popup[number] = frame.Root;
     }
 
-    /// <summary>The item row, hand-placed for the farm's width, fills the width of the popup's contents from their top.</summary>
-    private static void PlaceItems(SceneObject items, SceneObject content)
+    /// <summary>
+    /// The item row, laid out for the farm's width, fills the width of the popup's contents from their top
+    /// (the contents' padding leaves room above it for the badges over each card).
+    /// </summary>
+    private static void PlaceItems(SceneObject items, SceneObject content, float gap)
     {
         items.Transform.SetParent(content.Transform);
         var rect = items.RequireComponent<RectTransform>();
         var room = content.RequireComponent<RectTransform>();
         // Cards that do not fit one row wrap into rows at full size, so their counts and prices keep their size.
         var cards = items.Transform.Children.Select(c => c.Object.RequireComponent<RectTransform>()).ToList();
-        if (rect.Width > room.Width && cards.Count > 0 && items.GetComponent<LayoutGroup>() is { } group)
+        if (rect.Width > room.Width - room.Padding.Horizontal && cards.Count > 0 && items.GetComponent<LayoutGroup>() is { } group)
         {
             var cell = new Vector2(cards[0].Width, cards[0].Height);
             group.Kind = LayoutKind.Grid;
             group.CellSize = cell;
-            group.Spacing = ItemsGap;
+            group.Spacing = gap;
             group.MainAlign = LayoutAlign.Center;
             // As tall as its rows of cards, however many the width makes.
-            rect.Set(0, 0, room.Width, rect.Height);
+            rect.Set(0, 0, room.Width - room.Padding.Horizontal, rect.Height);
             rect.FitHeight = true;
         }
-        rect.Anchors = Anchoring.At(new Vector2(0.5f, 0f), new Vector2(0f, ItemsTop), new Vector2(rect.Width, rect.Height));
+        rect.Anchors = Anchoring.At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(rect.Width, rect.Height));
         Layout.Apply(room);
         items.SetActive(true);
     }
-
-    /// <summary>Room above the item row for the badges that stand over each button.</summary>
-    private const float ItemsTop = 16f;
-
-    /// <summary>Room between the item cards when they wrap into rows, for the badges over each card.</summary>
-    private const float ItemsGap = 22f;
 }
