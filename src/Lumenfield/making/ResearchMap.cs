@@ -19,6 +19,8 @@ public sealed class ResearchMap
     public float BandHeight { get; private init; }
     public float Foot { get; private init; }
     public float TurnInset { get; private init; }
+    /// <summary>How the map's ground is drawn: its tinted cards and the path between the entries.</summary>
+    public MapGround Ground { get; private init; } = MapGround.Default;
     /// <summary>Per tree S, T, U, V: the section's top and height.</summary>
     public (float Top, float Height)[] Sections { get; } = new (float, float)[GameManager.StudyTrees.Length];
     /// <summary>Per tree, the centre of each entry's button.</summary>
@@ -35,6 +37,8 @@ public sealed class ResearchMap
             BandHeight = data.Value("band", DefaultBand, log),
             Foot = data.Value("foot", DefaultFoot, log),
             TurnInset = data.Value("turn", DefaultTurn, log),
+            Ground = data.Read("ground", 7, r => new MapGround(r.Float(1), r.Float(2), r.Float(3), r.Float(4), r.Float(5), r.Float(6)), log)
+                is { Count: > 0 } ground ? ground[^1] : MapGround.Default,
         };
         var trees = GameManager.StudyTrees;
         var sections = data.Read("section", 4, r => (Tree: Array.IndexOf(trees, r.Text(1)), Top: r.Float(2), Height: r.Float(3)), log);
@@ -62,4 +66,15 @@ public sealed class ResearchMap
         }
         return map;
     }
+}
+
+/// <summary>
+/// The research map's ground, in map points: each tree's tinted card stands <paramref name="CardInset"/> in
+/// from the map's sides and <paramref name="CardGap"/> short of the next section, with corners of
+/// <paramref name="CardRadius"/>; its title band's tint has corners of <paramref name="BandRadius"/>; the
+/// path is <paramref name="PathWidth"/> wide and its turns are joined <paramref name="PathJoin"/> round.
+/// </summary>
+public readonly record struct MapGround(float CardInset, float CardGap, float CardRadius, float BandRadius, float PathWidth, float PathJoin)
+{
+    public static MapGround Default { get; } = new(2f, 9f, 18f, 16f, 10f, 5f);
 }

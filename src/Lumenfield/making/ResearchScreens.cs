@@ -15,10 +15,6 @@ namespace Lumenfield.Making;
 /// </summary>
 public static class ResearchScreens
 {
-    // The path between a tree's entries, and the card and band tints from the tree's colour.
-    private const float PathWidth = 10f, PathJoin = 5f, CardRadius = 18f, BandRadius = 16f;
-    private const float BandInset = 12f, BandTop = 8f, CardInset = 2f, CardGap = 9f;
-
     public static StudyMapPopup Build(Scene scene, GameManager gm)
     {
         var map = ScreenBuilder.Build<StudyMapPopup>(scene, "StudyMap", gm);
@@ -47,15 +43,19 @@ public static class ResearchScreens
         var width = board.Width;
         board.Anchors = Anchoring.At(Vector2.Zero, Vector2.Zero, new Vector2(width, layout.Height));
         board.Set(0, 0, width, layout.Height);
-        map.Board.AddComponent<Image>().Picture = BoardPicture(layout, width);
+        // Each band copy is built at its place in a section (StudyBand.txt) and moved down to its own section.
+        var bands = map.BandTitles.Select(t => t.GameObject.Transform.Parent!.Object.RequireComponent<RectTransform>()).ToArray();
+        var bandAt = bands[0].Anchors!.Value.Offset;
+        var bandBox = new Box(bandAt.X, bandAt.Y, bandAt.X + bands[0].Width, bandAt.Y + bands[0].Height);
+        map.Board.AddComponent<Image>().Picture = BoardPicture(layout, width, bandBox);
 
         var pictures = StudyPictures.For(ArtRegistry.Current);
         for (var t = 0; t < GameManager.StudyTrees.Length; t++)
         {
             var (top, _) = layout.Sections[t];
             map.TreeTops[t] = new Vector2(0, top);
-            var band = map.BandTitles[t].GameObject.Transform.Parent!.Object.RequireComponent<RectTransform>();
-            band.Anchors = Anchoring.At(Vector2.Zero, new Vector2(BandInset, top + BandTop), new Vector2(band.Width, band.Height));
+            var band = bands[t];
+            band.Anchors = band.Anchors!.Value with { Offset = bandAt + new Vector2(0, top) };
             map.BandIcons[t].Picture = ResearchArt.TreeIcon(t);
             LocalText.Say(map.BandTitles[t], StudyTexts.TreeNames[t]);
 
@@ -77,19 +77,19 @@ public static class ResearchScreens
         Layout.Apply(map.Scroll!.GameObject.RequireComponent<RectTransform>());
     }
 
-    /// <summary>The map's ground: a tinted card per tree and the winding path between its entries.</summary>
-    private static Picture BoardPicture(ResearchMap layout, float width)
+    /// <summary>The map's ground: a tinted card per tree under its title band (<paramref name="band"/>, from its section's top left) and the winding path between its entries.</summary>
+    private static Picture BoardPicture(ResearchMap layout, float width, Box band)
     {
         var height = layout.Height;
+        var (cardInset, cardGap, cardRadius, bandRadius, pathWidth, pathJoin) = layout.Ground;
         var p = new Picture("studyboard", 0, 0, width, height);
         for (var t = 0; t < layout.Sections.Length; t++)
         {
             var (top, section) = layout.Sections[t];
-            var h = section - CardGap;
+            var h = section - cardGap;
             var tint = ResearchArt.TreeColors[t];
-            var band = layout.BandHeight;
-            p.RoundRect(CardInset, height - top - h, width - CardInset * 2, h, CardRadius, Rgba.Lerp(tint, Theme.Paper, 0.82f), Rgba.Lerp(tint, Theme.Paper, 0.7f));
-            p.RoundRect(BandInset, height - top - band + 6, width - BandInset * 2, band - 14, BandRadius, Rgba.Lerp(tint, Rgba.White, 0.35f));
+            p.RoundRect(cardInset, height - top - h, width - cardInset * 2, h, cardRadius, Rgba.Lerp(tint, Theme.Paper, 0.82f), Rgba.Lerp(tint, Theme.Paper, 0.7f));
+            p.RoundRect(band.MinX, height - top - band.MaxY, band.MaxX - band.MinX, band.MaxY - band.MinY, bandRadius, Rgba.Lerp(tint, Rgba.White, 0.35f));
             var path = Rgba.Lerp(tint, Theme.Bark, 0.35f);
             var entries = layout.Entries[t];
             for (var i = 1; i < entries.Length; i++)
@@ -98,14 +98,14 @@ public static class ResearchScreens
                 var b = entries[i];
                 if (a.Y == b.Y)
                 {
-                    p.Line(new Vector2(a.X, height - a.Y), new Vector2(b.X, height - b.Y), PathWidth, path);
+                    p.Line(new Vector2(a.X, height - a.Y), new Vector2(b.X, height - b.Y), pathWidth, path);
                     continue;
                 }
                 // A turn runs round the outside of the row, clear of the names under the buttons.
                 var side = a.X > width / 2f ? width - layout.TurnInset : layout.TurnInset;
-                p.Line(new Vector2(a.X, height - a.Y), new Vector2(side + (side > a.X ? PathJoin : -PathJoin), height - a.Y), PathWidth, path);
-                p.Line(new Vector2(side, height - a.Y + PathJoin), new Vector2(side, height - b.Y - PathJoin), PathWidth, path);
-                p.Line(new Vector2(side + (side > b.X ? PathJoin : -PathJoin), height - b.Y), new Vector2(b.X, height - b.Y), PathWidth, path);
+                p.Line(new Vector2(a.X, height - a.Y), new Vector2(side + (side > a.X ? pathJoin : -pathJoin), height - a.Y), pathWidth, path);
+                p.Line(new Vector2(side, height - a.Y + pathJoin), new Vector2(side, height - b.Y - pathJoin), pathWidth, path);
+                p.Line(new Vector2(side + (side > b.X ? pathJoin : -pathJoin), height - b.Y), new Vector2(b.X, height - b.Y), pathWidth, path);
             }
         }
         return p;
