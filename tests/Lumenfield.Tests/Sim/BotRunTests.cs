@@ -76,15 +76,19 @@ public sealed class BotRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "--seed", "2" }, 1)]
-    [InlineData(new[] { "--bot", "soon" }, 1)]
-    [InlineData(new[] { "--bot", "-3" }, 1)]
-    [InlineData(new[] { "--bot", "2", "--tables", "/no/such/folder" }, 2)]
+    [InlineData(new[] { "--bot", "2", "--frob" }, BotCommand.ExitUnknownOption)]
+    [InlineData(new[] { "--seed", "2" }, BotCommand.ExitBadOption)]
+    [InlineData(new[] { "--bot", "soon" }, BotCommand.ExitBadOption)]
+    [InlineData(new[] { "--bot", "-3" }, BotCommand.ExitBadOption)]
+    [InlineData(new[] { "--bot" }, BotCommand.ExitBadOption)]
+    [InlineData(new[] { "--bot", "2", "--without", "employees" }, BotCommand.ExitBadOption)]
+    [InlineData(new[] { "--bot", "2", "--tables", "/no/such/folder" }, BotCommand.ExitBadOption)]
     public void ABadCommandLineIsRefusedWithItsReason(string[] args, int code)
     {
         var run = Bot(args);
         Assert.Equal(code, run.Code);
-        Assert.NotEqual("", run.Errors.Trim());
+        // One line saying why, never the whole help text.
+        Assert.Single(run.Errors.Trim().Split('\n'));
         Assert.Equal("", run.Output);
     }
 }
