@@ -16,6 +16,10 @@ public sealed class DesktopHost : IDisposable
 {
     public const string AppName = "Lumenfield";
     public const string LangSetting = "Lang";
+    public const string SettingsFile = "settings.json";
+
+    /// <summary>Frames between two looks at the window's size and place, to remember them.</summary>
+    private const int RememberEvery = 30;
 
     /// <summary>Exit code when the loop itself failed.</summary>
     public const int ExitCrash = 70;
@@ -30,7 +34,7 @@ public sealed class DesktopHost : IDisposable
     private readonly GameWindow? _window;
     private readonly FramePacer _pacer;
 
-    private DesktopHost(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window)
+    private DesktopHost(RunOptions options, string dataPath, FileSettings settings, ConsoleLog log, GameWindow? window)
     {
         _options = options;
         _window = window;
@@ -42,7 +46,6 @@ public sealed class DesktopHost : IDisposable
         if (options.Fast) clock = _fastClock = new ManualClock(_fastStart = options.Clock ?? real.Now);
         else clock = options.Clock is { } at ? new OffsetClock(at, real) : real;
 
-        var settings = new FileSettings(Path.Combine(dataPath, "settings.json"), log);
         if (options.Lang is { } lang) settings.SetString(LangSetting, lang);
 
         var input = new SwitchableInput(window is null ? new NoInput() : new RaylibInput());
@@ -93,6 +96,8 @@ public sealed class DesktopHost : IDisposable
                     : Refuse($"cannot lock the data folder {dataPath}: {lockProblem}", Program.ExitBadOption, UiText.FolderUnwritable, $"{dataPath}\n{lockProblem}");
             }
 
+            // Read before the window opens, which takes its size and place from them.
+            var settings = new FileSettings(Path.Combine(dataPath, SettingsFile), log);
             GameWindow? window = null;
             if (!options.Headless)
             {
@@ -100,12 +105,14 @@ public sealed class DesktopHost : IDisposable
                 // The blank window, the floor the game is measured against, is drawn with the same count.
                 SoftwareRasterThreads.Choose(FolderTextAssets.BesideProgram(), log, Environment.GetEnvironmentVariable);
                 if (options.Blank) return BlankWindow.Run(options, probe);
-                window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, log, out var problem);
+                var tables = FolderTextAssets.BesideProgram();
+                window = GameWindow.Open(tables.Folder, options.Demo ? DemoScene.Lines : Array.Empty<string>(), options.Size, settings,
+                    Lumenfield.Core.Ui.DesktopValues.Load(tables, log), log, out var problem);
                 if (window is not null) window.CheckRedraw = options.CheckRedraw;
                 probe.Dispose();
                 if (window is null) return Program.Fail(problem, Program.ExitNoDisplay);
             }
-            return RunGame(options, dataPath, log, window, folderLock);
+            return RunGame(options, dataPath, settings, log, window, folderLock);
         }
         finally
         {
@@ -130,11 +137,11 @@ public sealed class DesktopHost : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static int RunGame(RunOptions options, string dataPath, ConsoleLog log, GameWindow? window, FolderLock folderLock)
+    private static int RunGame(RunOptions options, string dataPath, FileSettings settings, ConsoleLog log, GameWindow? window, FolderLock folderLock)
     {
         try
         {
-            using var desktop = new DesktopHost(options, dataPath, log, window);
+            using var desktop = new DesktopHost(options, dataPath, settings, log, window);
             desktop.Host.DataLock = folderLock;
             if (options.Demo) DemoScene.Start(desktop.Host);
             else if (options.ArtSheet is { } prefixes) ArtSheetScene.Start(desktop.Host, prefixes);
@@ -170,7 +177,13 @@ public sealed class DesktopHost : IDisposable
                 if (_window is not null && _options.Screenshot is { } final) _window.Draw(Host, final);
                 break;
             }
-            _window?.SyncSize(Host);
+            if (_window is not null)
+            {
+                _window.FollowScale(Host.Settings);
+                // The window's place is noted about once a second and at the end, not on every frame of a drag.
+                if (frames % RememberEvery == 0) _window.Remember(Host.Settings);
+                _window.SyncSize(Host);
+            }
             // A game with little to show (sleep mode) wakes the loop less often and has the frames due
             // since run back to back, each as long as usual; the window shows the last.
             var wake = _fastClock is null ? Math.Max(1, Host.FramesPerWake) : 1;
@@ -202,6 +215,7 @@ public sealed class DesktopHost : IDisposable
             if (last) break;
             _pacer.WaitForNextTick(Host.TargetFrameRate, wake);
         }
+        _window?.Remember(Host.Settings);
         Host.Quit();
         var seconds = running.Elapsed.TotalSeconds;
         Host.Log.Info(FormattableString.Invariant(

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Platform;
@@ -24,17 +25,27 @@ public sealed class GameWindow : IDisposable
     private readonly GameFont _font;
     private readonly RaylibSurface _surface;
     private readonly ILog _log;
+    private readonly DesktopValues _desk;
+    private int _scale;
+    private ScreenBox? _remembered;
     private bool _closed;
 
-    private GameWindow(GameFont font, ILog log)
+    private GameWindow(GameFont font, ILog log, DesktopValues desk, int scale, ScreenBox? remembered)
     {
         _font = font;
         _surface = new RaylibSurface(font, log: log);
         _log = log;
+        _desk = desk;
+        _scale = scale;
+        _remembered = remembered;
     }
 
-    /// <summary>Opens the window, or returns null with <paramref name="problem"/> set.</summary>
-    public static GameWindow? Open(string tablesFolder, IEnumerable<string> extraTexts, (int Width, int Height)? size, ILog log, out string problem)
+    /// <summary>
+    /// Opens the window, or returns null with <paramref name="problem"/> set: at <paramref name="size"/>
+    /// when given, else as the settings remember it, else at the canvas size they choose.
+    /// </summary>
+    public static GameWindow? Open(string tablesFolder, IEnumerable<string> extraTexts, (int Width, int Height)? size, ISettings settings, DesktopValues desk,
+        ILog log, out string problem)
     {
         problem = "";
         // The glyphs are drawn on a worker thread meanwhile; the window and the first frames do not wait for them.
@@ -51,10 +62,70 @@ public sealed class GameWindow : IDisposable
         WindowIcon.Apply(log);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(StartWidth / 3, StartHeight / 3);
-        if (size is { } wanted) Raylib.SetWindowSize(wanted.Width, wanted.Height);
-        else FitToMonitor();
-        return new GameWindow(font, log);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var scale = desk.ScaleOf(settings);
+        var remembered = WindowPlacement.Remembered(settings);
+        var monitors = Monitors();
+        var place = WindowPlacement.Choose(remembered, scale, monitors, desk);
+        // A size asked for on the command line is taken exactly, at the remembered place or centred.
+        if (size is { } asked)
+            place = remembered is null && monitors.Count > 0
+                ? new ScreenBox(0, 0, asked.Width, asked.Height).CentredIn(monitors[0])
+                : place with { Width = asked.Width, Height = asked.Height };
+        Raylib.SetWindowSize(place.Width, place.Height);
+        if (remembered is not null || monitors.Count > 0) Raylib.SetWindowPosition(place.X, place.Y);
+        if (remembered is { } r && r.X != place.X | r.Y != place.Y)
+            log.Info($"the window's remembered place {r.X},{r.Y} is off every monitor; it opens centred");
+        return new GameWindow(font, log, desk, scale, remembered);
+    }
+
+    /// <summary>The monitors as the system lays them out, the first where new windows open.</summary>
+    private static List<ScreenBox> Monitors()
+    {
+        var list = new List<ScreenBox>();
+        var current = Raylib.GetCurrentMonitor();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            var box = new ScreenBox((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            if (box is not { Width: > 0, Height: > 0 }) continue;
+            if (i == current) list.Insert(0, box);
+            else list.Add(box);
+        }
+        return list;
+    }
+
+    /// <summary>The window's inside as it is now, in screen pixels.</summary>
+    private static ScreenBox Now()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new ScreenBox((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>A canvas size chosen in the settings resizes the window around its middle, within its monitor.</summary>
+    public void FollowScale(ISettings settings)
+    {
+        var scale = _desk.ScaleOf(settings);
+        if (scale == _scale) return;
+        _scale = scale;
+        if (Raylib.IsWindowFullscreen()) return;
+        if (Raylib.IsWindowMaximized()) Raylib.RestoreWindow();
+        var monitors = Monitors();
+        var monitor = monitors.Count > 0 ? monitors[0] : (ScreenBox?)null;
+        var box = WindowPlacement.Resized(Now(), WindowPlacement.ScaledSize(scale, monitor, _desk.Margin), monitor);
+        Raylib.SetWindowSize(box.Width, box.Height);
+        Raylib.SetWindowPosition(box.X, box.Y);
+        _log.Info($"canvas at {scale} %: the window is now {box.Width} x {box.Height}");
+    }
+
+    /// <summary>Stores the window's size and place when they changed; a maximised or minimised window keeps the last ordinary ones.</summary>
+    public void Remember(ISettings settings)
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized() || Raylib.IsWindowFullscreen() || Raylib.IsWindowHidden()) return;
+        var box = Now();
+        if (box == _remembered || box.Width <= 0 || box.Height <= 0) return;
+        _remembered = box;
+        WindowPlacement.Remember(settings, box);
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -199,14 +270,4 @@ public sealed class GameWindow : IDisposable
     // Raylib-cs 7.0.2 binds rlBlitFramebuffer without its parameters; this is raylib's own signature.
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
     internal static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
-    private static void FitToMonitor()
-    {
-        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        // Leave room for the title bar and a task bar on short screens.
-        const int margin = 60;
-        if (monitorHeight <= 0 || StartHeight <= monitorHeight - margin) return;
-        var h = Math.Max(StartHeight / 3, monitorHeight - margin);
-        Raylib.SetWindowSize(StartWidth * h / StartHeight, h);
-    }
 }

@@ -91,6 +91,9 @@ public sealed class SceneRenderer
         _canvases.Sort(BackFirst);
         var canvasBox = host.Screen.CanvasPixels;
         var toPixels = Matrix3x2.CreateScale(host.Screen.CanvasScale) * Matrix3x2.CreateTranslation(canvasBox.MinX, canvasBox.MinY);
+        _focused = host.Ui.Focused;
+        var ring = host.Ui.FocusRing;
+        _ring = (ring.Colour, MathF.Max(1f, MathF.Round(ring.Width * host.Screen.CanvasScale)), ring.Gap * host.Screen.CanvasScale);
 
         var cam = host.MainCamera;
         var need = cam is null ? canvasBox : Union(canvasBox, cam.PixelViewport);
@@ -452,6 +455,7 @@ public sealed class SceneRenderer
                     break;
             }
         }
+        if (!hidden && rect is not null && _focused is { } focused && focused.GameObject == obj) DrawFocusRing(PixelBox(rect, full), surface);
 
         var clip = rect is { ClipChildren: true };
         if (clip) PushClip(surface, PixelBox(rect!, full));
@@ -494,6 +498,20 @@ public sealed class SceneRenderer
         var a = Vector2.Transform(Vector2.Zero, full);
         var b = Vector2.Transform(new Vector2(rect.Width, rect.Height), full);
         return new Box(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    // The button the keys have reached this frame, and its ring in pixels.
+    private Button? _focused;
+    private (Rgba Colour, float Width, float Gap) _ring;
+
+    private void DrawFocusRing(Box button, IDrawSurface surface)
+    {
+        var (colour, w, gap) = _ring;
+        var o = new Box(button.MinX - gap - w, button.MinY - gap - w, button.MaxX + gap + w, button.MaxY + gap + w);
+        surface.FillRect(new Box(o.MinX, o.MinY, o.MaxX, o.MinY + w), colour);
+        surface.FillRect(new Box(o.MinX, o.MaxY - w, o.MaxX, o.MaxY), colour);
+        surface.FillRect(new Box(o.MinX, o.MinY + w, o.MinX + w, o.MaxY - w), colour);
+        surface.FillRect(new Box(o.MaxX - w, o.MinY + w, o.MaxX, o.MaxY - w), colour);
     }
 
     private void DrawImage(Image img, Matrix3x2 full, float alpha, IDrawSurface surface)

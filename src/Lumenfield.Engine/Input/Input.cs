@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Lumenfield.Engine.Input;
 
-/// <summary>The keys the game listens to. Escape is the back key.</summary>
-public enum Key { Escape, Enter, Space, Left, Right, Up, Down, Tab, F1, F2, F3, Backspace }
+/// <summary>The keys the game listens to. Escape is the back key; D1-D6 are the number row's 1-6 (and the keypad's).</summary>
+public enum Key { Escape, Enter, Space, Left, Right, Up, Down, Tab, F1, F2, F3, Backspace, D1, D2, D3, D4, D5, D6, Shift }
 
 /// <summary>What an input device reports for one frame: raw levels, no edges.</summary>
 public sealed class InputSnapshot

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Input;
 using Lumenfield.Engine.Scene;
 
 namespace Lumenfield.Engine.Ui;
@@ -7,7 +8,9 @@ namespace Lumenfield.Engine.Ui;
 /// <summary>
 /// Sends the pointer to the screens: finds the topmost widget under it, presses buttons and
 /// drags sliders, and clicks a button when the pointer is released over the one it went down on.
-/// Runs each frame before the components' Update.
+/// The keys reach the buttons of the screen on top (<see cref="KeyScope"/>): Tab moves the focus
+/// between them, Enter or Space presses the focused one, or the screen's default one. Runs each
+/// frame before the components' Update.
 /// </summary>
 public sealed class EventSystem
 {
@@ -30,7 +33,26 @@ public sealed class EventSystem
     /// <summary>True when the current press began on a screen.</summary>
     public bool PressBeganOnUi { get; private set; }
 
+    /// <summary>The screen whose buttons Tab, Enter and Space reach, asked each frame: the game's topmost popup, or none.</summary>
+    public Func<SceneObject?>? KeyScope { get; set; }
+
+    /// <summary>The button Tab moved to, shown with a ring; none until Tab is pressed, and again after a tap or when the screen changes.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>The ring drawn around <see cref="Focused"/>: its colour, and its width and gap from the button in canvas points.</summary>
+    public (Rgba Colour, float Width, float Gap) FocusRing { get; set; } = (Rgba.Hex("#1e5fb4"), 3f, 2f);
+
+    private SceneObject? _scope;
+    private Button? _keyPressed;
+    private readonly List<Button> _stops = new();
+
     internal void Update()
+    {
+        UpdatePointer();
+        UpdateKeys();
+    }
+
+    private void UpdatePointer()
     {
         var input = _host.Input;
         var canvasPoint = _host.Screen.ToCanvas(input.PointerPosition);
@@ -75,6 +97,95 @@ public sealed class EventSystem
             if (gone is Button b) b.IsPressed = false;
             _pressed = null;
         }
+    }
+
+    private void UpdateKeys()
+    {
+        var input = _host.Input;
+        var scope = KeyScope?.Invoke();
+        if (scope is { IsDestroyed: true } || scope is { ActiveInHierarchy: false }) scope = null;
+        if (scope != _scope || input.PointerPressed)
+        {
+            _scope = scope;
+            Focused = null;
+            DropKeyPress();
+        }
+        if (Focused is { } f && !Reachable(f, scope)) Focused = null;
+        if (scope is null) return;
+
+        // While the screen takes typing (a name being entered), Space is a letter and Enter is its own.
+        var typing = TakesTyping(scope);
+        if (!typing && input.GetKeyDown(Key.Tab)) MoveFocus(scope, input.GetKey(Key.Shift) ? -1 : 1);
+        if (!typing && _keyPressed is null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+            && (Focused ?? DefaultButton(scope)) is { } target)
+        {
+            // Pressed on the way down, clicked on the way up, as the pointer does.
+            _keyPressed = target;
+            target.IsPressed = true;
+            target.PressedTime = 0f;
+        }
+        if (_keyPressed is { } pressed && !input.GetKey(Key.Enter) && !input.GetKey(Key.Space))
+        {
+            DropKeyPress();
+            if (Reachable(pressed, scope)) pressed.Click();
+        }
+        else if (_keyPressed is { } held && !Reachable(held, scope)) DropKeyPress();
+    }
+
+    private void DropKeyPress()
+    {
+        if (_keyPressed is { } b && _pressed != b) b.IsPressed = false;
+        _keyPressed = null;
+    }
+
+    /// <summary>The next (or, with -1, the previous) button of the screen that Tab stops at, in the screen's own order.</summary>
+    private void MoveFocus(SceneObject scope, int step)
+    {
+        _stops.Clear();
+        CollectStops(scope, _stops);
+        if (_stops.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+        var at = Focused is null ? -1 : _stops.IndexOf(Focused);
+        var next = at < 0 ? (step > 0 ? 0 : _stops.Count - 1) : ((at + step) % _stops.Count + _stops.Count) % _stops.Count;
+        Focused = _stops[next];
+        // A row further down a list comes into view.
+        for (var t = Focused.Transform.Parent; t is not null && t.Object != scope; t = t.Parent)
+            if (t.Object.GetComponent<ScrollView>() is { IsLive: true } list) list.Reveal(Focused.Rect);
+    }
+
+    private static void CollectStops(SceneObject obj, List<Button> into)
+    {
+        if (obj.GetComponent<Button>() is { IsLive: true, Interactable: true, Focusable: true } b) into.Add(b);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].Object is { ActiveSelf: true, PendingDestroy: false } child) CollectStops(child, into);
+    }
+
+    private Button? DefaultButton(SceneObject scope)
+    {
+        _stops.Clear();
+        CollectStops(scope, _stops);
+        foreach (var b in _stops)
+            if (b.IsDefault) return b;
+        return null;
+    }
+
+    private static bool Reachable(Button b, SceneObject? scope)
+    {
+        if (scope is null || !b.IsLive || !b.Interactable) return false;
+        for (var t = b.Transform; t is not null; t = t.Parent)
+            if (t.Object == scope) return true;
+        return false;
+    }
+
+    private static bool TakesTyping(SceneObject scope)
+    {
+        foreach (var c in scope.Components)
+            if (c is ITypingScreen { Typing: true }) return true;
+        return false;
     }
 
     /// <summary>Drops the current press, so its release clicks nothing (a list that has started scrolling under it).</summary>
@@ -149,4 +260,10 @@ public sealed class EventSystem
         }
         return null;
     }
+}
+
+/// <summary>A screen that can take typed text: while it does, Tab, Enter and Space are left to it.</summary>
+public interface ITypingScreen
+{
+    bool Typing { get; }
 }

@@ -45,6 +45,18 @@ public sealed class ScrollView : Component
     /// <summary>Scrolls so a point of the content sits in the middle of the view, as far as the content allows.</summary>
     public void CentreOn(Vector2 contentPoint) => Offset = new Vector2(Rect.Width / 2f, Rect.Height / 2f) - contentPoint;
 
+    /// <summary>Scrolls as little as brings a piece of the content wholly into view (as much of it as fits).</summary>
+    public void Reveal(RectTransform piece)
+    {
+        var view = Rect.CanvasBox;
+        var box = piece.CanvasBox;
+        var shift = new Vector2(Into(box.MinX, box.MaxX, view.MinX, view.MaxX), Into(box.MinY, box.MaxY, view.MinY, view.MaxY));
+        if (shift != Vector2.Zero) Offset += shift;
+    }
+
+    private static float Into(float min, float max, float viewMin, float viewMax) =>
+        min < viewMin || max - min > viewMax - viewMin ? viewMin - min : max > viewMax ? viewMax - max : 0f;
+
     /// <summary>Shows the content's top-left corner again.</summary>
     public void ResetToTop() => Rect.ContentOffset = Vector2.Zero;
 

@@ -114,6 +114,12 @@ public sealed class Button : Widget
     /// <summary>Seconds the current press has lasted.</summary>
     public float PressedTime { get; internal set; }
 
+    /// <summary>What Enter or Space presses in its screen while no button there has the focus.</summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>Whether Tab stops here; a shade that closes its popup on a tap does not.</summary>
+    public bool Focusable { get; set; } = true;
+
     public void AddListener(Action onClick) => _handlers.Add(onClick);
     public void RemoveAllListeners() => _handlers.Clear();
 

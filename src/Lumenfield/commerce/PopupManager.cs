@@ -287,6 +287,18 @@ public sealed class BottomMenu : Screen
     /// <summary>A menu button: action "Open" of copy n.</summary>
     public void Open(int n) => Popups.OpenPopup(n);
 
+    /// <summary>The number keys 1-6 press the menu's buttons while it is out, as a tap on them would.</summary>
+    protected override void Update()
+    {
+        if (!Bar.GameObject.ActiveInHierarchy) return;
+        for (var n = 0; n < PopupManager.Popups && n < MenuFaces.Length; n++)
+            if (Input.GetKeyDown(Engine.Input.Key.D1 + n) && MenuFaces[n].GameObject.GetComponent<Button>() is { IsLive: true } button)
+            {
+                button.Click();
+                return;
+            }
+    }
+
     /// <summary>The menu is never closed by the back key.</summary>
     public override void Back() { }
 

@@ -60,8 +60,23 @@ public sealed class SettingsScreen : Screen
     [Bind] public Image MusicIcon = null!;
     [Bind] public Image EffectIcon = null!;
     [Bind] public Text VerText = null!;
+    [Bind] public Text ScaleText = null!;
 
     private GameManager Gm => Game;
+    private DesktopValues _desk = new();
+
+    public override void OnBuilt() => _desk = DesktopValues.Load(Host.Texts, Host.Log);
+
+    /// <summary>The canvas size shown on its row, in the language chosen.</summary>
+    protected override void Update() =>
+        ScaleText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localisation.LocalManager.Ui(Localisation.UiText.CanvasScale), _desk.ScaleOf(Host.Settings));
+
+    /// <summary>The next canvas size; the window follows it on a desktop.</summary>
+    public void Scale()
+    {
+        UiHelpers.Click();
+        Host.Settings.SetInt(DesktopValues.ScaleSetting, _desk.NextScale(_desk.ScaleOf(Host.Settings)));
+    }
 
     /// <summary>The settings' own close keeps its guard against the tap that opened them, for the back key too.</summary>
     public override void Back() => Gm.CloseSettingPopup();

@@ -147,6 +147,8 @@ public sealed partial class GameManager : PersistentManager<GameManager>
     protected override void Start()
     {
         _cloud = CloudManager.HasInstance ? CloudManager.Instance : null;
+        // Tab, Enter and Space reach the buttons of the screen on top.
+        Host.Ui.KeyScope = () => HasInstance && Instance == this ? Screens.Topmost : null;
         ConnectSoundSwitches();
         RunStartUp();
     }

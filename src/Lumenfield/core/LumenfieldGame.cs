@@ -25,6 +25,8 @@ public static class LumenfieldGame
         host.TargetFrameRate = GameManager.FrameRate;
         host.KeepScreenOn = true;
         host.Screen.Shape = CanvasSettings.Read(host.Texts, host.Log);
+        var desk = DesktopValues.Load(host.Texts, host.Log);
+        host.Ui.FocusRing = (desk.RingColour, desk.RingWidth, desk.RingGap);
         host.Scenes.Register(LoadSceneName, scene => StartScene.Build(scene, o));
         host.Scenes.Register(MainSceneName, scene => MainScene.Build(scene));
     }

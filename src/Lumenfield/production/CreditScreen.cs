@@ -69,7 +69,10 @@ public sealed class CreditScreen : Screen
     private void HandTo(BoostManager bm)
     {
         _bm = bm;
-        Shade.GameObject.AddComponent<Button>().AddListener(bm.TapWhileCounting);
+        var shade = Shade.GameObject.AddComponent<Button>();
+        shade.AddListener(bm.TapWhileCounting);
+        // The whole screen takes the taps; Tab goes to its buttons.
+        shade.Focusable = false;
         var slider = BoostSlider.AddComponent<Slider>();
         slider.Interactable = false;
         slider.HandleColor = new Rgba(0, 0, 0, 0);

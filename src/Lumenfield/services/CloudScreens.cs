@@ -51,7 +51,7 @@ public static class CloudScreens
 /// The player's name, which a tap turns into a field (type, Backspace, Enter or a second tap to keep
 /// it, the back key to drop it), when the last cloud save was made, and save, load and the leaderboard.
 /// </summary>
-public sealed class CloudSaveScreen : Screen
+public sealed class CloudSaveScreen : Screen, Engine.Ui.ITypingScreen
 {
     /// <summary>The name button's label.</summary>
     [Bind] public Text NameText = null!;
@@ -64,6 +64,8 @@ public sealed class CloudSaveScreen : Screen
 
     /// <summary>The name being typed; null while the name is only shown.</summary>
     public string? editingName;
+
+    public bool Typing => editingName is not null;
 
     private GameManager Gm => Game;
 
@@ -245,13 +247,15 @@ public sealed class CloudDevicesScreen : Screen
 }
 
 /// <summary>"I have a code": the recovery code of another computer signs this device in to that account.</summary>
-public sealed class CloudSignInScreen : Screen
+public sealed class CloudSignInScreen : Screen, Engine.Ui.ITypingScreen
 {
     [Bind] public Text CodeText = null!;
     [Bind] public Text Status = null!;
 
     /// <summary>The code being typed; null while the line only shows it.</summary>
     public string? editingCode;
+
+    public bool Typing => editingCode is not null;
     public string typedCode = "";
 
     /// <summary>Longest code kept while typing: the code's letters, dashes and a few spaces.</summary>

@@ -22,7 +22,8 @@ public sealed class FieldScreenPictureTests
         var keep = Environment.GetEnvironmentVariable("LUMENFIELD_SHOT_DIR");
         using var data = new TempFolder();
         var log = new MemoryLog();
-        using var window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, Array.Empty<string>(), (450, 950), log, out var problem);
+        using var window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, Array.Empty<string>(), (450, 950), new MemorySettings(),
+            new Lumenfield.Core.Ui.DesktopValues(), log, out var problem);
         Assert.True(window is not null, problem);
         foreach (var (lang, full) in new[] { ("KO", false), ("EN", false), ("ES", true), ("CH", true) })
         {

@@ -300,7 +300,12 @@ public static class ScreenBuilder
         {
             case "blocker":
                 obj.AddComponent<Image>().Color = Colour(node.Get("color")) ?? Theme.Shade;
-                if (node.Get("action") is { } blocked) obj.AddComponent<Button>().AddListener(Listener(owner, blocked));
+                if (node.Get("action") is { } blocked)
+                {
+                    var shade = obj.AddComponent<Button>();
+                    shade.AddListener(Listener(owner, blocked));
+                    shade.Focusable = false;
+                }
                 break;
             case "panel":
                 var panel = obj.AddComponent<Image>();
@@ -324,6 +329,7 @@ public static class ScreenBuilder
                 UiKit.FaceButton(obj, size.X, size.Y, style);
                 var button = obj.RequireComponent<Button>();
                 if (node.Get("action") is { } action) button.AddListener(Listener(owner, action));
+                button.IsDefault = node.Flag("default");
                 var label = obj.Scene.CreateObject("Label", obj);
                 label.AddComponent<RectTransform>().Anchors = Anchoring.Fill(node.Get("labelpad") is { } inset ? ScreenFile.Pad(inset) : ButtonLabelInset);
                 Label(label, node, style.Label).Shadow = null;

@@ -22,6 +22,17 @@ public sealed class ScreenService
     /// <summary>The tracked screens now open, oldest first.</summary>
     public IReadOnlyList<SceneObject> OpenScreens => _open;
 
+    /// <summary>The screen opened last that is still open: the one the back key and the keyboard reach.</summary>
+    public SceneObject? Topmost
+    {
+        get
+        {
+            for (var i = _open.Count - 1; i >= 0; i--)
+                if (_open[i] is { IsDestroyed: false, ActiveInHierarchy: true } screen) return screen;
+            return null;
+        }
+    }
+
     /// <summary>True while an open screen covers the farm: its taps, side buttons, red dots and banner step aside.</summary>
     public bool Busy
     {
