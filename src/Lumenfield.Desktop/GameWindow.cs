@@ -30,7 +30,7 @@ public sealed class GameWindow : IDisposable
     private ScreenBox? _remembered;
     private bool _closed;
 
-    private GameWindow(GameFont font, ILog log, DesktopValues desk, int scale, ScreenBox? remembered)
+    private GameWindow(GameFont font, ILog log, DesktopValues desk, int scale, ScreenBox? remembered = null)
     {
         _font = font;
         _surface = new RaylibSurface(font, log: log);
@@ -76,7 +76,8 @@ public sealed class GameWindow : IDisposable
         if (remembered is not null || monitors.Count > 0) Raylib.SetWindowPosition(place.X, place.Y);
         if (remembered is { } r && r.X != place.X | r.Y != place.Y)
             log.Info($"the window's remembered place {r.X},{r.Y} is off every monitor; it opens centred");
-        return new GameWindow(font, log, desk, scale, remembered);
+        // The first look at the window stores where it really is.
+        return new GameWindow(font, log, desk, scale, null);
     }
 
     /// <summary>The monitors as the system lays them out, the first where new windows open.</summary>
@@ -112,7 +113,7 @@ public sealed class GameWindow : IDisposable
         if (Raylib.IsWindowMaximized()) Raylib.RestoreWindow();
         var monitors = Monitors();
         var monitor = monitors.Count > 0 ? monitors[0] : (ScreenBox?)null;
-        var box = WindowPlacement.Resized(Now(), WindowPlacement.ScaledSize(scale, monitor, _desk.Margin), monitor);
+        var box = WindowPlacement.Resized(Now(), WindowPlacement.ScaledSize(scale, monitor, _desk.Margin), monitor, _desk.Margin);
         Raylib.SetWindowSize(box.Width, box.Height);
         Raylib.SetWindowPosition(box.X, box.Y);
         _log.Info($"canvas at {scale} %: the window is now {box.Width} x {box.Height}");

@@ -97,14 +97,16 @@ public static class WindowPlacement
     /// The window at a new size, around the middle of where it was, moved as little as keeps it on its
     /// monitor: a larger canvas grows from where the player looks, not off the screen's edge.
     /// </summary>
-    public static ScreenBox Resized(ScreenBox window, (int Width, int Height) size, ScreenBox? monitor)
+    public static ScreenBox Resized(ScreenBox window, (int Width, int Height) size, ScreenBox? monitor, int margin)
     {
         var x = window.X + (window.Width - size.Width) / 2;
         var y = window.Y + (window.Height - size.Height) / 2;
         if (monitor is { } m)
         {
+            // Half the margin above, for the title bar, where the window leaves room for it.
+            var top = m.Y + Math.Min(margin / 2, Math.Max(0, m.Height - size.Height));
             x = Math.Clamp(x, m.X, Math.Max(m.X, m.Right - size.Width));
-            y = Math.Clamp(y, m.Y, Math.Max(m.Y, m.Bottom - size.Height));
+            y = Math.Clamp(y, top, Math.Max(top, m.Bottom - size.Height));
         }
         return new ScreenBox(x, y, size.Width, size.Height);
     }

@@ -4,6 +4,7 @@ using Lumenfield.Core;
 using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Input;
+using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Tests.Core;
@@ -159,5 +160,86 @@ public class DesktopKeysTests
         public void DrawText(string line, Vector2 topLeft, float pixelSize, Rgba color, float rotationDegrees = 0f) { }
         public void PushClip(Box pixels) { }
         public void PopClip() { }
+    }
+}
+
+/// <summary>The wheel over a list scrolls it, on every list a late farm's bottom-menu screens show.</summary>
+public class WheelOverListsTests
+{
+    [Fact]
+    public void TheWheelScrollsEveryListThatHasMoreToShow()
+    {
+        var folder = Directory.CreateTempSubdirectory("lumenfield-wheel-").FullName;
+        try
+        {
+            var at = new DateTime(2026, 1, 5, 9, 0, 0);
+            LateFarm.Prepare(folder, at);
+            using var game = new GameStart(new Lumenfield.Engine.Hosting.HeadlessOptions { DataPath = folder, Start = at });
+            var gm = game.Gm;
+            var host = game.Host;
+            var checkedLists = new List<string>();
+            void WheelOver(Lumenfield.Engine.Scene.SceneObject screen)
+            {
+                Assert.True(screen.ActiveSelf, $"{screen.Name} did not open");
+                foreach (var list in Lists(screen))
+                {
+                    var view = list.GameObject.RequireComponent<RectTransform>();
+                    var box = view.VisibleBox;
+                    if (list.ContentSize.Y <= view.Height + 1f || !list.Vertical || box.Width <= 0f || box.Height <= 0f) continue;
+                    var before = list.Offset;
+                    var p = host.Screen.FromCanvas(box.Center);
+                    host.Script.MoveTo(p.X, p.Y);
+                    host.Step();
+                    host.Script.Scroll(-2);
+                    host.Step(2);
+                    Assert.True(list.Offset.Y < before.Y, $"the wheel did not scroll {Path(list)}");
+                    host.Script.Scroll(2);
+                    host.Step(2);
+                    Assert.Equal(before, list.Offset);
+                    checkedLists.Add(Path(list));
+                }
+            }
+
+            for (var n = 0; n < PopupManager.Popups; n++)
+            {
+                host.Script.PressKey(Key.D1 + n);
+                host.Step(6);
+                WheelOver(gm.popupManager!.Popup[n]!);
+            }
+            host.Script.PressKey(Key.D6);
+            host.Step(6);
+            foreach (var (open, screen) in new (Action, Lumenfield.Engine.Scene.SceneObject?)[]
+                     {
+                         (gm.OpenDailyQuestPopup, gm.DailyQuestPopup), (gm.OpenRepeatQuestPopup, gm.RepeatQuestPopup),
+                         (Lumenfield.Commerce.AtendManager.Instance.OpenPassPopup, gm.InappPassPopupObj),
+                     })
+            {
+                open();
+                host.Step(6);
+                WheelOver(screen!);
+                game.BackKey();
+                host.Step(4);
+            }
+            Assert.True(checkedLists.Count >= 5, "lists checked: " + string.Join(", ", checkedLists));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static IEnumerable<ScrollView> Lists(Lumenfield.Engine.Scene.SceneObject root)
+    {
+        if (!root.ActiveSelf) yield break;
+        if (root.GetComponent<ScrollView>() is { IsLive: true } list) yield return list;
+        foreach (var child in root.Transform.Children)
+            foreach (var l in Lists(child.Object)) yield return l;
+    }
+
+    private static string Path(Component c)
+    {
+        var names = new List<string>();
+        for (var t = c.Transform; t is not null; t = t.Parent) names.Insert(0, t.Object.Name);
+        return string.Join('/', names);
     }
 }

@@ -37,7 +37,7 @@ public sealed class DesktopValues
             var scales = new List<int>();
             foreach (var cell in row.Cells.Skip(1))
                 if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s is >= 50 and <= 400 && !scales.Contains(s)) scales.Add(s);
-                else log.Warn($"{TableName} line {row.Line}: '{cell}' is no canvas size from 50 to 400 percent; skipped");
+                else log.Warn($"{TableName} line {row.Line}: '{cell}' is no canvas size from 50 to 400 percent, or is one named before; skipped");
             if (scales.Count > 0) v.Scales = scales.ToArray();
         }
         foreach (var (colour, width, gap) in data.Read("focusring", 4, r => (Rgba.Hex(r.Text(1)), r.Float(2), r.Float(3)), log))
