@@ -416,7 +416,7 @@ public class CloudScreenTests
         game.Gm.coin = 111;
         Tap(game, 412, 40);             // the gear
         game.Host.StepSeconds(0.4);
-        Tap(game, 225, 413);            // cloud save
+        game.Host.Tap(game.Gm.SettingPopup!.Find("Panel/Items/CloudButton")!); // cloud save
         Assert.True(game.Gm.SaveCloudDataPopup!.ActiveSelf);
         Tap(game, 225, 495);            // save to the cloud
         game.Settle();
@@ -444,7 +444,7 @@ public class CloudScreenTests
         using var game = new CloudGame();
         game.Gm.OpenSettingPopup();
         game.Host.StepSeconds(0.4);
-        Tap(game, 225, 413);
+        game.Host.Tap(game.Gm.SettingPopup!.Find("Panel/Items/CloudButton")!);
         var screen = game.Host.Scenes.FindComponent<CloudSaveScreen>()!;
         Assert.Equal(game.Cloud.localName, screen.NameText.Content);
 
