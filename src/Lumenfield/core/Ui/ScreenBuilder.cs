@@ -1,6 +1,8 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Scene;
@@ -43,7 +45,7 @@ public static class ScreenBuilder
     {
         var screenFile = Load(scene.Host, file);
         if (screenFile.IsTemplate) throw new InvalidOperationException($"'{file}' is a template; build it into a parent with BuildRow or BuildCopy");
-        Refuse(scene.Host, $"screen '{file}'", Check(screenFile, typeof(T)));
+        Refuse(scene.Host, $"screen '{file}'", CheckOnce(scene.Host, screenFile, typeof(T)));
 
         var root = screenFile.Root;
         var layer = UiKit.FullLayer(scene, root.Name + "Canvas", (int)ScreenFile.Number(root.Get("layer") ?? "0"));
@@ -73,7 +75,7 @@ public static class ScreenBuilder
     public static T BuildRow<T>(SceneObject parent, string file, string? name = null) where T : RowPart, new()
     {
         var template = LoadTemplate(parent.Scene.Host, file);
-        Refuse(parent.Scene.Host, $"template '{file}'", Check(template, typeof(T)));
+        Refuse(parent.Scene.Host, $"template '{file}'", CheckOnce(parent.Scene.Host, template, typeof(T)));
         var made = new Made(GameOf(parent));
         var row = MakeCopy(template, parent, name ?? template.Root.Name, _ => new Owner(null, null), made, typeof(T));
         BindFields(made);
@@ -106,7 +108,7 @@ public static class ScreenBuilder
     /// <summary>The component a file names on its header line ("component=LangPopup"), or null.</summary>
     public static Type? ComponentOf(ScreenFile file) =>
         file.Root.Get("component") is { } name
-            ? typeof(ScreenPart).Assembly.GetTypes().FirstOrDefault(t => t.Name == name && t.IsSubclassOf(typeof(ScreenPart)) && !t.IsAbstract)
+            ? PartTypes.GetOrAdd(name, static n => typeof(ScreenPart).Assembly.GetTypes().FirstOrDefault(t => t.Name == n && t.IsSubclassOf(typeof(ScreenPart)) && !t.IsAbstract))
             : null;
 
     /// <summary>
@@ -211,8 +213,16 @@ public static class ScreenBuilder
     private static ScreenFile Load(EngineHost host, string file)
     {
         var text = host.Texts.Load(Folder + file) ?? throw new InvalidOperationException($"screen file '{file}' is missing");
-        return ScreenFile.Parse(file, text);
+        return Parsed.GetOrAdd((file, text), static k => ScreenFile.Parse(k.File, k.Text));
     }
+
+    // A file is parsed once for each text it has (a row template is built many times), and checked once
+    // for each host that builds it: what it is checked against (the language and art tables) is the host's.
+    private static readonly ConcurrentDictionary<(string File, string Text), ScreenFile> Parsed = new();
+    private static readonly ConditionalWeakTable<EngineHost, ConcurrentDictionary<(ScreenFile, Type), List<string>>> Checked = new();
+
+    private static List<string> CheckOnce(EngineHost host, ScreenFile file, Type component) =>
+        Checked.GetValue(host, static _ => new()).GetOrAdd((file, component), static k => Check(k.Item1, k.Item2));
 
     private static ScreenFile LoadTemplate(EngineHost host, string file)
     {
@@ -409,6 +419,14 @@ public static class ScreenBuilder
     private static Rgba? Colour(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
+        if (Colours.TryGetValue(name, out var known)) return known;
+        var found = FindColour(name);
+        Colours[name] = found;
+        return found;
+    }
+
+    private static Rgba? FindColour(string name)
+    {
         if (name.StartsWith('#')) return Rgba.Hex(name);
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Static | BindingFlags.IgnoreCase;
         var value = typeof(Theme).GetField(name, flags)?.GetValue(null)
@@ -418,10 +436,17 @@ public static class ScreenBuilder
 
     // Binding.
 
+    // What reflection finds on a type never changes while the program runs: each type, action and
+    // colour is looked up once, not for every node of every screen and row (the farm builds thousands).
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> BindFieldsCache = new();
+    private static readonly ConcurrentDictionary<(Type, string, bool), Func<ScreenPart, int?, Action>?> ActionCache = new();
+    private static readonly ConcurrentDictionary<string, Type?> PartTypes = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Rgba?> Colours = new(StringComparer.Ordinal);
+
     private static Dictionary<string, FieldInfo> BindFieldsOf(Type component) =>
-        component.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
+        BindFieldsCache.GetOrAdd(component, static c => c.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
             .Where(f => f.GetCustomAttribute<BindAttribute>() is not null)
-            .ToDictionary(f => f.Name, StringComparer.Ordinal);
+            .ToDictionary(f => f.Name, StringComparer.Ordinal));
 
     private static (string Field, int? Index) SplitIndex(string bind)
     {
@@ -474,7 +499,10 @@ public static class ScreenBuilder
     /// A button action: "Close" calls Close(), "Choose:KO" calls Choose("KO"), "Toggle:1" calls Toggle(1);
     /// in a template's copies "Pick" may also call Pick(n) with the copy's number n.
     /// </summary>
-    private static Func<ScreenPart, int?, Action>? Action(Type component, string action, bool copies)
+    private static Func<ScreenPart, int?, Action>? Action(Type component, string action, bool copies) =>
+        ActionCache.GetOrAdd((component, action, copies), static k => FindAction(k.Item1, k.Item2, k.Item3));
+
+    private static Func<ScreenPart, int?, Action>? FindAction(Type component, string action, bool copies)
     {
         var colon = action.IndexOf(':');
         var name = colon < 0 ? action : action[..colon];
