@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
 # Proves the linux-x64 release the way a player meets it: tools/check_release.sh
+# (and that the win-x64 one's program carries the game's icon).
 #
 # Builds the archive with tools/release.sh, unpacks it into an empty folder and starts the game from
 # there with a clean environment (nothing but HOME, and DISPLAY for the window): 300 frames headless,
@@ -30,7 +31,8 @@ work=$(mktemp -d "${TMPDIR:-/tmp}/lumenfield-check-release.XXXXXX")
 trap 'rm -rf "$work"' EXIT
 
 started=$SECONDS
-LUMENFIELD_RELEASE_OUT="$work/out" "$repo/tools/release.sh" "$version" linux-x64 >"$work/release.log" 2>&1 \
+# The Windows archive too: release.sh refuses a Windows program that does not carry the game's icon.
+LUMENFIELD_RELEASE_OUT="$work/out" "$repo/tools/release.sh" "$version" linux-x64 win-x64 >"$work/release.log" 2>&1 \
   || { cat "$work/release.log" >&2; die "tools/release.sh failed"; }
 archive="$work/out/lumenfield-$version-linux-x64.tar.gz"
 mkdir "$work/empty" "$work/home"
@@ -67,3 +69,5 @@ grep -q 'stopped after 60 frames' "$work/window.log" || { cat "$work/window.log"
 
 if [ -n "$hidden" ]; then how="with .NET hidden ($hidden) and a clean environment"; else how="with a clean environment (.NET not hidden: that needs root and a new mount namespace)"; fi
 say "lumenfield-$version-linux-x64.tar.gz is $(du -k "$archive" | cut -f1) KiB ($(du -sk "$work/empty" | cut -f1) KiB unpacked); from an empty folder $how it played 300 frames headless and 60 in a window ($((SECONDS - started)) s)"
+grep -q "exe_icon.py: .* carries the icon" "$work/release.log" || { cat "$work/release.log" >&2; die "the Windows program's icon was not checked (python3 missing?)"; }
+say "lumenfield-$version-win-x64.zip is $(du -k "$work/out/lumenfield-$version-win-x64.zip" | cut -f1) KiB; its Lumenfield.exe carries the game's icon"

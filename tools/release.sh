@@ -86,6 +86,12 @@ for rid in "${rids[@]}"; do
       publish "$rid" "$stage"
       mv "$stage/Lumenfield.Desktop.exe" "$stage/Lumenfield.exe"
       cp "$here/lumenfield.ico" "$stage/Lumenfield.ico"
+      # The program itself carries the icon (ApplicationIcon), for Explorer, the task bar and shortcuts.
+      if command -v python3 >/dev/null; then
+        python3 "$here/exe_icon.py" "$stage/Lumenfield.exe" "$here/lumenfield.ico" >&2 || die "the Windows program carries no icon"
+      else
+        echo "release.sh: warning: no python3 to check the Windows program's icon" >&2
+      fi
       ;;
     osx-*)
       app="$stage/Lumenfield.app/Contents"
