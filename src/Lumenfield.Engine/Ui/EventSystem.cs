@@ -127,7 +127,7 @@ public sealed class EventSystem
         if (_keyPressed is { } pressed && !input.GetKey(Key.Enter) && !input.GetKey(Key.Space))
         {
             DropKeyPress();
-            if (Reachable(pressed, scope)) pressed.Click();
+            if (Pressable(pressed, scope)) pressed.Click();
         }
         else if (_keyPressed is { } held && !Reachable(held, scope)) DropKeyPress();
     }
@@ -156,12 +156,31 @@ public sealed class EventSystem
             if (t.Object.GetComponent<ScrollView>() is { IsLive: true } list) list.Reveal(Focused.Rect);
     }
 
-    private static void CollectStops(SceneObject obj, List<Button> into)
+    private void CollectStops(SceneObject scope, List<Button> into)
+    {
+        CollectButtons(scope, into);
+        into.RemoveAll(b => Covered(b, scope));
+    }
+
+    private static void CollectButtons(SceneObject obj, List<Button> into)
     {
         if (obj.GetComponent<Button>() is { IsLive: true, Interactable: true, Focusable: true } b) into.Add(b);
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
-            if (children[i].Object is { ActiveSelf: true, PendingDestroy: false } child) CollectStops(child, into);
+            if (children[i].Object is { ActiveSelf: true, PendingDestroy: false } child) CollectButtons(child, into);
+    }
+
+    /// <summary>
+    /// Something of another screen lies over the button's middle (the tutorial's covers, a message), so a
+    /// tap there could not press it: nor can the keys. A row scrolled out of its list is not covered.
+    /// </summary>
+    private bool Covered(Button b, SceneObject scope)
+    {
+        var centre = b.Rect.CanvasBox.Center;
+        if (!b.Rect.VisibleBox.Contains(centre) || Raycast(centre) is not { } hit) return false;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+            if (t.Object == scope) return false;
+        return true;
     }
 
     private Button? DefaultButton(SceneObject scope)
@@ -180,6 +199,8 @@ public sealed class EventSystem
             if (t.Object == scope) return true;
         return false;
     }
+
+    private bool Pressable(Button b, SceneObject? scope) => Reachable(b, scope) && !Covered(b, scope!);
 
     private static bool TakesTyping(SceneObject scope)
     {

@@ -48,6 +48,60 @@ public class UiTests
     }
 
     [Fact]
+    public void TheKeysReachOnlyTheButtonsOfTheScreenOnTopThatATapCouldReach()
+    {
+        using var host = Build.Host();
+        var clicks = new List<string>();
+        var popup = host.AddCanvas(sortOrder: 2, name: "Popup");
+        popup.AddButton("Shade", 0, 0, 450, 950, clicks).Focusable = false;
+        popup.AddButton("Buy", 50, 100, 150, 60, clicks);
+        popup.AddButton("Locked", 50, 200, 150, 60, clicks).Interactable = false;
+        var ok = popup.AddButton("Ok", 50, 300, 150, 60, clicks);
+        ok.IsDefault = true;
+        popup.AddButton("Hidden", 50, 400, 150, 60, clicks).GameObject.SetActive(false);
+        var list = popup.AddRect("List", 0, 500, 450, 100);
+        list.RequireComponent<RectTransform>().ClipChildren = true;
+        var view = list.AddComponent<ScrollView>();
+        view.ContentSize = new Vector2(450, 400);
+        list.AddButton("Far", 50, 300, 150, 60, clicks);
+        // Another screen lies over "Buy" (as the tutorial's covers do); "Behind" is not on the popup at all.
+        host.AddCanvas(sortOrder: 5, name: "Cover").AddRect("Cover", 0, 80, 450, 100).AddComponent<Image>();
+        host.AddCanvas(sortOrder: 0, name: "Farm").AddButton("Behind", 250, 300, 150, 60, clicks);
+        host.Ui.KeyScope = () => popup;
+        host.Step();
+
+        void Key(Lumenfield.Engine.Input.Key k)
+        {
+            host.Script.PressKey(k);
+            host.Step(2);
+        }
+
+        // Nothing rung: Enter presses the default.
+        Key(Lumenfield.Engine.Input.Key.Enter);
+        Assert.Equal(new[] { "Ok" }, clicks);
+
+        var stops = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Key(Lumenfield.Engine.Input.Key.Tab);
+            stops.Add(host.Ui.Focused!.GameObject.Name);
+        }
+        Assert.Equal(new[] { "Ok", "Far", "Ok" }, stops);
+        // Reaching the row scrolled it into view.
+        Key(Lumenfield.Engine.Input.Key.Tab);
+        Assert.Equal(-260f, view.Offset.Y);
+        Key(Lumenfield.Engine.Input.Key.Space);
+        Assert.Equal(new[] { "Ok", "Far" }, clicks);
+
+        // The cover moves over the rung button: the key no longer presses it.
+        Key(Lumenfield.Engine.Input.Key.Tab);
+        Assert.Equal("Ok", host.Ui.Focused!.GameObject.Name);
+        host.ActiveScene().Find("Cover/Cover")!.RequireComponent<RectTransform>().Set(0, 280, 450, 100);
+        Key(Lumenfield.Engine.Input.Key.Enter);
+        Assert.Equal(new[] { "Ok", "Far" }, clicks);
+    }
+
+    [Fact]
     public void ButtonHiddenWhilePressedDoesNotClick()
     {
         using var host = Build.Host();
