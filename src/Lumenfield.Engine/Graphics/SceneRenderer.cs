@@ -565,19 +565,13 @@ public sealed class SceneRenderer
 
     private static void DrawLines(List<string> lines, float px, Box box, TextAlign align, Rgba color, Rgba? shadow, IDrawSurface surface)
     {
-        var total = lines.Count * px * LineHeight;
-        var col = (int)align % 3;
-        var row = (int)align / 3;
-        var y = row switch { 0 => box.MinY, 1 => box.Center.Y - total / 2f, _ => box.MaxY - total };
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
-            var w = surface.MeasureWidth(line, px);
-            var x = col switch { 0 => box.MinX, 1 => box.Center.X - w / 2f, _ => box.MaxX - w };
-            var top = new Vector2(x, y + px * (LineHeight - 1f) / 2f);
+            var line = lines[i];
+            var top = TextFit.LineTop(lines, i, px, box, align, surface);
             if (shadow is { } sh)
                 surface.DrawText(line, top + new Vector2(0f, MathF.Max(1f, px * 0.06f)), px, sh with { A = sh.A * color.A });
             surface.DrawText(line, top, px, color);
-            y += px * LineHeight;
         }
     }
 

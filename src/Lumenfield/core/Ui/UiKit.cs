@@ -125,8 +125,13 @@ public static class UiKit
         var pic = new Picture("button", 0, -3, w, h);
         pic.RoundRect(1, -3, w - 2, h, r, new Rgba(0, 0, 0, 0.2f));
         pic.RoundRect(0, 0, w, h, r, s.Edge);
-        pic.RoundRect(2, 5, w - 4, h - 7, MathF.Max(2, r - 2), s.Face, Rgba.Lerp(s.Face, Rgba.White, 0.3f));
-        pic.RoundRect(8, h - 9, w - 16, 4, 2, new Rgba(1, 1, 1, 0.35f));
+        // A dark label reads best on a face that lightens towards the top; a white one needs the face
+        // no lighter than itself anywhere under the label, so its face deepens towards the bottom instead.
+        var lightLabel = Theme.Contrast(s.Label, Rgba.White) < Theme.Contrast(s.Label, Rgba.Black);
+        var top = lightLabel ? s.Face : Rgba.Lerp(s.Face, Rgba.White, 0.3f);
+        var bottom = lightLabel ? Rgba.Lerp(s.Face, s.Edge, 0.6f) : s.Face;
+        pic.RoundRect(2, 5, w - 4, h - 7, MathF.Max(2, r - 2), bottom, top);
+        pic.RoundRect(8, h - 9, w - 16, 4, 2, new Rgba(1, 1, 1, lightLabel ? 0.2f : 0.35f));
         return pic;
     }
 
