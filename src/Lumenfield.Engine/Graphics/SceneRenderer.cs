@@ -500,8 +500,12 @@ public sealed class SceneRenderer
     {
         var rect = img.Rect;
         var tint = img.Color with { A = img.Color.A * alpha };
+        // A button that cannot be pressed loses its colour, not its lightness: its label reads as well as before.
         if (img.GameObject.GetComponent<Button>() is { Interactable: false })
-            tint = new Rgba(tint.R * 0.62f, tint.G * 0.62f, tint.B * 0.62f, tint.A);
+        {
+            var grey = 0.2126f * tint.R + 0.7152f * tint.G + 0.0722f * tint.B;
+            tint = Rgba.Lerp(tint, new Rgba(grey, grey, grey, tint.A), 0.8f);
+        }
         var fill = Math.Clamp(img.FillAmount, 0f, 1f);
         if (fill <= 0f || tint.A <= 0.003f) return;
         var box = PixelBox(rect, full);

@@ -84,6 +84,7 @@ public sealed class DrawnTextTests
             var name = $"{at}: {ReadabilityTests.NodePath(t.GameObject)} \"{t.Content.Replace("\n", "\\n")}\"";
             var colour = colours[i];
             var worstContrast = float.MaxValue;
+            var worstBack = Rgba.White;
             var shortest = float.MaxValue;
             for (var l = 0; l < lines.Count; l++)
             {
@@ -94,7 +95,8 @@ public sealed class DrawnTextTests
                 if (cell.Width < 1f || cell.MinY < visible.MinY - 1f || cell.MaxY > visible.MaxY + 1f || cell.MinX < -1f || cell.MaxX > host.Screen.Width + 1f
                     || cell.MinY < 0f || cell.MaxY > host.Screen.Height) continue;
                 count++;
-                worstContrast = MathF.Min(worstContrast, WorstContrast(drawn, bare, cell, colour));
+                var (c, back) = WorstContrast(drawn, bare, cell, colour);
+                if (c < worstContrast) (worstContrast, worstBack) = (c, back);
                 for (var k = 0; k < line.Length; k++)
                 {
                     if (!Tall(line[k])) continue;
@@ -104,7 +106,7 @@ public sealed class DrawnTextTests
                 }
             }
             if (shortest < Theme.MinGlyphHeight) faults.Add($"{name}: glyphs {shortest:0} px tall, under {Theme.MinGlyphHeight}");
-            if (worstContrast < Theme.MinContrast) faults.Add($"{name}: contrast {worstContrast:0.00} on the drawn backdrop");
+            if (worstContrast < Theme.MinContrast) faults.Add($"{name}: contrast {worstContrast:0.00} of {colour} on {worstBack}");
         }
         return count;
     }
@@ -147,23 +149,23 @@ public sealed class DrawnTextTests
         return first < 0 ? null : last - first + 1;
     }
 
-    /// <summary>The least contrast of the text's colour against the bare backdrop under its inked pixels (under its whole line where no ink shows).</summary>
-    private static float WorstContrast(Frame drawn, Frame bare, Box cell, Rgba colour)
+    /// <summary>The least contrast of the text's colour against the bare backdrop under its inked pixels (under its whole line where no ink shows), and that backdrop.</summary>
+    private static (float Contrast, Rgba Back) WorstContrast(Frame drawn, Frame bare, Box cell, Rgba colour)
     {
-        var under = new List<float>();
-        var all = new List<float>();
+        (float, Rgba) under = (float.MaxValue, Rgba.White), all = (float.MaxValue, Rgba.White);
+        var inked = 0;
         for (var y = Math.Max(0, (int)cell.MinY); y < Math.Min(bare.Height, (int)MathF.Ceiling(cell.MaxY)); y++)
             for (var x = Math.Max(0, (int)cell.MinX); x < Math.Min(bare.Width, (int)MathF.Ceiling(cell.MaxX)); x++)
             {
                 var b = bare.At(x, y);
                 var back = new Rgba(b.X, b.Y, b.Z, 1f);
-                var shown = Rgba.Lerp(back, colour with { A = 1f }, colour.A);
-                var c = Theme.Contrast(shown, back);
-                all.Add(c);
-                if (Ink(drawn, bare, x, y, colour) >= 0.3f) under.Add(c);
+                var c = Theme.Contrast(Rgba.Lerp(back, colour with { A = 1f }, colour.A), back);
+                if (c < all.Item1) all = (c, back);
+                if (Ink(drawn, bare, x, y, colour) < 0.3f) continue;
+                inked++;
+                if (c < under.Item1) under = (c, back);
             }
-        var pool = under.Count >= 8 ? under : all;
-        return pool.Count == 0 ? float.MaxValue : pool.Min();
+        return inked >= 8 ? under : all;
     }
 
     /// <summary>One drawn frame's pixels, as colours from 0 to 1.</summary>
