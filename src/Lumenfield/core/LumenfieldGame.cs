@@ -25,6 +25,7 @@ public static class LumenfieldGame
         host.TargetFrameRate = GameManager.FrameRate;
         host.KeepScreenOn = true;
         host.Screen.Shape = CanvasSettings.Read(host.Texts, host.Log);
+        Engine.Graphics.TextLayout.Words = Localisation.ChineseWords.Read(host.Texts, host.Log);
         host.Scenes.Register(LoadSceneName, scene => StartScene.Build(scene, o));
         host.Scenes.Register(MainSceneName, scene => MainScene.Build(scene));
     }
