@@ -226,8 +226,52 @@ public sealed class GameWindow : IDisposable
         Raylib.CloseWindow();
     }
 
+    /// <summary>What the window measures texts with: the game font's own widths.</summary>
+    public ITextMeasurer Measurer => _surface;
+
+    /// <summary>Draws one frame and returns its pixels, three bytes (red, green, blue) a pixel, rows from the top.</summary>
+    public (int Width, int Height, byte[] Rgb) Capture(EngineHost host)
+    {
+        Raylib.BeginDrawing();
+        _surface.BeginFrame();
+        _renderer.Render(host, _surface);
+        _surface.EndFrame();
+        var image = ReadBack();
+        try
+        {
+            var rgb = new byte[image.Width * image.Height * 3];
+            unsafe { new ReadOnlySpan<byte>(image.Data, rgb.Length).CopyTo(rgb); }
+            return (image.Width, image.Height, rgb);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
+    }
+
     /// <summary>Saves what has been drawn so far this frame as PNG; call before EndDrawing.</summary>
     internal static void SaveScreenshot(string path, ILog log)
+    {
+        var image = ReadBack();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full)) log.Error($"could not write the screenshot {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"could not write the screenshot {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>What has been drawn so far this frame, as an opaque RGB picture; call before EndDrawing.</summary>
+    private static Image ReadBack()
     {
         // Read through a resolved copy: reading a multisampled window directly gives the jagged
         // single-sample picture on some drivers (Mesa's llvmpipe), not what the player sees.
@@ -248,21 +292,12 @@ public sealed class GameWindow : IDisposable
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             Raylib.UnloadRenderTexture(resolved);
         }
-        else image = Raylib.LoadImageFromScreen();
-        try
+        else
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(image, full)) log.Error($"could not write the screenshot {full}");
+            image = Raylib.LoadImageFromScreen();
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"could not write the screenshot {path}: {e.Message}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return image;
     }
 
     private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;

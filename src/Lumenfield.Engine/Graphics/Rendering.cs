@@ -96,12 +96,24 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 }
 
 /// <summary>
-/// Breaks text into lines that fit a width: at spaces, and between CJK characters, never
-/// putting a closing mark such as "。" or "!" at the start of a line.
+/// Breaks text into lines that fit a width: at spaces, and between Chinese characters. Korean is
+/// written in words with spaces between them, so it breaks only at its spaces, never between a word and
+/// its particle. Chinese follows the usual rules: no closing mark such as "。" or "！" at the start of a
+/// line, no opening one such as "「" at its end, and a two-character word from <see cref="Words"/> moves
+/// whole to the next line rather than being split.
 /// </summary>
 public static class TextLayout
 {
-    private const string NoBreakBefore = ",.!?:;)]}%，。、！？：；）」』】〉》…・～";
+    private const string NoBreakBefore = ",.!?:;)]}%，。、！？：；）」』】〉》〕〗…・～”’";
+    private const string NoBreakAfter = "([{（「『【〈《〔〖“‘";
+
+    /// <summary>The two-character Chinese words kept on one line; the game hands in its own list when it loads.</summary>
+    public static IReadOnlySet<string> Words { get; set; } = new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>Characters a line may break before or after with no space: Chinese and Japanese, not Hangul.</summary>
+    internal static bool BreaksAround(char ch) => ApproximateTextMeasurer.IsWide(ch) && !IsHangul(ch);
+
+    private static bool IsHangul(char ch) => ch is >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F' or >= '\uAC00' and <= '\uD7A3';
 
     /// <summary>Lays <paramref name="text"/> out in lines; <paramref name="breakWords"/> lets a word wider than the line break inside it.</summary>
     public static void Layout(string text, float pixelSize, float maxWidth, bool wrap, ITextMeasurer measurer, List<string> lines, bool breakWords = false)
@@ -126,7 +138,7 @@ public static class TextLayout
             return;
         }
         var line = "";
-        foreach (var token in Tokens(paragraph))
+        foreach (var token in Tokens(paragraph).SelectMany(t => Korean(t, pixelSize, maxWidth, measurer)))
         {
             var candidate = line + token;
             if (line.Length > 0 && measurer.MeasureWidth(candidate.TrimEnd(), pixelSize) > maxWidth)
@@ -147,17 +159,38 @@ public static class TextLayout
         lines.Add(line.TrimEnd());
     }
 
+    /// <summary>
+    /// A Korean word wider than the whole line (a long compound name such as "무지개스프링클") may break
+    /// between its syllables; its last two stay together, so a particle never starts a line alone.
+    /// </summary>
+    private static IEnumerable<string> Korean(string token, float pixelSize, float maxWidth, ITextMeasurer measurer)
+    {
+        var word = token.TrimEnd();
+        if (word.Length < 3 || !word.Any(IsHangul) || measurer.MeasureWidth(word, pixelSize) <= maxWidth)
+        {
+            yield return token;
+            yield break;
+        }
+        for (var i = 0; i < word.Length - 2; i++) yield return word[i].ToString();
+        yield return token[(word.Length - 2)..];
+    }
+
     private static IEnumerable<string> Tokens(string s)
     {
         var start = 0;
         for (var i = 0; i < s.Length; i++)
         {
-            if (ApproximateTextMeasurer.IsWide(s[i]))
+            if (BreaksAround(s[i]))
             {
-                if (i > start) yield return s[start..i];
+                // Opening marks just before it stay with it.
+                var from = i;
+                while (from > start && NoBreakAfter.Contains(s[from - 1])) from--;
+                if (from > start) yield return s[start..from];
                 var end = i + 1;
+                while (end < s.Length && NoBreakAfter.Contains(s[end - 1])) end++;
+                if (end < s.Length && Words.Contains(s.Substring(end - 1, 2))) end++;
                 while (end < s.Length && NoBreakBefore.Contains(s[end])) end++;
-                yield return s[i..end];
+                yield return s[from..end];
                 start = end;
                 i = end - 1;
             }

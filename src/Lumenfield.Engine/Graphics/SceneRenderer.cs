@@ -518,8 +518,12 @@ public sealed class SceneRenderer
     {
         var rect = img.Rect;
         var tint = img.Color with { A = img.Color.A * alpha };
+        // A button that cannot be pressed loses its colour, not its lightness: its label reads as well as before.
         if (img.GameObject.GetComponent<Button>() is { Interactable: false })
-            tint = new Rgba(tint.R * 0.62f, tint.G * 0.62f, tint.B * 0.62f, tint.A);
+        {
+            var grey = 0.2126f * tint.R + 0.7152f * tint.G + 0.0722f * tint.B;
+            tint = Rgba.Lerp(tint, new Rgba(grey, grey, grey, tint.A), 0.8f);
+        }
         var fill = Math.Clamp(img.FillAmount, 0f, 1f);
         if (fill <= 0f || tint.A <= 0.003f) return;
         var box = PixelBox(rect, full);
@@ -583,19 +587,13 @@ public sealed class SceneRenderer
 
     private static void DrawLines(List<string> lines, float px, Box box, TextAlign align, Rgba color, Rgba? shadow, IDrawSurface surface)
     {
-        var total = lines.Count * px * LineHeight;
-        var col = (int)align % 3;
-        var row = (int)align / 3;
-        var y = row switch { 0 => box.MinY, 1 => box.Center.Y - total / 2f, _ => box.MaxY - total };
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
-            var w = surface.MeasureWidth(line, px);
-            var x = col switch { 0 => box.MinX, 1 => box.Center.X - w / 2f, _ => box.MaxX - w };
-            var top = new Vector2(x, y + px * (LineHeight - 1f) / 2f);
+            var line = lines[i];
+            var top = TextFit.LineTop(lines, i, px, box, align, surface);
             if (shadow is { } sh)
                 surface.DrawText(line, top + new Vector2(0f, MathF.Max(1f, px * 0.06f)), px, sh with { A = sh.A * color.A });
             surface.DrawText(line, top, px, color);
-            y += px * LineHeight;
         }
     }
 

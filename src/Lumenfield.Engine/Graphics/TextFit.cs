@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Engine.Graphics;
@@ -25,6 +26,18 @@ public static class TextFit
         // At its floor and still too wide: a word longer than the line (a web address) breaks inside it.
         if (text.Wrap) TextLayout.Layout(text.Content, px, width, true, measurer, lines, breakWords: true);
         return px;
+    }
+
+    /// <summary>Where line <paramref name="index"/> of <paramref name="lines"/> is drawn in <paramref name="box"/>: the top left of its <paramref name="px"/>-tall glyph cell.</summary>
+    public static Vector2 LineTop(List<string> lines, int index, float px, Box box, TextAlign align, ITextMeasurer m)
+    {
+        var total = lines.Count * px * LineHeight;
+        var col = (int)align % 3;
+        var row = (int)align / 3;
+        var y = row switch { 0 => box.MinY, 1 => box.Center.Y - total / 2f, _ => box.MaxY - total } + index * px * LineHeight;
+        var w = m.MeasureWidth(lines[index], px);
+        var x = col switch { 0 => box.MinX, 1 => box.Center.X - w / 2f, _ => box.MaxX - w };
+        return new Vector2(x, y + px * (LineHeight - 1f) / 2f);
     }
 
     /// <summary>Whether lines laid out at <paramref name="px"/> fit the box.</summary>

@@ -41,8 +41,14 @@ public sealed class InappPassPopup : Screen
         return screen;
     }
 
+    private Image?[] _tabs = [];
+    private Picture?[] _tabFaces = [];
+    private int _marked = -1;
+
     public override void OnBuilt()
     {
+        _tabs = TabLook.Of(PageButtons);
+        _tabFaces = TabLook.Faces(PageButtons[0].Rect);
         passPopup = Pages[0].AddComponent<PassPopup>();
         passPopup2 = Pages[1].AddComponent<PassPopup2>();
         for (var p = 0; p < Pages.Length; p++)
@@ -102,7 +108,7 @@ public sealed class InappPassPopup : Screen
     protected override void Update()
     {
         var gm = Gm;
-        for (var p = 0; p < PageButtons.Length; p++) PageButtons[p].Interactable = p != page;
+        if (_marked != page) TabLook.Mark(_tabs, _marked = page, _tabFaces);
         // The level line changes with the page, the level, the making pass or the language.
         var shown = (page, gm.rank, gm.curMakePassNum, LocalManager.HasInstance ? LocalManager.Instance.LangVersion : 0);
         if (shown == _shown) return;

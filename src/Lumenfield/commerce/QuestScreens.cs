@@ -167,8 +167,14 @@ public sealed class RepeatQuestPopup : Screen
         page = p;
     }
 
+    private Image?[] _tabs = [];
+    private Engine.Graphics.Picture?[] _tabFaces = [];
+    private int _marked = -1;
+
     public override void OnBuilt()
     {
+        _tabs = TabLook.Of(TabButtons);
+        _tabFaces = TabLook.Faces(TabButtons[0].Rect);
         for (var p = 0; p < Pages.Length; p++)
         {
             var n = 0;
@@ -184,11 +190,8 @@ public sealed class RepeatQuestPopup : Screen
     protected override void Update()
     {
         var gm = Gm;
-        for (var p = 0; p < Pages.Length; p++)
-        {
-            TabButtons[p].Interactable = p != page;
-            Pages[p].SetActive(p == page);
-        }
+        if (_marked != page) TabLook.Mark(_tabs, _marked = page, _tabFaces);
+        for (var p = 0; p < Pages.Length; p++) Pages[p].SetActive(p == page);
         TabRedDots[0].SetActive(gm.RepeatQuestSts.Contains(1));
         TabRedDots[1].SetActive(gm.DessertQuestSts.Contains(1));
     }

@@ -14,7 +14,7 @@ namespace Lumenfield.Commerce;
 /// </summary>
 public sealed class TopPopup : ScreenPiece
 {
-    public static readonly Rgba Grey = new(0f, 0.2f, 0.3f, 0.5f), Blue = new(0f, 0.2f, 0.3f, 1f), Green = new(0.3f, 0.4f, 0.4f, 1f);
+    public static readonly Rgba Grey = new(0f, 0.2f, 0.3f, 0.75f), Blue = new(0f, 0.2f, 0.3f, 1f), Green = new(0.48f, 0.6f, 0.6f, 1f);
 
     public int type;
     public Text? RankText;

@@ -27,6 +27,7 @@ public static class LumenfieldGame
         host.Screen.Shape = CanvasSettings.Read(host.Texts, host.Log);
         var desk = DesktopValues.Load(host.Texts, host.Log);
         host.Ui.FocusRing = (desk.RingColour, desk.RingWidth, desk.RingGap);
+        Engine.Graphics.TextLayout.Words = Localisation.ChineseWords.Read(host.Texts, host.Log);
         host.Scenes.Register(LoadSceneName, scene => StartScene.Build(scene, o));
         host.Scenes.Register(MainSceneName, scene => MainScene.Build(scene));
     }

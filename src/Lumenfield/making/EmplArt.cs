@@ -558,13 +558,13 @@ public static class EmplArt
 
     private static Picture BuildBadge(int grade)
     {
-        var c = GradeColor[grade];
+        // The grade's letter is white on the badge: its face is deep enough for it, with no gloss under it.
+        var c = Core.Ui.Theme.Deepened(GradeColor[grade], Rgba.White, Core.Ui.Theme.MinContrast + 0.3f);
         var p = new Picture("badge/" + "DCBAS"[grade], -0.5f, -0.5f, 0.5f, 0.5f);
         if (grade == 4)
             Star(p, 0f, 0f, 0.52f, Rgba.Hex("#fff0a0"));
         p.Circle(0f, 0f, 0.42f, White, 28);
         p.Circle(0f, 0f, 0.36f, c, 28);
-        p.Ellipse(-0.1f, 0.16f, 0.14f, 0.07f, new Rgba(1f, 1f, 1f, 0.35f), 14);
         return p;
     }
 

@@ -24,7 +24,6 @@ public sealed class MakingPopup : Screen
     public Picture?[] PageButtonSprite = new Picture?[2];
     public MakingList?[] MakingList = Array.Empty<MakingList?>();
     public MakingList?[] MakingList2 = Array.Empty<MakingList?>();
-    private const float PageCorner = 16f;
 
     /// <summary>The page shown, 0 or 1.</summary>
     public int selectPage;
@@ -57,13 +56,8 @@ public sealed class MakingPopup : Screen
     public override void OnBuilt()
     {
         BoostIcon.Color = Theme.HoneyDeep;
-        var face = PageButton[0]!.Rect;
-        PageButtonSprite =
-        [
-            UiKit.PanelPicture(face.Width, face.Height, PageCorner, Theme.Cream, Rgba.Hex("#e2cfa5")),
-            UiKit.PanelPicture(face.Width, face.Height, PageCorner, Theme.Honey, Theme.HoneyDeep),
-        ];
-        for (var i = 0; i < PageButton.Length; i++) PageButton[i]!.Picture = PageButtonSprite[i == 0 ? 1 : 0];
+        PageButtonSprite = TabLook.Faces(PageButton[0]!.Rect);
+        TabLook.Mark(PageButton, 0, PageButtonSprite);
     }
 
     public static string Label(WorkshopText row, int n) => string.Format(CultureInfo.InvariantCulture, WorkshopTexts.Get(row), n);
@@ -89,8 +83,7 @@ public sealed class MakingPopup : Screen
     {
         ListSet(selectPage);
         CreateList();
-        if (PageButton[0] is { } b0) b0.Picture = PageButtonSprite[1];
-        if (PageButton[1] is { } b1) b1.Picture = PageButtonSprite[0];
+        TabLook.Mark(PageButton, 0, PageButtonSprite);
     }
 
     protected override void Update()
@@ -128,8 +121,7 @@ public sealed class MakingPopup : Screen
         if (!gm.TutorialSts || input is < 0 or > 1) return;
         if (input == 1 && gm.StudyStsT[0] != 2) return;
         selectPage = input;
-        for (var i = 0; i < PageButton.Length; i++)
-            if (PageButton[i] is { } b) b.Picture = PageButtonSprite[i == input ? 1 : 0];
+        TabLook.Mark(PageButton, input, PageButtonSprite);
         foreach (var page in Page) Show(page, false);
         Show(Page[input], true);
         if (makingLevelPop is not null) makingLevelPop.type = input;

@@ -54,8 +54,6 @@ public sealed class MainInfo : Screen
     [Bind] public RectTransform Panel = null!;
 
     /// <summary>The page tabs' faces: not shown, shown.</summary>
-    private static readonly (Rgba Fill, Rgba Edge)[] TabFaces = { (Theme.Paper, Rgba.Hex("#e2cfa5")), (Theme.Honey, Theme.HoneyDeep) };
-    private const float TabRadius = 16;
 
     private readonly float[] _coinAge = new float[MaxCoins];
     private BigInteger _shownCoin = -1;
@@ -76,9 +74,7 @@ public sealed class MainInfo : Screen
 
     public override void OnBuilt()
     {
-        var tab = PageButton[0]!.Rect;
-        for (var i = 0; i < TabFaces.Length; i++)
-            PageButtonSprite[i] = UiKit.PanelPicture(tab.Width, tab.Height, TabRadius, TabFaces[i].Fill, TabFaces[i].Edge);
+        PageButtonSprite = TabLook.Faces(PageButton[0]!.Rect);
         foreach (var icon in NotListIcon)
             if (icon is not null) icon.Color = new Rgba(1f, 1f, 1f, 0.45f);
         var slider = SelectSliderObj.AddComponent<Slider>();
@@ -179,11 +175,8 @@ public sealed class MainInfo : Screen
 
     private void ShowPage(int page)
     {
-        for (var i = 0; i < Pages; i++)
-        {
-            if (PageButton[i] is { } tab) tab.Picture = PageButtonSprite[i == page ? 1 : 0];
-            Page[i]?.SetActive(i == page);
-        }
+        TabLook.Mark(PageButton, page, PageButtonSprite);
+        for (var i = 0; i < Pages; i++) Page[i]?.SetActive(i == page);
     }
 
     /// <summary>Shows the notice of a page whose first kind is still locked, and the entries of unlocked kinds.</summary>

@@ -115,11 +115,11 @@ public sealed class HistoryScreen : Screen
     private static readonly Rgba Axis = Theme.Bark;
     private static readonly Rgba Stroke = Theme.HoneyDeep;
     private static readonly Rgba Under = Theme.Honey.WithAlpha(0.28f);
-    private static readonly Rgba Faded = new(0.72f, 0.72f, 0.72f);
 
     private List<HistorySample> _points = new();
     private Image?[] _seriesFaces = [];
     private Image?[] _rangeFaces = [];
+    private Picture?[] _tabFaces = [];
     private (Line, Span, int, DateTime, int, string) _drawn;
     private float _redrawIn;
 
@@ -130,8 +130,9 @@ public sealed class HistoryScreen : Screen
 
     public override void OnBuilt()
     {
-        _seriesFaces = Array.ConvertAll(SeriesButtons, b => b?.GameObject.GetComponent<Image>());
-        _rangeFaces = Array.ConvertAll(RangeButtons, b => b?.GameObject.GetComponent<Image>());
+        _seriesFaces = TabLook.Of(SeriesButtons);
+        _rangeFaces = TabLook.Of(RangeButtons);
+        _tabFaces = TabLook.Faces(SeriesButtons[0].Rect);
     }
 
     public void Series(int n)
@@ -154,8 +155,8 @@ public sealed class HistoryScreen : Screen
     private void ShowChoice()
     {
         if (AxisTitle is null) return;
-        for (var i = 0; i < _seriesFaces.Length; i++) Tint(_seriesFaces[i], i == (int)Shown);
-        for (var i = 0; i < _rangeFaces.Length; i++) Tint(_rangeFaces[i], i == (int)Window);
+        TabLook.Mark(_seriesFaces, (int)Shown, _tabFaces);
+        TabLook.Mark(_rangeFaces, (int)Window, _tabFaces);
         AxisTitle.Content = LocalManager.Ui(Shown switch { Line.Gold => UiText.Gold, Line.Honey => UiText.HistoryHoney, _ => UiText.HistoryRank });
     }
 
@@ -165,11 +166,6 @@ public sealed class HistoryScreen : Screen
         if (_redrawIn > 0f) return;
         _redrawIn = 1f;
         Draw(Gm.Host.Clock.Now);
-    }
-
-    private static void Tint(Image? face, bool chosen)
-    {
-        if (face is not null) face.Color = chosen ? Rgba.White : Faded;
     }
 
     private void Draw(DateTime now)

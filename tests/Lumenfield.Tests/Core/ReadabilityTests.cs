@@ -30,98 +30,19 @@ public class ReadabilityTests
     [InlineData("CH", 800)]
     public void EveryScreenTextIsBigEnoughFitsAndStandsOut(string lang, int height)
     {
-        var folder = Directory.CreateTempSubdirectory("lumenfield-read-").FullName;
-        try
-        {
-            var at = new DateTime(2026, 1, 5, 9, 0, 0);
-            LateFarm.Prepare(folder, at);
-            var settings = new MemorySettings();
-            settings.SetString(LocalManager.LangKey, lang);
-            // Back after three hours away: the farm opens on the absence credit and its summary.
-            // The canvas is 450 points wide on every window; a shorter one is only less tall.
-            using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = at.AddHours(3), Settings = settings, RethrowComponentErrors = false },
-                gm => gm.Host.Screen.Resize(450, height));
-            var faults = new SortedSet<string>(StringComparer.Ordinal);
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            Assert.Equal(height, game.Host.Screen.CanvasSize.Y, 0);
-            var credit = Lumenfield.Production.BoostManager.Instance;
-            Assert.True(credit.boostSts);
-            game.Host.Step(5);
-            Inspect(game.Host, faults, seen);
-            for (var n = 0; n < 1000 && credit.boostSts; n++) game.Host.Step();
-            game.Host.Step();
-            Inspect(game.Host, faults, seen);
-            credit.CloseBoostPopup();
-            game.Host.Step(5);
+        var faults = new SortedSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        ScreenTour.Walk(lang, height, (host, _, _) => Inspect(host, faults, seen));
 
-            // The six screens of the bottom menu, opened as a tap opens them, so their lists fill.
-            for (var n = 0; n <= 5; n++)
-            {
-                game.Tap(game.Gm.popupManager!.BottonRect[n]!.GameObject, 20);
-                Inspect(game.Host, faults, seen);
-                game.Gm.popupManager.CloseOpen();
-                game.Host.Step(3);
-            }
-            InspectScreens(game.Host, faults, seen);
-            // Every message the message box can show.
-            for (var n = 0; n < game.Gm.msgScript.Length; n++)
-            {
-                game.Gm.SetMessage(n);
-                game.Host.Step(1);
-                Inspect(game.Host, faults, seen);
-                game.Host.Step(70);
-            }
-            // The start screen is a scene of its own, and a new farm opens on the tutorial.
-            using (var start = new HeadlessHost(new HeadlessOptions { Settings = settings, RethrowComponentErrors = false }))
-            {
-                LumenfieldGame.Register(start);
-                start.Scenes.LoadScene(LumenfieldGame.LoadSceneName);
-                start.Step(90);
-                InspectScreens(start, faults, seen);
-            }
-            using (var fresh = new GameStart(new HeadlessOptions { Settings = settings, RethrowComponentErrors = false }))
-            {
-                fresh.Host.Step(90);
-                Inspect(fresh.Host, faults, seen);
-            }
-
-            Assert.True(faults.Count == 0, $"{lang}: {faults.Count} texts under the floors:\n{string.Join("\n", faults)}");
-            var looked = seen.Select(Plain).ToHashSet(StringComparer.Ordinal);
-            var unseen = ScreenNames().Where(n => !looked.Contains(Plain(n.Root)) && !(n.Component is { } c && seen.Contains(c))
-                                                  && !n.Binds.Any(seen.Contains)).Select(n => n.File).ToList();
-            Assert.True(unseen.Count == 0, $"{lang}: no text of these screens was looked at: {string.Join(", ", unseen)}");
-        }
-        finally { Directory.Delete(folder, recursive: true); }
-    }
-
-    /// <summary>
-    /// Every screen, shown in turn over the scene with what its own code puts in it, and then with its
-    /// other faces (a locked box, a badge, a sold mark) shown as well.
-    /// </summary>
-    private static void InspectScreens(HeadlessHost host, SortedSet<string> faults, HashSet<string> seen)
-    {
-        foreach (var root in ScreenRoots(host))
-        {
-            var was = root.ActiveSelf;
-            root.SetActive(true);
-            host.Step(20);
-            Inspect(host, faults, seen);
-            var hidden = Descendants(root).Where(o => !o.ActiveSelf).ToList();
-            foreach (var o in hidden) o.SetActive(true);
-            host.Step(2);
-            // Shown again after the frames, for parts whose code keeps them hidden while they have nothing to say.
-            foreach (var o in hidden) o.SetActive(true);
-            Inspect(host, faults, seen);
-            foreach (var o in hidden) o.SetActive(false);
-            root.SetActive(was);
-            host.Step(2);
-        }
+        Assert.True(faults.Count == 0, $"{lang}: {faults.Count} texts under the floors:\n{string.Join("\n", faults)}");
+        var looked = seen.Select(Plain).ToHashSet(StringComparer.Ordinal);
+        var unseen = ScreenNames().Where(n => !looked.Contains(Plain(n.Root)) && !(n.Component is { } c && seen.Contains(c))
+                                              && !n.Binds.Any(seen.Contains)).Select(n => n.File).ToList();
+        Assert.True(unseen.Count == 0, $"{lang}: no text of these screens was looked at: {string.Join(", ", unseen)}");
     }
 
     /// <summary>Each screen's root: the node under each full-canvas layer the screen files build.</summary>
-    internal static IEnumerable<SceneObject> ScreenRoots(EngineHost host) =>
-        host.Scenes.ActiveScene!.Roots.Where(r => r.GetComponent<Canvas>() is not null)
-            .SelectMany(r => r.Transform.Children.Select(c => c.Object)).ToList();
+    internal static IEnumerable<SceneObject> ScreenRoots(EngineHost host) => ScreenTour.Roots(host);
 
     /// <summary>The screens and templates in the screen folder that hold a label or a button, each by its root's name and its component's.</summary>
     /// A template's copies may be renamed where they are used; their bound labels keep their names.
@@ -134,9 +55,6 @@ public class ReadabilityTests
 
     /// <summary>A name without the numbers its copies carry ("Buff3Popup", "StudyBox2_4" and "OrderBox1" are copies of their files).</summary>
     private static string Plain(string name) => new(name.Where(c => !char.IsDigit(c) && c != '_').ToArray());
-
-    private static IEnumerable<SceneObject> Descendants(SceneObject obj) =>
-        obj.Transform.Children.SelectMany(c => Descendants(c.Object).Prepend(c.Object));
 
     internal static void Inspect(EngineHost host, SortedSet<string> faults, HashSet<string> seen)
     {

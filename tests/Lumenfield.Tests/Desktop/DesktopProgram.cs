@@ -122,6 +122,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A window test over a table of cases; skipped with a reason when there is no display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!DesktopProgram.HasDisplay) Skip = "needs a display: run under xvfb-run (as .ci/run does)";
+    }
+}
+
 /// <summary>A window test that also needs ALSA's library, whose null device stands in for a sound card.</summary>
 public sealed class SoundWindowFactAttribute : FactAttribute
 {

@@ -13,6 +13,15 @@ public class TextLayoutTests
     [InlineData("短文本很长很长", 30f, true, "短文本|很长很|长")]
     [InlineData("你好。世界", 20f, true, "你|好。|世界")]
     [InlineData("꿀벌 농장", 25f, true, "꿀벌|농장")]
+    // Korean breaks at its spaces only, never between a word and its particle.
+    [InlineData("창고를 열어 보세요", 45f, true, "창고를|열어|보세요")]
+    [InlineData("창고를 열어 보세요", 65f, true, "창고를 열어|보세요")]
+    // A compound name wider than the line breaks between syllables, keeping its last two together.
+    [InlineData("무지개스프링클", 50f, true, "무지개스프|링클")]
+    [InlineData("무지개스프링클을", 50f, true, "무지개스프|링클을")]
+    // Chinese: no closing mark at a line's start, no opening one at its end.
+    [InlineData("请打开「仓库」。", 50f, true, "请打开|「仓库」。")]
+    [InlineData("完成(研究)", 35f, true, "完成|(研究)")]
     [InlineData("Miel de 花", 40f, true, "Miel de|花")]
     public void LinesBreakAtSpacesAndBetweenCjkCharacters(string text, float width, bool wrap, string expected)
     {
@@ -20,6 +29,21 @@ public class TextLayoutTests
 
         TextLayout.Layout(text, 10f, width, wrap, ApproximateTextMeasurer.Instance, lines);
 
+        Assert.Equal(expected, string.Join("|", lines));
+    }
+
+    // 花田, 蜂蜜 and 采集 are words of the game's table: a line with room for only their first character ends before them.
+    [Theory]
+    [InlineData("新的花田", 30f, "新的|花田")]
+    [InlineData("新的花田", 40f, "新的花田")]
+    [InlineData("采集蜂蜜吧", 30f, "采集|蜂蜜吧")]
+    [InlineData("新的花", 20f, "新的|花")]
+    public void ChineseTwoCharacterWordsMoveWhole(string text, float width, string expected)
+    {
+        // The same words every game loads when it starts.
+        TextLayout.Words = Lumenfield.Localisation.ChineseWords.Read(Lumenfield.Engine.Platform.FolderTextAssets.BesideProgram(), new Lumenfield.Engine.Platform.MemoryLog());
+        var lines = new List<string>();
+        TextLayout.Layout(text, 10f, width, true, ApproximateTextMeasurer.Instance, lines);
         Assert.Equal(expected, string.Join("|", lines));
     }
 }

@@ -13,7 +13,7 @@ public static class Theme
     public static readonly Rgba Bark = Rgba.Hex("#7a4b2a");
     public static readonly Rgba BarkDark = Rgba.Hex("#4e2f1a");
     public static readonly Rgba Ink = Rgba.Hex("#3b2a1e");
-    public static readonly Rgba InkSoft = Rgba.Hex("#7d6653");
+    public static readonly Rgba InkSoft = Rgba.Hex("#66503f");
     public static readonly Rgba Leaf = Rgba.Hex("#6ab04c");
     public static readonly Rgba LeafDark = Rgba.Hex("#3f7f2e");
     public static readonly Rgba Sky = Rgba.Hex("#8fd3f4");
@@ -49,6 +49,13 @@ public static class Theme
     /// <summary>No text is drawn smaller than this, in canvas points of the 450-wide layout: a text that does not fit wraps or its box grows.</summary>
     public const float MinTextSize = 14f;
 
+    /// <summary>
+    /// The least height in window pixels of a drawn text's capitals (and of its Hangul and Chinese glyphs)
+    /// on the 450-wide window, as measured on the drawn frame. The smallest type (14) draws its capitals
+    /// 7 px tall, a little less in the panels a short window scales down.
+    /// </summary>
+    public const float MinGlyphHeight = 5.5f;
+
     /// <summary>The least contrast a text keeps against what it is drawn on (the ratio of relative luminances).</summary>
     public const float MinContrast = 4.5f;
 
@@ -58,6 +65,14 @@ public static class Theme
         var la = Luminance(a);
         var lb = Luminance(b);
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary><paramref name="face"/>, deepened step by step until <paramref name="label"/> keeps at least <paramref name="least"/>:1 on it.</summary>
+    public static Rgba Deepened(Rgba face, Rgba label, float least = MinContrast)
+    {
+        for (var i = 0; i < 20 && Contrast(face, label) < least; i++)
+            face = new Rgba(face.R * 0.94f, face.G * 0.94f, face.B * 0.94f, face.A);
+        return face;
     }
 
     private static float Luminance(Rgba c)

@@ -110,14 +110,31 @@ public static class UiKit
     {
         var pic = new Picture("panel", 0, -4, w, h);
         pic.RoundRect(2, -4, w - 4, h - 2, radius, new Rgba(0, 0, 0, 0.18f));
+        // A dark panel carries light texts.
+        var light = IsDark(fill);
         if (border is { } b)
         {
             pic.RoundRect(0, 0, w, h, radius, b);
-            pic.RoundRect(3, 3, w - 6, h - 6, MathF.Max(2, radius - 3), fill, Rgba.Lerp(fill, Rgba.White, 0.25f));
+            var (bottom, top) = Shading(fill, light, 0.25f, b);
+            pic.RoundRect(3, 3, w - 6, h - 6, MathF.Max(2, radius - 3), bottom, top);
         }
-        else pic.RoundRect(0, 0, w, h, radius, fill, Rgba.Lerp(fill, Rgba.White, 0.2f));
+        else
+        {
+            var (bottom, top) = Shading(fill, light, 0.2f, Rgba.Lerp(fill, Rgba.Black, 0.25f));
+            pic.RoundRect(0, 0, w, h, radius, bottom, top);
+        }
         return pic;
     }
+
+    /// <summary>Whether a colour is nearer black than white: dark faces carry light texts.</summary>
+    private static bool IsDark(Rgba c) => Theme.Contrast(c, Rgba.White) > Theme.Contrast(c, Rgba.Black);
+
+    /// <summary>
+    /// The bottom and top of a face's shading. Under dark texts it lightens towards the top; under light
+    /// ones it must be nowhere lighter than the face, so it deepens towards <paramref name="deeper"/> at the bottom instead.
+    /// </summary>
+    private static (Rgba Bottom, Rgba Top) Shading(Rgba face, bool lightTexts, float lighten, Rgba deeper) =>
+        lightTexts ? (Rgba.Lerp(face, deeper with { A = face.A }, 0.6f), face) : (face, Rgba.Lerp(face, Rgba.White, lighten));
 
     internal static Picture ButtonPicture(float w, float h, ButtonStyle s)
     {
@@ -125,8 +142,10 @@ public static class UiKit
         var pic = new Picture("button", 0, -3, w, h);
         pic.RoundRect(1, -3, w - 2, h, r, new Rgba(0, 0, 0, 0.2f));
         pic.RoundRect(0, 0, w, h, r, s.Edge);
-        pic.RoundRect(2, 5, w - 4, h - 7, MathF.Max(2, r - 2), s.Face, Rgba.Lerp(s.Face, Rgba.White, 0.3f));
-        pic.RoundRect(8, h - 9, w - 16, 4, 2, new Rgba(1, 1, 1, 0.35f));
+        var lightLabel = !IsDark(s.Label);
+        var (bottom, top) = Shading(s.Face, lightLabel, 0.3f, s.Edge);
+        pic.RoundRect(2, 5, w - 4, h - 7, MathF.Max(2, r - 2), bottom, top);
+        pic.RoundRect(8, h - 9, w - 16, 4, 2, new Rgba(1, 1, 1, lightLabel ? 0.2f : 0.35f));
         return pic;
     }
 
