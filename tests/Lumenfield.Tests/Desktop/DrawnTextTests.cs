@@ -27,7 +27,8 @@ public sealed class DrawnTextTests
     public void EveryTextIsDrawnTallEnoughAndStandsOutInEveryLanguage(int height)
     {
         var log = new MemoryLog();
-        using var window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, Array.Empty<string>(), (450, height), log, out var problem);
+        using var window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, Array.Empty<string>(), (450, height), new MemorySettings(),
+            new Lumenfield.Core.Ui.DesktopValues(), log, out var problem);
         Assert.True(window is not null, problem);
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         var measured = 0;
