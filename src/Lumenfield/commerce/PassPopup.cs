@@ -104,7 +104,7 @@ public sealed class InappPassPopup : Screen
         var gm = Gm;
         for (var p = 0; p < PageButtons.Length; p++) PageButtons[p].Interactable = p != page;
         // The level line changes with the page, the level, the making pass or the language.
-        var shown = (page, gm.rank, gm.curMakePassNum, LocalManager.HasInstance ? LocalManager.Instance.LangVersion : 0);
+        var shown = (page, gm.rank, gm.curMakePassNum, LocalManager.Version);
         if (shown == _shown) return;
         _shown = shown;
         CurLevelText.Content = page == 0

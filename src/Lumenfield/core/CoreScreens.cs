@@ -94,7 +94,7 @@ public sealed class SettingGear : Screen
     public void Open()
     {
         var gm = Game;
-        if (!gm.TutorialSts) gm.SetMessage(0);
+        if (!gm.TutorialSts) gm.SetMessage(MsgText.TutorialFirst);
         else if (!gm.popupSts) gm.OpenSettingPopup();
     }
 }

@@ -66,7 +66,7 @@ public class ReadabilityTests
             // Every message the message box can show.
             for (var n = 0; n < game.Gm.msgScript.Length; n++)
             {
-                game.Gm.SetMessage(n);
+                game.Gm.SetMessage((MsgText)n);
                 game.Host.Step(1);
                 Inspect(game.Host, faults, seen);
                 game.Host.Step(70);
