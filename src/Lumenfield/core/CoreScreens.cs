@@ -50,7 +50,7 @@ public sealed class SettingsScreen : Screen
 {
     public const string TableName = "SettingLang";
 
-    /// <summary>Rows of "SettingLang".</summary>
+    /// <summary>Keys of the rows of "SettingLang".</summary>
     public enum Row
     {
         Title, Language, Forum, Rate, OtherGame1, OtherGame2, Sleep, Quit, ReviewText, ReviewRate, ReviewLater, Music, Effects,
