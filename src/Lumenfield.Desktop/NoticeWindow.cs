@@ -23,8 +23,9 @@ public static class NoticeWindow
     public static void Show(UiText row, string detail, RunOptions options, string dataPath, DisplayProbe probe, ILog log)
     {
         var lang = options.Lang ?? StoredLang(dataPath) ?? LocalManager.DeviceLang(CultureInfo.CurrentUICulture);
-        var message = UiRow(row, lang);
-        var close = UiRow(UiText.Close, lang);
+        var rows = LangTable.Read(LocalManager.UiTableName, FolderTextAssets.BesideProgram().Load(LocalManager.UiTableName) ?? "", log);
+        var message = UiRow(rows, row, lang);
+        var close = UiRow(rows, UiText.Close, lang);
         if (message.Length == 0) return;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -76,13 +77,12 @@ public static class NoticeWindow
         Raylib.CloseWindow();
     }
 
-    private static string UiRow(UiText row, string lang)
+    private static string UiRow(string[][] rows, UiText row, string lang)
     {
-        var rows = LangTable.Parse(FolderTextAssets.BesideProgram().Load(LocalManager.UiTableName) ?? "");
         var column = Math.Max(0, LangTable.Column(lang));
         if ((int)row >= rows.Length) return "";
         var cells = rows[(int)row];
-        return column < cells.Length && cells[column].Length > 0 ? cells[column] : cells.Length > 1 ? cells[1] : cells[0];
+        return column < cells.Length && cells[column].Length > 0 ? cells[column] : cells.Length > 1 ? cells[1] : cells.FirstOrDefault() ?? "";
     }
 
     /// <summary>The language stored in the folder's settings, read without touching the file (another copy may own it).</summary>

@@ -54,7 +54,7 @@ public sealed class AdsManager
                 if (!gm.TutorialSts) return false;
                 if (gm.gachaPopup is { gachaStart: true } || gm.gachaPopup is { ResultPending: true })
                 {
-                    gm.SetMessage(3);
+                    gm.SetMessage(MsgText.DrawRunning);
                     return false;
                 }
                 return gm.adsGachaCnt < gm.adsLimitCnt;
@@ -62,7 +62,7 @@ public sealed class AdsManager
                 if (!gm.TutorialSts) return false;
                 if (gm.OfflineTime >= 28800)
                 {
-                    gm.SetMessage(9);
+                    gm.SetMessage(MsgText.OfflineFull);
                     return false;
                 }
                 return true;

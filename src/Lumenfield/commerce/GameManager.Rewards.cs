@@ -125,7 +125,7 @@ public sealed partial class GameManager
     public void ClickUpCoinReward(int pack)
     {
         var paid = GiftRules.BuyCoinPack(pack, ref gold, ref upgradeCoin);
-        if (paid == Purchase.NotEnoughGold) SetMessage(6);
+        if (paid == Purchase.NotEnoughGold) SetMessage(MsgText.NotEnoughGold);
         if (paid != Purchase.Bought) return;
         if (SoundManager.HasInstance) SoundManager.Instance.EffReward();
         ShowEffect(14);

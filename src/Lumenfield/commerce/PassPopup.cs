@@ -110,7 +110,7 @@ public sealed class InappPassPopup : Screen
         var gm = Gm;
         if (_marked != page) TabLook.Mark(_tabs, _marked = page, _tabFaces);
         // The level line changes with the page, the level, the making pass or the language.
-        var shown = (page, gm.rank, gm.curMakePassNum, LocalManager.HasInstance ? LocalManager.Instance.LangVersion : 0);
+        var shown = (page, gm.rank, gm.curMakePassNum, LocalManager.Version);
         if (shown == _shown) return;
         _shown = shown;
         CurLevelText.Content = page == 0

@@ -71,7 +71,7 @@ public sealed class PopupManager : ScreenPiece
         if (!gm.TutorialSts)
         {
             // The tutorial lets only storage through, at its storage step, which it then moves on.
-            if (n == Shop) gm.SetMessage(0);
+            if (n == Shop) gm.SetMessage(MsgText.TutorialFirst);
             if (n != Storage || gm.tutoStep != 2) return;
             gm.tutoStep = 3;
         }
@@ -87,7 +87,7 @@ public sealed class PopupManager : ScreenPiece
         if (n == Storage) Show(RedDot(gm, 10), false);
         if (n == Workshops && gm.StudyStsS[0] != 2)
         {
-            gm.SetMessage(10);
+            gm.SetMessage(MsgText.MaterialWorkshopFirst);
             return;
         }
         if (OpenNum >= 0)

@@ -21,7 +21,6 @@ public sealed class SellerManager
     public const int DessertsPerBox = 1;
     public const int DailySellerQuest = 4;
     public const int RepeatSellerQuest = 3;
-    public const int NotEnoughDiamonds = 6;
     public const int SellerRedDot = 7;
 
     /// <summary>Box 3's packs: price in diamonds and upgrade coins given.</summary>
@@ -119,7 +118,7 @@ public sealed class SellerManager
         var gm = _gm;
         if (gm.gold < price)
         {
-            gm.SetMessage(NotEnoughDiamonds);
+            gm.SetMessage(MsgText.NotEnoughGold);
             return false;
         }
         Click();
@@ -204,7 +203,7 @@ public sealed class SellerManager
         var gm = _gm;
         if (gm.gold < price)
         {
-            gm.SetMessage(NotEnoughDiamonds);
+            gm.SetMessage(MsgText.NotEnoughGold);
             return false;
         }
         ResetSound();

@@ -98,7 +98,7 @@ public sealed class DiamondGiftPopup : Screen
         }
         ClaimButton.Interactable = next >= 0;
         // The countdown text changes once a second, or when the language does.
-        var shown = ((int)Math.Max(0f, gm.adsTime3), Localisation.LocalManager.HasInstance ? Localisation.LocalManager.Instance.LangVersion : 0);
+        var shown = ((int)Math.Max(0f, gm.adsTime3), Localisation.LocalManager.Version);
         if (shown == _shown) return;
         _shown = shown;
         var wait = gm.GetHour(gm.adsTime3) + ":" + gm.GetMinute(gm.adsTime3) + ":" + gm.GetSecond(gm.adsTime3);

@@ -92,84 +92,74 @@ public static class Catalogue
         new[] { (2, 12, 20), (2, 15, 10), (3, 9, 2) }, new[] { (2, 13, 20), (2, 16, 9), (3, 15, 2) },
     };
 
-    /// <summary>One research entry: Korean name and description, and up to three costs.</summary>
-    public sealed record Research(string Name, string Script, params (int Type, int Kind, int Amount)[] Costs);
-
-    private const string SFaster = "재료 제작소가 20% 빨라집니다.";
-    private const string SWorth = "재료의 가치를 15% 올립니다.";
-    private const string SFewer = "재료 제작 시 필요한 재료가 20% 줄어듭니다.";
-    private const string SDouble = "10% 확률로 재료를 두 배로 제작합니다.";
-    private const string TFaster = "디저트 제작소가 20% 빨라집니다.";
-    private const string TWorth = "디저트의 가치를 15% 올립니다.";
-    private const string TFewer = "디저트 제작 시 필요한 재료가 20% 줄어듭니다.";
-    private const string TDouble = "10% 확률로 디저트를 두 배로 제작합니다.";
-    private const string UGrow = "모든 꽃밭의 꿀 생산 속도를 25% 높입니다.";
-    private const string UCarry = "모든 꿀벌의 꿀 주머니 용량을 25% 늘립니다.";
-    private const string UFly = "모든 꿀벌의 비행 속도를 25% 높입니다.";
-    private const string VFields = "3개의 꽃밭을 더 오픈 가능";
+    /// <summary>
+    /// One research entry: up to three costs. Its name and description are the row of the same number in
+    /// the tree's "Study?NameLang" and "Study?ScriptLang" tables.
+    /// </summary>
+    public sealed record Research(params (int Type, int Kind, int Amount)[] Costs);
 
     public static readonly Research[] StudyS =
     {
-        new("재료 제작소", "꿀을 재료로 만듭니다. ( 벌들의 놀라운 정제 능력)", (1, 0, 500)),
-        new("좋아진 꿀 정제소", SFaster, (2, 4, 10), (3, 4, 3)),
-        new("토끼 마을과 계약", SWorth, (2, 5, 10), (3, 5, 3)),
-        new("꿀벌의 비밀 레시피", SFewer, (2, 7, 200)),
-        new("기가막힌 꿀 정제소", SFaster, (2, 9, 50), (2, 10, 20), (2, 11, 5)),
-        new("벌들의 노하우", SDouble, (3, 8, 5), (3, 11, 2)),
-        new("장인의 꿀 정제소", SFaster, (2, 12, 10), (3, 12, 3)),
-        new("담비 마을과 계약", SWorth, (2, 13, 10), (3, 12, 3)),
-        new("꿀벌의 비밀 레시피2", SFewer, (2, 15, 200)),
-        new("장인의 꿀 정제소2", SFaster, (2, 17, 50), (2, 18, 20), (2, 19, 5)),
-        new("벌들의 노하우2", SDouble, (3, 16, 5), (3, 19, 2)),
+        new((1, 0, 500)), // Material Workshop
+        new((2, 4, 10), (3, 4, 3)), // Better Honey Refinery
+        new((2, 5, 10), (3, 5, 3)), // Rabbit Village Contract
+        new((2, 7, 200)), // The Bees' Secret Recipe
+        new((2, 9, 50), (2, 10, 20), (2, 11, 5)), // Amazing Honey Refinery
+        new((3, 8, 5), (3, 11, 2)), // The Bees' Know-How
+        new((2, 12, 10), (3, 12, 3)), // Master Honey Refinery
+        new((2, 13, 10), (3, 12, 3)), // Marten Village Contract
+        new((2, 15, 200)), // The Bees' Secret Recipe 2
+        new((2, 17, 50), (2, 18, 20), (2, 19, 5)), // Master Honey Refinery 2
+        new((3, 16, 5), (3, 19, 2)), // The Bees' Know-How 2
     };
 
     public static readonly Research[] StudyT =
     {
-        new("디저트 제작소", "제작소를 통해 맛있는 디저트를 제작하세요.", (1, 2, 500), (2, 1, 2)),
-        new("반달곰 마을과 계약", TWorth, (2, 5, 5), (3, 6, 1)),
-        new("좋아진 디저트 공방", TFaster, (2, 6, 50), (3, 6, 5)),
-        new("꿀벌의 특별한 레시피", TFewer, (3, 9, 40)),
-        new("기가막힌 디저트 공방", TFaster, (3, 10, 10), (3, 11, 5), (3, 12, 2)),
-        new("파워풀 오븐", TDouble, (3, 11, 4), (3, 13, 4)),
-        new("노란곰 마을과 계약", TWorth, (2, 13, 100), (3, 14, 2)),
-        new("장인의 디저트 공방", TFaster, (2, 14, 50), (3, 14, 5)),
-        new("꿀벌의 특별한 레시피2", TFewer, (3, 17, 5)),
-        new("장인의 디저트 공방2", TFaster, (3, 18, 5), (3, 19, 2), (3, 20, 1)),
-        new("파워풀 오븐2", TDouble, (3, 19, 9), (3, 21, 2)),
+        new((1, 2, 500), (2, 1, 2)), // Dessert Workshop
+        new((2, 5, 5), (3, 6, 1)), // Moon Bear Village Contract
+        new((2, 6, 50), (3, 6, 5)), // Better Dessert Kitchen
+        new((3, 9, 40)), // The Bees' Special Recipe
+        new((3, 10, 10), (3, 11, 5), (3, 12, 2)), // Amazing Dessert Kitchen
+        new((3, 11, 4), (3, 13, 4)), // Powerful Oven
+        new((2, 13, 100), (3, 14, 2)), // Yellow Bear Village Contract
+        new((2, 14, 50), (3, 14, 5)), // Master Dessert Kitchen
+        new((3, 17, 5)), // The Bees' Special Recipe 2
+        new((3, 18, 5), (3, 19, 2), (3, 20, 1)), // Master Dessert Kitchen 2
+        new((3, 19, 9), (3, 21, 2)), // Powerful Oven 2
     };
 
     public static readonly Research[] StudyU =
     {
-        new("꽃 영양제", UGrow, (2, 4, 20), (3, 2, 5)),
-        new("피크닉 바구니", UCarry, (2, 5, 25), (3, 3, 5)),
-        new("꿀물 드링크", UFly, (2, 6, 20), (3, 4, 5)),
-        new("피크닉 바구니2", UCarry, (2, 10, 50)),
-        new("꽃 영양제2", UGrow, (2, 9, 25), (3, 10, 10)),
-        new("꿀물 드링크2", UFly, (3, 11, 10)),
-        new("꽃 영양제3", UGrow, (2, 14, 20), (3, 12, 5)),
-        new("피크닉바구니3", UCarry, (2, 15, 25), (3, 13, 5)),
-        new("꿀물 드링크3", UFly, (2, 16, 30), (3, 14, 2)),
-        new("피크닉 바구니4", UCarry, (2, 20, 50)),
-        new("꽃 영양제4", UGrow, (2, 19, 25), (3, 20, 5)),
-        new("꿀물 드링크4", UFly, (3, 21, 4)),
+        new((2, 4, 20), (3, 2, 5)), // Flower Nutrients
+        new((2, 5, 25), (3, 3, 5)), // Picnic Basket
+        new((2, 6, 20), (3, 4, 5)), // Honey Drink
+        new((2, 10, 50)), // Picnic Basket 2
+        new((2, 9, 25), (3, 10, 10)), // Flower Nutrients 2
+        new((3, 11, 10)), // Honey Drink 2
+        new((2, 14, 20), (3, 12, 5)), // Flower Nutrients 3
+        new((2, 15, 25), (3, 13, 5)), // Picnic Basket 3
+        new((2, 16, 30), (3, 14, 2)), // Honey Drink 3
+        new((2, 20, 50)), // Picnic Basket 4
+        new((2, 19, 25), (3, 20, 5)), // Flower Nutrients 4
+        new((3, 21, 4)), // Honey Drink 4
     };
 
     public static readonly Research[] StudyV =
     {
-        new("새로운 꽃밭 찾기 Lv.1", VFields, (1, 1, 100), (2, 0, 5)),
-        new("새로운 꽃밭 찾기 Lv.2", VFields, (1, 2, 500), (2, 1, 10)),
-        new("새로운 꽃밭 찾기 Lv.3", VFields, (1, 3, 500), (2, 2, 10)),
-        new("새로운 꽃밭 찾기 Lv.4", VFields, (2, 4, 20), (3, 3, 5)),
-        new("새로운 꽃밭 찾기 Lv.5", VFields, (2, 6, 10), (3, 5, 3)),
-        new("새로운 꽃밭 찾기 Lv.6", VFields, (2, 7, 25), (3, 7, 3)),
-        new("새로운 꽃밭 찾기 Lv.7", VFields, (2, 9, 25), (3, 9, 3)),
-        new("새로운 꽃밭 찾기 Lv.8", VFields, (2, 10, 10), (3, 10, 3)),
-        new("새로운 꽃밭 찾기 Lv.9", VFields, (2, 11, 10), (3, 10, 3)),
-        new("새로운 꽃밭 찾기 Lv.10", VFields, (2, 12, 10), (3, 12, 3)),
-        new("새로운 꽃밭 찾기 Lv.11", VFields, (2, 13, 10), (3, 13, 3)),
-        new("새로운 꽃밭 찾기 Lv.12", VFields, (2, 14, 10), (3, 14, 3)),
+        new((1, 1, 100), (2, 0, 5)), // Find New Fields Lv.1
+        new((1, 2, 500), (2, 1, 10)), // Find New Fields Lv.2
+        new((1, 3, 500), (2, 2, 10)), // Find New Fields Lv.3
+        new((2, 4, 20), (3, 3, 5)), // Find New Fields Lv.4
+        new((2, 6, 10), (3, 5, 3)), // Find New Fields Lv.5
+        new((2, 7, 25), (3, 7, 3)), // Find New Fields Lv.6
+        new((2, 9, 25), (3, 9, 3)), // Find New Fields Lv.7
+        new((2, 10, 10), (3, 10, 3)), // Find New Fields Lv.8
+        new((2, 11, 10), (3, 10, 3)), // Find New Fields Lv.9
+        new((2, 12, 10), (3, 12, 3)), // Find New Fields Lv.10
+        new((2, 13, 10), (3, 13, 3)), // Find New Fields Lv.11
+        new((2, 14, 10), (3, 14, 3)), // Find New Fields Lv.12
         // Completing the move is the rebirth; it costs nothing.
-        new("다른 동네로 이사가기", "새로운 지역으로 이동합니다."),
+        new(), // Move to Another Town
     };
 
     /// <summary>One employee: rank letter, which field values it raises (FGS, BMS, BGA), factor by level 0-5, upgrade-coin price by level 0-4.</summary>

@@ -50,7 +50,7 @@ public sealed class SettingsScreen : Screen
 {
     public const string TableName = "SettingLang";
 
-    /// <summary>Rows of "SettingLang".</summary>
+    /// <summary>Keys of the rows of "SettingLang".</summary>
     public enum Row
     {
         Title, Language, Forum, Rate, OtherGame1, OtherGame2, Sleep, Quit, ReviewText, ReviewRate, ReviewLater, Music, Effects,
@@ -109,7 +109,7 @@ public sealed class SettingGear : Screen
     public void Open()
     {
         var gm = Game;
-        if (!gm.TutorialSts) gm.SetMessage(0);
+        if (!gm.TutorialSts) gm.SetMessage(MsgText.TutorialFirst);
         else if (!gm.popupSts) gm.OpenSettingPopup();
     }
 }

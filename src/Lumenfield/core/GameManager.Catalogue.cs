@@ -67,10 +67,10 @@ public sealed partial class GameManager
 
     private void BuildResearch()
     {
-        FillResearch(Catalogue.StudyS, StudyNameS = new string[11, 2]);
-        FillResearch(Catalogue.StudyT, StudyNameT = new string[11, 2]);
-        FillResearch(Catalogue.StudyU, StudyNameU = new string[12, 2]);
-        FillResearch(Catalogue.StudyV, StudyNameV = new string[13, 2]);
+        StudyNameS = ResearchTexts('S', Catalogue.StudyS.Length);
+        StudyNameT = ResearchTexts('T', Catalogue.StudyT.Length);
+        StudyNameU = ResearchTexts('U', Catalogue.StudyU.Length);
+        StudyNameV = ResearchTexts('V', Catalogue.StudyV.Length);
         StudyConS = Making.ResearchRules.Costs(Catalogue.StudyS);
         StudyConT = Making.ResearchRules.Costs(Catalogue.StudyT);
         StudyConU = Making.ResearchRules.Costs(Catalogue.StudyU);
@@ -82,13 +82,18 @@ public sealed partial class GameManager
         Making.WorkshopRules.FillRecipes(Catalogue.RecipeDessert, RecipeDessert);
     }
 
-    private static void FillResearch(Catalogue.Research[] tree, string[,] names)
+    /// <summary>
+    /// A tree's names and descriptions from its language tables in Korean, the game's first language,
+    /// until a language is applied; a table that cannot be read leaves its texts empty.
+    /// </summary>
+    private string[,] ResearchTexts(char tree, int count)
     {
-        for (var i = 0; i < tree.Length; i++)
-        {
-            names[i, 0] = tree[i].Name;
-            names[i, 1] = tree[i].Script;
-        }
+        var texts = new string[count, 2];
+        var tables = new[] { Localisation.LocalManager.TableRows(Host, $"Study{tree}NameLang"), Localisation.LocalManager.TableRows(Host, $"Study{tree}ScriptLang") };
+        for (var i = 0; i < count; i++)
+        for (var c = 0; c < tables.Length; c++)
+            texts[i, c] = tables[c] is { } rows && i < rows.Length && rows[i].Length > 0 ? rows[i][0] : "";
+        return texts;
     }
 
     private void BuildEmployees()

@@ -21,8 +21,9 @@ public sealed partial class GameManager
     public string GetSecond(float t) => TimeText.Second(t);
 
     /// <summary>Shows message n for two seconds with the error sound; a message while one is shown is dropped.</summary>
-    public void SetMessage(int n)
+    public void SetMessage(MsgText message)
     {
+        var n = (int)message;
         if ((uint)n >= (uint)msgScript.Length)
         {
             Log.Warn($"message {n} does not exist");
@@ -64,7 +65,7 @@ public sealed partial class GameManager
         {
             // The error sound once: with the message when it shows, on its own when one is already up.
             if (IsShown(MessageBox)) PlayErrorSound();
-            SetMessage(0);
+            SetMessage(MsgText.TutorialFirst);
             return;
         }
         // Each open screen answers the key itself (the draw waits while it runs, the credit until it is
@@ -204,7 +205,7 @@ public sealed partial class GameManager
     {
         if (!honeyDessertSts[5])
         {
-            SetMessage(5);
+            SetMessage(MsgText.DeliveryLocked);
             return;
         }
         OpenPopup(DeliPopup);

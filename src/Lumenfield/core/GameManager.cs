@@ -14,7 +14,7 @@ namespace Lumenfield.Core;
 /// </summary>
 public sealed partial class GameManager : PersistentManager<GameManager>
 {
-    public const int MessageCount = 16;
+    public static readonly int MessageCount = Enum.GetValues<MsgText>().Length;
 
     /// <summary>Honey of the first kind a new farm starts with, for the tutorial's first sale.</summary>
     public const int StartHoney = 500;
@@ -487,7 +487,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         {
             loadCloudSts = false;
             Screens.Close(SaveCloudDataPopup);
-            SetMessage(2);
+            SetMessage(MsgText.CloudLoaded);
             Log.Info("GM.불러오기 성공");
             RestartFromWrittenSave();
             return;
@@ -497,7 +497,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
         if (saveCloudSts)
         {
             saveCloudSts = false;
-            SetMessage(1);
+            SetMessage(MsgText.CloudSaved);
         }
 
         if (cloudSaveTimeSts)

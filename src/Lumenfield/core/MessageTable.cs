@@ -3,8 +3,16 @@ using Lumenfield.Engine.Platform;
 
 namespace Lumenfield.Core;
 
+/// <summary>The messages of "MsgLang", by the key of each row.</summary>
+public enum MsgText
+{
+    TutorialFirst, CloudSaved, CloudLoaded, DrawRunning, TryLater, DeliveryLocked, NotEnoughGold, NotEnoughCards,
+    ResearchLocked, OfflineFull, MaterialWorkshopFirst, DessertWorkshopFirst, ComingSoon, NoCloudSave, SignInLastAccount,
+    OtherVersion,
+}
+
 /// <summary>
-/// Reads the message table "MsgLang" (one row per message, cells KO|EN|ES|CH) in one language,
+/// Reads the message table "MsgLang" (one row per message, cells Key|KO|EN|ES|CH) in one language,
 /// for a farm that runs without the language manager.
 /// </summary>
 public static class MessageTable
@@ -32,7 +40,7 @@ public static class MessageTable
             log.Error($"table '{TableName}' is missing; messages stay empty");
             return;
         }
-        var rows = Localisation.LangTable.Parse(text);
+        var rows = Localisation.LangTable.Read(TableName, text, log);
         for (var i = 0; i < into.Length && i < rows.Length; i++)
             if (column < rows[i].Length) into[i] = rows[i][column];
     }

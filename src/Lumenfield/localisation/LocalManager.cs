@@ -63,6 +63,12 @@ public sealed class LocalManager : PersistentManager<LocalManager>
     /// <summary>Rises by one each time a language is applied, so labels set once can tell when to read again.</summary>
     public int LangVersion { get; private set; }
 
+    /// <summary>
+    /// The one signal of a change of language, for every screen that writes a text once and keeps it:
+    /// when this differs from the value it wrote under, it writes again. 0 before any language is applied.
+    /// </summary>
+    public static int Version => HasInstance ? Instance.LangVersion : 0;
+
     private static readonly int UiCount = Enum.GetValues<UiText>().Length;
     private static readonly ConditionalWeakTable<EngineHost, string[]> EnglishUi = new();
     private static readonly ConditionalWeakTable<EngineHost, Dictionary<string, string[][]?>> Tables = new();
@@ -122,7 +128,10 @@ public sealed class LocalManager : PersistentManager<LocalManager>
         return cells.Length >= LangTable.Languages && cells.Take(LangTable.Languages).All(c => c.Length > 0);
     }
 
-    /// <summary>A language table read once per host, for the labels that name its rows.</summary>
+    /// <summary>A language table's rows as <see cref="LangTable.Read"/> gives them, read once per host; null when it cannot be read.</summary>
+    public static string[][]? TableRows(EngineHost host, string name) => CachedRows(host, name);
+
+    /// <summary>A language table read once per host (and so checked and logged once), in the order its names give.</summary>
     private static string[][]? CachedRows(EngineHost host, string name)
     {
         var tables = Tables.GetValue(host, _ => new Dictionary<string, string[][]?>());
@@ -303,7 +312,7 @@ public sealed class LocalManager : PersistentManager<LocalManager>
 
     private void Read(string table, string[] ko, string[] en, string[] es, string[] ch)
     {
-        if (ReadRows(Host, table) is not { } rows) return;
+        if (CachedRows(Host, table) is not { } rows) return;
         if (rows.Length > ko.Length)
             Log.Error($"language table '{table}' has {rows.Length} rows for {ko.Length} items; rows from {ko.Length} on are left out");
         var columns = new[] { ko, en, es, ch };
@@ -331,15 +340,15 @@ public sealed class LocalManager : PersistentManager<LocalManager>
             host.Log.Error($"language table '{table}' is missing; its texts stay as built in");
             return null;
         }
-        return LangTable.Parse(text);
+        return LangTable.Read(table, text, host.Log);
     }
 
     private static string[] ReadEnglishUi(EngineHost host)
     {
         var texts = Rows(UiCount);
-        var rows = ReadRows(host, UiTableName) ?? Array.Empty<string[]>();
+        var rows = CachedRows(host, UiTableName) ?? Array.Empty<string[]>();
         for (var i = 0; i < rows.Length && i < texts.Length; i++)
-            texts[i] = rows[i].Length > 1 && rows[i][1].Length > 0 ? rows[i][1] : rows[i][0];
+            texts[i] = rows[i].Length > 1 && rows[i][1].Length > 0 ? rows[i][1] : rows[i].FirstOrDefault() ?? "";
         return texts;
     }
 

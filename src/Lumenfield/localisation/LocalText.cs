@@ -37,11 +37,9 @@ public sealed class LocalText : Component
         return label;
     }
 
-    private static int Version => LocalManager.HasInstance ? LocalManager.Instance.LangVersion : 0;
-
     protected override void Update()
     {
-        var version = Version;
+        var version = LocalManager.Version;
         if (version == _seen || Label is null) return;
         _seen = version;
         Label.Content = LocalManager.Text(Key);

@@ -1,8 +1,9 @@
 namespace Lumenfield.Localisation;
 
 /// <summary>
-/// Rows of the screen text table "UiLang": the value of each name is its row. Add a row to the
-/// table and a name here together, in the same place.
+/// Keys of the screen text table "UiLang": each row starts with one of these names, in any order.
+/// A new text is a name here, with the next free number, and a row "Name|ko|en|es|zh" there; the
+/// numbers only place the texts in memory and are no row numbers.
 /// </summary>
 public enum UiText
 {

@@ -112,7 +112,7 @@ public sealed class EmplMiniPop : Screen
     public void LevelUp()
     {
         var gm = Game;
-        if (!gm.EmplLevelUp(num)) gm.SetMessage(7);
+        if (!gm.EmplLevelUp(num)) gm.SetMessage(MsgText.NotEnoughCards);
     }
 
     public void ClosePopup() => Game.Screens.Close(Root, click: true);

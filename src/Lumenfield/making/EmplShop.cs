@@ -76,7 +76,7 @@ public sealed class EmplShop : Screen
         var price = gm.typeEmplPrice[input];
         if (gm.gold < price)
         {
-            gm.SetMessage(6);
+            gm.SetMessage(MsgText.NotEnoughGold);
             return;
         }
         // The notice brings the reward sound with it; when one is already up, the purchase plays it.

@@ -281,7 +281,7 @@ public sealed class GachaPopup : Screen
         var held = tickets;
         if (DrawRules.Pay(kind, ref tickets, ref gm.gold) != Purchase.Bought)
         {
-            gm.SetMessage(6);
+            gm.SetMessage(MsgText.NotEnoughGold);
             return false;
         }
         if (held == 0) gm.analyticsManager?.LogEvent("usedia", "dia", "gacha" + kind.ToString(CultureInfo.InvariantCulture));

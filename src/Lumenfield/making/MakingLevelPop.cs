@@ -62,7 +62,7 @@ public sealed class MakingLevelPop : Screen
         var gm = Gm;
         var (level, speed, price) = Tables(gm);
         var paid = WorkshopRules.LevelUp(ref level, speed.Length, price, ref gm.gold);
-        if (paid == Purchase.NotEnoughGold) gm.SetMessage(6);
+        if (paid == Purchase.NotEnoughGold) gm.SetMessage(MsgText.NotEnoughGold);
         if (paid != Purchase.Bought) return;
         UiHelpers.Click();
         if (type == 0) gm.makeBucketLevel = level;

@@ -46,7 +46,7 @@ public sealed class MakingPopup : Screen
     /// <summary>The workshops' scene values.</summary>
     public WorkshopValues Values = new();
 
-    private string? _lang;
+    private int _lang = -1;
     private int _shownLevel = -1;
     private int _shownPage = -1;
 
@@ -89,7 +89,7 @@ public sealed class MakingPopup : Screen
     protected override void Update()
     {
         var gm = Gm;
-        FollowLanguage(gm);
+        FollowLanguage();
         CreateList();
         if (gm.BoostItem4Sts)
         {
@@ -164,7 +164,7 @@ public sealed class MakingPopup : Screen
         // Slots are bought in order: a row left showing from before cannot skip one.
         if (WorkshopRules.BuySlot(rooms, input, prices[input], ref gm.coin) is var paid && paid != Purchase.Bought)
         {
-            if (paid == Purchase.NotEnoughGold) gm.SetMessage(6);
+            if (paid == Purchase.NotEnoughGold) gm.SetMessage(MsgText.NotEnoughGold);
             return;
         }
         lists[input] = 0;
@@ -214,12 +214,12 @@ public sealed class MakingPopup : Screen
         if (!gm.TutorialSts) return;
         if (gm.StudyStsS[0] != 2)
         {
-            gm.SetMessage(10);
+            gm.SetMessage(MsgText.MaterialWorkshopFirst);
             return;
         }
         if (page == 1 && gm.StudyStsT[0] != 2)
         {
-            gm.SetMessage(11);
+            gm.SetMessage(MsgText.DessertWorkshopFirst);
             return;
         }
         foreach (var s in MakingScroll) s?.ResetToTop();
@@ -261,10 +261,10 @@ public sealed class MakingPopup : Screen
     public string GetSecond(float t) => TimeText.Second(t);
 
     // The level label is written once per change; a new language writes it again.
-    private void FollowLanguage(GameManager gm)
+    private void FollowLanguage()
     {
-        if (gm.selectLang == _lang) return;
-        _lang = gm.selectLang;
+        if (Localisation.LocalManager.Version == _lang) return;
+        _lang = Localisation.LocalManager.Version;
         _shownLevel = -1;
     }
 

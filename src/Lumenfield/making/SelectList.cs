@@ -97,7 +97,7 @@ public sealed class SelectList : RowPart
         if ((uint)num >= (uint)price.Length) return;
         if (WorkshopRules.BuyRecipe(bought, num, price[num], ref gm.coin) is var paid && paid != Purchase.Bought)
         {
-            if (paid == Purchase.NotEnoughGold) gm.SetMessage(6);
+            if (paid == Purchase.NotEnoughGold) gm.SetMessage(MsgText.NotEnoughGold);
             return;
         }
         if (num < last) SelectPopup.OpenHoneyBucket(num + 1);

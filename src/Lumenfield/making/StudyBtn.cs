@@ -41,12 +41,12 @@ public sealed class StudyBtn : RowPart
     protected override void Show(int index)
     {
         studyNum = index;
-        _lang = HasGame ? Game.selectLang : null;
+        _lang = Localisation.LocalManager.Version;
         LevelLabel.Content = Localisation.LevelText.Of(index + 1);
     }
 
     /// <summary>The language the level label was last written in; a new one writes it again.</summary>
-    private string? _lang;
+    private int _lang = -1;
 
     public void ClickStudyButton(string input) => studyMiniPop?.SetPopup(input);
 
@@ -56,9 +56,9 @@ public sealed class StudyBtn : RowPart
     protected override void Update()
     {
         StudyTexts.Show(studyType, studyNum, NameText, null, null);
-        if (Game.selectLang != _lang)
+        if (Localisation.LocalManager.Version != _lang)
         {
-            _lang = Game.selectLang;
+            _lang = Localisation.LocalManager.Version;
             LevelLabel.Content = Localisation.LevelText.Of(studyNum + 1);
         }
         SelectIamgeObj?.SetActive(studyMiniPop is { } pop && pop.GameObject.ActiveSelf

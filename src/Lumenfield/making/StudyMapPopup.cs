@@ -31,7 +31,7 @@ public sealed class StudyMapPopup : Screen
         var gm = Game;
         if (!gm.TutorialSts)
         {
-            gm.SetMessage(0);
+            gm.SetMessage(MsgText.TutorialFirst);
             return;
         }
         if (gm.popupSts) return;

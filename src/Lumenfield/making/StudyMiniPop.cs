@@ -95,7 +95,7 @@ public sealed class StudyMiniPop : Screen
         var state = gm.StudyCheck(studyType, studyNum, sts);
         if (!(sts[0] && sts[1] && sts[2]))
         {
-            gm.SetMessage(8);
+            gm.SetMessage(MsgText.ResearchLocked);
             return;
         }
         if (state != 1) return;

@@ -2,7 +2,7 @@ using Lumenfield.Localisation;
 
 namespace Lumenfield.Making;
 
-/// <summary>Rows of "WorkshopLang", the workshop screens' own texts; a "{0}" takes a number.</summary>
+/// <summary>Keys of the rows of "WorkshopLang", the workshop screens' own texts; a "{0}" takes a number.</summary>
 public enum WorkshopText
 {
     SlotForSale, Change, Boost, MaterialN, DessertN, HoneyN,

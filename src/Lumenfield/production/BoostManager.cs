@@ -32,9 +32,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     /// <summary>Steps of 100 s each time-jump item skips, by item 5-7.</summary>
     public static readonly int[] JumpSteps = { 0, 0, 0, 0, 0, 72, 288, 864 };
 
-    // Messages: not enough diamonds; offline time cannot be extended.
-    private const int MsgNoDiamonds = 6;
-    private const int MsgOfflineFull = 9;
     // Daily quest 5 and repeat quest 2 count items used; main quests 7 and 14 teach items 0 and 5.
     private const int DailyItemUsed = 5;
     private const int RepeatItemUsed = 2;
@@ -181,7 +178,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         {
             if (gm.OfflineTime >= OfflineCap)
             {
-                gm.SetMessage(MsgOfflineFull);
+                gm.SetMessage(MsgText.OfflineFull);
                 return;
             }
             Buy(gm, n);
@@ -207,7 +204,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         if (gm.gold < price)
         {
             // The message box plays the error sound.
-            gm.SetMessage(MsgNoDiamonds);
+            gm.SetMessage(MsgText.NotEnoughGold);
             return;
         }
         gm.gold -= price;

@@ -26,7 +26,7 @@ public sealed class CombPan : Component
     {
         UiHelpers.Click();
         var gm = GameManager.Instance;
-        gm.SetMessage(type == 0 ? 10 : 11);
-        if (!gm.TutorialSts) gm.SetMessage(0);
+        gm.SetMessage(type == 0 ? MsgText.MaterialWorkshopFirst : MsgText.DessertWorkshopFirst);
+        if (!gm.TutorialSts) gm.SetMessage(MsgText.TutorialFirst);
     }
 }

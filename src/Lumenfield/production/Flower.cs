@@ -276,7 +276,7 @@ public sealed class Flower : Component
         if (!gm.TutorialSts) return;
         if (FieldRules.OpenField(sts, openPrice, ref gm.coin, ref gm.useCoinFlowerOpen) is var paid && paid != Purchase.Bought)
         {
-            if (paid == Purchase.NotEnoughGold) gm.SetMessage(6);
+            if (paid == Purchase.NotEnoughGold) gm.SetMessage(MsgText.NotEnoughGold);
             return;
         }
         sts = true;

@@ -36,9 +36,6 @@ public sealed class FlowerInfo : Screen
     private const int CounterBMS = 7;
     private const int CounterBGA = 8;
 
-    /// <summary>Message shown when the gold does not reach the price.</summary>
-    public const int NotEnoughGold = 6;
-
     public int num;
     public Flower? flower;
 
@@ -106,7 +103,7 @@ public sealed class FlowerInfo : Screen
 
     // Texts that only change with a level are made again only when it changes.
     private readonly int[] _levelShown = { -1, -1, -1 };
-    private string? _levelLang;
+    private int _levelLang = -1;
     private readonly int[] _priceShown = { -1, -1, -1 };
     private int _numShown = -1;
 
@@ -222,10 +219,10 @@ public sealed class FlowerInfo : Screen
     {
         if (!HasGame || flower is not { } f) return;
         var gm = Game;
-        if (gm.selectLang != _levelLang)
+        if (Localisation.LocalManager.Version != _levelLang)
         {
             // The level's abbreviation follows the language.
-            _levelLang = gm.selectLang;
+            _levelLang = Localisation.LocalManager.Version;
             Array.Fill(_levelShown, -1);
         }
         ShowBoost(gm);
@@ -416,7 +413,7 @@ public sealed class FlowerInfo : Screen
         var gm = GameManager.Instance;
         if (!gm.TutorialSts) return false;
         var paid = FieldRules.Upgrade(level, prices, ref gm.coin, ref gm.useCoinFlowerUp);
-        if (paid == Purchase.NotEnoughGold) gm.SetMessage(NotEnoughGold);
+        if (paid == Purchase.NotEnoughGold) gm.SetMessage(MsgText.NotEnoughGold);
         return paid == Purchase.Bought;
     }
 

@@ -310,7 +310,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
             if (Encoding.UTF8.GetByteCount(json) > Values.MaxEnvelopeBytes)
             {
                 Log.Error($"cloud save not sent: larger than {Values.MaxEnvelopeBytes} bytes");
-                gm.SetMessage(4);
+                gm.SetMessage(MsgText.TryLater);
                 return;
             }
             var id = localId;
@@ -338,18 +338,18 @@ public sealed class CloudManager : PersistentManager<CloudManager>
                     return;
                 }
                 Log.Warn("클라우드 저장 실패: " + e.Message);
-                if (GameManager.HasInstance) GameManager.Instance.SetMessage(4);
+                if (GameManager.HasInstance) GameManager.Instance.SetMessage(MsgText.TryLater);
             });
         }
         else if (localId.Length > 0)
         {
             Log.Info("저장된 계정과 접속 계정이 다릅니다.");
-            gm.SetMessage(14);
+            gm.SetMessage(MsgText.SignInLastAccount);
         }
         else
         {
             Log.Info("재로그인");
-            gm.SetMessage(4);
+            gm.SetMessage(MsgText.TryLater);
             AOS_LogIn();
         }
     }
@@ -362,7 +362,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
         if (saveVersion.Length > 0 && saveVersion != curVersion)
         {
             Log.Info("버전이 다릅니다. 클라우드 저장 우선 필요");
-            gm.SetMessage(15);
+            gm.SetMessage(MsgText.OtherVersion);
             return;
         }
         if (localId.Length > 0 && (saveLocalId == localId || saveLocalId.Length == 0))
@@ -373,14 +373,14 @@ public sealed class CloudManager : PersistentManager<CloudManager>
         }
         else if (localId.Length == 0)
         {
-            gm.SetMessage(14);
+            gm.SetMessage(MsgText.SignInLastAccount);
             Log.Info("재로그인, 다시 시도 부탁드립니다.");
             AOS_LogIn();
         }
         else
         {
             Log.Info("저장된 계정과 접속 계정이 다릅니다.");
-            gm.SetMessage(14);
+            gm.SetMessage(MsgText.SignInLastAccount);
         }
     }
 
@@ -396,14 +396,14 @@ public sealed class CloudManager : PersistentManager<CloudManager>
         Log.Info("msg : task.IsCompleted");
         if (!read.Exists)
         {
-            gm.SetMessage(13);
+            gm.SetMessage(MsgText.NoCloudSave);
             return;
         }
         Log.Info("msg : snapshot.Exists");
         if (PlayerDataCloud.TryRead(read.Json, Values.MaxEnvelopeBytes, out var problem, out var mended) is not { } envelope)
         {
             Log.Warn("the cloud save is unreadable (" + problem + "); nothing was loaded");
-            gm.SetMessage(13);
+            gm.SetMessage(MsgText.NoCloudSave);
             return;
         }
         if (mended > 0) Log.Warn($"the cloud save had {mended} impossible values (not a number, or below zero); they read as 0");

@@ -57,14 +57,14 @@ public sealed partial class GameManager
     {
         if (cloudSaveTimeSts)
         {
-            SetMessage(4);
+            SetMessage(MsgText.TryLater);
             return;
         }
         if (!TutorialSts)
         {
             // Before the tutorial ends nothing is saved locally, so a cloud save would be a new game written
             // over the player's real one (a reinstall that has not loaded yet); loading stays open.
-            SetMessage(0);
+            SetMessage(MsgText.TutorialFirst);
             return;
         }
         if (Cloud is { } cloud)
@@ -73,7 +73,7 @@ public sealed partial class GameManager
             SaveCheckpoint();
             cloud.SaveCloudData();
         }
-        else SetMessage(4);
+        else SetMessage(MsgText.TryLater);
         cloudSaveTimeSts = true;
         cloudSaveTime = Cloud?.Values.SaveCoolTime ?? new CloudValues().SaveCoolTime;
     }
@@ -83,7 +83,7 @@ public sealed partial class GameManager
     {
         loadCloudSts = false;
         if (Cloud is { } cloud) cloud.LoadCloudData();
-        else SetMessage(14);
+        else SetMessage(MsgText.SignInLastAccount);
     }
 
     /// <summary>Opens the list of the cloud save's kept versions; one of them can be loaded as a load does.</summary>
@@ -175,7 +175,7 @@ public sealed partial class GameManager
         if (TutorialSts) SaveCheckpoint();
         if (BackUpLocalSave(cloud.Values.KeepBackups) is not { } backup || !ReplaceSave(CloudRecordFiles(offer.Envelope)))
         {
-            SetMessage(4);
+            SetMessage(MsgText.TryLater);
             return;
         }
         ApplyWrittenRecords(offer.Envelope);

@@ -35,7 +35,7 @@ public sealed partial class GameManager
     {
         if (!TutorialSts)
         {
-            SetMessage(0);
+            SetMessage(MsgText.TutorialFirst);
             return;
         }
         exchangeStatus = "";

@@ -69,7 +69,7 @@ public sealed partial class GameManager
     {
         if (!TutorialSts)
         {
-            SetMessage(0);
+            SetMessage(MsgText.TutorialFirst);
             return;
         }
         PlayClickSound();

@@ -12,14 +12,16 @@ namespace Lumenfield.Services;
 /// <summary>Builds the start scene: a tall painting of sky and meadow, the title, the loading texts and the update notice.</summary>
 public static class StartScene
 {
-    /// <summary>Rows of the start screen's language table.</summary>
-    private enum Row { Loading, TapToStart, Update1, Update2, Update3, Title, Subtitle, UpdateButton, Close }
+    public const string TableName = "StartLang";
+
+    /// <summary>Keys of the start screen's language table.</summary>
+    public enum Row { Loading, TapToStart, Update1, Update2, Update3, Title, Subtitle, UpdateButton, Close }
 
     public static LoadScene Build(Engine.Scene.Scene scene, GameOptions options)
     {
         var host = scene.Host;
         host.SetSortingLayers(WorldLayers.Order);
-        var texts = ReadTable(host.Texts.Load("StartLang"), host);
+        var texts = ReadTable(host.Texts.Load(TableName), host);
 
         var camObj = scene.CreateObject("Main Camera");
         camObj.Transform.Position = new Vector3(0f, 0f, CameraManager.Depth);
@@ -93,10 +95,10 @@ public static class StartScene
     {
         if (text is null)
         {
-            host.Log.Error("table 'StartLang' is missing; the start screen shows no texts");
+            host.Log.Error($"table '{TableName}' is missing; the start screen shows no texts");
             return Array.Empty<string[]>();
         }
-        return Localisation.LangTable.Parse(text);
+        return Localisation.LangTable.Read(TableName, text, host.Log);
     }
 
     /// <summary>The tall picture the camera glides over: sky and sun above, the meadow with a great hive below.</summary>

@@ -117,7 +117,7 @@ public class GameManagerTests
         Assert.True(gm.MessageBox!.ActiveSelf);
         Assert.Equal("Finish the tutorial first.", gm.MessageBoxText!.Content);
 
-        gm.SetMessage(6); // dropped, not queued
+        gm.SetMessage(MsgText.NotEnoughGold); // dropped, not queued
         Assert.Equal("Finish the tutorial first.", gm.MessageBoxText.Content);
         game.Host.Step(59);
         Assert.True(gm.MessageBox.ActiveSelf);
@@ -133,11 +133,11 @@ public class GameManagerTests
     {
         using var game = new GameStart();
         var gm = game.Gm;
-        gm.SetMessage(6);
-        gm.SetMessage(4);
+        gm.SetMessage(MsgText.NotEnoughGold);
+        gm.SetMessage(MsgText.TryLater);
         game.Host.Step();
         Assert.Equal("Not enough gold or diamonds.", gm.MessageBoxText!.Content);
-        gm.SetMessage(99); // no such message: nothing happens
+        gm.SetMessage((MsgText)99); // no such message: nothing happens
         Assert.Equal("Not enough gold or diamonds.", gm.MessageBoxText.Content);
     }
 
@@ -252,7 +252,7 @@ public class GameManagerTests
         Assert.Same(first, GameManager.Instance);
         Assert.Equal(new BigInteger(77), first.coin);
         Assert.False(first.MessageBox!.IsDestroyed);
-        first.SetMessage(6);
+        first.SetMessage(MsgText.NotEnoughGold);
         Assert.True(first.MessageBox.ActiveSelf);
     }
 
@@ -370,8 +370,8 @@ public class GameManagerTests
         using var game = new GameStart(beforeStart: gm => Lumenfield.Commerce.SoundManager.Create(gm.Host.Scenes.ActiveScene!));
         var sound = Lumenfield.Commerce.SoundManager.Instance;
         var played = game.Host.SimulatedAudio.EffectsPlayed;
-        game.Gm.SetMessage(6);
-        game.Gm.SetMessage(4); // dropped, and silent
+        game.Gm.SetMessage(MsgText.NotEnoughGold);
+        game.Gm.SetMessage(MsgText.TryLater); // dropped, and silent
         Assert.Single(played, name => name == sound.Error!.Name);
 
         var screens = game.Gm.SettingsScreen!;

@@ -55,7 +55,7 @@ public static class ScreenTour
                 // Every message the message box can show.
                 for (var n = 0; n < game.Gm.msgScript.Length; n++)
                 {
-                    game.Gm.SetMessage(n);
+                    game.Gm.SetMessage((MsgText)n);
                     game.Host.Step(1);
                     look(game.Host, Front(game.Host), false);
                     game.Host.Step(70);

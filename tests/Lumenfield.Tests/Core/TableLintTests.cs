@@ -104,7 +104,9 @@ public class TableLintTests
     [InlineData(SettingsScreen.TableName, 13)]
     public void EveryTextTableRowHasAllFourLanguages(string table, int rows)
     {
-        var grid = Grid(table);
+        var log = new MemoryLog();
+        var grid = Lumenfield.Localisation.LangTable.Read(table, Tables.Load(table)!, log);
+        Assert.Empty(log.Lines);
         Assert.Equal(rows, grid.Length);
         Assert.All(grid, row =>
         {
@@ -112,7 +114,6 @@ public class TableLintTests
             Assert.All(row, cell => Assert.False(string.IsNullOrWhiteSpace(cell)));
             Assert.Equal(4, row.Distinct().Count());
         });
-        Assert.Equal(Enum.GetValues<SettingsScreen.Row>().Length, Grid(SettingsScreen.TableName).Length);
     }
 
     [Fact]

@@ -120,19 +120,35 @@ public class LocalManagerTests
     {
         using var game = Start("en-US");
         var gm = game.Gm;
-        gm.OpenSettingPopup();
-        gm.OpenLangPopup();
-        game.Host.Step();
+        gm.TutorialSts = true;
+        game.Host.Step(2);
+        var scene = game.Host.Scenes.ActiveScene!;
+        var labels = new List<LocalText>();
+        foreach (var root in scene.Roots) root.GetComponentsInChildren(labels);
+        var farmLabel = labels.First(l => l.Key == TextKey.Ui(UiText.Attendance) && l.GameObject.ActiveInHierarchy).Label!;
+        Assert.Equal("Check-in", farmLabel.Content);
+
+        game.Tap(scene.Find("SettingGearCanvas/SettingGear/SettingButton")!);
+        game.Host.Step(12); // past the settings' guard against the tap that opened them
+        game.Tap(gm.SettingPopup!.Find("Panel/Items/LangButton")!);
         var popup = gm.LangPopup!.GetComponent<LangPopup>()!;
         Assert.False(popup.LangButtons[1].Interactable);
         Assert.Equal("Español", UiKit.LabelOf(popup.LangButtons[2]).Content);
 
-        popup.LangButtons[2].Click();
-        game.Host.Step();
+        game.Tap(popup.LangButtons[2].GameObject);
         Assert.False(gm.LangPopup.ActiveSelf);
         Assert.Equal("ES", game.Host.Settings.GetString("Lang"));
         Assert.Equal("Miel sosa", gm.honeyName[0]);
         Assert.Equal("Ajustes", gm.SettingPopup!.Find("Panel/Title")!.GetComponent<Text>()!.Content);
+        // Every label named by a key follows the one signal: those shown at once, the farm's when it shows again.
+        Assert.All(labels.Where(l => l.Label is not null && l.GameObject.ActiveInHierarchy),
+            l => Assert.Equal(LocalManager.Text(l.Key), l.Label!.Content));
+        game.BackKey();
+        game.Host.Step(2);
+        Assert.False(gm.SettingPopup.ActiveSelf);
+        Assert.Equal("Asistencia", farmLabel.Content);
+        game.Gm.OpenSettingPopup();
+        game.Host.Step(2);
 
         gm.OpenLangPopup();
         game.Host.Step();
@@ -182,7 +198,7 @@ public class LocalManagerTests
     }
 
     [Fact]
-    public void AMissingOrOverlongTableIsLoggedAndTheBuiltInTextsStay()
+    public void AMissingOrOverlongTableIsLoggedAndTheOtherTextsStay()
     {
         var honey = File.ReadAllText(TablePath("HoneyLang")) + "여분|Extra|Extra|额外\n";
         var texts = Tables(("StudySNameLang", null), ("HoneyLang", honey));
@@ -191,7 +207,7 @@ public class LocalManagerTests
         var log = game.Host.MemoryLog;
         Assert.Single(log.Lines, l => l.Contains("'StudySNameLang' is missing"));
         Assert.True(log.Contains("'HoneyLang' has 21 rows for 20 items"));
-        Assert.Equal("재료 제작소", gm.StudyNameS[0, 0]);
+        Assert.Equal("", gm.StudyNameS[0, 0]);
         Assert.Equal("Turns honey into materials. (The bees' amazing refining skills)", gm.StudyNameS[0, 1]);
         Assert.Equal("Legendary Honey", gm.honeyName[19]);
     }
@@ -200,12 +216,86 @@ public class LocalManagerTests
     public void AnEmptyScreenTextFallsBackToEnglishThenKorean()
     {
         var rows = File.ReadAllLines(TablePath("UiLang"));
-        rows[(int)UiText.Sell] = "판매|Sell||";
-        rows[(int)UiText.Buy] = "구매|||";
+        rows[(int)UiText.Sell] = "Sell|판매|Sell||";
+        rows[(int)UiText.Buy] = "Buy|구매|||";
         using var game = Start("es-ES", texts: Tables(("UiLang", string.Join("\n", rows) + "\n")));
         Assert.Equal("Sell", LocalManager.Ui(UiText.Sell));
         Assert.Equal("구매", LocalManager.Ui(UiText.Buy));
         Assert.Equal("Cerrar", LocalManager.Ui(UiText.Close));
+    }
+
+    /// <summary>A screen text table whose rows are named by key: the order means nothing, and each fault is one log line.</summary>
+    [Theory]
+    [InlineData("reversed", null, UiText.Sell, "Vender")]
+    [InlineData("insert:Extra|가|Extra|Extra|额外", "'Extra' is not the name of one of its texts", UiText.Ok, "Aceptar")]
+    [InlineData("insert:3|가|Three|Tres|三", "'3' is not the name of one of its texts", UiText.Claim, "Recoger")]
+    [InlineData("append:Close|가|Shut|Cierra|关", "line 318 repeats the key 'Close' of line 1; the first is kept", UiText.Close, "Cerrar")]
+    [InlineData("replace:Sell|판매|Sell|Vender", "has 4 cells, not a key and 4 texts", UiText.Sell, "")]
+    [InlineData("replace:Sell|판매|Sell|Vender|出售|extra", "has 6 cells, not a key and 4 texts", UiText.Sell, "")]
+    [InlineData("replace:판매|Sell|Vender|出售", "has 4 cells, not a key and 4 texts", UiText.Sell, "")]
+    [InlineData("remove:Sell", "has no row for Sell;", UiText.Sell, "")]
+    public void KeyedScreenTextsIgnoreOrderAndLogEachFault(string edit, string? logged, UiText row, string spanish)
+    {
+        var rows = File.ReadAllLines(TablePath("UiLang")).ToList();
+        var sell = rows.FindIndex(r => r.StartsWith("Sell|", StringComparison.Ordinal));
+        var (kind, line) = (edit.Split(':')[0], edit.Contains(':') ? edit[(edit.IndexOf(':') + 1)..] : "");
+        switch (kind)
+        {
+            case "reversed": rows.Reverse(); break;
+            case "insert": rows.Insert(1, line); break;
+            case "append": rows.Add(line); break;
+            case "replace": rows[sell] = line; break;
+            case "remove": rows.RemoveAt(sell); break;
+        }
+        using var game = Start("es-ES", texts: Tables(("UiLang", string.Join("\n", rows) + "\n")));
+        Assert.Equal(spanish, LocalManager.Ui(row));
+        Assert.Equal("Almacén", LocalManager.Ui(UiText.TabStorage));
+        var faults = game.Host.MemoryLog.Lines.Where(l => l.Contains("'UiLang'", StringComparison.Ordinal)).ToList();
+        if (logged is null) Assert.Empty(faults);
+        else Assert.Single(faults, l => l.StartsWith("error: ", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+    }
+
+    /// <summary>The merge helper keys rows appended in the positional form from the names' values, and refuses a row it cannot name.</summary>
+    [Fact]
+    public void TheKeyScriptNamesAppendedRowsByTheirNumbers()
+    {
+        var dir = Directory.CreateTempSubdirectory("keys-").FullName;
+        try
+        {
+            var table = Path.Combine(dir, "UiLang.txt");
+            var names = Path.Combine(dir, "UiText.cs");
+            var shipped = File.ReadAllText(TablePath("UiLang"));
+            var count = Enum.GetValues<UiText>().Length;
+            File.WriteAllText(table, shipped + "가|Added|Añadido|新增\n나|Second|Segundo|第二\n");
+            File.WriteAllText(names, "enum UiText\n{\n    Close = 0,\n" + $"    FirstAdded = {count},\n    SecondAdded = {count + 1},\n}}\n");
+            var ok = RunKeys(table, names);
+            Assert.True(ok.Code == 0, ok.Err);
+            var lines = File.ReadAllLines(table);
+            Assert.Equal("FirstAdded|가|Added|Añadido|新增", lines[count]);
+            Assert.Equal("SecondAdded|나|Second|Segundo|第二", lines[count + 1]);
+            Assert.Equal(shipped, string.Join("\n", lines.Take(count)) + "\n");
+
+            // A third row with no name of its number: nothing is written.
+            var before = File.ReadAllText(table) + "다|Third|Tercero|第三\n";
+            File.WriteAllText(table, before);
+            var refused = RunKeys(table, names);
+            Assert.Equal(1, refused.Code);
+            Assert.Contains($"line {count + 2} has no key", refused.Err);
+            Assert.Equal(before, File.ReadAllText(table));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static (int Code, string Err) RunKeys(string table, string names)
+    {
+        var script = Path.Combine(Lumenfield.Tests.Desktop.DesktopProgram.RepoRoot, "tools", "lang", "keys.sh");
+        var start = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { script, table, names }) start.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000), "the key script ran past 30 s");
+        return (p.ExitCode, err.Result);
     }
 
     [Fact]

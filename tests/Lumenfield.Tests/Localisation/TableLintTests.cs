@@ -40,7 +40,14 @@ public class TableLintTests
 
     private static string Raw(string table) => File.ReadAllText(Path.Combine(Folder, table + ".txt"), Encoding.UTF8);
 
-    private static string[][] Read(string table) => LangTable.Parse(Raw(table));
+    /// <summary>A table as the game reads it, which must say nothing about it.</summary>
+    private static string[][] Read(string table)
+    {
+        var log = new Lumenfield.Engine.Platform.MemoryLog();
+        var rows = LangTable.Read(table, Raw(table), log);
+        Assert.Empty(log.Lines);
+        return rows;
+    }
 
     [Fact]
     public void EveryLanguageTableIsKnownHere()
@@ -61,7 +68,11 @@ public class TableLintTests
         Assert.EndsWith("\n", text);
         Assert.False(text.EndsWith("\n\n", StringComparison.Ordinal), "no empty row at the end");
 
-        var rows = LangTable.Parse(text);
+        var keyed = LangTable.KeyedTables.ContainsKey(table);
+        var lines = LangTable.Parse(text);
+        Assert.Equal(Rows[table], lines.Length);
+        Assert.All(lines, l => Assert.True(l.Length == LangTable.Languages + (keyed ? 1 : 0), $"{table}: {string.Join('|', l)}"));
+        var rows = Read(table);
         Assert.Equal(Rows[table], rows.Length);
         for (var i = 0; i < rows.Length; i++)
         {
@@ -162,14 +173,6 @@ public class TableLintTests
     {
         void Same(string table, IEnumerable<string> builtIn) =>
             Assert.Equal(builtIn, Read(table).Select(r => r[0]));
-        Same("StudySNameLang", Catalogue.StudyS.Select(r => r.Name));
-        Same("StudyTNameLang", Catalogue.StudyT.Select(r => r.Name));
-        Same("StudyUNameLang", Catalogue.StudyU.Select(r => r.Name));
-        Same("StudyVNameLang", Catalogue.StudyV.Select(r => r.Name));
-        Same("StudySScriptLang", Catalogue.StudyS.Select(r => r.Script));
-        Same("StudyTScriptLang", Catalogue.StudyT.Select(r => r.Script));
-        Same("StudyUScriptLang", Catalogue.StudyU.Select(r => r.Script));
-        Same("StudyVScriptLang", Catalogue.StudyV.Select(r => r.Script));
         Same("DailyQuestLang", Catalogue.Daily.Select(d => d.Text));
         Same("RepeatQuestLang", Catalogue.Repeat.Select(d => d.Text));
 
