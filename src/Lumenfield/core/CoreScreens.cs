@@ -32,8 +32,7 @@ public static class CoreScreens
         gm.RebirthEff1 = rebirth.Star1.GameObject;
         gm.RebirthEff2 = rebirth.Star2.GameObject;
         gm.RebirthValueText = rebirth.Value;
-        Production.GoldBoxes.Attach(gm, Production.GoldBox.FarmValue, rebirth.CounterFaces[0], rebirth.CounterIcons[0], rebirth.CounterTexts[0]);
-        Production.GoldBoxes.Attach(gm, Production.GoldBox.OpenFields, rebirth.CounterFaces[1], rebirth.CounterIcons[1], rebirth.CounterTexts[1]);
+        gm.rebirthScreen = rebirth;
         service.Track(rebirth.Root);
 
         ScreenBuilder.Build<SettingGear>(scene, "SettingGear", gm);

@@ -365,4 +365,19 @@ public enum UiText
     DeviceThis = 314,
     DeviceSignOut = 315,
     DeviceSignedOut = 316,
+    /// <summary>The field sheet's carry line when the bee keeps up: {0} honey a minute.</summary>
+    FieldCarryAll = 317,
+    /// <summary>The carry line of a short bee: {0} carried of {1} made a minute, {2} waiting, {3} the upgrade to raise.</summary>
+    FieldCarryShort = 318,
+    /// <summary>The carry line of a short bee whose load and speed are both at the top level.</summary>
+    FieldCarryShortTop = 319,
+    /// <summary>What an upgrade's next level adds to the honey a minute brought home.</summary>
+    FieldGainPerMinute = 320,
+    /// <summary>The rebirth result's line on the new town: {0} the multiplier now, {1} after the next move.</summary>
+    RebirthChange = 321,
+    RebirthLeft = 322,
+    /// <summary>What a move keeps: {0} diamonds, {1} upgrade coins, {2} staff owned.</summary>
+    RebirthKept = 323,
+    /// <summary>The new town's first field: {0} its price, {1} the gold held.</summary>
+    RebirthFirstField = 324,
 }
