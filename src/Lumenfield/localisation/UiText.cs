@@ -380,4 +380,10 @@ public enum UiText
     RebirthKept = 323,
     /// <summary>The new town's first field: {0} its price, {1} the gold held.</summary>
     RebirthFirstField = 324,
+    /// <summary>The question before quitting: {0} the offline limit, as the farm summary shows it.</summary>
+    QuitAway = 325,
+    /// <summary>How a staff member not hired yet is found: {0} the places its cards come from.</summary>
+    EmplHireHow = 326,
+    /// <summary>The staff shop offers that employee now: {0} its price in diamonds.</summary>
+    EmplHireShopNow = 327,
 }
