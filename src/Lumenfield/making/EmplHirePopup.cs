@@ -1,7 +1,6 @@
 using System.Globalization;
 using Lumenfield.Core;
 using Lumenfield.Core.Ui;
-using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
@@ -28,9 +27,6 @@ public sealed class EmplHirePopup : Screen
 
     /// <summary>Where the shown employee's cards come from.</summary>
     public EmployeeRules.CardSource Sources { get; private set; }
-
-    /// <summary>A not-yet-hired employee shows as a shadow of its portrait, as on its card.</summary>
-    private static readonly Rgba Silhouette = new(0.25f, 0.2f, 0.16f, 0.55f);
 
     // The texts last written: the employee, the language and the shop's offer price, which can change while shown.
     private (int Employee, int Lang, int ShopPrice) _shown = (-1, -1, -1);
@@ -65,12 +61,10 @@ public sealed class EmplHirePopup : Screen
         if (shown == _shown) return;
         _shown = shown;
 
-        var grade = GameManager.EmplGrade(num);
-        StaffUi.Picture(CardFrame, EmplArt.Frame(grade));
+        StaffUi.Picture(CardFrame, EmplArt.Frame(GameManager.EmplGrade(num)));
         StaffUi.Picture(EmplImage, EmplArt.Portrait(num));
-        EmplImage.Color = Silhouette;
-        StaffUi.Picture(RankImage, StaffUi.At(gm.emplRankSprite, grade));
-        UiHelpers.Set(GradeText, gm.emplRank[num] ?? "");
+        EmplImage.Color = EmplPopup.Silhouette; // a shadow of its portrait, as on its card
+        StaffUi.Grade(gm, num, RankImage, GradeText);
         UiHelpers.Set(NameText, gm.emplName[num] ?? "");
         StaffUi.Acts(ActIcon, gm, num);
 

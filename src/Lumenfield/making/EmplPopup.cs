@@ -35,7 +35,7 @@ public sealed class EmplPopup : Screen
     private int _ownedMask = -1;
 
     /// <summary>A not-yet-hired employee shows as a shadow of its portrait.</summary>
-    private static readonly Rgba Silhouette = new(0.25f, 0.2f, 0.16f, 0.55f);
+    internal static readonly Rgba Silhouette = new(0.25f, 0.2f, 0.16f, 0.55f);
 
     public static EmplPopup Build(Scene scene, GameManager gm)
     {

@@ -196,9 +196,14 @@ public sealed class Flower : Component
     private void ShowWaiting()
     {
         if (WaitObj is null) return;
-        var waiting = flowerGatherAmount[0] + flowerGatherAmount[1] + flowerGatherAmount[2];
         var carry = FieldRules.CarryOf(flowerGatherSpeed[0] + flowerGatherSpeed[1] + flowerGatherSpeed[2], beeMoveSpeed, beeGatherAmountTotal);
-        var shown = carry.Short && waiting.Sign > 0 && (double)waiting >= waitLoads * Math.Max(1, beeGatherAmountTotal);
+        if (!carry.Short)
+        {
+            Show(WaitObj, false);
+            return;
+        }
+        var waiting = flowerGatherAmount[0] + flowerGatherAmount[1] + flowerGatherAmount[2];
+        var shown = waiting.Sign > 0 && (double)waiting >= waitLoads * Math.Max(1, beeGatherAmountTotal);
         Show(WaitObj, shown);
         if (!shown || WaitText is null || waiting == _waitShown) return;
         _waitShown = waiting;

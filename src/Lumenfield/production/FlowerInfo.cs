@@ -346,7 +346,7 @@ public sealed class FlowerInfo : Screen
     public FieldRules.Remedy CarryRemedy { get; private set; }
 
     // The carry line's inputs last written, so an unchanged line makes no new text.
-    private (long Carried, long Made, BigInteger Waiting, FieldRules.Remedy Remedy, string? Lang) _carryShown;
+    private (double Carried, double Made, BigInteger Waiting, FieldRules.Remedy Remedy, string? Lang) _carryShown;
     private readonly long[] _gainShown = { -1, -1, -1 };
 
     /// <summary>
@@ -364,7 +364,7 @@ public sealed class FlowerInfo : Screen
         CarryRemedy = FieldRules.RemedyFor(now, load, Price(f.BGALevelPrice, f.BGALevel), flight, Price(f.BMSLevelPrice, f.BMSLevel));
         var waiting = BigInteger.Zero;
         foreach (var w in f.flowerGatherAmount) waiting += w;
-        var shown = ((long)carry.CarriedPerMinute, (long)carry.MadePerMinute, carry.Short ? waiting : BigInteger.Zero, CarryRemedy, Game.selectLang);
+        var shown = (Math.Floor(carry.CarriedPerMinute), Math.Floor(carry.MadePerMinute), carry.Short ? waiting : BigInteger.Zero, CarryRemedy, Game.selectLang);
         if (shown == _carryShown) return;
         _carryShown = shown;
         var inv = CultureInfo.InvariantCulture;
