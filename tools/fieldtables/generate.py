@@ -19,6 +19,9 @@ The curve, and why:
   * Later fields start with more production and load (FIELD_STEP per field); gold per field grows
     mostly through the dearer honey kinds they carry.
   * Production and load start balanced: a level-0 bee carries what its field makes in one trip.
+  * Every bought level changes what the player sees: the game cuts each share of the bee load to a
+    whole number before adding them, so where the linear load value would leave the bee's load where it
+    was, that level's value is raised just enough for the bee to carry one more unit a trip.
   * Ceilings the rest of the game relies on: production L stays below 100 so a slot with every
     bonus and the best employee (x966) stays below the 100 000 units/s the production steps cover;
     the load G stays far below the 32-bit range for the same factor.
@@ -27,6 +30,7 @@ prices rise with level.
 """
 import math
 import re
+import struct
 import sys
 from pathlib import Path
 
@@ -101,6 +105,33 @@ def value_column(base, slope):
     return [sig(base * (1 + slope * level), 4) for level in range(LEVELS)]
 
 
+# The bee's load is the level value G plus the three storage combs' standing bonuses, each share of G
+# cut to a whole number on its own (in single precision, as the game works it out).
+LOAD_SHARES = (1.0, 0.25, 1.25, 3.0)
+
+
+def f32(x):
+    return struct.unpack("f", struct.pack("f", x))[0]
+
+
+def bee_load(g):
+    g = f32(g)
+    return sum(int(f32(share * g)) for share in LOAD_SHARES)
+
+
+def load_column(base):
+    """Load values that rise linearly, each raised where needed so the next level carries at least one more unit."""
+    out = []
+    for v in value_column(base, VALUE_SLOPE):
+        if out and bee_load(v) <= bee_load(out[-1]):
+            v = out[-1]
+            step = 10 ** (int(math.floor(math.log10(abs(v)))) - 3)  # one in the fourth significant digit
+            while bee_load(v) <= bee_load(out[-1]):
+                v = sig(v + step, 4)
+        out.append(v)
+    return out
+
+
 def fmt_value(v):
     text = f"{v:.4f}".rstrip("0").rstrip(".")
     return text if text else "0"
@@ -109,7 +140,7 @@ def fmt_value(v):
 def tables():
     prices = [price_column(p) for p in open_prices()]
     fgs = [value_column(FGS_BASE * (1 + FIELD_STEP * f), VALUE_SLOPE) for f in range(FIELDS)]
-    bga = [value_column(BGA_BASE * (1 + FIELD_STEP * f), VALUE_SLOPE) for f in range(FIELDS)]
+    bga = [load_column(BGA_BASE * (1 + FIELD_STEP * f)) for f in range(FIELDS)]
     bms = [value_column(BMS_BASE * (1 + BMS_FIELD_STEP * f), BMS_SLOPE) for f in range(FIELDS)]
 
     def grid(cols, cell):

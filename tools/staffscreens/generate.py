@@ -71,7 +71,8 @@ def employees():
         ]
     for e in range(EMPLOYEES):
         lines += [
-            f"        @UnCollectObj[{e}] node size={CARD_W},{CARD_H}",
+            # A card not hired yet answers a tap with where its cards come from.
+            f"        @UnCollectObj[{e}] panel size={CARD_W},{CARD_H} fill=#00000000 radius=10 action=OpenLocked:{e}",
             f"          @LockFrame[{e}] image anchor=fill",
             f"          @LockPortrait[{e}] image anchor=top pos=0,26 size=92,92",
             f"          LockLabel label anchor=bottom pos=0,-14 size={CARD_W - 8},24 text=UiLang:EmplNotOwned font=small color=inksoft",

@@ -93,6 +93,9 @@ public sealed class SellerManager
         return 0;
     }
 
+    /// <summary>The highest grade the merchant brings of an employee not owned yet: an S card comes only once an S is owned.</summary>
+    public const int NewEmployeeTopGrade = 3;
+
     private static int DrawEmployee(GameManager gm, IRandomSource r)
     {
         var roll = r.Range(1, 1001);
@@ -100,7 +103,7 @@ public sealed class SellerManager
         var own19 = gm.emplLevel[19] > 0;
         int grade;
         if (!own18 && !own19)
-            grade = roll <= 400 ? 0 : roll <= 700 ? 1 : roll <= 900 ? 2 : 3;
+            grade = roll <= 400 ? 0 : roll <= 700 ? 1 : roll <= 900 ? 2 : NewEmployeeTopGrade;
         else
             grade = roll <= 250 ? 0 : roll <= 500 ? 1 : roll <= 700 ? 2 : roll <= 900 ? 3 : 4;
         if (grade == 4)

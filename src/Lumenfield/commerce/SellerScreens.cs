@@ -43,6 +43,25 @@ public sealed class TradeButtons : Screen
     [Bind] public SceneObject GiftButton = null!;
     [Bind] public SceneObject DiaGiftButton = null!;
 
+    /// <summary>The gold gift's place while it is away: how long until it comes back.</summary>
+    [Bind] public SceneObject GiftWait = null!;
+    [Bind] public Text GiftWaitText = null!;
+
+    private int _waitShown = -1;
+
+    protected override void Update()
+    {
+        var gm = Gm;
+        var waiting = gm.TutorialSts && !gm.adsOn1;
+        if (GiftWait.ActiveSelf != waiting) GiftWait.SetActive(waiting);
+        if (!waiting) return;
+        // The countdown changes once a second.
+        var left = (int)MathF.Ceiling(Math.Max(0f, gm.adsTime1));
+        if (left == _waitShown) return;
+        _waitShown = left;
+        GiftWaitText.Content = gm.GetMinute(left) + ":" + gm.GetSecond(left);
+    }
+
     public void OpenDiamondGift()
     {
         if (!Gm.popupSts) Gm.OpenAdsPopup(3);

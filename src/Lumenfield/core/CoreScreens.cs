@@ -22,6 +22,8 @@ public static class CoreScreens
         gm.SettingPopup = settings.Root;
         gm.VerText = settings.VerText;
         service.Track(settings.Root);
+        settings.quitAsk = ScreenBuilder.Build<QuitAsk>(scene, "QuitAsk", gm);
+        service.Track(settings.quitAsk.Root);
 
         var review = ScreenBuilder.Build<ReviewScreen>(scene, "Review", gm);
         gm.ReviewPopup = review.Root;
@@ -32,8 +34,7 @@ public static class CoreScreens
         gm.RebirthEff1 = rebirth.Star1.GameObject;
         gm.RebirthEff2 = rebirth.Star2.GameObject;
         gm.RebirthValueText = rebirth.Value;
-        Production.GoldBoxes.Attach(gm, Production.GoldBox.FarmValue, rebirth.CounterFaces[0], rebirth.CounterIcons[0], rebirth.CounterTexts[0]);
-        Production.GoldBoxes.Attach(gm, Production.GoldBox.OpenFields, rebirth.CounterFaces[1], rebirth.CounterIcons[1], rebirth.CounterTexts[1]);
+        gm.rebirthScreen = rebirth;
         service.Track(rebirth.Root);
 
         ScreenBuilder.Build<SettingGear>(scene, "SettingGear", gm);
@@ -91,7 +92,39 @@ public sealed class SettingsScreen : Screen
     public void Forum() => Gm.ClickForumPage();
     public void Review() => Gm.ClickLumenfieldReview();
     public void OtherGame(int n) => Gm.ClickOtherGameSetting(n);
-    public void Quit() => Gm.ClickQuitButton();
+
+    /// <summary>Asks once before quitting; the game quits only from the question's own button.</summary>
+    public QuitAsk? quitAsk;
+
+    public void Quit()
+    {
+        if (quitAsk is null) Gm.ClickQuitButton();
+        else quitAsk.Ask();
+    }
+}
+
+/// <summary>The question before the game quits: stay (the back key too), or quit.</summary>
+public sealed class QuitAsk : Screen
+{
+    [Bind] public Engine.Ui.Text AskText = null!;
+
+    public void Ask()
+    {
+        var gm = Game;
+        var limit = gm.GetHour(gm.OfflineTime) + "h " + gm.GetMinute(gm.OfflineTime) + "m";
+        AskText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localisation.LocalManager.Ui(Localisation.UiText.QuitAway), limit);
+        gm.Screens.Open(Root, click: true);
+    }
+
+    public void Stay() => Game.Screens.Close(Root, click: true);
+
+    public void Quit()
+    {
+        Game.Screens.Close(Root, click: true);
+        Game.ClickQuitButton();
+    }
+
+    public override void Back() => Stay();
 }
 
 /// <summary>The review request: later, or rate the game.</summary>

@@ -9,6 +9,9 @@ namespace Lumenfield.Core;
 // multiplied by a factor that grows with each move.
 public sealed partial class GameManager
 {
+    /// <summary>The popup that shows what the last move gave.</summary>
+    public RebirthPopup? rebirthScreen;
+
     /// <summary>
     /// Moves to another town: fields, stocks, research, workshop slots and main quests start over;
     /// diamonds, upgrade coins, employees, boost items, workshop levels and the rest stay.
@@ -16,6 +19,12 @@ public sealed partial class GameManager
     public void RebirthSet()
     {
         if (SoundManager.HasInstance) SoundManager.Instance.EffRebirth();
+
+        // What the town built before it starts over, for the popup that shows what the move gave.
+        var openFields = 0;
+        foreach (var open in flowerSts)
+            if (open) openFields++;
+        var left = new RebirthPopup.TownLeft(useCoinFlowerOpen + useCoinFlowerUp, openFields);
 
         for (var i = 0; i < FieldCount; i++)
         {
@@ -57,6 +66,7 @@ public sealed partial class GameManager
         RebirthEff2?.SetActive(true);
         if (RebirthValueText is { } valueText)
             valueText.Content = "x" + RebirthMultiplier.ToString(CultureInfo.InvariantCulture);
+        rebirthScreen?.ShowMove(left);
 
         adsTime1 = 0f;
         BoostClearSelectedField();

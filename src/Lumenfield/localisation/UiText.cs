@@ -367,4 +367,25 @@ public enum UiText
     DeviceSignOut = 315,
     DeviceSignedOut = 316,
     CanvasScale = 317,
+    /// <summary>The field sheet's carry line when the bee keeps up: {0} honey a minute.</summary>
+    FieldCarryAll = 318,
+    /// <summary>The carry line of a short bee: {0} carried of {1} made a minute, {2} waiting, {3} the upgrade to raise.</summary>
+    FieldCarryShort = 319,
+    /// <summary>The carry line of a short bee whose load and speed are both at the top level.</summary>
+    FieldCarryShortTop = 320,
+    /// <summary>What an upgrade's next level adds to the honey a minute brought home.</summary>
+    FieldGainPerMinute = 321,
+    /// <summary>The rebirth result's line on the new town: {0} the multiplier now, {1} after the next move.</summary>
+    RebirthChange = 322,
+    RebirthLeft = 323,
+    /// <summary>What a move keeps: {0} diamonds, {1} upgrade coins, {2} staff owned.</summary>
+    RebirthKept = 324,
+    /// <summary>The new town's first field: {0} its price, {1} the gold held.</summary>
+    RebirthFirstField = 325,
+    /// <summary>The question before quitting: {0} the offline limit, as the farm summary shows it.</summary>
+    QuitAway = 326,
+    /// <summary>How a staff member not hired yet is found: {0} the places its cards come from.</summary>
+    EmplHireHow = 327,
+    /// <summary>The staff shop offers that employee now: {0} its price in diamonds.</summary>
+    EmplHireShopNow = 328,
 }

@@ -19,6 +19,9 @@ public static class DrawRules
     /// <summary>Prize indexes: the high card, the low card, upgrade coins, gold, honey, the boost item.</summary>
     public const int HighCard = 0, LowCard = 1, Coins = 2, Gold = 3, Honey = 4, Boost = 5;
 
+    /// <summary>The employees each wheel's low and high cards are drawn from, [first, past the last), by wheel kind.</summary>
+    public static readonly (int First, int End)[][] CardRanges = [[(0, 5), (5, 10)], [(5, 10), (10, 14)], [(10, 14), (14, 18)]];
+
     /// <summary>One wheel's prizes.</summary>
     public readonly record struct Table(int Low, int High, int Coins, BigInteger Gold, int Honey, int Boost, int HoneyKind);
 
@@ -30,12 +33,14 @@ public static class DrawRules
     {
         var table = kind switch
         {
-            0 => new Table(tutorialDone ? r.Range(0, 5) : 0, r.Range(5, 10), r.Range(50, 101), GoldPrize(0, spentOnFields), r.Range(900, 1000), 0, 0),
-            1 => new Table(r.Range(5, 10), r.Range(10, 14), r.Range(500, 1001), GoldPrize(1, spentOnFields), r.Range(2501, 3000), 0, 0),
-            _ => new Table(r.Range(10, 14), r.Range(14, 18), r.Range(1000, 5001), GoldPrize(2, spentOnFields), r.Range(8001, 10000), 0, 0),
+            0 => new Table(tutorialDone ? Card(0, 0, r) : 0, Card(0, 1, r), r.Range(50, 101), GoldPrize(0, spentOnFields), r.Range(900, 1000), 0, 0),
+            1 => new Table(Card(1, 0, r), Card(1, 1, r), r.Range(500, 1001), GoldPrize(1, spentOnFields), r.Range(2501, 3000), 0, 0),
+            _ => new Table(Card(2, 0, r), Card(2, 1, r), r.Range(1000, 5001), GoldPrize(2, spentOnFields), r.Range(8001, 10000), 0, 0),
         };
         return table with { Boost = BoostRoll(r.Range(1, 1001), previousBoost), HoneyKind = HighestHoney(honeyOpen) };
     }
+
+    private static int Card(int kind, int card, IRandomSource r) => r.Range(CardRanges[kind][card].First, CardRanges[kind][card].End);
 
     /// <summary>The gold prize of a kind from the gold spent on opening and upgrading fields.</summary>
     public static BigInteger GoldPrize(int kind, BigInteger spentOnFields)

@@ -73,10 +73,8 @@ public sealed class EmplMiniPop : Screen
         var field = gm.EmplField(num);
         UiHelpers.Show(FieldObj, field >= 0);
         UiHelpers.Set(FieldText, field >= 0 ? "#" + (field + 1).ToString(CultureInfo.InvariantCulture) : "");
-        var grade = GameManager.EmplGrade(num);
-        StaffUi.Picture(RankImage, StaffUi.At(gm.emplRankSprite, grade));
-        UiHelpers.Set(GradeText, gm.emplRank[num] ?? "");
-        StaffUi.Picture(CardFrame, StaffUi.At(CardSprite, grade));
+        StaffUi.Grade(gm, num, RankImage, GradeText);
+        StaffUi.Picture(CardFrame, StaffUi.At(CardSprite, GameManager.EmplGrade(num)));
         StaffUi.Picture(EmplImage, gm.emplSprite[num]);
         StaffUi.Acts(CurActIcon, gm, num);
         StaffUi.Acts(NextActIcon, gm, num);

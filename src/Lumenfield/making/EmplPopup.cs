@@ -29,10 +29,13 @@ public sealed class EmplPopup : Screen
 
     public EmplMiniPop? emplMiniPop;
 
+    /// <summary>Where a card not hired yet says its cards come from.</summary>
+    public EmplHirePopup? hirePopup;
+
     private int _ownedMask = -1;
 
     /// <summary>A not-yet-hired employee shows as a shadow of its portrait.</summary>
-    private static readonly Rgba Silhouette = new(0.25f, 0.2f, 0.16f, 0.55f);
+    internal static readonly Rgba Silhouette = new(0.25f, 0.2f, 0.16f, 0.55f);
 
     public static EmplPopup Build(Scene scene, GameManager gm)
     {
@@ -117,6 +120,13 @@ public sealed class EmplPopup : Screen
     public void OpenCard(int employee)
     {
         if ((uint)employee < (uint)Cards.Length) Cards[employee].OpenEmplMiniPopup();
+    }
+
+    /// <summary>A tap on a card not hired yet, once the tutorial is over: where that employee's cards come from.</summary>
+    public void OpenLocked(int employee)
+    {
+        if (!Game.TutorialSts || hirePopup is null) return;
+        hirePopup.Open(employee);
     }
 
     public void LevelUp(int employee)

@@ -18,6 +18,34 @@ public static class EmployeeRules
     /// <summary>The employees each offer is drawn from: [first, past the last).</summary>
     private static readonly (int First, int End)[] ShopRanges = [(10, 14), (5, 10), (0, 5)];
 
+    /// <summary>Where an employee's cards can come from.</summary>
+    [Flags]
+    public enum CardSource { None = 0, NormalDraw = 1, DeluxeDraw = 2, SpecialDraw = 4, Shop = 8, Merchant = 16, Passes = 32, Attendance = 64 }
+
+    /// <summary>
+    /// Where cards of <paramref name="employee"/> come from for a player who does not own it yet: the wheels whose cards
+    /// reach it, the shop's offers, the merchant (up to <paramref name="merchantTopGrade"/>), and the pass and attendance
+    /// rewards the caller found for it.
+    /// </summary>
+    public static CardSource SourcesOf(int employee, int merchantTopGrade, bool inPasses, bool inAttendance)
+    {
+        var s = CardSource.None;
+        for (var kind = 0; kind < DrawRules.CardRanges.Length; kind++)
+            if (Within(employee, DrawRules.CardRanges[kind])) s |= (CardSource)(1 << kind);
+        if (Within(employee, ShopRanges)) s |= CardSource.Shop;
+        if (Core.GameManager.EmplGrade(employee) <= merchantTopGrade) s |= CardSource.Merchant;
+        if (inPasses) s |= CardSource.Passes;
+        if (inAttendance) s |= CardSource.Attendance;
+        return s;
+    }
+
+    private static bool Within(int employee, (int First, int End)[] ranges)
+    {
+        foreach (var (first, end) in ranges)
+            if (employee >= first && employee < end) return true;
+        return false;
+    }
+
     /// <summary>Cards spent on the level-up from level 1, 2, 3 and 4 (index = level; 0 and 5 have none).</summary>
     private static readonly int[] CardsNeeded = { 0, 2, 5, 10, 20, 0 };
 

@@ -54,6 +54,22 @@ public sealed partial class GameManager
         return -1;
     }
 
+    /// <summary>Where cards of <paramref name="employee"/> come from: the draws, the shop, the merchant, and the pass and attendance rewards that give them.</summary>
+    public Making.EmployeeRules.CardSource CardSourcesOf(int employee)
+    {
+        var inPasses = false;
+        foreach (var track in new[] { PassTrack.Level, PassTrack.Make })
+            for (var level = 0; level < PassLevels; level++)
+                foreach (var special in new[] { false, true })
+                    if (PassRewardTable.Reward(track, level, special) is { Kind: PassRewardKind.Card or PassRewardKind.NewCard } r && r.Number == employee)
+                        inPasses = true;
+        var inAttendance = false;
+        var attend = AttendRewardTable;
+        foreach (var r in attend.Daily) inAttendance |= r.Kind == AttendRewardKind.Card && r.Number == employee;
+        foreach (var r in attend.Streak) inAttendance |= r.Kind == AttendRewardKind.Card && r.Number == employee;
+        return Making.EmployeeRules.SourcesOf(employee, SellerManager.NewEmployeeTopGrade, inPasses, inAttendance);
+    }
+
     /// <summary>Number of employees owned (level 1 or more).</summary>
     public int EmplOwnedCount()
     {

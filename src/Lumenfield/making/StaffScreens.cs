@@ -32,6 +32,7 @@ public static class StaffScreens
         var detail = EmplMiniPop.Build(scene, gm);
         var collection = EmplPopup.Build(scene, gm);
         collection.emplMiniPop = detail;
+        collection.hirePopup = EmplHirePopup.Build(scene, gm);
         gm.emplPopup = collection;
         gm.EmplPopupObj = collection.Root;
 

@@ -17,6 +17,13 @@ internal static class StaffUi
 
     public static Picture? At(Picture?[] pictures, int i) => (uint)i < (uint)pictures.Length ? pictures[i] : null;
 
+    /// <summary>An employee's grade badge and grade letter, by the grade its number gives.</summary>
+    public static void Grade(GameManager gm, int employee, Image? badge, Text? letter)
+    {
+        Picture(badge, At(gm.emplRankSprite, GameManager.EmplGrade(employee)));
+        Set(letter, gm.emplRank[employee] ?? "");
+    }
+
     /// <summary>The three act icons: shown where the employee raises that field value.</summary>
     public static void Acts(SceneObject?[] icons, GameManager gm, int employee)
     {

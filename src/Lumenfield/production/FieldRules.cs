@@ -92,6 +92,45 @@ public static class FieldRules
         return load;
     }
 
+    /// <summary>Seconds a round trip takes a bee of flight speed 1; a bee of speed v takes RoundTrip / v, however far its field.</summary>
+    public const float RoundTrip = 24f;
+
+    /// <summary>What a field makes and what its bee can bring home, in honey a minute.</summary>
+    public readonly record struct Carry(double MadePerMinute, double CarriedPerMinute)
+    {
+        /// <summary>What reaches the stocks a minute: the field's making, or less when its bee cannot keep up.</summary>
+        public double DeliveredPerMinute => Math.Min(MadePerMinute, CarriedPerMinute);
+
+        /// <summary>The bee brings home less than the field makes, so honey piles up at the field.</summary>
+        public bool Short => CarriedPerMinute < MadePerMinute;
+    }
+
+    /// <summary>What a field making <paramref name="totalSpeed"/> a second carries home with a bee of that speed and load.</summary>
+    public static Carry CarryOf(float totalSpeed, float beeSpeed, int load) =>
+        new(float.IsFinite(totalSpeed) && totalSpeed > 0f ? totalSpeed * 60.0 : 0.0,
+            float.IsFinite(beeSpeed) && beeSpeed > 0f && load > 0 ? load * (double)beeSpeed * 60.0 / RoundTrip : 0.0);
+
+    public static Carry CarryOf(in Values v) => CarryOf(v.TotalSpeed, v.BeeSpeed, v.BeeLoad);
+
+    /// <summary>Which upgrade lets a short bee carry more: the one that adds more honey a minute for its gold.</summary>
+    public enum Remedy { None, Load, Speed }
+
+    /// <summary>
+    /// The upgrade worth buying when the bee at <paramref name="now"/> falls short: bee load or bee speed, by honey
+    /// a minute gained per gold; an upgrade at its top level (no next values) is never chosen.
+    /// </summary>
+    public static Remedy RemedyFor(in Values now, Values? nextLoad, BigInteger loadPrice, Values? nextSpeed, BigInteger speedPrice)
+    {
+        if (!CarryOf(now).Short) return Remedy.None;
+        var carried = CarryOf(now).CarriedPerMinute;
+        var byLoad = nextLoad is { } l ? PerGold(CarryOf(l).CarriedPerMinute - carried, loadPrice) : -1.0;
+        var bySpeed = nextSpeed is { } s ? PerGold(CarryOf(s).CarriedPerMinute - carried, speedPrice) : -1.0;
+        if (byLoad < 0.0 && bySpeed < 0.0) return Remedy.None;
+        return byLoad >= bySpeed ? Remedy.Load : Remedy.Speed;
+    }
+
+    private static double PerGold(double gain, BigInteger price) => price.Sign > 0 ? gain / (double)price : gain;
+
     /// <summary>The bonuses field <paramref name="field"/> has in the game state now.</summary>
     public static Bonuses For(GameManager gm, int field) => new(
         WorkshopRules.Done(gm.StudyStsU, SpeedResearch), WorkshopRules.Done(gm.StudyStsU, FlightResearch), WorkshopRules.Done(gm.StudyStsU, LoadResearch),

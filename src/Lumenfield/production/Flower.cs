@@ -83,6 +83,14 @@ public sealed class Flower : Component
     public Rgba WhiteColor;
     public Rgba BlackColor;
 
+    /// <summary>The badge of honey waiting under a bee that cannot carry what the field makes, and its amount.</summary>
+    public SceneObject? WaitObj;
+    public TextMesh? WaitText;
+
+    /// <summary>Bee loads that must be waiting at a field whose bee falls short before the badge shows (tables/World.txt).</summary>
+    public float waitLoads = DefaultWaitLoads;
+    public const float DefaultWaitLoads = 3f;
+
     private string _numText = "";
     private int _numTextFor = -1;
     private Action? _particleOff;
@@ -146,6 +154,7 @@ public sealed class Flower : Component
         CheckValues();
         FlowerGathering();
         if (beeLogic is { } bee && BeeObj is { ActiveSelf: true }) bee.Step();
+        ShowWaiting();
         if (spriteRenderer is not null) spriteRenderer.Color = WhiteColor;
     }
 
@@ -174,6 +183,31 @@ public sealed class Flower : Component
         Show(FlowerEmpl, false);
         Show(BeeObj, false);
         Show(FlowerPriceTextObj, false);
+        Show(WaitObj, false);
+    }
+
+    // The waiting amount last written on the badge.
+    private BigInteger _waitShown = -1;
+
+    /// <summary>True while the field shows honey piling up under a bee that cannot carry what it makes.</summary>
+    public bool ShowsWaiting => WaitObj is { ActiveSelf: true };
+
+    /// <summary>A bee that brings home less than its field makes leaves honey piling up: past a few loads the field shows how much.</summary>
+    private void ShowWaiting()
+    {
+        if (WaitObj is null) return;
+        var carry = FieldRules.CarryOf(flowerGatherSpeed[0] + flowerGatherSpeed[1] + flowerGatherSpeed[2], beeMoveSpeed, beeGatherAmountTotal);
+        if (!carry.Short)
+        {
+            Show(WaitObj, false);
+            return;
+        }
+        var waiting = flowerGatherAmount[0] + flowerGatherAmount[1] + flowerGatherAmount[2];
+        var shown = waiting.Sign > 0 && (double)waiting >= waitLoads * Math.Max(1, beeGatherAmountTotal);
+        Show(WaitObj, shown);
+        if (!shown || WaitText is null || waiting == _waitShown) return;
+        _waitShown = waiting;
+        WaitText.Content = AmountText.Format(waiting, 1);
     }
 
     /// <summary>The field's bee starts at the hive the first frame the field is open; its honey kinds unlock then.</summary>

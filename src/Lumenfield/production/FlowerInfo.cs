@@ -131,6 +131,12 @@ public sealed class FlowerInfo : Screen
     [Bind] public Button[] BuyButtons = null!;
     [Bind] public Text[] UpgradePrice = null!;
     [Bind] public SceneObject[] Guides = null!;
+    /// <summary>Under each upgrade, what its next level adds to the honey a minute brought home.</summary>
+    [Bind] public Text[] UpgradeGain = null!;
+
+    /// <summary>The line on what the bee brings home against what the field makes, and its panel.</summary>
+    [Bind] public Text? CarryNote;
+    [Bind] public Image? CarryBack;
 
     private static readonly UiText[] UpgradeNames = { UiText.FieldProduction, UiText.FieldFlight, UiText.FieldLoad };
 
@@ -144,7 +150,7 @@ public sealed class FlowerInfo : Screen
         (FGSButton, BMSButton, BGAButton) = (BuyButtons[0], BuyButtons[1], BuyButtons[2]);
         (GuideFGSObj, GuideBMSObj, GuideBGAObj) = (Guides[0], Guides[1], Guides[2]);
         foreach (var t in new[] { honeyName[0], honeyName[1], honeyName[2], flowerGatherSpeedText, beeMoveSpeedText, beeGatherAmountText,
-                     FGSNextText, BMSNextText, BGANextText, FGSPriceText, BMSPriceText, BGAPriceText })
+                     FGSNextText, BMSNextText, BGANextText, FGSPriceText, BMSPriceText, BGAPriceText, UpgradeGain[0], UpgradeGain[1], UpgradeGain[2] })
             if (t is not null) t.Wrap = false;
         if (BoostTime is not null) BoostTime.Shadow = new Rgba(1f, 1f, 1f, 0.8f);
         animatorAct1 = Bump(flowerGatherSpeedText);
@@ -224,6 +230,7 @@ public sealed class FlowerInfo : Screen
             // The level's abbreviation follows the language.
             _levelLang = Localisation.LocalManager.Version;
             Array.Fill(_levelShown, -1);
+            Array.Fill(_gainShown, -1);
         }
         ShowBoost(gm);
         ShowSlots(gm, f);
@@ -242,7 +249,12 @@ public sealed class FlowerInfo : Screen
             Set(FlowerNum, "#" + (num + 1).ToString(CultureInfo.InvariantCulture));
             if (FlowerImage is not null && f.actioveSprite is { } picture) FlowerImage.Picture = picture;
         }
-        ShowNextValues(f);
+        var now = f.ComputeValues(f.FGSLevel, f.BMSLevel, f.BGALevel);
+        FieldRules.Values? nextSpeed = f.FGSLevel < Flower.MaxLevel ? f.ComputeValues(f.FGSLevel + 1, f.BMSLevel, f.BGALevel) : null;
+        FieldRules.Values? nextFlight = f.BMSLevel < Flower.MaxLevel ? f.ComputeValues(f.FGSLevel, f.BMSLevel + 1, f.BGALevel) : null;
+        FieldRules.Values? nextLoad = f.BGALevel < Flower.MaxLevel ? f.ComputeValues(f.FGSLevel, f.BMSLevel, f.BGALevel + 1) : null;
+        ShowNextValues(nextSpeed, nextFlight, nextLoad);
+        ShowCarry(f, now, nextSpeed, nextFlight, nextLoad);
 
         var guide = gm.TutorialSts ? Guide(f) : -1;
         Show(GuideBMSObj, guide == 1);
@@ -318,24 +330,72 @@ public sealed class FlowerInfo : Screen
         Set(priceText, Game.GetObjectText(prices[index]));
     }
 
-    /// <summary>What each value becomes after its next upgrade, worked out without touching the field.</summary>
-    private void ShowNextValues(Flower f)
+    /// <summary>What each value becomes after its next upgrade (none at the top level), worked out without touching the field.</summary>
+    private void ShowNextValues(FieldRules.Values? speed, FieldRules.Values? flight, FieldRules.Values? load)
     {
         var top = TopLevelText();
-        if (f.FGSLevel < Flower.MaxLevel)
-            Set(FGSNextText, Fixed(f.ComputeValues(f.FGSLevel + 1, f.BMSLevel, f.BGALevel).TotalSpeed, 2));
-        else Set(FGSNextText, top);
-
-        if (f.BMSLevel < Flower.MaxLevel)
-            Set(BMSNextText, Fixed(f.ComputeValues(f.FGSLevel, f.BMSLevel + 1, f.BGALevel).BeeSpeed, 2));
-        else Set(BMSNextText, top);
-
-        if (f.BGALevel < Flower.MaxLevel)
-            Set(BGANextText, Fixed(f.ComputeValues(f.FGSLevel, f.BMSLevel, f.BGALevel + 1).BeeLoad, 2));
-        else Set(BGANextText, top);
+        Set(FGSNextText, speed is { } s ? Fixed(s.TotalSpeed, 2) : top);
+        Set(BMSNextText, flight is { } m ? Fixed(m.BeeSpeed, 2) : top);
+        Set(BGANextText, load is { } g ? Fixed(g.BeeLoad, 2) : top);
     }
 
-    private static string TopLevelText() => Localisation.LocalManager.Ui(Localisation.UiText.LevelMax);
+    /// <summary>The upgrade a short bee needs, by honey a minute gained for its gold; None while the bee keeps up.</summary>
+    public FieldRules.Remedy CarryRemedy { get; private set; }
+
+    // The carry line's inputs last written, so an unchanged line makes no new text.
+    private (double Carried, double Made, BigInteger Waiting, FieldRules.Remedy Remedy, string? Lang) _carryShown;
+    private readonly long[] _gainShown = { -1, -1, -1 };
+
+    /// <summary>
+    /// What the bee brings home against what the field makes, with the honey waiting and the upgrade that lets a short
+    /// bee carry more; under each upgrade, what its next level adds to the honey a minute brought home.
+    /// </summary>
+    private void ShowCarry(Flower f, in FieldRules.Values now, FieldRules.Values? speed, FieldRules.Values? flight, FieldRules.Values? load)
+    {
+        var carry = FieldRules.CarryOf(now);
+        var delivered = carry.DeliveredPerMinute;
+        ShowGain(0, speed, delivered);
+        ShowGain(1, flight, delivered);
+        ShowGain(2, load, delivered);
+
+        CarryRemedy = FieldRules.RemedyFor(now, load, Price(f.BGALevelPrice, f.BGALevel), flight, Price(f.BMSLevelPrice, f.BMSLevel));
+        var waiting = BigInteger.Zero;
+        foreach (var w in f.flowerGatherAmount) waiting += w;
+        var shown = (Math.Floor(carry.CarriedPerMinute), Math.Floor(carry.MadePerMinute), carry.Short ? waiting : BigInteger.Zero, CarryRemedy, Game.selectLang);
+        if (shown == _carryShown) return;
+        _carryShown = shown;
+        var inv = CultureInfo.InvariantCulture;
+        var carried = PerMinute(carry.CarriedPerMinute);
+        string line;
+        if (!carry.Short) line = string.Format(inv, LocalManager.Ui(UiText.FieldCarryAll), PerMinute(delivered));
+        else if (CarryRemedy == FieldRules.Remedy.None)
+            line = string.Format(inv, LocalManager.Ui(UiText.FieldCarryShortTop), carried, PerMinute(carry.MadePerMinute), GetObjectText(waiting));
+        else
+            line = string.Format(inv, LocalManager.Ui(UiText.FieldCarryShort), carried, PerMinute(carry.MadePerMinute), GetObjectText(waiting),
+                LocalManager.Ui(CarryRemedy == FieldRules.Remedy.Load ? UiText.FieldLoad : UiText.FieldFlight));
+        Set(CarryNote, line);
+        if (CarryNote is not null) CarryNote.Color = carry.Short ? Theme.Alert : Theme.LeafInk;
+        if (CarryBack is not null) CarryBack.Color = carry.Short ? ShortBack : Rgba.White;
+    }
+
+    /// <summary>A short bee's line sits on a warm tint, so it reads as a warning at a glance.</summary>
+    private static readonly Rgba ShortBack = Rgba.Hex("#fde3dc");
+
+    private void ShowGain(int row, FieldRules.Values? next, double delivered)
+    {
+        var gain = next is { } v ? (long)Math.Max(0.0, Math.Floor(FieldRules.CarryOf(v).DeliveredPerMinute) - Math.Floor(delivered)) : -2;
+        if (_gainShown[row] == gain) return;
+        _gainShown[row] = gain;
+        Set(UpgradeGain[row], gain < 0 ? "" : string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(UiText.FieldGainPerMinute), AmountText.Format(gain, 1)));
+    }
+
+    private static BigInteger Price(BigInteger[] prices, int level) => prices[Math.Clamp(level, 0, prices.Length - 1)];
+
+    /// <summary>Honey a minute as an amount text, whole units.</summary>
+    private static string PerMinute(double perMinute) =>
+        AmountText.Format(double.IsFinite(perMinute) && perMinute > 0 ? new BigInteger(Math.Floor(perMinute)) : BigInteger.Zero, 1);
+
+    private static string TopLevelText() => LocalManager.Ui(UiText.LevelMax);
 
     private void ShowEmployee(GameManager gm)
     {

@@ -32,6 +32,13 @@ public static class WorldBuilder
     private const string BoostBubblePicture = "boost/1";
     private static readonly Rgba LabelShadow = new(0.15f, 0.08f, 0.02f, 0.8f);
 
+    // The waiting-honey badge under a field whose bee falls short, and its amount beside it.
+    private static readonly Vector2 WaitBadgeAt = new(-0.55f, -1.15f);
+    private const float WaitBadgeScale = 0.5f;
+    private const float WaitTextX = 1.0f;
+    private const float WaitTextSize = 0.5f;
+    private static readonly Rgba WaitTextColor = Rgba.Hex("#ffe3d6");
+
     public static World Build(Engine.Scene.Scene scene, GameManager? gm = null)
     {
         var host = scene.Host;
@@ -64,8 +71,13 @@ public static class WorldBuilder
         BuildCombs(scene, data, gm, log);
 
         var rows = FieldTable.Load(host.Texts, log);
+        var waitLoads = data.Value("waiting", Flower.DefaultWaitLoads, log);
         var fields = new List<SceneObject>(rows.Length);
-        for (var i = 0; i < rows.Length; i++) fields.Add(BuildField(scene, i, rows[i], gm));
+        for (var i = 0; i < rows.Length; i++)
+        {
+            fields.Add(BuildField(scene, i, rows[i], gm));
+            if (fields[i].GetComponent<Flower>() is { } f) f.waitLoads = waitLoads;
+        }
 
         foreach (var (type, speed, x, y, s) in data.Read("cloud", 6, r => (r.Int(1), r.Float(2), r.Float(3), r.Float(4), r.Float(5)), log))
         {
@@ -186,6 +198,15 @@ public static class WorldBuilder
         f.BoostTime = Label(scene, buff, "BoostTime", new Vector2(0f, -0.95f), 0.55f, "");
         buff.SetActive(false);
         f.BuffBtnObj = buff;
+
+        // Honey piling up under a bee that cannot carry it: a bee in a bubble beside the amount waiting.
+        var wait = Sprite(scene, "WaitObj", WorldArt.Bubble, WaitBadgeAt, WaitBadgeScale, WorldLayers.Labels, 0, obj);
+        Sprite(scene, "WaitBee", WorldArt.Bee, Vector2.Zero, 0.7f, WorldLayers.Labels, 1, wait);
+        f.WaitText = Label(scene, wait, "WaitText", new Vector2(WaitTextX, 0f), WaitTextSize / WaitBadgeScale, "");
+        f.WaitText.Color = WaitTextColor;
+        f.WaitText.Align = TextAlign.Left;
+        wait.SetActive(false);
+        f.WaitObj = wait;
 
         f.MoonRayObj = Sprite(scene, "MoonRayObj", WorldArt.MoonRay, Vector2.Zero, 1f, WorldLayers.Effects, 0, obj);
         f.MoonRayObj.SetActive(false);

@@ -125,6 +125,56 @@ public class RebirthTests
     }
 
     [Theory]
+    [InlineData("EN")]
+    [InlineData("ES")]
+    [InlineData("KO")]
+    public void TheResultShowsTheTownLeftWhatCameAlongAndTheFirstFieldsPriceWithItsButtonClearOfTheBoxes(string lang)
+    {
+        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
+        var gm = game.Gm;
+        Lumenfield.Localisation.LocalManager.Instance.ChangeLang(lang);
+        MidGame(gm);
+        for (var i = 0; i < 12; i++) gm.flowers[i]!.sts = true; // the fields hold their open state while the game runs
+        game.Host.Step();
+        gm.RebirthSet();
+        game.Host.Step(2);
+
+        // The town left: 12 fields open and 5000 + 7000 gold spent on them, not the new town's zeros.
+        var popup = gm.rebirthScreen!;
+        Assert.Equal(("12.00a", "12"), (popup.CounterTexts[0].Content, popup.CounterTexts[1].Content));
+        Assert.Contains("x2", popup.ChangeText.Content);
+        Assert.Contains("x4", popup.ChangeText.Content);
+        Assert.Contains("321", popup.KeptText.Content);
+        Assert.Contains("45", popup.KeptText.Content);
+        Assert.Contains("100", popup.FieldText.Content);
+        Assert.Contains("250", popup.FieldText.Content);
+
+        // No two of the panel's parts overlap, so the OK button stands clear of the boxes and texts, inside the panel.
+        var panel = gm.RebirthPopup!.Find("Panel")!.RequireComponent<Lumenfield.Engine.Ui.RectTransform>();
+        var parts = panel.GameObject.Transform.Children.Select(c => c.Object).Where(o => o.ActiveSelf)
+            .Select(o => (o.Name, Box: o.RequireComponent<Lumenfield.Engine.Ui.RectTransform>().CanvasBox)).ToList();
+        Assert.Contains(parts, p => p.Name == "CloseButton");
+        foreach (var (name, box) in parts)
+        {
+            Assert.True(box.MinX >= panel.CanvasBox.MinX && box.MaxX <= panel.CanvasBox.MaxX && box.MinY >= panel.CanvasBox.MinY && box.MaxY <= panel.CanvasBox.MaxY,
+                $"{name} reaches out of the panel");
+            foreach (var (other, o) in parts)
+                if (other != name)
+                    Assert.False(box.MinX < o.MaxX && o.MinX < box.MaxX && box.MinY < o.MaxY && o.MinY < box.MaxY, $"{name} overlaps {other}");
+        }
+
+        // OK, then a tap on field #1 buys it with the new town's gold.
+        game.Tap(panel.GameObject.Transform.Children.Single(c => c.Object.Name == "CloseButton").Object);
+        Assert.False(gm.RebirthPopup.ActiveSelf);
+        var p = gm.FlowerObj[0]!.Transform.Position;
+        var at = Lumenfield.Production.CameraManager.Instance.Camera.WorldToScreen(new System.Numerics.Vector2(p.X, p.Y));
+        game.Host.Script.Click(at.X, at.Y);
+        game.Host.Step(5);
+        Assert.True(gm.flowerSts[0]);
+        Assert.Equal(new BigInteger(150), gm.coin);
+    }
+
+    [Theory]
     [InlineData(1, 2)]
     [InlineData(2, 4)]
     [InlineData(3, 6)]

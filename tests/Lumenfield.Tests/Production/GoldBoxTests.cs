@@ -63,24 +63,6 @@ public class GoldBoxTests
     }
 
     [Fact]
-    public void TheFarmValueAndOpenFieldsShowInTheRebirthPopup()
-    {
-        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
-        var gm = game.Gm;
-        game.Host.Step();
-        gm.OpenRebirthPopup();
-        game.Host.Step(2);
-        var panel = gm.RebirthPopup!.Find("Panel")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox;
-        foreach (var num in new[] { GoldBox.FarmValue, GoldBox.OpenFields })
-        {
-            var box = Boxes(game).Single(b => b.goldNum == num && b.GameObject.ActiveInHierarchy);
-            Assert.True(box.GameObject.ActiveInHierarchy);
-            Assert.True(panel.Contains(box.GameObject.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center));
-        }
-        Assert.Equal("1", Box(game, GoldBox.OpenFields).GoldText!.Content);
-    }
-
-    [Fact]
     public void TheFarmSummaryShowsTheFarmValueOpenFieldsAndOfflineLimit()
     {
         using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);

@@ -23,6 +23,9 @@ public sealed class GameHands
     /// <summary>Moves the game did not take as the simulator did, with what they were.</summary>
     public List<string> Refused { get; } = new();
 
+    // The quest rank the last claim-all finished, when the rank rose with it.
+    private int? _rankLeftByClaimAll;
+
     /// <summary>Frames the game spent counting a time jump, while its fields and workshops were paused.</summary>
     public int PausedFrames { get; private set; }
 
@@ -121,11 +124,16 @@ public sealed class GameHands
                 // claimable and the rank rises a frame later. The frame's check is brought forward around the tap
                 // instead of stepping frames, which would put the game's fields ahead of the simulator's.
                 // The claim-all control claims every claimable box, so a later claim of the round finds its box claimed.
+                // When the claim-all took the whole rank at once, the rank rose with it: the simulator's later claims
+                // of that round are of boxes the game has claimed already, at the rank it has just left.
                 var q = gm.questRank * 3 + move.A;
+                var rank = gm.questRank;
                 gm.QuestCheck();
                 if (gm.questReward[q] == 1) gm.QuestRewardClick();
                 done = gm.questReward[q] == 2;
+                if (!done && _rankLeftByClaimAll is { } left && left == gm.questRank - 1) done = gm.questReward[left * 3 + move.A] == 2;
                 gm.QuestCheck();
+                _rankLeftByClaimAll = gm.questRank > rank ? rank : _rankLeftByClaimAll;
                 break;
             }
             default:
