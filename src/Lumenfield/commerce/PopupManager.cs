@@ -247,6 +247,8 @@ public sealed class BottomMenu : Screen
     [Bind] public Image[] MenuIcons = null!;
     [Bind] public Text[] MenuLabels = null!;
     [Bind] public Image[] MenuDots = null!;
+    /// <summary>The mark each button can carry; only the workshops' shows, while a making slot waits.</summary>
+    [Bind] public Button[] MenuWaits = null!;
 
     public PopupManager Popups = null!;
 
@@ -287,6 +289,9 @@ public sealed class BottomMenu : Screen
     /// <summary>A menu button: action "Open" of copy n.</summary>
     public void Open(int n) => Popups.OpenPopup(n);
 
+    /// <summary>The workshops' waiting mark: the plan of the first slot that waits.</summary>
+    public void OpenWaiting(int n) => Game.OpenPlanForWaitingSlot();
+
     /// <summary>The menu is never closed by the back key.</summary>
     public override void Back() { }
 
@@ -295,6 +300,8 @@ public sealed class BottomMenu : Screen
     {
         var shown = ShownNow();
         if (Bar.GameObject.ActiveSelf != shown) Bar.GameObject.SetActive(shown);
+        if (shown && HasGame && PopupManager.Workshops < MenuWaits.Length)
+            Show(MenuWaits[PopupManager.Workshops].GameObject, Game.TutorialSts && Game.FirstWaitingSlot() is not null);
     }
 
     private bool ShownNow()

@@ -42,6 +42,8 @@ public sealed class StudyMiniPop : Screen
     [Bind] public SceneObject? QuePopup;
     /// <summary>The help bubble's text: the level the move to another town asks for.</summary>
     [Bind] public Text? QueText;
+    [Bind] public Text SharedText = null!;
+    [Bind] public SceneObject PlanButton = null!;
     public Rgba blueColor = StudyCosts.BlueColor;
     public Rgba redColor = StudyCosts.RedColor;
     public bool[] sts = new bool[3];
@@ -160,6 +162,7 @@ public sealed class StudyMiniPop : Screen
         _entryPictures?.Show(EntryImage, studyType, studyNum);
 
         var done = gm.StudySts(studyType)![studyNum] == 2;
+        ShowShared(gm, done || rebirthEntry);
         StudySucessObj?.SetActive(done);
         UpgradeButtonObj?.SetActive(!done);
         if (done)
@@ -180,6 +183,26 @@ public sealed class StudyMiniPop : Screen
         IngreObj[RankRow]?.SetActive(false);
         StudyCosts.Fill(gm, studyType, studyNum, sts, IngreObj, IngreImage, IngreNameText, IngreCntText, blueColor, redColor);
     }
+
+    /// <summary>
+    /// Before the player confirms, the card says which other entry needs the goods this one takes, when the
+    /// stock cannot pay both; while the costs are not covered, the plan button shows what they take.
+    /// </summary>
+    private void ShowShared(GameManager gm, bool closed)
+    {
+        var conflicts = closed || studyType.Length != 1 ? [] : PlanRules.Shared(studyType[0], studyNum, gm.Goods, t => gm.StudySts(t.ToString())!);
+        UiHelpers.Show(SharedText.GameObject, conflicts.Count > 0);
+        UiHelpers.Show(PlanButton, !closed && gm.StudyCon(studyType) is { } costs && !ResearchRules.Covered(costs, studyNum, gm.Goods));
+        if (conflicts.Count == 0) return;
+        var c = conflicts[0];
+        var other = gm.StudyName(c.Tree.ToString()) is { } names && (uint)c.Entry < (uint)names.GetLength(0) ? names[c.Entry, 0] : "";
+        var goods = gm.makingPopup?.GoodsName(c.Type, c.Kind) ?? "";
+        SharedText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalManager.Ui(UiText.ResearchShared),
+            AmountText.Format(c.Amount), goods, other, AmountText.Format(c.Held));
+    }
+
+    /// <summary>The plan button: the tree of what this entry's costs take.</summary>
+    public void OpenPlan() => Game.planPopup?.OpenForResearch(studyType, studyNum);
 
     private void ShowRank(GameManager gm)
     {

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Lumenfield.Core;
+using Lumenfield.Core.Ui;
+using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
+
+namespace Lumenfield.Making;
+
+/// <summary>
+/// The chain planner (tables/screens/Plan.txt): the tree of what a goal needs, one row per good, kept up to
+/// date with the stocks while it is open. The plan itself is <see cref="PlanRules"/>; this shows it and
+/// sends the player to a step.
+/// </summary>
+public sealed class PlanPopup : Screen
+{
+    [Bind] public Text Goal = null!;
+    [Bind] public SceneObject Nothing = null!;
+    [Bind] public ScrollView Scroll = null!;
+    [Bind] public SceneObject Panel = null!;
+
+    public PlanRow[] Rows = [];
+    /// <summary>The plan as last shown.</summary>
+    public PlanRules.Plan Plan { get; private set; } = new([], -1);
+    public float Indent = 14f;
+
+    private Func<List<(int Type, int Kind, BigInteger Amount)>>? _needs;
+    private string _goal = "";
+
+    public static PlanPopup Build(Engine.Scene.Scene scene, GameManager gm, WorkshopValues values)
+    {
+        var popup = ScreenBuilder.Build<PlanPopup>(scene, "Plan", gm);
+        popup.Indent = values.PlanIndent;
+        popup.Rows = new PlanRow[PlanRules.MaxNodes];
+        for (var i = 0; i < popup.Rows.Length; i++)
+        {
+            var row = ScreenBuilder.BuildRow<PlanRow>(popup.Scroll.GameObject, "PlanRow", "PlanRow" + i);
+            row.popup = popup;
+            row.GameObject.SetActive(false);
+            popup.Rows[i] = row;
+        }
+        gm.planPopup = popup;
+        gm.TrackScreens([popup.Root]);
+        return popup;
+    }
+
+    /// <summary>Opens the tree of the goods a goal needs; <paramref name="needs"/> is asked again every frame, so the rows follow the farm.</summary>
+    public void Open(string goal, Func<List<(int Type, int Kind, BigInteger Amount)>> needs)
+    {
+        _goal = goal;
+        _needs = needs;
+        Refresh();
+        Scroll.ResetToTop();
+        Game.Screens.Open(Root, click: true);
+    }
+
+    /// <summary>The tree of one batch of a making slot's inputs.</summary>
+    public void OpenForSlot(bool dessert, int slot)
+    {
+        var gm = Game;
+        var kinds = dessert ? gm.makingBucketNum2 : gm.makingBucketNum;
+        var name = (uint)slot < (uint)kinds.Length ? GoodsName(dessert ? 3 : 2, kinds[slot]) : "";
+        Open("#" + (slot + 1).ToString(CultureInfo.InvariantCulture) + " " + name, () => gm.SlotNeeds(dessert, slot));
+    }
+
+    /// <summary>The tree of a research entry's costs.</summary>
+    public void OpenForResearch(string tree, int entry)
+    {
+        var gm = Game;
+        if (gm.StudyCon(tree) is not { } costs || (uint)entry >= (uint)costs.GetLength(0)) return;
+        var name = gm.StudyName(tree) is { } names && entry < names.GetLength(0) ? names[entry, 0] : "";
+        Open(name, () =>
+        {
+            var needs = new List<(int, int, BigInteger)>(3);
+            for (var j = 0; j < 3; j++)
+                if (costs[entry, j, 0] != 0) needs.Add((costs[entry, j, 0], costs[entry, j, 1], costs[entry, j, 2]));
+            return needs;
+        });
+    }
+
+    /// <summary>The tree of what main quest q still takes.</summary>
+    public void OpenForQuest(int q)
+    {
+        var gm = Game;
+        if (gm.QuestNeeds(q) is null) return;
+        Open(Commerce.QuestBox.Texts(gm, q).Text, () => gm.QuestNeeds(q) ?? []);
+    }
+
+    public void Close() => Game.Screens.Close(Root, click: true);
+
+    protected override void Update()
+    {
+        if (!HasGame || _needs is null) return;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var gm = Game;
+        Plan = PlanRules.For(gm.PlanFarm(), _needs!());
+        Goal.Content = _goal;
+        UiHelpers.Show(Nothing, Plan.Nodes.Count == 0 || Plan.Nodes.All(n => !n.Short));
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            var shown = i < Plan.Nodes.Count;
+            UiHelpers.Show(Rows[i].GameObject, shown);
+            if (shown) Rows[i].Fill(i);
+        }
+    }
+
+    /// <summary>The go-there button of row <paramref name="row"/>: the planner closes and the farm goes to the step.</summary>
+    public void GoTo(int row)
+    {
+        if ((uint)row >= (uint)Plan.Nodes.Count) return;
+        var node = Plan.Nodes[row];
+        var gm = Game;
+        gm.Screens.Close(Root, click: true);
+        gm.PlanGoTo(node);
+    }
+
+    public string GoodsName(int type, int kind) => Game.makingPopup?.GoodsName(type, kind) ?? "";
+
+    /// <summary>What a row's step says, in the chosen language.</summary>
+    public static string StepText(GameManager gm, in PlanRules.Node n)
+    {
+        string Say(UiText row, object arg) => string.Format(CultureInfo.InvariantCulture, LocalManager.Ui(row), arg);
+        return n.Step switch
+        {
+            PlanStep.Held => LocalManager.Ui(UiText.PlanHeld),
+            PlanStep.Field => Say(UiText.PlanField, n.Arg + 1),
+            PlanStep.OpenField => Say(UiText.PlanOpenField, n.Arg + 1),
+            PlanStep.Slot => Say(UiText.PlanSlot, n.Arg + 1),
+            PlanStep.SetSlot => Say(UiText.PlanSetSlot, n.Arg + 1),
+            PlanStep.BuyRecipe => Say(UiText.PlanBuyRecipe, gm.makingPopup?.GoodsName(n.Type, n.Arg) ?? ""),
+            PlanStep.Research => Say(UiText.PlanResearch,
+                gm.StudyName(n.Tree.ToString()) is { } names && (uint)n.Arg < (uint)names.GetLength(0) ? names[n.Arg, 0] : ""),
+            _ => LocalManager.Ui(UiText.PlanNone),
+        };
+    }
+}
