@@ -300,7 +300,7 @@ public sealed class BottomMenu : Screen
     {
         var shown = ShownNow();
         if (Bar.GameObject.ActiveSelf != shown) Bar.GameObject.SetActive(shown);
-        if (shown && HasGame && PopupManager.Workshops < MenuWaits.Length)
+        if (HasGame && PopupManager.Workshops < MenuWaits.Length)
             Show(MenuWaits[PopupManager.Workshops].GameObject, Game.TutorialSts && Game.FirstWaitingSlot() is not null);
     }
 

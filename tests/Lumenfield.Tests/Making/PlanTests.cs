@@ -1,0 +1,175 @@
+using System.Numerics;
+using Lumenfield.Commerce;
+using Lumenfield.Core;
+using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
+using Lumenfield.Making;
+
+namespace Lumenfield.Tests.Making;
+
+/// <summary>The chain planner, a slot that waits for an input, and goods two research entries share.</summary>
+public class PlanTests
+{
+    private static Workshop English(Action<GameManager>? before = null)
+    {
+        var w = new Workshop(before);
+        LocalManager.Instance.ChangeLang("EN");
+        w.Host.Step();
+        return w;
+    }
+
+    private static BottomMenu Menu(Workshop w) => w.Host.Scenes.Find("BottomMenuCanvas/BottomMenu")!.GetComponent<BottomMenu>()!;
+
+    private static PlanPopup Plan(Workshop w) => w.Gm.planPopup!;
+
+    [Fact]
+    public void AWaitingSlotSaysWhatItWaitsForMarksTheWorkshopAndItsPlanGoesToTheField()
+    {
+        // One recipe research done: Sweet Butter takes 800 Bland Honey a batch, and 120 are held.
+        using var w = English(gm => gm.StudyStsS[3] = 2);
+        w.Material(0, 0);
+        w.Gm.honey[0] = 120;
+        w.Host.Step(2);
+
+        var mark = Menu(w).MenuWaits[PopupManager.Workshops];
+        Assert.True(mark.GameObject.ActiveSelf, "the workshops' button carries the waiting mark");
+        Assert.All(Enumerable.Range(0, PopupManager.Popups).Where(n => n != PopupManager.Workshops),
+            n => Assert.False(Menu(w).MenuWaits[n].GameObject.ActiveSelf));
+
+        w.Tap(Menu(w).MenuFaces[PopupManager.Workshops]);
+        var row = w.Popup.MakingList[0]!;
+        Assert.True(row.WaitBadge.ActiveSelf);
+        Assert.Equal("Waiting for 800 Bland Honey, 120 held", row.WaitText.Content);
+        Assert.False(row.Bar.ActiveSelf, "the empty bar gives way to the line");
+
+        w.Tap(row.WaitButton);
+        var plan = Plan(w);
+        Assert.True(plan.GameObject.ActiveSelf);
+        var first = plan.Plan.Nodes[plan.Plan.First];
+        Assert.Equal((1, 0, 120, 800, PlanStep.Field, 0), (first.Type, first.Kind, (int)first.Held, (int)first.Needed, first.Step, first.Arg));
+        var shown = plan.Rows[plan.Plan.First];
+        Assert.True(shown.FirstBack.ActiveSelf);
+        Assert.Equal("Start here: Grows on field #1", shown.StepText.Content);
+        Assert.Equal(("120", "/ 800"), (shown.HeldText.Content, shown.NeedText.Content));
+
+        w.Tap(shown.GoButton);
+        Assert.False(plan.GameObject.ActiveSelf);
+        Assert.True(w.Gm.FlowerInfoPopup!.ActiveSelf, "the field's sheet is open");
+        Assert.Equal(0, w.Gm.FlowerInfo!.num);
+
+        // Enough honey: the batch starts and the marks clear.
+        w.Gm.honey[0] = 1000;
+        w.Host.Step(2);
+        Assert.False(mark.GameObject.ActiveSelf);
+        Assert.Equal(new BigInteger(200), w.Gm.honey[0]);
+        w.Game.BackKey();
+        w.Tap(Menu(w).MenuFaces[PopupManager.Workshops]);
+        Assert.False(row.WaitBadge.ActiveSelf);
+        Assert.True(row.Bar.ActiveSelf);
+    }
+
+    [Fact]
+    public void AQuestForARecipeNotForSaleYetHintsAndPlansTheNextRecipeToBuy()
+    {
+        // Rank 5 asks for Fluffy Cream (material 2) while only Sweet Butter is bought: Wobbly Gelatin is for sale next.
+        using var w = English(gm =>
+        {
+            gm.questRank = 5;
+            gm.honeyBucketSts[0] = true;
+            gm.makingBucketRoom[0] = true;
+        });
+        var gm = w.Gm;
+        var banner = gm.questBanner!;
+        w.Host.Step(2);
+        w.Tap(banner.QuestBoxObj[0].Find("HintButton0")!.RequireComponent<Button>());
+        Assert.Equal("First: Buy the [Wobbly Gelatin] recipe", banner.HintText.Content);
+        Assert.DoesNotContain("Fluffy Cream", banner.HintText.Content);
+
+        w.Tap(banner.HintPlanButton);
+        var plan = Plan(w);
+        Assert.True(plan.GameObject.ActiveSelf);
+        var nodes = plan.Plan.Nodes;
+        Assert.Equal((2, 2, PlanStep.BuyRecipe, 1), (nodes[0].Type, nodes[0].Kind, nodes[0].Step, nodes[0].Arg));
+        Assert.Equal(0, plan.Plan.First);
+        // Its honey grows on field #4, shown from the start but not bought.
+        Assert.Equal((1, 2, PlanStep.OpenField, 3), (nodes[1].Type, nodes[1].Kind, nodes[1].Step, nodes[1].Arg));
+        Assert.Equal(new BigInteger(5 * 1000), nodes[1].Needed);
+
+        w.Tap(plan.Rows[0].GoButton);
+        Assert.True(gm.MakingPopupObj!.ActiveSelf);
+        Assert.Equal(PopupManager.Workshops, gm.popupManager!.OpenNum);
+        var list = w.Popup.SelectPopup!;
+        Assert.True(list.GameObject.ActiveSelf, "the recipe list is open on the recipe for sale");
+        Assert.True(list.SelectListObj[1]!.OffObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheResearchCardShowsGoodsAnotherEntryNeedsAndPlansItsCosts()
+    {
+        // Entries 7 and 8 of the material tree both ask for 3 Cream Cake; 4 are held, so one leaves the other
+        // short. Every entry that asks for Vanilla Beans can have them.
+        using var w = English(gm => gm.StudyStsT[0] = 2);
+        var gm = w.Gm;
+        gm.honeyBucket[13] = 1000;
+        gm.honeyDessert[12] = 4;
+        var map = gm.studyMapPopup!;
+        w.Tap(Menu(w).MenuFaces[PopupManager.Research]);
+        map.studyMiniPop!.SetPopup("S8");
+        w.Host.Step(2);
+        var card = map.studyMiniPop;
+        Assert.True(card.SharedText.GameObject.ActiveSelf);
+        Assert.Equal("Master Honey Refinery also needs Cream Cake: taking 3 leaves it short (4 held)", card.SharedText.Content);
+        Assert.False(card.PlanButton.ActiveSelf, "its costs are covered");
+
+        // With enough for every entry that asks for them, nothing is said.
+        gm.honeyDessert[12] = 1000;
+        w.Host.Step();
+        Assert.False(card.SharedText.GameObject.ActiveSelf, card.SharedText.Content);
+
+        gm.honeyBucket[13] = 0;
+        w.Host.Step();
+        w.Tap(card.PlanButton);
+        var plan = Plan(w);
+        Assert.True(plan.GameObject.ActiveSelf);
+        Assert.Equal((2, 13, 0, 10), (plan.Plan.Nodes[0].Type, plan.Plan.Nodes[0].Kind, (int)plan.Plan.Nodes[0].Held, (int)plan.Plan.Nodes[0].Needed));
+        Assert.True(plan.Plan.Nodes.Skip(1).First(n => n.Depth == 0).Step == PlanStep.Held);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "1.00a")]
+    [InlineData(3, 0, "800")]
+    [InlineData(8, 3, "600")]
+    public void TheRecipeListShowsTheCountsTheSlotsTakeAfterResearch(int first, int second, string shown)
+    {
+        using var w = English(gm =>
+        {
+            gm.StudyStsS[first] = 2;
+            gm.StudyStsS[second] = 2;
+            gm.makingBucketRoom[0] = true;
+            gm.honeyBucketSts[0] = true;
+        });
+        w.Tap(Menu(w).MenuFaces[PopupManager.Workshops]);
+        w.Tap(w.Popup.MakingList[0]!.OffList!);
+        Assert.Equal(shown, w.Popup.SelectPopup!.SelectListObj[0]!.RecipeCntText[0]!.Content);
+    }
+
+    [Fact]
+    public void EscapeClosesThePlannerAndAPlanOfHeldGoodsSaysSo()
+    {
+        using var w = English(gm => gm.StudyStsS[3] = 2);
+        w.Material(0, 0);
+        w.Gm.honey[0] = 100;
+        w.Host.Step(2);
+        w.Tap(Menu(w).MenuWaits[PopupManager.Workshops]);
+        var plan = Plan(w);
+        Assert.True(plan.GameObject.ActiveSelf);
+        Assert.False(plan.Nothing.ActiveSelf);
+        // The honey arrives while the plan is open: the batch starts and the rows follow the stock.
+        w.Gm.honey[0] = 5000;
+        w.Host.Step(2);
+        Assert.True(plan.Nothing.ActiveSelf);
+        Assert.Equal(PlanStep.Held, plan.Plan.Nodes[0].Step);
+        w.Game.BackKey();
+        Assert.False(plan.GameObject.ActiveSelf);
+    }
+}
