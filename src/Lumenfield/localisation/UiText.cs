@@ -381,4 +381,5 @@ public enum UiText
     ResearchShared = 330,
     QuestHintFirst = 331,
     PlanNothing = 332,
+    ResearchSharedBrief = 333,
 }

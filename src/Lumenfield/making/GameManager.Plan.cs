@@ -171,4 +171,22 @@ public sealed partial class GameManager
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, Localisation.LocalManager.Ui(Localisation.UiText.QuestHintFirst),
             PlanPopup.StepText(this, plan.Nodes[plan.First]));
     }
+
+    /// <summary>
+    /// What a research entry not yet done takes from another entry that needs the same goods, when the stock
+    /// cannot pay both: the card's full line, or the overview box's short one; null when nothing is shared.
+    /// </summary>
+    public string? SharedResearchText(string tree, int entry, bool brief)
+    {
+        if (tree.Length != 1 || !IsStudy(tree, entry) || StudySts(tree)![entry] == 2 || IsRebirthStudy(tree, entry)) return null;
+        var conflicts = PlanRules.Shared(tree[0], entry, Goods, t => StudySts(t.ToString())!);
+        if (conflicts.Count == 0) return null;
+        var c = conflicts[0];
+        var other = StudyName(c.Tree.ToString()) is { } names && (uint)c.Entry < (uint)names.GetLength(0) ? names[c.Entry, 0] : "";
+        var goods = makingPopup?.GoodsName(c.Type, c.Kind) ?? "";
+        var ci = System.Globalization.CultureInfo.InvariantCulture;
+        return brief
+            ? string.Format(ci, Localisation.LocalManager.Ui(Localisation.UiText.ResearchSharedBrief), other, goods)
+            : string.Format(ci, Localisation.LocalManager.Ui(Localisation.UiText.ResearchShared), AmountText.Format(c.Amount), goods, other, AmountText.Format(c.Held));
+    }
 }

@@ -27,6 +27,8 @@ public sealed class PlanPopup : Screen
 
     private Func<List<(int Type, int Kind, BigInteger Amount)>>? _needs;
     private string _goal = "";
+    /// <summary>The screen the planner was opened over, which a go-there closes (a tab of the bottom menu stays to the menu).</summary>
+    private SceneObject? _from;
 
     public static PlanPopup Build(Engine.Scene.Scene scene, GameManager gm, WorkshopValues values)
     {
@@ -46,10 +48,11 @@ public sealed class PlanPopup : Screen
     }
 
     /// <summary>Opens the tree of the goods a goal needs; <paramref name="needs"/> is asked again every frame, so the rows follow the farm.</summary>
-    public void Open(string goal, Func<List<(int Type, int Kind, BigInteger Amount)>> needs)
+    public void Open(string goal, Func<List<(int Type, int Kind, BigInteger Amount)>> needs, SceneObject? from = null)
     {
         _goal = goal;
         _needs = needs;
+        _from = from;
         Refresh();
         Scroll.ResetToTop();
         Game.Screens.Open(Root, click: true);
@@ -65,7 +68,7 @@ public sealed class PlanPopup : Screen
     }
 
     /// <summary>The tree of a research entry's costs.</summary>
-    public void OpenForResearch(string tree, int entry)
+    public void OpenForResearch(string tree, int entry, SceneObject? from = null)
     {
         var gm = Game;
         if (gm.StudyCon(tree) is not { } costs || (uint)entry >= (uint)costs.GetLength(0)) return;
@@ -76,7 +79,23 @@ public sealed class PlanPopup : Screen
             for (var j = 0; j < 3; j++)
                 if (costs[entry, j, 0] != 0) needs.Add((costs[entry, j, 0], costs[entry, j, 1], costs[entry, j, 2]));
             return needs;
-        });
+        }, from);
+    }
+
+    /// <summary>The tree of the two desserts a delivery order asks for.</summary>
+    public void OpenForDelivery(int box, SceneObject? from = null)
+    {
+        var gm = Game;
+        if ((uint)box >= (uint)gm.deliOrderNum1.Length) return;
+        var names = new[] { gm.deliOrderNum1[box], gm.deliOrderNum2[box] }
+            .Where(k => (uint)k < (uint)GameManager.DessertKinds).Select(k => GoodsName(3, k));
+        Open(LocalManager.Ui(UiText.Deliver) + ": " + string.Join(", ", names), () =>
+        {
+            var needs = new List<(int, int, BigInteger)>(2);
+            foreach (var kind in new[] { gm.deliOrderNum1[box], gm.deliOrderNum2[box] })
+                if ((uint)kind < (uint)GameManager.DessertKinds) needs.Add((3, kind, gm.DeliNeed(box, kind)));
+            return needs;
+        }, from);
     }
 
     /// <summary>The tree of what main quest q still takes.</summary>
@@ -116,6 +135,7 @@ public sealed class PlanPopup : Screen
         var node = Plan.Nodes[row];
         var gm = Game;
         gm.Screens.Close(Root, click: true);
+        if (_from is { } from && (gm.popupManager is not { } tabs || Array.IndexOf(tabs.Popup, from) < 0)) gm.Screens.Close(from);
         gm.PlanGoTo(node);
     }
 

@@ -190,19 +190,14 @@ public sealed class StudyMiniPop : Screen
     /// </summary>
     private void ShowShared(GameManager gm, bool closed)
     {
-        var conflicts = closed || studyType.Length != 1 ? [] : PlanRules.Shared(studyType[0], studyNum, gm.Goods, t => gm.StudySts(t.ToString())!);
-        UiHelpers.Show(SharedText.GameObject, conflicts.Count > 0);
+        var shared = closed ? null : gm.SharedResearchText(studyType, studyNum, brief: false);
+        UiHelpers.Show(SharedText.GameObject, shared is not null);
         UiHelpers.Show(PlanButton, !closed && gm.StudyCon(studyType) is { } costs && !ResearchRules.Covered(costs, studyNum, gm.Goods));
-        if (conflicts.Count == 0) return;
-        var c = conflicts[0];
-        var other = gm.StudyName(c.Tree.ToString()) is { } names && (uint)c.Entry < (uint)names.GetLength(0) ? names[c.Entry, 0] : "";
-        var goods = gm.makingPopup?.GoodsName(c.Type, c.Kind) ?? "";
-        SharedText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalManager.Ui(UiText.ResearchShared),
-            AmountText.Format(c.Amount), goods, other, AmountText.Format(c.Held));
+        if (shared is not null) SharedText.Content = shared;
     }
 
     /// <summary>The plan button: the tree of what this entry's costs take.</summary>
-    public void OpenPlan() => Game.planPopup?.OpenForResearch(studyType, studyNum);
+    public void OpenPlan() => Game.planPopup?.OpenForResearch(studyType, studyNum, Root);
 
     private void ShowRank(GameManager gm)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumenfield.Commerce;
 using Lumenfield.Core;
+using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Localisation;
 using Lumenfield.Making;
@@ -171,5 +172,65 @@ public class PlanTests
         Assert.Equal(PlanStep.Held, plan.Plan.Nodes[0].Step);
         w.Game.BackKey();
         Assert.False(plan.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ADeliveryShortOfDessertsPlansThemAndGoesToTheDessertWorkshop()
+    {
+        using var w = English(gm =>
+        {
+            gm.StudyStsT[0] = 2;
+            for (var k = 0; k < 6; k++) gm.honeyDessertSts[k] = true;
+            gm.makingBucketRoom2[0] = true;
+        });
+        var gm = w.Gm;
+        w.Host.Step();
+        w.Tap(gm.DeliButtonObj!);
+        var deli = gm.DeliPopup!.GetComponent<DeliPopup>()!;
+        Assert.True(deli.PlanButtons[0].GameObject.ActiveSelf);
+
+        w.Tap(deli.PlanButtons[0]);
+        var plan = Plan(w);
+        Assert.True(plan.GameObject.ActiveSelf);
+        var top = plan.Plan.Nodes.Where(n => n.Depth == 0).ToArray();
+        Assert.Equal(new[] { gm.deliOrderNum1[0], gm.deliOrderNum2[0] }, top.Select(n => n.Kind));
+        Assert.All(top, n => Assert.Equal((3, PlanStep.SetSlot, 0), (n.Type, n.Step, n.Arg)));
+
+        w.Tap(plan.Rows[0].GoButton);
+        Assert.False(gm.DeliPopup.ActiveSelf, "the delivery screen gives way");
+        Assert.Equal(1, w.Popup.selectPage);
+        Assert.True(w.Popup.SelectPopup2!.GameObject.ActiveSelf, "the dessert list is open for slot #1");
+        Assert.Same(w.Popup.MakingList2[0], w.Popup.SelectPopup2.selectMakingList);
+
+        gm.honeyDessert[gm.deliOrderNum1[0]] += 1000;
+        gm.honeyDessert[gm.deliOrderNum2[0]] += 1000;
+        w.Game.BackKey();
+        w.Game.BackKey();
+        w.Tap(gm.DeliButtonObj!);
+        Assert.False(deli.PlanButtons[0].GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheResearchOverviewSaysWhichEntrySharesTheGoodsBeforeTheTake()
+    {
+        // The material tree's next entry takes 10 Custard; the first flower research wants 20 of it too.
+        using var w = English();
+        var gm = w.Gm;
+        gm.honeyBucket[4] = 10;
+        gm.honeyDessert[4] = 3;
+        w.Tap(Menu(w).MenuFaces[PopupManager.Research]);
+        gm.studyMapPopup!.OpenOverview();
+        w.Host.Step(2);
+        var overview = gm.studyMapPopup.studyPopup!;
+        Assert.Equal(1, overview.StudyBoxes[0]!.studyNum);
+        Assert.Equal("Shares Custard with Flower Nutrients", overview.BoxScript[0].Content);
+        Assert.Equal(Theme.Alert, overview.BoxScript[0].Color);
+
+        // Enough for both, and for the other entries that want the same dessert.
+        gm.honeyBucket[4] = 30;
+        gm.honeyDessert[4] = 100;
+        w.Host.Step();
+        Assert.NotEqual("Shares Custard with Flower Nutrients", overview.BoxScript[0].Content);
+        Assert.Equal(Theme.InkSoft, overview.BoxScript[0].Color);
     }
 }
