@@ -233,4 +233,56 @@ public class PlanTests
         Assert.NotEqual("Shares Custard with Flower Nutrients", overview.BoxScript[0].Content);
         Assert.Equal(Theme.InkSoft, overview.BoxScript[0].Color);
     }
+
+    /// <summary>A small farm for the planner's rules: field 0 grows honey 0, closed field 3 honey 2, field 4 (behind the first field search) honey 5.</summary>
+    private static PlanRules.Farm Farm(Action<PlanRules.Farm>? change = null)
+    {
+        var bucket = new int[GameManager.BucketKinds, 2, 3];
+        var dessert = new int[GameManager.DessertKinds, 3, 3];
+        WorkshopRules.FillRecipes(Catalogue.RecipeBucket, bucket);
+        WorkshopRules.FillRecipes(Catalogue.RecipeDessert, dessert);
+        var honey = new int[GameManager.FieldCount][];
+        for (var f = 0; f < honey.Length; f++) honey[f] = [];
+        (honey[0], honey[3], honey[4]) = ([0], [2], [5]);
+        var open = new bool[GameManager.FieldCount];
+        open[0] = true;
+        var shown = Enumerable.Range(0, GameManager.FieldCount).Select(f => f < GameManager.StartFields).ToArray();
+        const int slots = GameManager.WorkshopSlots;
+        var goods = new Goods(new BigInteger[GameManager.HoneyKinds], new BigInteger[GameManager.BucketKinds], new BigInteger[GameManager.DessertKinds]);
+        var farm = new PlanRules.Farm(goods, bucket, dessert,
+            new double[GameManager.DessertKinds], new double[GameManager.DessertKinds], new double[GameManager.DessertKinds],
+            new bool[GameManager.BucketKinds], new bool[GameManager.DessertKinds], new bool[slots], new int[slots], new int[slots],
+            new bool[slots], new int[slots], new int[slots], new int[11], new int[11], new int[13], open, shown, honey);
+        change?.Invoke(farm);
+        return farm;
+    }
+
+    public static TheoryData<string, int, int, PlanStep, char, int> Steps => new()
+    {
+        { "", 1, 0, PlanStep.Field, ' ', 0 },
+        { "", 1, 2, PlanStep.OpenField, ' ', 3 },
+        { "", 1, 5, PlanStep.Research, 'V', 0 },
+        { "", 1, 9, PlanStep.None, ' ', -1 },
+        { "", 2, 0, PlanStep.Research, 'S', 0 },
+        { "S0", 2, 3, PlanStep.BuyRecipe, ' ', 0 },
+        { "S0 bought", 2, 0, PlanStep.SetSlot, ' ', 0 },
+        { "S0 bought idle1", 2, 0, PlanStep.SetSlot, ' ', 1 }, // slot #1 busy on another recipe
+        { "S0 bought making1", 2, 0, PlanStep.Slot, ' ', 1 },
+        { "S0 bought", 2, 3, PlanStep.BuyRecipe, ' ', 1 },
+        { "", 3, 0, PlanStep.Research, 'T', 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void EachGoodIsMadeByTheStepTheFarmCanTake(string state, int type, int kind, PlanStep step, char tree, int arg)
+    {
+        var farm = Farm(f =>
+        {
+            if (state.Contains("S0")) f.StudyS[0] = 2;
+            if (state.Contains("bought")) f.BucketBought[0] = true;
+            if (state.Contains("idle1")) (f.Rooms[0], f.Lists[0], f.Kinds[0], f.Rooms[1]) = (true, 1, 2, true);
+            if (state.Contains("making1")) (f.Rooms[1], f.Lists[1], f.Kinds[1]) = (true, 1, 0);
+        });
+        Assert.Equal((step, tree, arg), PlanRules.StepFor(farm, type, kind));
+    }
 }
