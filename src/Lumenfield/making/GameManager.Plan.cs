@@ -44,9 +44,25 @@ public sealed partial class GameManager
     }
 
     /// <summary>The first making slot that waits for an input, in either open workshop, or null.</summary>
-    public (bool Dessert, int Slot)? FirstWaitingSlot() =>
-        StudyStsS[0] != 2 ? null
-            : PlanRules.FirstWaiting(PlanFarm(), makingOn, makingTime, makingOn2, makingTime2, StudyStsT[0] == 2);
+    public (bool Dessert, int Slot)? FirstWaitingSlot()
+    {
+        // Asked every frame by the bottom menu: most frames every set slot is busy, and no plan is needed to see it.
+        if (StudyStsS[0] != 2 || (!AnyIdleSet(makingBucketRoom, makingListSts, makingOn, makingTime)
+            && (StudyStsT[0] != 2 || !AnyIdleSet(makingBucketRoom2, makingListSts2, makingOn2, makingTime2)))) return null;
+        return PlanRules.FirstWaiting(PlanFarm(), makingOn, makingTime, makingOn2, makingTime2, StudyStsT[0] == 2);
+    }
+
+    /// <summary>A bought slot has a recipe set and no batch under way.</summary>
+    public static bool AnyIdleSet(bool[] rooms, int[] lists, bool[] on, float[] time)
+    {
+        for (var s = 0; s < rooms.Length; s++)
+            if (IdleSet(rooms, lists, on, time, s)) return true;
+        return false;
+    }
+
+    /// <summary>Slot s is bought, has a recipe set and no batch under way: it may be waiting for an input.</summary>
+    public static bool IdleSet(bool[] rooms, int[] lists, bool[] on, float[] time, int s) =>
+        rooms[s] && s < lists.Length && lists[s] == 1 && s < on.Length && !on[s] && s < time.Length && time[s] <= 0f;
 
     /// <summary>The inputs one batch of a slot's recipe takes, for the planner opened from a waiting slot.</summary>
     public List<(int Type, int Kind, BigInteger Amount)> SlotNeeds(bool dessert, int slot)

@@ -111,7 +111,8 @@ public sealed class MakingList : RowPart
     {
         var dessert = type != 0;
         var (on, time) = dessert ? (gm.makingOn2, gm.makingTime2) : (gm.makingOn, gm.makingTime);
-        var wait = (uint)num < (uint)on.Length && (uint)num < (uint)time.Length
+        var (rooms, lists) = dessert ? (gm.makingBucketRoom2, gm.makingListSts2) : (gm.makingBucketRoom, gm.makingListSts);
+        var wait = (uint)num < (uint)rooms.Length && GameManager.IdleSet(rooms, lists, on, time, num)
             ? PlanRules.Waiting(gm.PlanFarm(), dessert, num, on[num], time[num]) : null;
         var waiting = wait is not null;
         UiHelpers.Show(WaitBadge, waiting);
