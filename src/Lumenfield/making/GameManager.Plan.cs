@@ -159,12 +159,7 @@ public sealed partial class GameManager
                 return [(type, quest.IconIndex, held + left)];
             case Commerce.QuestRule.Research when IsStudyCode(quest.RuleArg):
                 var (tree, entry) = (quest.RuleArg[..1], int.Parse(quest.RuleArg.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture));
-                if (StudySts(tree)![entry] == 2) return null;
-                var costs = StudyCon(tree)!;
-                var needs = new List<(int, int, BigInteger)>(3);
-                for (var j = 0; j < 3; j++)
-                    if (costs[entry, j, 0] != 0) needs.Add((costs[entry, j, 0], costs[entry, j, 1], costs[entry, j, 2]));
-                return needs;
+                return StudySts(tree)![entry] == 2 ? null : ResearchNeeds(tree, entry);
             default:
                 return null;
         }
@@ -198,11 +193,25 @@ public sealed partial class GameManager
         var conflicts = PlanRules.Shared(tree[0], entry, Goods, t => StudySts(t.ToString())!);
         if (conflicts.Count == 0) return null;
         var c = conflicts[0];
-        var other = StudyName(c.Tree.ToString()) is { } names && (uint)c.Entry < (uint)names.GetLength(0) ? names[c.Entry, 0] : "";
+        var other = StudyTitle(c.Tree.ToString(), c.Entry);
         var goods = makingPopup?.GoodsName(c.Type, c.Kind) ?? "";
         var ci = System.Globalization.CultureInfo.InvariantCulture;
         return brief
             ? string.Format(ci, Localisation.LocalManager.Ui(Localisation.UiText.ResearchSharedBrief), other, goods)
             : string.Format(ci, Localisation.LocalManager.Ui(Localisation.UiText.ResearchShared), AmountText.Format(c.Amount), goods, other, AmountText.Format(c.Held));
     }
+
+    /// <summary>The goods a research entry's costs name, for the planner.</summary>
+    public List<(int Type, int Kind, BigInteger Amount)> ResearchNeeds(string tree, int entry)
+    {
+        var needs = new List<(int, int, BigInteger)>(3);
+        if (StudyCon(tree) is not { } costs || (uint)entry >= (uint)costs.GetLength(0)) return needs;
+        for (var j = 0; j < 3; j++)
+            if (costs[entry, j, 0] != 0) needs.Add((costs[entry, j, 0], costs[entry, j, 1], costs[entry, j, 2]));
+        return needs;
+    }
+
+    /// <summary>A research entry's name in the chosen language, or empty for no such entry.</summary>
+    public string StudyTitle(string tree, int entry) =>
+        StudyName(tree) is { } names && (uint)entry < (uint)names.GetLength(0) ? names[entry, 0] ?? "" : "";
 }

@@ -72,14 +72,7 @@ public sealed class PlanPopup : Screen
     {
         var gm = Game;
         if (gm.StudyCon(tree) is not { } costs || (uint)entry >= (uint)costs.GetLength(0)) return;
-        var name = gm.StudyName(tree) is { } names && entry < names.GetLength(0) ? names[entry, 0] : "";
-        Open(name, () =>
-        {
-            var needs = new List<(int, int, BigInteger)>(3);
-            for (var j = 0; j < 3; j++)
-                if (costs[entry, j, 0] != 0) needs.Add((costs[entry, j, 0], costs[entry, j, 1], costs[entry, j, 2]));
-            return needs;
-        }, from);
+        Open(gm.StudyTitle(tree, entry), () => gm.ResearchNeeds(tree, entry), from);
     }
 
     /// <summary>The tree of the two desserts a delivery order asks for.</summary>
@@ -153,8 +146,7 @@ public sealed class PlanPopup : Screen
             PlanStep.Slot => Say(UiText.PlanSlot, n.Arg + 1),
             PlanStep.SetSlot => Say(UiText.PlanSetSlot, n.Arg + 1),
             PlanStep.BuyRecipe => Say(UiText.PlanBuyRecipe, gm.makingPopup?.GoodsName(n.Type, n.Arg) ?? ""),
-            PlanStep.Research => Say(UiText.PlanResearch,
-                gm.StudyName(n.Tree.ToString()) is { } names && (uint)n.Arg < (uint)names.GetLength(0) ? names[n.Arg, 0] : ""),
+            PlanStep.Research => Say(UiText.PlanResearch, gm.StudyTitle(n.Tree.ToString(), n.Arg)),
             _ => LocalManager.Ui(UiText.PlanNone),
         };
     }
