@@ -140,6 +140,7 @@ public sealed partial class GameManager
         if (row is null) return;
         if (dessert) popup.OpenSelectPopup2(row);
         else popup.OpenSelectPopup(row);
+        if (step == PlanStep.BuyRecipe) (dessert ? popup.SelectPopup2 : popup.SelectPopup)?.ShowKind(arg);
     }
 
     /// <summary>

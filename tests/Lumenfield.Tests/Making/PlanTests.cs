@@ -234,6 +234,37 @@ public class PlanTests
         Assert.Equal(Theme.InkSoft, overview.BoxScript[0].Color);
     }
 
+    [Fact]
+    public void AResearchCostOfARecipeFarDownTheListGoesToThatRecipeInView()
+    {
+        // Lv.10 of the material tree asks for materials 17-19 while recipes up to 15 are bought.
+        using var w = English(gm =>
+        {
+            for (var k = 0; k <= 15; k++) gm.honeyBucketSts[k] = true;
+            gm.makingBucketRoom[0] = true;
+        });
+        var gm = w.Gm;
+        w.Tap(Menu(w).MenuFaces[PopupManager.Research]);
+        var card = gm.studyMapPopup!.studyMiniPop!;
+        card.SetPopup("S10");
+        w.Host.Step(2);
+        w.Tap(card.PlanButton);
+        var plan = Plan(w);
+        var first = plan.Plan.Nodes[plan.Plan.First];
+        Assert.Equal((2, 17, PlanStep.BuyRecipe, 16), (first.Type, first.Kind, first.Step, first.Arg));
+
+        w.Tap(plan.Rows[plan.Plan.First].GoButton);
+        Assert.False(card.GameObject.ActiveSelf, "the research card gives way");
+        var list = w.Popup.SelectPopup!;
+        Assert.True(list.GameObject.ActiveSelf);
+        var row = list.SelectList[16]!.RequireComponent<RectTransform>().CanvasBox;
+        var view = list.Scroll!.GameObject.RequireComponent<RectTransform>().CanvasBox;
+        Assert.True(row.MinY >= view.MinY && row.MaxY <= view.MaxY, $"row {row} in view {view}");
+        gm.coin = BigInteger.Pow(10, 30);
+        w.Tap(list.SelectListObj[16]!.OffObject!);
+        Assert.True(gm.honeyBucketSts[16]);
+    }
+
     /// <summary>A small farm for the planner's rules: field 0 grows honey 0, closed field 3 honey 2, field 4 (behind the first field search) honey 5.</summary>
     private static PlanRules.Farm Farm(Action<PlanRules.Farm>? change = null)
     {
