@@ -232,8 +232,8 @@ public static class PlanRules
     public readonly record struct Conflict(char Tree, int Entry, int Type, int Kind, BigInteger Amount, BigInteger OtherAmount, BigInteger Held);
 
     /// <summary>
-    /// The research entries that need the goods this entry's costs take, where the stock cannot pay both: doing
-    /// this one leaves the other short. Entries already done and the move to another town are left out.
+    /// The research entries that need the goods this entry's costs take, where the stock pays this one but not
+    /// both: doing this one leaves the other short. Entries already done and the move to another town are left out.
     /// </summary>
     public static List<Conflict> Shared(char tree, int entry, Goods goods, Func<char, int[]> state)
     {
@@ -254,9 +254,11 @@ public static class PlanRules
                     for (var m = 0; m < 3; m++)
                     {
                         if (otherCosts[e, m, 0] != type || otherCosts[e, m, 1] != kind) continue;
+                        // Only a stock that pays this entry but not both is taken from the other: while neither
+                        // can be paid, nothing is starved yet.
                         var held = goods.Held(type, kind) ?? BigInteger.Zero;
                         BigInteger both = amount + otherCosts[e, m, 2];
-                        if (held < both) found.Add(new Conflict(other, e, type, kind, amount, otherCosts[e, m, 2], held));
+                        if (held >= amount && held < both) found.Add(new Conflict(other, e, type, kind, amount, otherCosts[e, m, 2], held));
                     }
                 }
             }
