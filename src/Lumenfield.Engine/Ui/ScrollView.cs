@@ -43,7 +43,12 @@ public sealed class ScrollView : Component
     }
 
     /// <summary>Scrolls so a point of the content sits in the middle of the view, as far as the content allows.</summary>
-    public void CentreOn(Vector2 contentPoint) => Offset = new Vector2(Rect.Width / 2f, Rect.Height / 2f) - contentPoint;
+    public void CentreOn(Vector2 contentPoint)
+    {
+        // Rows shown this frame count at once, not only from the next update.
+        if (FitContent) ContentSize = ChildrenReach();
+        Offset = new Vector2(Rect.Width / 2f, Rect.Height / 2f) - contentPoint;
+    }
 
     /// <summary>Scrolls as little as brings a piece of the content wholly into view (as much of it as fits).</summary>
     public void Reveal(RectTransform piece)

@@ -23,6 +23,7 @@ public sealed class DeliPopup : Screen
     [Bind] public Text[] Names2 = null!;
     [Bind] public Text[] Counts2 = null!;
     [Bind] public Button[] SendButtons = null!;
+    [Bind] public Button[] PlanButtons = null!;
     [Bind] public SceneObject[] WayObjs = null!;
     [Bind] public Text[] TimeTexts = null!;
     [Bind] public Image[] GaugeFills = null!;
@@ -56,6 +57,9 @@ public sealed class DeliPopup : Screen
 
     /// <summary>A box's send button.</summary>
     public void Send(int box) => Gm.StartDeli(box);
+
+    /// <summary>A box's plan button: the tree of the desserts its order still lacks.</summary>
+    public void Plan(int box) => Gm.planPopup?.OpenForDelivery(box, Root);
 
     /// <summary>A box's speed-up, granted at once.</summary>
     public void SpeedUp(int box) => Gm.Ads.AdsReward(AdsManager.DeliSpeedUp0 + box);
@@ -92,6 +96,7 @@ public sealed class DeliPopup : Screen
                 ShowDessert(gm, b, gm.deliOrderNum1[b], Icons1[b], Names1[b], Counts1[b]);
                 ShowDessert(gm, b, gm.deliOrderNum2[b], Icons2[b], Names2[b], Counts2[b]);
                 SendButtons[b].Interactable = gm.DeliReady(b);
+                PlanButtons[b].GameObject.SetActive(!gm.DeliReady(b) && gm.planPopup is not null);
                 break;
             case 2:
                 var t = Math.Max(0f, gm.deliCoolTime[b]);

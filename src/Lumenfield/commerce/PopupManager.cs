@@ -247,6 +247,8 @@ public sealed class BottomMenu : Screen
     [Bind] public Image[] MenuIcons = null!;
     [Bind] public Text[] MenuLabels = null!;
     [Bind] public Image[] MenuDots = null!;
+    /// <summary>The mark each button can carry; only the workshops' shows, while a making slot waits.</summary>
+    [Bind] public Button[] MenuWaits = null!;
 
     public PopupManager Popups = null!;
 
@@ -299,6 +301,9 @@ public sealed class BottomMenu : Screen
             }
     }
 
+    /// <summary>The workshops' waiting mark: the plan of the first slot that waits.</summary>
+    public void OpenWaiting(int n) => Game.OpenPlanForWaitingSlot();
+
     /// <summary>The menu is never closed by the back key.</summary>
     public override void Back() { }
 
@@ -307,6 +312,8 @@ public sealed class BottomMenu : Screen
     {
         var shown = ShownNow();
         if (Bar.GameObject.ActiveSelf != shown) Bar.GameObject.SetActive(shown);
+        if (HasGame && PopupManager.Workshops < MenuWaits.Length)
+            Show(MenuWaits[PopupManager.Workshops].GameObject, Game.TutorialSts && Game.FirstWaitingSlot() is not null);
     }
 
     private bool ShownNow()

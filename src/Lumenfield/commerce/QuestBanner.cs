@@ -38,6 +38,9 @@ public sealed class QuestBanner : Screen
     [Bind] public Button ClaimAllBtn = null!;
     [Bind] public SceneObject HintObj = null!;
     [Bind] public Text HintText = null!;
+    [Bind] public SceneObject HintPlanButton = null!;
+    /// <summary>The quest whose hint bubble is shown.</summary>
+    public int hintQuest = -1;
     [Bind] public SceneObject QuestHintBox = null!;
     [Bind] public Text QuestHintText = null!;
     [Bind] public Image[] FlyIcons = new Image[MaxFlyingIcons];
@@ -146,7 +149,7 @@ public sealed class QuestBanner : Screen
         Show(ClaimAllBtn.GameObject, !show && !rankUp && gm.ClaimableQuests() >= 2);
         Slide(Time.DeltaTime);
         if (QuestHintBox.ActiveSelf && (uint)gm.questNum < (uint)gm.QuestHintStr.Length)
-            QuestHintText.Content = Lines(gm.QuestHintStr[gm.questNum]);
+            QuestHintText.Content = Lines(gm.QuestHintShown(gm.questNum));
         FollowRank(gm);
         if (!init) LayOut(gm);
         if (!_clipsMade) MakeClips();
@@ -274,8 +277,17 @@ public sealed class QuestBanner : Screen
         var q = gm.questRank * Boxes + boxNum;
         if ((uint)boxNum >= Boxes || (uint)q >= (uint)gm.QuestHintStr.Length) return;
         UiHelpers.Click();
-        HintText.Content = Lines(gm.QuestHintStr[q]);
+        hintQuest = q;
+        HintText.Content = Lines(gm.QuestHintShown(q));
+        Show(HintPlanButton, gm.QuestNeeds(q) is not null && gm.planPopup is not null);
         Show(HintObj, true);
+    }
+
+    /// <summary>The hint bubble's plan button: the tree of what the quest still takes.</summary>
+    public void OpenHintPlan()
+    {
+        CloseHint();
+        Gm.planPopup?.OpenForQuest(hintQuest);
     }
 
     public void CloseHint() => Show(HintObj, false);

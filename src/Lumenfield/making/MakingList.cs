@@ -4,6 +4,7 @@ using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
+using Lumenfield.Localisation;
 using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Making;
@@ -49,6 +50,10 @@ public sealed class MakingList : RowPart
     [Bind] public Text[] SlotTexts = null!;
     /// <summary>Where the making progress bar sits.</summary>
     [Bind] public SceneObject Bar = null!;
+    /// <summary>The mark on the product while the batch waits for an input, and the line that says which.</summary>
+    [Bind] public SceneObject WaitBadge = null!;
+    [Bind] public Button WaitButton = null!;
+    [Bind] public Text WaitText = null!;
 
     private Action? _hideName;
 
@@ -98,7 +103,47 @@ public sealed class MakingList : RowPart
         makeNum = kinds[num];
         if (type == 0) DrawMaterial(gm, makeNum);
         else DrawDessert(gm, makeNum);
+        ShowWaiting(gm);
     }
+
+    /// <summary>While the batch cannot start, the badge and the line name the input it waits for, in place of the bar.</summary>
+    private void ShowWaiting(GameManager gm)
+    {
+        var dessert = type != 0;
+        var (on, time) = dessert ? (gm.makingOn2, gm.makingTime2) : (gm.makingOn, gm.makingTime);
+        var (rooms, lists) = dessert ? (gm.makingBucketRoom2, gm.makingListSts2) : (gm.makingBucketRoom, gm.makingListSts);
+        var wait = (uint)num < (uint)rooms.Length && GameManager.IdleSet(rooms, lists, on, time, num)
+            ? PlanRules.Waiting(gm.PlanFarm(), dessert, num, on[num], time[num]) : null;
+        var waiting = wait is not null;
+        UiHelpers.Show(WaitBadge, waiting);
+        UiHelpers.Show(WaitButton.GameObject, waiting);
+        UiHelpers.Show(Bar, !waiting);
+        UiHelpers.Show(makingCnt?.GameObject, !waiting);
+        if (wait is not { } w) return;
+        var name = makingPopup?.GoodsName(w.Type, w.Kind) ?? "";
+        WaitText.Content = _shownWait.Of(w.Count, name, w.Held);
+    }
+
+    private readonly ShownWait _shownWait = new();
+
+    /// <summary>The waiting line, made again only when what it says changed.</summary>
+    private sealed class ShownWait
+    {
+        private (int, string, System.Numerics.BigInteger, string) _key;
+        private string? _text;
+
+        public string Of(int count, string name, System.Numerics.BigInteger held)
+        {
+            var key = (count, name, held, LocalManager.Ui(UiText.SlotWaiting));
+            if (_text is null || key != _key)
+                (_key, _text) = (key, string.Format(System.Globalization.CultureInfo.InvariantCulture, key.Item4,
+                    AmountText.Format(new System.Numerics.BigInteger(count)), name, AmountText.Format(held)));
+            return _text;
+        }
+    }
+
+    /// <summary>The waiting line: the plan of what this slot's batch needs.</summary>
+    public void OpenPlan() => Gm.planPopup?.OpenForSlot(type != 0, num);
 
     private void DrawMaterial(GameManager gm, int k)
     {

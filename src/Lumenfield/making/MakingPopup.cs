@@ -180,6 +180,17 @@ public sealed class MakingPopup : Screen
         gm.makingListSts2[input] = 0;
     }
 
+    /// <summary>Scrolls the page's slot list so the slot's row stands in the middle of the view.</summary>
+    public void ShowSlot(int page, int slot)
+    {
+        var rows = page == 0 ? MakingList : MakingList2;
+        if ((uint)page >= (uint)MakingScroll.Length || MakingScroll[page] is not { } scroll
+            || (uint)slot >= (uint)rows.Length || rows[slot] is not { } row) return;
+        Engine.Ui.Layout.Apply(scroll.GameObject.RequireComponent<RectTransform>());
+        var r = row.GameObject.RequireComponent<RectTransform>();
+        scroll.CentreOn(new System.Numerics.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+    }
+
     public void OpenSelectPopup(MakingList obj) => OpenList(SelectPopup, SelectPopupObj, obj);
     public void OpenSelectPopup2(MakingList obj) => OpenList(SelectPopup2, SelectPopupObj2, obj);
 

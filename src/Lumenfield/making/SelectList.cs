@@ -54,28 +54,16 @@ public sealed class SelectList : RowPart
         if (MakeImage is not null) MakeImage.Picture = picture;
         if (MakeNameText is not null) MakeNameText.Content = name;
         if (MakeNameOffText is not null) MakeNameOffText.Content = name;
+        // The counts the slots really take, after the research that cuts them.
+        var inputs = PlanRules.Inputs(gm.PlanFarm(), type != 0, num);
         for (var i = 0; i < 3; i++)
         {
-            // Materials: slot 0 the honey entry, slot 1 the material entry; desserts: each entry by its type.
-            int t, kind, amount;
-            if (type == 0)
-            {
-                var entry = i < 2 && gm.RecipeBucket[num, i, 0] != 0;
-                t = entry ? i + 1 : 0;
-                kind = i < 2 ? gm.RecipeBucket[num, i, 1] : 0;
-                amount = i < 2 ? gm.RecipeBucket[num, i, 2] : 0;
-            }
-            else
-            {
-                t = gm.RecipeDessert[num, i, 0];
-                kind = gm.RecipeDessert[num, i, 1];
-                amount = gm.RecipeDessert[num, i, 2];
-            }
-            var shown = t is 1 or 2 or 3;
+            var shown = i < inputs.Count;
             UiHelpers.Show(RecipeObj[i], shown);
             if (!shown) continue;
+            var (t, kind, count) = inputs[i];
             if (RecipeImage[i] is { } img) img.Picture = popup.GoodsPicture(t, kind);
-            if (RecipeCntText[i] is { } cnt) cnt.Content = gm.GetObjectText(amount);
+            if (RecipeCntText[i] is { } cnt) cnt.Content = gm.GetObjectText(count);
         }
     }
 

@@ -100,4 +100,14 @@ public sealed class SelectPopup : Screen
     }
 
     public void ResetScroll() => Scroll?.ResetToTop();
+
+    /// <summary>Scrolls the list so the row of kind <paramref name="kind"/> stands in the middle of the view.</summary>
+    public void ShowKind(int kind)
+    {
+        if (Scroll is null || (uint)kind >= (uint)SelectList.Length || SelectList[kind] is not { } row) return;
+        Update();
+        Engine.Ui.Layout.Apply(Scroll.GameObject.RequireComponent<RectTransform>());
+        var r = row.RequireComponent<RectTransform>();
+        Scroll.CentreOn(new System.Numerics.Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f));
+    }
 }

@@ -78,6 +78,13 @@ public sealed class StudyBox : ScreenPiece
         }
         CompleteObj?.SetActive(false);
         UpgradeButton?.GameObject.SetActive(true);
+        // Before the take, the box says which other entry needs the goods it would use up, in place of what it does.
+        if (StudyScriptText is not null && gm.SharedResearchText(studyType, studyNum, brief: true) is { } shared)
+        {
+            StudyScriptText.Content = shared;
+            StudyScriptText.Color = Theme.Alert;
+        }
+        else if (StudyScriptText is not null) StudyScriptText.Color = Theme.InkSoft;
         var ready = StudyCosts.Fill(gm, studyType, studyNum, sts, IngreObj, IngreImage, IngreNameText, IngreCntText, blueColor, redColor) == 1;
         if (UpgradeButton is not null) UpgradeButton.Interactable = ready;
         BtnTextObj?.SetActive(ready);

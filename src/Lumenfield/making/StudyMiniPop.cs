@@ -42,6 +42,8 @@ public sealed class StudyMiniPop : Screen
     [Bind] public SceneObject? QuePopup;
     /// <summary>The help bubble's text: the level the move to another town asks for.</summary>
     [Bind] public Text? QueText;
+    [Bind] public Text SharedText = null!;
+    [Bind] public SceneObject PlanButton = null!;
     public Rgba blueColor = StudyCosts.BlueColor;
     public Rgba redColor = StudyCosts.RedColor;
     public bool[] sts = new bool[3];
@@ -160,6 +162,7 @@ public sealed class StudyMiniPop : Screen
         _entryPictures?.Show(EntryImage, studyType, studyNum);
 
         var done = gm.StudySts(studyType)![studyNum] == 2;
+        ShowShared(gm, done || rebirthEntry);
         StudySucessObj?.SetActive(done);
         UpgradeButtonObj?.SetActive(!done);
         if (done)
@@ -180,6 +183,21 @@ public sealed class StudyMiniPop : Screen
         IngreObj[RankRow]?.SetActive(false);
         StudyCosts.Fill(gm, studyType, studyNum, sts, IngreObj, IngreImage, IngreNameText, IngreCntText, blueColor, redColor);
     }
+
+    /// <summary>
+    /// Before the player confirms, the card says which other entry needs the goods this one takes, when the
+    /// stock cannot pay both; while the costs are not covered, the plan button shows what they take.
+    /// </summary>
+    private void ShowShared(GameManager gm, bool closed)
+    {
+        var shared = closed ? null : gm.SharedResearchText(studyType, studyNum, brief: false);
+        UiHelpers.Show(SharedText.GameObject, shared is not null);
+        UiHelpers.Show(PlanButton, !closed && gm.StudyCon(studyType) is { } costs && !ResearchRules.Covered(costs, studyNum, gm.Goods));
+        if (shared is not null) SharedText.Content = shared;
+    }
+
+    /// <summary>The plan button: the tree of what this entry's costs take.</summary>
+    public void OpenPlan() => Game.planPopup?.OpenForResearch(studyType, studyNum, Root);
 
     private void ShowRank(GameManager gm)
     {

@@ -29,6 +29,8 @@ public static class WorkshopScreens
         popup.SelectPopup2 = dessertList;
         popup.SelectPopupObj2 = dessertList.GameObject;
 
+        PlanPopup.Build(scene, gm, popup.Values);
+
         gm.makingPopup = popup;
         gm.MakingPopupObj = root;
         gm.MakeLevelPopup = level.GameObject;

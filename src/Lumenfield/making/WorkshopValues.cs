@@ -19,6 +19,8 @@ public sealed class WorkshopValues
     public double[] DessertMakeLimit3 { get; } = new double[GameManager.DessertKinds];
     public int[] MakePassBucket { get; } = Filled(GameManager.BucketKinds, -1);
     public int[] MakePassDessert { get; } = Filled(GameManager.DessertKinds, -1);
+    /// <summary>Canvas points the planner indents a good per step down its chain.</summary>
+    public float PlanIndent { get; private set; } = 14f;
 
     public static WorkshopValues Load(ITextAssets texts, ILog log)
     {
@@ -31,6 +33,7 @@ public sealed class WorkshopValues
         Row(data, "dessertMakeLimit3", v.DessertMakeLimit3, (r, i) => (double)r.Float(i), c => c >= 0, log);
         Row(data, "makePassBucket", v.MakePassBucket, (r, i) => r.Int(i), l => l >= -1, log);
         Row(data, "makePassDessert", v.MakePassDessert, (r, i) => r.Int(i), l => l >= -1, log);
+        v.PlanIndent = data.Value("planIndent", v.PlanIndent, log);
         return v;
     }
 
