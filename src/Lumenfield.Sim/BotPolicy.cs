@@ -64,7 +64,7 @@ public sealed class BotPolicy
         f.Quest();
         Wants();
         Workshops();
-        _trade.Play((t, k) => _questKeep.GetValueOrDefault((t, k)), Wanted);
+        _trade.Play((t, k) => _questKeep.GetValueOrDefault((t, k)), QuestWants);
         Sell();
         Buy();
         f.Quest();
@@ -157,7 +157,7 @@ public sealed class BotPolicy
         }
         _questKeep.Clear();
         foreach (var (key, amount) in _want) _questKeep[key] = amount;
-        _trade.Wants((type, kind, amount) => Add(type, kind, amount, DeliveryUrgency));
+        _trade.Wants((type, kind, amount) => Add(type, kind, amount, DeliveryUrgency), Income);
         _keep.Clear();
         foreach (var (key, amount) in _want) _keep[key] = amount;
         // Inputs of wanted goods, a few levels down: made first, but not kept from sale beyond the working slots' needs.
@@ -192,6 +192,9 @@ public sealed class BotPolicy
         _want.TryGetValue(key, out var had);
         _want[key] = max ? BigInteger.Max(had, amount) : had + amount;
     }
+
+    /// <summary>A good a current quest waits for, short in stock.</summary>
+    private bool QuestWants(int type, int kind) => Wanted(type, kind) && _urgency.GetValueOrDefault((type, kind)) >= QuestUrgency;
 
     private bool Wanted(int type, int kind) => _want.TryGetValue((type, kind), out var a) && _farm.Stock(type)[kind] < a;
 

@@ -64,9 +64,9 @@ public sealed partial class SimFarm : IPurse
     public readonly bool[] DeliverySpedUp = new bool[DeliveryRules.Boxes];
     public readonly int[] Order1 = (int[])DeliveryRules.FirstOrder1.Clone();
     public readonly int[] Order2 = (int[])DeliveryRules.FirstOrder2.Clone();
-    private readonly int[,] _boxNeeds = DeliveryRules.BoxNeeds(Catalogue.DeliDessertCntLimit, GameManager.DessertKinds);
+    private readonly int[,] _boxNeeds = DeliveryRules.BoxNeeds(GameManager.DessertKinds);
     public readonly int[] Requests = (int[])DeliveryRules.FirstRequests.Clone();
-    private readonly int[][] _requestNeeds = [.. Enumerable.Range(0, DeliveryRules.BoardRequests).Select(i => DeliveryRules.RequestNeeds(Catalogue.DeliDessertCntLimit, i))];
+    private readonly int[][] _requestNeeds = [.. Enumerable.Range(0, DeliveryRules.BoardRequests).Select(i => DeliveryRules.RequestNeeds(i))];
     public int BoardLeft = DeliveryRules.BoardDeliveries;
 
     public DeliveryRules.Route Route => new(DeliveryState, DeliveryLeft, _trip, DeliverySpedUp, Order1, Order2, _boxNeeds);
@@ -93,7 +93,7 @@ public sealed partial class SimFarm : IPurse
     public readonly int[] LevelPassNormal = new int[PassRules.Levels], LevelPassSpecial = new int[PassRules.Levels];
     public readonly int[] MakePassNormal = new int[PassRules.Levels], MakePassSpecial = new int[PassRules.Levels];
     public readonly int[] MakePassCount = new int[PassRules.Levels];
-    public readonly int[] MakePassTarget = (int[])Catalogue.MakePassCntLimit.Clone();
+    public readonly int[] MakePassTarget = PassRules.Targets();
     public int MakePassLevel;
     private PassRewards? _passRewards;
 

@@ -45,11 +45,12 @@ public static class DeliveryRules
     private static readonly int[] RequestKinds = [11, 14, 22];
 
     /// <summary>The amounts board request <paramref name="i"/> asks, by kind, from the delivery table.</summary>
-    public static int[] RequestNeeds(int[][] table, int i) => table[i][..RequestKinds[i]];
+    public static int[] RequestNeeds(int i) => Catalogue.DeliDessertCntLimit[i][..RequestKinds[i]];
 
     /// <summary>The amounts each box's order asks, by box and kind, from the delivery table.</summary>
-    public static int[,] BoxNeeds(int[][] table, int kinds)
+    public static int[,] BoxNeeds(int kinds)
     {
+        var table = Catalogue.DeliDessertCntLimit;
         var need = new int[Boxes, kinds];
         for (var b = 0; b < Boxes; b++)
             for (var d = 0; d < kinds; d++) need[b, d] = table[b][d];

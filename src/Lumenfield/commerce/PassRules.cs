@@ -11,6 +11,9 @@ public static class PassRules
 {
     public const int Levels = 25;
 
+    /// <summary>The making pass's targets, level by level, from its table: a copy the farm counts against.</summary>
+    public static int[] Targets() => (int[])Catalogue.MakePassCntLimit.Clone();
+
     /// <summary>A pass's claim states, normal and special.</summary>
     public readonly record struct Track(int[] Normal, int[] Special);
 

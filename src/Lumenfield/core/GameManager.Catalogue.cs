@@ -115,7 +115,7 @@ public sealed partial class GameManager
 
     private void BuildMakingPass()
     {
-        makePassCntLimit = (int[])Catalogue.MakePassCntLimit.Clone();
+        makePassCntLimit = PassRules.Targets();
         makePassCnt = new int[25];
         normalMakePassSts = new int[25];
         primiumMakePassSts = new int[25];
@@ -123,14 +123,13 @@ public sealed partial class GameManager
 
     private void BuildDeliveries()
     {
-        var limits = Catalogue.DeliDessertCntLimit;
-        deliDessertCntLimit1 = DeliveryRules.RequestNeeds(limits, 0);
-        deliDessertCntLimit2 = DeliveryRules.RequestNeeds(limits, 1);
-        deliDessertCntLimit3 = DeliveryRules.RequestNeeds(limits, 2);
+        deliDessertCntLimit1 = DeliveryRules.RequestNeeds(0);
+        deliDessertCntLimit2 = DeliveryRules.RequestNeeds(1);
+        deliDessertCntLimit3 = DeliveryRules.RequestNeeds(2);
         deliDessertNum = (int[])DeliveryRules.FirstRequests.Clone();
         deliTodayCnt = 5;
         PlayTime = 0f;
-        deliDessertCntLimit = DeliveryRules.BoxNeeds(limits, DessertKinds);
+        deliDessertCntLimit = DeliveryRules.BoxNeeds(DessertKinds);
         deliSts = new int[3];
         deliMaxTime = (float[])DeliveryRules.TripSeconds.Clone();
         deliCoolTime = (float[])DeliveryRules.TripSeconds.Clone();
