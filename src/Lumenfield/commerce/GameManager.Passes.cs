@@ -46,12 +46,6 @@ public sealed partial class GameManager
     public void ClaimPass(PassTrack track, int level, bool special)
     {
         var make = track == PassTrack.Make;
-        var newCard = false;
-        if (PassRules.Claimable(PassSts(track, special), level))
-        {
-            var next = PassRewardTable.Reward(track, level, special);
-            newCard = next.Kind == PassRewardKind.NewCard && (uint)next.Number < (uint)emplLevel.Length && emplLevel[next.Number] == 0;
-        }
         if (!PassRules.Claim(make ? MakePass : LevelPass, make, level, special, ref curMakePassNum, PassRewardTable, this,
                 out var reward, out var paid)) return;
         if (make) Claimed(MakePassDot, MakePassTabDot);
@@ -62,7 +56,8 @@ public sealed partial class GameManager
             return;
         }
         if (reward.Amount > 0 && EffManager.HasInstance) EffManager.Instance.ShowEffect(reward.Effect);
-        if (newCard) OpenNewEmplPop(reward.Number);
+        // The card is in; the frame brings the employee in, so it is still one never had.
+        if (reward.Kind == PassRewardKind.NewCard && emplLevel[reward.Number] == 0) OpenNewEmplPop(reward.Number);
     }
 
     private void Claimed(int dot, int tabDot)
