@@ -22,6 +22,10 @@ public sealed class BotPolicy
     private const int Ahead = 2;
 
     private readonly SimFarm _farm;
+    private readonly TradePolicy _trade;
+    /// <summary>What the quests and research keep of each good, before the deliveries' wants are added.</summary>
+    private readonly Dictionary<(int Type, int Kind), BigInteger> _questKeep = new();
+    private const int DeliveryUrgency = 10;
     /// <summary>What the current quests ask for, as read at the start of the buying round.</summary>
     private QuestRules.Asks _asked = new();
     private readonly Dictionary<(int Type, int Kind), BigInteger> _want = new();
@@ -41,6 +45,7 @@ public sealed class BotPolicy
     {
         _farm = farm;
         Plays = plays ?? BotFeatures.All;
+        _trade = new TradePolicy(farm, Plays);
     }
 
     /// <summary>What this player makes use of.</summary>
@@ -59,6 +64,7 @@ public sealed class BotPolicy
         f.Quest();
         Wants();
         Workshops();
+        _trade.Play((t, k) => _questKeep.GetValueOrDefault((t, k)), QuestWants);
         Sell();
         Buy();
         f.Quest();
@@ -149,6 +155,9 @@ public sealed class BotPolicy
             foreach (var (type, kind, amount) in SimFarm.Entries(tree)[int.Parse(code[1..])].Costs)
                 if (type is >= 1 and <= 3) Add(type, kind, amount, QuestUrgency);
         }
+        _questKeep.Clear();
+        foreach (var (key, amount) in _want) _questKeep[key] = amount;
+        _trade.Wants((type, kind, amount) => Add(type, kind, amount, DeliveryUrgency), Income);
         _keep.Clear();
         foreach (var (key, amount) in _want) _keep[key] = amount;
         // Inputs of wanted goods, a few levels down: made first, but not kept from sale beyond the working slots' needs.
@@ -183,6 +192,9 @@ public sealed class BotPolicy
         _want.TryGetValue(key, out var had);
         _want[key] = max ? BigInteger.Max(had, amount) : had + amount;
     }
+
+    /// <summary>A good a current quest waits for, short in stock.</summary>
+    private bool QuestWants(int type, int kind) => Wanted(type, kind) && _urgency.GetValueOrDefault((type, kind)) >= QuestUrgency;
 
     private bool Wanted(int type, int kind) => _want.TryGetValue((type, kind), out var a) && _farm.Stock(type)[kind] < a;
 

@@ -58,12 +58,16 @@ public sealed class BotRun
 
     /// <summary>A sitting runs up to this many minutes longer or shorter than the day's plan.</summary>
     public const int SittingShiftMinutes = 10;
+
+    /// <summary>What the run took from the merchant, the deliveries and the passes.</summary>
+    public TradeTally Trade { get; }
     private readonly double _tutorialSeconds;
 
     public BotRun(ITextAssets tables, ILog log, int seed, BotFeatures? plays = null)
     {
         Farm = new SimFarm(tables, log, seed);
         _bot = new BotPolicy(Farm, plays);
+        Trade = new TradeTally(Farm);
         _sittings = new SeededRandom(seed);
         _tutorialSeconds = TutorialSeconds(tables);
     }
@@ -181,6 +185,7 @@ public sealed class BotRun
         if (LongestWait() is { } wait)
             sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"longest wait for the next rank: {Clock(wait.Hours)} (for {wait.Name})"));
         var f = Farm;
+        sb.AppendLine(Trade.ToString());
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"after {Clock(f.Clock / 3600)} ({Clock(PlayedSeconds / 3600)} played): rank {f.Rank}, {f.Fields.Count(x => x.Open)} fields open, gold {AmountText.Format(f.Coin)}, research S{Done(f.StudyS)} T{Done(f.StudyT)} U{Done(f.StudyU)} V{Done(f.StudyV)}{(f.Reborn ? ", moved to another town" : "")}"));
         return sb.ToString();

@@ -23,7 +23,7 @@ namespace Lumenfield.Sim
             var chart = new Option<string?>("--chart") { Description = "Where the progression chart goes (default bot-run.png; empty for none)", HelpName = "FILE.png" };
             var tables = new Option<string?>("--tables") { Description = "The game's tables folder (default: the one beside the program)", HelpName = "DIR" };
             var day = new Option<string?>("--day") { Description = "The day's sittings in minutes, played then away, filling 24 hours (default 60/210,30/360,30/750)", HelpName = "PLAY/AWAY,..." };
-            var without = new Option<string?>("--without") { Description = "Features the bot leaves alone, comma-separated: items, diamonds, gifts", HelpName = "LIST" };
+            var without = new Option<string?>("--without") { Description = "Features the bot leaves alone, comma-separated: " + BotFeatures.NameList, HelpName = "LIST" };
             var trace = new Option<bool>("--trace") { Description = "Print one line of the farm's state every ten minutes of game time" };
             var root = new RootCommand("The Lumenfield balance simulator: plays a new farm headless with the game's own rules and tables")
             {
@@ -69,7 +69,7 @@ namespace Lumenfield.Sim
             if (result.GetValue(withoutOption) is { } withoutText)
             {
                 if (BotFeatures.Without(withoutText) is not { } w)
-                    return Fail(error, $"--without takes items, diamonds or gifts, comma-separated, not '{withoutText}'", ExitBadOption);
+                    return Fail(error, $"--without takes {BotFeatures.NameList}, comma-separated, not '{withoutText}'", ExitBadOption);
                 plays = w;
             }
             var chart = result.GetValue(chartOption) is { } chartText ? (chartText.Length == 0 ? null : chartText) : "bot-run.png";
@@ -80,7 +80,7 @@ namespace Lumenfield.Sim
             var run = new BotRun(new FolderTextAssets(tables), new ConsoleLog(), seed, plays) { Day = day };
             if (trace) run.Trace = r => output.WriteLine(r.TraceLine());
             run.Run(hours);
-            var without = string.Join(",", new[] { plays.Items ? null : "items", plays.Diamonds ? null : "diamonds", plays.Gifts ? null : "gifts" }.OfType<string>());
+            var without = plays.LeftOut;
             output.WriteLine($"bot run: {hours.ToString(CultureInfo.InvariantCulture)} h, seed {seed}; {day.Sum(d => d.Play)} min played a day in {day.Length} sittings"
                 + (without.Length > 0 ? $"; without {without}" : ""));
             output.Write(run.Report());

@@ -36,9 +36,10 @@ public sealed partial class SimFarm
 
     /// <summary>
     /// A farm as its saved records hold it (the player record and the two workshop records): what it owns,
-    /// its levels, research, workshops, boosts and quests. Its bees start at the hive, as a loaded game's do.
+    /// its levels, research, workshops, boosts and quests, its purse and, with the pass record, its passes. Its bees start at the hive, as a loaded game's do.
     /// </summary>
-    public static SimFarm FromRecords(ITextAssets tables, ILog log, int seed, PlayerData p, MakeData make, MakeData2 make2)
+    public static SimFarm FromRecords(ITextAssets tables, ILog log, int seed, PlayerData p, MakeData make, MakeData2 make2,
+        PassData? pass = null)
     {
         var f = new SimFarm(tables, log, seed);
         f.TutorialDone = p.TutorialSts;
@@ -86,6 +87,7 @@ public sealed partial class SimFarm
         for (var q = 0; q < f.QuestVal.Length; q++) f.QuestVal[q] = Amount(At(p.questVal, q));
         var m = RebirthRules.MultiplierOf(f.Rebirths);
         for (var q = 0; q < f._targets.Length; q++) f._targets[q] *= m;
+        f.ReadTrade(p, pass);
         f.Reveal();
         return f;
     }

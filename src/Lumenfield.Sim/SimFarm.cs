@@ -110,7 +110,8 @@ public sealed partial class SimFarm
     public Goods Goods => new(Honey, Materials, Desserts);
 
     /// <summary>A player's move, as the game's screens would be asked to make it: a run can be played again in the game.</summary>
-    public enum MoveKind { OpenField, Upgrade, Research, Sell, BuySlot, BuyRecipe, SetRecipe, LevelUp, UseItem, Claim, GoldGift, DiamondGift }
+    public enum MoveKind { OpenField, Upgrade, Research, Sell, BuySlot, BuyRecipe, SetRecipe, LevelUp, UseItem, Claim, GoldGift, DiamondGift,
+        Merchant, Restock, SendDelivery, CollectDelivery, DeliverBoard, ClaimPass }
 
     /// <summary>One move: its kind and arguments (a field and column, a tree letter and entry, a workshop 0/1 and slot or kind).</summary>
     public readonly record struct Move(MoveKind Kind, int A, int B = 0, BigInteger Amount = default);
@@ -150,6 +151,7 @@ public sealed partial class SimFarm
         WorkshopRules.FillRecipes(Catalogue.RecipeBucket, RecipeMaterial);
         WorkshopRules.FillRecipes(Catalogue.RecipeDessert, RecipeDessert);
         QuestRules.Start(Chain);
+        BuildTrade(tables, log, seed);
         BuildEmployees();
         _costs = "STUV".Select(t => ResearchRules.Costs(Entries(t))).ToArray();
         Honey[0] = GameManager.StartHoney;
@@ -206,6 +208,7 @@ public sealed partial class SimFarm
         for (var i = 0; i < Fields.Length; i++) _values[i] = Fields[i].Open && Fields[i].Revealed ? Values(i) : default;
         for (var n = 0; n < FramesPerSecond; n++) PlayFrame();
         Clock += 1;
+        TradeDay();
     }
 
     /// <summary>Frames in a second of play.</summary>
@@ -248,6 +251,7 @@ public sealed partial class SimFarm
         StepWorkshops(FrameSeconds, false);
         RunDown(FrameSeconds);
         StepGifts();
+        StepTrade();
     }
 
     /// <summary>
@@ -260,9 +264,11 @@ public sealed partial class SimFarm
         var credited = Math.Min(seconds, GameManager.OfflineLimitSeconds);
         Credit((int)(credited / FieldRules.CreditStepSeconds));
         GiftRules.Away(ref GoldGiftLeft, ref DiamondGiftLeft, (float)seconds);
+        TradeAway((float)seconds);
         // The absence bonus a credited absence ends with.
         if (credited >= FieldRules.CreditStepSeconds) Gain(GiftRules.BigGift(RewardCoin));
         Clock += seconds;
+        TradeDay();
     }
 
     /// <summary>A time credit of n steps of 100 s (absence or time-jump item), as the game's credit screen runs it.</summary>
@@ -344,6 +350,7 @@ public sealed partial class SimFarm
             var n = WorkshopRules.Yield(_random.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
             (dessert ? Desserts : Materials)[kind] += n;
             QuestRules.GoodsMade(Chain, FirstQuest, dessert ? 3 : 2, kind, n);
+            PassCounts(dessert, kind);
         }
     }
 
@@ -503,6 +510,7 @@ public sealed partial class SimFarm
                 if (n == 5) BoostRules.Item5Used(QuestRank, QuestList);
                 Items[n]--;
                 Credit(BoostManager.JumpSteps[n]);
+                TradeJump(BoostManager.JumpSteps[n] * FieldRules.CreditStepSeconds);
                 return Did(true, new Move(MoveKind.UseItem, n, field));
             default: return false;
         }

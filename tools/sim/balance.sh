@@ -27,3 +27,7 @@ done
 run "mixed-seed1-without-items" --seed 1 --without items
 run "mixed-seed1-without-diamonds" --seed 1 --without diamonds
 run "mixed-seed1-without-gifts" --seed 1 --without gifts
+run "mixed-seed1-without-merchant" --seed 1 --without merchant
+run "mixed-seed1-without-deliveries" --seed 1 --without deliveries
+run "mixed-seed1-without-passes" --seed 1 --without passes
+run "mixed-seed1-without-trade" --seed 1 --without merchant,deliveries,passes

@@ -59,19 +59,11 @@ public sealed partial class GameManager
 
     private void Grant(AttendReward reward, int times)
     {
-        var amount = reward.Amount * times;
-        switch (reward.Kind)
+        if (!PurseRules.Grant(this, reward, times))
         {
-            case AttendRewardKind.Diamonds: gold += amount; break;
-            case AttendRewardKind.Ticket when reward.Number == 1: gachaCnt1 += amount; break;
-            case AttendRewardKind.Ticket when reward.Number == 2: gachaCnt2 += amount; break;
-            case AttendRewardKind.Ticket when reward.Number == 3: gachaCnt3 += amount; break;
-            case AttendRewardKind.Item: BoostManager.AddStock(this, reward.Number, amount); break;
-            case AttendRewardKind.Card when reward.Number >= 0 && reward.Number < emplCard.Length: emplCard[reward.Number] += amount; break;
-            default:
-                Log.Warn($"attendance reward {reward} grants nothing");
-                return;
+            Log.Warn($"attendance reward {reward} grants nothing");
+            return;
         }
-        if (amount > 0 && EffManager.HasInstance) EffManager.Instance.ShowEffect(reward.Effect);
+        if (reward.Amount * times > 0 && EffManager.HasInstance) EffManager.Instance.ShowEffect(reward.Effect);
     }
 }

@@ -10,27 +10,21 @@ namespace Lumenfield.Core;
 // through one level at a time by making given goods. Each level has a normal and a special reward.
 public sealed partial class GameManager
 {
-    public const int PassLevels = 25;
+    public const int PassLevels = PassRules.Levels;
     public const int LevelPassDot = 3, LevelPassTabDot = 19, MakePassDot = 21, MakePassTabDot = 22;
 
     /// <summary>The rewards of both passes, from the table "Passes".</summary>
     public PassRewards PassRewardTable => _passRewards ??= PassRewards.Load(Host.Texts, Log);
     private PassRewards? _passRewards;
 
+    /// <summary>The level pass's and the making pass's claim states.</summary>
+    public PassRules.Track LevelPass => new(normalPassSts, primiumPassSts);
+    public PassRules.Track MakePass => new(normalMakePassSts, primiumMakePassSts);
+
     /// <summary>Every frame: the levels the player level has reached become claimable; the level pass dots light while one waits.</summary>
     public void CheckPass()
     {
-        var waiting = false;
-        for (var i = 0; i < PassLevels && i < normalPassSts.Length && i < primiumPassSts.Length; i++)
-        {
-            if (i <= rank - 2)
-            {
-                if (normalPassSts[i] == 0) normalPassSts[i] = 1;
-                if (primiumPassSts[i] == 0) primiumPassSts[i] = 1;
-            }
-            waiting |= normalPassSts[i] == 1 || primiumPassSts[i] == 1;
-        }
-        if (!waiting) return;
+        if (!PassRules.LevelStep(LevelPass, rank)) return;
         Show(RedDot(LevelPassDot), true);
         Show(RedDot(LevelPassTabDot), true);
     }
@@ -38,14 +32,7 @@ public sealed partial class GameManager
     /// <summary>Every frame: the current making-pass level that has reached its target becomes claimable; its dots follow every claimable level.</summary>
     public void MakePassCheck()
     {
-        var i = curMakePassNum;
-        if (i >= 0 && i < PassLevels && i < makePassCnt.Length && i < makePassCntLimit.Length
-            && normalMakePassSts[i] == 0 && makePassCnt[i] >= makePassCntLimit[i])
-        {
-            normalMakePassSts[i] = 1;
-            primiumMakePassSts[i] = 1;
-        }
-        var waiting = normalMakePassSts.Contains(1) || primiumMakePassSts.Contains(1);
+        var waiting = PassRules.MakeStep(MakePass, curMakePassNum, makePassCnt, makePassCntLimit);
         Show(RedDot(MakePassDot), waiting);
         Show(RedDot(MakePassTabDot), waiting);
     }
@@ -58,46 +45,26 @@ public sealed partial class GameManager
     /// <summary>Claims a pass reward, nothing unless it is claimable; the making pass's normal reward moves it on to its next level.</summary>
     public void ClaimPass(PassTrack track, int level, bool special)
     {
-        var sts = PassSts(track, special);
-        if (!Claimable(sts, level)) return;
-        if (track == PassTrack.Level) Claimed(LevelPassDot, LevelPassTabDot);
-        else Claimed(MakePassDot, MakePassTabDot);
-        sts[level] = 2;
-        GrantPass(PassRewardTable.Reward(track, level, special));
-        if (track == PassTrack.Make && !special && curMakePassNum < PassLevels) curMakePassNum += 1;
+        var make = track == PassTrack.Make;
+        if (!PassRules.Claim(make ? MakePass : LevelPass, make, level, special, ref curMakePassNum, PassRewardTable, this,
+                out var reward, out var paid)) return;
+        if (make) Claimed(MakePassDot, MakePassTabDot);
+        else Claimed(LevelPassDot, LevelPassTabDot);
+        if (!paid)
+        {
+            Log.Warn($"pass reward {reward} grants nothing");
+            return;
+        }
+        if (reward.Amount > 0 && EffManager.HasInstance) EffManager.Instance.ShowEffect(reward.Effect);
+        // The card is in; the frame brings the employee in, so it is still one never had.
+        if (reward.Kind == PassRewardKind.NewCard && emplLevel[reward.Number] == 0) OpenNewEmplPop(reward.Number);
     }
-
-    private static bool Claimable(int[] sts, int level) => (uint)level < (uint)sts.Length && level < PassLevels && sts[level] == 1;
 
     private void Claimed(int dot, int tabDot)
     {
         if (SoundManager.HasInstance) SoundManager.Instance.EffReward();
         Show(RedDot(dot), false);
         Show(RedDot(tabDot), false);
-    }
-
-    private void GrantPass(PassReward r)
-    {
-        if (r.Amount > 0 && EffManager.HasInstance) EffManager.Instance.ShowEffect(r.Effect);
-        switch (r.Kind)
-        {
-            case PassRewardKind.Honey when (uint)r.Number < (uint)honey.Length:
-                honey[r.Number] += r.Amount;
-                break;
-            case PassRewardKind.Diamonds: gold += r.Amount; break;
-            case PassRewardKind.Coins: upgradeCoin += r.Amount; break;
-            case PassRewardKind.Ticket when r.Number == 1: gachaCnt1 += r.Amount; break;
-            case PassRewardKind.Ticket when r.Number == 2: gachaCnt2 += r.Amount; break;
-            case PassRewardKind.Ticket when r.Number == 3: gachaCnt3 += r.Amount; break;
-            case PassRewardKind.Item: BoostManager.AddStock(this, r.Number, r.Amount); break;
-            case PassRewardKind.Card or PassRewardKind.NewCard when (uint)r.Number < (uint)emplCard.Length:
-                if (r.Kind == PassRewardKind.NewCard && emplLevel[r.Number] == 0) OpenNewEmplPop(r.Number);
-                emplCard[r.Number] += r.Amount;
-                break;
-            default:
-                Log.Warn($"pass reward {r} grants nothing");
-                break;
-        }
     }
 }
 

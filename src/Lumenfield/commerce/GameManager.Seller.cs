@@ -3,7 +3,7 @@ using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;
 
-// The travelling merchant's place in the frame: its first restock and its two-hour timer.
+// The travelling merchant's place in the frame: its first stock and its two-hour timer.
 public sealed partial class GameManager
 {
     public SellerManager Seller => _seller ??= new SellerManager(this);
@@ -12,10 +12,11 @@ public sealed partial class GameManager
     /// <summary>The restock offer shown when no free restock is left.</summary>
     public Engine.Scene.SceneObject? RestorePopup;
 
-    /// <summary>Boxes never drawn: a new farm, or a save from before the merchant traded, whose boxes are empty.</summary>
-    private bool SellerBoxesEmpty => Array.TrueForAll(sellBoxGb1, k => k == 0);
+    /// <summary>The merchant's boxes and what its restocks draw from.</summary>
+    public MerchantRules.Stall SellerStall => new(sellSts, sellBoxGb1, sellHoneyGb1, sellBoxGb2);
+    public MerchantRules.Unlocks SellerUnlocks => new(StudyStsT.Length > 0 && StudyStsT[0] == 2, honeyBucketSts, honeyDessertSts, emplLevel);
 
-    /// <summary>Every frame: shows the merchant's button once it trades, restocks it the first time and runs its timer.</summary>
+    /// <summary>Every frame: shows the merchant's button once it trades, stocks it the first time and runs its timer.</summary>
     private void SellerCheck(float dt)
     {
         if (!Seller.Available)
@@ -24,13 +25,6 @@ public sealed partial class GameManager
             return;
         }
         Show(SellerButtonObj, true);
-        if (!firstReset || SellerBoxesEmpty)
-        {
-            if (!firstReset) Seller.RefillRestocks();
-            firstReset = true;
-            Seller.ResetBox();
-            resetCoolTime = SellerManager.RestockSeconds;
-        }
         Seller.RestoreCheck(dt);
     }
 }

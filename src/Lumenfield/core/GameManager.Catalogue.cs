@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenfield.Commerce;
 
 namespace Lumenfield.Core;
 
@@ -119,7 +120,7 @@ public sealed partial class GameManager
 
     private void BuildMakingPass()
     {
-        makePassCntLimit = (int[])Catalogue.MakePassCntLimit.Clone();
+        makePassCntLimit = PassRules.Targets();
         makePassCnt = new int[25];
         normalMakePassSts = new int[25];
         primiumMakePassSts = new int[25];
@@ -127,21 +128,18 @@ public sealed partial class GameManager
 
     private void BuildDeliveries()
     {
-        var limits = Catalogue.DeliDessertCntLimit;
-        deliDessertCntLimit1 = limits[0][..11];
-        deliDessertCntLimit2 = limits[1][..14];
-        deliDessertCntLimit3 = limits[2][..22];
-        deliDessertNum = new[] { 0, 1, 5 };
+        deliDessertCntLimit1 = DeliveryRules.RequestNeeds(0);
+        deliDessertCntLimit2 = DeliveryRules.RequestNeeds(1);
+        deliDessertCntLimit3 = DeliveryRules.RequestNeeds(2);
+        deliDessertNum = (int[])DeliveryRules.FirstRequests.Clone();
         deliTodayCnt = 5;
         PlayTime = 0f;
-        deliDessertCntLimit = new int[3, DessertKinds];
-        for (var s = 0; s < 3; s++)
-            for (var d = 0; d < DessertKinds; d++) deliDessertCntLimit[s, d] = limits[s][d];
+        deliDessertCntLimit = DeliveryRules.BoxNeeds(DessertKinds);
         deliSts = new int[3];
-        deliMaxTime = new[] { 3600f, 7200f, 14400f };
-        deliCoolTime = new[] { 3600f, 7200f, 14400f };
-        deliOrderNum1 = new[] { 0, 0, 5 };
-        deliOrderNum2 = new[] { 5, 5, 6 };
+        deliMaxTime = (float[])DeliveryRules.TripSeconds.Clone();
+        deliCoolTime = (float[])DeliveryRules.TripSeconds.Clone();
+        deliOrderNum1 = (int[])DeliveryRules.FirstOrder1.Clone();
+        deliOrderNum2 = (int[])DeliveryRules.FirstOrder2.Clone();
         deliAdsOn = new bool[3];
     }
 }

@@ -67,9 +67,7 @@ public sealed partial class GameManager
     public void ResetOneDay()
     {
         adsGachaCnt = 0;
-        diaResetCnt = 0;
-        freeResetCnt = 2;
-        adsResetCnt = 5;
+        MerchantRules.Refill(ref freeResetCnt, ref adsResetCnt, ref diaResetCnt);
         freeDiaReward = false;
         RefillDeliBoard();
         AttendanceRules.NextDay(ref atendSts, ref atendNum);
@@ -108,9 +106,8 @@ public sealed partial class GameManager
         OfflineTime = OfflineLimitSeconds;
         GiftRules.Away(ref adsTime1, ref adsTime3, totSec);
         freeTime1 -= totSec;
-        resetCoolTime -= totSec;
-        for (var k = 0; k < deliSts.Length && k < deliCoolTime.Length; k++)
-            if (deliSts[k] == 2) deliCoolTime[k] -= totSec;
+        MerchantRules.Away(ref resetCoolTime, totSec);
+        DeliveryRules.Away(deliSts, deliCoolTime, totSec);
         LastCreditUnits = units;
         FlowerBoostAmount(units, 0);
         SampleCreditedAbsence();

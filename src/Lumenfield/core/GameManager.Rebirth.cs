@@ -73,10 +73,10 @@ public sealed partial class GameManager
 
         deliResetTime = 0f;
         deliSts = new int[3];
-        deliMaxTime = [3600f, 7200f, 14400f];
-        deliCoolTime = [3600f, 7200f, 14400f];
-        deliOrderNum1 = [0, 0, 5];
-        deliOrderNum2 = [5, 5, 6];
+        deliMaxTime = (float[])DeliveryRules.TripSeconds.Clone();
+        deliCoolTime = (float[])DeliveryRules.TripSeconds.Clone();
+        deliOrderNum1 = (int[])DeliveryRules.FirstOrder1.Clone();
+        deliOrderNum2 = (int[])DeliveryRules.FirstOrder2.Clone();
         deliAdsOn = new bool[3];
 
         // The recipe lists show kind 0 alone again, for sale.

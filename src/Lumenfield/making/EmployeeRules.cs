@@ -115,4 +115,15 @@ public static class EmployeeRules
         for (var o = 0; o < ShopRanges.Length; o++) offers[o] = random.Range(ShopRanges[o].First, ShopRanges[o].End);
         ShopBasePrice.CopyTo(prices, 0);
     }
+
+    /// <summary>Every frame: an employee never had whose first card has come (a draw, a pass, a delivery, the merchant) joins at level 1, for that card.</summary>
+    public static void BringIn(int[] level, int[] cards)
+    {
+        for (var i = 0; i < level.Length && i < cards.Length; i++)
+        {
+            if (level[i] != 0 || cards[i] < 1) continue;
+            level[i] = 1;
+            cards[i] -= 1;
+        }
+    }
 }

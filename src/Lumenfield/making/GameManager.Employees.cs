@@ -67,7 +67,7 @@ public sealed partial class GameManager
         var attend = AttendRewardTable;
         foreach (var r in attend.Daily) inAttendance |= r.Kind == AttendRewardKind.Card && r.Number == employee;
         foreach (var r in attend.Streak) inAttendance |= r.Kind == AttendRewardKind.Card && r.Number == employee;
-        return Making.EmployeeRules.SourcesOf(employee, SellerManager.NewEmployeeTopGrade, inPasses, inAttendance);
+        return Making.EmployeeRules.SourcesOf(employee, MerchantRules.NewEmployeeTopGrade, inPasses, inAttendance);
     }
 
     /// <summary>Number of employees owned (level 1 or more).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenfield.Commerce;
 using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
@@ -150,7 +151,7 @@ public sealed class MakeManager : PersistentManager<MakeManager>
         if (credit) summary[kind] += 1;
         if (At(gm.DailyQuestSts, daily) == 0 && gm.DailyCnt.Length > daily) gm.DailyCnt[daily] += n;
         if (made is not null && kind < made.Length) made[kind] += n;
-        if (pass[kind] >= 0 && gm.curMakePassNum == pass[kind]) SetMakePassBucket(gm.curMakePassNum);
+        PassRules.GoodsMade(pass[kind], gm.curMakePassNum, gm.makePassCnt, gm.makePassCntLimit);
         gm.QuestGoodsMade(goodsType, kind, n);
     }
 
@@ -218,14 +219,6 @@ public sealed class MakeManager : PersistentManager<MakeManager>
         list[slot] = 0;
         time[slot] = savedTime[slot] = 0f;
         on[slot] = savedOn[slot] = false;
-    }
-
-    /// <summary>One making-pass count for level input, up to its limit.</summary>
-    public void SetMakePassBucket(int input)
-    {
-        var gm = GameManager.Instance;
-        if ((uint)input >= (uint)gm.makePassCnt.Length || input >= gm.makePassCntLimit.Length) return;
-        if (gm.makePassCnt[input] < gm.makePassCntLimit[input]) gm.makePassCnt[input] += 1;
     }
 
     /// <summary>Fills the effective counts of material k and the input list; 0 inputs when it has no first input.</summary>

@@ -413,8 +413,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         BoostRules.RunDown(ref gm.BoostItem0Sts, ref gm.BoostItem0Time, t, true);
         BoostRules.RunDown(ref gm.BoostItem1Sts, ref gm.BoostItem1Time, t, true);
         if (!jump) return;
-        for (var k = 0; k < gm.deliSts.Length && k < gm.deliCoolTime.Length; k++)
-            if (gm.deliSts[k] == 2) gm.deliCoolTime[k] -= t;
+        Commerce.DeliveryRules.Away(gm.deliSts, gm.deliCoolTime, t);
     }
 
     /// <summary>n making steps of one second on every working slot of both workshops.</summary>

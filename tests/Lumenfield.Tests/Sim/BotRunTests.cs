@@ -75,6 +75,42 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal(plays with { Gifts = false }, BotFeatures.Without("gifts,diamonds"));
     }
 
+    [Fact]
+    [Trait("Category", "Slow")]
+    public void TheBotTradesWithTheMerchantDeliversAndClaimsPassesUnlessLeftWithout()
+    {
+        // Thirty hours: the deliveries open with dessert 5 on the first evening, and a day change refills the board.
+        var tables = new FolderTextAssets(Path.Combine(AppContext.BaseDirectory, "tables"));
+        BotRun Run(BotFeatures plays)
+        {
+            var run = new BotRun(tables, new ConsoleLog(), 1, plays);
+            run.Run(30);
+            return run;
+        }
+        var all = Run(BotFeatures.All);
+        Assert.True(all.Trade is { MerchantBoxes: > 0, Restocks: > 0, Sent: > 0, Collected: > 0, BoardDeliveries: > 0, PassRewards: > 0 },
+            all.Trade.ToString());
+        Assert.Contains(all.Trade.ToString(), all.Report());
+
+        var noMerchant = Run(BotFeatures.Without("merchant")!);
+        Assert.Equal((0, 0), (noMerchant.Trade.MerchantBoxes, noMerchant.Trade.Restocks));
+        Assert.Equal(MerchantRules.FreeRestocks, noMerchant.Farm.FreeRestocks);
+
+        var noDeliveries = Run(BotFeatures.Without("deliveries")!);
+        Assert.Equal((0, 0, 0), (noDeliveries.Trade.Sent, noDeliveries.Trade.Collected, noDeliveries.Trade.BoardDeliveries));
+        Assert.Equal(DeliveryRules.BoardDeliveries, noDeliveries.Farm.BoardLeft);
+        Assert.True(noDeliveries.Farm.DeliveryState[0] == 1, "the first box opened and waits for an order to be sent");
+
+        var noPasses = Run(BotFeatures.Without("passes")!);
+        Assert.Equal(0, noPasses.Trade.PassRewards);
+        // The levels the player level reached wait to be claimed, as they would in the game.
+        Assert.Contains(1, noPasses.Farm.LevelPassNormal);
+        Assert.DoesNotContain(2, noPasses.Farm.LevelPassNormal);
+
+        Assert.Equal(BotFeatures.All with { Merchant = false, Passes = false }, BotFeatures.Without("passes, merchant"));
+        Assert.Equal("merchant,passes", BotFeatures.Without("passes,merchant")!.LeftOut);
+    }
+
     [Theory]
     [InlineData(new[] { "--bot", "2", "--frob" }, BotCommand.ExitUnknownOption)]
     [InlineData(new[] { "--seed", "2" }, BotCommand.ExitBadOption)]

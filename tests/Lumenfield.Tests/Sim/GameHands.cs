@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumenfield.Commerce;
 using Lumenfield.Core;
 using Lumenfield.Making;
 using Lumenfield.Production;
@@ -136,6 +137,9 @@ public sealed class GameHands
                 _rankLeftByClaimAll = gm.questRank > rank ? rank : _rankLeftByClaimAll;
                 break;
             }
+            case SimFarm.MoveKind.ClaimPass:
+                done = ClaimPass(move.A == 1, move.B % PassRules.Levels, move.B >= PassRules.Levels);
+                break;
             default:
                 done = false;
                 break;
@@ -168,6 +172,24 @@ public sealed class GameHands
             bm.CloseBoostPopup();
         }
         return BoostManager.Stock(gm, n) == before - 1;
+    }
+
+    // The pass screen's page and row of the level, its normal or special box; the screen is closed after.
+    private bool ClaimPass(bool make, int level, bool special)
+    {
+        var gm = Gm;
+        var track = make ? PassTrack.Make : PassTrack.Level;
+        gm.OpenInappPassPopup();
+        var screen = gm.InappPassPopupObj!.GetComponent<InappPassPopup>()!;
+        screen.ShowPage(make ? 1 : 0);
+        var row = screen.Pages[make ? 1 : 0].Transform.Children.Select(t => t.Object.GetComponent<PassRow>()).OfType<PassRow>()
+            .Single(r => r.Index == level);
+        if (special) row.ClickSpeButton();
+        else row.ClickNorButton();
+        // A card of an employee never had brings the new employee's notice up over the pass screen; the player closes both.
+        if (gm.NewEmplShown) gm.CloseNewEmplPop();
+        screen.ClosePopup();
+        return gm.PassSts(track, special)[level] == 2;
     }
 
     private void CloseFieldScreens()

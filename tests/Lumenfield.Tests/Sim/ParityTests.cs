@@ -45,6 +45,9 @@ public sealed class ParityTests
         var last = minutes[^1];
         Assert.True(last.Rank >= 5, $"rank {last.Rank} after the hour");
         Assert.True(game.Gm.honeyDessert.Any(d => d.Sign > 0) || game.Gm.StudyStsT[0] == 2);
+        // Both passes paid out through their screen's rows along the way.
+        Assert.Contains(2, game.Gm.primiumPassSts);
+        Assert.Contains(2, game.Gm.normalMakePassSts);
     }
 
     [Fact]
@@ -62,7 +65,8 @@ public sealed class ParityTests
                 Record<MakeData2>(folder, "makeData2.json"));
             using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = at, Seed = 7 },
                 _ => MakeManager.Instance.YieldDraws = new SeededRandom(7));
-            var sim = SimFarm.FromRecords(game.Host.Texts, new ConsoleLog(), 7, player, make, make2);
+            var sim = SimFarm.FromRecords(game.Host.Texts, new ConsoleLog(), 7, player, make, make2,
+                Record<PassData>(folder, GameManager.PassDataFile));
             var hands = new GameHands(game);
             sim.Moved += hands.Make;
 
@@ -83,14 +87,17 @@ public sealed class ParityTests
             ? record : throw new InvalidOperationException($"{file}: {problem}");
 
     /// <summary>A farm as compared each minute.</summary>
-    private sealed record Reading(BigInteger Gold, int Diamonds, BigInteger Gathered, int Rank, int QuestRank, string Research, string Stocks, int Fields);
+    private sealed record Reading(BigInteger Gold, int Diamonds, BigInteger Gathered, int Rank, int QuestRank, string Research, string Stocks, int Fields,
+        string Purse, string Passes);
 
     private List<Reading> Play(GameStart game, SimFarm sim, GameHands hands, int minutes, bool doublesAllowed = false)
     {
         // The gifts are left out: with the hands tapping the gift's reward, gold and diamonds stayed equal, but the
         // game refused a claim-all tap in the new game's eighth minute that the simulator took; until that is found,
-        // both play without.
-        var bot = new BotPolicy(sim, BotFeatures.All with { Gifts = false });
+        // both play without. The merchant's restocks and the deliveries' orders and bonuses are drawn from the
+        // game's one random source, which its other draws share, and from a source of the simulator's own: the
+        // two cannot draw alike, so both play without them too. The passes draw nothing and are played.
+        var bot = new BotPolicy(sim, BotFeatures.All with { Gifts = false, Merchant = false, Deliveries = false });
         var gm = game.Gm;
         var readings = new List<Reading>();
         var gatheredBefore = gm.History.Log.HoneyGathered - sim.Gathered;
@@ -109,10 +116,15 @@ public sealed class ParityTests
             if (second % 60 != 0) continue;
             var inGame = new Reading(gm.coin, gm.gold, gm.History.Log.HoneyGathered - gatheredBefore, gm.rank, gm.questRank,
                 Research(gm.StudyStsS, gm.StudyStsT, gm.StudyStsU, gm.StudyStsV), Stocks(gm.honey, gm.honeyBucket, gm.honeyDessert),
-                gm.flowerSts.Count(o => o));
+                gm.flowerSts.Count(o => o),
+                Purse(gm.upgradeCoin, [0, gm.gachaCnt1, gm.gachaCnt2, gm.gachaCnt3], gm.emplCard,
+                    Enumerable.Range(0, BoostManager.Items).Select(n => BoostManager.Stock(gm, n)).ToArray()),
+                States(gm.normalPassSts, gm.primiumPassSts, gm.normalMakePassSts, gm.primiumMakePassSts, gm.makePassCnt) + "|" + gm.curMakePassNum);
             var inSim = new Reading(sim.Coin, sim.Diamonds, sim.Gathered, sim.Rank, sim.QuestRank,
                 Research(sim.StudyS, sim.StudyT, sim.StudyU, sim.StudyV), Stocks(sim.Honey, sim.Materials, sim.Desserts),
-                sim.Fields.Count(f => f.Open));
+                sim.Fields.Count(f => f.Open),
+                Purse(sim.UpgradeCoins, sim.Tickets, sim.Cards, sim.Items.Select((c, n) => n == 2 ? 0 : c).ToArray()),
+                States(sim.LevelPassNormal, sim.LevelPassSpecial, sim.MakePassNormal, sim.MakePassSpecial, sim.MakePassCount) + "|" + sim.MakePassLevel);
             _out.WriteLine($"{second / 60,3} min  game {inGame}");
             Assert.True(inGame == inSim, $"minute {second / 60}: the game has {inGame}, the simulator {inSim}");
             Assert.Empty(hands.Refused);
@@ -129,6 +141,11 @@ public sealed class ParityTests
         + Lumenfield.Making.WorkshopRules.Done(gm.StudyStsT, Lumenfield.Making.WorkshopRules.Dessert.Double);
 
     private static string Research(params int[][] trees) => string.Join("|", trees.Select(t => string.Concat(t.Select(s => s == 2 ? '1' : '0'))));
+
+    private static string States(params int[][] arrays) => string.Join("|", arrays.Select(a => string.Join(",", a)));
+
+    private static string Purse(int coins, int[] tickets, int[] cards, int[] items) =>
+        $"{coins} t{string.Join(",", tickets[1..])} c{string.Join(",", cards)} i{string.Join(",", items)}";
 
     private static string Stocks(params BigInteger[][] stocks) => string.Join("|", stocks.Select(s => string.Join(",", s)));
 }
