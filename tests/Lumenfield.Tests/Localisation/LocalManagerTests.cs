@@ -229,7 +229,7 @@ public class LocalManagerTests
     [InlineData("reversed", null, UiText.Sell, "Vender")]
     [InlineData("insert:Extra|가|Extra|Extra|额外", "'Extra' is not the name of one of its texts", UiText.Ok, "Aceptar")]
     [InlineData("insert:3|가|Three|Tres|三", "'3' is not the name of one of its texts", UiText.Claim, "Recoger")]
-    [InlineData("append:Close|가|Shut|Cierra|关", "line 318 repeats the key 'Close' of line 1; the first is kept", UiText.Close, "Cerrar")]
+    [InlineData("append:Close|가|Shut|Cierra|关", "line {appended} repeats the key 'Close' of line 1; the first is kept", UiText.Close, "Cerrar")]
     [InlineData("replace:Sell|판매|Sell|Vender", "has 4 cells, not a key and 4 texts", UiText.Sell, "")]
     [InlineData("replace:Sell|판매|Sell|Vender|出售|extra", "has 6 cells, not a key and 4 texts", UiText.Sell, "")]
     [InlineData("replace:판매|Sell|Vender|出售", "has 4 cells, not a key and 4 texts", UiText.Sell, "")]
@@ -247,6 +247,8 @@ public class LocalManagerTests
             case "replace": rows[sell] = line; break;
             case "remove": rows.RemoveAt(sell); break;
         }
+        // An appended row is on the table's last line, wherever other texts have taken it.
+        logged = logged?.Replace("{appended}", rows.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         using var game = Start("es-ES", texts: Tables(("UiLang", string.Join("\n", rows) + "\n")));
         Assert.Equal(spanish, LocalManager.Ui(row));
         Assert.Equal("Almacén", LocalManager.Ui(UiText.TabStorage));
