@@ -525,7 +525,7 @@ public sealed partial class SimFarm
             for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
             {
                 if (QuestRules.Claim(chain, q) is not { } reward) continue;
-                Moved?.Invoke(new Move(MoveKind.Claim, q - first));
+                Moved?.Invoke(new Move(MoveKind.Claim, q - first, q));
                 if (reward.IsItem) Items[reward.Id]++;
                 else Diamonds += reward.Amount;
             }

@@ -87,10 +87,7 @@ public sealed class ParityTests
 
     private List<Reading> Play(GameStart game, SimFarm sim, GameHands hands, int minutes, bool doublesAllowed = false)
     {
-        // The gifts are left out: with the hands tapping the gift's reward, gold and diamonds stayed equal, but the
-        // game refused a claim-all tap in the new game's eighth minute that the simulator took; until that is found,
-        // both play without.
-        var bot = new BotPolicy(sim, BotFeatures.All with { Gifts = false });
+        var bot = new BotPolicy(sim, BotFeatures.All);
         var gm = game.Gm;
         var readings = new List<Reading>();
         var gatheredBefore = gm.History.Log.HoneyGathered - sim.Gathered;
@@ -114,8 +111,8 @@ public sealed class ParityTests
                 Research(sim.StudyS, sim.StudyT, sim.StudyU, sim.StudyV), Stocks(sim.Honey, sim.Materials, sim.Desserts),
                 sim.Fields.Count(f => f.Open));
             _out.WriteLine($"{second / 60,3} min  game {inGame}");
-            Assert.True(inGame == inSim, $"minute {second / 60}: the game has {inGame}, the simulator {inSim}");
             Assert.Empty(hands.Refused);
+            Assert.True(inGame == inSim, $"minute {second / 60}: the game has {inGame}, the simulator {inSim}");
             readings.Add(inGame);
         }
         // Without a stream of their own for the workshops, the yields were never doubled, so the two random sources
