@@ -240,12 +240,16 @@ public sealed class BotPolicy
         for (var k = 0; k < kinds; k++)
             if (sts[k] && Makeable(dessert, k, true) && Profit(dessert, k) is var p && p > best) (earner, best) = (k, p);
         while (desired.Count < slots.Count && earner >= 0) desired.Add(earner);
-        // Slots already making a desired kind keep it, so a batch under way is never thrown away; a slot with
-        // nothing worth making stops, rather than eating inputs a wanted good is waiting for.
+        // Slots already making a desired kind keep it, so a batch under way is never thrown away; so does a slot
+        // whose batch of a wanted good is under way, though the good has dropped down the list because its inputs
+        // went into that very batch (switching it would hand the inputs back and start over, every round, and the
+        // batch would finish only while the farm is away). A slot with nothing worth making stops, rather than
+        // eating inputs a wanted good is waiting for.
         var free = new List<int>();
         foreach (var i in slots)
         {
             if (desired.Remove(shop.Recipe[i])) continue;
+            if (shop.On[i] && shop.Recipe[i] >= 0 && Wanted(type, shop.Recipe[i])) continue;
             free.Add(i);
         }
         for (var n = 0; n < free.Count; n++) f.SetRecipe(dessert, free[n], n < desired.Count ? desired[n] : -1);
