@@ -4,7 +4,7 @@ namespace Lumenfield.Sim;
 /// The parts of the game the bot makes use of besides the fields, research, the workshops, selling and the main
 /// quests, each of which can be left out to see what it adds to a run.
 /// </summary>
-public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts)
+public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts, bool Quests = true, bool Attendance = true)
 {
     public static readonly BotFeatures All = new(true, true, true);
 
@@ -14,6 +14,8 @@ public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts)
         ("items", "the boost items (the quests' and the tutorial's rewards)"),
         ("diamonds", "the workshop levels bought with the quests' diamonds"),
         ("gifts", "the gold gift every three minutes of play and the diamond gifts"),
+        ("quests", "the daily, repeat and dessert quests' diamonds"),
+        ("attendance", "the attendance calendar and streak (their diamonds and boost items)"),
     };
 
     /// <summary>All features but the comma-separated names; null when a name is not one of <see cref="Names"/>.</summary>
@@ -27,6 +29,8 @@ public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts)
                 case "items": plays = plays with { Items = false }; break;
                 case "diamonds": plays = plays with { Diamonds = false }; break;
                 case "gifts": plays = plays with { Gifts = false }; break;
+                case "quests": plays = plays with { Quests = false }; break;
+                case "attendance": plays = plays with { Attendance = false }; break;
                 default: return null;
             }
         }

@@ -52,6 +52,9 @@ public sealed class BotPolicy
         var f = _farm;
         f.Quest();
         _asked = f.Asked;
+        f.DayCheck();
+        if (Plays.Attendance) f.Attend();
+        if (Plays.Quests) f.ClaimSideQuests();
         if (Plays.Gifts) TakeGifts();
         if (Plays.Items) UseItems();
         Wants();

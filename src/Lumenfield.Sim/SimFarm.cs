@@ -151,6 +151,7 @@ public sealed partial class SimFarm
         WorkshopRules.FillRecipes(Catalogue.RecipeDessert, RecipeDessert);
         QuestRules.Start(Chain);
         BuildEmployees();
+        _attendRewards = AttendRewards.Load(tables, log);
         _costs = "STUV".Select(t => ResearchRules.Costs(Entries(t))).ToArray();
         Honey[0] = GameManager.StartHoney;
         Fields[0].Open = true;
@@ -248,6 +249,7 @@ public sealed partial class SimFarm
         StepWorkshops(FrameSeconds, false);
         RunDown(FrameSeconds);
         StepGifts();
+        StepSideQuests();
     }
 
     /// <summary>
@@ -344,6 +346,7 @@ public sealed partial class SimFarm
             var n = WorkshopRules.Yield(_random.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
             (dessert ? Desserts : Materials)[kind] += n;
             QuestRules.GoodsMade(Chain, FirstQuest, dessert ? 3 : 2, kind, n);
+            GoodsMadeCounts(dessert, kind, n);
         }
     }
 
@@ -431,6 +434,7 @@ public sealed partial class SimFarm
         f.Open = true;
         FieldRules.UnlockHoney(f.Row.HoneyType, HoneySts);
         QuestRules.FieldOpened(Chain, QuestRank, i);
+        FieldOpenedCounts();
         return Did(true, new Move(MoveKind.OpenField, i));
     }
 
@@ -446,6 +450,7 @@ public sealed partial class SimFarm
             case 1: f.BmsLevel++; break;
             default: f.BgaLevel++; break;
         }
+        UpgradeCounts(c);
         return Did(true, new Move(MoveKind.Upgrade, i, c));
     }
 
@@ -502,11 +507,13 @@ public sealed partial class SimFarm
             case >= 5:
                 if (n == 5) BoostRules.Item5Used(QuestRank, QuestList);
                 Items[n]--;
+                ItemUsedCounts();
                 Credit(BoostManager.JumpSteps[n]);
                 return Did(true, new Move(MoveKind.UseItem, n, field));
             default: return false;
         }
         Items[n]--;
+        ItemUsedCounts();
         if (n == 0) BoostRules.Item0Used(QuestRank, QuestList);
         return Did(true, new Move(MoveKind.UseItem, n, field));
     }
@@ -526,6 +533,7 @@ public sealed partial class SimFarm
             {
                 if (QuestRules.Claim(chain, q) is not { } reward) continue;
                 Moved?.Invoke(new Move(MoveKind.Claim, q - first, q));
+                MainQuestClaimedCounts();
                 if (reward.IsItem) Items[reward.Id]++;
                 else Diamonds += reward.Amount;
             }
