@@ -4,7 +4,7 @@ namespace Lumenfield.Sim;
 /// The parts of the game the bot makes use of besides the fields, research, the workshops, selling and the main
 /// quests, each of which can be left out to see what it adds to a run.
 /// </summary>
-public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts, bool Quests = true, bool Attendance = true)
+public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts, bool Quests = true, bool Attendance = true, bool Staff = true)
 {
     public static readonly BotFeatures All = new(true, true, true);
 
@@ -15,7 +15,8 @@ public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts, bool Que
         ("diamonds", "the workshop levels bought with the quests' diamonds"),
         ("gifts", "the gold gift every three minutes of play and the diamond gifts"),
         ("quests", "the daily, repeat and dessert quests' diamonds"),
-        ("attendance", "the attendance calendar and streak (their diamonds and boost items)"),
+        ("attendance", "the attendance calendar and streak"),
+        ("staff", "the draw (with the tickets attendance gives) and the employees its cards hire"),
     };
 
     /// <summary>All features but the comma-separated names; null when a name is not one of <see cref="Names"/>.</summary>
@@ -31,6 +32,7 @@ public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts, bool Que
                 case "gifts": plays = plays with { Gifts = false }; break;
                 case "quests": plays = plays with { Quests = false }; break;
                 case "attendance": plays = plays with { Attendance = false }; break;
+                case "staff": plays = plays with { Staff = false }; break;
                 default: return null;
             }
         }

@@ -1,6 +1,6 @@
 using Lumenfield.Commerce;
 using Lumenfield.Core;
-using Lumenfield.Production;
+using Lumenfield.Making;
 
 namespace Lumenfield.Sim;
 
@@ -104,11 +104,7 @@ public sealed partial class SimFarm
 
     private static DateTime Date(int day) => new DateTime(2027, 1, 4).AddDays(day);
 
-    /// <summary>
-    /// Today's calendar claim, doubled, and every claimable streak day. Of their rewards the farm here keeps the
-    /// diamonds and the boost items; the draw tickets and the employees' cards go unused, as the bot does not draw
-    /// or hire.
-    /// </summary>
+    /// <summary>Today's calendar claim, doubled, and every claimable streak day, with their rewards.</summary>
     public void Attend()
     {
         if (!TutorialDone) return;
@@ -144,6 +140,13 @@ public sealed partial class SimFarm
                 break;
             case AttendRewardKind.Item when (uint)reward.Number < (uint)Items.Length:
                 Items[reward.Number] += amount;
+                break;
+            case AttendRewardKind.Ticket when reward.Number >= 1 && reward.Number <= Tickets.Length:
+                Tickets[reward.Number - 1] += amount;
+                break;
+            case AttendRewardKind.Card when (uint)reward.Number < (uint)Cards.Length:
+                Cards[reward.Number] += amount;
+                EmployeeRules.Hire(EmployeeLevel, Cards);
                 break;
         }
     }

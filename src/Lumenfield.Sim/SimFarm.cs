@@ -152,6 +152,7 @@ public sealed partial class SimFarm
         QuestRules.Start(Chain);
         BuildEmployees();
         _attendRewards = AttendRewards.Load(tables, log);
+        _draws = new SeededRandom(unchecked(seed * 31 + 7));
         _costs = "STUV".Select(t => ResearchRules.Costs(Entries(t))).ToArray();
         Honey[0] = GameManager.StartHoney;
         Fields[0].Open = true;

@@ -469,12 +469,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             }
         }
 
-        for (var i = 0; i < EmployeeCount; i++)
-        {
-            if (emplLevel[i] != 0 || emplCard[i] < 1) continue;
-            emplLevel[i] = 1;
-            emplCard[i] -= 1;
-        }
+        Making.EmployeeRules.Hire(emplLevel, emplCard);
 
         FlowerCheck();
         HistoryStep(dt);

@@ -45,6 +45,17 @@ public static class EmployeeRules
         return true;
     }
 
+    /// <summary>An employee not yet owned who has a card is hired: the card makes it level 1.</summary>
+    public static void Hire(int[] level, int[] cards)
+    {
+        for (var i = 0; i < level.Length && i < cards.Length; i++)
+        {
+            if (level[i] != 0 || cards[i] < 1) continue;
+            level[i] = 1;
+            cards[i] -= 1;
+        }
+    }
+
     /// <summary>Whether an owned employee can be put on the field (both in range).</summary>
     public static bool CanPlace(in Staff staff, int field, int employee) =>
         (uint)field < (uint)staff.FieldHas.Length && (uint)employee < (uint)staff.Level.Length && staff.Level[employee] >= 1;

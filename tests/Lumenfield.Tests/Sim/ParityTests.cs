@@ -87,8 +87,9 @@ public sealed class ParityTests
 
     private List<Reading> Play(GameStart game, SimFarm sim, GameHands hands, int minutes, bool doublesAllowed = false)
     {
-        // The side quests and attendance are left out: the hands do not claim them from their screens yet.
-        var bot = new BotPolicy(sim, BotFeatures.All with { Quests = false, Attendance = false });
+        // The side quests, attendance, the draw and the employees are left out: the hands do not make those moves on
+        // their screens yet.
+        var bot = new BotPolicy(sim, BotFeatures.All with { Quests = false, Attendance = false, Staff = false });
         var gm = game.Gm;
         var readings = new List<Reading>();
         var gatheredBefore = gm.History.Log.HoneyGathered - sim.Gathered;

@@ -16,6 +16,13 @@ public sealed class PlayingMoreTests
 
     private const double Hours = 240;
 
+    /// <summary>
+    /// How much later the never-leaving farm may come: the bot's own choices (each run's sittings, the doubled yields
+    /// drawn, which buy comes first) move a milestone by minutes from run to run. The faults this guards against
+    /// were hours and days: an egg tart made only while away, an absence credited three loads a trip.
+    /// </summary>
+    private const double SlackHours = 0.25;
+
     [Theory]
     [Trait("Category", "Slow")]
     [InlineData("", false)]
@@ -39,7 +46,7 @@ public sealed class PlayingMoreTests
             foreach (var m in runs[i].Milestones)
             {
                 Assert.True(always.TryGetValue(m.Name, out var at), $"never leaving: no {m.Name}, which {days[i]} reaches after {BotRun.Clock(m.Hours)}");
-                Assert.True(at <= m.Hours, $"never leaving: {m.Name} after {BotRun.Clock(at)}, {days[i]} after {BotRun.Clock(m.Hours)}");
+                Assert.True(at <= m.Hours + SlackHours, $"never leaving: {m.Name} after {BotRun.Clock(at)}, {days[i]} after {BotRun.Clock(m.Hours)}");
             }
     }
 }
