@@ -264,7 +264,12 @@ public sealed partial class SimFarm
         Credit((int)(credited / FieldRules.CreditStepSeconds));
         GiftRules.Away(ref GoldGiftLeft, ref DiamondGiftLeft, (float)seconds);
         // The absence bonus a credited absence ends with.
-        if (credited >= FieldRules.CreditStepSeconds) Gain(GiftRules.BigGift(RewardCoin));
+        if (credited >= FieldRules.CreditStepSeconds)
+        {
+            var bonus = GiftRules.BigGift(RewardCoin);
+            Gain(bonus);
+            GiftGold += bonus;
+        }
         Clock += seconds;
     }
 
@@ -388,7 +393,9 @@ public sealed partial class SimFarm
     public void Sell(int type, int kind, BigInteger q)
     {
         if (q.Sign <= 0 || Stock(type)[kind] < q) return;
-        Gain(SaleRules.Sell(Stock(type), kind, q, Price(type, kind), type - 1, StudyS, StudyT, Chain, FirstQuest));
+        var gold = SaleRules.Sell(Stock(type), kind, q, Price(type, kind), type - 1, StudyS, StudyT, Chain, FirstQuest);
+        Gain(gold);
+        SaleGold += gold;
         Moved?.Invoke(new Move(MoveKind.Sell, type, kind, q));
     }
 

@@ -5,14 +5,16 @@ namespace Lumenfield.Tests.Sim;
 
 /// <summary>
 /// A farm played more must never progress slower: the bot never leaving its farm reaches every rank, and the first
-/// move to another town, no later than on each run of the README's balance table (its four days with every
-/// feature, and the mixed day without the gifts or the workshop levels), playing the same features.
+/// move to another town, no later than on each run of the README's balance table (its days with every feature, and
+/// the mixed day without each feature the bot can leave out but the boost items, without which it stops at rank 3),
+/// playing the same features.
 /// </summary>
 public sealed class PlayingMoreTests
 {
     public const string MixedDay = "60/210,30/360,30/750";
-    /// <summary>The README's four day schedules.</summary>
-    public static readonly string[] ReadmeDays = [MixedDay, "30/90,30/90,30/90,30/1050", "120/1320", "20/100,20/100,20/100,20/100,20/100,20/820"];
+    /// <summary>The README's day schedules.</summary>
+    public static readonly string[] ReadmeDays =
+        [MixedDay, "30/90,30/90,30/90,30/1050", "120/1320", "20/100,20/100,20/100,20/100,20/100,20/820", "30/690,30/690", "300/1140"];
 
     private const double Hours = 240;
 
@@ -28,6 +30,9 @@ public sealed class PlayingMoreTests
     [InlineData("", false)]
     [InlineData("gifts", true)] // the egg tart quest once stalled the never-leaving farm for days without the gifts
     [InlineData("diamonds", true)]
+    [InlineData("quests", true)]
+    [InlineData("attendance", true)]
+    [InlineData("staff", true)]
     public void NeverLeavingTheFarmReachesEveryRankNoLaterThanTheReadmesRuns(string without, bool mixedOnly)
     {
         var tables = new FolderTextAssets(Path.Combine(AppContext.BaseDirectory, "tables"));
