@@ -4,7 +4,7 @@ namespace Lumenfield.Sim;
 /// The parts of the game the bot makes use of besides the fields, research, the workshops, selling and the main
 /// quests, each of which can be left out to see what it adds to a run.
 /// </summary>
-public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts)
+public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts, bool Quests = true, bool Attendance = true, bool Staff = true)
 {
     public static readonly BotFeatures All = new(true, true, true);
 
@@ -26,6 +26,9 @@ public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts)
         ("merchant", "the merchant's free box and the goods boxes bought with diamonds"),
         ("deliveries", "the dessert deliveries' boxes and request board"),
         ("passes", "the level pass's and the making pass's rewards"),
+        ("quests", "the daily, repeat and dessert quests' diamonds"),
+        ("attendance", "the attendance calendar and streak"),
+        ("staff", "the draw (with the tickets attendance gives) and the employees its cards hire"),
     };
 
     /// <summary>All features but the comma-separated names; null when a name is not one of <see cref="Names"/>.</summary>
@@ -42,6 +45,9 @@ public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts)
                 case "merchant": plays = plays with { Merchant = false }; break;
                 case "deliveries": plays = plays with { Deliveries = false }; break;
                 case "passes": plays = plays with { Passes = false }; break;
+                case "quests": plays = plays with { Quests = false }; break;
+                case "attendance": plays = plays with { Attendance = false }; break;
+                case "staff": plays = plays with { Staff = false }; break;
                 default: return null;
             }
         }
@@ -57,6 +63,9 @@ public sealed record BotFeatures(bool Items, bool Diamonds, bool Gifts)
         "merchant" => Merchant,
         "deliveries" => Deliveries,
         "passes" => Passes,
+        "quests" => Quests,
+        "attendance" => Attendance,
+        "staff" => Staff,
         _ => false,
     };
 

@@ -10,7 +10,7 @@ namespace Lumenfield.Sim;
 /// the goods the next research and the current quests ask for, sells the rest, and buys whatever pays back
 /// fastest. The workshops make what is asked for first, else what earns most.
 /// </summary>
-public sealed class BotPolicy
+public sealed partial class BotPolicy
 {
     /// <summary>How much more a honey kind, material or dessert the current quests ask for is worth to the bot.</summary>
     private const double WantedWorth = 20;
@@ -57,6 +57,10 @@ public sealed class BotPolicy
         var f = _farm;
         f.Quest();
         _asked = f.Asked;
+        f.DayCheck();
+        if (Plays.Attendance) f.Attend();
+        if (Plays.Quests) f.ClaimSideQuests();
+        if (Plays.Staff) Staff();
         if (Plays.Gifts) TakeGifts();
         if (Plays.Items) UseItems();
         Wants();
@@ -252,12 +256,16 @@ public sealed class BotPolicy
         for (var k = 0; k < kinds; k++)
             if (sts[k] && Makeable(dessert, k, true) && Profit(dessert, k) is var p && p > best) (earner, best) = (k, p);
         while (desired.Count < slots.Count && earner >= 0) desired.Add(earner);
-        // Slots already making a desired kind keep it, so a batch under way is never thrown away; a slot with
-        // nothing worth making stops, rather than eating inputs a wanted good is waiting for.
+        // Slots already making a desired kind keep it, so a batch under way is never thrown away; so does a slot
+        // whose batch of a wanted good is under way, though the good has dropped down the list because its inputs
+        // went into that very batch (switching it would hand the inputs back and start over, every round, and the
+        // batch would finish only while the farm is away). A slot with nothing worth making stops, rather than
+        // eating inputs a wanted good is waiting for.
         var free = new List<int>();
         foreach (var i in slots)
         {
             if (desired.Remove(shop.Recipe[i])) continue;
+            if (shop.On[i] && shop.Recipe[i] >= 0 && Wanted(type, shop.Recipe[i])) continue;
             free.Add(i);
         }
         for (var n = 0; n < free.Count; n++) f.SetRecipe(dessert, free[n], n < desired.Count ? desired[n] : -1);
@@ -405,12 +413,11 @@ public sealed class BotPolicy
         var score = double.MaxValue;
         var coin = (double)f.Coin;
         var income = Math.Max(1, Income);
-        void Offer(BigInteger p, double gain, Func<bool> act)
-        {
-            var cost = (double)p;
-            var s = cost <= income * SmallBuySeconds ? -1e9 + cost : (gain <= 0 ? double.MaxValue : Math.Max(0, cost - coin) / income + cost / gain);
-            if (s < score) (score, price, best) = (s, p, act);
-        }
+        // Every offer is gathered first: while one a quest waits for is among them, the small buys made without
+        // comparing are only those a quest waits for, so a stream of cheap levels never starves the field or recipe
+        // the quest needs.
+        var offers = new List<(BigInteger Price, double Gain, Func<bool> Act, bool Asked)>();
+        void Offer(BigInteger p, double gain, Func<bool> act, bool asked = false) => offers.Add((p, gain, act, asked));
 
         _asked = f.Asked;
         var beeQuest = _asked.BeeSpeed;
@@ -424,7 +431,7 @@ public sealed class BotPolicy
             if (!field.Open)
             {
                 var opened = WorthOpen(i);
-                Offer(field.OpenPrice, fieldQuest ? opened * 1e6 + 1 : opened, () => f.OpenField(idx));
+                Offer(field.OpenPrice, fieldQuest ? opened * 1e6 + 1 : opened, () => f.OpenField(idx), fieldQuest || CarriesAsked(i));
                 continue;
             }
             var now = Worth(i, f.Values(i));
@@ -436,7 +443,7 @@ public sealed class BotPolicy
                 var gain = Worth(i, up) - now;
                 if (beeQuest && c == 1 && i == topBee) gain = 1e12;
                 var col = c;
-                Offer(field.Price[levels[c]], gain, () => f.Upgrade(idx, col));
+                Offer(field.Price[levels[c]], gain, () => f.Upgrade(idx, col), beeQuest && c == 1 && i == topBee);
             }
         }
         // Workshop slots and recipes: worth what the best idle recipe would earn in a slot.
@@ -455,12 +462,30 @@ public sealed class BotPolicy
             if (next >= 0)
             {
                 var gain = Makeable(dessert, next) ? Math.Max(0, Profit(dessert, next)) * 0.5 : 0;
+                var asked = false;
                 for (var k = next; k < kinds; k++)
-                    if (Wanted(dessert ? 3 : 2, k) && _urgency[(dessert ? 3 : 2, k)] > ResearchUrgency) gain = 1e15;
-                Offer(SimFarm.RecipePrice(dessert, next), gain, () => f.BuyRecipe(dessert, next));
+                    if (Wanted(dessert ? 3 : 2, k) && _urgency[(dessert ? 3 : 2, k)] > ResearchUrgency) (gain, asked) = (1e15, true);
+                Offer(SimFarm.RecipePrice(dessert, next), gain, () => f.BuyRecipe(dessert, next), asked);
             }
         }
+        var anyAsked = offers.Exists(o => o.Asked);
+        foreach (var (p, gain, act, asked) in offers)
+        {
+            var cost = (double)p;
+            var small = cost <= income * SmallBuySeconds && (asked || !anyAsked);
+            var s = small ? -1e9 + cost : (gain <= 0 ? double.MaxValue : Math.Max(0, cost - coin) / income + cost / gain);
+            if (s < score) (score, price, best) = (s, p, act);
+        }
         return (best, price);
+    }
+
+    /// <summary>The field carries a honey kind the current quests ask for.</summary>
+    private bool CarriesAsked(int i)
+    {
+        var row = _farm.Fields[i].Row;
+        for (var k = 0; k < row.HoneyType.Length && k < row.Ratio.Length; k++)
+            if (row.Ratio[k] > 0f && HoneyAsked(row.HoneyType[k])) return true;
+        return false;
     }
 
     private double BestProfit(bool dessert)

@@ -133,6 +133,7 @@ public sealed class BotRun
         var f = Farm;
         f.PlaySecond();
         PlayedSeconds += 1;
+        if (PlayedSeconds == 3600) _firstHour = (f.GiftGold, f.SaleGold);
         if (!f.TutorialDone)
         {
             // The tutorial's sale needs honey home; its lines take their time to read.
@@ -153,6 +154,8 @@ public sealed class BotRun
     }
 
     private int _rankMarked = 1;
+    /// <summary>Gold from gifts and from sales when the first hour of play ended.</summary>
+    private (System.Numerics.BigInteger Gifts, System.Numerics.BigInteger Sales)? _firstHour;
 
     private void Marks()
     {
@@ -186,6 +189,13 @@ public sealed class BotRun
             sb.AppendLine(string.Create(CultureInfo.InvariantCulture, $"longest wait for the next rank: {Clock(wait.Hours)} (for {wait.Name})"));
         var f = Farm;
         sb.AppendLine(Trade.ToString());
+        if (_firstHour is { } h)
+        {
+            var (gifts, sales) = ((double)(f.GiftGold - h.Gifts), (double)(f.SaleGold - h.Sales));
+            if (gifts + sales > 0)
+                sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                    $"after the first hour played: gifts {100 * gifts / (gifts + sales):F1}% of the gold from gifts and sales, sales {100 * sales / (gifts + sales):F1}%"));
+        }
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
             $"after {Clock(f.Clock / 3600)} ({Clock(PlayedSeconds / 3600)} played): rank {f.Rank}, {f.Fields.Count(x => x.Open)} fields open, gold {AmountText.Format(f.Coin)}, research S{Done(f.StudyS)} T{Done(f.StudyT)} U{Done(f.StudyU)} V{Done(f.StudyV)}{(f.Reborn ? ", moved to another town" : "")}"));
         return sb.ToString();

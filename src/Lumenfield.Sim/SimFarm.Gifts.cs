@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumenfield.Commerce;
 
 namespace Lumenfield.Sim;
@@ -19,6 +20,9 @@ public sealed partial class SimFarm
         if (TutorialDone) GiftRules.Step(ref GoldGiftOn, ref GoldGiftLeft, DiamondGiftTaken, ref DiamondGiftLeft, FrameSeconds);
     }
 
+    /// <summary>Gold the gold gifts and the absence bonuses paid, and gold the sales paid, since the new game.</summary>
+    public BigInteger GiftGold, SaleGold;
+
     /// <summary>Takes the gold gift (the big one) when it is on offer.</summary>
     public bool TakeGoldGift()
     {
@@ -26,6 +30,7 @@ public sealed partial class SimFarm
         var before = Coin;
         GiftRules.TakeGoldGift(ref Coin, ref GoldGiftOn, RewardCoin, small: false);
         Earned += Coin - before;
+        GiftGold += Coin - before;
         return Did(true, new Move(MoveKind.GoldGift, 0));
     }
 

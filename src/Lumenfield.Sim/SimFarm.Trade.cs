@@ -10,9 +10,6 @@ namespace Lumenfield.Sim;
 public sealed partial class SimFarm : IPurse
 {
     public int UpgradeCoins;
-    /// <summary>Draw tickets by kind 1-3 (index 0 unused).</summary>
-    public readonly int[] Tickets = new int[4];
-    public readonly int[] Cards = new int[GameManager.EmployeeCount];
 
     ref BigInteger IPurse.Gold => ref Coin;
     ref int IPurse.Diamonds => ref Diamonds;
@@ -21,7 +18,8 @@ public sealed partial class SimFarm : IPurse
     BigInteger[] IPurse.Materials => Materials;
     BigInteger[] IPurse.Desserts => Desserts;
     int[] IPurse.Cards => Cards;
-    ref int IPurse.Tickets(int kind) => ref Tickets[kind];
+    // The purse counts draw tickets by kind 1-3; the draw, by its kinds 0-2.
+    ref int IPurse.Tickets(int kind) => ref Tickets[kind - 1];
     void IPurse.AddItems(int item, int amount) => Items[item] += amount;
 
     // ---- the merchant ----
@@ -113,7 +111,7 @@ public sealed partial class SimFarm : IPurse
 
     /// <summary>Trade's own random source, so that the merchant's and the deliveries' draws leave the workshops' yields alone.</summary>
     private IRandomSource _trade = null!;
-    private long _day;
+    private long _tradeDay;
 
     private void BuildTrade(Engine.Platform.ITextAssets tables, Engine.Platform.ILog log, int seed)
     {
@@ -128,7 +126,7 @@ public sealed partial class SimFarm : IPurse
     // As the game's frame runs the passes, the deliveries and, once it trades, the merchant.
     private void StepTrade()
     {
-        Making.EmployeeRules.BringIn(EmployeeLevel, Cards);
+        Making.EmployeeRules.Hire(EmployeeLevel, Cards);
         StepPasses();
         DeliveryRules.Step(Route, DessertSts, Rebirths, FrameSeconds);
         if (MerchantOpen)
@@ -162,7 +160,7 @@ public sealed partial class SimFarm : IPurse
     private void ReadTrade(PlayerData p, PassData? pass)
     {
         UpgradeCoins = p.upgradeCoin;
-        (Tickets[1], Tickets[2], Tickets[3]) = (p.gachaCnt1, p.gachaCnt2, p.gachaCnt3);
+        (Tickets[0], Tickets[1], Tickets[2]) = (p.gachaCnt1, p.gachaCnt2, p.gachaCnt3);
         Fill(p.emplCard, Cards);
         Fill(p.normalPassSts, LevelPassNormal);
         Fill(p.primiumPassSts, LevelPassSpecial);
@@ -183,8 +181,8 @@ public sealed partial class SimFarm : IPurse
     private void TradeDay()
     {
         var day = (long)(Clock / 86400);
-        if (day == _day) return;
-        _day = day;
+        if (day == _tradeDay) return;
+        _tradeDay = day;
         MerchantRules.Refill(ref FreeRestocks, ref BonusRestocks, ref DiamondRestocks);
         DeliveryRules.NewDay(Board, ref BoardLeft, DessertSts, _trade);
     }

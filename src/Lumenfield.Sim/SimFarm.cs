@@ -153,6 +153,8 @@ public sealed partial class SimFarm
         QuestRules.Start(Chain);
         BuildTrade(tables, log, seed);
         BuildEmployees();
+        _attendRewards = AttendRewards.Load(tables, log);
+        _draws = new SeededRandom(unchecked(seed * 31 + 7));
         _costs = "STUV".Select(t => ResearchRules.Costs(Entries(t))).ToArray();
         Honey[0] = GameManager.StartHoney;
         Fields[0].Open = true;
@@ -252,6 +254,7 @@ public sealed partial class SimFarm
         RunDown(FrameSeconds);
         StepGifts();
         StepTrade();
+        StepSideQuests();
     }
 
     /// <summary>
@@ -266,7 +269,12 @@ public sealed partial class SimFarm
         GiftRules.Away(ref GoldGiftLeft, ref DiamondGiftLeft, (float)seconds);
         TradeAway((float)seconds);
         // The absence bonus a credited absence ends with.
-        if (credited >= FieldRules.CreditStepSeconds) Gain(GiftRules.BigGift(RewardCoin));
+        if (credited >= FieldRules.CreditStepSeconds)
+        {
+            var bonus = GiftRules.BigGift(RewardCoin);
+            Gain(bonus);
+            GiftGold += bonus;
+        }
         Clock += seconds;
         TradeDay();
     }
@@ -351,6 +359,7 @@ public sealed partial class SimFarm
             (dessert ? Desserts : Materials)[kind] += n;
             QuestRules.GoodsMade(Chain, FirstQuest, dessert ? 3 : 2, kind, n);
             PassCounts(dessert, kind);
+            GoodsMadeCounts(dessert, kind, n);
         }
     }
 
@@ -391,7 +400,9 @@ public sealed partial class SimFarm
     public void Sell(int type, int kind, BigInteger q)
     {
         if (q.Sign <= 0 || Stock(type)[kind] < q) return;
-        Gain(SaleRules.Sell(Stock(type), kind, q, Price(type, kind), type - 1, StudyS, StudyT, Chain, FirstQuest));
+        var gold = SaleRules.Sell(Stock(type), kind, q, Price(type, kind), type - 1, StudyS, StudyT, Chain, FirstQuest);
+        Gain(gold);
+        SaleGold += gold;
         Moved?.Invoke(new Move(MoveKind.Sell, type, kind, q));
     }
 
@@ -438,6 +449,7 @@ public sealed partial class SimFarm
         f.Open = true;
         FieldRules.UnlockHoney(f.Row.HoneyType, HoneySts);
         QuestRules.FieldOpened(Chain, QuestRank, i);
+        FieldOpenedCounts();
         return Did(true, new Move(MoveKind.OpenField, i));
     }
 
@@ -453,6 +465,7 @@ public sealed partial class SimFarm
             case 1: f.BmsLevel++; break;
             default: f.BgaLevel++; break;
         }
+        UpgradeCounts(c);
         return Did(true, new Move(MoveKind.Upgrade, i, c));
     }
 
@@ -509,12 +522,14 @@ public sealed partial class SimFarm
             case >= 5:
                 if (n == 5) BoostRules.Item5Used(QuestRank, QuestList);
                 Items[n]--;
+                ItemUsedCounts();
                 Credit(BoostManager.JumpSteps[n]);
                 TradeJump(BoostManager.JumpSteps[n] * FieldRules.CreditStepSeconds);
                 return Did(true, new Move(MoveKind.UseItem, n, field));
             default: return false;
         }
         Items[n]--;
+        ItemUsedCounts();
         if (n == 0) BoostRules.Item0Used(QuestRank, QuestList);
         return Did(true, new Move(MoveKind.UseItem, n, field));
     }
@@ -533,7 +548,8 @@ public sealed partial class SimFarm
             for (var q = first; q < first + QuestTable.QuestsPerRank; q++)
             {
                 if (QuestRules.Claim(chain, q) is not { } reward) continue;
-                Moved?.Invoke(new Move(MoveKind.Claim, q - first));
+                Moved?.Invoke(new Move(MoveKind.Claim, q - first, q));
+                MainQuestClaimedCounts();
                 if (reward.IsItem) Items[reward.Id]++;
                 else Diamonds += reward.Amount;
             }

@@ -1,5 +1,5 @@
 #!/bin/sh
-# Runs the balance bot over the four mixed day schedules and three seeds, and once without each feature it can
+# Runs the balance bot over the README's day schedules and three seeds, and once without each feature it can
 # leave out, writing each run's report and chart beside this script. Run from the repository's root after
 # `dotnet build src/Lumenfield.Sim -c Release`.
 set -eu
@@ -23,11 +23,11 @@ for seed in 1 2 3; do
     run "short-seed$seed" --seed "$seed" --day 30/90,30/90,30/90,30/1050                    # four half-hour sittings
     run "evening-seed$seed" --seed "$seed" --day 120/1320                                   # one two-hour evening
     run "breaks-seed$seed" --seed "$seed" --day 20/100,20/100,20/100,20/100,20/100,20/820   # six twenty-minute breaks
+    run "hour-seed$seed" --seed "$seed" --day 30/690,30/690                                 # one hour a day in two sittings
+    run "five-seed$seed" --seed "$seed" --day 300/1140                                      # five hours in one go
+    run "always-seed$seed" --seed "$seed" --day 1440/0                                      # never leaves the farm
 done
-run "mixed-seed1-without-items" --seed 1 --without items
-run "mixed-seed1-without-diamonds" --seed 1 --without diamonds
-run "mixed-seed1-without-gifts" --seed 1 --without gifts
-run "mixed-seed1-without-merchant" --seed 1 --without merchant
-run "mixed-seed1-without-deliveries" --seed 1 --without deliveries
-run "mixed-seed1-without-passes" --seed 1 --without passes
+for feature in items diamonds gifts quests attendance staff merchant deliveries passes; do
+    run "mixed-seed1-without-$feature" --seed 1 --without "$feature"
+done
 run "mixed-seed1-without-trade" --seed 1 --without merchant,deliveries,passes

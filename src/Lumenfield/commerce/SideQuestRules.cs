@@ -1,3 +1,5 @@
+using Lumenfield.Core;
+
 namespace Lumenfield.Commerce;
 
 /// <summary>
@@ -93,5 +95,48 @@ public static class SideQuestRules
         if (level[q] < TopLevel) level[q] += 1;
         sts[q] = 0;
         return Diamonds;
+    }
+
+    /// <summary>The daily quests' targets, from the catalogue.</summary>
+    public static int[] DailyTargets() => Catalogue.Daily.Select(d => d.Max).ToArray();
+
+    /// <summary>The repeat quests' targets by level: base x (level + 1), except the move, which always needs its base.</summary>
+    public static int[,] RepeatTargets()
+    {
+        var targets = new int[Catalogue.Repeat.Length, TopLevel + 1];
+        for (var k = 0; k < Catalogue.Repeat.Length; k++)
+            for (var level = 0; level <= TopLevel; level++)
+                targets[k, level] = k == Catalogue.RepeatMoveKind ? Catalogue.Repeat[k].Base : Catalogue.Repeat[k].Base * (level + 1);
+        return targets;
+    }
+
+    /// <summary>The dessert quests' targets by level: base x (level + 1).</summary>
+    public static int[,] DessertTargets()
+    {
+        var targets = new int[Catalogue.DessertQuestBase.Length, TopLevel + 1];
+        for (var d = 0; d < Catalogue.DessertQuestBase.Length; d++)
+            for (var level = 0; level <= TopLevel; level++)
+                targets[d, level] = Catalogue.DessertQuestBase[d] * (level + 1);
+        return targets;
+    }
+
+    /// <summary>
+    /// Something a daily quest (<paramref name="daily"/>, -1 for none) and a repeat quest (<paramref name="repeat"/>,
+    /// -1 for none) count happened <paramref name="n"/> times: the daily quest counts while it runs today, the repeat
+    /// quest always.
+    /// </summary>
+    public static void Counted(int[] dailySts, int[] dailyCount, int daily, int[] repeatCount, int repeat, int n)
+    {
+        if ((uint)daily < (uint)dailySts.Length && daily < dailyCount.Length && dailySts[daily] == 0) dailyCount[daily] += n;
+        if ((uint)repeat < (uint)repeatCount.Length) repeatCount[repeat] += n;
+    }
+
+    /// <summary>A new calendar day: the daily quests, their counts, today's play time and the day's claims start over.</summary>
+    public static void NewDay(int[] sts, int[] count, ref float playTime, ref int claimed, ref int bonus5, ref int bonus10)
+    {
+        Array.Clear(sts);
+        Array.Clear(count);
+        playTime = 0f;
+        claimed = bonus5 = bonus10 = 0;
     }
 }

@@ -35,14 +35,12 @@ public sealed class TopPopup : ScreenPiece
     {
         var gm = Game;
         if (type == 0 && RankText is not null) RankText.Content = gm.rank.ToString(CultureInfo.InvariantCulture);
-        var all = true;
         for (var i = 0; i < LineTexts.Length && i < QuestTable.QuestsPerRank; i++)
         {
             var q = gm.questRank * QuestTable.QuestsPerRank + i;
             if ((uint)q >= (uint)gm.questList.Length) continue;
             var (text, counter) = QuestBox.Texts(gm, q);
             var done = gm.questList[q];
-            all &= done;
             LineTexts[i].Content = text;
             var colour = type == 1 ? Green : done ? Grey : Blue;
             LineTexts[i].Color = colour;
@@ -60,8 +58,10 @@ public sealed class TopPopup : ScreenPiece
             }
         }
         if (type != 0) return;
-        if (RewardButton is not null) RewardButton.Interactable = all;
-        if (RewardComObj is not null && RewardComObj.ActiveSelf != all) RewardComObj.SetActive(all);
+        // The claim is offered while any quest of the rank waits to be claimed, not only once all three are done.
+        var claimable = gm.ClaimableQuests() > 0;
+        if (RewardButton is not null) RewardButton.Interactable = claimable;
+        if (RewardComObj is not null && RewardComObj.ActiveSelf != claimable) RewardComObj.SetActive(claimable);
     }
 
     /// <summary>The counter text of a quest amount.</summary>
@@ -130,7 +130,7 @@ public sealed class FarmSummary : Screen
     public void Help() => Game.popupManager?.OpenHelpPopup(0);
     public override void Back() => Close();
 
-    /// <summary>All three quests done: their rewards, as the banner's claim-all gives them.</summary>
+    /// <summary>The claim button: every claimable quest of the rank with its own reward, as the banner's claim-all gives them.</summary>
     public void ClaimReward()
     {
         var gm = Game;

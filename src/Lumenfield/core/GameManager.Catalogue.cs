@@ -9,8 +9,8 @@ public sealed partial class GameManager
     private void BuildDailyQuests()
     {
         DailyQuestStr = new string[13];
-        DailyMaxCnt = new int[13];
-        for (var k = 0; k < 13; k++) (DailyQuestStr[k], DailyMaxCnt[k]) = Catalogue.Daily[k];
+        for (var k = 0; k < 13; k++) DailyQuestStr[k] = Catalogue.Daily[k].Text;
+        DailyMaxCnt = Commerce.SideQuestRules.DailyTargets();
         DailyQuestSts = new int[13];
         DailyCnt = new int[13];
         dailyQuestPlayTime = 0f;
@@ -20,23 +20,14 @@ public sealed partial class GameManager
     private void BuildRepeatAndDessertQuests()
     {
         RepeatQuestStr = new string[10];
-        RepeatMaxCnt = new int[10, 10];
-        for (var k = 0; k < 10; k++)
-        {
-            var (text, baseCount) = Catalogue.Repeat[k];
-            RepeatQuestStr[k] = text;
-            for (var level = 0; level < 10; level++)
-                RepeatMaxCnt[k, level] = k == Catalogue.RepeatMoveKind ? baseCount : baseCount * (level + 1);
-        }
+        for (var k = 0; k < 10; k++) RepeatQuestStr[k] = Catalogue.Repeat[k].Text;
+        RepeatMaxCnt = Commerce.SideQuestRules.RepeatTargets();
         RepeatCnt = new int[10];
         RepeatLevel = new int[10];
         RepeatQuestSts = new int[10];
         repeatQuestPlayTime = 0f;
 
-        DessertMaxCnt = new int[DessertKinds, 10];
-        for (var d = 0; d < DessertKinds; d++)
-            for (var level = 0; level < 10; level++)
-                DessertMaxCnt[d, level] = Catalogue.DessertQuestBase[d] * (level + 1);
+        DessertMaxCnt = Commerce.SideQuestRules.DessertTargets();
         DessertCnt = new int[DessertKinds];
         DessertLevel = new int[DessertKinds];
         DessertQuestSts = new int[DessertKinds];

@@ -72,12 +72,7 @@ public sealed partial class GameManager
         RefillDeliBoard();
         AttendanceRules.NextDay(ref atendSts, ref atendNum);
         attendDayChanged = true;
-        DailyQuestSts = new int[DailyQuestSts.Length];
-        DailyCnt = new int[DailyCnt.Length];
-        dailyQuestPlayTime = 0f;
-        DailyQuestComCnt = 0;
-        DailyQuestReward5 = 0;
-        DailyQuestReward10 = 0;
+        SideQuestRules.NewDay(DailyQuestSts, DailyCnt, ref dailyQuestPlayTime, ref DailyQuestComCnt, ref DailyQuestReward5, ref DailyQuestReward10);
     }
 
     /// <summary>Continuous attendance: five days a stage, three stages; a missed day restarts the stage's count.</summary>

@@ -471,7 +471,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             }
         }
 
-        Making.EmployeeRules.BringIn(emplLevel, emplCard);
+        Making.EmployeeRules.Hire(emplLevel, emplCard);
 
         FlowerCheck();
         HistoryStep(dt);

@@ -73,6 +73,17 @@ public static class EmployeeRules
         return true;
     }
 
+    /// <summary>Every frame: an employee never had whose first card has come (a draw, a pass, a delivery, the merchant) is hired: the card makes it level 1.</summary>
+    public static void Hire(int[] level, int[] cards)
+    {
+        for (var i = 0; i < level.Length && i < cards.Length; i++)
+        {
+            if (level[i] != 0 || cards[i] < 1) continue;
+            level[i] = 1;
+            cards[i] -= 1;
+        }
+    }
+
     /// <summary>Whether an owned employee can be put on the field (both in range).</summary>
     public static bool CanPlace(in Staff staff, int field, int employee) =>
         (uint)field < (uint)staff.FieldHas.Length && (uint)employee < (uint)staff.Level.Length && staff.Level[employee] >= 1;
@@ -114,16 +125,5 @@ public static class EmployeeRules
         coolTime = ShopSeconds;
         for (var o = 0; o < ShopRanges.Length; o++) offers[o] = random.Range(ShopRanges[o].First, ShopRanges[o].End);
         ShopBasePrice.CopyTo(prices, 0);
-    }
-
-    /// <summary>Every frame: an employee never had whose first card has come (a draw, a pass, a delivery, the merchant) joins at level 1, for that card.</summary>
-    public static void BringIn(int[] level, int[] cards)
-    {
-        for (var i = 0; i < level.Length && i < cards.Length; i++)
-        {
-            if (level[i] != 0 || cards[i] < 1) continue;
-            level[i] = 1;
-            cards[i] -= 1;
-        }
     }
 }

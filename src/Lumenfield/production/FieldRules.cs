@@ -154,19 +154,26 @@ public static class FieldRules
         return (uint)l < (uint)factor.GetLength(1) ? factor[e, l] : 0f;
     }
 
+    /// <summary>Honey a second a bee of load cap, speed v and flight distance d carries home; a bee that cannot fly carries nothing.</summary>
+    public static double CarryRate(int cap, float v, int d)
+    {
+        var trip = v <= 2f * d ? 2f * d / v : 1f;
+        return v > 0f && float.IsFinite(trip) ? cap / (double)trip : 0.0;
+    }
+
     /// <summary>What one slot brings home per 10 s, and what it leaves waiting at the field.</summary>
     public readonly record struct SlotResult(BigInteger Home, BigInteger Waiting);
 
     /// <summary>
     /// One slot of production speed s, bee load cap, bee speed v and flight distance d over totTime
     /// steps of 100 s; item0 with b seconds left adds its extra waiting honey. Cuts are toward zero.
+    /// <paramref name="share"/> is the part of the bee's load this slot gets: the bee carries one load a trip for all
+    /// the field's slots, as it does in play.
     /// </summary>
-    public static SlotResult SlotCredit(float s, int cap, float v, int d, int totTime, bool item0, float b)
+    public static SlotResult SlotCredit(float s, int cap, float v, int d, int totTime, bool item0, float b, double share = 1.0)
     {
         long t = (long)totTime * CreditStepSeconds;
-        var trip = v <= 2f * d ? 2f * d / v : 1f;
-        // A bee that cannot fly carries nothing.
-        var c = v > 0f && float.IsFinite(trip) ? cap / (double)trip : 0.0;
+        var c = CarryRate(cap, v, d) * share;
         var home = c > s ? Cut(10.0 * s) : Cut(10.0 * c);
         BigInteger waiting;
         if (item0 && b >= t) waiting = Cut(s) * t;
@@ -186,10 +193,25 @@ public static class FieldRules
     public static void CreditField(ReadOnlySpan<float> speed, ReadOnlySpan<float> ratio, ReadOnlySpan<int> honeyType, int load,
         float beeSpeed, int distance, int steps, bool item0, float item0Left, BigInteger[] homePerTen, BigInteger[] waiting)
     {
-        for (var k = 0; k < ratio.Length && k < speed.Length && k < honeyType.Length && k < waiting.Length; k++)
+        var slots = Math.Min(Math.Min(ratio.Length, speed.Length), Math.Min(honeyType.Length, waiting.Length));
+        // The one bee carries one load a trip for all the field's slots, and in play it loads slots 2, 1, 0 in turn
+        // (BeeLoads): the credit shares its carrying the same way. A credit that gave every slot a whole load paid a
+        // field of three slots up to three times what it delivers while the game runs, so an absence earned more
+        // than the same time played.
+        var rate = CarryRate(load, beeSpeed, distance);
+        Span<double> share = stackalloc double[slots];
+        var left = rate;
+        for (var k = slots - 1; k >= 0; k--)
+        {
+            if (!(ratio[k] > 0f) || !(rate > 0)) continue;
+            var carried = Math.Min(Math.Max(0.0, speed[k]), left);
+            left -= carried;
+            share[k] = carried / rate;
+        }
+        for (var k = 0; k < slots; k++)
         {
             if (!(ratio[k] > 0f)) continue;
-            var slot = SlotCredit(speed[k], load, beeSpeed, distance, steps, item0, item0Left);
+            var slot = SlotCredit(speed[k], load, beeSpeed, distance, steps, item0, item0Left, rate > 0 ? share[k] : 1.0);
             if ((uint)honeyType[k] < (uint)homePerTen.Length) homePerTen[honeyType[k]] += slot.Home;
             waiting[k] += slot.Waiting;
         }

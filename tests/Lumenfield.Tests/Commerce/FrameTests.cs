@@ -189,25 +189,32 @@ public class FrameTests
     }
 
     [Fact]
-    public void TheQuestSummaryGreysDoneLinesAndOffersItsClaimOnlyWhenAllThreeAreDone()
+    public void TheQuestSummaryGreysDoneLinesAndItsClaimAllClaimsWhatCanBeClaimed()
     {
         using var game = Farm();
         var gm = game.Gm;
+        // Rank 4: two desserts made, the third quest (an item's use) not done.
+        gm.questRank = 4;
+        var q = gm.questRank * 3;
+        gm.questVal[q] = gm.questVal[q + 1] = 1;
         game.Tap(gm.questBanner!.ProfileObj);
         var summary = gm.FarmSummaryObj!.GetComponent<FarmSummary>()!;
         Assert.True(summary.Root.ActiveSelf);
-        var q = gm.questRank * 3;
-        gm.questList[q] = true;
-        gm.questList[q + 1] = gm.questList[q + 2] = false;
         game.Host.Step();
-        Assert.Equal(TopPopup.Grey, summary.LineTexts[0].Color);
-        Assert.Equal(TopPopup.Blue, summary.LineTexts[1].Color);
+        Assert.Equal((TopPopup.Grey, TopPopup.Grey, TopPopup.Blue), (summary.LineTexts[0].Color, summary.LineTexts[1].Color, summary.LineTexts[2].Color));
         Assert.True(summary.Marks[0].ActiveSelf);
         Assert.Equal("", summary.CntTexts[0].Content);
-        Assert.False(summary.RewardButton.Interactable);
-        gm.questList[q + 1] = gm.questList[q + 2] = true;
+        // Two of three claimable: the button is lit and its tap takes both, each with its own reward.
+        Assert.True(summary.RewardButton.Interactable && summary.RewardComObj.ActiveSelf);
+        var diamonds = gm.gold;
+        game.Tap(summary.RewardButton.GameObject);
+        Assert.Equal((2, 2, 0), (gm.questReward[q], gm.questReward[q + 1], gm.questReward[q + 2]));
+        Assert.Equal(diamonds + gm.questRewardData[q, 0, 2] + gm.questRewardData[q + 1, 0, 2], gm.gold);
+        Assert.Equal(4, gm.questRank);
+        // Nothing left to claim: the button is dim again.
+        game.Tap(gm.questBanner!.ProfileObj);
         game.Host.Step();
-        Assert.True(summary.RewardButton.Interactable);
+        Assert.False(summary.RewardButton.Interactable || summary.RewardComObj.ActiveSelf);
 
         // The sleep cover's copy is all green.
         var sleep = gm.SleepModePopup!.Find("SleepQuests")!.GetComponent<TopPopup>()!;

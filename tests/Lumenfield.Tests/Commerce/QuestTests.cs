@@ -334,5 +334,36 @@ public class QuestTests
         Assert.False(banner.QuestBoxObj[0].ActiveSelf);
         Assert.DoesNotContain(banner.FlyIcons, i => i.GameObject.ActiveSelf);
     }
-}
 
+    [Fact]
+    public void AWorkshopPlayedWithoutABreakFinishesTheEggTartItsRankAsksForAndTheClaimTakesIt()
+    {
+        // Rank 14 asks for one egg tart; all four dessert slots make it, their inputs in stock, and the farm never
+        // leaves: the batch finishes while the game runs, the quest turns claimable, and Claim all takes it.
+        const int eggTart = 8, rank14 = 13;
+        using var w = new Lumenfield.Tests.Making.Workshop(gm =>
+        {
+            gm.StudyStsT[0] = 2;
+            gm.questRank = rank14;
+            gm.review = true;
+        });
+        var gm = w.Gm;
+        var quest = rank14 * 3 + 2;
+        Assert.Equal((3, eggTart), (gm.QuestTargetType[quest, 0], gm.QuestTargetType[quest, 1]));
+        for (var k = 0; k < gm.honeyBucket.Length; k++) gm.honeyBucket[k] = 100;
+        for (var k = 0; k < gm.honeyDessert.Length; k++) gm.honeyDessert[k] = k == eggTart ? 0 : 100;
+        for (var slot = 0; slot < 4; slot++) w.Dessert(slot, eggTart);
+
+        var seconds = 0;
+        for (; seconds < 600 && gm.questReward[quest] != 1; seconds++) w.Host.StepSeconds(1);
+        Assert.True(gm.questReward[quest] == 1, $"no egg tart after {seconds} s: {gm.honeyDessert[eggTart]} made");
+        Assert.True(gm.honeyDessert[eggTart] >= 1);
+
+        w.Game.Tap(gm.questBanner!.ProfileObj);
+        var summary = gm.FarmSummaryObj!.GetComponent<FarmSummary>()!;
+        var diamonds = gm.gold;
+        w.Game.Tap(summary.RewardButton.GameObject);
+        Assert.Equal(2, gm.questReward[quest]);
+        Assert.Equal(diamonds + gm.questRewardData[quest, 0, 2], gm.gold);
+    }
+}

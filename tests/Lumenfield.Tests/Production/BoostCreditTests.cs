@@ -52,6 +52,36 @@ public class BoostCreditTests
     }
 
     [Fact]
+    public void AnAbsenceCreditsAFieldOfThreeSlotsOneBeeLoadATripAsPlayDoes()
+    {
+        // Field #2 makes three kinds, far more than its bee carries: the credit brings home one load a trip shared as
+        // the bee loads in play (slot 2 first), not a whole load for every slot.
+        using var game = Farm();
+        var gm = game.Gm;
+        var f = gm.flowers[1]!;
+        (f.sts, gm.flowerSts[1]) = (true, true);
+        (f.FGSLevel, f.BMSLevel, f.BGALevel) = (150, 0, 0);
+        game.Host.Step();
+        var bm = BoostManager.Instance;
+        // The frame credits an absence measured at start-up.
+        gm.totSec = 3600f;
+        game.Host.Step();
+        Assert.True(bm.boostSts);
+        var rate = FieldRules.CarryRate(f.beeGatherAmountTotal, f.beeMoveSpeed, gm.flowerDistance[1]);
+        Assert.True(f.flowerGatherSpeed.Sum() > 2 * rate, $"speeds {string.Join(", ", f.flowerGatherSpeed)}, the bee carries {rate}/s");
+        var field0 = gm.flowers[0]!;
+        BigInteger Home(int kind) => bm.boostMakeHoney[kind];
+        var field0Home = Enumerable.Range(0, 3).Where(k => field0.ratio[k] > 0).Select(k => field0.honeyType[k]).ToHashSet();
+        var second = Enumerable.Range(0, 3).Select(k => f.honeyType[k]).ToArray();
+        Assert.DoesNotContain(second[2], field0Home);
+        // Slot 2 is loaded first: it gets what it makes, up to the whole load; the other slots share what is left.
+        var slot2 = (BigInteger)(int)(10 * Math.Min(f.flowerGatherSpeed[2], rate)) * 36 * 10;
+        Assert.InRange(Home(second[2]), slot2 - 360, slot2);
+        var total = Enumerable.Range(0, GameManager.HoneyKinds).Where(k => !field0Home.Contains(k)).Aggregate(BigInteger.Zero, (a, k) => a + Home(k));
+        Assert.True((double)total <= rate * 3600 + 3 * 360, $"{total} credited, the bee carries {rate * 3600} in the hour");
+    }
+
+    [Fact]
     public void AnAbsenceCreditedInTheFirstFrameUsesTheFieldsValuesAndEndsWithTheBonus()
     {
         using var game = Farm(gm =>

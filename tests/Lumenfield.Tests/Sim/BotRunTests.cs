@@ -111,6 +111,29 @@ public sealed class BotRunTests : IDisposable
         Assert.Equal("merchant,passes", BotFeatures.Without("passes,merchant")!.LeftOut);
     }
 
+    [Fact]
+    public void TheBotClaimsTheSideQuestsAndChecksInEveryDay()
+    {
+        // Diamonds are left unspent so what the daily, repeat and dessert quests and attendance pay shows.
+        var tables = new FolderTextAssets(Path.Combine(AppContext.BaseDirectory, "tables"));
+        var plays = BotFeatures.All with { Diamonds = false };
+        var with = new BotRun(tables, new ConsoleLog(), 1, plays);
+        var without = new BotRun(tables, new ConsoleLog(), 1, BotFeatures.Without("diamonds,quests,attendance"));
+        with.Run(50);
+        without.Run(50);
+
+        var f = with.Farm;
+        // Three calendar days played (the new game's, then two more): each checked in doubled, the calendar moved on.
+        Assert.Equal(2, f.CalendarDay);
+        Assert.Equal((2, 2), (f.AttendSts, f.AttendDay));
+        // The first day's 5 diamonds doubled, the third's 10 doubled, the streak's first days, and the quests' 2 each.
+        Assert.True(f.SideDiamonds >= 2 * 5 + 2 * 10 + 5 * SideQuestRules.Diamonds, $"{f.SideDiamonds} diamonds from side quests and attendance");
+        Assert.Contains(f.RepeatLevel, level => level > 0);
+        Assert.True(f.Diamonds > without.Farm.Diamonds, $"{f.Diamonds} diamonds with, {without.Farm.Diamonds} without");
+        Assert.Equal(0, without.Farm.SideDiamonds);
+        Assert.Equal(BotFeatures.All with { Quests = false, Attendance = false }, BotFeatures.Without("quests,attendance"));
+    }
+
     [Theory]
     [InlineData(new[] { "--bot", "2", "--frob" }, BotCommand.ExitUnknownOption)]
     [InlineData(new[] { "--seed", "2" }, BotCommand.ExitBadOption)]

@@ -11,7 +11,8 @@ namespace Lumenfield.Tests.Sim;
 /// <summary>
 /// Makes a simulator's moves in the game, through the entries its screens call: a tap on a field, the field
 /// screen's upgrade buttons, the research screen's take, the storage sale, the workshop screen's slot and recipe
-/// rows and level screen, the item row and the quest banner's claim. Counts the moves the game refused.
+/// rows and level screen, the item row, the gift screens and the farm summary's claim-all. Counts the moves the game
+/// refused.
 /// </summary>
 public sealed class GameHands
 {
@@ -25,7 +26,6 @@ public sealed class GameHands
     public List<string> Refused { get; } = new();
 
     // The quest rank the last claim-all finished, when the rank rose with it.
-    private int? _rankLeftByClaimAll;
 
     /// <summary>Frames the game spent counting a time jump, while its fields and workshops were paused.</summary>
     public int PausedFrames { get; private set; }
@@ -34,6 +34,8 @@ public sealed class GameHands
     public void Make(SimFarm.Move move)
     {
         var gm = Gm;
+        // The request for a review (after rank 6) waits on screen; a player answers it "Later" and goes on.
+        if (gm.ReviewPopup is { ActiveSelf: true } review) review.GetComponent<ReviewScreen>()!.Later();
         bool done;
         switch (move.Kind)
         {
@@ -121,20 +123,43 @@ public sealed class GameHands
                 break;
             case SimFarm.MoveKind.Claim:
             {
-                // The simulator checks and claims at once; the game's frame checks its quests, so the box becomes
+                // The simulator checks and claims box by box; the game's frame checks its quests, so the box becomes
                 // claimable and the rank rises a frame later. The frame's check is brought forward around the tap
                 // instead of stepping frames, which would put the game's fields ahead of the simulator's.
-                // The claim-all control claims every claimable box, so a later claim of the round finds its box claimed.
-                // When the claim-all took the whole rank at once, the rank rose with it: the simulator's later claims
-                // of that round are of boxes the game has claimed already, at the rank it has just left.
-                var q = gm.questRank * 3 + move.A;
-                var rank = gm.questRank;
-                gm.QuestCheck();
-                if (gm.questReward[q] == 1) gm.QuestRewardClick();
+                // The farm summary's claim-all claims every claimable box of the rank at once, so a later claim of the
+                // simulator's round finds its quest (B, the quest's number) claimed already.
+                var q = move.B;
+                if (gm.questReward[q] != 2)
+                {
+                    gm.QuestCheck();
+                    var summary = gm.FarmSummaryObj!.GetComponent<Lumenfield.Commerce.FarmSummary>()!;
+                    summary.Open();
+                    summary.Root.GetComponent<Lumenfield.Commerce.TopPopup>()!.BannerSetting();
+                    // The button must be lit while a quest waits to be claimed.
+                    if (summary.RewardButton.Interactable) summary.ClaimReward();
+                    if (summary.Root.ActiveSelf) summary.Close();
+                    gm.QuestCheck();
+                }
                 done = gm.questReward[q] == 2;
-                if (!done && _rankLeftByClaimAll is { } left && left == gm.questRank - 1) done = gm.questReward[left * 3 + move.A] == 2;
-                gm.QuestCheck();
-                _rankLeftByClaimAll = gm.questRank > rank ? rank : _rankLeftByClaimAll;
+                break;
+            }
+            case SimFarm.MoveKind.GoldGift:
+            {
+                // The farm's gift button opens the gold gift; its big button takes it.
+                var before = gm.coin;
+                gm.OpenAdsPopup(1);
+                gm.AdsPopup1!.GetComponent<Lumenfield.Commerce.GoldGiftPopup>()!.Big();
+                done = !gm.adsOn1 && gm.coin > before;
+                if (gm.AdsPopup1.ActiveSelf) gm.CloseAdsPopup(1);
+                break;
+            }
+            case SimFarm.MoveKind.DiamondGift:
+            {
+                var before = gm.gold;
+                gm.OpenAdsPopup(3);
+                gm.AdsPopup3!.GetComponent<Lumenfield.Commerce.DiamondGiftPopup>()!.Claim();
+                done = gm.gold > before;
+                gm.CloseAdsPopup(3);
                 break;
             }
             case SimFarm.MoveKind.ClaimPass:

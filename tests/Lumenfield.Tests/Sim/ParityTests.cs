@@ -92,12 +92,11 @@ public sealed class ParityTests
 
     private List<Reading> Play(GameStart game, SimFarm sim, GameHands hands, int minutes, bool doublesAllowed = false)
     {
-        // The gifts are left out: with the hands tapping the gift's reward, gold and diamonds stayed equal, but the
-        // game refused a claim-all tap in the new game's eighth minute that the simulator took; until that is found,
-        // both play without. The merchant's restocks and the deliveries' orders and bonuses are drawn from the
-        // game's one random source, which its other draws share, and from a source of the simulator's own: the
-        // two cannot draw alike, so both play without them too. The passes draw nothing and are played.
-        var bot = new BotPolicy(sim, BotFeatures.All with { Gifts = false, Merchant = false, Deliveries = false });
+        // The side quests, attendance, the draw and the employees are left out: the hands do not make those moves on
+        // their screens yet. The merchant's restocks and the deliveries' orders and bonuses are drawn from the game's
+        // one random source, which its other draws share, and from a source of the simulator's own: the two cannot
+        // draw alike, so both play without them too. The passes draw nothing and are played.
+        var bot = new BotPolicy(sim, BotFeatures.All with { Quests = false, Attendance = false, Staff = false, Merchant = false, Deliveries = false });
         var gm = game.Gm;
         var readings = new List<Reading>();
         var gatheredBefore = gm.History.Log.HoneyGathered - sim.Gathered;
@@ -117,7 +116,7 @@ public sealed class ParityTests
             var inGame = new Reading(gm.coin, gm.gold, gm.History.Log.HoneyGathered - gatheredBefore, gm.rank, gm.questRank,
                 Research(gm.StudyStsS, gm.StudyStsT, gm.StudyStsU, gm.StudyStsV), Stocks(gm.honey, gm.honeyBucket, gm.honeyDessert),
                 gm.flowerSts.Count(o => o),
-                Purse(gm.upgradeCoin, [0, gm.gachaCnt1, gm.gachaCnt2, gm.gachaCnt3], gm.emplCard,
+                Purse(gm.upgradeCoin, [gm.gachaCnt1, gm.gachaCnt2, gm.gachaCnt3], gm.emplCard,
                     Enumerable.Range(0, BoostManager.Items).Select(n => BoostManager.Stock(gm, n)).ToArray()),
                 States(gm.normalPassSts, gm.primiumPassSts, gm.normalMakePassSts, gm.primiumMakePassSts, gm.makePassCnt) + "|" + gm.curMakePassNum);
             var inSim = new Reading(sim.Coin, sim.Diamonds, sim.Gathered, sim.Rank, sim.QuestRank,
@@ -126,8 +125,8 @@ public sealed class ParityTests
                 Purse(sim.UpgradeCoins, sim.Tickets, sim.Cards, sim.Items.Select((c, n) => n == 2 ? 0 : c).ToArray()),
                 States(sim.LevelPassNormal, sim.LevelPassSpecial, sim.MakePassNormal, sim.MakePassSpecial, sim.MakePassCount) + "|" + sim.MakePassLevel);
             _out.WriteLine($"{second / 60,3} min  game {inGame}");
-            Assert.True(inGame == inSim, $"minute {second / 60}: the game has {inGame}, the simulator {inSim}");
             Assert.Empty(hands.Refused);
+            Assert.True(inGame == inSim, $"minute {second / 60}: the game has {inGame}, the simulator {inSim}");
             readings.Add(inGame);
         }
         // Without a stream of their own for the workshops, the yields were never doubled, so the two random sources
