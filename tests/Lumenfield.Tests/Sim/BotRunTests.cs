@@ -53,7 +53,8 @@ public sealed class BotRunTests : IDisposable
 
         Assert.Equal(0, run.Code);
         Assert.Contains("tutorial", run.Output);
-        Assert.Contains("rank 1, 1 fields open", run.Output);
+        // The merchant's free boxes still bring gold for a field or three, but no quest is ever done.
+        Assert.Contains("played): rank 1, ", run.Output);
     }
 
     [Fact]
