@@ -1,7 +1,5 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
-using Lumenfield.Core;
-using Lumenfield.Services;
 
 namespace Lumenfield.Benchmarks;
 

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
-using Lumenfield.Production;
 
 namespace Lumenfield.Benchmarks;
 

@@ -1,4 +1,3 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 
 namespace Lumenfield.Benchmarks;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 
 namespace Lumenfield.Benchmarks;

@@ -1,4 +1,3 @@
-using Lumenfield.Commerce;
 using BenchmarkDotNet.Attributes;
 
 namespace Lumenfield.Benchmarks;

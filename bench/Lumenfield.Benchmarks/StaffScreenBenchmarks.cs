@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 
 namespace Lumenfield.Benchmarks;

@@ -4,7 +4,6 @@ using Lumenfield.Engine.Audio;
 using Lumenfield.Engine.Input;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Timing;
-using Lumenfield.Localisation;
 
 namespace Lumenfield.Desktop;
 
@@ -132,7 +131,7 @@ public sealed class DesktopHost : IDisposable
         // A table that cannot be read here is read and reported again by the sound manager.
         try
         {
-            if (FolderTextAssets.BesideProgram().Load(Lumenfield.Commerce.SoundBank.TableName) is { } text) Lumenfield.Commerce.SoundBank.Prepare(text);
+            if (FolderTextAssets.BesideProgram().Load(Lumenfield.Sounds.SoundBank.TableName) is { } text) Lumenfield.Sounds.SoundBank.Prepare(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Platform;

@@ -1,4 +1,3 @@
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text.Json;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Localisation;
 using Raylib_cs;
 
 namespace Lumenfield.Desktop;

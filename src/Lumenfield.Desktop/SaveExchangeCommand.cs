@@ -1,7 +1,5 @@
 using System.Globalization;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Services;
 
 namespace Lumenfield.Desktop;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
 namespace Lumenfield.Desktop;

@@ -1,4 +1,3 @@
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Platform;
 
 namespace Lumenfield.Desktop;

@@ -1,4 +1,3 @@
-using Lumenfield.Core;
 
 namespace Lumenfield.Sim;
 

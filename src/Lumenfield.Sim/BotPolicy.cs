@@ -1,7 +1,4 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Production;
 
 namespace Lumenfield.Sim;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Production;
 
 namespace Lumenfield.Sim;
 

@@ -1,6 +1,3 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Making;
 
 namespace Lumenfield.Sim;
 

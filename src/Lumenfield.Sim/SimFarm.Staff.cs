@@ -1,7 +1,4 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Timing;
-using Lumenfield.Making;
 
 namespace Lumenfield.Sim;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Timing;
 
 namespace Lumenfield.Sim;
@@ -126,7 +124,7 @@ public sealed partial class SimFarm : IPurse
     // As the game's frame runs the passes, the deliveries and, once it trades, the merchant.
     private void StepTrade()
     {
-        Making.EmployeeRules.Hire(EmployeeLevel, Cards);
+        EmployeeRules.Hire(EmployeeLevel, Cards);
         StepPasses();
         DeliveryRules.Step(Route, DessertSts, Rebirths, FrameSeconds);
         if (MerchantOpen)

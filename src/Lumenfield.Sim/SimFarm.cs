@@ -1,10 +1,6 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Timing;
-using Lumenfield.Making;
-using Lumenfield.Production;
 
 namespace Lumenfield.Sim;
 

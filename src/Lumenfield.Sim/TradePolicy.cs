@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumenfield.Commerce;
 
 namespace Lumenfield.Sim;
 
@@ -61,13 +60,13 @@ public sealed class TradePolicy(SimFarm farm, BotFeatures plays)
     private void ClaimPasses()
     {
         var f = farm;
-        for (var level = 0; level < Lumenfield.Commerce.PassRules.Levels; level++)
+        for (var level = 0; level < Lumenfield.Passes.PassRules.Levels; level++)
         {
             f.ClaimPass(false, level, false);
             f.ClaimPass(false, level, true);
         }
         // The making pass moves on one level a claim: claim in order.
-        for (var level = 0; level < Lumenfield.Commerce.PassRules.Levels; level++)
+        for (var level = 0; level < Lumenfield.Passes.PassRules.Levels; level++)
         {
             f.ClaimPass(true, level, false);
             f.ClaimPass(true, level, true);

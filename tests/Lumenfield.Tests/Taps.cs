@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;

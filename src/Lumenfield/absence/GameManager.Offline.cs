@@ -1,4 +1,3 @@
-using Lumenfield.Commerce;
 
 namespace Lumenfield.Core;
 

@@ -1,10 +1,8 @@
-using Lumenfield.Core.Ui;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Absence;
 
 /// <summary>The small display of how much absence is credited: hours and minutes, and a clock filling in quarters.</summary>
 public sealed class OfflineImage : ScreenPiece

@@ -1,12 +1,9 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Attendance;
 
 /// <summary>
 /// Owns the attendance screens: the 20-day calendar with today's claim, and the check-in streak.

@@ -1,7 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Attendance;
 
 /// <summary>What one attendance reward grants: diamonds, draw tickets, a boost item or employee cards.</summary>
 public enum AttendRewardKind { Diamonds, Ticket, Item, Card }

@@ -1,4 +1,4 @@
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Attendance;
 
 /// <summary>
 /// Attendance as plain functions: today's calendar claim, the streak claims, and what a new calendar day does to

@@ -1,5 +1,3 @@
-using Lumenfield.Commerce;
-using Lumenfield.Production;
 using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Production;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Boosts;
 
 /// <summary>What the workshops read from the time credit and report to its summary.</summary>
 public sealed class BoostLink

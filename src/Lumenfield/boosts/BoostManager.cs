@@ -1,14 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
-using Lumenfield.Making;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Boosts;
 
 /// <summary>
 /// The eight boost items and the time credit: an absence or a time-jump item adds what the fields
@@ -413,7 +409,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         BoostRules.RunDown(ref gm.BoostItem0Sts, ref gm.BoostItem0Time, t, true);
         BoostRules.RunDown(ref gm.BoostItem1Sts, ref gm.BoostItem1Time, t, true);
         if (!jump) return;
-        Commerce.DeliveryRules.Away(gm.deliSts, gm.deliCoolTime, t);
+        DeliveryRules.Away(gm.deliSts, gm.deliCoolTime, t);
     }
 
     /// <summary>n making steps of one second on every working slot of both workshops.</summary>

@@ -1,12 +1,8 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Boosts;
 
 /// <summary>
 /// The info popup of one boost item, built from the one popup file for each item: its name, picture

@@ -1,4 +1,4 @@
-namespace Lumenfield.Production;
+namespace Lumenfield.Boosts;
 
 /// <summary>
 /// The boost items' rules as plain functions: a running item's clock, the gold item 3 pays, and the quests an

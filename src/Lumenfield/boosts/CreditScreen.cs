@@ -1,14 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Boosts;
 
 /// <summary>
 /// The time-credit screen built from its file: the boost manager drives it (the bar, the counts, the

@@ -1,12 +1,9 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Boosts;
 
 /// <summary>
 /// One item of the item row: its stock, its diamond price when none is held, and the time left while
@@ -60,7 +57,7 @@ public sealed class ItemButton : RowPart
     {
         var gm = Game;
         // The cards sit in the bottom menu's boost items popup, which holds the busy flag itself.
-        if (!gm.popupSts || gm.popupManager?.OpenNum == Commerce.PopupManager.BoostItems)
+        if (!gm.popupSts || gm.popupManager?.OpenNum == PopupManager.BoostItems)
         {
             switch (type)
             {

@@ -1,13 +1,11 @@
 using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Cloud;
 
 /// <summary>
 /// Sign-in, cloud copies of the save, the new-version notice and the leaderboard. It lives from the
@@ -255,7 +253,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
         localData.saveVersion = saveVersion;
         localData.saveCloudVersion = saveCloudVersion;
         var path = Path.Combine(Host.DataPath, LocalDataFile);
-        try { AtomicFile.Write(path, new Core.SaveCodec().Encode(localData), path + Core.SaveStore.BackupSuffix); }
+        try { AtomicFile.Write(path, new SaveCodec().Encode(localData), path + SaveStore.BackupSuffix); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"cannot write {LocalDataFile}: {e.Message}");
@@ -267,7 +265,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
     private LocalData? ReadLocalData()
     {
         var path = Path.Combine(Host.DataPath, LocalDataFile);
-        foreach (var candidate in new[] { path, path + Core.SaveStore.BackupSuffix })
+        foreach (var candidate in new[] { path, path + SaveStore.BackupSuffix })
         {
             byte[] bytes;
             try
@@ -280,7 +278,7 @@ public sealed class CloudManager : PersistentManager<CloudManager>
                 Log.Warn($"cannot read {Path.GetFileName(candidate)}: {e.Message}");
                 continue;
             }
-            if (Core.SaveCodec.TryDecode<LocalData>(bytes, out var record, out var problem)) return record;
+            if (SaveCodec.TryDecode<LocalData>(bytes, out var record, out var problem)) return record;
             var aside = AtomicFile.MoveAside(candidate, Log);
             Log.Warn($"{Path.GetFileName(candidate)} is {problem}; " + (aside is null ? "left in place" : $"kept as {Path.GetFileName(aside)}"));
         }

@@ -2,9 +2,8 @@ using System.Numerics;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
-using Lumenfield.Core;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Cloud;
 
 /// <summary>"localData.json": which account last saved to the cloud from this device, when, and with which version.</summary>
 public sealed class LocalData : SaveRecord

@@ -1,11 +1,8 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Cloud;
 
 /// <summary>The cloud save popup of the settings, the comparison before a load, and the leaderboard.</summary>
 public static class CloudScreens

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Cloud;
 
 /// <summary>
 /// A node of the cloud database: "Version", or "UserData" then a player id. A path is only ever a

@@ -1,8 +1,7 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Timing;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Cloud;
 
 /// <summary>
 /// The cloud's scene and build values from "CloudValues", and where this run keeps its cloud:

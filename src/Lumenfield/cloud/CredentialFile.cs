@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Cloud;
 
 /// <summary>
 /// The server account of this device, kept in the data folder in a file only this user may read

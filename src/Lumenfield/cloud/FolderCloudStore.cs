@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Cloud;
 
 /// <summary>
 /// The cloud database as plain files in a folder the player chooses, for example one their own

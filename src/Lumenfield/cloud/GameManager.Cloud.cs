@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Services;
 using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;

@@ -4,7 +4,7 @@ using System.Net.Http.Json;
 using System.Text;
 using Lumenfield.Engine.Timing;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Cloud;
 
 /// <summary>
 /// The cloud database of a Lumenfield server. The account is created at the first sign-in (or found by

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Production;
 
 namespace Lumenfield.Core;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumenfield.Commerce;
 
 namespace Lumenfield.Core;
 
@@ -10,7 +9,7 @@ public sealed partial class GameManager
     {
         DailyQuestStr = new string[13];
         for (var k = 0; k < 13; k++) DailyQuestStr[k] = Catalogue.Daily[k].Text;
-        DailyMaxCnt = Commerce.SideQuestRules.DailyTargets();
+        DailyMaxCnt = SideQuestRules.DailyTargets();
         DailyQuestSts = new int[13];
         DailyCnt = new int[13];
         dailyQuestPlayTime = 0f;
@@ -21,13 +20,13 @@ public sealed partial class GameManager
     {
         RepeatQuestStr = new string[10];
         for (var k = 0; k < 10; k++) RepeatQuestStr[k] = Catalogue.Repeat[k].Text;
-        RepeatMaxCnt = Commerce.SideQuestRules.RepeatTargets();
+        RepeatMaxCnt = SideQuestRules.RepeatTargets();
         RepeatCnt = new int[10];
         RepeatLevel = new int[10];
         RepeatQuestSts = new int[10];
         repeatQuestPlayTime = 0f;
 
-        DessertMaxCnt = Commerce.SideQuestRules.DessertTargets();
+        DessertMaxCnt = SideQuestRules.DessertTargets();
         DessertCnt = new int[DessertKinds];
         DessertLevel = new int[DessertKinds];
         DessertQuestSts = new int[DessertKinds];
@@ -42,13 +41,13 @@ public sealed partial class GameManager
 
     private void BuildWorkshopTables()
     {
-        OpenBucketMake = Prices(Catalogue.OpenBucketMake.Length, s => Making.WorkshopRules.SlotPrice(false, s));
-        OpenDessertMake = Prices(Catalogue.OpenDessertMake.Length, s => Making.WorkshopRules.SlotPrice(true, s));
-        OpenBucketPrice = Prices(Catalogue.OpenBucketPrice.Length, k => Making.WorkshopRules.RecipePrice(false, k));
-        OpenDessertPrice = Prices(Catalogue.OpenDessertPrice.Length, k => Making.WorkshopRules.RecipePrice(true, k));
+        OpenBucketMake = Prices(Catalogue.OpenBucketMake.Length, s => WorkshopRules.SlotPrice(false, s));
+        OpenDessertMake = Prices(Catalogue.OpenDessertMake.Length, s => WorkshopRules.SlotPrice(true, s));
+        OpenBucketPrice = Prices(Catalogue.OpenBucketPrice.Length, k => WorkshopRules.RecipePrice(false, k));
+        OpenDessertPrice = Prices(Catalogue.OpenDessertPrice.Length, k => WorkshopRules.RecipePrice(true, k));
     }
 
-    private void BuildFieldPrices() => flowerOpenPrice = Prices(Catalogue.FlowerOpenPrice.Length, Production.FieldRules.OpenPrice);
+    private void BuildFieldPrices() => flowerOpenPrice = Prices(Catalogue.FlowerOpenPrice.Length, FieldRules.OpenPrice);
 
     private static BigInteger[] Prices(int n, Func<int, BigInteger> price)
     {
@@ -63,15 +62,15 @@ public sealed partial class GameManager
         StudyNameT = ResearchTexts('T', Catalogue.StudyT.Length);
         StudyNameU = ResearchTexts('U', Catalogue.StudyU.Length);
         StudyNameV = ResearchTexts('V', Catalogue.StudyV.Length);
-        StudyConS = Making.ResearchRules.Costs(Catalogue.StudyS);
-        StudyConT = Making.ResearchRules.Costs(Catalogue.StudyT);
-        StudyConU = Making.ResearchRules.Costs(Catalogue.StudyU);
-        StudyConV = Making.ResearchRules.Costs(Catalogue.StudyV);
+        StudyConS = ResearchRules.Costs(Catalogue.StudyS);
+        StudyConT = ResearchRules.Costs(Catalogue.StudyT);
+        StudyConU = ResearchRules.Costs(Catalogue.StudyU);
+        StudyConV = ResearchRules.Costs(Catalogue.StudyV);
 
         RecipeBucket = new int[BucketKinds, 2, 3];
-        Making.WorkshopRules.FillRecipes(Catalogue.RecipeBucket, RecipeBucket);
+        WorkshopRules.FillRecipes(Catalogue.RecipeBucket, RecipeBucket);
         RecipeDessert = new int[DessertKinds, 3, 3];
-        Making.WorkshopRules.FillRecipes(Catalogue.RecipeDessert, RecipeDessert);
+        WorkshopRules.FillRecipes(Catalogue.RecipeDessert, RecipeDessert);
     }
 
     /// <summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Production;
 
 namespace Lumenfield.Core;
 

@@ -1,9 +1,5 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Localisation;
-using Lumenfield.Production;
 using static Lumenfield.Core.Ui.UiHelpers;
-using Lumenfield.Core.Ui;
 
 namespace Lumenfield.Core;
 

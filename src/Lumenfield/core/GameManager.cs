@@ -1,9 +1,6 @@
-using Lumenfield.Core.Ui;
 using System.Numerics;
-using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Services;
 using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;
@@ -471,7 +468,7 @@ public sealed partial class GameManager : PersistentManager<GameManager>
             }
         }
 
-        Making.EmployeeRules.Hire(emplLevel, emplCard);
+        EmployeeRules.Hire(emplLevel, emplCard);
 
         FlowerCheck();
         HistoryStep(dt);

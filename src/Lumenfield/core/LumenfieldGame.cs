@@ -1,7 +1,4 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine;
-using Lumenfield.Services;
 
 namespace Lumenfield;
 

@@ -1,6 +1,4 @@
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Production;
 
 namespace Lumenfield.Core;
 
@@ -18,27 +16,27 @@ public static class MainScene
     public static Parts Build(Scene scene)
     {
         var gm = GameManager.Create(scene);
-        Services.AnalyticsManager.Create(scene, gm);
-        Services.CloudScreens.Build(scene, gm);
-        Services.ExchangeScreens.Build(scene, gm);
+        AnalyticsManager.Create(scene, gm);
+        CloudScreens.Build(scene, gm);
+        ExchangeScreens.Build(scene, gm);
         Localisation.LocalManager.Create(scene, gm);
         var world = WorldBuilder.Build(scene, gm);
         FieldScreens.Build(scene, gm);
-        var research = Making.ResearchScreens.Build(scene, gm);
+        var research = ResearchScreens.Build(scene, gm);
         FlowerInfo.Build(scene, gm);
-        Making.StaffScreens.Build(scene, gm);
+        StaffScreens.Build(scene, gm);
         var counters = GoldBoxes.Build(scene, gm);
         EffManager.Create(scene);
-        Making.WorkshopScreens.Build(scene, gm);
-        Commerce.TutoManager.Create(scene, gm);
+        WorkshopScreens.Build(scene, gm);
+        TutoManager.Create(scene, gm);
         var boosts = BoostScreens.Build(scene, gm);
-        Commerce.QuestBanner.Build(scene, gm);
-        Commerce.QuestScreens.Build(scene, gm);
-        Commerce.AtendManager.Create(scene, gm);
-        Commerce.SellerScreens.Build(scene, gm);
-        Commerce.DeliPopup.Build(scene, gm);
-        Commerce.BottomPopups.Build(scene, gm, research, boosts);
-        Commerce.FrameScreens.Build(scene, gm, counters);
+        QuestBanner.Build(scene, gm);
+        QuestScreens.Build(scene, gm);
+        AtendManager.Create(scene, gm);
+        SellerScreens.Build(scene, gm);
+        DeliPopup.Build(scene, gm);
+        BottomPopups.Build(scene, gm, research, boosts);
+        FrameScreens.Build(scene, gm, counters);
         return new Parts { World = world };
     }
 }

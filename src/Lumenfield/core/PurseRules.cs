@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Core;
 
 /// <summary>
 /// What a player owns that rewards are paid into: gold, diamonds, upgrade coins, the three stocks, draw tickets,
@@ -34,7 +33,7 @@ public enum PrizeKind { Gold, Diamonds, Coins, Honey, Ticket, Item, Card }
 public static class PurseRules
 {
     /// <summary>Boost items with a stock (item 2 is used as it is taken).</summary>
-    public static bool Stocked(int item) => item is >= 0 and < Production.BoostManager.Items and not 2;
+    public static bool Stocked(int item) => item is >= 0 and < BoostManager.Items and not 2;
 
     /// <summary>Pays <paramref name="amount"/> of <paramref name="kind"/> (naming <paramref name="number"/>); false, paying nothing, when the number names nothing.</summary>
     public static bool Grant(IPurse purse, PrizeKind kind, int number, int amount)

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.World;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Fields;
 
 /// <summary>
 /// A field's bee: shuttles between the hive and its field, eased at both ends, loads the field's

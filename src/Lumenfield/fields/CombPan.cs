@@ -1,9 +1,6 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Core.Ui;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Fields;
 
 /// <summary>A locked cover over the material (type 0) or dessert (type 1) comb; a tap says which research opens it.</summary>
 public sealed class CombPan : Component

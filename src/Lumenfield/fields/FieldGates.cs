@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Fields;
 
 /// <summary>
 /// What the fields, bees and hive read from other managers: the time credit's pause, the boost-1

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Making;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Fields;
 
 /// <summary>
 /// A field's rules as plain functions: its three values from its level values and bonuses, and what one

@@ -1,8 +1,6 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Fields;
 
 /// <summary>
 /// Builds the screens of the fields and the storage once with the scene, hidden, from their files:

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Fields;
 
 /// <summary>
 /// The forty fields' scene data from "Fields": where each lies, its flight distance and its three

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Engine.World;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Fields;
 
 /// <summary>
 /// One flower field. Every frame an open field works out its slots' production speeds, its bee's

@@ -1,15 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Fields;
 
 /// <summary>
 /// The field screen: what the shown field yields and carries, its employee, and the three upgrades
@@ -83,7 +79,7 @@ public sealed class FlowerInfo : Screen
 
     // The employee placement popup and its component, set in the scene.
     public SceneObject? EmplSelectPopObj;
-    public Making.EmplSelectPopup? emplSelectPopup;
+    public EmplSelectPopup? emplSelectPopup;
     [Bind] public Image? EmplImage;
     [Bind] public Text? EmplNameText;
     public SceneObject? CardImageObj;

@@ -1,4 +1,3 @@
-using Lumenfield.Production;
 
 namespace Lumenfield.Core;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Production;
 
 namespace Lumenfield.Core;
 

@@ -1,9 +1,8 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.World;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Fields;
 
 /// <summary>The hive: shows boost item 0's time left, or a dot while one is held. The storage opens from the bottom menu.</summary>
 public sealed class Honeycomb : Component

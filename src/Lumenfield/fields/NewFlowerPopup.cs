@@ -1,10 +1,8 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Fields;
 
 /// <summary>The notice of a field just bought: its picture and the honey kinds it yields, new ones marked.</summary>
 public sealed class NewFlowerPopup : Screen

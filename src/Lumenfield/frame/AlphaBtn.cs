@@ -1,7 +1,7 @@
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Frame;
 
 /// <summary>Makes a button's picture take taps only where it is drawn, not in its transparent corners.</summary>
 public sealed class AlphaBtn : Component

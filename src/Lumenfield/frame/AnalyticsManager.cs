@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Frame;
 
 /// <summary>One named value sent with an analytics event: text, a whole number or a float.</summary>
 public readonly record struct AnalyticsParameter(string Name, object Value);

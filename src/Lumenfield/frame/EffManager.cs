@@ -1,10 +1,8 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Frame;
 
 /// <summary>
 /// Full-screen reward effects by index: one shows at a time, for 2.5 seconds, with its icon

@@ -1,10 +1,7 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Production;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Frame;
 
 /// <summary>
 /// The event screen (tables/screens/Event.txt): our studio's two other games. The first visit to each

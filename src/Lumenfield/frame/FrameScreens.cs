@@ -1,8 +1,7 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Frame;
 
 /// <summary>
 /// The frame's screens built once with the farm: the passes, the event screen, the help pages, the farm
@@ -10,7 +9,7 @@ namespace Lumenfield.Commerce;
 /// </summary>
 public static class FrameScreens
 {
-    public static void Build(Engine.Scene.Scene scene, GameManager gm, Production.CounterStrip? counters)
+    public static void Build(Engine.Scene.Scene scene, GameManager gm, CounterStrip? counters)
     {
         InappPassPopup.Build(scene, gm);
         PassButton.Build(scene, gm);
@@ -34,7 +33,7 @@ public static class FrameScreens
     {
         for (var page = 0; page < 3; page++)
             Place(gm, GameManager.StorageTabDot + page, gm.MainInfo is { } storage && page < storage.PageButton.Length ? storage.PageButton[page]?.GameObject : null, "TabDot");
-        var making = gm.MakingPopupObj?.GetComponent<Making.MakingPopup>();
+        var making = gm.MakingPopupObj?.GetComponent<MakingPopup>();
         for (var page = 0; page < 2; page++)
             Place(gm, GameManager.WorkshopTabDot + page, making is not null && page < making.PageButton.Length ? making.PageButton[page]?.GameObject : null, "TabDot");
         var shop = gm.popupManager?.Popup[PopupManager.Shop] is { } frame ? frame.GetComponentInChildren<CoinShopPage>() : null;

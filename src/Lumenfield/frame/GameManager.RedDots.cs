@@ -57,7 +57,7 @@ public sealed partial class GameManager
             var last = tree == "V" ? sts.Length - 1 : sts.Length;
             var next = Array.FindIndex(sts, 0, Math.Max(0, last), s => s != 2);
             if (next < 0 || next >= con.GetLength(0)) continue;
-            if (Making.ResearchRules.Covered(con, next, goods)) return true;
+            if (ResearchRules.Covered(con, next, goods)) return true;
         }
         return false;
     }

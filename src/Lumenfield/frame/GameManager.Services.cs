@@ -1,4 +1,3 @@
-using Lumenfield.Services;
 
 namespace Lumenfield.Core;
 

@@ -1,12 +1,10 @@
-using Lumenfield.Core.Ui;
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Frame;
 
 /// <summary>
 /// A counter box: one running total of the farm with its picture, rewritten every frame. Which total

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Frame;
 
 /// <summary>The counter strip along the top of the farm (tables/screens/Counter.txt): gold, diamonds and upgrade coins.</summary>
 public sealed class CounterStrip : Screen

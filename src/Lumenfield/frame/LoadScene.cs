@@ -4,7 +4,7 @@ using System.Numerics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Frame;
 
 /// <summary>
 /// The start screen: picks the language, shows the title, prepares the farm in the background

@@ -4,7 +4,7 @@ using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Engine.World;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Frame;
 
 /// <summary>A goods icon that flies to a point of the world and vanishes on arrival (coins to the gold box, honey to the hive).</summary>
 public sealed class MoveGoods : Component

@@ -1,14 +1,9 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
-using Lumenfield.Making;
-using Lumenfield.Production;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Frame;
 
 /// <summary>
 /// The bottom menu's six full-screen popups: storage, workshops, research, employees, boost items and

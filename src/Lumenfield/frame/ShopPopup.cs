@@ -1,9 +1,8 @@
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using static Lumenfield.Core.Ui.UiHelpers;
-using Lumenfield.Core.Ui;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Frame;
 
 /// <summary>
 /// The tab control of the tabbed screens (the shop's three pages and others): one page shown at a

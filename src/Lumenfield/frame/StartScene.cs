@@ -1,13 +1,11 @@
 using System.Numerics;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Engine.World;
-using Lumenfield.Production;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Frame;
 
 /// <summary>Builds the start scene: a tall painting of sky and meadow, the title, the loading texts and the update notice.</summary>
 public static class StartScene
@@ -48,7 +46,7 @@ public static class StartScene
         }
 
         var cloud = scene.CreateObject("CloudManager").AddComponent<CloudManager>();
-        Commerce.SoundManager.Create(scene);
+        SoundManager.Create(scene);
         var notice = ScreenBuilder.Build<VersionNotice>(scene, "VersionPopup", null);
         UiKit.LabelOf(notice.UpdateButton).Content = Cell(texts, Row.UpdateButton, 1);
         UiKit.LabelOf(notice.CloseButton).Content = Cell(texts, Row.Close, 1);

@@ -1,10 +1,7 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Production;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Frame;
 
 /// <summary>
 /// The counters' hint bubbles (tables/screens/GoldHint.txt): a tap on a counter shows what that money

@@ -1,6 +1,5 @@
-using Lumenfield.Core;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Gifts;
 
 /// <summary>
 /// Receives every bonus request by its reward number, tests the request's condition and grants it

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Gifts;
 
 /// <summary>
 /// The gifts as plain functions: their amounts, the gold gift's and the diamond gifts' timers, taking a gift, the

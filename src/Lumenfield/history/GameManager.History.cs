@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Services;
 using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.History;
 
 /// <summary>One point of the farm's history: when, the gold held, the honey gathered so far and the rank.</summary>
 public readonly record struct HistorySample(DateTime Time, BigInteger Gold, BigInteger Honey, int Rank);

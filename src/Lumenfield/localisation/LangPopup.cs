@@ -1,5 +1,3 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Localisation;

@@ -23,8 +23,8 @@ public static partial class LangTable
         [LocalManager.UiTableName] = typeof(UiText),
         [Core.MessageTable.TableName] = typeof(Core.MsgText),
         [Core.SettingsScreen.TableName] = typeof(Core.SettingsScreen.Row),
-        [Making.WorkshopTexts.TableName] = typeof(Making.WorkshopText),
-        [Services.StartScene.TableName] = typeof(Services.StartScene.Row),
+        [WorkshopTexts.TableName] = typeof(WorkshopText),
+        [StartScene.TableName] = typeof(StartScene.Row),
     };
 
     public static string[][] Parse(string text)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Lumenfield.Core;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Scene;
 
@@ -307,7 +306,7 @@ public sealed class LocalManager : PersistentManager<LocalManager>
     public void SetTutoLang()
     {
         Apply(tutoScript, tutoScriptKO, tutoScriptEN, tutoScriptES, tutoScriptCH);
-        if (Commerce.TutoManager.HasInstance) Commerce.TutoManager.Instance.TakeLines(tutoScript);
+        if (TutoManager.HasInstance) TutoManager.Instance.TakeLines(tutoScript);
     }
 
     private void Read(string table, string[] ko, string[] en, string[] es, string[] ch)

@@ -1,7 +1,5 @@
 using System.Globalization;
-using Lumenfield.Commerce;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Production;
 using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;

@@ -1,15 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
-using Lumenfield.Making;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Passes;
 
 /// <summary>
 /// The pass screen (tables/screens/Pass.txt): page 0 the level pass, page 1 the making pass. Opening it

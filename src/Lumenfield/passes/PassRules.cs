@@ -1,6 +1,5 @@
-using Lumenfield.Core;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Passes;
 
 /// <summary>
 /// The two passes as plain functions: which levels the player level or the making has opened, a claim and what it

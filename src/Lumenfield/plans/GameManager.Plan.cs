@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumenfield.Making;
 
 namespace Lumenfield.Core;
 
@@ -115,7 +114,7 @@ public sealed partial class GameManager
                 PlanToWorkshop(n.Type == 3, n.Step, n.Arg);
                 break;
             case PlanStep.Research:
-                if (!OpenTab(Commerce.PopupManager.Research)) return;
+                if (!OpenTab(PopupManager.Research)) return;
                 studyMapPopup?.studyMiniPop?.SetPopup(n.Tree + (n.Arg + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
                 break;
         }
@@ -123,7 +122,7 @@ public sealed partial class GameManager
 
     private void PlanToWorkshop(bool dessert, PlanStep step, int arg)
     {
-        if (makingPopup is not { } popup || !OpenTab(Commerce.PopupManager.Workshops)) return;
+        if (makingPopup is not { } popup || !OpenTab(PopupManager.Workshops)) return;
         var page = dessert ? 1 : 0;
         popup.ListSet(page);
         var rooms = dessert ? makingBucketRoom2 : makingBucketRoom;
@@ -154,11 +153,11 @@ public sealed partial class GameManager
         var left = BigInteger.Max(BigInteger.Zero, questTargetVal[q] - questVal[q]);
         switch (quest.Rule)
         {
-            case Commerce.QuestRule.Gathered or Commerce.QuestRule.Made:
-                var type = quest.Rule == Commerce.QuestRule.Gathered ? 1 : quest.IconKind;
+            case QuestRule.Gathered or QuestRule.Made:
+                var type = quest.Rule == QuestRule.Gathered ? 1 : quest.IconKind;
                 if (Goods.Held(type, quest.IconIndex) is not { } held) return null;
                 return [(type, quest.IconIndex, held + left)];
-            case Commerce.QuestRule.Research when IsStudyCode(quest.RuleArg):
+            case QuestRule.Research when IsStudyCode(quest.RuleArg):
                 var (tree, entry) = (quest.RuleArg[..1], int.Parse(quest.RuleArg.AsSpan(1), System.Globalization.CultureInfo.InvariantCulture));
                 return StudySts(tree)![entry] == 2 ? null : ResearchNeeds(tree, entry);
             default:
@@ -174,7 +173,7 @@ public sealed partial class GameManager
     public string QuestHintShown(int q)
     {
         var hint = (uint)q < (uint)QuestHintStr.Length ? QuestHintStr[q] ?? "" : "";
-        if ((uint)q >= (uint)QuestCount || questTable.Quests[q].Rule != Commerce.QuestRule.Made || QuestNeeds(q) is not { } needs) return hint;
+        if ((uint)q >= (uint)QuestCount || questTable.Quests[q].Rule != QuestRule.Made || QuestNeeds(q) is not { } needs) return hint;
         var quest = questTable.Quests[q];
         var bought = quest.IconKind == 3 ? honeyDessertSts : honeyBucketSts;
         if ((uint)quest.IconIndex >= (uint)bought.Length || bought[quest.IconIndex]) return hint;

@@ -1,12 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Plans;
 
 /// <summary>
 /// The chain planner (tables/screens/Plan.txt): the tree of what a goal needs, one row per good, kept up to
@@ -96,7 +93,7 @@ public sealed class PlanPopup : Screen
     {
         var gm = Game;
         if (gm.QuestNeeds(q) is null) return;
-        Open(Commerce.QuestBox.Texts(gm, q).Text, () => gm.QuestNeeds(q) ?? []);
+        Open(QuestBox.Texts(gm, q).Text, () => gm.QuestNeeds(q) ?? []);
     }
 
     public void Close() => Game.Screens.Close(Root, click: true);

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Plans;
 
 /// <summary>One good of the planner's tree: held over needed, its step, and the button that goes to the step.</summary>
 public sealed class PlanRow : RowPart

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Plans;
 
 /// <summary>What makes a good the player is short of.</summary>
 public enum PlanStep

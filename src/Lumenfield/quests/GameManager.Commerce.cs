@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 

@@ -1,4 +1,3 @@
-using Lumenfield.Commerce;
 using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;

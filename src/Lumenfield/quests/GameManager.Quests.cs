@@ -1,9 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Making;
-using Lumenfield.Production;
-using Lumenfield.Core.Ui;
 
 namespace Lumenfield.Core;
 

@@ -1,9 +1,7 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Quests;
 
 /// <summary>The level-up notice (tables/screens/LevelUp.txt): "old > new" for a few seconds after each rank-up.</summary>
 public sealed class LevelUpPopup : Screen

@@ -1,11 +1,9 @@
-using Lumenfield.Core.Ui;
 using System.Globalization;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Quests;
 
 /// <summary>The rank badge: the player level and one step lit for each quest of the rank claimed.</summary>
 public sealed class ProfileBox : ScreenPiece

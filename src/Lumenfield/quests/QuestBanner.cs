@@ -1,13 +1,10 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Production;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Quests;
 
 /// <summary>
 /// The main quest banner (tables/screens/QuestBanner.txt): the current rank's three boxes, each claimed

@@ -1,13 +1,11 @@
-using Lumenfield.Core.Ui;
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Quests;
 
 /// <summary>
 /// One banner box: the quest of its place in the current rank, its counter, its reward and whether the

@@ -1,9 +1,7 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Quests;
 
 /// <summary>A quest list row: the banner box's texts, with "reward received" once claimed.</summary>
 public sealed class QuestBox2 : Component

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Core;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Quests;
 
 /// <summary>
 /// The main quest chain's rules as plain functions over the quest arrays: what counts toward the current

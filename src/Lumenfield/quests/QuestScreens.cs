@@ -1,12 +1,9 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Quests;
 
 /// <summary>
 /// The daily and repeat quest screens, their reward notice and the two farm buttons that open them,

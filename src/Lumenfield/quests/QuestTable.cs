@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Quests;
 
 /// <summary>What completes a main quest, besides the farm events that flag some of them.</summary>
 public enum QuestRule

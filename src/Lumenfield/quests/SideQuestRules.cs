@@ -1,6 +1,5 @@
-using Lumenfield.Core;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Quests;
 
 /// <summary>
 /// The daily, repeat and dessert quests as plain functions over their arrays (state 0 counting, 1 claimable,

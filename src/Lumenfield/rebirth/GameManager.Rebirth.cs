@@ -1,7 +1,4 @@
 using System.Globalization;
-using Lumenfield.Commerce;
-using Lumenfield.Making;
-using Lumenfield.Production;
 
 namespace Lumenfield.Core;
 

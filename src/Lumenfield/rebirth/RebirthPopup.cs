@@ -1,11 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
-using Lumenfield.Production;
 
-namespace Lumenfield.Core;
+namespace Lumenfield.Rebirth;
 
 /// <summary>
 /// The popup after a move to another town: the new price multiplier ("x2") between two stars and what the next

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumenfield.Core;
+namespace Lumenfield.Rebirth;
 
 /// <summary>
 /// Moving to another town as plain functions: the rank that opens a move, the multiplier it brings, and what of the

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Lumenfield.Commerce;
 using static Lumenfield.Core.Ui.UiHelpers;
-using Lumenfield.Making;
 
 namespace Lumenfield.Core;
 
@@ -9,7 +7,7 @@ namespace Lumenfield.Core;
 public sealed partial class GameManager
 {
     /// <summary>The research screen, set in the scene.</summary>
-    public Making.StudyMapPopup? studyMapPopup;
+    public StudyMapPopup? studyMapPopup;
 
     /// <summary>The tree letters in screen order.</summary>
     public static readonly string[] StudyTrees = { "S", "T", "U", "V" };

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
-using Lumenfield.Production;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 // What each research entry does, as a picture: the thing it improves (the pail or the cupcake of a
 // workshop, a flower, a bee, a basket, a field) with a badge for how (a stopwatch for faster, a coin with

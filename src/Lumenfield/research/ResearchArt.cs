@@ -1,9 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
-using Lumenfield.Production;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>Pictures of the research screens, drawn in a unit box around the origin (y up), built once.</summary>
 public static partial class ResearchArt
@@ -32,7 +30,7 @@ public static partial class ResearchArt
     /// <summary>Each tree's own picture, for its title band and lists: a pail, a cupcake, a flower, a town.</summary>
     public static Picture TreeIcon(int tree) => tree switch
     {
-        0 => Production.GoodsArt.Pail, 1 => Production.GoodsArt.Cupcake, 2 => Flower, _ => Town,
+        0 => GoodsArt.Pail, 1 => GoodsArt.Cupcake, 2 => Flower, _ => Town,
     };
 
     /// <summary>A map button's face by state: 0 locked, 1 ready, 2 done.</summary>

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>
 /// Where the research map puts each tree's section and each entry's button, from the "ResearchMap"

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>
 /// Research as plain functions over a tree's states (0 not covered, 1 covered, 2 done) and its cost table

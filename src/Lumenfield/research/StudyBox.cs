@@ -1,10 +1,8 @@
-using Lumenfield.Core.Ui;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>One tree's box on the research overview: the tree's next entry with its costs and the button that takes it.</summary>
 public sealed class StudyBox : ScreenPiece

@@ -1,9 +1,7 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>One completed entry in a tree's list: its number, name and description.</summary>
 public sealed class StudyBox2 : RowPart

@@ -1,11 +1,9 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>One entry's button on the research map: its face follows the entry's state every frame, and a tap shows it in the detail popup.</summary>
 public sealed class StudyBtn : RowPart

@@ -1,10 +1,8 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>Shown when an overview box has taken its entry: the entry's number, name and description.</summary>
 public sealed class StudyCompletePopup : Screen

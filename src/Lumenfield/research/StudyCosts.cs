@@ -1,10 +1,8 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Production;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>The cost rows the detail popup and the overview boxes share: goods picture, name and "stock / amount" per cost.</summary>
 public static class StudyCosts
@@ -52,9 +50,9 @@ public static class StudyCosts
 
     public static Picture GoodsPicture(GameManager gm, int type, int kind) => type switch
     {
-        1 => At(gm.honeyImage, kind) ?? Production.GoodsArt.Honey(kind),
-        2 => At(gm.honeyBucketImage, kind) ?? Production.GoodsArt.Bucket(kind),
-        _ => At(gm.honeyDessertImage, kind) ?? Production.GoodsArt.Dessert(kind),
+        1 => At(gm.honeyImage, kind) ?? GoodsArt.Honey(kind),
+        2 => At(gm.honeyBucketImage, kind) ?? GoodsArt.Bucket(kind),
+        _ => At(gm.honeyDessertImage, kind) ?? GoodsArt.Dessert(kind),
     };
 
     private static Picture? At(Picture?[] pictures, int kind) => (uint)kind < (uint)pictures.Length ? pictures[kind] : null;

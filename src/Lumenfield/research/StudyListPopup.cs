@@ -1,11 +1,8 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>The list of one tree's completed entries, filled once each time it is opened.</summary>
 public sealed class StudyListPopup : Screen

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>
 /// The research screen: a scrolled map with one button per entry of the four trees and the detail popup

@@ -1,14 +1,10 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>
 /// The detail popup of the research map: the chosen entry's level, name, description and costs, and the

@@ -1,8 +1,6 @@
-using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Core.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>The cost rows' name labels, shown over the counts for a moment when the costs are tapped.</summary>
 public static class StudyNames

@@ -1,11 +1,8 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>
 /// The research overview: one box per tree with its next entry, the lists of what each tree has done,

@@ -1,8 +1,6 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>Asks before moving to another town, which starts the farm over: only "yes" goes on.</summary>
 public sealed class StudyRebirthAsk : Screen

@@ -1,8 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Research;
 
 /// <summary>An entry's number, name and description in the chosen language.</summary>
 public static class StudyTexts

@@ -1,12 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Saves;
 
 /// <summary>The save transfer screen, the check before an import, and the farm history chart, all opened from the settings.</summary>
 public static class ExchangeScreens

@@ -1,7 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Saves;
 
 /// <summary>The values of save export and import and of the history file, from "Exchange".</summary>
 public sealed class ExchangeValues

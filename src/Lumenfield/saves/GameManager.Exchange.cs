@@ -1,6 +1,4 @@
 using Lumenfield.Engine.Scene;
-using Lumenfield.Localisation;
-using Lumenfield.Services;
 using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Core;

@@ -161,7 +161,7 @@ public sealed partial class GameManager
     private bool ReplaceSave(IReadOnlyList<(string File, byte[] Bytes)> files)
     {
         CloseSaves();
-        if (!Services.SaveExchange.Replace(Host.DataPath, files, Log, out _)) return false;
+        if (!SaveExchange.Replace(Host.DataPath, files, Log, out _)) return false;
         _saveReplaced = true;
         return true;
     }
@@ -373,9 +373,9 @@ public sealed partial class GameManager
         flowerBGALevelVal = Fit(FieldArray(d.flowerBGALevelVal), flowerBGALevelVal);
         flowerEmplNum = Fit(FieldArray(d.flowerEmplNum), flowerEmplNum);
         flowerEmplOn = Fit(FieldArray(d.flowerEmplOn), flowerEmplOn);
-        b.Within(nameof(flowerFGSLevelVal), flowerFGSLevelVal, 0, Production.Flower.MaxLevel);
-        b.Within(nameof(flowerBMSLevelVal), flowerBMSLevelVal, 0, Production.Flower.MaxLevel);
-        b.Within(nameof(flowerBGALevelVal), flowerBGALevelVal, 0, Production.Flower.MaxLevel);
+        b.Within(nameof(flowerFGSLevelVal), flowerFGSLevelVal, 0, Flower.MaxLevel);
+        b.Within(nameof(flowerBMSLevelVal), flowerBMSLevelVal, 0, Flower.MaxLevel);
+        b.Within(nameof(flowerBGALevelVal), flowerBGALevelVal, 0, Flower.MaxLevel);
         MergeAmounts(flowerGatherAmount1, d.flowerGatherAmount1);
         MergeAmounts(flowerGatherAmount2, d.flowerGatherAmount2);
         MergeAmounts(flowerGatherAmount3, d.flowerGatherAmount3);

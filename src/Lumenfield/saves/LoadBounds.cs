@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Core;
+namespace Lumenfield.Saves;
 
 /// <summary>
 /// Puts loaded values back inside what play can produce: no negative amounts or counts, no count

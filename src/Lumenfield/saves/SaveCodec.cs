@@ -6,7 +6,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Lumenfield.Core;
+namespace Lumenfield.Saves;
 
 /// <summary>
 /// The file form of a save record: pretty-printed JSON of its public fields in declaration order,

@@ -1,8 +1,7 @@
 using System.Globalization;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Saves;
 
 /// <summary>
 /// Save export and import on a data folder while the game is not running on it (the command line's

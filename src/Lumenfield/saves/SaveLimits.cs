@@ -1,6 +1,6 @@
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Core;
+namespace Lumenfield.Saves;
 
 /// <summary>The upper bounds a loaded save is held to, from "SaveLimits".</summary>
 public sealed class SaveLimits

@@ -1,4 +1,4 @@
-namespace Lumenfield.Core;
+namespace Lumenfield.Saves;
 
 // The ten save records, one file each. Members are written in declaration order under these exact
 // names; big amounts are decimal texts. A member missing from a file keeps the value a new record has.

@@ -4,7 +4,7 @@ using System.IO.Hashing;
 using System.Text;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Core;
+namespace Lumenfield.Saves;
 
 /// <summary>
 /// Where the records live. Every frame's records go together into the saved state ("saveState.bin"),
@@ -392,7 +392,7 @@ public sealed class SaveStore : IDisposable
 
     /// <summary>How each of the ten records' JSON is checked before a frame is taken.</summary>
     private static readonly Dictionary<string, Func<byte[], string?>> Checks =
-        Services.SaveText.Records.ToDictionary(k => k.File, k => k.CheckJson, StringComparer.Ordinal);
+        SaveText.Records.ToDictionary(k => k.File, k => k.CheckJson, StringComparer.Ordinal);
 
     /// <summary>
     /// Replaces the whole save in <paramref name="folder"/> with <paramref name="files"/> (record file names and

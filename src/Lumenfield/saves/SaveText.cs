@@ -2,9 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
-using Lumenfield.Core;
 
-namespace Lumenfield.Services;
+namespace Lumenfield.Saves;
 
 /// <summary>Why a save text was not taken.</summary>
 public enum SaveTextRefusal

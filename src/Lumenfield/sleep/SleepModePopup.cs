@@ -1,12 +1,10 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Sleep;
 
 /// <summary>
 /// The sleep panel: a dark cover with the clock and the battery, drawn every third frame while the

@@ -1,7 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Sleep;
 
 /// <summary>Sleep mode's pace from "SleepValues"; a missing row keeps the default, one out of range is logged and brought in.</summary>
 public sealed class SleepValues

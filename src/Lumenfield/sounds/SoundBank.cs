@@ -3,7 +3,7 @@ using Lumenfield.Engine;
 using Lumenfield.Engine.Audio;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Sounds;
 
 /// <summary>
 /// The game's effect clips and music tracks, read from the "Sounds" table and rendered by the

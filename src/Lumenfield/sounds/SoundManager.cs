@@ -4,7 +4,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Sounds;
 
 /// <summary>
 /// Plays the music as an endless playlist and the short effects every screen asks for, and keeps

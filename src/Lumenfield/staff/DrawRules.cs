@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Timing;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>
 /// The employee draw as plain functions: rolling a wheel's six prizes, paying for a draw, picking the prize and

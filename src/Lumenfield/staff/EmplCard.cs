@@ -1,11 +1,9 @@
-using Lumenfield.Core.Ui;
 using System.Globalization;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>One employee's card in the collection grid: level, factor, cards towards the next level and its field.</summary>
 public sealed class EmplCard : ScreenPiece

@@ -1,11 +1,8 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>
 /// A staff member not hired yet, opened by a tap on its card in the collection: what it raises, where its cards

@@ -1,11 +1,9 @@
-using Lumenfield.Core.Ui;
 using System.Globalization;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>One entry of a field's placement list, or the panel of the employee already on that field.</summary>
 public sealed class EmplInfo : ScreenPiece

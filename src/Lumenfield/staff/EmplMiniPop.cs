@@ -1,11 +1,9 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>The detail popup of one employee: its field, this level's and the next level's factor, and the level-up.</summary>
 public sealed class EmplMiniPop : Screen

@@ -1,11 +1,9 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>
 /// The employee collection: a card for each employee owned and a locked card for each still to find,

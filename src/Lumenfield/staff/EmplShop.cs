@@ -1,12 +1,9 @@
 using System.Globalization;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>The employee shop: three single cards for diamonds, each dearer by 2 with every purchase, until the next draw.</summary>
 public sealed class EmplShop : Screen

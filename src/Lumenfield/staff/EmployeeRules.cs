@@ -1,6 +1,6 @@
 using Lumenfield.Engine.Timing;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>
 /// Employees as plain functions over the farm's employee records: levelling with cards and upgrade coins, placing on

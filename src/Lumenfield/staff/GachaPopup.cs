@@ -1,14 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>
 /// The employee draw: three prize wheels (normal, high, special), each with six prizes rolled in
@@ -362,7 +359,7 @@ public sealed class GachaPopup : Screen
     private static void Grant(GameManager gm, int p, in DrawRules.Table table)
     {
         var item = DrawRules.Grant(p, table, gm.emplCard, ref gm.upgradeCoin, ref gm.coin, gm.honey);
-        if (item >= 0) Production.BoostManager.AddStock(gm, item, 1);
+        if (item >= 0) BoostManager.AddStock(gm, item, 1);
     }
 
     /// <summary>The free-draw button: asks for the free-draw reward, whose grant starts the draw.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumenfield.Making;
 
 namespace Lumenfield.Core;
 

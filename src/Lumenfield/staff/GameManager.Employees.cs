@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
 
 namespace Lumenfield.Core;
@@ -11,12 +10,12 @@ public sealed partial class GameManager
     public const int EmployeeMaxLevel = 5;
 
     // The staff screens, set when the farm scene is built.
-    public Making.EmplPopup? emplPopup;
+    public EmplPopup? emplPopup;
     public SceneObject? EmplPopupObj;
-    public Making.EmplShop? emplShop;
+    public EmplShop? emplShop;
 
     /// <summary>The employee records as the employee rules read them.</summary>
-    public Making.EmployeeRules.Staff Staff => new(emplLevel, emplCard, emplPrice, flowerEmplOn, flowerEmplNum, emplUse);
+    public EmployeeRules.Staff Staff => new(emplLevel, emplCard, emplPrice, flowerEmplOn, flowerEmplNum, emplUse);
 
     /// <summary>Grade frame of an employee by its index: 0 D (0-4), 1 C (5-9), 2 B (10-13), 3 A (14-17), 4 S (18-19).</summary>
     public static int EmplGrade(int employee) => employee switch
@@ -55,7 +54,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Where cards of <paramref name="employee"/> come from: the draws, the shop, the merchant, and the pass and attendance rewards that give them.</summary>
-    public Making.EmployeeRules.CardSource CardSourcesOf(int employee)
+    public EmployeeRules.CardSource CardSourcesOf(int employee)
     {
         var inPasses = false;
         foreach (var track in new[] { PassTrack.Level, PassTrack.Make })
@@ -67,7 +66,7 @@ public sealed partial class GameManager
         var attend = AttendRewardTable;
         foreach (var r in attend.Daily) inAttendance |= r.Kind == AttendRewardKind.Card && r.Number == employee;
         foreach (var r in attend.Streak) inAttendance |= r.Kind == AttendRewardKind.Card && r.Number == employee;
-        return Making.EmployeeRules.SourcesOf(employee, MerchantRules.NewEmployeeTopGrade, inPasses, inAttendance);
+        return EmployeeRules.SourcesOf(employee, MerchantRules.NewEmployeeTopGrade, inPasses, inAttendance);
     }
 
     /// <summary>Number of employees owned (level 1 or more).</summary>
@@ -85,7 +84,7 @@ public sealed partial class GameManager
     /// </summary>
     public bool EmplLevelUp(int employee)
     {
-        if (!Making.EmployeeRules.LevelUp(Staff, employee, ref upgradeCoin)) return false;
+        if (!EmployeeRules.LevelUp(Staff, employee, ref upgradeCoin)) return false;
         if (SoundManager.HasInstance) SoundManager.Instance.EffUpgrade();
         return true;
     }
@@ -97,9 +96,9 @@ public sealed partial class GameManager
     public bool PlaceEmpl(int field, int employee)
     {
         var staff = Staff;
-        if (!Making.EmployeeRules.CanPlace(staff, field, employee)) return false;
+        if (!EmployeeRules.CanPlace(staff, field, employee)) return false;
         if (SoundManager.HasInstance) SoundManager.Instance.EffEmplSet();
-        return Making.EmployeeRules.Place(staff, field, employee);
+        return EmployeeRules.Place(staff, field, employee);
     }
 
     /// <summary>Takes the employee off a field and frees it; a field without one changes nothing.</summary>
@@ -107,7 +106,7 @@ public sealed partial class GameManager
     {
         if ((uint)field >= FieldCount) return;
         if (SoundManager.HasInstance) SoundManager.Instance.EffEmplSet();
-        Making.EmployeeRules.Unplace(Staff, field);
+        EmployeeRules.Unplace(Staff, field);
     }
 
     /// <summary>The new-employee notice with the employee's name and large picture, and the reward sound; nothing while one is up.</summary>

@@ -1,9 +1,7 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>The notice of a new employee: its name and large portrait, shown by the shop and by rewards.</summary>
 public sealed class NewEmplNotice : Screen

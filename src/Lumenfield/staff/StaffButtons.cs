@@ -1,8 +1,6 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>
 /// The farm's buttons for the staff: the prize wheel, shown once the tutorial is over, and the

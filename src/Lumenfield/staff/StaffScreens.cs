@@ -1,10 +1,7 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Production;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>
 /// The staff screens of the farm scene: the employee collection and its detail popup, a field's

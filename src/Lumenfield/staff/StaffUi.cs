@@ -1,11 +1,9 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>The small writes every staff screen makes each frame: only what changed is touched.</summary>
 internal static class StaffUi

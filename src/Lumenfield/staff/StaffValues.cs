@@ -1,7 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Staff;
 
 /// <summary>
 /// The staff screens' scene values from "Staff": which wheel position shows which prize on each of

@@ -1,10 +1,8 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Trade;
 
 /// <summary>
 /// The delivery screen: every frame it shows each box as locked, an order to send, on its way or

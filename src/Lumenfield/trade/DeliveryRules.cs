@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Timing;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Trade;
 
 /// <summary>
 /// Dessert deliveries as plain functions: three boxes that carry an order of two desserts for gold, upgrade coins and

@@ -1,11 +1,8 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Trade;
 
 /// <summary>One entry of the storage screen: a goods kind with its picture, name, stock and unit price.</summary>
 public sealed class HoneyList : RowPart

@@ -1,13 +1,10 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Trade;
 
 /// <summary>
 /// The storage screen: honey, materials and desserts on three pages, each unlocked kind with its stock
@@ -126,7 +123,7 @@ public sealed class MainInfo : Screen
     {
         for (var n = 0; n < into.Length; n++)
         {
-            var tile = ScreenBuilder.BuildRow<Production.HoneyList>(Page[type]!, "StorageTile", "List" + n);
+            var tile = ScreenBuilder.BuildRow<Lumenfield.Trade.HoneyList>(Page[type]!, "StorageTile", "List" + n);
             tile.MainInfo = this;
             tile.type = type;
             // The chosen tile's outline follows the tile's own shape.
@@ -214,7 +211,7 @@ public sealed class MainInfo : Screen
     public void ClickHoneyCheck()
     {
         if (SelectLowPop is not { ActiveSelf: true } || !Selected(out var gm)) return;
-        var (name, stock, _, picture) = Production.HoneyList.Kind(gm, selectType, selectNum);
+        var (name, stock, _, picture) = Lumenfield.Trade.HoneyList.Kind(gm, selectType, selectNum);
         var (q, w) = SaleValue(gm, selectType, selectNum, SliderPercent());
         if (SelectLowPopText1 is not null) SelectLowPopText1.Content = AmountText.Format(q);
         if (SelectLowPopText2 is not null) SelectLowPopText2.Content = "$" + AmountText.Format(w);
@@ -246,7 +243,7 @@ public sealed class MainInfo : Screen
     /// </summary>
     public static (BigInteger Quantity, BigInteger Gold) SaleValue(GameManager gm, int type, int num, int percent)
     {
-        var (_, stock, price, _) = Production.HoneyList.Kind(gm, type, num);
+        var (_, stock, price, _) = Lumenfield.Trade.HoneyList.Kind(gm, type, num);
         var q = stock * percent / 100;
         return (q, SaleRules.Value(q, price, type, gm.StudyStsS, gm.StudyStsT));
     }

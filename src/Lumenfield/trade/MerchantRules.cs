@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Timing;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Trade;
 
 /// <summary>
 /// The travelling merchant as plain functions: six offers drawn at random, each bought once per restock, restocked

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lumenfield.Commerce;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.Trade;
 
 /// <summary>
 /// Selling from storage as plain functions: a kind's price, the gold a quantity brings with the sale research,

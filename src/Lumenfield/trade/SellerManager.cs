@@ -1,9 +1,7 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Timing;
-using Lumenfield.Production;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Trade;
 
 /// <summary>
 /// The travelling merchant: six offers drawn at random, each bought once per restock, restocked

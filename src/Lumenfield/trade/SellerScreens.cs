@@ -1,12 +1,9 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
-using Lumenfield.Localisation;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Trade;
 
 /// <summary>The merchant's screen, its restock offer and the farm's trade buttons, built once with the scene.</summary>
 public static class SellerScreens

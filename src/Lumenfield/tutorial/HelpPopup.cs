@@ -1,10 +1,8 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Tutorial;
 
 /// <summary>The help popup (tables/screens/Help.txt): one help page shown at a time, closed by its button or the back key.</summary>
 public sealed class HelpPopup : Screen

@@ -1,18 +1,14 @@
 using System.Globalization;
 using System.Collections;
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Engine.World;
-using Lumenfield.Localisation;
-using Lumenfield.Production;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Commerce;
+namespace Lumenfield.Tutorial;
 
 /// <summary>
 /// Walks a new farmer through the first loop in six steps: a word from Bibi the guide bee, tapping the

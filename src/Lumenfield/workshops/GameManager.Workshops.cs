@@ -1,4 +1,3 @@
-using Lumenfield.Making;
 
 namespace Lumenfield.Core;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Timing;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Workshops;
 
 /// <summary>
 /// Runs the making slots of both workshops: each slot with a recipe takes its inputs, counts its

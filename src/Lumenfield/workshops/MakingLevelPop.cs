@@ -1,12 +1,9 @@
 using System.Globalization;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Workshops;
 
 /// <summary>The level screen of the workshop whose page is shown: its speed, and the level-up for diamonds.</summary>
 public sealed class MakingLevelPop : Screen

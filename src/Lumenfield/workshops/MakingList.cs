@@ -1,13 +1,10 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Workshops;
 
 /// <summary>
 /// One making slot's row on the workshop screen: for sale, idle, or making a recipe with its

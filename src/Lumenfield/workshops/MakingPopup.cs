@@ -1,15 +1,11 @@
 using System.Numerics;
 using System.Globalization;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Workshops;
 
 /// <summary>
 /// The workshop screen: page 0 lists the material workshop's making slots, page 1 the dessert

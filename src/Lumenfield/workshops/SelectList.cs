@@ -1,10 +1,8 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using static Lumenfield.Core.Ui.UiHelpers;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Workshops;
 
 /// <summary>One recipe row: bought (product and its recipe's inputs) or for sale (product and price).</summary>
 public sealed class SelectList : RowPart

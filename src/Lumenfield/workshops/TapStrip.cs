@@ -2,7 +2,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Workshops;
 
 /// <summary>An invisible strip that takes taps for the pieces laid on it, such as a row of costs.</summary>
 public static class TapStrip

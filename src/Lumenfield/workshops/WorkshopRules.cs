@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Workshops;
 
 /// <summary>
 /// The workshops' rules as plain functions over plain arrays: batch time, input counts, and one step of one

@@ -1,9 +1,7 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Workshops;
 
 /// <summary>
 /// Builds the workshops into the farm scene: the workshop manager, the workshop screen with its
@@ -14,7 +12,7 @@ public static class WorkshopScreens
     public static MakingPopup Build(Scene scene, GameManager gm)
     {
         MakeManager.Create(scene);
-        Production.GoodsArt.FillMissing(gm);
+        GoodsArt.FillMissing(gm);
         var popup = ScreenBuilder.Build<MakingPopup>(scene, "Making", gm);
         var root = popup.Root;
         popup.Values = WorkshopValues.Load(scene.Host.Texts, scene.Host.Log);

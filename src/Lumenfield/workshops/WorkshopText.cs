@@ -1,6 +1,5 @@
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Workshops;
 
 /// <summary>Keys of the rows of "WorkshopLang", the workshop screens' own texts; a "{0}" takes a number.</summary>
 public enum WorkshopText

@@ -1,7 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Making;
+namespace Lumenfield.Workshops;
 
 /// <summary>
 /// The workshops' scene values from "Workshops": base batch seconds, base dessert input counts,

@@ -2,7 +2,7 @@ using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.World;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>Fits the camera to the canvas: the whole of a portrait window, bars only beyond the canvas's shapes.</summary>
 public sealed class CameraFixed : Component

@@ -1,6 +1,5 @@
-using Lumenfield.Core;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>
 /// What the camera reads from the game state: whether the tutorial lets the player move it,
@@ -14,7 +13,7 @@ internal static class CameraGates
 
     public static bool Busy() => GameManager.HasInstance && GameManager.Instance.popupSts;
 
-    public static bool TutorialQuestPopupShown() => Commerce.TutoManager.HasInstance && Commerce.TutoManager.Instance.questPopupSts;
+    public static bool TutorialQuestPopupShown() => TutoManager.HasInstance && TutoManager.Instance.questPopupSts;
 
     /// <summary>Index of the last completed field research V0..V11, or -1 when none.</summary>
     public static int FieldResearchLevel()

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.World;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>
 /// The world camera: one finger drags it after 0.1 s, two fingers (or the mouse wheel) zoom it

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumenfield.Engine.Scene;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>A cloud that drifts slowly across the sky and stays where its drift ends.</summary>
 public sealed class CloudMove : Component

@@ -1,6 +1,6 @@
 using Lumenfield.Engine.Graphics;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 // The desserts, each drawn as its name says: a muffin with a crown, a waffle, macarons and the rest.
 public static partial class GoodsArt

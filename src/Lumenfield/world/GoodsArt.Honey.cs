@@ -1,6 +1,6 @@
 using Lumenfield.Engine.Graphics;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 // The honey drops: one body in the kind's colour, and the emblem that tells the kind by its name.
 public static partial class GoodsArt

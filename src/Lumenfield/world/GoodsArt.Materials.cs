@@ -1,6 +1,6 @@
 using Lumenfield.Engine.Graphics;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 // The materials, each drawn as its name says: butter, gelatin, cream, bean paste and the rest.
 public static partial class GoodsArt

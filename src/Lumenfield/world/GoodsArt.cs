@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>
 /// Pictures of the goods, one drawing per kind: honey drops that each wear their own emblem, and a

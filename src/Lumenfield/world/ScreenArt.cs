@@ -1,8 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>
 /// The code-drawn pictures of the fields', storage and boost screens, served by name through the art

@@ -1,7 +1,7 @@
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.World;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>Puts a world text into a drawing layer and order, so labels sit above the pictures they name.</summary>
 public sealed class SortingLayerMeshRenderer : Component

@@ -1,7 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>
 /// The material (0) and dessert (1) combs of the hive: once their research has opened them, a tap opens

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumenfield.Engine.Graphics;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>
 /// The farm's pictures, drawn from shapes in world units (y up) around each picture's own origin.

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Engine.World;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>
 /// Builds the farm's world: the camera, the meadow, the hive with its storage combs, the forty fields

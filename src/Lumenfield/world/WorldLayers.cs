@@ -1,4 +1,4 @@
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>The world's drawing layers, from back to front.</summary>
 public static class WorldLayers

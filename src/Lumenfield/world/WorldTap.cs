@@ -1,7 +1,7 @@
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.World;
 
-namespace Lumenfield.Production;
+namespace Lumenfield.World;
 
 /// <summary>
 /// Turns a tap on the world into a field, hive or workshop-comb tap: the pointer goes down and comes up on the same

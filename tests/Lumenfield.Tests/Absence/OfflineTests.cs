@@ -1,8 +1,6 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Commerce;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Absence;
 
 public class OfflineTests
 {

@@ -1,8 +1,5 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Attendance;
 
 public class AttendanceTests
 {
@@ -13,7 +10,7 @@ public class AttendanceTests
     /// <summary>Lets the absence's earnings finish counting and closes them, as a returning player does.</summary>
     private static void DismissAbsence(GameStart game)
     {
-        var credit = Lumenfield.Production.BoostManager.Instance;
+        var credit = Lumenfield.Boosts.BoostManager.Instance;
         if (credit.BoostSliderObj is not { ActiveSelf: true }) return;
         for (var i = 0; i < 1000 && !credit.CloseButtonObj!.ActiveSelf; i++) game.Host.Step();
         game.BackKey();
@@ -99,7 +96,7 @@ public class AttendanceTests
         using var game = folder.Start(Day.AddDays(1).AddMinutes(2));
         var gm = game.Gm;
         // The absence's earnings come first; the calendar follows once they are closed.
-        Assert.True(Lumenfield.Production.BoostManager.Instance.BoostSliderObj!.ActiveSelf);
+        Assert.True(Lumenfield.Boosts.BoostManager.Instance.BoostSliderObj!.ActiveSelf);
         Assert.False(gm.AtendPopup!.ActiveSelf);
         DismissAbsence(game);
         game.Host.Step();

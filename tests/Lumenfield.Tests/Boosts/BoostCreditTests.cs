@@ -1,10 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Boosts;
 
 public class BoostCreditTests
 {
@@ -300,7 +297,7 @@ public class BoostCreditTests
         gm.makingBucketNum[0] = 0;
         gm.honeyBucketSts[0] = true;
         gm.honey[0] = 100_000_000;
-        var mm = Lumenfield.Making.MakeManager.Instance;
+        var mm = Lumenfield.Workshops.MakeManager.Instance;
         var bm = BoostManager.Instance;
         bm.FlowerBoostAmount(30, 1);
         game.Host.Step(30);

@@ -1,8 +1,5 @@
-using Lumenfield.Core;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Boosts;
 
 public class BoostItemTests
 {

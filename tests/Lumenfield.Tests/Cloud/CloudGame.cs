@@ -1,10 +1,8 @@
 using System.Text;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Services;
 
-namespace Lumenfield.Tests.Services;
+namespace Lumenfield.Tests.Cloud;
 
 /// <summary>
 /// The whole game from its start scene on a headless host, with a real data folder and a real cloud

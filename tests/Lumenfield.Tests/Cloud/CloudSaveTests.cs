@@ -2,11 +2,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Services;
 
-namespace Lumenfield.Tests.Services;
+namespace Lumenfield.Tests.Cloud;
 
 /// <summary>Cloud save and load through the save and load buttons, on the folder store beside the saves.</summary>
 public class CloudSaveTests

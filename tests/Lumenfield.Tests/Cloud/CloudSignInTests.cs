@@ -1,8 +1,7 @@
 using System.Text.Json;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Services;
 
-namespace Lumenfield.Tests.Services;
+namespace Lumenfield.Tests.Cloud;
 
 /// <summary>Sign-in, the update notice, the leaderboard and analytics, with no server configured.</summary>
 public class CloudSignInTests

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Lumenfield.Core;
 
 namespace Lumenfield.Tests.Core;
 

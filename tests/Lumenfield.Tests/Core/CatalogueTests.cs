@@ -1,6 +1,5 @@
 using Lumenfield.Engine.Hosting;
 using System.Numerics;
-using Lumenfield.Core;
 
 namespace Lumenfield.Tests.Core;
 

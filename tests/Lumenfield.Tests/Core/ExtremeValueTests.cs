@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
-using Lumenfield.Services;
 
 namespace Lumenfield.Tests.Core;
 
@@ -93,12 +91,12 @@ public class ExtremeValueTests
             gm.diaResetCnt = int.MaxValue;
             // Met before, and no timed restock due: nothing refills the counts.
             gm.firstReset = true;
-            gm.resetCoolTime = Lumenfield.Commerce.SellerManager.RestockSeconds;
+            gm.resetCoolTime = Lumenfield.Trade.SellerManager.RestockSeconds;
         });
         using var game = new GameStart(new HeadlessOptions { DataPath = folder.Path, Start = SaveFolder.Day, RethrowComponentErrors = false });
         var (gm, host) = (game.Gm, game.Host);
         game.Tap(gm.SellerButtonObj!);
-        var screen = gm.SellerPopup!.GetComponent<Lumenfield.Commerce.SellerPopup>()!;
+        var screen = gm.SellerPopup!.GetComponent<Lumenfield.Trade.SellerPopup>()!;
         game.Tap(screen.DiaResetButton.GameObject);
         game.Tap(screen.DiaResetButton.GameObject);
         host.Step(30);

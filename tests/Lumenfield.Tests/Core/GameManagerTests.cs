@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
-using Lumenfield.Making;
 
 namespace Lumenfield.Tests.Core;
 
@@ -341,13 +339,13 @@ public class GameManagerTests
     {
         using var game = new GameStart();
         var gm = game.Gm;
-        Assert.False(Lumenfield.Production.CameraGates.Busy());
-        Assert.Equal(-1, Lumenfield.Production.CameraGates.FieldResearchLevel());
+        Assert.False(Lumenfield.World.CameraGates.Busy());
+        Assert.Equal(-1, Lumenfield.World.CameraGates.FieldResearchLevel());
         gm.Screens.Open(gm.SettingPopup); // a screen covers the farm
         gm.StudyStsV[0] = gm.StudyStsV[1] = 2;
         gm.StudyStsV[12] = 2; // the move to another town opens no area
-        Assert.True(Lumenfield.Production.CameraGates.Busy());
-        Assert.Equal(1, Lumenfield.Production.CameraGates.FieldResearchLevel());
+        Assert.True(Lumenfield.World.CameraGates.Busy());
+        Assert.Equal(1, Lumenfield.World.CameraGates.FieldResearchLevel());
     }
 
     [Theory]
@@ -367,8 +365,8 @@ public class GameManagerTests
     [Fact]
     public void AMessageBuzzesOnceAndTheSettingsSwitchTheSound()
     {
-        using var game = new GameStart(beforeStart: gm => Lumenfield.Commerce.SoundManager.Create(gm.Host.Scenes.ActiveScene!));
-        var sound = Lumenfield.Commerce.SoundManager.Instance;
+        using var game = new GameStart(beforeStart: gm => Lumenfield.Sounds.SoundManager.Create(gm.Host.Scenes.ActiveScene!));
+        var sound = Lumenfield.Sounds.SoundManager.Instance;
         var played = game.Host.SimulatedAudio.EffectsPlayed;
         game.Gm.SetMessage(MsgText.NotEnoughGold);
         game.Gm.SetMessage(MsgText.TryLater); // dropped, and silent

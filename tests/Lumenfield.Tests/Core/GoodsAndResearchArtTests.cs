@@ -1,8 +1,5 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.World;
-using Lumenfield.Making;
 
 namespace Lumenfield.Tests.Core;
 

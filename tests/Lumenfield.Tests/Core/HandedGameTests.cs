@@ -1,8 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
 namespace Lumenfield.Tests.Core;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Production;
 
 namespace Lumenfield.Tests.Core;
 

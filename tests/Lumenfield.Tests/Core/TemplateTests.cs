@@ -1,4 +1,3 @@
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Ui;

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Tests.Desktop;
 
 namespace Lumenfield.Tests.Core;
 

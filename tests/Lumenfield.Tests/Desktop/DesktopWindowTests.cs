@@ -1,7 +1,7 @@
 namespace Lumenfield.Tests.Desktop;
 
 /// <summary>The real program in a window on the virtual screen: what a player would see.</summary>
-[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
+[Collection(Lumenfield.Tests.Fields.InProcessWindow.Name)]
 public sealed class DesktopWindowTests
 {
     // Boxes as shares of the window: the start screen's title line and its subtitle.
@@ -76,7 +76,7 @@ public sealed class DesktopWindowTests
 }
 
 /// <summary>The sound path with a real (if silent) output: ALSA's null device stands in for a sound card.</summary>
-[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
+[Collection(Lumenfield.Tests.Fields.InProcessWindow.Name)]
 public sealed class DesktopSoundTests
 {
     [SoundWindowFact]
@@ -94,7 +94,7 @@ public sealed class DesktopSoundTests
 }
 
 /// <summary>The renderer on its test picture (--demo), in a landscape window that letterboxes it.</summary>
-[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
+[Collection(Lumenfield.Tests.Fields.InProcessWindow.Name)]
 public sealed class RendererDemoTests
 {
     private const int Width = 900, Height = 700;
@@ -144,7 +144,7 @@ public sealed class RendererDemoTests
 }
 
 /// <summary>The contact sheet (--art-sheet): the pictures of the named families on cards, in the table's order.</summary>
-[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
+[Collection(Lumenfield.Tests.Fields.InProcessWindow.Name)]
 public sealed class ArtSheetTests
 {
     [WindowFact]

@@ -1,13 +1,10 @@
 using System.Numerics;
-using Lumenfield.Core.Ui;
 using Lumenfield.Desktop;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
-using Lumenfield.Tests.Core;
 
 namespace Lumenfield.Tests.Desktop;
 
@@ -18,7 +15,7 @@ namespace Lumenfield.Tests.Desktop;
 /// from the lightest (or darkest) part of what is drawn under its glyphs: a gradient's light top, a
 /// picture, a veil.
 /// </summary>
-[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
+[Collection(Lumenfield.Tests.Fields.InProcessWindow.Name)]
 public sealed class DrawnTextTests
 {
     [WindowTheory]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumenfield.Engine.Graphics;
-using Lumenfield.Tests.Core;
 
 namespace Lumenfield.Tests.Desktop;
 

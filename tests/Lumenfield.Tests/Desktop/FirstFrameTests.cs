@@ -3,7 +3,6 @@ using System.Numerics;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Services;
 
 namespace Lumenfield.Tests.Desktop;
 

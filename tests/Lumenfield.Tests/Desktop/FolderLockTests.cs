@@ -3,7 +3,7 @@ using Lumenfield.Desktop;
 namespace Lumenfield.Tests.Desktop;
 
 /// <summary>One copy of the game per save folder: a second copy on the same folder refuses and leaves it alone.</summary>
-[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
+[Collection(Lumenfield.Tests.Fields.InProcessWindow.Name)]
 public sealed class FolderLockTests
 {
     [Fact]

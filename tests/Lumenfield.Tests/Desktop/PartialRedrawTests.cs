@@ -2,12 +2,11 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Lumenfield.Desktop;
 using Lumenfield.Engine.Graphics;
-using Lumenfield.Tests.Core;
 
 namespace Lumenfield.Tests.Desktop;
 
 /// <summary>Frames drawn only where they changed: the window must show exactly what a whole frame would.</summary>
-[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
+[Collection(Lumenfield.Tests.Fields.InProcessWindow.Name)]
 public sealed class PartialRedrawTests
 {
     [WindowFact]

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using Lumenfield.Engine.Hosting;
-using Lumenfield.Tests.Core;
 
 namespace Lumenfield.Tests.Desktop;
 

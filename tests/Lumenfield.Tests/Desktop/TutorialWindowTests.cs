@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Lumenfield.Tests.Desktop;
 
 /// <summary>The tutorial played by taps in the real window, from a fresh data folder, then the game started again.</summary>
-[Collection(Lumenfield.Tests.Production.InProcessWindow.Name)]
+[Collection(Lumenfield.Tests.Fields.InProcessWindow.Name)]
 public sealed class TutorialWindowTests
 {
     /// <summary>

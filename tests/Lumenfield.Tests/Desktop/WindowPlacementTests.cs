@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Lumenfield.Core.Ui;
 using Lumenfield.Desktop;
 using Lumenfield.Engine.Platform;
 

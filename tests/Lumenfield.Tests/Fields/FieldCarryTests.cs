@@ -1,11 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Fields;
 
 /// <summary>A field whose bee cannot carry what it makes says so, and every level bought changes what the sheet shows.</summary>
 public class FieldCarryTests

@@ -1,13 +1,8 @@
-using Lumenfield.Core;
 using Lumenfield.Desktop;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Localisation;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
-using Lumenfield.Tests.Desktop;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Fields;
 
 /// <summary>
 /// The field screen drawn through the desktop renderer, in each language, as a player would see it.

@@ -1,11 +1,9 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Production;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Fields;
 
 public class FieldTableTests
 {
@@ -86,7 +84,7 @@ public class FieldTableTests
     {
         var rows = Load(out _);
         var hinted = new Dictionary<int, int[]>();
-        foreach (var q in Lumenfield.Commerce.QuestTable.Load(Tables, new MemoryLog()).Quests)
+        foreach (var q in Lumenfield.Quests.QuestTable.Load(Tables, new MemoryLog()).Quests)
         {
             if (q.IconKind != 1) continue;
             var m = Regex.Match(q.Hint, @"#(\d+(?:,\d+)*)");

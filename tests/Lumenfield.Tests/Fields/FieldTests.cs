@@ -1,10 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Fields;
 
 public class FieldTests
 {

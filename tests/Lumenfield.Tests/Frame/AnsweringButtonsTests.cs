@@ -1,11 +1,6 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
-using Lumenfield.Making;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Frame;
 
 /// <summary>Buttons that answer: a staff card not hired yet says where its cards come from, the trade row keeps its
 /// places when a gift is taken, and quitting asks once.</summary>

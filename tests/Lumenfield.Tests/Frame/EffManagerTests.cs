@@ -1,8 +1,6 @@
 using Lumenfield.Engine.Hosting;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Frame;
 
 public class EffManagerTests
 {

@@ -1,9 +1,6 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Frame;
 
 /// <summary>The frame round the farm: the dots recomputed every frame, the event screen, the counters' hints and the quest summary.</summary>
 public class FrameTests
@@ -176,7 +173,7 @@ public class FrameTests
     public void ACounterTapShowsItsHintForTwoSecondsAndASecondTapMeanwhileIsIgnored()
     {
         using var game = Farm();
-        var strip = game.Host.Scenes.ActiveScene!.FindComponent<Lumenfield.Production.CounterStrip>()!;
+        var strip = game.Host.Scenes.ActiveScene!.FindComponent<Lumenfield.Frame.CounterStrip>()!;
         var hints = game.Host.Scenes.ActiveScene!.Find("GoldHintCanvas/GoldHint")!.GetComponent<TopBanner>()!;
         game.Tap(strip.CounterFaces[0].GameObject);
         Assert.True(hints.HintBubbles[0].ActiveSelf);

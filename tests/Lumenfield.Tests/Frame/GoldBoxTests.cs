@@ -1,9 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Frame;
 
 public class GoldBoxTests
 {

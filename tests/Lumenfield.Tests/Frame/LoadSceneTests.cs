@@ -1,9 +1,8 @@
 using System.Globalization;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Services;
 
-namespace Lumenfield.Tests.Services;
+namespace Lumenfield.Tests.Frame;
 
 public class LoadSceneTests
 {

@@ -1,11 +1,8 @@
 using System.Numerics;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Timing;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Frame;
 
 public class MoveGoodsTests
 {

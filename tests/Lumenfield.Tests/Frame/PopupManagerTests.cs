@@ -1,13 +1,8 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Frame;
 
 /// <summary>The bottom menu played by taps on a farm past the tutorial.</summary>
 public class PopupManagerTests
@@ -134,7 +129,7 @@ public class PopupManagerTests
         Assert.Equal(new Vector3(0f, 0f, camera.Transform.Position.Z), camera.moveDes);
         Assert.True(camera.move);
 
-        var making = gm.MakingPopupObj!.GetComponent<Lumenfield.Making.MakingPopup>()!;
+        var making = gm.MakingPopupObj!.GetComponent<Lumenfield.Workshops.MakingPopup>()!;
         var lists = making.MakingScroll.Where(s => s is not null).ToList();
         Assert.NotEmpty(lists);
         foreach (var s in lists) s!.GameObject.RequireComponent<RectTransform>().ContentOffset = new Vector2(0f, -300f);

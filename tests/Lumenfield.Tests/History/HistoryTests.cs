@@ -1,13 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Localisation;
-using Lumenfield.Services;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Services;
+namespace Lumenfield.Tests.History;
 
 /// <summary>The farm history: its points, its file beside the saves, and the chart in the settings.</summary>
 public class HistoryTests

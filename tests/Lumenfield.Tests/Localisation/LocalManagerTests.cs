@@ -1,11 +1,7 @@
 using System.Globalization;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Localisation;
-using Lumenfield.Tests.Core;
 
 namespace Lumenfield.Tests.Localisation;
 
@@ -54,7 +50,7 @@ public class LocalManagerTests
         gm.FlowerInfo.ClickClose();
         gm.popupManager!.OpenPopup(2);
         game.Host.Step(3);
-        var buttons = new List<Lumenfield.Making.StudyBtn>();
+        var buttons = new List<Lumenfield.Research.StudyBtn>();
         game.Host.Scenes.ActiveScene!.Find("StudyMapPopupCanvas")!.GetComponentsInChildren(buttons);
         Assert.NotEmpty(buttons);
         Assert.Equal("Nv.1", buttons[0].LevelLabel.Content);

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-using Lumenfield.Core;
-using Lumenfield.Localisation;
 
 namespace Lumenfield.Tests.Localisation;
 
@@ -20,7 +18,7 @@ public class TableLintTests
         ["QuestLang"] = 63, ["DailyQuestLang"] = 13, ["RepeatQuestLang"] = 10, ["QuestHintLang"] = 63,
         ["MsgLang"] = GameManager.MessageCount, ["TutoLang"] = LocalManager.TutoLines,
         ["UiLang"] = Enum.GetValues<UiText>().Length, ["StartLang"] = 9, ["SettingLang"] = Enum.GetValues<SettingsScreen.Row>().Length,
-        ["WorkshopLang"] = Enum.GetValues<Lumenfield.Making.WorkshopText>().Length,
+        ["WorkshopLang"] = Enum.GetValues<Lumenfield.Workshops.WorkshopText>().Length,
     };
 
     /// <summary>Rows left blank on purpose: the last rank's two quests that never complete have no hint.</summary>
@@ -33,8 +31,8 @@ public class TableLintTests
     public static readonly int[] CorrectedHints = { 8, 18, 19, 21, 22, 24, 28, 35, 36, 40 };
 
     /// <summary>The quest chain as the game loads it, with its built-in Korean hints.</summary>
-    private static readonly Lumenfield.Commerce.QuestTable.Quest[] BuiltIn =
-        Lumenfield.Commerce.QuestTable.Load(Lumenfield.Engine.Platform.FolderTextAssets.BesideProgram(), new Lumenfield.Engine.Platform.MemoryLog()).Quests;
+    private static readonly Lumenfield.Quests.QuestTable.Quest[] BuiltIn =
+        Lumenfield.Quests.QuestTable.Load(Lumenfield.Engine.Platform.FolderTextAssets.BesideProgram(), new Lumenfield.Engine.Platform.MemoryLog()).Quests;
 
     public static IEnumerable<object[]> Tables => Rows.Keys.Select(k => new object[] { k });
 

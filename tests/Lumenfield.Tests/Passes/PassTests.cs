@@ -1,10 +1,6 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Making;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Passes;
 
 /// <summary>The two passes played by taps on the farm's pass button and the pass screen's rows.</summary>
 public class PassTests

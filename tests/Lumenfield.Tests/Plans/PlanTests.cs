@@ -1,12 +1,7 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
-using Lumenfield.Making;
 
-namespace Lumenfield.Tests.Making;
+namespace Lumenfield.Tests.Plans;
 
 /// <summary>The chain planner, a slot that waits for an input, and goods two research entries share.</summary>
 public class PlanTests

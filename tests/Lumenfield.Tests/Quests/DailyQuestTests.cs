@@ -1,7 +1,5 @@
-using Lumenfield.Core;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Quests;
 
 public class DailyQuestTests
 {
@@ -53,7 +51,7 @@ public class DailyQuestTests
         var gold = gm.gold;
 
         OpenDaily(game);
-        var popup = gm.DailyQuestPopup!.GetComponent<Lumenfield.Commerce.DailyQuestPopup>()!;
+        var popup = gm.DailyQuestPopup!.GetComponent<Lumenfield.Quests.DailyQuestPopup>()!;
         Assert.False(popup.Bonus5Button.Interactable);
         game.Tap(gm.DailyQuestPopup!, "Panel/ClaimAllButton");
         Assert.Equal(gold + 10, gm.gold); // five quests; the bonus they bring due is not in it
@@ -77,7 +75,7 @@ public class DailyQuestTests
         gm.DailyCnt[0] = 11; // a making of 2 units finished it above the target
         game.Host.Step();
         OpenDaily(game);
-        var row = gm.DailyQuestPopup!.Find("Panel/Rows/DailyQuestBox0")!.GetComponent<Lumenfield.Commerce.DailyQuestBox>()!;
+        var row = gm.DailyQuestPopup!.Find("Panel/Rows/DailyQuestBox0")!.GetComponent<Lumenfield.Quests.DailyQuestBox>()!;
         Assert.Equal("10/10", row.Counter.Content);
         var gold = gm.gold;
         game.Tap(gm.DailyQuestPopup!, "Panel/Rows/DailyQuestBox0/RewardButton");

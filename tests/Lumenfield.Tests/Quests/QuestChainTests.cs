@@ -1,11 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Making;
-using Lumenfield.Production;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Quests;
 
 /// <summary>
 /// The whole chain on the headless host. Each rank gets the fields, recipes, slots and stocks it needs

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Quests;
 
 /// <summary>A farm past the tutorial, with the ways a player moves the quest chain on.</summary>
 public sealed class QuestFarm : IDisposable

@@ -1,13 +1,9 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Localisation;
-using Lumenfield.Production;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Quests;
 
 /// <summary>The quest chain's table: its shape, its rules and what it names elsewhere.</summary>
 public class QuestTableTests

@@ -1,9 +1,7 @@
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Quests;
 
 /// <summary>Taps on the screens' buttons, as the mouse gives them.</summary>
 internal static class QuestTaps

@@ -1,12 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Production;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Quests;
 
 public class QuestTests
 {
@@ -341,7 +338,7 @@ public class QuestTests
         // Rank 14 asks for one egg tart; all four dessert slots make it, their inputs in stock, and the farm never
         // leaves: the batch finishes while the game runs, the quest turns claimable, and Claim all takes it.
         const int eggTart = 8, rank14 = 13;
-        using var w = new Lumenfield.Tests.Making.Workshop(gm =>
+        using var w = new Lumenfield.Tests.Workshops.Workshop(gm =>
         {
             gm.StudyStsT[0] = 2;
             gm.questRank = rank14;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Rebirth;
 
 public class RebirthTests
 {
@@ -167,7 +166,7 @@ public class RebirthTests
         game.Tap(panel.GameObject.Transform.Children.Single(c => c.Object.Name == "CloseButton").Object);
         Assert.False(gm.RebirthPopup.ActiveSelf);
         var p = gm.FlowerObj[0]!.Transform.Position;
-        var at = Lumenfield.Production.CameraManager.Instance.Camera.WorldToScreen(new System.Numerics.Vector2(p.X, p.Y));
+        var at = Lumenfield.World.CameraManager.Instance.Camera.WorldToScreen(new System.Numerics.Vector2(p.X, p.Y));
         game.Host.Script.Click(at.X, at.Y);
         game.Host.Step(5);
         Assert.True(gm.flowerSts[0]);

@@ -1,15 +1,12 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Input;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Making;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Making;
+namespace Lumenfield.Tests.Research;
 
 public class ResearchTests
 {

@@ -1,9 +1,7 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Saves;
 
 /// <summary>The data folder's lock file deleted from under a running game: taken again, or saving stops and the farm says so.</summary>
 public class LockHoldTests

@@ -1,13 +1,10 @@
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Services;
-using Lumenfield.Tests.Desktop;
 
-namespace Lumenfield.Tests.Services;
+namespace Lumenfield.Tests.Saves;
 
 /// <summary>Save export and import through the settings' transfer screen and the command line.</summary>
 public class SaveExchangeTests

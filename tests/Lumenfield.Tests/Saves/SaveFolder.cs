@@ -1,8 +1,7 @@
 using System.Text;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Saves;
 
 /// <summary>A real data folder that several game runs share, as restarts on one machine do.</summary>
 public sealed class SaveFolder : IDisposable

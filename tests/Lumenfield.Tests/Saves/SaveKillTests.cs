@@ -1,9 +1,8 @@
 using System.Diagnostics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Saves;
 
 /// <summary>
 /// Kills a late farm that saves every frame at random moments, then reads what it left the way the
@@ -212,10 +211,10 @@ public static class TestProgram
                 return SaveKillTests.RunChild(folder);
             case [SaveRepairTests.WriterVerb, var path, var mark, var times]:
                 return SaveRepairTests.RunWriter(path, (byte)mark[0], int.Parse(times));
-            case [Lumenfield.Tests.Services.SaveReplaceTests.CommandLineVerb, var folder, var a, var b]:
-                return Lumenfield.Tests.Services.SaveReplaceTests.RunCommandLineImports(folder, a, b);
-            case [Lumenfield.Tests.Services.SaveReplaceTests.SettingsVerb, var folder, var a, var b]:
-                return Lumenfield.Tests.Services.SaveReplaceTests.RunSettingsImports(folder, a, b);
+            case [Lumenfield.Tests.Saves.SaveReplaceTests.CommandLineVerb, var folder, var a, var b]:
+                return Lumenfield.Tests.Saves.SaveReplaceTests.RunCommandLineImports(folder, a, b);
+            case [Lumenfield.Tests.Saves.SaveReplaceTests.SettingsVerb, var folder, var a, var b]:
+                return Lumenfield.Tests.Saves.SaveReplaceTests.RunSettingsImports(folder, a, b);
             case [LateFarm.ChildVerb, var folder]:
                 Directory.CreateDirectory(folder);
                 LateFarm.Prepare(folder, new DateTime(2026, 3, 1, 20, 0, 0));

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Tests.Desktop;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Saves;
 
 /// <summary>Saves that a hostile or broken folder cannot spoil: odd values, folders in the way, two writers, a full disk.</summary>
 public class SaveRepairTests

@@ -1,11 +1,7 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Services;
-using Lumenfield.Tests.Core;
-using Lumenfield.Tests.Desktop;
-using static Lumenfield.Tests.Services.SaveExchangeTests;
+using static Lumenfield.Tests.Saves.SaveExchangeTests;
 
-namespace Lumenfield.Tests.Services;
+namespace Lumenfield.Tests.Saves;
 
 /// <summary>
 /// An import, a cloud load and a restore replace the whole save: never a mix of two farms, whatever

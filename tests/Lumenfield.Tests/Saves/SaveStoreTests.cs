@@ -1,9 +1,8 @@
 using System.Numerics;
 using System.Text;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Saves;
 
 public class SaveStoreTests
 {

@@ -2,9 +2,8 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Lumenfield.Core;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Saves;
 
 public class SaveTests
 {
@@ -61,7 +60,7 @@ public class SaveTests
         foreach (var f in gm.flowers)
             if (f is not null) f.Enabled = false;
         // The boost timers run down every frame too.
-        if (Lumenfield.Production.BoostManager.HasInstance) Lumenfield.Production.BoostManager.Instance.Enabled = false;
+        if (Lumenfield.Boosts.BoostManager.HasInstance) Lumenfield.Boosts.BoostManager.Instance.Enabled = false;
     }
 
     private static void AssertSame(string name, object? expected, object? actual)

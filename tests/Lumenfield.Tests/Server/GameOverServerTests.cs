@@ -1,7 +1,5 @@
 using System.Net.Http.Json;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Services;
-using Lumenfield.Tests.Services;
 
 namespace Lumenfield.Tests.Server;
 

@@ -35,8 +35,8 @@ public sealed partial class ArchitectureTests
         // The ban that makes such a read a build error is in the project.
         Assert.Contains("BannedSymbols.txt", File.ReadAllText(Path.Combine(folder, "Lumenfield.Sim.csproj")));
         var banned = File.ReadAllLines(Path.Combine(folder, "BannedSymbols.txt"));
-        foreach (var symbol in new[] { "F:Lumenfield.Catalogue.HoneyPrice", "F:Lumenfield.Catalogue.FlowerOpenPrice", "T:Lumenfield.Commerce.QuestRule",
-                     "F:Lumenfield.Catalogue.DeliDessertCntLimit", "T:Lumenfield.Commerce.SellerManager" })
+        foreach (var symbol in new[] { "F:Lumenfield.Catalogue.HoneyPrice", "F:Lumenfield.Catalogue.FlowerOpenPrice", "T:Lumenfield.Quests.QuestRule",
+                     "F:Lumenfield.Catalogue.DeliDessertCntLimit", "T:Lumenfield.Trade.SellerManager" })
             Assert.Contains(banned, line => line.StartsWith(symbol + ";", StringComparison.Ordinal));
     }
 }

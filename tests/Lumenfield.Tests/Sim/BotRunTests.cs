@@ -1,4 +1,3 @@
-using Lumenfield.Commerce;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Sim;
 

@@ -1,10 +1,5 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Making;
-using Lumenfield.Production;
 using Lumenfield.Sim;
-using Lumenfield.Tests.Core;
 
 namespace Lumenfield.Tests.Sim;
 
@@ -132,9 +127,9 @@ public sealed class GameHands
                 if (gm.questReward[q] != 2)
                 {
                     gm.QuestCheck();
-                    var summary = gm.FarmSummaryObj!.GetComponent<Lumenfield.Commerce.FarmSummary>()!;
+                    var summary = gm.FarmSummaryObj!.GetComponent<Lumenfield.Quests.FarmSummary>()!;
                     summary.Open();
-                    summary.Root.GetComponent<Lumenfield.Commerce.TopPopup>()!.BannerSetting();
+                    summary.Root.GetComponent<Lumenfield.Quests.TopPopup>()!.BannerSetting();
                     // The button must be lit while a quest waits to be claimed.
                     if (summary.RewardButton.Interactable) summary.ClaimReward();
                     if (summary.Root.ActiveSelf) summary.Close();
@@ -148,7 +143,7 @@ public sealed class GameHands
                 // The farm's gift button opens the gold gift; its big button takes it.
                 var before = gm.coin;
                 gm.OpenAdsPopup(1);
-                gm.AdsPopup1!.GetComponent<Lumenfield.Commerce.GoldGiftPopup>()!.Big();
+                gm.AdsPopup1!.GetComponent<Lumenfield.Trade.GoldGiftPopup>()!.Big();
                 done = !gm.adsOn1 && gm.coin > before;
                 if (gm.AdsPopup1.ActiveSelf) gm.CloseAdsPopup(1);
                 break;
@@ -157,7 +152,7 @@ public sealed class GameHands
             {
                 var before = gm.gold;
                 gm.OpenAdsPopup(3);
-                gm.AdsPopup3!.GetComponent<Lumenfield.Commerce.DiamondGiftPopup>()!.Claim();
+                gm.AdsPopup3!.GetComponent<Lumenfield.Frame.DiamondGiftPopup>()!.Claim();
                 done = gm.gold > before;
                 gm.CloseAdsPopup(3);
                 break;

@@ -1,13 +1,8 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Timing;
-using Lumenfield.Making;
-using Lumenfield.Production;
 using Lumenfield.Sim;
-using Lumenfield.Tests.Core;
 using Xunit.Abstractions;
 
 namespace Lumenfield.Tests.Sim;
@@ -136,8 +131,8 @@ public sealed class ParityTests
     }
 
     private static int WorkshopRulesDoubles(GameManager gm) =>
-        Lumenfield.Making.WorkshopRules.Done(gm.StudyStsS, Lumenfield.Making.WorkshopRules.Material.Double)
-        + Lumenfield.Making.WorkshopRules.Done(gm.StudyStsT, Lumenfield.Making.WorkshopRules.Dessert.Double);
+        Lumenfield.Workshops.WorkshopRules.Done(gm.StudyStsS, Lumenfield.Workshops.WorkshopRules.Material.Double)
+        + Lumenfield.Workshops.WorkshopRules.Done(gm.StudyStsT, Lumenfield.Workshops.WorkshopRules.Dessert.Double);
 
     private static string Research(params int[][] trees) => string.Join("|", trees.Select(t => string.Concat(t.Select(s => s == 2 ? '1' : '0'))));
 

@@ -1,9 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Sleep;
 
 public class SleepModeTests
 {

@@ -1,11 +1,8 @@
 using System.Text.Json;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Sleep;
 
 public class SleepPaceTests
 {

@@ -1,11 +1,10 @@
-using Lumenfield.Commerce;
 using Lumenfield.Engine.Audio;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Sounds;
 
 public class SoundManagerTests
 {

@@ -1,6 +1,6 @@
 using Lumenfield.Engine.Audio;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Sounds;
 
 public class SynthTests
 {

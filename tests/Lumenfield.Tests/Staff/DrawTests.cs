@@ -1,10 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Making;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Making;
+namespace Lumenfield.Tests.Staff;
 
 public class DrawTests
 {

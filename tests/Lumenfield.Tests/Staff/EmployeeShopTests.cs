@@ -1,8 +1,5 @@
-using Lumenfield.Core;
-using Lumenfield.Making;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Making;
+namespace Lumenfield.Tests.Staff;
 
 public class EmployeeShopTests
 {

@@ -1,10 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Making;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Making;
+namespace Lumenfield.Tests.Staff;
 
 public class EmployeeTests
 {

@@ -1,10 +1,7 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Making;
+namespace Lumenfield.Tests.Staff;
 
 /// <summary>A farm past its tutorial, with the sound manager the start screen would have made, for the staff screens.</summary>
 internal static class StaffFarm
@@ -32,7 +29,7 @@ internal static class StaffFarm
     /// <summary>The bottom menu's employee button (staff), or the farm's round button of the wheel.</summary>
     public static SceneObject FarmButton(GameStart game, bool staff)
     {
-        if (staff) return game.Gm.popupManager!.BottonRect[Lumenfield.Commerce.PopupManager.Employees]!.GameObject;
-        return Screen<Lumenfield.Making.StaffButtons>(game).GachaButton;
+        if (staff) return game.Gm.popupManager!.BottonRect[Lumenfield.Frame.PopupManager.Employees]!.GameObject;
+        return Screen<Lumenfield.Staff.StaffButtons>(game).GachaButton;
     }
 }

@@ -1,8 +1,5 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Trade;
 
 public class DeliveryTests
 {

@@ -1,9 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.Trade;
 
 public class StorageTests
 {
@@ -139,7 +136,7 @@ public class StorageTests
         var gm = game.Gm;
         Assert.True(gm.BucketCombPan!.ActiveSelf);
         var p = gm.BucketCombPan.Transform.Position;
-        var at = Lumenfield.Production.CameraManager.Instance.Camera.WorldToScreen(new Vector2(p.X, p.Y));
+        var at = Lumenfield.World.CameraManager.Instance.Camera.WorldToScreen(new Vector2(p.X, p.Y));
         game.Host.Script.Click(at.X, at.Y);
         game.Host.Step(2);
         Assert.True(gm.MessageBox!.ActiveSelf);

@@ -1,10 +1,6 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Trade;
 
 public class TradeTests
 {

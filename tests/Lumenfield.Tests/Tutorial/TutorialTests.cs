@@ -1,13 +1,8 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Localisation;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Commerce;
+namespace Lumenfield.Tests.Tutorial;
 
 /// <summary>A new farmer plays the tutorial with taps, as on the 450 x 950 screen.</summary>
 public class TutorialTests

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Making;
 
-namespace Lumenfield.Tests.Making;
+namespace Lumenfield.Tests.Workshops;
 
 public class MakeManagerTests
 {

@@ -1,11 +1,7 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Scene;
-using Lumenfield.Making;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Making;
+namespace Lumenfield.Tests.Workshops;
 
 /// <summary>A started farm past the tutorial with the material workshop open (research S0 done).</summary>
 public sealed class Workshop : IDisposable

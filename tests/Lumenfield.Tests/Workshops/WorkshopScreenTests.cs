@@ -1,9 +1,7 @@
 using System.Numerics;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Making;
 
-namespace Lumenfield.Tests.Making;
+namespace Lumenfield.Tests.Workshops;
 
 public class WorkshopScreenTests
 {

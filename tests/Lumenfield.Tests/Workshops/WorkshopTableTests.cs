@@ -1,8 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Platform;
-using Lumenfield.Making;
 
-namespace Lumenfield.Tests.Making;
+namespace Lumenfield.Tests.Workshops;
 
 public class WorkshopTableTests
 {

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Lumenfield.Engine.Hosting;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.World;
 
 public class CameraManagerTests
 {

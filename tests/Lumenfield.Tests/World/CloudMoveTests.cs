@@ -1,8 +1,7 @@
 using System.Numerics;
 using Lumenfield.Engine.Hosting;
-using Lumenfield.Production;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.World;
 
 public class CloudMoveTests
 {

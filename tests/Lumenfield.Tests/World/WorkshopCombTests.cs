@@ -1,8 +1,6 @@
 using System.Numerics;
-using Lumenfield.Production;
-using Lumenfield.Tests.Core;
 
-namespace Lumenfield.Tests.Production;
+namespace Lumenfield.Tests.World;
 
 public class WorkshopCombTests
 {

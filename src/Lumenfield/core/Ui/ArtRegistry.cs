@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Graphics;
-using Lumenfield.Making;
-using Lumenfield.Production;
 
 namespace Lumenfield.Core.Ui;
 

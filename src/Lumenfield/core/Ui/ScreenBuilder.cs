@@ -7,7 +7,6 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
 namespace Lumenfield.Core.Ui;
 

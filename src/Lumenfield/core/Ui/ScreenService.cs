@@ -1,4 +1,3 @@
-using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
 using static Lumenfield.Core.Ui.UiHelpers;
 

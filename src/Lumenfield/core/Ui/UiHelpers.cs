@@ -1,4 +1,3 @@
-using Lumenfield.Commerce;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 

@@ -1,7 +1,6 @@
-using Lumenfield.Core;
 using Lumenfield.Engine.Scene;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Core.Ui;
 
 public class BackKeyOrderTests
 {

@@ -1,13 +1,10 @@
 using System.Numerics;
-using Lumenfield.Commerce;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Input;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Core.Ui;
 
 /// <summary>The keys a desktop player reaches for: the number row, Tab, Enter and Space.</summary>
 public class DesktopKeysTests
@@ -126,7 +123,7 @@ public class DesktopKeysTests
         var gm = game.Gm;
         gm.OpenSaveCloudDataPopup();
         game.Host.Step(3);
-        var screen = gm.SaveCloudDataPopup!.RequireComponent<Lumenfield.Services.CloudSaveScreen>();
+        var screen = gm.SaveCloudDataPopup!.RequireComponent<Lumenfield.Cloud.CloudSaveScreen>();
         for (var i = 0; i < 20 && game.Host.Ui.Focused?.GameObject.Name != "NameText"; i++) Press(game, Key.Tab, 2);
         Assert.Equal("NameText", game.Host.Ui.Focused?.GameObject.Name);
         Press(game, Key.Enter);
@@ -211,7 +208,7 @@ public class WheelOverListsTests
             foreach (var (open, screen) in new (Action, Lumenfield.Engine.Scene.SceneObject?)[]
                      {
                          (gm.OpenDailyQuestPopup, gm.DailyQuestPopup), (gm.OpenRepeatQuestPopup, gm.RepeatQuestPopup),
-                         (Lumenfield.Commerce.AtendManager.Instance.OpenPassPopup, gm.InappPassPopupObj),
+                         (Lumenfield.Attendance.AtendManager.Instance.OpenPassPopup, gm.InappPassPopupObj),
                      })
             {
                 open();

@@ -1,13 +1,11 @@
 using System.Numerics;
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Core.Ui;
 
 /// <summary>A small screen for the fixtures below: one bound label, one bound array, one action.</summary>
 public sealed class LintProbe : Screen

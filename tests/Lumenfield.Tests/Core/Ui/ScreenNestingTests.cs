@@ -1,11 +1,9 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Core.Ui;
 
 /// <summary>The farm is busy while any screen covering it is open, however many are stacked, and the back key closes the top one.</summary>
 public class ScreenNestingTests
@@ -84,7 +82,7 @@ public class ScreenNestingTests
     [MemberData(nameof(OpenedFromTheSettings))]
     public void EachScreenOpenedOverTheSettingsCoversTheFarmAndClosesBackToThem(string[] taps, string popup)
     {
-        using var game = new Lumenfield.Tests.Services.CloudGame();
+        using var game = new Lumenfield.Tests.Cloud.CloudGame();
         var gm = game.Gm;
         var host = game.Host;
         var side = SideButtons(gm);

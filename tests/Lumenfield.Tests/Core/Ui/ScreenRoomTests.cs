@@ -1,11 +1,9 @@
-using Lumenfield.Core;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Core.Ui;
 
 /// <summary>Where the bottom menu's screens sit: clear of the gold and diamond counters, and no taller than what they hold.</summary>
 public class ScreenRoomTests
@@ -76,10 +74,10 @@ public class ScreenRoomTests
         using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
         game.Host.Step(3);
         game.Tap(game.Gm.popupManager!.BottonRect[0]!.GameObject, 10);
-        var info = game.Gm.MainInfoPopup!.GetComponent<Lumenfield.Production.MainInfo>()!;
+        var info = game.Gm.MainInfoPopup!.GetComponent<Lumenfield.Trade.MainInfo>()!;
         var panel = info.Panel.CanvasBox;
         var tiles = info.Page[0]!.Transform.Children.Select(c => c.Object)
-            .Where(o => o.ActiveInHierarchy && o.GetComponent<Lumenfield.Production.HoneyList>() is not null).ToList();
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<Lumenfield.Trade.HoneyList>() is not null).ToList();
         Assert.NotEmpty(tiles);
         var last = tiles.Max(t => t.RequireComponent<RectTransform>().CanvasBox.MaxY);
         Assert.True(panel.MaxY - last < 40, $"{panel.MaxY - last} points of empty panel under {tiles.Count} tiles");
@@ -104,7 +102,7 @@ public class ScreenRoomTests
         game.Host.Step(3);
         var gm = game.Gm;
         game.Tap(gm.popupManager!.BottonRect[0]!.GameObject, 10);
-        var info = gm.MainInfoPopup!.GetComponent<Lumenfield.Production.MainInfo>()!;
+        var info = gm.MainInfoPopup!.GetComponent<Lumenfield.Trade.MainInfo>()!;
         var menu = gm.popupManager.BottonRect[0]!.CanvasBox;
         var page = info.Page[0]!.RequireComponent<RectTransform>();
         game.Host.Tap(info.HoneyList[0]!);

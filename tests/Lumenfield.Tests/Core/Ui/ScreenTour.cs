@@ -1,12 +1,10 @@
-using Lumenfield.Core;
 using Lumenfield.Engine;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Localisation;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Core.Ui;
 
 /// <summary>
 /// A walk through every screen a player can see, in one language and window height, on a farm far enough
@@ -33,7 +31,7 @@ public static class ScreenTour
                        gm => gm.Host.Screen.Resize(450, height)))
             {
                 Assert.Equal(height, game.Host.Screen.CanvasSize.Y, 0);
-                var credit = Lumenfield.Production.BoostManager.Instance;
+                var credit = Lumenfield.Boosts.BoostManager.Instance;
                 Assert.True(credit.boostSts);
                 game.Host.Step(5);
                 look(game.Host, Front(game.Host), false);

@@ -2,7 +2,7 @@ using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Core.Ui;
 
 /// <summary>On the shortest window (450 x 800) the quest screens leave the counters and the gear in sight.</summary>
 public class ShortWindowTests
@@ -22,7 +22,7 @@ public class ShortWindowTests
         {
             ("daily quests", () => game.Tap(gm.DailyButtonObj!), () => gm.DailyQuestPopup!, gm.CloseDailyQuestPopup),
             ("passes", () => game.Tap(gm.RedDots[Lumenfield.Core.GameManager.LevelPassDot]!.Transform.Parent!.Object), () => gm.InappPassPopupObj!,
-                () => gm.InappPassPopupObj!.RequireComponent<Lumenfield.Commerce.InappPassPopup>().ClosePopup()),
+                () => gm.InappPassPopupObj!.RequireComponent<Lumenfield.Passes.InappPassPopup>().ClosePopup()),
         };
         foreach (var (what, open, root, close) in screens)
         {

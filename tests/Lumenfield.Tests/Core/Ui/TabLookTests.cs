@@ -1,11 +1,8 @@
-using Lumenfield.Commerce;
-using Lumenfield.Core.Ui;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
-using Lumenfield.Services;
 
-namespace Lumenfield.Tests.Core;
+namespace Lumenfield.Tests.Core.Ui;
 
 /// <summary>Every row of tabs marks the tab a player taps the same way: honey and still tappable, the others pale.</summary>
 public class TabLookTests
