@@ -4,6 +4,11 @@ namespace Lumenfield.Tests.Engine;
 
 public class TextLayoutTests
 {
+    // The same Chinese words every game loads when it starts: the layout keeps them process-wide, and a game
+    // started by another test sets them too, so each test here starts from them rather than from whoever ran first.
+    public TextLayoutTests() =>
+        TextLayout.Words = Lumenfield.Localisation.ChineseWords.Read(Lumenfield.Engine.Platform.FolderTextAssets.BesideProgram(), new Lumenfield.Engine.Platform.MemoryLog());
+
     // At 10 px the measurer gives Latin letters 5.5 px and CJK characters 10 px.
     [Theory]
     [InlineData("the bees fly home", 55f, true, "the bees|fly home")]
@@ -40,8 +45,6 @@ public class TextLayoutTests
     [InlineData("新的花", 20f, "新的|花")]
     public void ChineseTwoCharacterWordsMoveWhole(string text, float width, string expected)
     {
-        // The same words every game loads when it starts.
-        TextLayout.Words = Lumenfield.Localisation.ChineseWords.Read(Lumenfield.Engine.Platform.FolderTextAssets.BesideProgram(), new Lumenfield.Engine.Platform.MemoryLog());
         var lines = new List<string>();
         TextLayout.Layout(text, 10f, width, true, ApproximateTextMeasurer.Instance, lines);
         Assert.Equal(expected, string.Join("|", lines));
