@@ -26,10 +26,10 @@ public sealed partial class GameManager
         Show(SellerButtonObj, true);
         if (!firstReset || SellerBoxesEmpty)
         {
-            if (!firstReset) Seller.RefillRestocks();
+            // The first stock comes with full restock counters; the two-hour timer keeps running as it was.
+            Seller.RefillRestocks();
             firstReset = true;
             Seller.ResetBox();
-            resetCoolTime = SellerManager.RestockSeconds;
         }
         Seller.RestoreCheck(dt);
     }

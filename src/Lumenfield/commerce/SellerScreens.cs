@@ -111,7 +111,7 @@ public sealed class SellerPopup : Screen
         UiHelpers.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
         PriceLook.Show(DiaResetButton, gm.gold >= gm.Seller.DiaRestockPrice, DiaText);
         var t = Math.Max(0f, gm.resetCoolTime);
-        UiHelpers.Set(CoolTimeText, gm.GetHour(t) + ":" + gm.GetMinute(t) + ":" + gm.GetSecond(t));
+        UiHelpers.Set(CoolTimeText, SellerManager.Countdown(t));
         UiHelpers.Set(FreeResetText, SellerScreens.Number(gm.freeResetCnt) + "/" + SellerManager.FreeRestocks);
         for (var box = 0; box < SellerManager.Boxes && box < BuyButtons.Length; box++) ShowBox(gm, box);
     }

@@ -208,18 +208,35 @@ public class TradeTests
     [Theory]
     [InlineData(false)] // a new farm reaching the merchant
     [InlineData(true)]  // a save from before the merchant traded: restocked once, empty boxes
-    public void TheFirstFrameOfTradeRestocksTheMerchantAtOnce(bool oldSave)
+    public void TheFirstFrameOfTradeRestocksTheMerchantWithFullCountersAndLeavesItsTimer(bool oldSave)
     {
         using var game = Trading(gm =>
         {
             gm.firstReset = oldSave;
             gm.sellBoxGb1 = new int[3];
-            gm.resetCoolTime = 0f;
+            gm.resetCoolTime = 1234f;
+            (gm.freeResetCnt, gm.adsResetCnt, gm.diaResetCnt) = (0, 0, 2);
         });
         var gm = game.Gm;
         Assert.True(gm.firstReset);
         Assert.All(gm.sellBoxGb1, k => Assert.Equal(1, k));
-        Assert.Equal(SellerManager.RestockSeconds, gm.resetCoolTime, 0); // the first restock starts the two hours
+        Assert.Equal((SellerManager.FreeRestocks, SellerManager.BonusRestocks, 0), (gm.freeResetCnt, gm.adsResetCnt, gm.diaResetCnt));
+        Assert.InRange(gm.resetCoolTime, 1200f, 1234f); // the timer runs on from where it was
+    }
+
+    [Theory]
+    [InlineData(7384.5f, "02:03:04")]
+    [InlineData(59.5f, "00:00:59")]
+    [InlineData(0.5f, "00:00:00")]
+    public void TheMerchantsCountdownPadsEveryPart(float seconds, string shown)
+    {
+        using var game = Trading(gm => gm.gold = 10);
+        var gm = game.Gm;
+        game.Tap(gm.SellerButtonObj!);
+        var screen = gm.SellerPopup!.GetComponent<SellerPopup>()!;
+        gm.resetCoolTime = seconds; // half a second spare: the frame's own tick may come off first
+        game.Host.Step();
+        Assert.Equal(shown, screen.CoolTimeText.Content);
     }
 
     [Fact]
