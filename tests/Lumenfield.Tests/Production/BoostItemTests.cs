@@ -265,6 +265,27 @@ public class BoostItemTests
         Assert.True(gm.popupSts);
     }
 
+    [Fact]
+    public void UsingMoonsBlessingFromTheItemsPopupClosesItSoTheChoiceBarTakesTheTaps()
+    {
+        using var game = Farm(gm => gm.BoostItem1Cnt = 1);
+        var gm = game.Gm;
+        var bm = BoostManager.Instance;
+        game.Host.Step();
+        Tap(game, gm.popupManager!.BottonRect[4]!.CanvasBox.Center); // the boost items popup
+        Tap(game, bm.BoostMenu!.Find("Item1")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center);
+        Assert.True(gm.Buff1Popup!.ActiveSelf);
+        game.Host.Tap(gm.Buff1Popup.RequireComponent<BoostPopup>().UseButton);
+        Assert.False(gm.popupManager.Popup[4]!.ActiveSelf);
+        Assert.Equal(-1, gm.popupManager.OpenNum);
+        Assert.True(bm.SelectFlowerUI!.ActiveSelf);
+
+        game.Host.Tap(bm.SelectFlowerUI.Find("SelectButton")!);
+        Assert.True(gm.BoostItem1Sts);
+        Assert.Equal(0, gm.BoostItem1Cnt);
+        Assert.False(bm.SelectFlowerUI.ActiveSelf);
+    }
+
     private static void Tap(GameStart game, System.Numerics.Vector2 canvas) => game.Host.TapCanvas(canvas);
 
     private static void Open(GameManager gm, int field)
