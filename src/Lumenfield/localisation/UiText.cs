@@ -365,4 +365,5 @@ public enum UiText
     DeviceThis = 314,
     DeviceSignOut = 315,
     DeviceSignedOut = 316,
+    NotEnoughGold = 317,
 }

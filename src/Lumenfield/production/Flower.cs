@@ -4,6 +4,7 @@ using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
 using Lumenfield.Engine.World;
+using Lumenfield.Localisation;
 using static Lumenfield.Core.Ui.UiHelpers;
 
 namespace Lumenfield.Production;
@@ -276,7 +277,8 @@ public sealed class Flower : Component
         if (!gm.TutorialSts) return;
         if (FieldRules.OpenField(sts, openPrice, ref gm.coin, ref gm.useCoinFlowerOpen) is var paid && paid != Purchase.Bought)
         {
-            if (paid == Purchase.NotEnoughGold) gm.SetMessage(6);
+            // Fields are paid in gold alone, so the message names gold.
+            if (paid == Purchase.NotEnoughGold) gm.SetMessageText(LocalManager.Ui(UiText.NotEnoughGold));
             return;
         }
         sts = true;
