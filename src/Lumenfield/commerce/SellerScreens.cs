@@ -76,6 +76,8 @@ public sealed class SellerPopup : Screen
     [Bind] public Text[] BoxNames = null!;
     [Bind] public Text[] BoxCounts = null!;
     [Bind] public Button[] BuyButtons = null!;
+    [Bind] public SceneObject[] PriceRows = null!;
+    [Bind] public Text[] PriceTexts = null!;
     [Bind] public SceneObject[] SoldMarks = null!;
     [Bind] public Text CoolTimeText = null!;
     [Bind] public Button FreeResetButton = null!;
@@ -98,9 +100,6 @@ public sealed class SellerPopup : Screen
 
     public void Reset() => Gm.Seller.ClickReset();
     public void DiaReset() => Gm.Seller.ClickDiaReset();
-
-    // Each buy button's price label, found on first showing.
-    private Text[]? _priceLabels;
 
     protected override void Update()
     {
@@ -165,11 +164,14 @@ public sealed class SellerPopup : Screen
         BoxIcons[box].Picture = ArtRegistry.Current.Get(picture);
         UiHelpers.Set(BoxNames[box], name);
         UiHelpers.Set(BoxCounts[box], count);
-        _priceLabels ??= Array.ConvertAll(BuyButtons, b => b.GameObject.GetComponentInChildren<Text>()!);
-        var label = _priceLabels[box];
-        UiHelpers.Set(label, price == 0 ? LocalManager.Ui(UiText.Free) : SellerScreens.Number(price));
-        // Diamonds short: the offer looks out of reach, its price (the button's label) in red, and a tap still says so.
-        if (!sold) PriceLook.Show(BuyButtons[box], gm.gold >= price, label);
+        // A price is diamonds beside their picture; the free box says "Free" alone, on the button's own label.
+        var free = price == 0;
+        Show(PriceRows[box], !free);
+        var label = BuyButtons[box].GameObject.Find("Label")?.GetComponent<Text>();
+        if (label is not null) Show(label.GameObject, free);
+        if (!free) UiHelpers.Set(PriceTexts[box], SellerScreens.Number(price));
+        // Diamonds short: the offer looks out of reach, its price in red, and a tap still says so.
+        if (!sold) PriceLook.Show(BuyButtons[box], gm.gold >= price, free ? null : PriceTexts[box]);
     }
 }
 

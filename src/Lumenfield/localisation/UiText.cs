@@ -366,4 +366,9 @@ public enum UiText
     DeviceSignOut = 315,
     DeviceSignedOut = 316,
     NotEnoughGold = 317,
+    FreeRestock = 318,
+    BonusRestock = 319,
+    DiamondRestock = 320,
+    GiftBonus = 321,
+    GiftNow = 322,
 }

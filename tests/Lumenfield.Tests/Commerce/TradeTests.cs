@@ -240,6 +240,26 @@ public class TradeTests
     }
 
     [Fact]
+    public void TheMerchantsPricesShowTheirDiamondsAndTheRestockButtonsSayWhatTheyDo()
+    {
+        using var game = Trading(gm => gm.gold = 3);
+        var gm = game.Gm;
+        game.Tap(gm.SellerButtonObj!);
+        var screen = gm.SellerPopup!.GetComponent<SellerPopup>()!;
+        game.Host.Step();
+        for (var box = 0; box < SellerManager.Boxes; box++)
+        {
+            var free = box == SellerManager.FreeBox;
+            Assert.Equal(!free, screen.PriceRows[box].ActiveInHierarchy);
+            Assert.Equal(free, screen.BuyButtons[box].GameObject.Find("Label")!.ActiveInHierarchy);
+        }
+        Assert.Equal("5", screen.PriceTexts[0].Content);
+        Assert.Equal(Theme.UnavailablePrice, screen.PriceTexts[0].Color); // three diamonds are short of five
+        Assert.Equal("Free restock", screen.FreeResetButton.GameObject.Find("FreeResetCaption")!.RequireComponent<Lumenfield.Engine.Ui.Text>().Content);
+        Assert.Equal("Restock", screen.DiaResetButton.GameObject.Find("DiaResetCaption")!.RequireComponent<Lumenfield.Engine.Ui.Text>().Content);
+    }
+
+    [Fact]
     public void ThePlayerBuysAndRestocksOnTheMerchantsScreenAndTheOfferAppearsWhenFreeRestocksRunOut()
     {
         using var game = Trading(gm => gm.gold = 1000);
