@@ -67,7 +67,11 @@ public sealed partial class GameManager
             case AttendRewardKind.Ticket when reward.Number == 2: gachaCnt2 += amount; break;
             case AttendRewardKind.Ticket when reward.Number == 3: gachaCnt3 += amount; break;
             case AttendRewardKind.Item: BoostManager.AddStock(this, reward.Number, amount); break;
-            case AttendRewardKind.Card when reward.Number >= 0 && reward.Number < emplCard.Length: emplCard[reward.Number] += amount; break;
+            case AttendRewardKind.Card when reward.Number >= 0 && reward.Number < emplCard.Length:
+                // A first card of an employee is a new member of staff, announced as the shop and deliveries do.
+                if (emplLevel[reward.Number] == 0) OpenNewEmplPop(reward.Number);
+                emplCard[reward.Number] += amount;
+                break;
             default:
                 Log.Warn($"attendance reward {reward} grants nothing");
                 return;
