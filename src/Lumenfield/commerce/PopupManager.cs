@@ -61,6 +61,14 @@ public sealed class PopupManager : ScreenPiece
 
     private bool _focusResearch;
 
+    /// <summary>The boost 4 marker on the workshop's button, shown while boost item 4 runs.</summary>
+    public SceneObject? Buff4Obj;
+
+    protected override void Update()
+    {
+        if (HasGame) Show(Buff4Obj, Gm.BoostItem4Sts);
+    }
+
     private GameManager Gm => Game;
 
     /// <summary>Bottom-menu button n: opens its popup, switching from another in one step, or closes it when it is the open one.</summary>
@@ -247,6 +255,7 @@ public sealed class BottomMenu : Screen
     [Bind] public Image[] MenuIcons = null!;
     [Bind] public Text[] MenuLabels = null!;
     [Bind] public Image[] MenuDots = null!;
+    [Bind] public Image[] MenuBoosts = null!;
 
     public PopupManager Popups = null!;
 
@@ -274,6 +283,7 @@ public sealed class BottomMenu : Screen
             Resize(Popups.BottonRect[n]!, v.ButtonWidth, v.ButtonHeight);
             Resize(Popups.ImageRect[n]!, v.Icon, v.Icon);
         }
+        Popups.Buff4Obj = MenuBoosts[PopupManager.Workshops].GameObject;
         Bar.Anchors = Bar.Anchors!.Value with { Size = new Vector2(0f, v.ButtonOpenHeight) };
         Layout.Apply(Bar.ParentRect!);
     }

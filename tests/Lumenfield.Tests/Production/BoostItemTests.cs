@@ -286,6 +286,27 @@ public class BoostItemTests
         Assert.False(bm.SelectFlowerUI.ActiveSelf);
     }
 
+    [Fact]
+    public void TheWorkshopsMenuButtonWearsTheFairysTouchWhileItRuns()
+    {
+        using var game = Farm(gm => gm.BoostItem4Cnt = 1);
+        var gm = game.Gm;
+        var bm = BoostManager.Instance;
+        game.Host.Step();
+        var marker = gm.popupManager!.Buff4Obj!;
+        Assert.False(marker.ActiveInHierarchy);
+        Tap(game, gm.popupManager.BottonRect[4]!.CanvasBox.Center); // the boost items popup
+        Tap(game, bm.BoostMenu!.Find("Item4")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center);
+        game.Host.Tap(gm.Buff4Popup!.RequireComponent<BoostPopup>().UseButton);
+        Assert.True(gm.BoostItem4Sts);
+        game.BackKey(); // the items popup
+        Assert.True(marker.ActiveInHierarchy);
+        gm.BoostItem4Time = 0.5f;
+        game.Host.StepSeconds(1);
+        Assert.False(gm.BoostItem4Sts);
+        Assert.False(marker.ActiveInHierarchy);
+    }
+
     private static void Tap(GameStart game, System.Numerics.Vector2 canvas) => game.Host.TapCanvas(canvas);
 
     private static void Open(GameManager gm, int field)
