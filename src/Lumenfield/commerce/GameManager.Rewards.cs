@@ -106,7 +106,8 @@ public sealed partial class GameManager
         Show(FreeButton1, false);
         if (!TutorialSts) return;
         var back = GiftRules.Step(ref adsOn1, ref adsTime1, adsOn3, ref adsTime3, Time.DeltaTime);
-        Show(AdsButton1, adsOn1);
+        // One gifts button for both gold gifts; the field's mark on it says gift 2 waits.
+        Show(AdsButton1, adsOn1 || adsOn2);
         Show(AdsButton2, adsOn2);
         if (back) Show(RedDot(DiamondGiftRedDot), true);
     }

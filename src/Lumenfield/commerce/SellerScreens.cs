@@ -23,11 +23,15 @@ public static class SellerScreens
         gm.SellerButtonObj = buttons.SellerButton;
         gm.DeliButtonObj = buttons.DeliButton;
         gm.AdsButton1 = buttons.GiftButton;
+        gm.AdsButton2 = buttons.FieldGiftMark;
         gm.Screens.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
         gm.RedDots[SellerManager.SellerRedDot] = buttons.SellerDot;
         var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift", gm);
         gm.AdsPopup1 = gift.Root;
-        gm.TrackScreens([gift.Root]);
+        var fieldGift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift", gm);
+        fieldGift.ForField();
+        gm.AdsPopup2 = fieldGift.Root;
+        gm.TrackScreens([gift.Root, fieldGift.Root]);
         DiamondGiftPopup.Build(scene, gm, buttons.DiaGiftButton);
     }
 
@@ -41,6 +45,7 @@ public sealed class TradeButtons : Screen
     [Bind] public SceneObject SellerDot = null!;
     [Bind] public SceneObject DeliButton = null!;
     [Bind] public SceneObject GiftButton = null!;
+    [Bind] public SceneObject FieldGiftMark = null!;
     [Bind] public SceneObject DiaGiftButton = null!;
 
     public void OpenDiamondGift()
@@ -62,7 +67,7 @@ public sealed class TradeButtons : Screen
 
     public void OpenGift()
     {
-        if (!Gm.popupSts) Gm.OpenAdsPopup(1);
+        if (!Gm.popupSts) Gm.OpenAdsPopup(Gm.adsOn2 ? 2 : 1);
     }
 }
 
@@ -234,6 +239,7 @@ public sealed class CoinShopPage : RowPart
 /// <summary>Gold gift 1: the big gift or the small gold.</summary>
 public sealed class GoldGiftPopup : Screen
 {
+    [Bind] public Text Title = null!;
     [Bind] public Button BigButton = null!;
     [Bind] public Text BigText = null!;
     [Bind] public Button SmallButton = null!;
@@ -242,16 +248,27 @@ public sealed class GoldGiftPopup : Screen
 
     private GameManager Gm => Game;
 
-    public void Close() => Gm.CloseAdsPopup(1);
+    /// <summary>1: the gift that comes back every three minutes; 2: the one a newly opened field leaves.</summary>
+    public int Type { get; private set; } = 1;
+
+    /// <summary>This copy offers the gift of a field just opened.</summary>
+    public void ForField()
+    {
+        Type = 2;
+        Root.Name = "AdsPopup2";
+        LocalText.Bind(Title, UiText.FieldGift);
+    }
+
+    public void Close() => Gm.CloseAdsPopup(Type);
     public override void Back() => Close();
-    public void Big() => Gm.Ads.AdsReward(AdsManager.GoldGift);
-    public void Small() => Gm.GetFreeGoldReward(1);
+    public void Big() => Gm.Ads.AdsReward(Type == 1 ? AdsManager.GoldGift : AdsManager.FieldGoldGift);
+    public void Small() => Gm.GetFreeGoldReward(Type);
 
     protected override void Update()
     {
         var gm = Gm;
         UiHelpers.Set(BigText, gm.GetObjectText(gm.BigGift));
         UiHelpers.Set(SmallText, gm.GetObjectText(gm.SmallGift));
-        BigButton.Interactable = SmallButton.Interactable = gm.adsOn1;
+        BigButton.Interactable = SmallButton.Interactable = Type == 1 ? gm.adsOn1 : gm.adsOn2;
     }
 }

@@ -371,4 +371,5 @@ public enum UiText
     DiamondRestock = 320,
     GiftBonus = 321,
     GiftNow = 322,
+    FieldGift = 323,
 }

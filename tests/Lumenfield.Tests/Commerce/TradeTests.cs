@@ -260,6 +260,40 @@ public class TradeTests
     }
 
     [Fact]
+    public void OpeningAFieldLeavesAGoldGiftThatTheGiftsButtonOffersOnce()
+    {
+        using var game = Trading();
+        var gm = game.Gm;
+        gm.adsOn1 = false;
+        gm.adsTime1 = 1000f;
+        game.Host.Step();
+        Assert.False(gm.AdsButton1!.ActiveInHierarchy);
+
+        var field = gm.flowers[1]!;
+        gm.coin = field.openPrice;
+        field.ClickFlower();
+        for (var i = 0; i < 4 && gm.popupSts; i++) game.BackKey(); // the new field's notices
+        game.Host.Step();
+        Assert.True(gm.adsOn2);
+        Assert.True(gm.AdsButton1.ActiveInHierarchy);
+        Assert.True(gm.AdsButton2!.ActiveInHierarchy);
+
+        game.Tap(gm.AdsButton1);
+        Assert.True(gm.AdsPopup2!.ActiveSelf);
+        Assert.False(gm.AdsPopup1!.ActiveSelf);
+        var popup = gm.AdsPopup2.GetComponent<GoldGiftPopup>()!;
+        Assert.Equal("New field gift", popup.Title.Content);
+        var coin = gm.coin;
+        var gift = gm.BigGift;
+        game.Tap(popup.BigButton.GameObject);
+        Assert.Equal(coin + gift, gm.coin);
+        Assert.False(gm.adsOn2);
+        Assert.False(gm.AdsPopup2.ActiveSelf);
+        game.Host.Step();
+        Assert.False(gm.AdsButton1.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ThePlayerBuysAndRestocksOnTheMerchantsScreenAndTheOfferAppearsWhenFreeRestocksRunOut()
     {
         using var game = Trading(gm => gm.gold = 1000);
