@@ -33,6 +33,7 @@ public static class SellerScreens
         gm.AdsPopup2 = fieldGift.Root;
         gm.TrackScreens([gift.Root, fieldGift.Root]);
         DiamondGiftPopup.Build(scene, gm, buttons.DiaGiftButton);
+        EventGiftNotice.Build(scene, gm);
     }
 
     internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

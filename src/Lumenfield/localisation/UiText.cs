@@ -372,4 +372,6 @@ public enum UiText
     GiftBonus = 321,
     GiftNow = 322,
     FieldGift = 323,
+    UpdateGift = 324,
+    UpdateGiftNote = 325,
 }

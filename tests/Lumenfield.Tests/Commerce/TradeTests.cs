@@ -293,6 +293,25 @@ public class TradeTests
         Assert.False(gm.AdsButton1.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(true, true)]   // finished the tutorial before the gift came: the notice offers it
+    [InlineData(false, false)] // still in the tutorial: the gift is not for this farm
+    public void TheUpdateGiftsNoticeShowsOnceAtStartAndItsButtonGivesTheDiamonds(bool tutorialDone, bool offered)
+    {
+        using var game = new GameStart(beforeStart: gm => (gm.TutorialSts, gm.eventGift) = (tutorialDone, false));
+        var gm = game.Gm;
+        game.Host.Step(2);
+        Assert.Equal(offered, gm.EventGiftPopup!.ActiveSelf);
+        if (!offered) return;
+        var gold = gm.gold;
+        game.Tap(gm.EventGiftPopup.GetComponent<EventGiftNotice>()!.ClaimButton.GameObject);
+        Assert.Equal(gold + GameManager.UpdateGiftDiamonds, gm.gold);
+        Assert.True(gm.eventGift);
+        Assert.False(gm.EventGiftPopup.ActiveSelf);
+        game.Host.Step(5);
+        Assert.False(gm.EventGiftPopup.ActiveSelf);
+    }
+
     [Fact]
     public void ThePlayerBuysAndRestocksOnTheMerchantsScreenAndTheOfferAppearsWhenFreeRestocksRunOut()
     {
