@@ -38,6 +38,7 @@ public sealed class DeliPopup : Screen
     [Bind] public Text DeliCountText = null!;
     [Bind] public Button BoardButton = null!;
     [Bind] public Text BoardTotal = null!;
+    [Bind] public Button NewRequestsButton = null!;
     [Bind] public Button CloseButton = null!;
 
     private GameManager Gm => Game;
@@ -72,11 +73,15 @@ public sealed class DeliPopup : Screen
     /// <summary>The board's deliver button.</summary>
     public void Deliver() => Gm.ClickDeli();
 
+    /// <summary>Three other board requests, granted at once while deliveries are left today.</summary>
+    public void NewRequests() => Gm.Ads.AdsReward(AdsManager.NewDeliRequests);
+
     protected override void Update()
     {
         var gm = Gm;
         for (var b = 0; b < GameManager.DeliBoxes && b < OrderObjs.Length; b++) ShowBox(gm, b);
         ShowBoard(gm);
+        NewRequestsButton.Interactable = gm.deliTodayCnt > 0;
     }
 
     private void ShowBox(GameManager gm, int b)

@@ -374,4 +374,5 @@ public enum UiText
     FieldGift = 323,
     UpdateGift = 324,
     UpdateGiftNote = 325,
+    NewRequests = 326,
 }

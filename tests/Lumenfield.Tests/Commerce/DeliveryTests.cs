@@ -196,4 +196,24 @@ public class DeliveryTests
         Assert.False(gm.DeliRewardPopup.ActiveSelf);
         Assert.True(gm.DeliPopup.ActiveSelf);
     }
+
+    [Fact]
+    public void TheBoardsNewRequestsButtonDrawsOtherRequestsWhileDeliveriesAreLeftToday()
+    {
+        using var game = Deliveries(6);
+        var gm = game.Gm;
+        game.Host.Step();
+        game.Tap(gm.DeliButtonObj!);
+        var screen = gm.DeliPopup!.GetComponent<DeliPopup>()!;
+        gm.deliDessertNum = [-1, -1, -1]; // no draw gives these back
+        game.Tap(screen.NewRequestsButton.GameObject);
+        Assert.All(gm.deliDessertNum, k => Assert.InRange(k, 0, GameManager.DessertKinds - 1));
+
+        gm.deliTodayCnt = 0;
+        game.Host.Step();
+        Assert.False(screen.NewRequestsButton.Interactable);
+        gm.deliDessertNum = [-1, -1, -1];
+        game.Tap(screen.NewRequestsButton.GameObject);
+        Assert.Equal(new[] { -1, -1, -1 }, gm.deliDessertNum);
+    }
 }
