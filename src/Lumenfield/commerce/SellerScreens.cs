@@ -213,6 +213,7 @@ public sealed class CoinShopPage : RowPart
     [Bind] public Text[] CoinTexts = new Text[3];
     [Bind] public Button FreeDiaButton = null!;
     [Bind] public SceneObject[] PackRows = new SceneObject[3];
+    [Bind] public Button[] PackButtons = new Button[3];
 
     private GameManager Gm => Game;
 
@@ -234,6 +235,9 @@ public sealed class CoinShopPage : RowPart
         UiHelpers.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
         UiHelpers.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
         FreeDiaButton.Interactable = !gm.freeDiaReward;
+        // A pack whose diamonds are short shows its price in red, as every price does; a tap still says why.
+        for (var i = 0; i < PackButtons.Length && i < GiftRules.CoinPacks.Length; i++)
+            PriceLook.Show(PackButtons[i], gm.gold >= GiftRules.CoinPacks[i].Price);
     }
 }
 

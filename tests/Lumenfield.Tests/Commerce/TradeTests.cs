@@ -376,5 +376,10 @@ public class TradeTests
         game.Tap(shop.FreeDiaButton.GameObject);
         Assert.Equal(gold + GiftRules.FreeDiamonds, gm.gold);
         Assert.False(shop.FreeDiaButton.Interactable);
+
+        // Ten diamonds buy the first pack only: the others show their price out of reach.
+        gm.gold = 10;
+        game.Host.Step();
+        Assert.Equal(new[] { false, true, true }, shop.PackButtons.Select(b => b.GameObject.RequireComponent<PriceLook>().OutOfReach));
     }
 }
