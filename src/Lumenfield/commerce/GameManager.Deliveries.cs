@@ -93,13 +93,16 @@ public sealed partial class GameManager
     }
 
     /// <summary>Collects box b's arrived delivery and gives it a new order.</summary>
+    /// <summary>The gold box b pays when collected: 10,000 and a share of the farm's reward amount.</summary>
+    public BigInteger DeliGold(int b) => 10000 + b switch { 0 => rewardCoin / 2, 1 => rewardCoin, _ => 2 * rewardCoin };
+
     public DeliPrize CollectDelivery(int b)
     {
         if ((uint)b >= DeliBoxes || deliSts[b] != 3) return LastDeliPrize;
         deliAdsOn[b] = false;
         deliSts[b] = 1;
         analyticsManager?.LogEvent("delireward", "delinum", b);
-        var gold = 10000 + b switch { 0 => rewardCoin / 2, 1 => rewardCoin, _ => 2 * rewardCoin };
+        var gold = DeliGold(b);
         coin += gold;
         upgradeCoin += DeliBoxCoins[b];
         var bonus = DeliBonus.Draw(b, Host.Random.Range(1, 1001));

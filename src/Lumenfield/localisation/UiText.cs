@@ -375,4 +375,7 @@ public enum UiText
     UpdateGift = 324,
     UpdateGiftNote = 325,
     NewRequests = 326,
+    PossibleRewards = 327,
+    StaffCard = 328,
+    AnyBoostItem = 329,
 }

@@ -216,4 +216,27 @@ public class DeliveryTests
         game.Tap(screen.NewRequestsButton.GameObject);
         Assert.Equal(new[] { -1, -1, -1 }, gm.deliDessertNum);
     }
+
+    [Fact]
+    public void ABoxsQuestionMarkListsWhatItMayPayWithTheChanceOfEachBonus()
+    {
+        using var game = Deliveries(6);
+        var gm = game.Gm;
+        game.Host.Step();
+        game.Tap(gm.DeliButtonObj!);
+        var screen = gm.DeliPopup!.GetComponent<DeliPopup>()!;
+        game.Tap(screen.RewardListButtons[0].GameObject);
+        var list = gm.DeliPopup.Scene.FindComponent<DeliRewardList>();
+        Assert.NotNull(list);
+        Assert.True(list.Root.ActiveSelf);
+        Assert.Equal(0, list.Box);
+        Assert.Equal(new[] { "100%", "100%", "40%", "40%", "10%", "10%" }, list.Chances.Select(t => t.Content));
+        Assert.Equal("x2500", list.Names[1].Content);
+        Assert.Equal("x5", list.Names[2].Content);
+        Assert.Equal(gm.BoostName[Lumenfield.Localisation.BoostNameRows.Ticket(1)], list.Names[3].Content);
+
+        game.BackKey();
+        Assert.False(list.Root.ActiveSelf);
+        Assert.True(gm.DeliPopup.ActiveSelf);
+    }
 }
