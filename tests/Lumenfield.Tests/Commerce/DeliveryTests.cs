@@ -11,6 +11,14 @@ public class DeliveryTests
         for (var k = 0; k < desserts; k++) gm.honeyDessertSts[k] = true;
     }
 
+    /// <summary>Taps the farm's delivery button, a frame after the start, and returns the screen it opened.</summary>
+    private static DeliPopup OpenScreen(GameStart game)
+    {
+        game.Host.Step();
+        game.Tap(game.Gm.DeliButtonObj!);
+        return game.Gm.DeliPopup!.GetComponent<DeliPopup>()!;
+    }
+
     private static GameStart Deliveries(int desserts, int rebirths = 0) =>
         new(beforeStart: gm =>
         {
@@ -167,10 +175,8 @@ public class DeliveryTests
     {
         using var game = Deliveries(6);
         var gm = game.Gm;
-        game.Host.Step();
-        game.Tap(gm.DeliButtonObj!);
-        var screen = gm.DeliPopup!.GetComponent<DeliPopup>()!;
-        Assert.True(gm.DeliPopup.ActiveSelf);
+        var screen = OpenScreen(game);
+        Assert.True(gm.DeliPopup!.ActiveSelf);
         Assert.False(screen.SendButtons[0].Interactable);
         Assert.True(screen.LockObjs[1].ActiveSelf);
         Assert.Equal(DeliPopup.OrderTextColor[0], screen.Counts1[0].Color);
@@ -202,9 +208,7 @@ public class DeliveryTests
     {
         using var game = Deliveries(6);
         var gm = game.Gm;
-        game.Host.Step();
-        game.Tap(gm.DeliButtonObj!);
-        var screen = gm.DeliPopup!.GetComponent<DeliPopup>()!;
+        var screen = OpenScreen(game);
         gm.deliDessertNum = [-1, -1, -1]; // no draw gives these back
         game.Tap(screen.NewRequestsButton.GameObject);
         Assert.All(gm.deliDessertNum, k => Assert.InRange(k, 0, GameManager.DessertKinds - 1));
@@ -222,11 +226,9 @@ public class DeliveryTests
     {
         using var game = Deliveries(6);
         var gm = game.Gm;
-        game.Host.Step();
-        game.Tap(gm.DeliButtonObj!);
-        var screen = gm.DeliPopup!.GetComponent<DeliPopup>()!;
+        var screen = OpenScreen(game);
         game.Tap(screen.RewardListButtons[0].GameObject);
-        var list = gm.DeliPopup.Scene.FindComponent<DeliRewardList>();
+        var list = gm.DeliPopup!.Scene.FindComponent<DeliRewardList>();
         Assert.NotNull(list);
         Assert.True(list.Root.ActiveSelf);
         Assert.Equal(0, list.Box);
