@@ -57,11 +57,14 @@ public sealed partial class GameManager
 
     private void Grant(AttendReward reward, int times)
     {
+        // A first card of an employee is a new member of staff, announced as the shop and deliveries do.
+        var newcomer = reward.Kind == AttendRewardKind.Card && (uint)reward.Number < (uint)emplLevel.Length && emplLevel[reward.Number] == 0;
         if (!PurseRules.Grant(this, reward, times))
         {
             Log.Warn($"attendance reward {reward} grants nothing");
             return;
         }
+        if (newcomer) OpenNewEmplPop(reward.Number);
         if (reward.Amount * times > 0 && EffManager.HasInstance) EffManager.Instance.ShowEffect(reward.Effect);
     }
 }

@@ -228,6 +228,8 @@ public sealed class BoostManager : PersistentManager<BoostManager>
                 break;
             case 1:
                 selectFlower = true;
+                // The items popup steps aside with its cards, so the choice bar under it takes the taps.
+                CloseItemsPopup(gm);
                 gm.Screens.Open(SelectFlowerUI, busy: false);
                 Show(BoostMenu, false);
                 CloseShown(gm.Buff1Popup, gm.CloseBuff1Popup);
@@ -255,6 +257,11 @@ public sealed class BoostManager : PersistentManager<BoostManager>
                 FlowerBoostAmount(JumpSteps[n], 1);
                 break;
         }
+    }
+
+    private static void CloseItemsPopup(GameManager gm)
+    {
+        if (gm.popupManager is { OpenNum: PopupManager.BoostItems } menu) menu.CloseOpen();
     }
 
     /// <summary>A tap on an open field while item 1 waits for one.</summary>

@@ -21,7 +21,7 @@ public sealed class ItemButton : RowPart
     /// <summary>Item 2 only: the offline time against its bound.</summary>
     [Bind] public Image? TimeGageImage;
     /// <summary>Optional: the item's name, row <see cref="NameRow"/> of the boost names.</summary>
-    public Text? NameText;
+    [Bind] public Text? NameText;
     public int NameRow = -1;
     /// <summary>Optional: "Owned" and the stock.</summary>
     public Text? OwnedText;
@@ -43,6 +43,7 @@ public sealed class ItemButton : RowPart
     protected override void Show(int index)
     {
         type = index;
+        NameRow = BoostNameRows.Item(index);
         PriceText.Content = BoostManager.DiamondPrice[index].ToString(CultureInfo.InvariantCulture);
         var offline = index == 2;
         Gauge.SetActive(offline);

@@ -270,7 +270,7 @@ public sealed partial class GameManager
         Show(RebirthEff2, false);
         ClosePopup(EventGiftPopup);
         eventGift = true;
-        gold += 100;
+        gold += UpdateGiftDiamonds;
         if (EffManager.HasInstance) EffManager.Instance.ShowEffect(4);
     }
 

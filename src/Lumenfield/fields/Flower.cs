@@ -309,7 +309,8 @@ public sealed class Flower : Component
         if (!gm.TutorialSts) return;
         if (FieldRules.OpenField(sts, openPrice, ref gm.coin, ref gm.useCoinFlowerOpen) is var paid && paid != Purchase.Bought)
         {
-            if (paid == Purchase.NotEnoughGold) gm.SetMessage(MsgText.NotEnoughGold);
+            // Fields are paid in gold alone, so the message names gold.
+            if (paid == Purchase.NotEnoughGold) gm.SetMessageText(LocalManager.Ui(UiText.NotEnoughGold));
             return;
         }
         sts = true;

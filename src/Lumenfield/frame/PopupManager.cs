@@ -56,6 +56,14 @@ public sealed class PopupManager : ScreenPiece
 
     private bool _focusResearch;
 
+    /// <summary>The boost 4 marker on the workshop's button, shown while boost item 4 runs.</summary>
+    public SceneObject? Buff4Obj;
+
+    protected override void Update()
+    {
+        if (HasGame) Show(Buff4Obj, Gm.BoostItem4Sts);
+    }
+
     private GameManager Gm => Game;
 
     /// <summary>Bottom-menu button n: opens its popup, switching from another in one step, or closes it when it is the open one.</summary>
@@ -244,6 +252,7 @@ public sealed class BottomMenu : Screen
     [Bind] public Image[] MenuDots = null!;
     /// <summary>The mark each button can carry; only the workshops' shows, while a making slot waits.</summary>
     [Bind] public Button[] MenuWaits = null!;
+    [Bind] public Image[] MenuBoosts = null!;
 
     public PopupManager Popups = null!;
 
@@ -271,6 +280,7 @@ public sealed class BottomMenu : Screen
             Resize(Popups.BottonRect[n]!, v.ButtonWidth, v.ButtonHeight);
             Resize(Popups.ImageRect[n]!, v.Icon, v.Icon);
         }
+        Popups.Buff4Obj = MenuBoosts[PopupManager.Workshops].GameObject;
         Bar.Anchors = Bar.Anchors!.Value with { Size = new Vector2(0f, v.ButtonOpenHeight) };
         Layout.Apply(Bar.ParentRect!);
     }

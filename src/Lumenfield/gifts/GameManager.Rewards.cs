@@ -13,6 +13,7 @@ public sealed partial class GameManager
     /// <summary>The single receiver of reward requests.</summary>
     public AdsManager Ads => _ads ??= new AdsManager(this);
     private AdsManager? _ads;
+    private bool _updateGiftShown;
 
     /// <summary>The big gold gift: 10,000 plus the farm's reward amount.</summary>
     public BigInteger BigGift => GiftRules.BigGift(rewardCoin);
@@ -103,8 +104,15 @@ public sealed partial class GameManager
     {
         Show(FreeButton1, false);
         if (!TutorialSts) return;
+        // The update gift waits for a player who finished the tutorial before it came: its notice shows once.
+        if (!eventGift && !_updateGiftShown && EventGiftPopup is not null)
+        {
+            _updateGiftShown = true;
+            OpenPopup(EventGiftPopup);
+        }
         var back = GiftRules.Step(ref adsOn1, ref adsTime1, adsOn3, ref adsTime3, Time.DeltaTime);
-        Show(AdsButton1, adsOn1);
+        // One gifts button for both gold gifts; the field's mark on it says gift 2 waits.
+        Show(AdsButton1, adsOn1 || adsOn2);
         Show(AdsButton2, adsOn2);
         if (back) Show(RedDot(DiamondGiftRedDot), true);
     }

@@ -134,7 +134,8 @@ public sealed partial class GameManager
     public int adsActCnt;
     public bool adsOn4;
     public bool freeDiaReward;
-    public bool eventGift;
+    /// <summary>The update gift has been given; a new farm has nothing to catch up on.</summary>
+    public bool eventGift = true;
     /// <summary>Rewards taken for visiting the two other games.</summary>
     public bool[] otherGame = new bool[2];
     public SceneObject? FreeButton1;

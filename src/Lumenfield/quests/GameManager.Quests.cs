@@ -184,7 +184,10 @@ public sealed partial class GameManager
             case QuestGo.Research: QuestPopup(0); break;
             case QuestGo.Materials: QuestPopup(1); break;
             case QuestGo.Desserts: QuestPopup(2); break;
-            case QuestGo.Items: QuestPopup(3); break;
+            case QuestGo.Items:
+                QuestPopup(3);
+                if (questTable.GoItem.TryGetValue(questRank * QuestTable.QuestsPerRank + box, out var item)) PointAtItem(item);
+                break;
             case QuestGo.Field2: QuestPopup(4); break;
             case QuestGo.Field1: QuestPopup(6); break;
             case QuestGo.Hint:
@@ -201,30 +204,56 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The go-there actions: 0 the research screen, 1 and 2 the workshop on its material or dessert list,
-    /// 3 the boost items, 4 and 6 the camera to field 2 or 1; other values do nothing.
+    /// 3 the boost items, each opened through the bottom menu so its tab shows which screen this is;
+    /// 4 and 6 the camera to field 2 or 1; other values do nothing.
     /// </summary>
     public void QuestPopup(int kind)
     {
         switch (kind)
         {
             case 0:
-                studyMapPopup?.OpenPopup();
+                if (popupManager is null) studyMapPopup?.OpenPopup();
+                else OpenFromMenu(PopupManager.Research);
                 break;
             case 1:
             case 2:
-                // The workshop refuses with its own message until its research is done.
-                makingPopup?.OpenPage(kind - 1);
+                if (popupManager is null || makingPopup is null)
+                {
+                    // The workshop refuses with its own message until its research is done.
+                    makingPopup?.OpenPage(kind - 1);
+                    break;
+                }
+                if (kind == 2 && StudyStsS[0] == 2 && StudyStsT[0] != 2)
+                {
+                    SetMessage(MsgText.DessertWorkshopFirst); // the dessert list waits for its own research
+                    break;
+                }
+                if (OpenFromMenu(PopupManager.Workshops)) makingPopup.ListSet(kind - 1);
                 break;
             case 3:
-                // The boost items are the row on the farm under the banner: its buttons bounce to be seen.
-                if (BoostManager.HasInstance && BoostManager.Instance.BoostMenu is { } menu)
-                    foreach (var item in menu.Transform.Children) item.Object.GetComponent<Engine.Ui.Animator>()?.SetTrigger("Press");
+                OpenFromMenu(PopupManager.BoostItems);
                 break;
             case 4:
             case 6:
                 QuestCameraToField(kind == 4 ? 2 : 1);
                 break;
         }
+    }
+
+    /// <summary>Bottom-menu screen n open, as its own button opens it; one already open stays open. False when refused.</summary>
+    private bool OpenFromMenu(int n)
+    {
+        if (popupManager is not { } menu) return false;
+        if (menu.OpenNum != n) menu.OpenPopup(n);
+        return menu.OpenNum == n;
+    }
+
+    /// <summary>The card of boost item <paramref name="item"/> in the open items popup bounces to be seen.</summary>
+    private void PointAtItem(int item)
+    {
+        if (popupManager is not { OpenNum: PopupManager.BoostItems } || !BoostManager.HasInstance) return;
+        BoostManager.Instance.BoostMenu?.Find("Item" + item.ToString(CultureInfo.InvariantCulture))
+            ?.GetComponent<Engine.Ui.Animator>()?.SetTrigger("Press");
     }
 
     private void QuestCameraToField(int field)

@@ -63,6 +63,8 @@ public sealed class QuestTable
     public int RankUpEventLow { get; private set; } = 3;
     public int RankUpEventHigh { get; private set; } = 30;
     public QuestGo[,] Go { get; } = new QuestGo[Ranks, QuestsPerRank];
+    /// <summary>The boost item an items go-there points at, by quest; quests not listed point at none.</summary>
+    public Dictionary<int, int> GoItem { get; } = new();
 
     public float BoxHideSeconds { get; private set; } = 0.5f;
     public float BoxShowStep { get; private set; } = 0.2f;
@@ -128,6 +130,12 @@ public sealed class QuestTable
                 if (Enum.TryParse<QuestGo>(go[b], true, out var where)) t.Go[rank, b] = where;
                 else log.Warn($"{TableName}: go-there '{go[b]}' of rank {rank} is unknown; the button does nothing");
             }
+        }
+
+        foreach (var (quest, item) in data.Read("goItem", 3, r => (r.Int(1), r.Int(2)), log))
+        {
+            if ((uint)quest < GameManager.QuestCount && (uint)item < BoostManager.Items) t.GoItem[quest] = item;
+            else log.Warn($"{TableName}: a 'goItem' row names quest {quest} and item {item}; skipped");
         }
 
         t.BoxHideSeconds = Positive(data, "boxHideSeconds", t.BoxHideSeconds, log);

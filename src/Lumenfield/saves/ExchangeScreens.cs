@@ -112,6 +112,9 @@ public sealed class HistoryScreen : Screen
     private static readonly Rgba Axis = Theme.Bark;
     private static readonly Rgba Stroke = Theme.HoneyDeep;
     private static readonly Rgba Under = Theme.Honey.WithAlpha(0.28f);
+    private static readonly Rgba Faded = new(0.72f, 0.72f, 0.72f);
+    /// <summary>The band over a stretch the game was closed.</summary>
+    public static readonly Rgba Away = Theme.Bark.WithAlpha(0.12f);
 
     private List<HistorySample> _points = new();
     private Image?[] _seriesFaces = [];
@@ -192,14 +195,27 @@ public sealed class HistoryScreen : Screen
             p.Line(new Vector2(x, 0f), new Vector2(x, h), i == 0 ? 2f : 1f, i == 0 ? Axis : Grid);
         }
         var span = (to - from).TotalSeconds;
+        var gap = Gm.ExchangeValues.HistoryGapSeconds;
         Vector2 At(HistorySample s) => new((float)((s.Time - from).TotalSeconds / span) * w, (float)(Value(s) / top) * h);
         for (var i = 1; i < _points.Count; i++)
         {
             var a = At(_points[i - 1]);
             var b = At(_points[i]);
+            if (IsAbsence(_points[i - 1], _points[i], gap))
+            {
+                // The game was closed: a band over the time away, the line flat across it, and the
+                // credited absence a step up at the return.
+                var flat = new Vector2(b.X, a.Y);
+                p.Polygon(Away, new Vector2(a.X, 0f), new Vector2(b.X, 0f), new Vector2(b.X, h), new Vector2(a.X, h));
+                p.Polygon(Under, new Vector2(a.X, 0f), new Vector2(b.X, 0f), flat, a);
+                p.Line(a, flat, 3f, Stroke);
+                p.Line(flat, b, 3f, Stroke);
+                p.Circle(b.X, b.Y, 4.5f, Stroke, 16);
+                continue;
+            }
             p.Polygon(Under, new Vector2(a.X, 0f), new Vector2(b.X, 0f), b, a);
+            p.Line(a, b, 3f, Stroke);
         }
-        for (var i = 1; i < _points.Count; i++) p.Line(At(_points[i - 1]), At(_points[i]), 3f, Stroke);
         if (_points.Count > 0) p.Circle(At(_points[^1]).X, At(_points[^1]).Y, 4.5f, Stroke, 16);
         Chart.Picture = p;
 
@@ -212,6 +228,9 @@ public sealed class HistoryScreen : Screen
         for (var i = 0; i < XLabels.Length; i++)
             XLabels[i].Content = from.AddSeconds(span * i / (XLabels.Length - 1)).ToString(form, CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Two neighbouring points with the game closed between them.</summary>
+    public static bool IsAbsence(HistorySample a, HistorySample b, float gapSeconds) => (b.Time - a.Time).TotalSeconds > gapSeconds;
 
     private double Value(HistorySample s) => Shown switch
     {

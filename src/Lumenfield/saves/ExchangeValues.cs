@@ -15,6 +15,8 @@ public sealed class ExchangeValues
     public int KeepBackups { get; private init; } = 5;
     public float HistorySampleSeconds { get; private init; } = 60f;
     public int HistoryMaxSamples { get; private init; } = 1440;
+    /// <summary>Two points further apart than this have the game closed between them: the chart draws no slope across.</summary>
+    public float HistoryGapSeconds { get; private init; } = 180f;
 
     public static ExchangeValues Load(ITextAssets texts, ILog log)
     {
@@ -26,6 +28,7 @@ public sealed class ExchangeValues
             KeepBackups = Math.Max(1, (int)data.Value("keepBackups", d.KeepBackups, log)),
             HistorySampleSeconds = Math.Max(1f, data.Value("historySampleSeconds", d.HistorySampleSeconds, log)),
             HistoryMaxSamples = Math.Max(16, (int)data.Value("historyMaxSamples", d.HistoryMaxSamples, log)),
+            HistoryGapSeconds = Math.Max(1f, data.Value("historyGapSeconds", d.HistoryGapSeconds, log)),
         };
     }
 }

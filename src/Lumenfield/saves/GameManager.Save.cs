@@ -52,6 +52,8 @@ public sealed partial class GameManager
     // The last frame is written when the game closes, record files included, so nothing of it is lost.
     protected override void OnApplicationQuit()
     {
+        // The chart's last point before the game closes, so the time away starts where play stopped.
+        if (TutorialSts && !_folderTaken) History.Sample();
         if (TutorialSts) SaveCheckpointAndClose();
         else CloseSaves();
     }

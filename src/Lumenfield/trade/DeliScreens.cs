@@ -1,5 +1,7 @@
+using System.Globalization;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
+using Lumenfield.Engine.Timing;
 using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Trade;
@@ -37,6 +39,10 @@ public sealed class DeliPopup : Screen
     [Bind] public Text DeliCountText = null!;
     [Bind] public Button BoardButton = null!;
     [Bind] public Text BoardTotal = null!;
+    [Bind] public Button NewRequestsButton = null!;
+    [Bind] public Button[] RewardListButtons = null!;
+
+    private DeliRewardList? _rewardList;
     [Bind] public Button CloseButton = null!;
 
     private GameManager Gm => Game;
@@ -47,7 +53,9 @@ public sealed class DeliPopup : Screen
         gm.DeliPopup = deli.Root;
         var notice = ScreenBuilder.Build<DeliRewardPopup>(scene, "DeliReward", gm);
         gm.DeliRewardPopup = notice.Root;
-        gm.TrackScreens([deli.Root, notice.Root]);
+        var list = ScreenBuilder.Build<DeliRewardList>(scene, "DeliRewardList", gm);
+        deli._rewardList = list;
+        gm.TrackScreens([deli.Root, notice.Root, list.Root]);
     }
 
     public void Close() => Gm.CloseDeliPopup();
@@ -74,11 +82,20 @@ public sealed class DeliPopup : Screen
     /// <summary>The board's deliver button.</summary>
     public void Deliver() => Gm.ClickDeli();
 
+    /// <summary>A box's "?": what it may pay, with each reward's chance.</summary>
+    public void OpenRewardListPopup(int box) => _rewardList?.Open(box);
+
+    public void CloseRewardListPopup() => _rewardList?.Close();
+
+    /// <summary>Three other board requests, granted at once while deliveries are left today.</summary>
+    public void NewRequests() => Gm.Ads.AdsReward(AdsManager.NewDeliRequests);
+
     protected override void Update()
     {
         var gm = Gm;
         for (var b = 0; b < GameManager.DeliBoxes && b < OrderObjs.Length; b++) ShowBox(gm, b);
         ShowBoard(gm);
+        NewRequestsButton.Interactable = gm.deliTodayCnt > 0;
     }
 
     private void ShowBox(GameManager gm, int b)
@@ -178,4 +195,85 @@ public sealed class DeliRewardPopup : Screen
         (uint)row < (uint)gm.BoostName.Length ? gm.BoostName[row] ?? "" : "";
 
     public void Close() => Gm.Screens.Close(Root);
+}
+
+/// <summary>
+/// What a delivery box may pay (tables/screens/DeliRewardList.txt): its gold and upgrade coins every time, then the
+/// chance of each kind of bonus, counted from the bonus draw itself so the list cannot drift from it.
+/// </summary>
+public sealed class DeliRewardList : Screen
+{
+    [Bind] public Image[] Icons = null!;
+    [Bind] public Text[] Names = null!;
+    [Bind] public Text[] Chances = null!;
+    [Bind] public Button CloseButton = null!;
+
+    /// <summary>The box shown, or -1.</summary>
+    public int Box { get; private set; } = -1;
+
+    private GameManager Gm => Game;
+
+    public void Open(int box)
+    {
+        if ((uint)box >= GameManager.DeliBoxes) return;
+        var gm = Gm;
+        Box = box;
+        UiHelpers.Click();
+        var share = BonusShares(box);
+        Show(0, "gold", "x" + gm.GetObjectText(gm.DeliGold(box)), 1000);
+        Show(1, "upgradecoin", "x" + SellerScreens.Number(DeliveryRules.BoxCoins[box]), 1000);
+        Show(2, "diamond", "x" + SellerScreens.Number(share.Diamonds), share.Of(DeliBonusKind.Diamonds));
+        var ticket = box + 1;
+        Show(3, "ticket/" + SellerScreens.Number(ticket), TicketName(gm, ticket), share.Of(DeliBonusKind.Ticket));
+        Show(4, "employee/" + SellerScreens.Number(share.Employee), LocalManager.Ui(UiText.StaffCard), share.Of(DeliBonusKind.Employee));
+        Show(5, "boost/0", LocalManager.Ui(UiText.AnyBoostItem), share.Of(DeliBonusKind.Boost));
+        gm.Screens.Open(Root);
+    }
+
+    public void Close()
+    {
+        UiHelpers.Click();
+        Gm.Screens.Close(Root);
+    }
+
+    public override void Back() => Close();
+
+    private void Show(int row, string picture, string name, int perMille)
+    {
+        Icons[row].Picture = ArtRegistry.Current.Get(picture);
+        Names[row].Content = name;
+        Chances[row].Content = Percent(perMille);
+    }
+
+    /// <summary>A share in thousandths as a percent: "40%", "2.5%".</summary>
+    public static string Percent(int perMille) =>
+        (perMille % 10 == 0 ? (perMille / 10).ToString(CultureInfo.InvariantCulture) : (perMille / 10f).ToString("0.#", CultureInfo.InvariantCulture)) + "%";
+
+    private static string TicketName(GameManager gm, int kind)
+    {
+        var row = BoostNameRows.Ticket(kind);
+        return (uint)row < (uint)gm.BoostName.Length ? gm.BoostName[row] ?? "" : "";
+    }
+
+    /// <summary>How many of the thousand rolls of box b's bonus give each kind, with the diamonds and a sample employee.</summary>
+    public static BonusCount BonusShares(int box)
+    {
+        var count = new int[Enum.GetValues<DeliBonusKind>().Length];
+        int diamonds = 0, employee = 0;
+        // The employee within a grade is drawn apart; a fixed source keeps the game's own draws untouched.
+        var fixedDraw = new SeededRandom(0);
+        for (var r = 1; r <= 1000; r++)
+        {
+            var bonus = DeliveryRules.Bonus(box, r, fixedDraw);
+            count[(int)bonus.Kind]++;
+            if (bonus.Kind == DeliBonusKind.Diamonds) diamonds = bonus.Value;
+            if (bonus.Kind == DeliBonusKind.Employee) employee = bonus.Value;
+        }
+        return new BonusCount(count, diamonds, employee);
+    }
+
+    public readonly record struct BonusCount(int[] PerMille, int Diamonds, int Employee)
+    {
+        public int Of(DeliBonusKind kind) => PerMille[(int)kind];
+    }
 }

@@ -40,6 +40,9 @@ public sealed partial class GameManager
     /// <summary>The speed-up of a box on its way: half its delivery time, once per delivery.</summary>
     private void SpeedUpDelivery(int b) => DeliveryRules.SpeedUp(DeliRoute, b);
 
+    /// <summary>The gold box b pays when collected: 10,000 and a share of the farm's reward amount.</summary>
+    public BigInteger DeliGold(int b) => DeliveryRules.Gold(b, rewardCoin);
+
     /// <summary>Collects box b's arrived delivery and gives it a new order.</summary>
     public DeliPrize CollectDelivery(int b)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Scene;
 using Lumenfield.Engine.Ui;
@@ -34,7 +35,9 @@ public sealed class HoneyList : RowPart
     {
         if (!HasGame) return;
         var gm = Game;
-        var (name, stock, price, picture) = Kind(gm, type, num);
+        var (name, stock, basePrice, picture) = Kind(gm, type, num);
+        // The price a sale really pays for one unit, research bonus included, in hundredths.
+        var price = SaleRules.Value(100, basePrice, type, gm.StudyStsS, gm.StudyStsT);
         if (NameText is not null) NameText.Content = name ?? "";
         if (CntText is not null && stock != _shownCnt)
         {
@@ -43,7 +46,7 @@ public sealed class HoneyList : RowPart
         }
         if (PriceText is not null && price != _shownPrice)
         {
-            PriceText.Content = AmountText.Format(price);
+            PriceText.Content = UnitPriceText(price);
             _shownPrice = price;
         }
         if (Image is not null) Image.Picture = picture;
@@ -52,6 +55,20 @@ public sealed class HoneyList : RowPart
             var selected = MainInfo.selectType == type && MainInfo.selectNum == num;
             if (SelectLine.ActiveSelf != selected) SelectLine.SetActive(selected);
         }
+    }
+
+    /// <summary>
+    /// A unit price given in hundredths: below 1,000 with the decimals a research bonus brings ("1.15", "2.3", "5"),
+    /// above that as any big amount.
+    /// </summary>
+    public static string UnitPriceText(System.Numerics.BigInteger hundredths)
+    {
+        if (hundredths.Sign < 0 || hundredths >= 100_000) return AmountText.Format(hundredths / 100);
+        var cents = (int)hundredths;
+        var whole = AmountText.Format(cents / 100);
+        var rest = cents % 100;
+        if (rest == 0) return whole;
+        return whole + "." + (rest % 10 == 0 ? (rest / 10).ToString(CultureInfo.InvariantCulture) : rest.ToString("00", CultureInfo.InvariantCulture));
     }
 
     /// <summary>A tap on the entry; during the tutorial only at its selling step.</summary>

@@ -198,18 +198,17 @@ public static class MerchantRules
 
     /// <summary>
     /// <paramref name="dt"/> seconds while the merchant trades. The merchant met for the first time, or boxes never
-    /// drawn, are stocked at once with a full timer (and, the first time, full restock counters); then the two-hour
-    /// timer runs, and when it ends the restock counters are full again and the boxes restocked.
+    /// drawn (an older save), are stocked at once with full restock counters, and the two-hour timer keeps running as
+    /// it was; when it ends the restock counters are full again and the boxes restocked.
     /// </summary>
     public static Stocked Step(in Stall stall, in Unlocks unlocks, IRandomSource r, Timer t, float dt)
     {
         var first = Stocked.None;
         if (!t.Met || NeverStocked(stall))
         {
-            if (!t.Met) Refill(ref t.Free, ref t.Bonus, ref t.DiamondBought);
+            Refill(ref t.Free, ref t.Bonus, ref t.DiamondBought);
             t.Met = true;
             Restock(stall, unlocks, r);
-            t.CoolTime = RestockSeconds;
             first = Stocked.FirstTime;
         }
         t.CoolTime -= dt;

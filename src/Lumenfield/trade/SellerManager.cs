@@ -116,6 +116,16 @@ public sealed class SellerManager
         if (stocked == MerchantRules.Stocked.ByTimer && gm.RedDots[SellerRedDot] is { } dot) dot.SetActive(true);
     }
 
+    /// <summary>The countdown's hours of the day, padded to two digits like its minutes and seconds.</summary>
+    public static string GetHour(float t) => TimeText.HourPadded(t);
+
+    public static string GetMinute(float t) => TimeText.Minute(t);
+
+    public static string GetSecond(float t) => TimeText.Second(t);
+
+    /// <summary>The restock countdown as the merchant shows it: "02:03:04".</summary>
+    public static string Countdown(float t) => GetHour(t) + ":" + GetMinute(t) + ":" + GetSecond(t);
+
     private static void ResetSound()
     {
         if (SoundManager.HasInstance) SoundManager.Instance.EffReset();

@@ -20,12 +20,17 @@ public static class SellerScreens
         gm.SellerButtonObj = buttons.SellerButton;
         gm.DeliButtonObj = buttons.DeliButton;
         gm.AdsButton1 = buttons.GiftButton;
+        gm.AdsButton2 = buttons.FieldGiftMark;
         gm.Screens.HideWhileBusy(buttons.Root.Transform.Parent!.Object, buttons.Root);
         gm.RedDots[SellerManager.SellerRedDot] = buttons.SellerDot;
         var gift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift", gm);
         gm.AdsPopup1 = gift.Root;
-        gm.TrackScreens([gift.Root]);
+        var fieldGift = ScreenBuilder.Build<GoldGiftPopup>(scene, "GoldGift", gm);
+        fieldGift.ForField();
+        gm.AdsPopup2 = fieldGift.Root;
+        gm.TrackScreens([gift.Root, fieldGift.Root]);
         DiamondGiftPopup.Build(scene, gm, buttons.DiaGiftButton);
+        EventGiftNotice.Build(scene, gm);
     }
 
     internal static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -38,6 +43,7 @@ public sealed class TradeButtons : Screen
     [Bind] public SceneObject SellerDot = null!;
     [Bind] public SceneObject DeliButton = null!;
     [Bind] public SceneObject GiftButton = null!;
+    [Bind] public SceneObject FieldGiftMark = null!;
     [Bind] public SceneObject DiaGiftButton = null!;
 
     /// <summary>The gold gift's place while it is away: how long until it comes back.</summary>
@@ -78,7 +84,7 @@ public sealed class TradeButtons : Screen
 
     public void OpenGift()
     {
-        if (!Gm.popupSts) Gm.OpenAdsPopup(1);
+        if (!Gm.popupSts) Gm.OpenAdsPopup(Gm.adsOn2 ? 2 : 1);
     }
 }
 
@@ -92,6 +98,8 @@ public sealed class SellerPopup : Screen
     [Bind] public Text[] BoxNames = null!;
     [Bind] public Text[] BoxCounts = null!;
     [Bind] public Button[] BuyButtons = null!;
+    [Bind] public SceneObject[] PriceRows = null!;
+    [Bind] public Text[] PriceTexts = null!;
     [Bind] public SceneObject[] SoldMarks = null!;
     [Bind] public Text CoolTimeText = null!;
     [Bind] public Button FreeResetButton = null!;
@@ -115,9 +123,6 @@ public sealed class SellerPopup : Screen
     public void Reset() => Gm.Seller.ClickReset();
     public void DiaReset() => Gm.Seller.ClickDiaReset();
 
-    // Each buy button's price label, found on first showing.
-    private Text[]? _priceLabels;
-
     protected override void Update()
     {
         var gm = Gm;
@@ -127,7 +132,7 @@ public sealed class SellerPopup : Screen
         UiHelpers.Set(DiaText, SellerScreens.Number(gm.Seller.DiaRestockPrice));
         PriceLook.Show(DiaResetButton, gm.gold >= gm.Seller.DiaRestockPrice, DiaText);
         var t = Math.Max(0f, gm.resetCoolTime);
-        UiHelpers.Set(CoolTimeText, gm.GetHour(t) + ":" + gm.GetMinute(t) + ":" + gm.GetSecond(t));
+        UiHelpers.Set(CoolTimeText, SellerManager.Countdown(t));
         UiHelpers.Set(FreeResetText, SellerScreens.Number(gm.freeResetCnt) + "/" + SellerManager.FreeRestocks);
         for (var box = 0; box < SellerManager.Boxes && box < BuyButtons.Length; box++) ShowBox(gm, box);
     }
@@ -181,11 +186,14 @@ public sealed class SellerPopup : Screen
         BoxIcons[box].Picture = ArtRegistry.Current.Get(picture);
         UiHelpers.Set(BoxNames[box], name);
         UiHelpers.Set(BoxCounts[box], count);
-        _priceLabels ??= Array.ConvertAll(BuyButtons, b => b.GameObject.GetComponentInChildren<Text>()!);
-        var label = _priceLabels[box];
-        UiHelpers.Set(label, price == 0 ? LocalManager.Ui(UiText.Free) : SellerScreens.Number(price));
-        // Diamonds short: the offer looks out of reach, its price (the button's label) in red, and a tap still says so.
-        if (!sold) PriceLook.Show(BuyButtons[box], gm.gold >= price, label);
+        // A price is diamonds beside their picture; the free box says "Free" alone, on the button's own label.
+        var free = price == 0;
+        Show(PriceRows[box], !free);
+        var label = BuyButtons[box].GameObject.Find("Label")?.GetComponent<Text>();
+        if (label is not null) Show(label.GameObject, free);
+        if (!free) UiHelpers.Set(PriceTexts[box], SellerScreens.Number(price));
+        // Diamonds short: the offer looks out of reach, its price in red, and a tap still says so.
+        if (!sold) PriceLook.Show(BuyButtons[box], gm.gold >= price, free ? null : PriceTexts[box]);
     }
 }
 
@@ -221,6 +229,7 @@ public sealed class CoinShopPage : RowPart
     [Bind] public Text[] CoinTexts = new Text[3];
     [Bind] public Button FreeDiaButton = null!;
     [Bind] public SceneObject[] PackRows = new SceneObject[3];
+    [Bind] public Button[] PackButtons = new Button[3];
 
     private GameManager Gm => Game;
 
@@ -242,12 +251,16 @@ public sealed class CoinShopPage : RowPart
         UiHelpers.Set(CoinTexts[1], SellerScreens.Number(gm.gold));
         UiHelpers.Set(CoinTexts[2], SellerScreens.Number(gm.upgradeCoin));
         FreeDiaButton.Interactable = !gm.freeDiaReward;
+        // A pack whose diamonds are short shows its price in red, as every price does; a tap still says why.
+        for (var i = 0; i < PackButtons.Length && i < GiftRules.CoinPacks.Length; i++)
+            PriceLook.Show(PackButtons[i], gm.gold >= GiftRules.CoinPacks[i].Price);
     }
 }
 
 /// <summary>Gold gift 1: the big gift or the small gold.</summary>
 public sealed class GoldGiftPopup : Screen
 {
+    [Bind] public Text Title = null!;
     [Bind] public Button BigButton = null!;
     [Bind] public Text BigText = null!;
     [Bind] public Button SmallButton = null!;
@@ -256,16 +269,27 @@ public sealed class GoldGiftPopup : Screen
 
     private GameManager Gm => Game;
 
-    public void Close() => Gm.CloseAdsPopup(1);
+    /// <summary>1: the gift that comes back every three minutes; 2: the one a newly opened field leaves.</summary>
+    public int Type { get; private set; } = 1;
+
+    /// <summary>This copy offers the gift of a field just opened.</summary>
+    public void ForField()
+    {
+        Type = 2;
+        Root.Name = "AdsPopup2";
+        LocalText.Bind(Title, UiText.FieldGift);
+    }
+
+    public void Close() => Gm.CloseAdsPopup(Type);
     public override void Back() => Close();
-    public void Big() => Gm.Ads.AdsReward(AdsManager.GoldGift);
-    public void Small() => Gm.GetFreeGoldReward(1);
+    public void Big() => Gm.Ads.AdsReward(Type == 1 ? AdsManager.GoldGift : AdsManager.FieldGoldGift);
+    public void Small() => Gm.GetFreeGoldReward(Type);
 
     protected override void Update()
     {
         var gm = Gm;
         UiHelpers.Set(BigText, gm.GetObjectText(gm.BigGift));
         UiHelpers.Set(SmallText, gm.GetObjectText(gm.SmallGift));
-        BigButton.Interactable = SmallButton.Interactable = gm.adsOn1;
+        BigButton.Interactable = SmallButton.Interactable = Type == 1 ? gm.adsOn1 : gm.adsOn2;
     }
 }

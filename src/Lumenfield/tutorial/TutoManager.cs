@@ -417,7 +417,7 @@ public sealed class TutoReward : Screen
     {
         Line.Content = TutoManager.Breaks(tuto.tutoScript[TutoManager.Steps - 1] ?? "");
         if (HasGame)
-            for (var i = 0; i < ItemNames.Length && i < Items.Length; i++) ItemNames[i].Content = Game.BoostName[Items[i]] ?? "";
+            for (var i = 0; i < ItemNames.Length && i < Items.Length; i++) ItemNames[i].Content = Game.BoostName[BoostNameRows.Item(Items[i])] ?? "";
     }
 }
 

@@ -65,6 +65,21 @@ public class AttendanceTests
         Assert.Equal(0, next.Gm.atendSts);
     }
 
+    [Theory]
+    [InlineData(0, true)]  // never met: the new-employee notice shows first
+    [InlineData(3, false)] // owned: the cards are just cards
+    public void AnAttendanceCardOfEmployee14AnnouncesANewEmployeeOnlyTheFirstTime(int level, bool notice)
+    {
+        using var game = new GameStart(beforeStart: gm => gm.TutorialSts = true);
+        var gm = game.Gm;
+        gm.atendNum = 19; // day 19: one card of employee 14
+        gm.emplLevel[14] = level;
+        OpenCalendar(game);
+        game.Tap(gm.AtendPopup!, "Panel/RewardBtn/ClaimButton");
+        Assert.Equal(notice, gm.NewEmplPopup is { ActiveSelf: true });
+        if (notice) Assert.Equal(gm.emplName[14], gm.NewEmplText!.Content);
+    }
+
     [Fact]
     public void AnUnclaimedDayKeepsTheCalendarWhereItWasAndAClaimedDaySurvivesARestart()
     {

@@ -219,8 +219,7 @@ public class BoostItemTests
         using var game = Farm();
         var gm = game.Gm;
         game.Host.Step();
-        Tap(game, gm.popupManager!.BottonRect[4]!.CanvasBox.Center); // the boost items popup
-        Tap(game, BoostManager.Instance.BoostMenu!.Find("Item2")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center);
+        TapItemCard(game, 2);
         var popup = BoostManager.Instance.ItemPopup[2]!;
         Assert.True(popup.ActiveSelf);
         var box = popup.GetComponentInChildren<GoldBox>()!;
@@ -240,8 +239,7 @@ public class BoostItemTests
         var bm = BoostManager.Instance;
         gm.gold = 100;
         game.Host.Step();
-        Tap(game, gm.popupManager!.BottonRect[4]!.CanvasBox.Center); // the boost items popup
-        Tap(game, bm.BoostMenu!.Find("Item5")!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center);
+        TapItemCard(game, 5);
         Assert.True(bm.ItemPopup[5]!.ActiveSelf);
         Assert.Equal(100, gm.gold);
         Assert.True(gm.popupSts);
@@ -251,7 +249,7 @@ public class BoostItemTests
         Assert.True(gm.popupSts); // the items popup under it is still open
         game.BackKey();
         game.Host.Step();
-        Assert.False(gm.popupManager.Popup[4]!.ActiveSelf);
+        Assert.False(gm.popupManager!.Popup[4]!.ActiveSelf);
         Assert.False(gm.popupSts);
 
         bm.OpenItemPopup(5);
@@ -262,7 +260,54 @@ public class BoostItemTests
         Assert.True(gm.popupSts);
     }
 
+    [Fact]
+    public void UsingMoonsBlessingFromTheItemsPopupClosesItSoTheChoiceBarTakesTheTaps()
+    {
+        using var game = Farm(gm => gm.BoostItem1Cnt = 1);
+        var gm = game.Gm;
+        var bm = BoostManager.Instance;
+        game.Host.Step();
+        TapItemCard(game, 1);
+        Assert.True(gm.Buff1Popup!.ActiveSelf);
+        game.Host.Tap(gm.Buff1Popup.RequireComponent<BoostPopup>().UseButton);
+        Assert.False(gm.popupManager!.Popup[4]!.ActiveSelf);
+        Assert.Equal(-1, gm.popupManager.OpenNum);
+        Assert.True(bm.SelectFlowerUI!.ActiveSelf);
+
+        game.Host.Tap(bm.SelectFlowerUI.Find("SelectButton")!);
+        Assert.True(gm.BoostItem1Sts);
+        Assert.Equal(0, gm.BoostItem1Cnt);
+        Assert.False(bm.SelectFlowerUI.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheWorkshopsMenuButtonWearsTheFairysTouchWhileItRuns()
+    {
+        using var game = Farm(gm => gm.BoostItem4Cnt = 1);
+        var gm = game.Gm;
+        var bm = BoostManager.Instance;
+        game.Host.Step();
+        var marker = gm.popupManager!.Buff4Obj!;
+        Assert.False(marker.ActiveInHierarchy);
+        TapItemCard(game, 4);
+        game.Host.Tap(gm.Buff4Popup!.RequireComponent<BoostPopup>().UseButton);
+        Assert.True(gm.BoostItem4Sts);
+        game.BackKey(); // the items popup
+        Assert.True(marker.ActiveInHierarchy);
+        gm.BoostItem4Time = 0.5f;
+        game.Host.StepSeconds(1);
+        Assert.False(gm.BoostItem4Sts);
+        Assert.False(marker.ActiveInHierarchy);
+    }
+
     private static void Tap(GameStart game, System.Numerics.Vector2 canvas) => game.Host.TapCanvas(canvas);
+
+    /// <summary>Opens the boost items popup from the bottom menu and taps item <paramref name="item"/>'s card.</summary>
+    private static void TapItemCard(GameStart game, int item)
+    {
+        Tap(game, game.Gm.popupManager!.BottonRect[4]!.CanvasBox.Center);
+        Tap(game, BoostManager.Instance.BoostMenu!.Find("Item" + item)!.GetComponent<Lumenfield.Engine.Ui.RectTransform>()!.CanvasBox.Center);
+    }
 
     private static void Open(GameManager gm, int field)
     {

@@ -39,7 +39,8 @@ public class FieldTests
         Assert.Equal(opens, gm.flowerSts[1]);
         Assert.Equal(opens ? before - price : before, gm.coin);
         Assert.Equal(opens ? price : BigInteger.Zero, gm.useCoinFlowerOpen);
-        Assert.Equal(!opens, gm.MessageBox!.ActiveSelf); // message 6: not enough gold
+        Assert.Equal(!opens, gm.MessageBox!.ActiveSelf);
+        if (!opens) Assert.Equal("Not enough gold.", gm.MessageBoxText!.Content);
         Assert.Equal(opens, gm.NewFlowerPopupObj!.ActiveSelf);
         Assert.Equal(opens, gm.adsOn2);
         Assert.Equal(opens, gm.questList[0]); // field #2 opened at quest rank 0

@@ -219,4 +219,22 @@ public class FrameTests
         game.Host.Step();
         Assert.All(sleep.LineTexts, t => Assert.Equal(TopPopup.Green, t.Color));
     }
+
+    [Theory]
+    [InlineData(22)] // gold held
+    [InlineData(36)] // gold held
+    [InlineData(50)] // the best bee's speed level
+    public void TheQuestSummaryCountsTheGoldHeldAndBeeSpeedQuestsLikeTheOthers(int q)
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        gm.questRank = q / 3;
+        gm.questList[q] = false;
+        game.Tap(gm.questBanner!.ProfileObj);
+        var summary = gm.FarmSummaryObj!.GetComponent<FarmSummary>()!;
+        game.Host.Step();
+        var counter = summary.CntTexts[q % 3].Content;
+        Assert.Matches(@"^\S+ / \S+$", counter);
+        Assert.Equal(QuestBox.Texts(gm, q).Counter, counter);
+    }
 }

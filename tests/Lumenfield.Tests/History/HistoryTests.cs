@@ -199,4 +199,40 @@ public class HistoryTests
         game.BackKey();
         Assert.False(game.Gm.HistoryPopup.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(3 * 60, true)] // three hours closed: a band over the time away, a step at the return
+    [InlineData(1, false)]     // a minute between two points of play: one slope, no band
+    public void TheChartDrawsTheTimeAwayAsABandAndAStepNeverAsASlope(int minutesAway, bool band)
+    {
+        using var folder = new SaveFolder();
+        folder.SaveFarm(_ => { });
+        WriteHistory(folder, Day, 30, TimeSpan.FromMinutes(1));
+
+        using var game = folder.Start(Day.AddMinutes(minutesAway));
+        var credit = BoostManager.Instance;
+        for (var i = 0; i < 1000 && credit.BoostSliderObj is { ActiveSelf: true } && !credit.CloseButtonObj!.ActiveSelf; i++) game.Host.Step();
+        if (credit.BoostSliderObj is { ActiveSelf: true }) game.BackKey(); // the absence's count, closed as a returning player does
+        game.BackKey();
+        game.Host.StepSeconds(0.5);
+        game.Tap(SaveExchangeTests.Find(game.Gm.SettingPopup, "HistoryButton"));
+        var chart = game.Gm.HistoryPopup!.RequireComponent<HistoryScreen>();
+        game.Tap(chart.RangeButtons[1].GameObject); // the last day
+        Assert.Equal(band, chart.Chart.Picture!.Colors.Contains(HistoryScreen.Away));
+    }
+
+    [Fact]
+    public void AQuitWritesAPointSoTheTimeAwayStartsWherePlayStopped()
+    {
+        using var folder = new SaveFolder();
+        folder.SaveFarm(_ => { });
+        WriteHistory(folder, Day.AddMinutes(-1), 5, TimeSpan.FromMinutes(1));
+        using var game = folder.Start(Day);
+        game.Host.StepSeconds(20);
+        var before = Points(folder).Count;
+        game.Host.Quit();
+        var points = Points(folder);
+        Assert.Equal(before + 1, points.Count);
+        Assert.Equal(DateText.Format(game.Host.Clock.Now), points[^1][0]);
+    }
 }

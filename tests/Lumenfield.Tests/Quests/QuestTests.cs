@@ -203,9 +203,10 @@ public class QuestTests
     [Fact]
     public void GoThereButtonsLeadToWhatTheQuestNeedsAndDoNothingDuringTheTutorial()
     {
-        using var farm = new QuestFarm();
+        using var farm = new QuestFarm(gm => gm.questRank = 1);
         var gm = farm.Gm;
-        gm.questRank = 1;
+        var menu = gm.popupManager!;
+        farm.Frames(2);
         var sounds = farm.Host.SimulatedAudio.EffectsPlayed.Count;
         gm.TutorialSts = false;
         gm.ClickQuestList(0);
@@ -213,16 +214,22 @@ public class QuestTests
         Assert.False(gm.studyMapPopup!.GameObject.ActiveSelf);
         gm.TutorialSts = true;
 
-        gm.ClickQuestList(0);
+        // The research screen opens through the bottom menu, its tab marked as its own button marks it.
+        farm.Frames();
+        farm.Host.Tap(farm.Banner.QuestBoxObj[0]);
         Assert.True(gm.studyMapPopup.GameObject.ActiveSelf);
+        Assert.Equal(PopupManager.Research, menu.OpenNum);
         farm.CloseScreens();
+        Assert.Equal(-1, menu.OpenNum);
 
         gm.ClickQuestList(1); // the workshop waits for its research
         Assert.False(gm.MakingPopupObj!.ActiveSelf);
+        Assert.Equal(-1, menu.OpenNum);
         Assert.Equal(gm.msgScript[10], gm.MessageBoxText!.Content);
         gm.StudyStsS[0] = 2;
         gm.ClickQuestList(1);
         Assert.True(gm.MakingPopupObj.ActiveSelf);
+        Assert.Equal(PopupManager.Workshops, menu.OpenNum);
         Assert.Equal(0, gm.makingPopup!.selectPage);
         farm.CloseScreens();
 
@@ -231,11 +238,25 @@ public class QuestTests
         var field2 = gm.FlowerObj[2]!.Transform.Position;
         var cam = CameraManager.Instance.Transform.Position;
         Assert.Equal((field2.X, field2.Y), (cam.X, cam.Y));
+    }
 
-        gm.questRank = 2;
-        gm.ClickQuestList(1); // the moon's blessing: the item row bounces
-        var faces = BoostManager.Instance.BoostMenu!.Transform.Children;
-        Assert.All(faces, f => Assert.Equal("Press", f.Object.GetComponent<Lumenfield.Engine.Ui.Animator>()!.Playing));
+    [Theory]
+    [InlineData(2, 1, 1)] // quest 7: use a Moon's Blessing
+    [InlineData(4, 2, 5)] // quest 14: use a two-hour time jump
+    public void TheItemsGoThereOpensTheItemsPopupAndPointsAtTheQuestsItem(int rank, int box, int item)
+    {
+        using var farm = new QuestFarm(gm => gm.questRank = rank);
+        var gm = farm.Gm;
+        farm.Frames(2);
+        gm.ClickQuestList(box);
+        Assert.Equal(PopupManager.BoostItems, gm.popupManager!.OpenNum);
+        var cards = BoostManager.Instance.BoostMenu!.Transform.Children.Select(c => c.Object).ToList();
+        Assert.True(cards.All(c => c.ActiveInHierarchy));
+        foreach (var card in cards)
+        {
+            var pointed = card.GetComponent<Lumenfield.Engine.Ui.Animator>()!.Playing == "Press";
+            Assert.Equal(card.Name == "Item" + item, pointed);
+        }
     }
 
     [Fact]

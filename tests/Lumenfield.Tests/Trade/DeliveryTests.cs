@@ -8,6 +8,14 @@ public class DeliveryTests
         for (var k = 0; k < desserts; k++) gm.honeyDessertSts[k] = true;
     }
 
+    /// <summary>Taps the farm's delivery button, a frame after the start, and returns the screen it opened.</summary>
+    private static DeliPopup OpenScreen(GameStart game)
+    {
+        game.Host.Step();
+        game.Tap(game.Gm.DeliButtonObj!);
+        return game.Gm.DeliPopup!.GetComponent<DeliPopup>()!;
+    }
+
     private static GameStart Deliveries(int desserts, int rebirths = 0) =>
         new(beforeStart: gm =>
         {
@@ -164,10 +172,8 @@ public class DeliveryTests
     {
         using var game = Deliveries(6);
         var gm = game.Gm;
-        game.Host.Step();
-        game.Tap(gm.DeliButtonObj!);
-        var screen = gm.DeliPopup!.GetComponent<DeliPopup>()!;
-        Assert.True(gm.DeliPopup.ActiveSelf);
+        var screen = OpenScreen(game);
+        Assert.True(gm.DeliPopup!.ActiveSelf);
         Assert.False(screen.SendButtons[0].Interactable);
         Assert.True(screen.LockObjs[1].ActiveSelf);
         Assert.Equal(DeliPopup.OrderTextColor[0], screen.Counts1[0].Color);
@@ -191,6 +197,45 @@ public class DeliveryTests
         Assert.True(gm.DeliRewardPopup!.ActiveSelf);
         game.BackKey();
         Assert.False(gm.DeliRewardPopup.ActiveSelf);
+        Assert.True(gm.DeliPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBoardsNewRequestsButtonDrawsOtherRequestsWhileDeliveriesAreLeftToday()
+    {
+        using var game = Deliveries(6);
+        var gm = game.Gm;
+        var screen = OpenScreen(game);
+        gm.deliDessertNum = [-1, -1, -1]; // no draw gives these back
+        game.Tap(screen.NewRequestsButton.GameObject);
+        Assert.All(gm.deliDessertNum, k => Assert.InRange(k, 0, GameManager.DessertKinds - 1));
+
+        gm.deliTodayCnt = 0;
+        game.Host.Step();
+        Assert.False(screen.NewRequestsButton.Interactable);
+        gm.deliDessertNum = [-1, -1, -1];
+        game.Tap(screen.NewRequestsButton.GameObject);
+        Assert.Equal(new[] { -1, -1, -1 }, gm.deliDessertNum);
+    }
+
+    [Fact]
+    public void ABoxsQuestionMarkListsWhatItMayPayWithTheChanceOfEachBonus()
+    {
+        using var game = Deliveries(6);
+        var gm = game.Gm;
+        var screen = OpenScreen(game);
+        game.Tap(screen.RewardListButtons[0].GameObject);
+        var list = gm.DeliPopup!.Scene.FindComponent<DeliRewardList>();
+        Assert.NotNull(list);
+        Assert.True(list.Root.ActiveSelf);
+        Assert.Equal(0, list.Box);
+        Assert.Equal(new[] { "100%", "100%", "40%", "40%", "10%", "10%" }, list.Chances.Select(t => t.Content));
+        Assert.Equal("x2500", list.Names[1].Content);
+        Assert.Equal("x5", list.Names[2].Content);
+        Assert.Equal(gm.BoostName[Lumenfield.Localisation.BoostNameRows.Ticket(1)], list.Names[3].Content);
+
+        game.BackKey();
+        Assert.False(list.Root.ActiveSelf);
         Assert.True(gm.DeliPopup.ActiveSelf);
     }
 }

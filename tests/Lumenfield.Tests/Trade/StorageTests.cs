@@ -30,6 +30,26 @@ public class StorageTests
         Assert.Equal((new BigInteger(quantity), new BigInteger(gold)), MainInfo.SaleValue(gm, type, 5, percent));
     }
 
+    [Theory]
+    // unit price, research S2, S7 done -> the tile's price
+    [InlineData(1, false, false, "1")]
+    [InlineData(1, true, false, "1.15")]
+    [InlineData(1, true, true, "1.3")]
+    [InlineData(340, true, false, "391")]
+    [InlineData(1_600, true, true, "2.08a")]
+    public void AStorageTileShowsThePriceASaleReallyPays(int price, bool s2, bool s7, string shown)
+    {
+        using var game = Farm();
+        var gm = game.Gm;
+        gm.honeyPrice[0] = price;
+        gm.StudyStsS[2] = s2 ? 2 : 0;
+        gm.StudyStsS[7] = s7 ? 2 : 0;
+        game.Tap(gm.popupManager!.BottonRect[0]!.GameObject); // the storage tab
+        game.Host.Step();
+        var tile = gm.MainInfo!.HoneyList[0]!.GetComponent<HoneyList>()!;
+        Assert.Equal(shown, tile.PriceText!.Content);
+    }
+
     private static void Set(GameManager gm, int type, int kind, BigInteger stock, BigInteger price)
     {
         switch (type)

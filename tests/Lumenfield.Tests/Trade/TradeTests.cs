@@ -204,18 +204,108 @@ public class TradeTests
     [Theory]
     [InlineData(false)] // a new farm reaching the merchant
     [InlineData(true)]  // a save from before the merchant traded: restocked once, empty boxes
-    public void TheFirstFrameOfTradeRestocksTheMerchantAtOnce(bool oldSave)
+    public void TheFirstFrameOfTradeRestocksTheMerchantWithFullCountersAndLeavesItsTimer(bool oldSave)
     {
         using var game = Trading(gm =>
         {
             gm.firstReset = oldSave;
             gm.sellBoxGb1 = new int[3];
-            gm.resetCoolTime = 0f;
+            gm.resetCoolTime = 1234f;
+            (gm.freeResetCnt, gm.adsResetCnt, gm.diaResetCnt) = (0, 0, 2);
         });
         var gm = game.Gm;
         Assert.True(gm.firstReset);
         Assert.All(gm.sellBoxGb1, k => Assert.Equal(1, k));
-        Assert.Equal(SellerManager.RestockSeconds, gm.resetCoolTime, 0); // the first restock starts the two hours
+        Assert.Equal((SellerManager.FreeRestocks, SellerManager.BonusRestocks, 0), (gm.freeResetCnt, gm.adsResetCnt, gm.diaResetCnt));
+        Assert.InRange(gm.resetCoolTime, 1200f, 1234f); // the timer runs on from where it was
+    }
+
+    [Theory]
+    [InlineData(7384.5f, "02:03:04")]
+    [InlineData(59.5f, "00:00:59")]
+    [InlineData(0.5f, "00:00:00")]
+    public void TheMerchantsCountdownPadsEveryPart(float seconds, string shown)
+    {
+        using var game = Trading(gm => gm.gold = 10);
+        var gm = game.Gm;
+        game.Tap(gm.SellerButtonObj!);
+        var screen = gm.SellerPopup!.GetComponent<SellerPopup>()!;
+        gm.resetCoolTime = seconds; // half a second spare: the frame's own tick may come off first
+        game.Host.Step();
+        Assert.Equal(shown, screen.CoolTimeText.Content);
+    }
+
+    [Fact]
+    public void TheMerchantsPricesShowTheirDiamondsAndTheRestockButtonsSayWhatTheyDo()
+    {
+        using var game = Trading(gm => gm.gold = 3);
+        var gm = game.Gm;
+        game.Tap(gm.SellerButtonObj!);
+        var screen = gm.SellerPopup!.GetComponent<SellerPopup>()!;
+        game.Host.Step();
+        for (var box = 0; box < SellerManager.Boxes; box++)
+        {
+            var free = box == SellerManager.FreeBox;
+            Assert.Equal(!free, screen.PriceRows[box].ActiveInHierarchy);
+            Assert.Equal(free, screen.BuyButtons[box].GameObject.Find("Label")!.ActiveInHierarchy);
+        }
+        Assert.Equal("5", screen.PriceTexts[0].Content);
+        Assert.Equal(Theme.UnavailablePrice, screen.PriceTexts[0].Color); // three diamonds are short of five
+        Assert.Equal("Free restock", screen.FreeResetButton.GameObject.Find("FreeResetCaption")!.RequireComponent<Lumenfield.Engine.Ui.Text>().Content);
+        Assert.Equal("Restock", screen.DiaResetButton.GameObject.Find("DiaResetCaption")!.RequireComponent<Lumenfield.Engine.Ui.Text>().Content);
+    }
+
+    [Fact]
+    public void OpeningAFieldLeavesAGoldGiftThatTheGiftsButtonOffersOnce()
+    {
+        using var game = Trading();
+        var gm = game.Gm;
+        gm.adsOn1 = false;
+        gm.adsTime1 = 1000f;
+        game.Host.Step();
+        Assert.False(gm.AdsButton1!.ActiveInHierarchy);
+
+        var field = gm.flowers[1]!;
+        gm.coin = field.openPrice;
+        field.ClickFlower();
+        for (var i = 0; i < 4 && gm.popupSts; i++) game.BackKey(); // the new field's notices
+        game.Host.Step();
+        Assert.True(gm.adsOn2);
+        Assert.True(gm.AdsButton1.ActiveInHierarchy);
+        Assert.True(gm.AdsButton2!.ActiveInHierarchy);
+
+        game.Tap(gm.AdsButton1);
+        Assert.True(gm.AdsPopup2!.ActiveSelf);
+        Assert.False(gm.AdsPopup1!.ActiveSelf);
+        var popup = gm.AdsPopup2.GetComponent<GoldGiftPopup>()!;
+        Assert.Equal("New field gift", popup.Title.Content);
+        var coin = gm.coin;
+        var gift = gm.BigGift;
+        game.Tap(popup.BigButton.GameObject);
+        Assert.Equal(coin + gift, gm.coin);
+        Assert.False(gm.adsOn2);
+        Assert.False(gm.AdsPopup2.ActiveSelf);
+        game.Host.Step();
+        Assert.False(gm.AdsButton1.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(true, true)]   // finished the tutorial before the gift came: the notice offers it
+    [InlineData(false, false)] // still in the tutorial: the gift is not for this farm
+    public void TheUpdateGiftsNoticeShowsOnceAtStartAndItsButtonGivesTheDiamonds(bool tutorialDone, bool offered)
+    {
+        using var game = new GameStart(beforeStart: gm => (gm.TutorialSts, gm.eventGift) = (tutorialDone, false));
+        var gm = game.Gm;
+        game.Host.Step(2);
+        Assert.Equal(offered, gm.EventGiftPopup!.ActiveSelf);
+        if (!offered) return;
+        var gold = gm.gold;
+        game.Tap(gm.EventGiftPopup.GetComponent<EventGiftNotice>()!.ClaimButton.GameObject);
+        Assert.Equal(gold + GameManager.UpdateGiftDiamonds, gm.gold);
+        Assert.True(gm.eventGift);
+        Assert.False(gm.EventGiftPopup.ActiveSelf);
+        game.Host.Step(5);
+        Assert.False(gm.EventGiftPopup.ActiveSelf);
     }
 
     [Fact]
@@ -282,5 +372,10 @@ public class TradeTests
         game.Tap(shop.FreeDiaButton.GameObject);
         Assert.Equal(gold + GiftRules.FreeDiamonds, gm.gold);
         Assert.False(shop.FreeDiaButton.Interactable);
+
+        // Ten diamonds buy the first pack only: the others show their price out of reach.
+        gm.gold = 10;
+        game.Host.Step();
+        Assert.Equal(new[] { false, true, true }, shop.PackButtons.Select(b => b.GameObject.RequireComponent<PriceLook>().OutOfReach));
     }
 }

@@ -90,7 +90,7 @@ public class TutorialTests
         Assert.Equal((1, 1, 1), (gm.BoostItem0Cnt, gm.BoostItem1Cnt, gm.BoostItem4Cnt));
         // The gift names what it holds and how many, over a farm with no panel left open.
         var gift = tuto.TutoRewardPopup.GetComponent<TutoReward>()!;
-        Assert.Equal(new[] { gm.BoostName[0], gm.BoostName[1], gm.BoostName[4] }, gift.ItemNames.Select(t => t.Content));
+        Assert.Equal(new[] { "Sun's Blessing", "Moon's Blessing", "Fairy's Touch" }, gift.ItemNames.Select(t => t.Content));
         Assert.All(gift.ItemCounts, t => Assert.Equal("x1", t.Content));
         game.Host.Step();
         Assert.True(gift.Line.GameObject.ActiveInHierarchy);
