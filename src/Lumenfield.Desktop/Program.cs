@@ -69,9 +69,15 @@ public static class Program
                 return Fail("--data-dir is empty; give a folder, or leave the option out to use the usual one", ExitBadOption);
             if (new[] { result.GetValue(export), result.GetValue(import), result.GetValue(restore) }.Count(v => v is not null) > 1)
                 return Fail("--export, --import and --restore cannot be given together", ExitBadOption);
-            if (result.GetValue(export) is { } toFile) return SaveExchangeCommand.Export(result.GetValue(dataDir), toFile);
-            if (result.GetValue(import) is { } fromFile) return SaveExchangeCommand.Import(result.GetValue(dataDir), fromFile);
-            if (result.GetValue(restore) is { } copy) return SaveExchangeCommand.Restore(result.GetValue(dataDir), copy);
+            if (result.GetValue(export) is not null || result.GetValue(import) is not null || result.GetValue(restore) is not null)
+            {
+                // The texts and copies are dated by the clock the game itself would run on, --clock included.
+                if (ParseClock(result.GetValue(clock), out var at) is { } badClock) return Fail(badClock, ExitBadOption);
+                var now = at ?? new Engine.Timing.SystemClock().Now;
+                if (result.GetValue(export) is { } toFile) return SaveExchangeCommand.Export(result.GetValue(dataDir), toFile, now);
+                if (result.GetValue(import) is { } fromFile) return SaveExchangeCommand.Import(result.GetValue(dataDir), fromFile, now);
+                if (result.GetValue(restore) is { } copy) return SaveExchangeCommand.Restore(result.GetValue(dataDir), copy, now);
+            }
             var given = new GivenOptions(result.GetValue(dataDir), result.GetValue(lang), result.GetValue(clock), result.GetValue(script),
                 result.GetValue(frames), result.GetValue(seed), result.GetValue(drawInterval), result.GetValue(headless),
                 result.GetValue(screenshot), result.GetValue(size));
@@ -128,6 +134,19 @@ public static class Program
         return code;
     }
 
+    /// <summary>The --clock value, or null without one; the refusal when it is not a date-time the game can run from.</summary>
+    private static string? ParseClock(string? clock, out DateTime? at)
+    {
+        at = null;
+        if (clock is null) return null;
+        if (!DateTime.TryParseExact(clock.Trim(), ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
+            return $"--clock wants \"YYYY-MM-DD HH:MM:SS\" (got '{clock}')";
+        if (parsed < EarliestClock || parsed > LatestClock)
+            return $"--clock must lie between {EarliestClock.ToString(ClockFormat, CultureInfo.InvariantCulture)} and {LatestClock.ToString(ClockFormat, CultureInfo.InvariantCulture)} (got '{clock}')";
+        at = parsed;
+        return null;
+    }
+
     private static string? Check(GivenOptions given,
         out (string? Lang, DateTime? Clock, InputScript? Script, long? Frames, int? Seed, int? DrawInterval, (int, int)? Size) values)
     {
@@ -139,14 +158,8 @@ public static class Program
             values.Lang = lang.Trim().ToUpperInvariant();
             if (Array.IndexOf(Languages, values.Lang) < 0) return $"--lang must be one of KO, EN, ES, CH (got '{lang}')";
         }
-        if (given.Clock is { } clock)
-        {
-            if (!DateTime.TryParseExact(clock.Trim(), ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
-                return $"--clock wants \"YYYY-MM-DD HH:MM:SS\" (got '{clock}')";
-            if (at < EarliestClock || at > LatestClock)
-                return $"--clock must lie between {EarliestClock.ToString(ClockFormat, CultureInfo.InvariantCulture)} and {LatestClock.ToString(ClockFormat, CultureInfo.InvariantCulture)} (got '{clock}')";
-            values.Clock = at;
-        }
+        if (ParseClock(given.Clock, out var at) is { } badClock) return badClock;
+        values.Clock = at;
         if (WholeNumber("--frames", given.Frames, 1, long.MaxValue, out var frames) is { } badFrames) return badFrames;
         values.Frames = frames;
         if (WholeNumber("--seed", given.Seed, int.MinValue, int.MaxValue, out var seed) is { } badSeed) return badSeed;

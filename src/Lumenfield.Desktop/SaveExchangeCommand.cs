@@ -5,16 +5,17 @@ namespace Lumenfield.Desktop;
 
 /// <summary>
 /// --export FILE and --import FILE: the data folder's save as one text, written to a file or read back
-/// from one, without opening the game. The folder is locked meanwhile, as a running game locks it.
+/// from one, without opening the game. The folder is locked meanwhile, as a running game locks it. The text
+/// and the copies an import keeps are dated <c>now</c>: the clock the game would run on (its --clock, or the system's).
 /// </summary>
 public static class SaveExchangeCommand
 {
-    public static int Export(string? dataDir, string file)
+    public static int Export(string? dataDir, string file, DateTime? now = null)
     {
         var log = new ConsoleLog();
         return WithFolder(dataDir, log, dataPath =>
         {
-            if (SaveExchange.ExportFolder(dataPath, new Engine.Timing.SystemClock().Now, log, out var problem) is not { } text)
+            if (SaveExchange.ExportFolder(dataPath, now ?? new Engine.Timing.SystemClock().Now, log, out var problem) is not { } text)
                 return Program.Fail(problem, Program.ExitBadOption);
             // A new name or a regular file only: a link would be replaced by a file, a device written into.
             if (FileKind.Of(file, followLink: false) is not (FileKind.Kind.Missing or FileKind.Kind.Regular))
@@ -29,7 +30,7 @@ public static class SaveExchangeCommand
         });
     }
 
-    public static int Import(string? dataDir, string file)
+    public static int Import(string? dataDir, string file, DateTime? now = null)
     {
         var log = new ConsoleLog();
         var values = ExchangeValues.Load(FolderTextAssets.BesideProgram(), log);
@@ -39,7 +40,7 @@ public static class SaveExchangeCommand
             return Program.Fail($"{file} was not imported: it {why}; the save is unchanged", Program.ExitBadOption);
         return WithFolder(dataDir, log, dataPath =>
         {
-            if (!SaveExchange.ImportFolder(dataPath, text, new Engine.Timing.SystemClock().Now, values.KeepBackups, log, out var backup, out var problem))
+            if (!SaveExchange.ImportFolder(dataPath, text, now ?? new Engine.Timing.SystemClock().Now, values.KeepBackups, log, out var backup, out var problem))
                 return Program.Fail(problem, Program.ExitBadOption);
             var upgraded = text.Version < SaveText.CurrentVersion ? $" (upgraded from format {text.Version})" : "";
             Console.WriteLine($"imported {file}{upgraded} into {dataPath}: saved {text.Date}, rank {text.Rank}, gold {text.Gold.ToString(CultureInfo.InvariantCulture)}, rebirths {text.Rebirths}");
@@ -48,13 +49,13 @@ public static class SaveExchangeCommand
         });
     }
 
-    public static int Restore(string? dataDir, string copy)
+    public static int Restore(string? dataDir, string copy, DateTime? now = null)
     {
         var log = new ConsoleLog();
         var values = ExchangeValues.Load(FolderTextAssets.BesideProgram(), log);
         return WithFolder(dataDir, log, dataPath =>
         {
-            if (!SaveExchange.RestoreFolder(dataPath, copy, new Engine.Timing.SystemClock().Now, values.KeepBackups, log, out var backup, out var problem))
+            if (!SaveExchange.RestoreFolder(dataPath, copy, now ?? new Engine.Timing.SystemClock().Now, values.KeepBackups, log, out var backup, out var problem))
                 return Program.Fail(problem, Program.ExitBadOption);
             Console.WriteLine($"put back the save kept in {copy} into {dataPath}");
             if (backup is not null) Console.WriteLine($"the save it replaced is kept in {backup}");

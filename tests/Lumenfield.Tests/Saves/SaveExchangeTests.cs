@@ -94,6 +94,17 @@ public class SaveExchangeTests
         var again = SaveText.TryRead(File.ReadAllText(back), 1 << 20, out _, out var problem);
         Assert.True(again is not null, problem);
         foreach (var f in RecordFiles) Assert.Equal(exported[f], again!.Files[f]);
+
+        // The text and the copy an import keeps are dated by the clock the game runs on, --clock included.
+        var dated = Path.Combine(game.Root, "dated.txt");
+        var at = new DateTime(2031, 2, 3, 4, 5, 6);
+        var clocked = DesktopProgram.Run(["--data-dir", fresh, "--clock", "2031-02-03 04:05:06", "--export", dated]);
+        Assert.True(clocked.ExitCode == 0, clocked.Err);
+        Assert.Equal(DateText.Format(at), SaveText.TryRead(File.ReadAllText(dated), 1 << 20, out _, out _)!.Date);
+        var reimport = DesktopProgram.Run(["--data-dir", fresh, "--clock", "2031-02-03 04:05:06", "--import", dated]);
+        Assert.True(reimport.ExitCode == 0, reimport.Err);
+        Assert.Contains(Directory.GetDirectories(Path.Combine(fresh, ExchangeValues.BackupFolder)), d => Path.GetFileName(d).Contains("2031-02-03", StringComparison.Ordinal));
+        Assert.Equal(Lumenfield.Desktop.Program.ExitBadOption, DesktopProgram.Run(["--data-dir", fresh, "--clock", "soon", "--export", dated]).ExitCode);
     }
 
     [Fact]
