@@ -28,10 +28,6 @@ public sealed partial class SimFarm
     /// <summary>Diamonds the side quests and attendance paid, for the report.</summary>
     public int SideDiamonds { get; private set; }
 
-    // What the daily and repeat quests count, by their numbers in the game's quest tables.
-    private const int DailyMaterials = 0, DailyDesserts = 1, DailyNewField = 3, DailyItem = 5, RepeatNewField = 1, RepeatItem = 2;
-    private const int DailyUpgrades = 6;
-
     /// <summary>The calendar day of the farm's clock: 0 on the day of the new game.</summary>
     public int CalendarDay => (int)((Clock + StartHour * 3600) / 86400);
     private int _day;
@@ -42,22 +38,8 @@ public sealed partial class SimFarm
     private bool _streakStarted;
     private readonly AttendRewards _attendRewards;
 
-    private void Counted(int daily, int repeat, int n = 1) => SideQuestRules.Counted(DailySts, DailyCount, daily, RepeatCount, repeat, n);
-
-    private void FieldOpenedCounts() => Counted(DailyNewField, RepeatNewField);
-
-    // Production, flight and load levels count for the daily and repeat quests of the same numbers.
-    private void UpgradeCounts(int column) => Counted(DailyUpgrades + column, DailyUpgrades + column);
-
-    private void ItemUsedCounts() => Counted(DailyItem, RepeatItem);
-
-    private void GoodsMadeCounts(bool dessert, int kind, int n)
-    {
-        Counted(dessert ? DailyDesserts : DailyMaterials, -1, n);
-        if (dessert && kind < DessertCount.Length) DessertCount[kind] += n;
-    }
-
-    private void MainQuestClaimedCounts() => Counted(GameManager.DailyMainQuest, -1);
+    // The side quests count through the game's own functions, raised where the farm's moves happen.
+    private SideQuestRules.Counters SideCounts => new(DailySts, DailyCount, RepeatCount, DessertCount);
 
     // Every frame after the tutorial, as the game's frame checks them.
     private void StepSideQuests()
@@ -112,7 +94,7 @@ public sealed partial class SimFarm
         if (times > 0)
         {
             Grant(table.Daily[day], times);
-            Counted(GameManager.DailyAttendQuest, -1);
+            SideQuestRules.Attended(SideCounts);
         }
         for (var stage = 0; stage < StreakEntries.Length; stage++)
             for (var d = 0; d < AttendRewards.StageDays; d++)

@@ -41,6 +41,7 @@ public sealed partial class SimFarm : IPurse
         var before = Coin;
         var bought = MerchantRules.Buy(Stall, box, this) == Purchase.Bought;
         Earned += Coin - before;
+        if (bought) SideQuestRules.MerchantBought(SideCounts);
         return Did(bought, new Move(MoveKind.Merchant, box));
     }
 
@@ -69,7 +70,12 @@ public sealed partial class SimFarm : IPurse
     public DeliveryRules.Board Board => new(Requests, _requestNeeds[0], _requestNeeds[1], _requestNeeds[2]);
 
     /// <summary>Sends box b's order when storage holds it.</summary>
-    public bool SendDelivery(int b) => Did(DeliveryRules.Send(Route, b, Desserts), new Move(MoveKind.SendDelivery, b));
+    public bool SendDelivery(int b)
+    {
+        var sent = DeliveryRules.Send(Route, b, Desserts);
+        if (sent) SideQuestRules.DeliverySent(SideCounts);
+        return Did(sent, new Move(MoveKind.SendDelivery, b));
+    }
 
     /// <summary>Collects box b once it has arrived.</summary>
     public bool CollectDelivery(int b)

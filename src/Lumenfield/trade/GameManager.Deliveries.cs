@@ -8,8 +8,8 @@ public sealed partial class GameManager
 {
     public const int DeliBoxes = DeliveryRules.Boxes;
     public const int DeliBoardDeliveries = DeliveryRules.BoardDeliveries;
-    public const int DeliDailyQuest = 11;
-    public const int DeliRepeatQuest = 9;
+    public const int DeliDailyQuest = SideQuestRules.DailyDelivery;
+    public const int DeliRepeatQuest = SideQuestRules.RepeatDelivery;
 
     /// <summary>The notice of what a collected box paid.</summary>
     public Engine.Scene.SceneObject? DeliRewardPopup;
@@ -33,8 +33,7 @@ public sealed partial class GameManager
     public void StartDeli(int b)
     {
         if (!DeliveryRules.Send(DeliRoute, b, honeyDessert)) return;
-        if (DailyQuestSts[DeliDailyQuest] == 0) DailyCnt[DeliDailyQuest]++;
-        RepeatCnt[DeliRepeatQuest]++;
+        SideQuestRules.DeliverySent(SideCounts);
     }
 
     /// <summary>The speed-up of a box on its way: half its delivery time, once per delivery.</summary>
