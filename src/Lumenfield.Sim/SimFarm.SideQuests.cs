@@ -51,6 +51,37 @@ public sealed partial class SimFarm
         SideQuestRules.LevelledCheck(DessertQuestSts, DessertCount, _dessertTargets, DessertLevel, ref none, FrameSeconds, false);
     }
 
+    // The side quests and the calendar as the saved records hold them; without a record, a new farm's.
+    private void ReadSideQuests(PlayerData p, QuestData? q, ConAttendData? c)
+    {
+        (AttendDay, AttendSts) = (p.atendNum, p.atendSts);
+        if (c is not null)
+        {
+            (StreakCount, StreakStage, _streakStarted) = (c.conAttendCnt, c.conAttendSts, !string.IsNullOrEmpty(c.conAttendDay));
+            Fill(c.conAttendReward1, StreakEntries[0]);
+            Fill(c.conAttendReward2, StreakEntries[1]);
+            Fill(c.conAttendReward3, StreakEntries[2]);
+        }
+        if (q is null) return;
+        Fill(q.DailyQuestSts, DailySts);
+        Fill(q.DailyCnt, DailyCount);
+        (_dailyPlayTime, _dailyClaimed, _dailyBonus5, _dailyBonus10) = (q.dailyQuestPlayTime, q.DailyQuestComCnt, q.DailyQuestReward5, q.DailyQuestReward10);
+        Fill(q.RepeatQuestSts, RepeatSts);
+        Fill(q.RepeatCnt, RepeatCount);
+        Fill(q.RepeatLevel, RepeatLevel);
+        _repeatPlayTime = q.repeatQuestPlayTime;
+        Fill(q.DessertQuestSts, DessertQuestSts);
+        Fill(q.DessertCnt, DessertCount);
+        Fill(q.DessertLevel, DessertLevel);
+    }
+
+    // A time jump's summary counts one step a frame while the farm waits: those frames are played, so the side quests
+    // count their play time over them as the game's frame does.
+    private void JumpCounted(int frames)
+    {
+        for (var i = 0; i < frames; i++) StepSideQuests();
+    }
+
     /// <summary>Claims every claimable daily, repeat and dessert quest and the daily bonuses; their diamonds.</summary>
     public int ClaimSideQuests()
     {
@@ -65,6 +96,7 @@ public sealed partial class SimFarm
             diamonds += SideQuestRules.ClaimLevelled(DessertQuestSts, DessertCount, _dessertTargets, DessertLevel, k, ref none, false);
         Diamonds += diamonds;
         SideDiamonds += diamonds;
+        Did(diamonds > 0, new Move(MoveKind.SideQuests, diamonds));
         return diamonds;
     }
 
@@ -84,9 +116,9 @@ public sealed partial class SimFarm
     private static DateTime Date(int day) => new DateTime(2027, 1, 4).AddDays(day);
 
     /// <summary>Today's calendar claim, doubled, and every claimable streak day, with their rewards.</summary>
-    public void Attend()
+    public bool Attend()
     {
-        if (!TutorialDone) return;
+        if (!TutorialDone) return false;
         var table = _attendRewards;
         if (!_streakStarted) DayCheck0();
         var day = AttendDay;
@@ -96,9 +128,15 @@ public sealed partial class SimFarm
             Grant(table.Daily[day], times);
             SideQuestRules.Attended(SideCounts);
         }
+        var streak = 0;
         for (var stage = 0; stage < StreakEntries.Length; stage++)
             for (var d = 0; d < AttendRewards.StageDays; d++)
-                if (AttendanceRules.ClaimStreak(StreakEntries[stage], d)) Grant(table.Streak[stage, d], 1);
+                if (AttendanceRules.ClaimStreak(StreakEntries[stage], d))
+                {
+                    Grant(table.Streak[stage, d], 1);
+                    streak++;
+                }
+        return Did(times > 0 || streak > 0, new Move(MoveKind.Attend, times, streak));
     }
 
     // The first day counts for the streak once the game is played.

@@ -107,7 +107,7 @@ public sealed partial class SimFarm
 
     /// <summary>A player's move, as the game's screens would be asked to make it: a run can be played again in the game.</summary>
     public enum MoveKind { OpenField, Upgrade, Research, Sell, BuySlot, BuyRecipe, SetRecipe, LevelUp, UseItem, Claim, GoldGift, DiamondGift,
-        Merchant, Restock, SendDelivery, CollectDelivery, DeliverBoard, ClaimPass }
+        Merchant, Restock, SendDelivery, CollectDelivery, DeliverBoard, ClaimPass, SideQuests, Attend }
 
     /// <summary>One move: its kind and arguments (a field and column, a tree letter and entry, a workshop 0/1 and slot or kind).</summary>
     public readonly record struct Move(MoveKind Kind, int A, int B = 0, BigInteger Amount = default);
@@ -521,6 +521,7 @@ public sealed partial class SimFarm
                 SideQuestRules.ItemUsed(SideCounts);
                 Credit(BoostManager.JumpSteps[n]);
                 TradeJump(BoostManager.JumpSteps[n] * FieldRules.CreditStepSeconds);
+                JumpCounted(BoostManager.JumpSteps[n]);
                 return Did(true, new Move(MoveKind.UseItem, n, field));
             default: return false;
         }

@@ -160,6 +160,12 @@ public sealed class GameHands
             case SimFarm.MoveKind.ClaimPass:
                 done = ClaimPass(move.A == 1, move.B % PassRules.Levels, move.B >= PassRules.Levels);
                 break;
+            case SimFarm.MoveKind.SideQuests:
+                done = ClaimSideQuests() == move.A;
+                break;
+            case SimFarm.MoveKind.Attend:
+                done = Attend(move.A > 0) == move.B;
+                break;
             default:
                 done = false;
                 break;
@@ -210,6 +216,69 @@ public sealed class GameHands
         if (gm.NewEmplShown) gm.CloseNewEmplPop();
         screen.ClosePopup();
         return gm.PassSts(track, special)[level] == 2;
+    }
+
+    // The daily screen's claim-all, then the repeat screen's on both its tabs, each reward's notice closed as it
+    // comes; the diamonds they paid.
+    private int ClaimSideQuests()
+    {
+        var gm = Gm;
+        var before = gm.gold;
+        gm.OpenDailyQuestPopup();
+        var daily = gm.DailyQuestPopup!.GetComponent<Lumenfield.Quests.DailyQuestPopup>()!;
+        daily.ClaimAll();
+        CloseRewardNotice();
+        daily.Close();
+        gm.OpenRepeatQuestPopup();
+        var repeat = gm.RepeatQuestPopup!.GetComponent<Lumenfield.Quests.RepeatQuestPopup>()!;
+        for (var page = 0; page < 2; page++)
+        {
+            repeat.SelectPage(page);
+            repeat.GetRewardAllQuest();
+            CloseRewardNotice();
+        }
+        repeat.Close();
+        return gm.gold - before;
+    }
+
+    private void CloseRewardNotice()
+    {
+        if (Gm.QuestRewardPopup is { ActiveSelf: true }) Gm.CloseQuestRewardPopup();
+    }
+
+    // The calendar's doubled claim when today waits, then every day button of each stage on the streak screen; the
+    // streak days claimed (false when today's claim was meant and not taken).
+    private int Attend(bool today)
+    {
+        var gm = Gm;
+        var manager = AtendManager.Instance;
+        manager.OpenAtendPopup();
+        var calendar = gm.AtendPopup!.GetComponent<AtendPopup>()!;
+        if (today)
+        {
+            var before = gm.atendSts;
+            calendar.ClaimDouble();
+            if (before == gm.atendSts) return -1;
+        }
+        calendar.OpenStreak();
+        var streak = gm.ConAttendPopup!.GetComponent<ConAttendPopup>()!;
+        var claimed = 0;
+        for (var stage = 0; stage < AttendRewards.Stages; stage++)
+        {
+            streak.ClickStep(stage);
+            var entries = gm.StreakEntries(stage)!;
+            for (var d = 0; d < AttendRewards.StageDays; d++)
+            {
+                var was = entries[d];
+                streak.Claim(d);
+                if (entries[d] != was) claimed++;
+            }
+        }
+        // A card of an employee never had brings the new employee's notice up; the player closes it with the screens.
+        if (gm.NewEmplShown) gm.CloseNewEmplPop();
+        streak.Close();
+        calendar.Close();
+        return claimed;
     }
 
     private void CloseFieldScreens()
