@@ -38,7 +38,7 @@ public sealed class SellerManager
     /// <summary>Every box can be bought again, with fresh offers.</summary>
     public void ResetBox()
     {
-        MerchantRules.Restock(_gm.SellerStall, _gm.SellerUnlocks, _gm.Host.Random);
+        MerchantRules.Restock(_gm.SellerStall, _gm.SellerUnlocks, _gm.TradeDraws);
         CloseRestore();
     }
 
@@ -108,7 +108,7 @@ public sealed class SellerManager
     public void RestoreCheck(float dt)
     {
         var gm = _gm;
-        var stocked = MerchantRules.Step(gm.SellerStall, gm.SellerUnlocks, gm.Host.Random,
+        var stocked = MerchantRules.Step(gm.SellerStall, gm.SellerUnlocks, gm.TradeDraws,
             new MerchantRules.Timer(ref gm.firstReset, ref gm.resetCoolTime, ref gm.freeResetCnt, ref gm.adsResetCnt, ref gm.diaResetCnt), dt);
         if (stocked == MerchantRules.Stocked.None) return;
         CloseRestore();
