@@ -34,10 +34,13 @@ public sealed partial class SimFarm
 
     /// <summary>
     /// A farm as its saved records hold it (the player record and the two workshop records): what it owns,
-    /// its levels, research, workshops, boosts and quests, its purse and, with the pass record, its passes. Its bees start at the hive, as a loaded game's do.
+    /// its levels, research, workshops, boosts and quests, its purse and, with the pass record, its passes; with the
+    /// quest and streak records, its daily, repeat and dessert quests, its delivery boxes and its check-in streak;
+    /// with the merchant's and the board's records, the merchant and the board. Its bees start at the hive, as a
+    /// loaded game's do.
     /// </summary>
     public static SimFarm FromRecords(ITextAssets tables, ILog log, int seed, PlayerData p, MakeData make, MakeData2 make2,
-        PassData? pass = null)
+        PassData? pass = null, QuestData? quests = null, ConAttendData? streak = null, SellerData? seller = null, DeliData? board = null)
     {
         var f = new SimFarm(tables, log, seed);
         f.TutorialDone = p.TutorialSts;
@@ -86,6 +89,8 @@ public sealed partial class SimFarm
         var m = RebirthRules.MultiplierOf(f.Rebirths);
         for (var q = 0; q < f._targets.Length; q++) f._targets[q] *= m;
         f.ReadTrade(p, pass);
+        f.ReadSideQuests(p, quests, streak);
+        f.ReadStallAndRoute(seller, quests, board);
         f.Reveal();
         return f;
     }

@@ -28,10 +28,6 @@ public sealed partial class SimFarm
     /// <summary>Diamonds the side quests and attendance paid, for the report.</summary>
     public int SideDiamonds { get; private set; }
 
-    // What the daily and repeat quests count, by their numbers in the game's quest tables.
-    private const int DailyMaterials = 0, DailyDesserts = 1, DailyNewField = 3, DailyItem = 5, RepeatNewField = 1, RepeatItem = 2;
-    private const int DailyUpgrades = 6;
-
     /// <summary>The calendar day of the farm's clock: 0 on the day of the new game.</summary>
     public int CalendarDay => (int)((Clock + StartHour * 3600) / 86400);
     private int _day;
@@ -42,22 +38,8 @@ public sealed partial class SimFarm
     private bool _streakStarted;
     private readonly AttendRewards _attendRewards;
 
-    private void Counted(int daily, int repeat, int n = 1) => SideQuestRules.Counted(DailySts, DailyCount, daily, RepeatCount, repeat, n);
-
-    private void FieldOpenedCounts() => Counted(DailyNewField, RepeatNewField);
-
-    // Production, flight and load levels count for the daily and repeat quests of the same numbers.
-    private void UpgradeCounts(int column) => Counted(DailyUpgrades + column, DailyUpgrades + column);
-
-    private void ItemUsedCounts() => Counted(DailyItem, RepeatItem);
-
-    private void GoodsMadeCounts(bool dessert, int kind, int n)
-    {
-        Counted(dessert ? DailyDesserts : DailyMaterials, -1, n);
-        if (dessert && kind < DessertCount.Length) DessertCount[kind] += n;
-    }
-
-    private void MainQuestClaimedCounts() => Counted(GameManager.DailyMainQuest, -1);
+    // The side quests count through the game's own functions, raised where the farm's moves happen.
+    private SideQuestRules.Counters SideCounts => new(DailySts, DailyCount, RepeatCount, DessertCount);
 
     // Every frame after the tutorial, as the game's frame checks them.
     private void StepSideQuests()
@@ -67,6 +49,37 @@ public sealed partial class SimFarm
         SideQuestRules.LevelledCheck(RepeatSts, RepeatCount, _repeatTargets, RepeatLevel, ref _repeatPlayTime, FrameSeconds, true);
         var none = 0f;
         SideQuestRules.LevelledCheck(DessertQuestSts, DessertCount, _dessertTargets, DessertLevel, ref none, FrameSeconds, false);
+    }
+
+    // The side quests and the calendar as the saved records hold them; without a record, a new farm's.
+    private void ReadSideQuests(PlayerData p, QuestData? q, ConAttendData? c)
+    {
+        (AttendDay, AttendSts) = (p.atendNum, p.atendSts);
+        if (c is not null)
+        {
+            (StreakCount, StreakStage, _streakStarted) = (c.conAttendCnt, c.conAttendSts, !string.IsNullOrEmpty(c.conAttendDay));
+            Fill(c.conAttendReward1, StreakEntries[0]);
+            Fill(c.conAttendReward2, StreakEntries[1]);
+            Fill(c.conAttendReward3, StreakEntries[2]);
+        }
+        if (q is null) return;
+        Fill(q.DailyQuestSts, DailySts);
+        Fill(q.DailyCnt, DailyCount);
+        (_dailyPlayTime, _dailyClaimed, _dailyBonus5, _dailyBonus10) = (q.dailyQuestPlayTime, q.DailyQuestComCnt, q.DailyQuestReward5, q.DailyQuestReward10);
+        Fill(q.RepeatQuestSts, RepeatSts);
+        Fill(q.RepeatCnt, RepeatCount);
+        Fill(q.RepeatLevel, RepeatLevel);
+        _repeatPlayTime = q.repeatQuestPlayTime;
+        Fill(q.DessertQuestSts, DessertQuestSts);
+        Fill(q.DessertCnt, DessertCount);
+        Fill(q.DessertLevel, DessertLevel);
+    }
+
+    // A time jump's summary counts one step a frame while the farm waits: those frames are played, so the side quests
+    // count their play time over them as the game's frame does.
+    private void JumpCounted(int frames)
+    {
+        for (var i = 0; i < frames; i++) StepSideQuests();
     }
 
     /// <summary>Claims every claimable daily, repeat and dessert quest and the daily bonuses; their diamonds.</summary>
@@ -83,6 +96,7 @@ public sealed partial class SimFarm
             diamonds += SideQuestRules.ClaimLevelled(DessertQuestSts, DessertCount, _dessertTargets, DessertLevel, k, ref none, false);
         Diamonds += diamonds;
         SideDiamonds += diamonds;
+        Did(diamonds > 0, new Move(MoveKind.SideQuests, diamonds));
         return diamonds;
     }
 
@@ -102,9 +116,9 @@ public sealed partial class SimFarm
     private static DateTime Date(int day) => new DateTime(2027, 1, 4).AddDays(day);
 
     /// <summary>Today's calendar claim, doubled, and every claimable streak day, with their rewards.</summary>
-    public void Attend()
+    public bool Attend()
     {
-        if (!TutorialDone) return;
+        if (!TutorialDone) return false;
         var table = _attendRewards;
         if (!_streakStarted) DayCheck0();
         var day = AttendDay;
@@ -112,11 +126,17 @@ public sealed partial class SimFarm
         if (times > 0)
         {
             Grant(table.Daily[day], times);
-            Counted(GameManager.DailyAttendQuest, -1);
+            SideQuestRules.Attended(SideCounts);
         }
+        var streak = 0;
         for (var stage = 0; stage < StreakEntries.Length; stage++)
             for (var d = 0; d < AttendRewards.StageDays; d++)
-                if (AttendanceRules.ClaimStreak(StreakEntries[stage], d)) Grant(table.Streak[stage, d], 1);
+                if (AttendanceRules.ClaimStreak(StreakEntries[stage], d))
+                {
+                    Grant(table.Streak[stage, d], 1);
+                    streak++;
+                }
+        return Did(times > 0 || streak > 0, new Move(MoveKind.Attend, times, streak));
     }
 
     // The first day counts for the streak once the game is played.

@@ -39,13 +39,11 @@ public sealed partial class SimFarm
         var item = DrawRules.Grant(DrawRules.Pick(random), table, Cards, ref UpgradeCoin, ref Coin, Honey);
         Earned += Coin - before;
         if ((uint)item < (uint)Items.Length) Items[item]++;
-        Counted(DailyDraw, RepeatDraw);
+        SideQuestRules.Drawn(SideCounts);
         EmployeeRules.Hire(EmployeeLevel, Cards);
         Draws++;
         return true;
     }
-
-    private const int DailyDraw = 9, RepeatDraw = 4;
 
     /// <summary>Raises the employee a level with its cards and upgrade coins.</summary>
     public bool LevelUpEmployee(int employee) => EmployeeRules.LevelUp(Staff, employee, ref UpgradeCoin);

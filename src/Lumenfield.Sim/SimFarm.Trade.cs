@@ -41,6 +41,7 @@ public sealed partial class SimFarm : IPurse
         var before = Coin;
         var bought = MerchantRules.Buy(Stall, box, this) == Purchase.Bought;
         Earned += Coin - before;
+        if (bought) SideQuestRules.MerchantBought(SideCounts);
         return Did(bought, new Move(MoveKind.Merchant, box));
     }
 
@@ -69,7 +70,12 @@ public sealed partial class SimFarm : IPurse
     public DeliveryRules.Board Board => new(Requests, _requestNeeds[0], _requestNeeds[1], _requestNeeds[2]);
 
     /// <summary>Sends box b's order when storage holds it.</summary>
-    public bool SendDelivery(int b) => Did(DeliveryRules.Send(Route, b, Desserts), new Move(MoveKind.SendDelivery, b));
+    public bool SendDelivery(int b)
+    {
+        var sent = DeliveryRules.Send(Route, b, Desserts);
+        if (sent) SideQuestRules.DeliverySent(SideCounts);
+        return Did(sent, new Move(MoveKind.SendDelivery, b));
+    }
 
     /// <summary>Collects box b once it has arrived.</summary>
     public bool CollectDelivery(int b)
@@ -111,9 +117,12 @@ public sealed partial class SimFarm : IPurse
     private IRandomSource _trade = null!;
     private long _tradeDay;
 
+    /// <summary>The seed of the trade's stream for a farm of <paramref name="seed"/>: a replay hands the game's trade the same.</summary>
+    public static int TradeSeed(int seed) => unchecked(seed * 31 + 7);
+
     private void BuildTrade(Engine.Platform.ITextAssets tables, Engine.Platform.ILog log, int seed)
     {
-        _trade = new SeededRandom(unchecked(seed * 31 + 7));
+        _trade = new SeededRandom(TradeSeed(seed));
         _passRewards = PassRewards.Load(tables, log);
     }
 
@@ -168,6 +177,39 @@ public sealed partial class SimFarm : IPurse
         Fill(pass.primiumMakePassSts, MakePassSpecial);
         Fill(pass.makePassCnt, MakePassCount);
         if (pass.makePassCntLimit is { Length: > 0 }) Fill(pass.makePassCntLimit, MakePassTarget);
+    }
+
+    // The merchant's stall and timer, the delivery boxes and the board as their records hold them.
+    private void ReadStallAndRoute(SellerData? s, QuestData? q, DeliData? d)
+    {
+        if (s is not null)
+        {
+            Fill(s.sellSts, MerchantSold);
+            Fill(s.sellBoxGb1, MerchantGoodsType);
+            Fill(s.sellHoneyGb1, MerchantGoodsKind);
+            Fill(s.sellBoxGb2, MerchantOffer);
+            (MerchantMet, MerchantLeft) = (s.firstReset, s.resetCoolTime);
+            (FreeRestocks, BonusRestocks, DiamondRestocks) = (s.freeResetCnt, s.adsResetCnt, s.diaResetCnt);
+        }
+        if (q is not null)
+        {
+            Fill(q.deliSts, DeliveryState);
+            Fill(q.deliCoolTime, DeliveryLeft);
+            Fill(q.deliAdsOn, DeliverySpedUp);
+            Fill(q.deliOrderNum1, Order1);
+            Fill(q.deliOrderNum2, Order2);
+        }
+        if (d is not null)
+        {
+            Fill(d.deliDessertNum, Requests);
+            BoardLeft = d.deliTodayCnt;
+        }
+    }
+
+    private static void Fill<T>(T[]? from, T[] into)
+    {
+        if (from is null) return;
+        for (var i = 0; i < into.Length && i < from.Length; i++) into[i] = from[i];
     }
 
     private static void Fill(int[]? from, int[] into)

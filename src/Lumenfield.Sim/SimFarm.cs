@@ -107,7 +107,7 @@ public sealed partial class SimFarm
 
     /// <summary>A player's move, as the game's screens would be asked to make it: a run can be played again in the game.</summary>
     public enum MoveKind { OpenField, Upgrade, Research, Sell, BuySlot, BuyRecipe, SetRecipe, LevelUp, UseItem, Claim, GoldGift, DiamondGift,
-        Merchant, Restock, SendDelivery, CollectDelivery, DeliverBoard, ClaimPass }
+        Merchant, Restock, SendDelivery, CollectDelivery, DeliverBoard, ClaimPass, SideQuests, Attend }
 
     /// <summary>One move: its kind and arguments (a field and column, a tree letter and entry, a workshop 0/1 and slot or kind).</summary>
     public readonly record struct Move(MoveKind Kind, int A, int B = 0, BigInteger Amount = default);
@@ -355,7 +355,7 @@ public sealed partial class SimFarm
             (dessert ? Desserts : Materials)[kind] += n;
             QuestRules.GoodsMade(Chain, FirstQuest, dessert ? 3 : 2, kind, n);
             PassCounts(dessert, kind);
-            GoodsMadeCounts(dessert, kind, n);
+            SideQuestRules.GoodsMade(SideCounts, dessert, kind, n);
         }
     }
 
@@ -445,7 +445,7 @@ public sealed partial class SimFarm
         f.Open = true;
         FieldRules.UnlockHoney(f.Row.HoneyType, HoneySts);
         QuestRules.FieldOpened(Chain, QuestRank, i);
-        FieldOpenedCounts();
+        SideQuestRules.FieldOpened(SideCounts);
         return Did(true, new Move(MoveKind.OpenField, i));
     }
 
@@ -461,7 +461,7 @@ public sealed partial class SimFarm
             case 1: f.BmsLevel++; break;
             default: f.BgaLevel++; break;
         }
-        UpgradeCounts(c);
+        SideQuestRules.Upgraded(SideCounts, c);
         return Did(true, new Move(MoveKind.Upgrade, i, c));
     }
 
@@ -518,14 +518,15 @@ public sealed partial class SimFarm
             case >= 5:
                 if (n == 5) BoostRules.Item5Used(QuestRank, QuestList);
                 Items[n]--;
-                ItemUsedCounts();
+                SideQuestRules.ItemUsed(SideCounts);
                 Credit(BoostManager.JumpSteps[n]);
                 TradeJump(BoostManager.JumpSteps[n] * FieldRules.CreditStepSeconds);
+                JumpCounted(BoostManager.JumpSteps[n]);
                 return Did(true, new Move(MoveKind.UseItem, n, field));
             default: return false;
         }
         Items[n]--;
-        ItemUsedCounts();
+        SideQuestRules.ItemUsed(SideCounts);
         if (n == 0) BoostRules.Item0Used(QuestRank, QuestList);
         return Did(true, new Move(MoveKind.UseItem, n, field));
     }
@@ -545,7 +546,7 @@ public sealed partial class SimFarm
             {
                 if (QuestRules.Claim(chain, q) is not { } reward) continue;
                 Moved?.Invoke(new Move(MoveKind.Claim, q - first, q));
-                MainQuestClaimedCounts();
+                SideQuestRules.MainQuestClaimed(SideCounts);
                 if (reward.IsItem) Items[reward.Id]++;
                 else Diamonds += reward.Amount;
             }

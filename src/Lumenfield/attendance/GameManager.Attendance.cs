@@ -32,7 +32,7 @@ public sealed partial class GameManager
         var times = AttendanceRules.ClaimDay(ref atendSts, atendNum, doubled != 0);
         if (times == 0) return;
         Grant(AttendRewardTable.Daily[atendNum], times);
-        if (DailyAttendQuest < DailyQuestSts.Length && DailyQuestSts[DailyAttendQuest] == 0) DailyCnt[DailyAttendQuest] += 1;
+        SideQuestRules.Attended(SideCounts);
         if (SoundManager.HasInstance) SoundManager.Instance.EffReward();
         Show(RedDots[AttendRedDot], false);
     }

@@ -29,8 +29,6 @@ public sealed class BoostManager : PersistentManager<BoostManager>
     public static readonly int[] JumpSteps = { 0, 0, 0, 0, 0, 72, 288, 864 };
 
     // Daily quest 5 and repeat quest 2 count items used; main quests 7 and 14 teach items 0 and 5.
-    private const int DailyItemUsed = 5;
-    private const int RepeatItemUsed = 2;
 
     /// <summary>Honey each kind brings home per 10 s of a credit; a working sum.</summary>
     public BigInteger[] HoneyAmountSecond = new BigInteger[GameManager.HoneyKinds];
@@ -217,8 +215,7 @@ public sealed class BoostManager : PersistentManager<BoostManager>
         RewardSound();
         // The info popup it was used from closes first, so a time jump's screen keeps the farm busy.
         if (ItemPopup[n] is { ActiveSelf: true }) CloseItemPopup(n);
-        if (At(gm.DailyQuestSts, DailyItemUsed) == 0 && DailyItemUsed < gm.DailyCnt.Length) gm.DailyCnt[DailyItemUsed] += 1;
-        if (RepeatItemUsed < gm.RepeatCnt.Length) gm.RepeatCnt[RepeatItemUsed] += 1;
+        SideQuestRules.ItemUsed(gm.SideCounts);
         switch (n)
         {
             case 0:

@@ -324,14 +324,9 @@ public sealed class Flower : Component
         gm.OpenFlowerInfoPopup(num);
         gm.OpenNewFlowerPop(num, honeyType, ratio, newHoney);
 
-        if (gm.DailyQuestSts[DailyNewField] == 0) gm.DailyCnt[DailyNewField]++;
-        gm.RepeatCnt[RepeatNewField]++;
+        SideQuestRules.FieldOpened(gm.SideCounts);
         gm.QuestFieldOpened(num);
     }
-
-    // Daily quest 3 and repeat quest 1 count opened fields.
-    private const int DailyNewField = 3;
-    private const int RepeatNewField = 1;
 
     public void OpenParticleOff() => Show(OpenParticleObj, false);
 

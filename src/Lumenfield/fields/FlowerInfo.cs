@@ -27,11 +27,6 @@ public sealed class FlowerInfo : Screen
     public const float NormalSize = 34f;
     public const float UpgradeSize = 38f;
 
-    // Daily and repeat quest counters of the three upgrades.
-    private const int CounterFGS = 6;
-    private const int CounterBMS = 7;
-    private const int CounterBGA = 8;
-
     public int num;
     public Flower? flower;
 
@@ -441,7 +436,7 @@ public sealed class FlowerInfo : Screen
         if (flower is not { } f) return;
         if (!Pay(f.FGSLevel, f.FGSLevelPrice)) return;
         f.FGSLevel++;
-        Counted(animatorAct1, CounterFGS);
+        Counted(animatorAct1, 0);
     }
 
     public void ClickBeeMoveSpeed()
@@ -449,7 +444,7 @@ public sealed class FlowerInfo : Screen
         if (flower is not { } f) return;
         if (!Pay(f.BMSLevel, f.BMSLevelPrice)) return;
         f.BMSLevel++;
-        Counted(animatorAct2, CounterBMS);
+        Counted(animatorAct2, 1);
         var gm = Game;
         if (f.BMSLevel >= BeeSpeedQuestLevel && !gm.questList[BeeSpeedQuest]) gm.questList[BeeSpeedQuest] = true;
     }
@@ -459,7 +454,7 @@ public sealed class FlowerInfo : Screen
         if (flower is not { } f) return;
         if (!Pay(f.BGALevel, f.BGALevelPrice)) return;
         f.BGALevel++;
-        Counted(animatorAct3, CounterBGA);
+        Counted(animatorAct3, 2);
     }
 
     /// <summary>Pays for one level: nothing in the tutorial or at the top level, message 6 when the gold is short.</summary>
@@ -473,12 +468,11 @@ public sealed class FlowerInfo : Screen
         return paid == Purchase.Bought;
     }
 
-    private static void Counted(Animator? action, int counter)
+    // A level bought on column 0 (production), 1 (flight) or 2 (load) plays its button's animation and counts.
+    private void Counted(Animator? action, int column)
     {
         action?.SetTrigger("Action");
-        var gm = GameManager.Instance;
-        if (gm.DailyQuestSts[counter] == 0) gm.DailyCnt[counter]++;
-        gm.RepeatCnt[counter]++;
+        SideQuestRules.Upgraded(Game.SideCounts, column);
     }
 
     public void ClickDown1() => clickSts1 = true;

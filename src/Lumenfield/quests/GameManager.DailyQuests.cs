@@ -13,11 +13,14 @@ public sealed partial class GameManager
     /// <summary>The daily quest that counts minutes played today.</summary>
     public const int DailyPlayTimeQuest = SideQuestRules.DailyPlayTimeQuest;
     /// <summary>The daily quest raised by the attendance claim.</summary>
-    public const int DailyAttendQuest = 2;
+    public const int DailyAttendQuest = SideQuestRules.DailyAttend;
     /// <summary>The repeat quest that counts minutes played.</summary>
     public const int RepeatPlayTimeQuest = SideQuestRules.RepeatPlayTimeQuest;
     /// <summary>The highest level of a repeat or dessert quest; its target then repeats.</summary>
     public const int SideQuestTopLevel = SideQuestRules.TopLevel;
+
+    /// <summary>The side quests' counters, for the rules that raise them where things happen.</summary>
+    public SideQuestRules.Counters SideCounts => new(DailyQuestSts, DailyCnt, RepeatCnt, DessertCnt);
 
     /// <summary>Makes reached daily targets claimable, counts today's play time and lights the daily bonuses.</summary>
     public void DailyQuestCheck() => Show(DailyQuestRedDot, SideQuestRules.DailyCheck(DailyQuestSts, DailyCnt, DailyMaxCnt,

@@ -15,7 +15,7 @@ public sealed partial class GameManager
     public static readonly int[] QuestRewardItems = { 0, 1, 3, 4, 5 };
 
     /// <summary>Daily quest "main quest completed", counted at each claim.</summary>
-    public const int DailyMainQuest = 12;
+    public const int DailyMainQuest = SideQuestRules.DailyMainQuest;
 
     /// <summary>The chain's table: targets, rules, rewards, hints and the go-there buttons.</summary>
     public QuestTable questTable = new();
@@ -110,7 +110,7 @@ public sealed partial class GameManager
         if (QuestRules.Claim(QuestChain, first + box) is not { } reward) return false;
         if (reward.IsItem) BoostManager.AddStock(this, reward.Id, 1);
         else gold += reward.Amount;
-        if (DailyQuestSts[DailyMainQuest] == 0) DailyCnt[DailyMainQuest] += 1;
+        SideQuestRules.MainQuestClaimed(SideCounts);
         return true;
     }
 

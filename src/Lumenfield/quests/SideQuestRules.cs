@@ -130,6 +130,49 @@ public static class SideQuestRules
         if ((uint)repeat < (uint)repeatCount.Length) repeatCount[repeat] += n;
     }
 
+    // What the daily and repeat quests count, by their numbers in the quest tables (-1: that kind counts nothing).
+    public const int DailyMaterials = 0, DailyDesserts = 1, DailyAttend = 2, DailyNewField = 3, DailyMerchant = 4, DailyItem = 5;
+    /// <summary>Production, flight and load levels: daily and repeat quests 6, 7 and 8, by the column raised.</summary>
+    public const int DailyUpgrades = 6, RepeatUpgrades = 6;
+    public const int DailyDraw = 9, DailyDelivery = 11, DailyMainQuest = 12;
+    public const int RepeatNewField = 1, RepeatItem = 2, RepeatMerchant = 3, RepeatDraw = 4, RepeatDelivery = 9;
+
+    /// <summary>The counters the things a player does raise: today's states and counts, the repeat and dessert counts.</summary>
+    public readonly record struct Counters(int[] DailySts, int[] Daily, int[] Repeat, int[] Desserts);
+
+    private static void Count(Counters c, int daily, int repeat, int n = 1) => Counted(c.DailySts, c.Daily, daily, c.Repeat, repeat, n);
+
+    /// <summary>A field was opened.</summary>
+    public static void FieldOpened(Counters c) => Count(c, DailyNewField, RepeatNewField);
+
+    /// <summary>A field's production (column 0), flight (1) or load (2) rose a level.</summary>
+    public static void Upgraded(Counters c, int column) => Count(c, DailyUpgrades + column, RepeatUpgrades + column);
+
+    /// <summary>A boost item was started.</summary>
+    public static void ItemUsed(Counters c) => Count(c, DailyItem, RepeatItem);
+
+    /// <summary>A batch of <paramref name="n"/> materials or desserts of <paramref name="kind"/> came out of a workshop.</summary>
+    public static void GoodsMade(Counters c, bool dessert, int kind, int n)
+    {
+        Count(c, dessert ? DailyDesserts : DailyMaterials, -1, n);
+        if (dessert && (uint)kind < (uint)c.Desserts.Length) c.Desserts[kind] += n;
+    }
+
+    /// <summary>A draw's prize was handed out.</summary>
+    public static void Drawn(Counters c) => Count(c, DailyDraw, RepeatDraw);
+
+    /// <summary>A main quest's reward was claimed.</summary>
+    public static void MainQuestClaimed(Counters c) => Count(c, DailyMainQuest, -1);
+
+    /// <summary>Today's attendance was claimed.</summary>
+    public static void Attended(Counters c) => Count(c, DailyAttend, -1);
+
+    /// <summary>A box was bought from the merchant.</summary>
+    public static void MerchantBought(Counters c) => Count(c, DailyMerchant, RepeatMerchant);
+
+    /// <summary>A delivery box was sent on its way.</summary>
+    public static void DeliverySent(Counters c) => Count(c, DailyDelivery, RepeatDelivery);
+
     /// <summary>A new calendar day: the daily quests, their counts, today's play time and the day's claims start over.</summary>
     public static void NewDay(int[] sts, int[] count, ref float playTime, ref int claimed, ref int bonus5, ref int bonus10)
     {

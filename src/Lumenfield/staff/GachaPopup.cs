@@ -333,8 +333,7 @@ public sealed class GachaPopup : Screen
         for (var t = 0; t < Kinds; t++)
             foreach (var line in LinesOf(t)) UiHelpers.Show(line, false);
         if (SoundManager.HasInstance) SoundManager.Instance.EffResult();
-        if (gm.DailyQuestSts[9] == 0) gm.DailyCnt[9] += 1;
-        gm.RepeatCnt[4] += 1;
+        SideQuestRules.Drawn(gm.SideCounts);
         HoneyNum0 = HoneyNum1 = HoneyNum2 = HighestHoney(gm);
 
         var p = Math.Clamp(gachaDisplayNum, 0, Prizes - 1);

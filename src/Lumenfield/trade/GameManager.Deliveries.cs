@@ -8,8 +8,8 @@ public sealed partial class GameManager
 {
     public const int DeliBoxes = DeliveryRules.Boxes;
     public const int DeliBoardDeliveries = DeliveryRules.BoardDeliveries;
-    public const int DeliDailyQuest = 11;
-    public const int DeliRepeatQuest = 9;
+    public const int DeliDailyQuest = SideQuestRules.DailyDelivery;
+    public const int DeliRepeatQuest = SideQuestRules.RepeatDelivery;
 
     /// <summary>The notice of what a collected box paid.</summary>
     public Engine.Scene.SceneObject? DeliRewardPopup;
@@ -33,8 +33,7 @@ public sealed partial class GameManager
     public void StartDeli(int b)
     {
         if (!DeliveryRules.Send(DeliRoute, b, honeyDessert)) return;
-        if (DailyQuestSts[DeliDailyQuest] == 0) DailyCnt[DeliDailyQuest]++;
-        RepeatCnt[DeliRepeatQuest]++;
+        SideQuestRules.DeliverySent(SideCounts);
     }
 
     /// <summary>The speed-up of a box on its way: half its delivery time, once per delivery.</summary>
@@ -48,14 +47,14 @@ public sealed partial class GameManager
     {
         if ((uint)b >= DeliBoxes || deliSts[b] != 3) return LastDeliPrize;
         analyticsManager?.LogEvent("delireward", "delinum", b);
-        if (DeliveryRules.Collect(DeliRoute, b, rewardCoin, honeyDessertSts, this, Host.Random) is not { } prize) return LastDeliPrize;
+        if (DeliveryRules.Collect(DeliRoute, b, rewardCoin, honeyDessertSts, this, TradeDraws) is not { } prize) return LastDeliPrize;
         if (prize.Bonus.Kind == DeliBonusKind.Employee && emplLevel[prize.Bonus.Value] == 0) OpenNewEmplPop(prize.Bonus.Value);
         LastDeliPrize = prize;
         return prize;
     }
 
     /// <summary>New board requests: three different kinds, the last from dessert 5 up; the next locked dessert may be asked for.</summary>
-    public void DeliOrderReset() => DeliveryRules.NewRequests(DeliBoard, honeyDessertSts, Host.Random);
+    public void DeliOrderReset() => DeliveryRules.NewRequests(DeliBoard, honeyDessertSts, TradeDraws);
 
     /// <summary>Board amount that request i asks for of kind k.</summary>
     public int BoardNeed(int i, int k) => DeliveryRules.BoardNeed(DeliBoard, i, k);
@@ -69,7 +68,7 @@ public sealed partial class GameManager
     /// <summary>Delivers every fulfilled board request for diamonds; one of the day's five deliveries.</summary>
     public void ClickDeli()
     {
-        var total = DeliveryRules.Deliver(DeliBoard, ref deliTodayCnt, honeyDessert, ref gold, honeyDessertSts, Host.Random);
+        var total = DeliveryRules.Deliver(DeliBoard, ref deliTodayCnt, honeyDessert, ref gold, honeyDessertSts, TradeDraws);
         if (total == 0) return;
         if (SoundManager.HasInstance) SoundManager.Instance.EffReward();
         if (EffManager.HasInstance) EffManager.Instance.ShowEffect(4);
@@ -80,7 +79,7 @@ public sealed partial class GameManager
     private void RefillDeliBoard()
     {
         deliResetTime = 0f;
-        DeliveryRules.NewDay(DeliBoard, ref deliTodayCnt, honeyDessertSts, Host.Random);
+        DeliveryRules.NewDay(DeliBoard, ref deliTodayCnt, honeyDessertSts, TradeDraws);
     }
 }
 

@@ -15,8 +15,8 @@ public sealed class SellerManager
     public const int Boxes = MerchantRules.Boxes;
     public const int FreeBox = MerchantRules.FreeBox;
     public const int GoodsPrice = MerchantRules.GoodsPrice;
-    public const int DailySellerQuest = 4;
-    public const int RepeatSellerQuest = 3;
+    public const int DailySellerQuest = SideQuestRules.DailyMerchant;
+    public const int RepeatSellerQuest = SideQuestRules.RepeatMerchant;
     public const int SellerRedDot = 7;
 
     public static (int Price, int Coins)[] CoinPacks => MerchantRules.CoinPacks;
@@ -38,7 +38,7 @@ public sealed class SellerManager
     /// <summary>Every box can be bought again, with fresh offers.</summary>
     public void ResetBox()
     {
-        MerchantRules.Restock(_gm.SellerStall, _gm.SellerUnlocks, _gm.Host.Random);
+        MerchantRules.Restock(_gm.SellerStall, _gm.SellerUnlocks, _gm.TradeDraws);
         CloseRestore();
     }
 
@@ -51,8 +51,7 @@ public sealed class SellerManager
         if (paid == Purchase.NotEnoughGold) gm.SetMessage(MsgText.NotEnoughGold);
         if (paid != Purchase.Bought) return false;
         Click();
-        if (gm.DailyQuestSts[DailySellerQuest] == 0) gm.DailyCnt[DailySellerQuest]++;
-        gm.RepeatCnt[RepeatSellerQuest]++;
+        SideQuestRules.MerchantBought(gm.SideCounts);
         if (price > 0) gm.analyticsManager?.LogEvent("usedia", "dia", "seller" + box);
         return true;
     }
@@ -109,7 +108,7 @@ public sealed class SellerManager
     public void RestoreCheck(float dt)
     {
         var gm = _gm;
-        var stocked = MerchantRules.Step(gm.SellerStall, gm.SellerUnlocks, gm.Host.Random,
+        var stocked = MerchantRules.Step(gm.SellerStall, gm.SellerUnlocks, gm.TradeDraws,
             new MerchantRules.Timer(ref gm.firstReset, ref gm.resetCoolTime, ref gm.freeResetCnt, ref gm.adsResetCnt, ref gm.diaResetCnt), dt);
         if (stocked == MerchantRules.Stocked.None) return;
         CloseRestore();

@@ -134,21 +134,20 @@ public sealed class MakeManager : PersistentManager<MakeManager>
         if (WorkshopRules.Step(ref time[slot], ref on[slot], limit[slot], _need, inputs, seconds, credit, ref gm.BoostItem4Sts, ref gm.BoostItem4Time))
         {
             var n = WorkshopRules.Yield(YieldDraws.Range(1, WorkshopRules.DrawTop + 1), WorkshopRules.Done(study, rules.Double));
-            if (dessert) Finished(gm, kind, n, credit, gm.honeyDessert, Boost.boostMakeHoneyDessert, 1, gm.DessertCnt, makePassDessert, 3);
-            else Finished(gm, kind, n, credit, gm.honeyBucket, Boost.boostMakeHoneyBucket, 0, null, makePassBucket, 2);
+            if (dessert) Finished(gm, true, kind, n, credit, gm.honeyDessert, Boost.boostMakeHoneyDessert, makePassDessert, 3);
+            else Finished(gm, false, kind, n, credit, gm.honeyBucket, Boost.boostMakeHoneyBucket, makePassBucket, 2);
         }
         (dessert ? gm.makingTime2 : gm.makingTime)[slot] = time[slot];
         (dessert ? gm.makingOn2 : gm.makingOn)[slot] = on[slot];
     }
 
     /// <summary>A finished batch of n units: stock, credit summary, daily counter, dessert-quest count, making pass and quests.</summary>
-    private void Finished(GameManager gm, int kind, int n, bool credit, BigInteger[] stock, BigInteger[] summary, int daily,
-        int[]? made, int[] pass, int goodsType)
+    private void Finished(GameManager gm, bool dessert, int kind, int n, bool credit, BigInteger[] stock, BigInteger[] summary,
+        int[] pass, int goodsType)
     {
         stock[kind] += n;
         if (credit) summary[kind] += 1;
-        if (At(gm.DailyQuestSts, daily) == 0 && gm.DailyCnt.Length > daily) gm.DailyCnt[daily] += n;
-        if (made is not null && kind < made.Length) made[kind] += n;
+        SideQuestRules.GoodsMade(gm.SideCounts, dessert, kind, n);
         PassRules.GoodsMade(pass[kind], gm.curMakePassNum, gm.makePassCnt, gm.makePassCntLimit);
         gm.QuestGoodsMade(goodsType, kind, n);
     }

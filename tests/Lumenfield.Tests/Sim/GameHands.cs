@@ -20,6 +20,9 @@ public sealed class GameHands
     /// <summary>Moves the game did not take as the simulator did, with what they were.</summary>
     public List<string> Refused { get; } = new();
 
+    /// <summary>How many moves of each kind the game took.</summary>
+    public Dictionary<SimFarm.MoveKind, int> Made { get; } = new();
+
     // The quest rank the last claim-all finished, when the rank rose with it.
 
     /// <summary>Frames the game spent counting a time jump, while its fields and workshops were paused.</summary>
@@ -160,11 +163,60 @@ public sealed class GameHands
             case SimFarm.MoveKind.ClaimPass:
                 done = ClaimPass(move.A == 1, move.B % PassRules.Levels, move.B >= PassRules.Levels);
                 break;
+            case SimFarm.MoveKind.Merchant:
+                done = Merchant(screen =>
+                {
+                    screen.Buy(move.A);
+                    return gm.sellSts[move.A];
+                });
+                break;
+            case SimFarm.MoveKind.Restock:
+            {
+                var before = gm.freeResetCnt;
+                done = Merchant(screen =>
+                {
+                    screen.Reset();
+                    return gm.freeResetCnt == before - 1;
+                });
+                break;
+            }
+            case SimFarm.MoveKind.SendDelivery:
+                done = Deliveries(screen =>
+                {
+                    var before = gm.deliSts[move.A];
+                    screen.Send(move.A);
+                    return gm.deliSts[move.A] != before;
+                });
+                break;
+            case SimFarm.MoveKind.CollectDelivery:
+                done = Deliveries(screen =>
+                {
+                    screen.Collect(move.A);
+                    return gm.deliSts[move.A] != 3;
+                });
+                break;
+            case SimFarm.MoveKind.DeliverBoard:
+            {
+                var before = gm.gold;
+                done = Deliveries(screen =>
+                {
+                    screen.Deliver();
+                    return gm.gold > before;
+                });
+                break;
+            }
+            case SimFarm.MoveKind.SideQuests:
+                done = ClaimSideQuests() == move.A;
+                break;
+            case SimFarm.MoveKind.Attend:
+                done = Attend(move.A > 0) == move.B;
+                break;
             default:
                 done = false;
                 break;
         }
         if (!done) Refused.Add(move.ToString());
+        else Made[move.Kind] = Made.GetValueOrDefault(move.Kind) + 1;
     }
 
     private static int Level(Flower f, int column) => column switch { 0 => f.FGSLevel, 1 => f.BMSLevel, _ => f.BGALevel };
@@ -210,6 +262,92 @@ public sealed class GameHands
         if (gm.NewEmplShown) gm.CloseNewEmplPop();
         screen.ClosePopup();
         return gm.PassSts(track, special)[level] == 2;
+    }
+
+    // A tap on the merchant's screen, opened from the farm and closed after.
+    private bool Merchant(Func<Lumenfield.Trade.SellerPopup, bool> tap)
+    {
+        var gm = Gm;
+        gm.OpenSellerPopup();
+        var done = tap(gm.SellerPopup!.GetComponent<Lumenfield.Trade.SellerPopup>()!);
+        if (gm.NewEmplShown) gm.CloseNewEmplPop();
+        gm.CloseSellerPopup();
+        return done;
+    }
+
+    // A tap on the delivery screen; what a collected box paid shows over it and is closed with it.
+    private bool Deliveries(Func<Lumenfield.Trade.DeliPopup, bool> tap)
+    {
+        var gm = Gm;
+        gm.OpenDeliPopup();
+        var done = tap(gm.DeliPopup!.GetComponent<Lumenfield.Trade.DeliPopup>()!);
+        if (gm.DeliRewardPopup?.GetComponent<Lumenfield.Trade.DeliRewardPopup>() is { } notice && notice.Root.ActiveSelf) notice.Close();
+        if (gm.NewEmplShown) gm.CloseNewEmplPop();
+        gm.CloseDeliPopup();
+        return done;
+    }
+
+    // The daily screen's claim-all, then the repeat screen's on both its tabs, each reward's notice closed as it
+    // comes; the diamonds they paid.
+    private int ClaimSideQuests()
+    {
+        var gm = Gm;
+        var before = gm.gold;
+        gm.OpenDailyQuestPopup();
+        var daily = gm.DailyQuestPopup!.GetComponent<Lumenfield.Quests.DailyQuestPopup>()!;
+        daily.ClaimAll();
+        CloseRewardNotice();
+        daily.Close();
+        gm.OpenRepeatQuestPopup();
+        var repeat = gm.RepeatQuestPopup!.GetComponent<Lumenfield.Quests.RepeatQuestPopup>()!;
+        for (var page = 0; page < 2; page++)
+        {
+            repeat.SelectPage(page);
+            repeat.GetRewardAllQuest();
+            CloseRewardNotice();
+        }
+        repeat.Close();
+        return gm.gold - before;
+    }
+
+    private void CloseRewardNotice()
+    {
+        if (Gm.QuestRewardPopup is { ActiveSelf: true }) Gm.CloseQuestRewardPopup();
+    }
+
+    // The calendar's doubled claim when today waits, then every day button of each stage on the streak screen; the
+    // streak days claimed (false when today's claim was meant and not taken).
+    private int Attend(bool today)
+    {
+        var gm = Gm;
+        var manager = AtendManager.Instance;
+        manager.OpenAtendPopup();
+        var calendar = gm.AtendPopup!.GetComponent<AtendPopup>()!;
+        if (today)
+        {
+            var before = gm.atendSts;
+            calendar.ClaimDouble();
+            if (before == gm.atendSts) return -1;
+        }
+        calendar.OpenStreak();
+        var streak = gm.ConAttendPopup!.GetComponent<ConAttendPopup>()!;
+        var claimed = 0;
+        for (var stage = 0; stage < AttendRewards.Stages; stage++)
+        {
+            streak.ClickStep(stage);
+            var entries = gm.StreakEntries(stage)!;
+            for (var d = 0; d < AttendRewards.StageDays; d++)
+            {
+                var was = entries[d];
+                streak.Claim(d);
+                if (entries[d] != was) claimed++;
+            }
+        }
+        // A card of an employee never had brings the new employee's notice up; the player closes it with the screens.
+        if (gm.NewEmplShown) gm.CloseNewEmplPop();
+        streak.Close();
+        calendar.Close();
+        return claimed;
     }
 
     private void CloseFieldScreens()

@@ -20,10 +20,11 @@ public sealed class PlayingMoreTests
 
     /// <summary>
     /// How much later the never-leaving farm may come: the bot's own choices (each run's sittings, the doubled yields
-    /// drawn, which buy comes first) move a milestone by minutes from run to run. The faults this guards against
-    /// were hours and days: an egg tart made only while away, an absence credited three loads a trip.
+    /// drawn, which buy comes first, when the side quests' diamonds arrive) move a milestone by minutes from run to
+    /// run, the later milestones by up to a few percent of their time. The faults this guards against were hours and
+    /// days: an egg tart made only while away (a day late), an absence credited three loads a trip.
     /// </summary>
-    private const double SlackHours = 0.25;
+    private const double SlackHours = 0.25, SlackShare = 0.02;
 
     [Theory]
     [Trait("Category", "Slow")]
@@ -51,7 +52,7 @@ public sealed class PlayingMoreTests
             foreach (var m in runs[i].Milestones)
             {
                 Assert.True(always.TryGetValue(m.Name, out var at), $"never leaving: no {m.Name}, which {days[i]} reaches after {BotRun.Clock(m.Hours)}");
-                Assert.True(at <= m.Hours + SlackHours, $"never leaving: {m.Name} after {BotRun.Clock(at)}, {days[i]} after {BotRun.Clock(m.Hours)}");
+                Assert.True(at <= m.Hours + Math.Max(SlackHours, m.Hours * SlackShare), $"never leaving: {m.Name} after {BotRun.Clock(at)}, {days[i]} after {BotRun.Clock(m.Hours)}");
             }
     }
 }
