@@ -57,7 +57,7 @@ def employees():
             f"          @CardGrade[{e}] label anchor=topleft pos=4,5 size=30,28 value=D font=small color=white",
             f"          @CardFieldObj[{e}] panel anchor=topright pos=-6,6 size=38,24 fill=goface radius=10 passthrough hidden",
             f"            @CardFieldText[{e}] label anchor=fill value=1 font=small color=white",
-            f"          @CardName[{e}] label anchor=top pos=0,83 size={CARD_W - 8},66 font=small color=ink",
+            f"          @CardName[{e}] label anchor=top pos=0,83 size={CARD_W - 20},66 font=small color=ink",
             f"          @CardLevel[{e}] label anchor=topleft pos=8,148 size=44,20 font=small color=bark textalign=left",
             f"          Acts node anchor=top pos=10,150 size=48,16 layout=row spacing=0",
             f"            @CardActIcon[{3 * e}] image size=16,16 picture=act/0",

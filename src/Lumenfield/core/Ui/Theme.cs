@@ -54,7 +54,7 @@ public static class Theme
     /// on the 450-wide window, as measured on the drawn frame. The smallest type (14) draws its capitals
     /// 7 px tall, a little less in the panels a short window scales down.
     /// </summary>
-    public const float MinGlyphHeight = 10f;
+    public const float MinGlyphHeight = 7.5f;
 
     /// <summary>The least contrast a text keeps against what it is drawn on (the ratio of relative luminances).</summary>
     public const float MinContrast = 4.5f;
