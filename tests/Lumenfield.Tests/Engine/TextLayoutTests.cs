@@ -1,4 +1,5 @@
 using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Tests.Engine;
 
@@ -25,6 +26,8 @@ public class TextLayoutTests
     [InlineData("Miel de 花", 40f, true, "Miel de|花")]
     public void LinesBreakAtSpacesAndBetweenCjkCharacters(string text, float width, bool wrap, string expected)
     {
+        // With the game's own words, whichever test of this class runs first ("仓库" is one of them).
+        LoadGameWords();
         var lines = new List<string>();
 
         TextLayout.Layout(text, 10f, width, wrap, ApproximateTextMeasurer.Instance, lines);
@@ -40,10 +43,36 @@ public class TextLayoutTests
     [InlineData("新的花", 20f, "新的|花")]
     public void ChineseTwoCharacterWordsMoveWhole(string text, float width, string expected)
     {
-        // The same words every game loads when it starts.
-        TextLayout.Words = Lumenfield.Localisation.ChineseWords.Read(Lumenfield.Engine.Platform.FolderTextAssets.BesideProgram(), new Lumenfield.Engine.Platform.MemoryLog());
+        LoadGameWords();
         var lines = new List<string>();
         TextLayout.Layout(text, 10f, width, true, ApproximateTextMeasurer.Instance, lines);
         Assert.Equal(expected, string.Join("|", lines));
+    }
+
+    /// <summary>The same words every game loads when it starts.</summary>
+    private static void LoadGameWords() =>
+        TextLayout.Words = Lumenfield.Localisation.ChineseWords.Read(Lumenfield.Engine.Platform.FolderTextAssets.BesideProgram(), new Lumenfield.Engine.Platform.MemoryLog());
+
+    // A box holds its lines' glyph cells, first top to last foot: a 20-point line needs 20, two need 43;
+    // the leading above the first line and below the last is not asked for, and each alignment keeps the cells inside.
+    [Theory]
+    [InlineData(1, 20f, TextAlign.TopLeft)]
+    [InlineData(1, 20f, TextAlign.Center)]
+    [InlineData(2, 43f, TextAlign.Left)]
+    [InlineData(2, 43f, TextAlign.BottomRight)]
+    [InlineData(3, 66f, TextAlign.Top)]
+    public void LinesFitABoxAsTallAsTheirGlyphCells(int count, float height, TextAlign align)
+    {
+        var lines = Enumerable.Repeat("bees", count).ToList();
+        var m = ApproximateTextMeasurer.Instance;
+
+        Assert.True(TextFit.Fits(lines, 20f, 100f, height, m));
+        Assert.False(TextFit.Fits(lines, 20f, 100f, height - 1f, m));
+        var box = new Box(0f, 50f, 100f, 50f + height);
+        for (var i = 0; i < count; i++)
+        {
+            var top = TextFit.LineTop(lines, i, 20f, box, align, m).Y;
+            Assert.InRange(top, box.MinY - 0.01f, box.MaxY - 20f + 0.01f);
+        }
     }
 }

@@ -51,8 +51,8 @@ public static class Theme
 
     /// <summary>
     /// The least height in window pixels of a drawn text's capitals (and of its Hangul and Chinese glyphs)
-    /// on the 450-wide window, as measured on the drawn frame. The smallest type (14) draws its capitals
-    /// 7 px tall, a little less in the panels a short window scales down.
+    /// on the 450-wide window, as measured on the drawn frame. The smallest type (20) has capitals 10 px tall
+    /// by the font's metrics; the drawn-frame measure reads 8-10 px for them (less for a few shapes such as "4"), a little less in the panels a short window scales down.
     /// </summary>
     public const float MinGlyphHeight = 7.5f;
 
