@@ -68,6 +68,16 @@ for weight, source in (("Regular", "/usr/share/fonts/opentype/noto/NotoSansCJK-R
     font.recalcTimestamp = False  # the same tables give the same file
     font.save(target)
     cmap = font.getBestCmap()
+    # Each character's advance, in font units over the font's line cell (ascent less descent, the
+    # height the window's glyphs are scaled to): what the tests measure a text's width with where
+    # no window is open.
+    widths = os.path.join(out, f"NotoSansCJKsc-{weight}-widths.txt")
+    hhea, hmtx = font["hhea"], font["hmtx"]
+    with open(widths, "w", encoding="utf-8", newline="\n") as f:
+        f.write("# codepoint|advance, from tools/font/make_subset.sh\n")
+        f.write(f"cell|{hhea.ascent - hhea.descent}\n")
+        for cp in sorted(cmap):
+            f.write(f"{cp:X}|{hmtx[cmap[cp]][0]}\n")
     missing = sorted(cp for cp in used if cp not in cmap and cp > 0x20)
     print(f"{target}: {len(cmap)} characters, {os.path.getsize(target) // 1024} KiB")
     if missing:

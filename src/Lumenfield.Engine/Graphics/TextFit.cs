@@ -31,19 +31,26 @@ public static class TextFit
     /// <summary>Where line <paramref name="index"/> of <paramref name="lines"/> is drawn in <paramref name="box"/>: the top left of its <paramref name="px"/>-tall glyph cell.</summary>
     public static Vector2 LineTop(List<string> lines, int index, float px, Box box, TextAlign align, ITextMeasurer m)
     {
-        var total = lines.Count * px * LineHeight;
+        var total = Height(lines.Count, px);
         var col = (int)align % 3;
         var row = (int)align / 3;
         var y = row switch { 0 => box.MinY, 1 => box.Center.Y - total / 2f, _ => box.MaxY - total } + index * px * LineHeight;
         var w = m.MeasureWidth(lines[index], px);
         var x = col switch { 0 => box.MinX, 1 => box.Center.X - w / 2f, _ => box.MaxX - w };
-        return new Vector2(x, y + px * (LineHeight - 1f) / 2f);
+        return new Vector2(x, y);
     }
 
-    /// <summary>Whether lines laid out at <paramref name="px"/> fit the box.</summary>
+    /// <summary>The height <paramref name="count"/> lines of <paramref name="px"/> take, from the top of the first glyph cell to the foot of the last.</summary>
+    public static float Height(int count, float px) => count <= 0 ? 0f : (count - 1) * px * LineHeight + px;
+
+    /// <summary>
+    /// Whether lines laid out at <paramref name="px"/> fit the box: their glyph cells, from the top of the
+    /// first to the foot of the last, as <see cref="LineTop"/> places them (the leading above the first
+    /// line and below the last may leave the box; the cell itself has room for accents and descenders).
+    /// </summary>
     public static bool Fits(List<string> lines, float px, float width, float height, ITextMeasurer m)
     {
-        if (lines.Count * px * LineHeight > height + 0.5f) return false;
+        if (Height(lines.Count, px) > height + 0.5f) return false;
         foreach (var l in lines)
             if (m.MeasureWidth(l, px) > width + 0.5f) return false;
         return true;

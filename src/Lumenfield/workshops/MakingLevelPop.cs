@@ -16,6 +16,7 @@ public sealed class MakingLevelPop : Screen
     [Bind] public Text? PriceText;
     [Bind] public Text? NextLevelText;
     [Bind] public SceneObject? LevelUpButton;
+    [Bind] public SceneObject? MaxText;
     [Bind] public SceneObject? NameText0;
     [Bind] public SceneObject? NameText1;
     [Bind] public Image? ProfileImage;
@@ -49,6 +50,7 @@ public sealed class MakingLevelPop : Screen
         if (PriceText is not null) PriceText.Content = level < price.Length ? price[level].ToString(CultureInfo.InvariantCulture) : "";
         var more = level < speed.Length - 1;
         UiHelpers.Show(LevelUpButton, more);
+        UiHelpers.Show(MaxText, !more);
         if (more && level < price.Length) PriceLook.Show(_levelUp ??= LevelUpButton?.GetComponent<Button>(), gm.gold >= price[level], PriceText);
         if (NextLevelText is not null) NextLevelText.Content = more ? "+" + Number(speed[level + 1] - speed[level]) : "";
     }

@@ -97,6 +97,9 @@ public sealed class DrawnTextTests
                 if (cell.Width < 1f || cell.MinY < visible.MinY - 1f || cell.MaxY > visible.MaxY + 1f || cell.MinX < -1f || cell.MaxX > host.Screen.Width + 1f
                     || cell.MinY < 0f || cell.MaxY > host.Screen.Height) continue;
                 count++;
+                // The fit checks with no window open measure with the font's width table: it must agree with the window.
+                var tabled = Lumenfield.Tests.Core.Ui.FontWidths.Game.MeasureWidth(line, px);
+                if (MathF.Abs(tabled - cell.Width) > 0.5f) faults.Add($"{name}: the width table says {tabled:0.0} px, the window {cell.Width:0.0}");
                 var (c, back) = WorstContrast(drawn, bare, cell, colour);
                 if (c < worstContrast) (worstContrast, worstBack) = (c, back);
                 // A line's capitals share one height; Chinese glyphs do not ("一" is one stroke), so the line counts its tallest.

@@ -1,4 +1,5 @@
 using Lumenfield.Engine.Graphics;
+using Lumenfield.Engine.Ui;
 
 namespace Lumenfield.Tests.Engine;
 
@@ -48,5 +49,28 @@ public class TextLayoutTests
         var lines = new List<string>();
         TextLayout.Layout(text, 10f, width, true, ApproximateTextMeasurer.Instance, lines);
         Assert.Equal(expected, string.Join("|", lines));
+    }
+
+    // A box holds its lines' glyph cells, first top to last foot: a 20-point line needs 20, two need 43;
+    // the leading above the first line and below the last is not asked for, and each alignment keeps the cells inside.
+    [Theory]
+    [InlineData(1, 20f, TextAlign.TopLeft)]
+    [InlineData(1, 20f, TextAlign.Center)]
+    [InlineData(2, 43f, TextAlign.Left)]
+    [InlineData(2, 43f, TextAlign.BottomRight)]
+    [InlineData(3, 66f, TextAlign.Top)]
+    public void LinesFitABoxAsTallAsTheirGlyphCells(int count, float height, TextAlign align)
+    {
+        var lines = Enumerable.Repeat("bees", count).ToList();
+        var m = ApproximateTextMeasurer.Instance;
+
+        Assert.True(TextFit.Fits(lines, 20f, 100f, height, m));
+        Assert.False(TextFit.Fits(lines, 20f, 100f, height - 1f, m));
+        var box = new Box(0f, 50f, 100f, 50f + height);
+        for (var i = 0; i < count; i++)
+        {
+            var top = TextFit.LineTop(lines, i, 20f, box, align, m).Y;
+            Assert.InRange(top, box.MinY - 0.01f, box.MaxY - 20f + 0.01f);
+        }
     }
 }

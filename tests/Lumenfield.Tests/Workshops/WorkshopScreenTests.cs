@@ -216,6 +216,8 @@ public class WorkshopScreenTests
         Assert.True(pop.GameObject.ActiveSelf);
         w.Host.Step();
         Assert.Equal(note == "top", !pop.LevelUpButton!.ActiveSelf);
+        // The top-level note takes the button's place rather than lying under it.
+        Assert.Equal(note == "top", pop.MaxText!.ActiveSelf);
         Assert.Equal(note == "top" ? "" : "+0.15", pop.NextLevelText!.Content);
         pop.LevelUp();
         Assert.Equal((levelAfter, diamondsAfter), (w.Gm.makeBucketLevel, w.Gm.gold));

@@ -42,19 +42,19 @@ public static class Theme
 
     public const float TitleSize = 34f;
     public const float HeadingSize = 26f;
-    public const float BodySize = 20f;
-    public const float SmallSize = 16f;
+    public const float BodySize = 24f;
+    public const float SmallSize = 20f;
     public const float CornerRadius = 14f;
 
     /// <summary>No text is drawn smaller than this, in canvas points of the 450-wide layout: a text that does not fit wraps or its box grows.</summary>
-    public const float MinTextSize = 14f;
+    public const float MinTextSize = 20f;
 
     /// <summary>
     /// The least height in window pixels of a drawn text's capitals (and of its Hangul and Chinese glyphs)
-    /// on the 450-wide window, as measured on the drawn frame. The smallest type (14) draws its capitals
-    /// 7 px tall, a little less in the panels a short window scales down.
+    /// on the 450-wide window, as measured on the drawn frame. The smallest type (20) has capitals 10 px tall
+    /// by the font's metrics; the drawn-frame measure reads 8-10 px for them (less for a few shapes such as "4"), a little less in the panels a short window scales down.
     /// </summary>
-    public const float MinGlyphHeight = 5.5f;
+    public const float MinGlyphHeight = 7.5f;
 
     /// <summary>The least contrast a text keeps against what it is drawn on (the ratio of relative luminances).</summary>
     public const float MinContrast = 4.5f;

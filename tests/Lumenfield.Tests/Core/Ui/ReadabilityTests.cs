@@ -71,11 +71,11 @@ public class ReadabilityTests
             // Sizes in points of the 450-wide layout, as drawn: a scaled-down row scales its text with it.
             var box = t.Rect.CanvasBox;
             var scale = t.Rect.Width > 0 ? box.Width / t.Rect.Width : 1f;
-            var px = TextFit.PixelSize(t, box.Width, box.Height, scale, ApproximateTextMeasurer.Instance, lines);
+            var px = TextFit.PixelSize(t, box.Width, box.Height, scale, FontWidths.Game, lines);
             // Fitting means whole words: a word broken inside it to fit is a box too small.
-            TextLayout.Layout(t.Content, px, box.Width, t.Wrap, ApproximateTextMeasurer.Instance, lines);
+            TextLayout.Layout(t.Content, px, box.Width, t.Wrap, FontWidths.Game, lines);
             if (px < Theme.MinTextSize - 0.01f) faults.Add($"{at}: drawn at {px:0.#}, under {Theme.MinTextSize}");
-            else if (!TextFit.Fits(lines, px, box.Width, box.Height, ApproximateTextMeasurer.Instance))
+            else if (!TextFit.Fits(lines, px, box.Width, box.Height, FontWidths.Game))
                 faults.Add($"{at}: does not fit its {box.Width:0}x{box.Height:0} box at {px:0.#}");
             if (Backdrop.Behind(t.GameObject) is { } back)
             {
