@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumenfield.Desktop;
+using Lumenfield.Engine;
 using Lumenfield.Engine.Graphics;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Platform;
@@ -11,7 +12,8 @@ namespace Lumenfield.Tests.Desktop;
 
 /// <summary>
 /// Texts laid out with the window's own font, in the four languages, against what is drawn next to them:
-/// the research map's names against its path, a repeat quest's title against its gauge and counter.
+/// the research map's names against its path, a repeat quest's title against its gauge and counter, the
+/// quest banner's texts inside their rows. Set <c>LUMENFIELD_SHOT_DIR</c> to keep a PNG of each screen measured.
 /// </summary>
 [Collection(Lumenfield.Tests.Fields.InProcessWindow.Name)]
 public sealed class TextRoomTests
@@ -52,7 +54,7 @@ public sealed class TextRoomTests
     }
 
     [WindowFact]
-    public void LabNamesKeepOffThePathAndRepeatTitlesOffTheirGauges()
+    public void LabNamesRepeatTitlesAndBannerTextsKeepToTheirRoom()
     {
         var log = new MemoryLog();
         using var window = GameWindow.Open(FolderTextAssets.BesideProgram().Folder, Array.Empty<string>(), (450, 800), new MemorySettings(),
@@ -62,6 +64,14 @@ public sealed class TextRoomTests
         var faults = new List<string>();
         var names = 0;
         var titles = 0;
+        var banner = 0;
+        var keep = Environment.GetEnvironmentVariable("LUMENFIELD_SHOT_DIR");
+        void Shot(EngineHost host, string name)
+        {
+            if (keep is null) return;
+            window.SyncSize(host);
+            window.Draw(host, System.IO.Path.Combine(keep, name + ".png"));
+        }
         foreach (var lang in LangTable.Codes)
         {
             var settings = new MemorySettings();
@@ -69,6 +79,35 @@ public sealed class TextRoomTests
             using var game = new GameStart(new HeadlessOptions { Settings = settings }, gm => { gm.TutorialSts = true; gm.Host.Screen.Resize(450, 800); });
             var gm = game.Gm;
             game.Host.Step(5);
+
+            // The quest banner, unfolded by its button (a short window shows it folded), rank by rank: each box's
+            // quest text and counter stay inside the box, clear of the hint and reward buttons.
+            Shot(game.Host, $"{lang}-800-farm");
+            var quests = gm.questBanner!;
+            Assert.True(quests.hide, "the banner is not folded on a 450x800 window");
+            game.Tap(quests.HideBtn, 20);
+            Assert.False(quests.hide, "the fold button did not unfold the banner");
+            Shot(game.Host, $"{lang}-800-banner");
+            for (var rank = 0; rank <= GameManager.LastQuestRank; rank++)
+            {
+                gm.questRank = rank;
+                game.Host.Step(30);
+                for (var b = 0; b < QuestBanner.Boxes; b++)
+                {
+                    if (!quests.QuestBoxObj[b].ActiveInHierarchy) continue;
+                    var row = quests.QuestBoxObj[b].RequireComponent<RectTransform>().CanvasBox;
+                    var neighbours = new[] { quests.RewardButtons[b].Rect.CanvasBox, quests.QuestBoxObj[b].Find("HintButton" + b)!.RequireComponent<RectTransform>().CanvasBox };
+                    foreach (var text in new[] { quests.QuestTexts[b], quests.QuestCntTexts[b] })
+                        foreach (var line in Lines(text, m))
+                        {
+                            banner++;
+                            if (line.MinX < row.MinX || line.MaxX > row.MaxX || line.MinY < row.MinY || line.MaxY > row.MaxY)
+                                faults.Add($"{lang} rank {rank} box {b}: \"{text.Content}\" ({line.MinX:0}-{line.MaxX:0}, {line.MinY:0}-{line.MaxY:0}) runs out of its row ({row.MinX:0}-{row.MaxX:0}, {row.MinY:0}-{row.MaxY:0})");
+                            else if (neighbours.Any(n => Overlap(n, line)))
+                                faults.Add($"{lang} rank {rank} box {b}: \"{text.Content}\" runs under the hint or reward button");
+                        }
+                }
+            }
 
             // The research map, opened by the bottom menu's lab button.
             game.Tap(gm.popupManager!.BottonRect[2]!.GameObject, 10);
@@ -88,6 +127,7 @@ public sealed class TextRoomTests
                     if (path.FirstOrDefault(p => Overlap(p, line)) is { Width: > 0 } hit)
                         faults.Add($"{lang}: {btn.GameObject.Name} \"{btn.NameText.Content}\" line ({line.MinX:0}-{line.MaxX:0}, {line.MinY:0}) runs onto the path ({hit.MinX:0}-{hit.MaxX:0}, {hit.MinY:0}-{hit.MaxY:0})");
                 }
+            Shot(game.Host, $"{lang}-800-lab");
             popup.ClosePopup();
             game.Host.Step(5);
 
@@ -97,6 +137,7 @@ public sealed class TextRoomTests
             for (var tab = 0; tab < 2; tab++)
             {
                 game.Tap(repeat.TabButtons[tab].GameObject, 5);
+                Shot(game.Host, $"{lang}-800-repeat{tab}");
                 var rows = new List<RepeatQuestBox>();
                 repeat.Pages[tab].GetComponentsInChildren(rows);
                 foreach (var row in rows.Where(r => r.GameObject.ActiveInHierarchy && r.Title.Content.Length > 0))
@@ -113,7 +154,7 @@ public sealed class TextRoomTests
                 }
             }
         }
-        Assert.True(names > 100 && titles > 20, $"only {names} name lines and {titles} titles measured");
+        Assert.True(names > 100 && titles > 20 && banner > 100, $"only {names} name lines, {titles} titles and {banner} banner lines measured");
         Assert.True(faults.Count == 0, $"{faults.Count} texts run into their neighbours:\n{string.Join("\n", faults)}");
     }
 }
