@@ -76,7 +76,6 @@ public sealed class QuestBanner : Screen
     // Where the column and the fold button sit unfolded: their anchors do not move with the canvas.
     private float _columnX;
     private float _foldButtonX;
-    private float _foldButtonY;
     // How far the column slides to fold: past the canvas's left edge, its border and all.
     private float _columnFold;
     private readonly Flight[] _flights = new Flight[MaxFlyingIcons];
@@ -127,7 +126,6 @@ public sealed class QuestBanner : Screen
         foreach (var icon in FlyIcons) icon.GameObject.SetActive(false);
         _columnX = Column.RequireComponent<RectTransform>().X;
         _foldButtonX = HideBtn.RequireComponent<RectTransform>().X;
-        _foldButtonY = HideBtn.RequireComponent<RectTransform>().Y;
         var column = Column.RequireComponent<RectTransform>();
         _columnFold = column.X + column.Width + FoldMargin;
     }
@@ -324,18 +322,13 @@ public sealed class QuestBanner : Screen
     /// <summary>How far past the canvas's left edge the folded column goes.</summary>
     private const float FoldMargin = 8f;
 
-    /// <summary>
-    /// Slides the column of boxes out of view or back; the fold button stays across and rises to the column's
-    /// top, so the folded banner leaves the farm under it clear.
-    /// </summary>
+    /// <summary>Slides the column of boxes out of view or back; the fold button stays where it is.</summary>
     private void Slide(float dt)
     {
         var step = dt / Table.FoldSeconds;
         _fold = Math.Clamp(_fold + (hide ? step : -step), 0f, 1f);
         Column.RequireComponent<RectTransform>().X = _columnX - _columnFold * _fold;
-        var button = HideBtn.RequireComponent<RectTransform>();
-        button.X = _foldButtonX + _columnFold * _fold;
-        button.Y = _foldButtonY - (button.ParentRect?.Y ?? 0f) * _fold;
+        HideBtn.RequireComponent<RectTransform>().X = _foldButtonX + _columnFold * _fold;
     }
 
     public void ShowBox1() => ShowBox(0);

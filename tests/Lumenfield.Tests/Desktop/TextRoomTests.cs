@@ -91,6 +91,9 @@ public sealed class TextRoomTests
             for (var rank = 0; rank <= GameManager.LastQuestRank; rank++)
             {
                 gm.questRank = rank;
+                // Counters near their targets read longest ("999.0a / 1.0b").
+                for (var b = 0; b < QuestBanner.Boxes; b++)
+                    gm.questVal[rank * QuestBanner.Boxes + b] = gm.questTargetVal[rank * QuestBanner.Boxes + b] * 999 / 1000;
                 game.Host.Step(30);
                 for (var b = 0; b < QuestBanner.Boxes; b++)
                 {
