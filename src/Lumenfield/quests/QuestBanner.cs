@@ -71,9 +71,13 @@ public sealed class QuestBanner : Screen
     private Action? _showBox1, _showBox2, _showBox3;
     /// <summary>How far the boxes have slid out of view, 0 unfolded to 1 folded.</summary>
     private float _fold;
+    /// <summary>Whether the banner has been folded for a short window yet (once, when the farm first shows it).</summary>
+    private bool _foldedForHeight;
     // Where the column and the fold button sit unfolded: their anchors do not move with the canvas.
     private float _columnX;
     private float _foldButtonX;
+    // How far the column slides to fold: past the canvas's left edge, its border and all.
+    private float _columnFold;
     private readonly Flight[] _flights = new Flight[MaxFlyingIcons];
 
     private struct Flight
@@ -122,6 +126,8 @@ public sealed class QuestBanner : Screen
         foreach (var icon in FlyIcons) icon.GameObject.SetActive(false);
         _columnX = Column.RequireComponent<RectTransform>().X;
         _foldButtonX = HideBtn.RequireComponent<RectTransform>().X;
+        var column = Column.RequireComponent<RectTransform>();
+        _columnFold = column.X + column.Width + FoldMargin;
     }
 
     /// <summary>Tint of a box whose reward waits to be claimed.</summary>
@@ -143,6 +149,7 @@ public sealed class QuestBanner : Screen
         Show(Column, shown);
         Show(ProfileObj, shown);
         if (!gm.TutorialSts) return;
+        FoldForShortWindow();
         Show(ClaimAllBtn.GameObject, !show && !rankUp && gm.ClaimableQuests() >= 2);
         Slide(Time.DeltaTime);
         if (QuestHintBox.ActiveSelf && (uint)gm.questNum < (uint)gm.QuestHintStr.Length)
@@ -299,13 +306,29 @@ public sealed class QuestBanner : Screen
         hide = !hide;
     }
 
+    /// <summary>
+    /// On a window too short for both the banner and the fields behind it, the banner comes folded the first
+    /// time the farm shows it; its button unfolds it, and the player's choice holds from then on.
+    /// </summary>
+    private void FoldForShortWindow()
+    {
+        if (_foldedForHeight) return;
+        _foldedForHeight = true;
+        if (Host.Screen.CanvasSize.Y >= Table.FoldBelow) return;
+        hide = true;
+        _fold = 1f;
+    }
+
+    /// <summary>How far past the canvas's left edge the folded column goes.</summary>
+    private const float FoldMargin = 8f;
+
     /// <summary>Slides the column of boxes out of view or back; the fold button stays where it is.</summary>
     private void Slide(float dt)
     {
         var step = dt / Table.FoldSeconds;
         _fold = Math.Clamp(_fold + (hide ? step : -step), 0f, 1f);
-        Column.RequireComponent<RectTransform>().X = _columnX - FoldDistance * _fold;
-        HideBtn.RequireComponent<RectTransform>().X = _foldButtonX + FoldDistance * _fold;
+        Column.RequireComponent<RectTransform>().X = _columnX - _columnFold * _fold;
+        HideBtn.RequireComponent<RectTransform>().X = _foldButtonX + _columnFold * _fold;
     }
 
     public void ShowBox1() => ShowBox(0);

@@ -76,6 +76,8 @@ public sealed class QuestTable
     public float FlyingIconStep { get; private set; } = 0.1f;
     public float FlyingIconSeconds { get; private set; } = 0.6f;
     public float FoldSeconds { get; private set; } = 0.25f;
+    /// <summary>On a canvas shorter than this (points) the banner starts folded, so the fields behind it show.</summary>
+    public float FoldBelow { get; private set; } = 900f;
 
     public static QuestTable Load(ITextAssets texts, ILog log)
     {
@@ -148,6 +150,7 @@ public sealed class QuestTable
         t.DiamondIcons = Math.Max(1, (int)data.Value("diamondIcons", t.DiamondIcons, log));
         t.FlyingIconSeconds = Positive(data, "flyingIconSeconds", t.FlyingIconSeconds, log);
         t.FoldSeconds = Positive(data, "foldSeconds", t.FoldSeconds, log);
+        t.FoldBelow = Math.Max(0f, data.Value("foldBelow", t.FoldBelow, log));
         return t;
     }
 

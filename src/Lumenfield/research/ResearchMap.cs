@@ -11,13 +11,15 @@ namespace Lumenfield.Research;
 public sealed class ResearchMap
 {
     public const string TableName = "ResearchMap";
-    private const float DefaultBand = 56f, DefaultFoot = 240f, DefaultTurn = 16f, DefaultSection = 200f;
+    private const float DefaultBand = 56f, DefaultFoot = 240f, DefaultTurn = 16f, DefaultNameGap = 6f, DefaultSection = 200f;
     // A left-out entry stands this far under the one before it.
     private const float FallbackStep = 124f;
 
     public float BandHeight { get; private init; }
     public float Foot { get; private init; }
     public float TurnInset { get; private init; }
+    /// <summary>How far an entry's name keeps from the path where it turns down the map's side.</summary>
+    public float NameGap { get; private init; }
     /// <summary>How the map's ground is drawn: its tinted cards and the path between the entries.</summary>
     public MapGround Ground { get; private init; } = MapGround.Default;
     /// <summary>Per tree S, T, U, V: the section's top and height.</summary>
@@ -28,6 +30,16 @@ public sealed class ResearchMap
     /// <summary>The height of the whole map, the room under the last tree included.</summary>
     public float Height => Sections.Max(s => s.Top + s.Height) + Foot;
 
+    /// <summary>
+    /// The span across a map <paramref name="width"/> wide that a name under a button at <paramref name="x"/> may take,
+    /// <paramref name="wanted"/> wide at most: centred under the button, less what would reach the path turning down the side.
+    /// </summary>
+    public (float Left, float Right) NameSpan(float x, float wanted, float width)
+    {
+        var clear = TurnInset + Ground.PathWidth / 2f + NameGap;
+        return (MathF.Max(x - wanted / 2f, clear), MathF.Min(x + wanted / 2f, width - clear));
+    }
+
     public static ResearchMap Load(ITextAssets texts, ILog log, GameManager gm)
     {
         var data = SceneData.Load(texts, TableName, log);
@@ -36,6 +48,7 @@ public sealed class ResearchMap
             BandHeight = data.Value("band", DefaultBand, log),
             Foot = data.Value("foot", DefaultFoot, log),
             TurnInset = data.Value("turn", DefaultTurn, log),
+            NameGap = data.Value("namegap", DefaultNameGap, log),
             Ground = data.Read("ground", 7, r => new MapGround(r.Float(1), r.Float(2), r.Float(3), r.Float(4), r.Float(5), r.Float(6)), log)
                 is { Count: > 0 } ground ? ground[^1] : MapGround.Default,
         };

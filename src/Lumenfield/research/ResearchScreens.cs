@@ -69,6 +69,13 @@ public static class ResearchScreens
                 btn.Fill(i);
                 var rect = btn.GameObject.RequireComponent<RectTransform>();
                 rect.Anchors = new Anchoring(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), layout.Entries[t][i], new Vector2(rect.Width, rect.Height));
+                var name = btn.NameText.Rect;
+                var (left, right) = layout.NameSpan(layout.Entries[t][i].X, name.Anchors!.Value.Size.X, width);
+                name.Anchors = name.Anchors.Value with
+                {
+                    Offset = name.Anchors.Value.Offset with { X = (left + right) / 2f - layout.Entries[t][i].X },
+                    Size = name.Anchors.Value.Size with { X = right - left },
+                };
             }
         }
         Layout.Apply(map.Scroll!.GameObject.RequireComponent<RectTransform>());

@@ -31,6 +31,8 @@ public class ScreenFitTests
             using var game = new GameStart(new HeadlessOptions { DataPath = folder, Start = at.AddMinutes(5), RethrowComponentErrors = false },
                 gm => gm.Host.Screen.Resize(450, height));
             game.Host.Step(5);
+            // A short window shows the quest banner folded, its boxes off the canvas: they are checked where its button brings them.
+            if (game.Gm.questBanner is { hide: true } banner) game.Tap(banner.HideBtn, 20);
             var faults = new SortedSet<string>(StringComparer.Ordinal);
             var checkedPieces = 0;
             var opened = new HashSet<string>(StringComparer.Ordinal);
