@@ -12,7 +12,7 @@ namespace Lumenfield.Sim;
 /// </summary>
 public sealed partial class SimFarm
 {
-    /// <summary>The game's frame time: a slot yields at most one batch a frame.</summary>
+    /// <summary>The game's frame time.</summary>
     public const float FrameSeconds = 1f / 30f;
     /// <summary>The bot's reckoning of a bee's round trip: about this many seconds divided by its flight speed.</summary>
     public const float TripSeconds = 24f;
