@@ -12,7 +12,7 @@ namespace Lumenfield.Sim;
 /// </summary>
 public sealed partial class SimFarm
 {
-    /// <summary>The game's frame time: a slot yields at most one batch a frame.</summary>
+    /// <summary>The game's frame time.</summary>
     public const float FrameSeconds = 1f / 30f;
     /// <summary>The bot's reckoning of a bee's round trip: about this many seconds divided by its flight speed.</summary>
     public const float TripSeconds = 24f;
@@ -183,8 +183,7 @@ public sealed partial class SimFarm
     public FieldRules.Values Values(int i) => Values(i, Fields[i].FgsLevel, Fields[i].BmsLevel, Fields[i].BgaLevel);
 
     /// <summary>
-    /// Honey a second field i brings home at its values, per slot, as its screen shows them (without the frame
-    /// rate's steps, which a player cannot see and which would hide an upgrade's worth).
+    /// Honey a second field i brings home at its values, per slot, as its screen shows them and play yields them.
     /// </summary>
     public void HomeRates(int i, in FieldRules.Values v, Span<double> home)
     {

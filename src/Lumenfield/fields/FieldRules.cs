@@ -258,15 +258,21 @@ public static class FieldRules
     public static BigInteger OpenPrice(int field) => Catalogue.FlowerOpenPrice[field];
 
     /// <summary>
-    /// One frame of a slot's production at speed s: its timer counts the frame, and a batch that is due comes back
-    /// (the timer then starts again, so a slot yields one batch a frame at most); 0 while none is due.
+    /// One frame of a slot's production at speed s: its timer counts the frame, every batch due by then comes back
+    /// together, and the time past the last one stays on the timer; 0 while none is due. A slot so yields its speed
+    /// whatever the frame rate, as its sheet shows it and as the time credit pays it: one that dropped the time
+    /// past a batch made one batch a frame at most, so a slot at 60 a second made 30 at 30 frames a second, and a
+    /// farm left alone earned more than the same hours played.
     /// </summary>
     public static long Gather(float s, ref float gatherTime, float dt)
     {
         gatherTime += dt;
         var batch = BatchDue(s, gatherTime);
-        if (batch != 0) gatherTime = 0f;
-        return batch;
+        if (batch == 0) return 0;
+        var wait = batch / (double)s;
+        var due = Math.Clamp((long)(gatherTime / wait), 1, long.MaxValue / batch);
+        gatherTime = (float)Math.Max(0.0, gatherTime - due * wait);
+        return batch * due;
     }
 
     // A bee's step factor by its progress along a leg: rows (bound, factor) tried in order; a positive bound is

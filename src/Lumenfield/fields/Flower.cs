@@ -264,7 +264,7 @@ public sealed class Flower : Component
 
     /// <summary>
     /// Each slot produces in batches by the decade of its speed: 1 unit every 1/S s below 100 a second,
-    /// 10 every 10/S s below 1 000, and so on. A batch resets the slot's timer, so one batch a frame at most.
+    /// 10 every 10/S s below 1 000, and so on; every batch due in a frame comes in it, so the slot makes S a second.
     /// </summary>
     public void FlowerGathering()
     {

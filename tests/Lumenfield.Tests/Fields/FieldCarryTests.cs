@@ -60,10 +60,12 @@ public class FieldCarryTests
         Assert.Equal(FieldRules.Remedy.None, sheet.CarryRemedy);
         Assert.StartsWith(Lead(UiText.FieldCarryAll), sheet.CarryNote.Content);
         Assert.False(f.ShowsWaiting);
-        // The bee now carries the backlog home: the field's waiting honey falls.
+        // The bee now carries what the field makes: over ten minutes the waiting honey does not grow by more than
+        // the one load a trip's timing can leave behind.
         var waiting = f.flowerGatherAmount[0];
-        game.Host.Step(30 * 30);
-        Assert.True(f.flowerGatherAmount[0] < waiting);
+        game.Host.Step(30 * 600);
+        Assert.True(f.flowerGatherAmount[0] <= waiting + f.beeGatherAmountTotal,
+            $"waiting {waiting} then {f.flowerGatherAmount[0]}; makes {f.flowerGatherSpeed[0]}/s, load {f.beeGatherAmountTotal}, speed {f.beeMoveSpeed}");
     }
 
     [Fact]

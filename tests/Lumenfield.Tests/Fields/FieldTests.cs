@@ -95,15 +95,19 @@ public class FieldTests
         Assert.False(game.Gm.flowers[2]!.sts);
     }
 
-    /// <summary>Production with the field's own step switched off, so only the speed set here counts; 30 frames a second.</summary>
+    /// <summary>
+    /// Production with the field's own step switched off, so only the speed set here counts; 30 frames a second.
+    /// Every batch due in a frame comes in it and the time past it carries on, so a second makes the speed's units.
+    /// </summary>
     [Theory]
-    [InlineData(60f, 30, 30)]       // wait 1/60 s is under one frame: one unit a frame, not 60 a second
-    [InlineData(99.9f, 30, 30)]     // still the first step
-    [InlineData(250f, 30, 150)]     // 10 units every 0.04 s, i.e. every second frame
-    [InlineData(0f, 300, 0)]        // never
-    [InlineData(2f, 30, 2)]         // one unit every 0.5 s
-    [InlineData(99_999f, 30, 30_000)]  // the last step: 1 000 every 0.01 s, once a frame
-    [InlineData(400_000f, 30, 300_000)] // past the table the decades go on: 10 000 every 0.025 s, once a frame
+    [InlineData(60f, 30, 60)]          // wait 1/60 s is under one frame: two units a frame, 60 a second
+    [InlineData(99.9f, 30, 99)]        // still the first step: 99.9 units' time in the second
+    [InlineData(250f, 30, 250)]        // 10 units every 0.04 s
+    [InlineData(0f, 300, 0)]           // never
+    [InlineData(2f, 30, 2)]            // one unit every 0.5 s
+    [InlineData(5.5f, 330, 60)]        // a wait of 5.45 frames: the part frame is not lost at every unit
+    [InlineData(99_999f, 30, 99_000)]  // the last step: 1 000 every 0.01 s
+    [InlineData(400_000f, 30, 400_000)] // past the table the decades go on: 10 000 every 0.025 s
     public void ASlotProducesInBatchesByTheDecadeOfItsSpeed(float speed, int frames, int expected)
     {
         using var game = Farm();
@@ -112,6 +116,7 @@ public class FieldTests
         f.ratio[0] = 1f;
         f.ratio[1] = 0f;
         f.ratio[2] = 0f;
+        f.gatherTime[0] = 0f;
         for (var i = 0; i < frames; i++)
         {
             f.flowerGatherSpeed[0] = speed;
