@@ -17,8 +17,9 @@ public sealed class GameFont : IDisposable
 
     private const int Padding = 4;
 
-    // The glyphs are rasterised on a worker thread from launch, while the window opens and the first
-    // frames run; the atlas texture, which needs the window, is made when the font is first used.
+    // The glyphs are rasterised and packed into the atlas image on a worker thread from launch, while
+    // the window opens and the first frames run; only the atlas texture, which needs the window, is
+    // made when the font is first used, so the first frame drawn does not pack a thousand glyphs.
     private readonly Task<Glyphs?>? _pending;
     private readonly ILog _log;
     private Font _font;
@@ -61,8 +62,11 @@ public sealed class GameFont : IDisposable
     public static GameFont ForTexts(IEnumerable<string> texts, ILog log) =>
         new(Task.FromResult(Rasterise(DefaultPath, LatinCodepoints, texts.ToArray(), log)), log);
 
-    /// <summary>Glyphs rasterised by raylib (its memory, freed with the font), with their count.</summary>
-    private sealed record Glyphs(nint Data, int Count);
+    /// <summary>
+    /// Glyphs rasterised by raylib (its memory, freed with the font), with their count, and the atlas
+    /// image they are packed into with each glyph's place on it (no texture yet: that needs the window).
+    /// </summary>
+    private sealed record Glyphs(nint Data, int Count, Image Atlas, nint Recs);
 
     private static unsafe Glyphs? Rasterise(string fontPath, Func<SortedSet<int>> baseSet, string[] extraTexts, ILog log)
     {
@@ -89,7 +93,10 @@ public sealed class GameFont : IDisposable
         fixed (int* cps = codepoints)
         {
             var glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
-            return glyphs == null ? null : new Glyphs((nint)glyphs, codepoints.Length);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+            return new Glyphs((nint)glyphs, codepoints.Length, atlas, (nint)recs);
         }
     }
 
@@ -103,8 +110,8 @@ public sealed class GameFont : IDisposable
             return;
         }
         var data = (GlyphInfo*)glyphs.Data;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(data, &recs, glyphs.Count, AtlasSize, Padding, 0);
+        var recs = (Rectangle*)glyphs.Recs;
+        var atlas = glyphs.Atlas;
         var font = new Font
         {
             BaseSize = AtlasSize,
