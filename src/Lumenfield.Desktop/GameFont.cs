@@ -96,6 +96,9 @@ public sealed class GameFont : IDisposable
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+            // Texts are drawn from a quarter to twice the atlas size; mipmaps keep the small ones smooth.
+            // Made here from the image: on a software renderer the driver's own took 50-60 ms of the first frame.
+            if (atlas.Data != null) Raylib.ImageMipmaps(&atlas);
             return new Glyphs((nint)glyphs, codepoints.Length, atlas, (nint)recs);
         }
     }
@@ -129,8 +132,7 @@ public sealed class GameFont : IDisposable
             _font = Raylib.GetFontDefault();
             return;
         }
-        // Texts are drawn from a quarter to twice the atlas size; mipmaps keep the small ones smooth.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         _font = font;
         _owned = true;
