@@ -17,8 +17,9 @@ public sealed class GameFont : IDisposable
 
     private const int Padding = 4;
 
-    // The glyphs are rasterised on a worker thread from launch, while the window opens and the first
-    // frames run; the atlas texture, which needs the window, is made when the font is first used.
+    // The glyphs are rasterised and packed into the atlas image on a worker thread from launch, while
+    // the window opens and the first frames run; only the atlas texture, which needs the window, is
+    // made when the font is first used, so the first frame drawn does not pack a thousand glyphs.
     private readonly Task<Glyphs?>? _pending;
     private readonly ILog _log;
     private Font _font;
@@ -61,8 +62,11 @@ public sealed class GameFont : IDisposable
     public static GameFont ForTexts(IEnumerable<string> texts, ILog log) =>
         new(Task.FromResult(Rasterise(DefaultPath, LatinCodepoints, texts.ToArray(), log)), log);
 
-    /// <summary>Glyphs rasterised by raylib (its memory, freed with the font), with their count.</summary>
-    private sealed record Glyphs(nint Data, int Count);
+    /// <summary>
+    /// Glyphs rasterised by raylib (its memory, freed with the font), with their count, and the atlas
+    /// image they are packed into with each glyph's place on it (no texture yet: that needs the window).
+    /// </summary>
+    private sealed record Glyphs(nint Data, int Count, Image Atlas, nint Recs);
 
     private static unsafe Glyphs? Rasterise(string fontPath, Func<SortedSet<int>> baseSet, string[] extraTexts, ILog log)
     {
@@ -89,7 +93,13 @@ public sealed class GameFont : IDisposable
         fixed (int* cps = codepoints)
         {
             var glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
-            return glyphs == null ? null : new Glyphs((nint)glyphs, codepoints.Length);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+            // Texts are drawn from a quarter to twice the atlas size; mipmaps keep the small ones smooth.
+            // Made here from the image: on a software renderer the driver's own took 50-60 ms of the first frame.
+            if (atlas.Data != null) AddMipmaps(ref atlas);
+            return new Glyphs((nint)glyphs, codepoints.Length, atlas, (nint)recs);
         }
     }
 
@@ -103,8 +113,8 @@ public sealed class GameFont : IDisposable
             return;
         }
         var data = (GlyphInfo*)glyphs.Data;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(data, &recs, glyphs.Count, AtlasSize, Padding, 0);
+        var recs = (Rectangle*)glyphs.Recs;
+        var atlas = glyphs.Atlas;
         var font = new Font
         {
             BaseSize = AtlasSize,
@@ -122,11 +132,52 @@ public sealed class GameFont : IDisposable
             _font = Raylib.GetFontDefault();
             return;
         }
-        // Texts are drawn from a quarter to twice the atlas size; mipmaps keep the small ones smooth.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         _font = font;
         _owned = true;
+    }
+
+    /// <summary>
+    /// Gives the atlas image (grey and alpha, 2 bytes a pixel) its chain of mipmaps down to 1 x 1, each
+    /// pixel the plain average of the four below it, as the driver makes them: a smoother filter would
+    /// thin the strokes of small text. The chain follows the image in one block of raylib's memory.
+    /// </summary>
+    private static unsafe void AddMipmaps(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps > 1) return;
+        int w = atlas.Width, h = atlas.Height, levels = 1, total = w * h * 2;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += lw * lh * 2;
+        }
+        var chain = (byte*)Raylib.MemAlloc((uint)total);
+        if (chain == null) return;
+        Buffer.MemoryCopy(atlas.Data, chain, total, w * h * 2);
+        var from = chain;
+        for (var level = 1; level < levels; level++)
+        {
+            var to = from + w * h * 2;
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            for (var y = 0; y < nh; y++)
+            for (var x = 0; x < nw; x++)
+            {
+                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (var c = 0; c < 2; c++)
+                {
+                    var sum = from[(y0 * w + x0) * 2 + c] + from[(y0 * w + x1) * 2 + c] + from[(y1 * w + x0) * 2 + c] + from[(y1 * w + x1) * 2 + c];
+                    to[(y * nw + x) * 2 + c] = (byte)((sum + 2) / 4);
+                }
+            }
+            from = to;
+            (w, h) = (nw, nh);
+        }
+        Raylib.UnloadImage(atlas);
+        atlas.Data = chain;
+        atlas.Mipmaps = levels;
     }
 
     /// <summary>ASCII, Latin-1 and every character in the tables folder's text files, sorted.</summary>

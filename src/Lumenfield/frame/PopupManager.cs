@@ -116,6 +116,8 @@ public sealed class PopupManager : ScreenPiece
                 Show(RedDot(gm, 9), false);
                 break;
         }
+        // A page made on its first open is made before its scrolls and grid are set.
+        ScreenBuilder.Ready(Popup[n]);
         ResetScrolls(n, gm);
         gm.Screens.Open(Popup[n]);
     }

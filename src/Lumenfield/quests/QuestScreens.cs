@@ -7,15 +7,16 @@ namespace Lumenfield.Quests;
 
 /// <summary>
 /// The daily and repeat quest screens, their reward notice and the two farm buttons that open them,
-/// built once with the scene from their files under tables/screens.
+/// built with the scene from their files under tables/screens (the two lists on their first open).
 /// </summary>
 public static class QuestScreens
 {
     public static void Build(Engine.Scene.Scene scene, GameManager gm)
     {
-        var daily = ScreenBuilder.Build<DailyQuestPopup>(scene, "DailyQuest", gm);
+        // The two quest lists read the quests from the game state as they show: they are made on their first open.
+        var daily = ScreenBuilder.BuildOnOpen<DailyQuestPopup>(scene, "DailyQuest", gm);
         gm.DailyQuestPopup = daily.Root;
-        var repeat = ScreenBuilder.Build<RepeatQuestPopup>(scene, "RepeatQuest", gm);
+        var repeat = ScreenBuilder.BuildOnOpen<RepeatQuestPopup>(scene, "RepeatQuest", gm);
         gm.RepeatQuestPopup = repeat.Root;
         var notice = ScreenBuilder.Build<QuestRewardPopup>(scene, "QuestReward", gm);
         gm.QuestRewardPopup = notice.Root;

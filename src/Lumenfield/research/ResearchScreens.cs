@@ -6,7 +6,7 @@ using Lumenfield.Engine.Ui;
 namespace Lumenfield.Research;
 
 /// <summary>
-/// Builds the research screens once with the scene, hidden: the map with its buttons and detail popup, the
+/// Builds the research screens, hidden, the first time the map opens: the map with its buttons and detail popup, the
 /// overview with its boxes, lists and completion popup, the question before moving town, and the round lab
 /// button on the farm that opens the map.
 /// </summary>
@@ -14,10 +14,16 @@ public static class ResearchScreens
 {
     public static StudyMapPopup Build(Scene scene, GameManager gm)
     {
-        var map = ScreenBuilder.Build<StudyMapPopup>(scene, "StudyMap", gm);
-        var root = map.Root;
+        // The map and the screens it opens are made the first time the map opens: the game reads research
+        // from its own state, never from these screens.
+        var map = ScreenBuilder.BuildOnOpen<StudyMapPopup>(scene, "StudyMap", gm, map => BuildInside(scene, gm, map));
         gm.studyMapPopup = map;
+        gm.TrackScreens([map.Root]);
+        return map;
+    }
 
+    private static void BuildInside(Scene scene, GameManager gm, StudyMapPopup map)
+    {
         var mini = StudyMiniPop.Build(scene, gm);
         map.studyMiniPop = mini;
         BuildMap(scene, gm, map, mini);
@@ -28,8 +34,7 @@ public static class ResearchScreens
         map.studyPopup = overview;
 
         // The back key closes whichever of them opened last first: the question, a list, the detail, the map.
-        gm.TrackScreens([ask.GameObject, complete, .. lists, mini.GameObject, overview.GameObject, root]);
-        return map;
+        gm.TrackScreens([ask.GameObject, complete, .. lists, mini.GameObject, overview.GameObject]);
     }
 
     /// <summary>The map's ground, each tree's band and one button per entry, where the map table puts them.</summary>

@@ -47,11 +47,30 @@ public sealed class SoundBank
     }
 
     /// <summary>
+    /// <see cref="Load"/>, unless a <see cref="Prepare"/> is rendering the clips of this very table right
+    /// now: then null at once, and the caller asks again on a later frame instead of holding up the one
+    /// being built.
+    /// </summary>
+    public static SoundBank? LoadIfReady(EngineHost host)
+    {
+        if (Volatile.Read(ref _preparing) is { } rendering && rendering == (host.Texts.Load(TableName) ?? "")) return null;
+        return Load(host);
+    }
+
+    /// <summary>The table text a <see cref="Prepare"/> is rendering now, or null.</summary>
+    private static string? _preparing;
+
+    /// <summary>
     /// Renders the clips of a "Sounds" table's <paramref name="text"/> ahead of the first <see cref="Load"/>
     /// of the same text, so a start-up can open its window and build its first screen meanwhile. A Load
     /// that comes while this renders waits for it instead of rendering again; its problems are logged then.
     /// </summary>
-    public static void Prepare(string text) => Cached(text);
+    public static void Prepare(string text)
+    {
+        Volatile.Write(ref _preparing, text);
+        try { Cached(text); }
+        finally { Volatile.Write(ref _preparing, null); }
+    }
 
     private static SoundBank Cached(string text)
     {

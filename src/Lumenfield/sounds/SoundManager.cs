@@ -48,13 +48,27 @@ public sealed class SoundManager : PersistentManager<SoundManager>
     public static SoundManager Create(Scene scene) =>
         scene.CreateObject(ObjectName).AddComponent<SoundManager>();
 
+    // The clips rendered at launch may still be rendering as the start screen is built: the manager
+    // then starts without them and takes them, and starts the music, on the first frame they are ready.
+    private bool _waitingForClips;
+
     protected override void OnCreated()
     {
-        var bank = SoundBank.Load(Host);
         BakAudioSource = Host.Audio.Music;
         EffAudioSource = Host.Audio.Effects;
-        BakAudioSource.Volume = bank.MusicVolume;
-        EffAudioSource.Volume = bank.EffectsVolume;
+        BackAudioOn = Host.Settings.GetInt(BackAudioKey, 1) == 0 ? 0 : 1;
+        EffAudioOn = Host.Settings.GetInt(EffAudioKey, 1) == 0 ? 0 : 1;
+        StoreSwitches();
+        ShowSwitches();
+        if (SoundBank.LoadIfReady(Host) is { } bank) TakeClips(bank);
+        else _waitingForClips = true;
+    }
+
+    private void TakeClips(SoundBank bank)
+    {
+        _waitingForClips = false;
+        BakAudioSource!.Volume = bank.MusicVolume;
+        EffAudioSource!.Volume = bank.EffectsVolume;
         mainMusics = bank.Music.ToArray();
         ButtonClick = bank.Effect(nameof(ButtonClick), Log);
         Purchase = bank.Effect(nameof(Purchase), Log);
@@ -71,11 +85,6 @@ public sealed class SoundManager : PersistentManager<SoundManager>
         n = 0;
         BakAudioSource.Stop();
         BakAudioSource.Clip = mainMusics.Length > 0 ? mainMusics[0] : null;
-
-        BackAudioOn = Host.Settings.GetInt(BackAudioKey, 1) == 0 ? 0 : 1;
-        EffAudioOn = Host.Settings.GetInt(EffAudioKey, 1) == 0 ? 0 : 1;
-        StoreSwitches();
-        ShowSwitches();
         PlayMainMusic();
     }
 
@@ -83,6 +92,7 @@ public sealed class SoundManager : PersistentManager<SoundManager>
 
     protected override void Update()
     {
+        if (_waitingForClips && SoundBank.LoadIfReady(Host) is { } bank) TakeClips(bank);
         if (BakAudioSource is { IsPlaying: false } music && mainMusics.Length > 0)
         {
             n += 1;

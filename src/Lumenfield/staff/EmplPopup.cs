@@ -37,7 +37,8 @@ public sealed class EmplPopup : Screen
 
     public static EmplPopup Build(Scene scene, GameManager gm)
     {
-        var popup = ScreenBuilder.Build<EmplPopup>(scene, "Employees", gm);
+        // The cards show the employees from the game state: the collection is made on its first open.
+        var popup = ScreenBuilder.BuildOnOpen<EmplPopup>(scene, "Employees", gm);
         gm.TrackScreens([popup.Root]);
         return popup;
     }

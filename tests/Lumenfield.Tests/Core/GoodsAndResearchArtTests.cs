@@ -57,6 +57,7 @@ public class GoodsAndResearchArtTests
         using var game = Farm();
         var gm = game.Gm;
         var map = game.Host.Scenes.Find("StudyMapPopupCanvas/StudyMapPopup")!.GetComponent<StudyMapPopup>()!;
+        ScreenBuilder.Ready(map.Root);
         var entries = new List<(string Code, string Does, Picture Picture)>();
         foreach (var tree in GameManager.StudyTrees)
         {

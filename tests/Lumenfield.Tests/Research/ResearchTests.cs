@@ -12,8 +12,13 @@ public class ResearchTests
 {
     private static GameStart Farm() => new(beforeStart: gm => gm.TutorialSts = true);
 
-    private static StudyMapPopup Map(GameStart game) =>
-        game.Host.Scenes.Find("StudyMapPopupCanvas/StudyMapPopup")!.GetComponent<StudyMapPopup>()!;
+    /// <summary>The research map, built as on its first open so its buttons and popups can be reached.</summary>
+    private static StudyMapPopup Map(GameStart game)
+    {
+        var map = game.Host.Scenes.Find("StudyMapPopupCanvas/StudyMapPopup")!.GetComponent<StudyMapPopup>()!;
+        ScreenBuilder.Ready(map.Root);
+        return map;
+    }
 
     /// <summary>The map and the overview over it, open.</summary>
     private static StudyPopup Overview(GameStart game)

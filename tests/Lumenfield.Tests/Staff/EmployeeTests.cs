@@ -11,6 +11,8 @@ public class EmployeeTests
     private static EmplCard CardOf(GameStart game, int employee)
     {
         var grid = Screen<EmplPopup>(game);
+        // The collection is made on its first open; the cards are reached here without opening it.
+        ScreenBuilder.Ready(grid.Root);
         return grid.CollectObj[employee]!.RequireComponent<EmplCard>();
     }
 

@@ -45,7 +45,76 @@ public static class ScreenBuilder
         var screenFile = Load(scene.Host, file);
         if (screenFile.IsTemplate) throw new InvalidOperationException($"'{file}' is a template; build it into a parent with BuildRow or BuildCopy");
         Refuse(scene.Host, $"screen '{file}'", CheckOnce(scene.Host, screenFile, typeof(T)));
+        var screen = MakeRoot<T>(scene, screenFile, game);
+        Fill(screen, screenFile);
+        return screen;
+    }
 
+    /// <summary>
+    /// Like <see cref="Build{T}"/>, but a screen hidden at start gets only its layer, its root and its
+    /// <typeparamref name="T"/> now: its nodes are made, bound and handed to <paramref name="built"/> the
+    /// first time it opens through the screen service (<see cref="Ready"/>), so the farm shows without
+    /// waiting for screens nobody has opened yet. Until then its [Bind] fields are unset: what the game
+    /// state needs from the screen before it opens must not live in them. A screen shown at start is
+    /// built at once.
+    /// </summary>
+    public static T BuildOnOpen<T>(Engine.Scene.Scene scene, string file, GameManager? game, Action<T>? built = null) where T : Screen, new()
+    {
+        var screenFile = Load(scene.Host, file);
+        if (screenFile.IsTemplate) throw new InvalidOperationException($"'{file}' is a template; build it into a parent with BuildRow or BuildCopy");
+        var screen = MakeRoot<T>(scene, screenFile, game);
+        void Finish()
+        {
+            Refuse(scene.Host, $"screen '{file}'", CheckOnce(scene.Host, screenFile, typeof(T)));
+            Fill(screen, screenFile);
+            built?.Invoke(screen);
+        }
+        if (screenFile.Root.Flag("shown"))
+        {
+            Finish();
+            return screen;
+        }
+        var waiting = screen.GameObject.AddComponent<WaitingScreen>();
+        waiting.Build = Finish;
+        Waiting.GetValue(scene, static _ => new()).Add(waiting);
+        return screen;
+    }
+
+    /// <summary>Builds a screen made by <see cref="BuildOnOpen{T}"/> that has not been built yet; any other object is left as it is.</summary>
+    public static void Ready(SceneObject? obj)
+    {
+        if (obj is { IsDestroyed: false } && obj.GetComponent<WaitingScreen>() is { } waiting) waiting.Run();
+    }
+
+    /// <summary>
+    /// Builds every screen of <paramref name="scene"/> still waiting for its first open, and those they
+    /// make in turn, in the order they were made: the screen-file checks and the tests that look inside
+    /// screens nobody opened.
+    /// </summary>
+    public static void BuildWaiting(Engine.Scene.Scene scene)
+    {
+        if (!Waiting.TryGetValue(scene, out var list)) return;
+        while (list.Count > 0)
+        {
+            var next = list[0];
+            list.RemoveAt(0);
+            if (!next.GameObject.IsDestroyed) next.Run();
+        }
+    }
+
+    /// <summary>Whether <paramref name="obj"/> is a screen still waiting to be built on its first open.</summary>
+    public static bool IsWaiting(SceneObject obj) => obj.GetComponent<WaitingScreen>() is { Build: not null };
+
+    private static readonly ConditionalWeakTable<Engine.Scene.Scene, List<WaitingScreen>> Waiting = new();
+
+    internal static void Forget(WaitingScreen waiting)
+    {
+        if (Waiting.TryGetValue(waiting.GameObject.Scene, out var list)) list.Remove(waiting);
+    }
+
+    /// <summary>The screen's layer, its root (hidden until it has its game) and its component.</summary>
+    private static T MakeRoot<T>(Engine.Scene.Scene scene, ScreenFile screenFile, GameManager? game) where T : Screen, new()
+    {
         var root = screenFile.Root;
         var layer = UiKit.FullLayer(scene, root.Name + "Canvas", (int)ScreenFile.Number(root.Get("layer") ?? "0"));
         // Made hidden so that the screen has its game before it first wakes.
@@ -58,13 +127,20 @@ public static class ScreenBuilder
         var screen = obj.AddComponent<T>();
         screen.Game = game!;
         obj.SetActive(root.Flag("shown"));
-        var made = new Made(game);
+        return screen;
+    }
+
+    /// <summary>Makes the screen's nodes under its root, lays its layer out and binds the nodes to its fields.</summary>
+    private static void Fill(Screen screen, ScreenFile screenFile)
+    {
+        var obj = screen.GameObject;
+        var layer = obj.Transform.Parent!.Object;
+        var made = new Made(screen.Game);
         var at = new Owner(screen, null);
-        foreach (var child in root.Children) Make(child, obj, at, made);
+        foreach (var child in screenFile.Root.Children) Make(child, obj, at, made);
         Layout.Apply(layer.RequireComponent<RectTransform>());
         made.Parts.Insert(0, screen);
         BindFields(made);
-        return screen;
     }
 
     /// <summary>

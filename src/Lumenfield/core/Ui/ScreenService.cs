@@ -56,7 +56,7 @@ public sealed class ScreenService
     }
 
     /// <summary>
-    /// Shows a screen on top of the others. One that covers the farm (<paramref name="busy"/>) keeps
+    /// Shows a screen on top of the others, building it first if it waits for its first open. One that covers the farm (<paramref name="busy"/>) keeps
     /// the farm's taps and buttons away until it closes, and the back key follows it from now on; one
     /// that does not (a message) is only on the back key's stack if it was tracked.
     /// </summary>
@@ -64,6 +64,8 @@ public sealed class ScreenService
     {
         if (click) Click();
         if (screen is not { IsDestroyed: false }) return;
+        // A screen built on its first open is made now, before anything of it is shown or read.
+        ScreenBuilder.Ready(screen);
         if (busy)
         {
             _covers.Add(screen);

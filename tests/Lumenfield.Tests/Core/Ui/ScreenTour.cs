@@ -101,10 +101,16 @@ public static class ScreenTour
         }
     }
 
-    /// <summary>Each screen's root: the node under each full-canvas layer the screen files build.</summary>
-    public static IEnumerable<SceneObject> Roots(EngineHost host) =>
-        host.Scenes.ActiveScene!.Roots.Where(r => r.GetComponent<Canvas>() is not null)
+    /// <summary>
+    /// Each screen's root: the node under each full-canvas layer the screen files build, with the screens
+    /// that wait for their first open built first, so the walk sees every one.
+    /// </summary>
+    public static IEnumerable<SceneObject> Roots(EngineHost host)
+    {
+        ScreenBuilder.BuildWaiting(host.Scenes.ActiveScene!);
+        return host.Scenes.ActiveScene!.Roots.Where(r => r.GetComponent<Canvas>() is not null)
             .SelectMany(r => r.Transform.Children.Select(c => c.Object)).ToList();
+    }
 
     /// <summary>The shown screen drawn last: the one in front of the others.</summary>
     public static SceneObject Front(EngineHost host) =>
