@@ -66,11 +66,12 @@ public class FieldTests
         var host = game.Host;
         var at = ScreenPoint(game, 2);
 
+        // Dragged down and right, so the field comes out from under the quest banner for the tap that follows.
         host.Script.MoveTo(at.X, at.Y).Press();
         host.Step(8);
-        host.Script.MoveTo(at.X + 60, at.Y + 40);
+        host.Script.MoveTo(at.X + 60, at.Y + 140);
         host.Step(2);
-        host.Script.MoveTo(at.X + 61, at.Y + 40);
+        host.Script.MoveTo(at.X + 61, at.Y + 140);
         host.Step(6); // held still after the drag, long past the drag's 0.1 s
         host.Script.Release();
         host.Step(2);
