@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lumenfield.Engine.Hosting;
+using Lumenfield.Engine.Platform;
 
 namespace Lumenfield.Benchmarks;
 
@@ -14,11 +15,23 @@ public class SleepWakeBenchmarks
     private HeadlessHost _host = null!;
     private string _folder = null!;
 
+    /// <summary>The sleep pace's seconds between saves: 0 saves every wake, as awake.</summary>
+    [Params(0, 5)]
+    public int SaveSeconds { get; set; }
+
+    /// <summary>The shipped tables with the save pace replaced.</summary>
+    private sealed class SavePace(int seconds) : ITextAssets
+    {
+        private readonly ITextAssets _shipped = FolderTextAssets.BesideProgram();
+
+        public string? Load(string name) => name == SleepValues.TableName ? $"saveSeconds|{seconds}\n" : _shipped.Load(name);
+    }
+
     [GlobalSetup]
     public void Setup()
     {
         _folder = Path.Combine(Path.GetTempPath(), "lumenfield-bench", Guid.NewGuid().ToString("N"));
-        _host = LateFarm.Start(_folder);
+        _host = LateFarm.Start(_folder, new SavePace(SaveSeconds));
         _host.Step(300); // past the first frames' one-off work
         GameManager.Instance.ClickUnDisplay();
         _host.Step(300);
