@@ -10,8 +10,8 @@
 # side; without it the game chooses. With BEFORE=DIR (the Release output folder of another build, say
 # of an older commit), a case written before:NAME runs that build, for a before-and-after table in one
 # run. In each round the cases run one after the other, so slow drift
-# of a shared machine falls on all of them alike. Each is sampled after a 10 s warm-up, so start-up
-# work (the JIT among it) is not counted.
+# of a shared machine falls on all of them alike. Each is sampled after a 10 s warm-up (WARMUP=S for
+# another), so start-up work (the JIT among it) is not counted.
 # Prints, per case, the median over the rounds of: the game process's CPU in ms per frame (all its
 # threads, Mesa's included) and the X server's; the ratio of the game's to the blank window's (the
 # blank window with the same thread count when there is one); the game's share of one core; its
@@ -34,7 +34,9 @@ fi
 shift $(( $# < 2 ? $# : 2 ))
 cases=("$@")
 [ ${#cases[@]} -gt 0 ] || cases=(blank new-farm late-farm drag lab-scroll staff-scroll workshop sleep settings drag-2core)
-warmup=10
+# WARMUP=S waits S seconds instead, for a case whose own start (the JIT's tiering of frames that run
+# a few times a second, as in sleep mode) lasts longer.
+warmup=${WARMUP:-10}
 fps=30
 dotnet build src/Lumenfield.Desktop -c Release -v q -nologo >/dev/null
 dotnet build bench/Lumenfield.Benchmarks -c Release -v q -nologo >/dev/null
@@ -73,8 +75,12 @@ drag_script "$work/staff-scroll.txt" 40 "20 tap 261 900"
 
 # utime + stime of a process, in clock ticks.
 ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
-# Context switches of all of a process's threads.
-switches() { cat /proc/"$1"/task/*/status 2>/dev/null | awk '/ctxt_switches/ { s += $2 } END { print s + 0 }'; }
+# Context switches of each of a process's threads, one "tid count" line each.
+switches() { for t in /proc/"$1"/task/*; do
+  awk -v t="${t##*/}" '/ctxt_switches/ { s += $2 } END { print t, s + 0 }' "$t/status" 2>/dev/null || true; done | sort; }
+# Context switches between two lists of switches(), over the threads alive in both, so a thread that
+# ends during the sample does not take its count away.
+switched() { join <(echo "$1") <(echo "$2") | awk '{ s += $3 - $2 } END { print s + 0 }'; }
 
 declare -A samples
 run() { # case name, maybe with @threads, maybe after before:
@@ -101,6 +107,7 @@ run() { # case name, maybe with @threads, maybe after before:
   g0=$(ticks "$game"); x0=$(ticks "$xvfb"); s0=$(switches "$game"); t0=$(date +%s.%N)
   sleep "$seconds"
   g1=$(ticks "$game"); x1=$(ticks "$xvfb"); s1=$(switches "$game"); t1=$(date +%s.%N)
+  s1=$(switched "$s0" "$s1"); s0=0
   rss=$(awk '/^VmRSS/ { print $2 / 1024 }' "/proc/$game/status")
   wait "$game" || echo "$job: the game exited with $? ($(tail -n 1 "$data.log"))" >&2
   # The game's last line: "... frame interval median M ms, p99 P ms" over its last frames.

@@ -1,4 +1,5 @@
 using Lumenfield.Engine.Hosting;
+using Lumenfield.Engine.Platform;
 
 namespace Lumenfield.Benchmarks;
 
@@ -15,23 +16,23 @@ public static class LateFarm
     /// The farm is saved by a first host and read back by a second, as the game reads a player's saves,
     /// so the fields and workshops take it up the way they do at start-up.
     /// </summary>
-    public static HeadlessHost Start(string folder)
+    public static HeadlessHost Start(string folder, ITextAssets? texts = null)
     {
         Directory.CreateDirectory(folder);
-        using (var writer = Boot(folder))
+        using (var writer = Boot(folder, texts))
         {
             Apply(GameManager.Instance);
             GameManager.Instance.SaveAll();
         }
-        var host = Boot(folder);
+        var host = Boot(folder, texts);
         if (!GameManager.Instance.flowerSts[GameManager.FieldCount - 1])
             throw new InvalidOperationException("the late farm did not load back");
         return host;
     }
 
-    private static HeadlessHost Boot(string folder)
+    private static HeadlessHost Boot(string folder, ITextAssets? texts)
     {
-        var host = new HeadlessHost(new HeadlessOptions { DataPath = folder, RethrowComponentErrors = true });
+        var host = new HeadlessHost(new HeadlessOptions { DataPath = folder, RethrowComponentErrors = true, Texts = texts });
         LumenfieldGame.Register(host);
         host.Scenes.LoadScene(LumenfieldGame.MainSceneName);
         host.Step(2);

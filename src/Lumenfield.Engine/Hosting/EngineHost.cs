@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lumenfield.Engine.Audio;
 using Lumenfield.Engine.Hosting;
 using Lumenfield.Engine.Input;
@@ -35,6 +36,10 @@ public class EngineHost
     private static readonly AsyncLocal<EngineHost?> Current = new();
 
     private readonly List<Component> _components = new();
+    // The components of each type asked for by LiveComponents, in the order they were made, kept up to
+    // date as components are made and removed: the renderer asks for a few types every frame, and a
+    // late farm has thousands of components of other types.
+    private readonly Dictionary<Type, List<Component>> _byType = new();
     // The frame walks only what has something to do: components with an Update or LateUpdate, in
     // update order, and those shown since the last frame that still wait for their Start. A component
     // on a hidden object is not walked for its Start at all: it joins the queue when it is shown.
@@ -222,12 +227,24 @@ public class EngineHost
             if (c.Awoken && !c.IsDestroyed) Guard(c, c.OnHostClosed);
     }
 
-    public LiveComponents<T> LiveComponents<T>() where T : Component => new(_components);
+    public LiveComponents<T> LiveComponents<T>() where T : Component => new(OfType(typeof(T)));
+
+    private List<Component> OfType(Type type)
+    {
+        if (_byType.TryGetValue(type, out var list)) return list;
+        list = new List<Component>();
+        foreach (var c in _components)
+            if (type.IsInstanceOfType(c)) list.Add(c);
+        _byType.Add(type, list);
+        return list;
+    }
 
     internal void RegisterComponent(Component c)
     {
         c.Sequence = _nextSequence++;
         _components.Add(c);
+        foreach (var (type, list) in _byType)
+            if (type.IsInstanceOfType(c)) list.Add(c);
         _orderDirty = true;
     }
 
@@ -307,6 +324,7 @@ public class EngineHost
         if (!_compactPending) return;
         _compactPending = false;
         _components.RemoveAll(c => c.IsDestroyed);
+        foreach (var list in _byType.Values) list.RemoveAll(c => c.IsDestroyed);
         _orderDirty = true;
         RebuildOrder();
     }
@@ -350,7 +368,7 @@ public class EngineHost
     }
 }
 
-/// <summary>Allocation-free walk over the live components of one type.</summary>
+/// <summary>Allocation-free walk over the live components of one type (a list holding only that type).</summary>
 public readonly struct LiveComponents<T> where T : Component
 {
     private readonly List<Component> _all;
@@ -379,7 +397,9 @@ public readonly struct LiveComponents<T> where T : Component
         {
             while (++_i < _count)
             {
-                if (_all[_i] is T t && t.IsLive)
+                // The list holds only components of type T.
+                var t = Unsafe.As<T>(_all[_i]);
+                if (t.IsLive)
                 {
                     Current = t;
                     return true;

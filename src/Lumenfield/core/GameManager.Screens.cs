@@ -251,6 +251,7 @@ public sealed partial class GameManager
             displaySts = false;
             Host.RenderFrameInterval = 1;
             Host.FramesPerWake = 1;
+            SaveEverySeconds = 0f;
             ClosePopup(SleepModePopup);
         }
         else

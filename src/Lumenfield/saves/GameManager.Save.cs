@@ -40,6 +40,14 @@ public sealed partial class GameManager
     private LoadBounds SaveBounds => _loadBounds ??= new LoadBounds(SaveLimits.Load(Host.Texts, Log).MaxCount);
     // Seconds of play since the last checkpoint; the first save of a session is one.
     private float _sinceCheckpoint = CheckpointSeconds;
+    // Seconds of play since the records last went into the saved state.
+    private float _sinceSave;
+
+    /// <summary>
+    /// Seconds of play between two frame saves; 0 (awake) saves every wake. The sleep cover raises it
+    /// while nobody is at the farm, and puts it back to 0 when it goes.
+    /// </summary>
+    internal float SaveEverySeconds { get; set; }
 
     // Texts of the big amounts as last saved; only changed entries are made again.
     private readonly AmountTexts.One _textCoin = new(), _textUseCoinFlowerOpen = new(), _textUseCoinFlowerUp = new();
@@ -93,11 +101,13 @@ public sealed partial class GameManager
     /// The end of every frame once the tutorial is over: every record into the saved state, and a checkpoint
     /// when one is due. Frames the loop runs back to back (sleep mode) are saved once, at the last of them:
     /// nothing can stop the game between them, and what the last leaves is what stands until the next wake.
+    /// Under the sleep cover the saves come at its slower pace (<see cref="SaveEverySeconds"/>).
     /// </summary>
     internal void SaveFrame()
     {
         _sinceCheckpoint += Time.UnscaledDeltaTime;
-        if (!Host.LastFrameOfWake) return;
+        _sinceSave += Time.UnscaledDeltaTime;
+        if (!Host.LastFrameOfWake || _sinceSave < SaveEverySeconds) return;
         var checkpoint = _sinceCheckpoint >= CheckpointSeconds;
         if (checkpoint) _sinceCheckpoint = 0f;
         SaveAll(checkpoint);
@@ -118,6 +128,7 @@ public sealed partial class GameManager
 
     private void SaveAll(bool checkpoint)
     {
+        _sinceSave = 0f;
         if (_saveReplaced || _folderTaken) return;
         if (checkpoint && !FolderStillOurs()) return;
         SavePlayerDataToJson();

@@ -11,7 +11,8 @@ namespace Lumenfield.Sleep;
 /// farm keeps working underneath. The game wakes only a few times a second meanwhile and runs the
 /// frames due since its last wake back to back, each as long as awake: a field drops the time beyond
 /// a batch's wait and a bee its overshoot at the hive, so longer frames would make less honey. Holding
-/// the slider wakes it for every frame, so the slide follows the finger. Sliding the bee to the end of
+/// the slider wakes it for every frame, so the slide follows the finger. Nobody watches the farm meanwhile,
+/// so it is saved at the sleep pace's slower rate. Sliding the bee to the end of
 /// the track wakes the game.
 /// </summary>
 public sealed class SleepModePopup : Screen
@@ -92,13 +93,18 @@ public sealed class SleepModePopup : Screen
         if (sliderTouch)
         {
             Host.RenderFrameInterval = 1;
-            Host.FramesPerWake = 1;
+            WakeEveryFrame();
         }
         else
         {
             if (SleepSlider is not null) SleepSlider.Value = 0f;
             Host.RenderFrameInterval = gm.displaySts ? SleepInterval : 1;
-            Host.FramesPerWake = gm.displaySts ? _values.FramesPerWake : 1;
+            if (gm.displaySts)
+            {
+                Host.FramesPerWake = _values.FramesPerWake;
+                gm.SaveEverySeconds = _values.SaveSeconds;
+            }
+            else WakeEveryFrame();
         }
 
         // The bee rides the slider: from where the file puts it at the track's start, along by the value.
@@ -114,7 +120,14 @@ public sealed class SleepModePopup : Screen
     }
 
     // However the panel goes (woken, or its scene left while asleep), the loop wakes for every frame again.
-    protected override void OnDisable() => Host.FramesPerWake = 1;
+    protected override void OnDisable() => WakeEveryFrame();
+
+    // Awake pace: a wake for every frame, and a save at the end of each.
+    private void WakeEveryFrame()
+    {
+        Host.FramesPerWake = 1;
+        if (HasGame) Game.SaveEverySeconds = 0f;
+    }
 
     // The engine drags the slider while it is held; the panel only needs to know when that is.
     private void FollowPointer()

@@ -30,6 +30,43 @@ public class LifecycleTests
         }
     }
 
+    private abstract class Shape : Component;
+    private sealed class Round : Shape;
+    private sealed class Square : Shape;
+
+    private static string[] LiveShapes(HeadlessHost host)
+    {
+        var names = new List<string>();
+        foreach (var s in host.LiveComponents<Shape>()) names.Add(s.GameObject.Name);
+        return names.ToArray();
+    }
+
+    // The walk over one type's live components keeps up with components made, hidden and removed after
+    // it was first asked for, derived types included, in the order they were made.
+    [Fact]
+    public void TheLiveComponentsOfATypeFollowWhatIsMadeHiddenAndRemoved()
+    {
+        using var host = Build.Host();
+        var scene = host.ActiveScene();
+        scene.CreateObject("A").AddComponent<Round>();
+        scene.CreateObject("Other").AddComponent<Counter>();
+        var b = scene.CreateObject("B");
+        b.AddComponent<Square>();
+        host.Step();
+        Assert.Equal(new[] { "A", "B" }, LiveShapes(host));
+
+        var c = scene.CreateObject("C");
+        c.AddComponent<Round>();
+        scene.CreateObject("D", active: false).AddComponent<Square>();
+        Assert.Equal(new[] { "A", "B", "C" }, LiveShapes(host));
+
+        b.Destroy();
+        host.Step();
+        c.SetActive(false);
+        scene.CreateObject("E").AddComponent<Square>();
+        Assert.Equal(new[] { "A", "E" }, LiveShapes(host));
+    }
+
     // Hidden objects are not walked for their Start; one shown by a Start still starts in that frame's
     // pass when its turn is yet to come, and on the next frame when it has passed.
     [Fact]
