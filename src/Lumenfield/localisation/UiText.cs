@@ -418,4 +418,5 @@ public enum UiText
     PossibleRewards = 356,
     StaffCard = 357,
     AnyBoostItem = 358,
+    QuestList = 359,
 }

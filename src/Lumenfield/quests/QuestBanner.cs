@@ -33,6 +33,10 @@ public sealed class QuestBanner : Screen
     [Bind] public SceneObject HideBtn = null!;
     /// <summary>Claims every claimable quest of the rank; shown while two or more wait.</summary>
     [Bind] public Button ClaimAllBtn = null!;
+    /// <summary>Opens and closes the compact quest list; shown while the banner is folded.</summary>
+    [Bind] public SceneObject ListBtn = null!;
+    /// <summary>The compact list: one <see cref="QuestBox2"/> row per quest of the rank.</summary>
+    [Bind] public SceneObject QuestList = null!;
     [Bind] public SceneObject HintObj = null!;
     [Bind] public Text HintText = null!;
     [Bind] public SceneObject HintPlanButton = null!;
@@ -48,6 +52,9 @@ public sealed class QuestBanner : Screen
     private const string DiamondCounter = "CounterCanvas/Counter/Strip/Others/GoldBox1";
 
     public QuestBox[] questBox = new QuestBox[Boxes];
+    public QuestBox2[] questRows = new QuestBox2[Boxes];
+    /// <summary>The compact list is open (it only shows while the banner is folded).</summary>
+    public bool listOpen;
     public ProfileBox? profileBox;
     public LevelUpPopup? levelUpPopup;
 
@@ -120,6 +127,11 @@ public sealed class QuestBanner : Screen
             questBox[b] = box;
             QuestBoxObj[b].AddComponent<Animator>();
         }
+        for (var b = 0; b < Boxes; b++)
+        {
+            questRows[b] = ScreenBuilder.BuildRow<QuestBox2>(QuestList, "QuestRow");
+            questRows[b].Fill(b);
+        }
         profileBox = ProfileObj.AddComponent<ProfileBox>();
         profileBox.RankText = RankText;
         profileBox.ExpImages = ExpImages;
@@ -150,6 +162,10 @@ public sealed class QuestBanner : Screen
         Show(ProfileObj, shown);
         if (!gm.TutorialSts) return;
         FoldForShortWindow();
+        if (!hide) listOpen = false;
+        Show(ListBtn, shown && hide);
+        Show(QuestList, shown && hide && listOpen);
+        Show(HideBtn, !listOpen);
         Show(ClaimAllBtn.GameObject, !show && !rankUp && gm.ClaimableQuests() >= 2);
         Slide(Time.DeltaTime);
         if (QuestHintBox.ActiveSelf && (uint)gm.questNum < (uint)gm.QuestHintStr.Length)
@@ -305,6 +321,16 @@ public sealed class QuestBanner : Screen
         UiHelpers.Click();
         hide = !hide;
     }
+
+    /// <summary>The list button: opens or closes the compact list of the rank's quests while the banner is folded.</summary>
+    public void ToggleList()
+    {
+        if (!hide) return;
+        UiHelpers.Click();
+        listOpen = !listOpen;
+    }
+
+    public void CloseList() => listOpen = false;
 
     /// <summary>
     /// On a window too short for both the banner and the fields behind it, the banner comes folded the first

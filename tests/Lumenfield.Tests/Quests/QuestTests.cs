@@ -268,23 +268,12 @@ public class QuestTests
         Assert.Single(farm.Host.MemoryLog.Lines, l => l.Contains("quest rank 99"));
     }
 
-    /// <summary>A quest list row for box <paramref name="boxNum"/>, on a bare node: no screen lists the quests yet.</summary>
-    private static QuestBox2 Row(QuestFarm farm, int boxNum)
-    {
-        var scene = farm.Gm.GameObject.Scene;
-        var row = scene.CreateObject("QuestRow" + boxNum).AddComponent<QuestBox2>();
-        row.boxNum = boxNum;
-        row.QuestCntText = scene.CreateObject("RowCntText").AddComponent<Text>();
-        return row;
-    }
-
     [Fact]
     public void BoxesShowTheCounterStoppedAtTheTargetTheGoldReachedAndTheBeeLevelAgainstItsTarget()
     {
         using var farm = new QuestFarm(options: new HeadlessOptions { DeviceCulture = CultureInfo.GetCultureInfo("en-US") });
         var gm = farm.Gm;
         var banner = farm.Banner;
-        var row = Row(farm, 1);
         farm.Frames();
         Assert.Equal(("Gather 100 Bland Honey", "0 / 100"), (banner.QuestTexts[1].Content, banner.QuestCntTexts[1].Content));
         Assert.False(banner.RewardButtons[1].Interactable);
@@ -293,7 +282,6 @@ public class QuestTests
         Assert.Equal("100 / 100", banner.QuestCntTexts[1].Content);
         Assert.True(banner.RewardButtons[1].Interactable && banner.RewardHideBtnObjs[1].ActiveSelf);
         farm.Claim(1);
-        Assert.Equal("Reward received", row.QuestCntText!.Content);
         Assert.False(banner.QuestBoxObj[1].ActiveSelf);
 
         gm.questRank = 7;
@@ -351,6 +339,56 @@ public class QuestTests
         farm.Frames(farm.FoldFrames + 30);
         Assert.False(banner.QuestBoxObj[0].ActiveSelf);
         Assert.DoesNotContain(banner.FlyIcons, i => i.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheFoldedBannerListsTheRanksThreeQuestsClaimedOnesIncluded()
+    {
+        using var farm = new QuestFarm(options: new HeadlessOptions { DeviceCulture = CultureInfo.GetCultureInfo("en-US") });
+        var gm = farm.Gm;
+        var banner = farm.Banner;
+        farm.OpenField(1);
+        farm.Frames();
+        Tap(farm, banner.RewardButtons[0]);
+        farm.Frames(farm.FoldFrames);
+        Assert.Equal(2, gm.questReward[0]);
+        var asked = new[] { 1, 2 }.Select(b => (banner.QuestTexts[b].Content, banner.QuestCntTexts[b].Content)).ToArray();
+        Assert.False(banner.ListBtn.ActiveInHierarchy, "the list button waits for the fold");
+
+        Tap(farm, banner.HideBtn.RequireComponent<RectTransform>());
+        Assert.True(banner.ListBtn.ActiveInHierarchy);
+        Assert.False(banner.QuestList.ActiveInHierarchy);
+        Tap(farm, banner.ListBtn.RequireComponent<Button>());
+        Assert.True(banner.QuestList.ActiveInHierarchy);
+        Assert.False(banner.HideBtn.ActiveSelf, "the fold button steps aside under the list");
+        var found = new List<QuestBox2>();
+        banner.QuestList.GetComponentsInChildren(found);
+        var rows = found.ToArray();
+        Assert.Equal([0, 1, 2], rows.Select(r => r.boxNum));
+        Assert.Equal(gm.questListScript[0], rows[0].QuestText.Content);
+        Assert.Equal("Reward received", rows[0].QuestCntText.Content);
+        Assert.Equal(asked, rows[1..].Select(r => (r.QuestText.Content, r.QuestCntText.Content)));
+
+        // A counter moves while the list is open.
+        gm.coin = 1_500_000;
+        farm.Frames(2);
+        Assert.Equal(banner.QuestCntTexts[1].Content, rows[1].QuestCntText.Content);
+
+        // The list button closes it and the fold button is back; unfolding takes the list button away.
+        Tap(farm, banner.ListBtn.RequireComponent<Button>());
+        Assert.False(banner.QuestList.ActiveInHierarchy);
+        Assert.True(banner.HideBtn.ActiveSelf);
+        Tap(farm, banner.HideBtn.RequireComponent<RectTransform>());
+        Assert.False(banner.hide);
+        Assert.False(banner.ListBtn.ActiveInHierarchy);
+        Assert.False(gm.popupSts);
+
+        // A tap on a row goes where its quest is done, as the box does, and the list closes behind.
+        Tap(farm, banner.HideBtn.RequireComponent<RectTransform>());
+        Tap(farm, banner.ListBtn.RequireComponent<Button>());
+        Tap(farm, rows[2].GameObject.Find("Back")!.RequireComponent<RectTransform>());
+        Assert.False(banner.listOpen);
+        Assert.True(banner.HideBtn.ActiveSelf);
     }
 
     [Fact]
